@@ -12,7 +12,7 @@ public sealed partial class GameHost : IDisposable
     [ThreadStatic] private static GameHost? _current;
 
     private readonly List<(int Frame, TaskCompletionSource Tcs)> _nextFrameWaiters = new();
-    private bool _quitRequested;
+    private volatile bool _quitRequested;
     private bool _shutDown;
 
     public GameHost(GameHostOptions? options = null)

@@ -13,4 +13,6 @@ public sealed class RenderContext
     public int Height => Host.Screen.Height;
 
     public ReferenceSpace Reference => Host.Screen.Reference;
+
+    public IDrawing2D Draw => Host.Window.Drawing;
 }

@@ -79,5 +79,11 @@ public sealed class HeadlessWindow : IPlatformWindow
 
     public FrameCapture? CaptureFrame() => null;
 
+    public IDrawing2D Drawing => NullDrawing2D.Instance;
+
+    public void RequestClose() => CloseRequested = true;
+
+    public bool SaveFrame(string pngPath) => false;
+
     public void Dispose() { }
 }

@@ -31,6 +31,15 @@ public interface IPlatformWindow : IDisposable
     /// <summary>Opens an http or https address in the system browser.</summary>
     void OpenUrl(Uri url);
 
+    /// <summary>Drawing for render passes (does nothing when headless).</summary>
+    IDrawing2D Drawing { get; }
+
+    /// <summary>Asks the window to close, as its close button does.</summary>
+    void RequestClose();
+
+    /// <summary>Writes the frame being drawn to a PNG file; false when this window does not draw.</summary>
+    bool SaveFrame(string pngPath);
+
     /// <summary>Reads the frame being drawn (between BeginDraw and EndDraw); none when this window does not draw.</summary>
     FrameCapture? CaptureFrame();
 }

@@ -5,12 +5,15 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
-    internal Scene(string name, int handle, bool persistent)
+    internal Scene(GameHost host, string name, int handle, bool persistent)
     {
+        Host = host;
         Name = name;
         Handle = handle;
         IsPersistent = persistent;
     }
+
+    public GameHost Host { get; }
 
     public string Name { get; }
 
@@ -24,6 +27,9 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; }
 
     public int RootCount => _roots.Count;
+
+    /// <summary>Creates an empty root object in this scene.</summary>
+    public SceneObject CreateObject(string name) => Host.CreateObject(name, this);
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 

@@ -18,7 +18,7 @@ public sealed class SceneManager
     internal SceneManager(GameHost host)
     {
         _host = host;
-        Persistent = new Scene(PERSISTENT_SCENE_NAME, 0, persistent: true) { IsLoaded = true };
+        Persistent = new Scene(host, PERSISTENT_SCENE_NAME, 0, persistent: true) { IsLoaded = true };
     }
 
     /// <summary>The scene of objects marked to survive scene changes.</summary>
@@ -148,7 +148,7 @@ public sealed class SceneManager
             return;
         }
 
-        var scene = new Scene(op.SceneName, _nextHandle++, persistent: false);
+        var scene = new Scene(_host, op.SceneName, _nextHandle++, persistent: false);
         _loaded.Add(scene);
         var previousBuilding = _building;
         _building = scene;
