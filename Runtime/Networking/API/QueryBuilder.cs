@@ -252,7 +252,18 @@ public sealed partial class QueryBuilder
         Warning("HTTP: " + status);
         if (_onQueryFailed is null)
             return;
-        string body = await ReadTextAsync(response, cancellation);
+        string body;
+        try
+        {
+            body = await ReadTextAsync(response, cancellation);
+        }
+        catch (Exception e) when (IsTransportFailure(e))
+        {
+            // The time-out or a broken connection while reading the error body ends the request like any
+            // transport failure; anything else raised here fails the task.
+            WarnIfProtocolError(e);
+            return;
+        }
         _onQueryFailed(body);
     }
 

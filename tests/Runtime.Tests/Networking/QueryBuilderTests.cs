@@ -180,9 +180,7 @@ public sealed class QueryBuilderTests : IDisposable
 
         await Query(address).SetBody("\"lb\"", true).ExecuteAsync();
 
-        Assert.Empty(_results);
-        Assert.Empty(_failures);
-        Assert.Empty(_exceptions);
+        AssertNoCallback();
         Assert.Equal([$"info Querying {address} using POST method."], _log.Messages);
     }
 
@@ -199,10 +197,43 @@ public sealed class QueryBuilderTests : IDisposable
         await running.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Equal(TaskStatus.RanToCompletion, running.Status);
+        AssertNoCallback();
+        Assert.Equal([$"info Querying {Api("gamedata/all")} using GET method."], _log.Messages);
+    }
+
+    [Fact]
+    public async Task A_time_out_while_reading_an_error_body_ends_like_any_transport_failure()
+    {
+        _server.Handler = async ctx =>
+        {
+            ctx.Response.StatusCode = 500;
+            ctx.Response.ContentLength64 = 100;
+            await ctx.Response.OutputStream.WriteAsync("partial"u8.ToArray());
+            await ctx.Response.OutputStream.FlushAsync();
+            await Task.Delay(Timeout.Infinite, _server.Stopping);
+        };
+
+        var running = Query(Api("player/openlb")).ExecuteAsync();
+        await WaitUntil(() => _log.Messages.Contains("warning HTTP: InternalServerError"));
+        _time.Advance(TimeSpan.FromSeconds(15));
+        await running.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(TaskStatus.RanToCompletion, running.Status);
+        AssertNoCallback();
+    }
+
+    private void AssertNoCallback()
+    {
         Assert.Empty(_results);
         Assert.Empty(_failures);
         Assert.Empty(_exceptions);
-        Assert.Equal([$"info Querying {Api("gamedata/all")} using GET method."], _log.Messages);
+    }
+
+    private static async Task WaitUntil(Func<bool> condition)
+    {
+        for (int i = 0; i < 3000 && !condition(); i++)
+            await Task.Delay(10);
+        Assert.True(condition());
     }
 
     [Fact]
@@ -222,9 +253,7 @@ public sealed class QueryBuilderTests : IDisposable
         await Query($"http://127.0.0.1:{port}/api/0.9.0/gamedata/all").ExecuteAsync();
         await serving;
 
-        Assert.Empty(_results);
-        Assert.Empty(_failures);
-        Assert.Empty(_exceptions);
+        AssertNoCallback();
         Assert.StartsWith("warning WebExceptopn status ProtocolError, message: ", _log.Messages.Last());
     }
 
