@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -18,6 +19,7 @@ namespace Pellmark.Server.Hosting;
 public sealed class PellmarkServer : IAsyncDisposable
 {
     public const string ApiPath = "/api/0.9.0/";
+    public const string EnvironmentPrefix = "PELLMARK_SERVER_";
 
     private readonly WebApplication _app;
     private readonly ServerRuntime _runtime;
@@ -54,6 +56,11 @@ public sealed class PellmarkServer : IAsyncDisposable
                 ContentRootPath = AppContext.BaseDirectory,
                 EnvironmentName = Environments.Production,
             });
+            // The embedding process's own settings (the game's appsettings.json sits in the same folder) must not
+            // reconfigure the server; only variables with our prefix do, e.g. the HTTPS certificate of a standalone
+            // server: PELLMARK_SERVER_Kestrel__Certificates__Default__Path.
+            builder.Configuration.Sources.Clear();
+            builder.Configuration.AddEnvironmentVariables(EnvironmentPrefix);
             builder.Logging.ClearProviders();
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
