@@ -39,9 +39,21 @@ internal static class RemoteFunctions
         Function<GetBoxerBonusesData, BoxerBonusesResult>("gamedata/boxerbonuses", BodyKind.Record, true, GameDataFunctions.BoxerBonuses);
         Function<IsFightAllowedData, IsFightAllowedResult>("gamedata/isfightallowed", BodyKind.Record, true, GameDataFunctions.IsFightAllowed);
 
-        app.MapFallback((HttpContext http) => FunctionPipeline.WriteAsync(http, WireJson.SerializeToUtf8Bytes(
-            Answers.Fail<BaseResult>(BaseResult.RC_ERR_NOT_FOUND, $"unknown function '{Shorten(http.Request.Path.Value)}'"))));
+        app.MapFallback((HttpContext http) =>
+        {
+            var path = http.Request.Path.Value ?? "";
+            var message = $"unknown function '{Shorten(path)}'";
+            // A "player/" or "auth/" answer always carries the clock: the client sets its clock from any of them.
+            BaseResult answer = IsTimedPath(path)
+                ? new PlayerOperationResult { ResultCode = BaseResult.RC_ERR_NOT_FOUND, Message = message, ServerUnixTime = runtime.Clock.UnixMs }
+                : Answers.Fail<BaseResult>(BaseResult.RC_ERR_NOT_FOUND, message);
+            return FunctionPipeline.WriteAsync(http, WireJson.SerializeToUtf8Bytes(answer));
+        });
     }
+
+    private static bool IsTimedPath(string path) =>
+        path.StartsWith(PellmarkServer.ApiPath + "player/", StringComparison.Ordinal) ||
+        path.StartsWith(PellmarkServer.ApiPath + "auth/", StringComparison.Ordinal);
 
     private static string Shorten(string? path) => path is null ? "" : path.Length <= 100 ? path : path[..100] + "...";
 }

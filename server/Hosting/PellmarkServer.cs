@@ -45,7 +45,7 @@ public sealed class PellmarkServer : IAsyncDisposable
     public static async Task<PellmarkServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
     {
         if (ListenAddress.Problem(options.Url) is { } addressProblem)
-            throw new ArgumentException(addressProblem, nameof(options));
+            throw new ArgumentException(addressProblem);
 
         var runtime = ServerRuntime.Open(options);
         try

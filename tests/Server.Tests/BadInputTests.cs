@@ -74,6 +74,15 @@ public class BadInputTests
     }
 
     [Fact]
+    public async Task An_unknown_player_function_still_carries_the_server_clock()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var client = server.Client();
+        var answer = await client.PostAsync<PlayerOperationResult>("player/notyet", "");
+        Assert.Equal((BaseResult.RC_ERR_NOT_FOUND, TestServer.Now), (answer.ResultCode, answer.ServerUnixTime));
+    }
+
+    [Fact]
     public async Task Bad_input_without_a_session_still_answers_and_session_functions_still_need_one()
     {
         await using var server = await TestServer.StartAsync();
