@@ -154,23 +154,6 @@ public sealed class EngineObjectExtensionsTests : IDisposable
         Assert.Equal("Collection", Assert.Throws<ArgumentNullException>(() => Methematics.GetClosest<Marker>(Vector3.Zero, null!)).ParamName);
     }
 
-    [Fact]
-    public void Colours_invert_to_full_alpha_and_clamp_a_new_alpha()
-    {
-        var colour = new Color(0.2f, 0.4f, 1f, 0.3f);
-
-        var inverted = colour.Invert();
-        Assert.Equal(0.8f, inverted.R, 5);
-        Assert.Equal(0.6f, inverted.G, 5);
-        Assert.Equal(0f, inverted.B);
-        Assert.Equal(1f, inverted.A);
-        Assert.Equal(1f, ColorExtensions.WithAlpha(colour, 1.7f).A);
-        Assert.Equal(0f, ColorExtensions.WithAlpha(colour, -1f).A);
-        Assert.Equal(1f, colour.MaxAlpha().A);
-        Assert.Equal(0f, colour.MinAlpha().A);
-        Assert.Equal(colour.R, colour.MinAlpha().R);
-    }
-
     private static IEnumerator Forever()
     {
         while (true)

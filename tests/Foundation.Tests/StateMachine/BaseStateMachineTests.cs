@@ -139,6 +139,19 @@ public sealed class BaseStateMachineTests : IDisposable
     }
 
     [Fact]
+    public void Start_argument_types_must_match_exactly()
+    {
+        var machine = NewMachine();
+        machine.AddState(EKey.Idle, new ObjectParamState());
+
+        var error = Assert.Throws<InvalidCastException>(() => machine.SwitchState(EKey.Idle, "text"));
+
+        Assert.Contains("'IStateOneParam`1'", error.Message);
+        machine.SwitchState<object>(EKey.Idle, "text");
+        Assert.Equal(EKey.Idle, machine.CurrentStateKey);
+    }
+
+    [Fact]
     public void A_switch_inside_start_completes_before_the_outer_switch_raises_its_event()
     {
         var machine = NewMachine();
@@ -378,6 +391,17 @@ public sealed class BaseStateMachineTests : IDisposable
         Assert.Equal(["Idle.Start"], _journal.Entries);
         Frames.Step();
         Assert.Equal(1, ticked.Ticks);
+    }
+
+    private sealed class ObjectParamState : IStateOneParam<object>
+    {
+        public void Start(object arg0)
+        {
+        }
+
+        public void Stop()
+        {
+        }
     }
 
     private sealed class ThrowingState : IState
