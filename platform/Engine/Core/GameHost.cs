@@ -118,7 +118,6 @@ public sealed partial class GameHost : IDisposable
         var raw = Window.PollInput();
         Screen.Update();
         Input.Update(raw, Screen.Reference, Screen.IsFocused);
-        if (Window.CloseRequested) Quit();
 
         Scenes.ProcessQueued();
         Hooks.Run(LoopPhase.EarlyFrame);
@@ -150,6 +149,7 @@ public sealed partial class GameHost : IDisposable
         if (Window.BeginDraw(Render.ClearColor)) Render.Execute();
         Hooks.Run(LoopPhase.AfterRender);
         Window.EndDraw();
+        if (Window.CloseRequested) Quit(); // the window noticed the close while showing the frame
     }
 
     private void ReleaseNextFrameWaiters()
