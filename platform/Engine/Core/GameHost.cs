@@ -112,6 +112,12 @@ public sealed partial class GameHost : IDisposable
         return tcs.Task;
     }
 
+    /// <summary>
+    /// One frame: time; window input; scene loads and unloads; EarlyFrame hooks; pending Starts; fixed steps
+    /// (FixedUpdate, Fixed hooks); pending Starts; Update; Frame hooks (container ticks); routines; next-frame waits and
+    /// posted main-thread work; LateUpdate; Late hooks; deferred destroys; drawing (render passes); AfterRender hooks;
+    /// the frame is shown.
+    /// </summary>
     private void RunFrame()
     {
         Time.BeginFrame();

@@ -162,12 +162,20 @@ public sealed class Transform : EngineObject
         if (wasActive != SceneObject.ActiveInHierarchy) SceneObject.Host.Lifecycle.SyncTree(SceneObject);
     }
 
-    /// <summary>Direct child by exact name, or none.</summary>
-    public Transform? Find(string name)
+    /// <summary>Descendant by exact name, or by a path of names ("Armature/Root/head"), or none.</summary>
+    public Transform? Find(string path)
     {
-        foreach (var c in _children)
-            if (c.Name == name) return c;
-        return null;
+        ArgumentNullException.ThrowIfNull(path);
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current._children)
+                if (c.Name == part) { next = c; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
     }
 
     public bool IsChildOf(Transform other)
