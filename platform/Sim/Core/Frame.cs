@@ -79,6 +79,16 @@ public sealed unsafe partial class Frame
         IsVerified = source.IsVerified;
     }
 
+    // Zero memory without the defaults of Reset (a snapshot is about to fill everything).
+    internal void ClearAll()
+    {
+        new Span<byte>(_base, _layout.Size).Clear();
+        Array.Clear(_playerData);
+    }
+
+    /// <summary>64-bit checksum of the serialised frame.</summary>
+    public ulong CalculateChecksum() => FrameSnapshot.Checksum(this);
+
     internal byte* Base => _base;
     internal FrameLayout Layout => _layout;
 

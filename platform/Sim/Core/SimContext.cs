@@ -28,6 +28,8 @@ public sealed class SimContext
             _systemIndices[type] = _systemIndices.TryGetValue(type, out var list) ? [.. list, i] : [i];
         }
         Events = new FrameEvents(schema);
+        SnapshotBufferSize = Layout.Size * 2 + 4096;
+        SnapshotScratch = new byte[SnapshotBufferSize];
     }
 
     public SimSchema Schema { get; }
@@ -40,6 +42,9 @@ public sealed class SimContext
     /// <summary>Where frames append the events they raise; drained by the session after each frame.</summary>
     public FrameEvents Events { get; }
     internal SimGame? Game { get; set; }
+    // Upper bound of a snapshot: every region plus per-item headers, which never exceed the region sizes.
+    internal int SnapshotBufferSize { get; }
+    internal byte[] SnapshotScratch { get; }
 
     internal int[] SystemIndicesOf(Type type) =>
         _systemIndices.TryGetValue(type, out var indices)

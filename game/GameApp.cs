@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Platform.Engine;
+using Scenes;
+
+namespace Pellmark.Game;
+
+/// <summary>Start-up of the executable: settings, logs, window, engine, container and the "Bootstrap" scene.</summary>
+public static class GameApp
+{
+    public const string TITLE = "Pellmark";
+    public const string SETTINGS_FILE = "appsettings.json";
+
+    public static int Run(string[] args, Func<GameSettings, IPlatformWindow>? windowFactory = null)
+    {
+        var log = EngineLog.Shared;
+        var console = new ConsoleLogSink();
+        log.AddSink(console);
+        FileLogSink? file = null;
+        try
+        {
+            var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, SETTINGS_FILE), ReadEnvironment(), args);
+            var dataFolder = settings.Get("DataFolder") ?? DataFolder.Resolve();
+            file = RunLog.Start(dataFolder, log);
+            log.Info($"{TITLE} {Version()} starting; data folder '{dataFolder}', log '{file.Path}'");
+            foreach (var (key, value) in settings.Values.OrderBy(p => p.Key, StringComparer.OrdinalIgnoreCase))
+                log.Info($"Setting {key} = {SecretRedactor.Show(key, value)}");
+
+            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(
+                settings.GetInt("Window.Width", 1280), settings.GetInt("Window.Height", 720), TITLE));
+            using var host = new GameHost(new GameHostOptions { Window = window, Log = log });
+            host.Time.TargetFrameRate = settings.GetInt("Window.TargetFrameRate", 60);
+            host.Time.VSync = true;
+            using var stop = StopOnSignals(host);
+
+            SceneCatalog.RegisterAll(host.Scenes);
+            using var container = DiContainer.Build(host, new GameInstaller(settings, dataFolder, log));
+            var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
+            bootstrap.Completed += op =>
+            {
+                if (op.Task.IsFaulted) { log.Error($"The start-up scene could not be loaded: {op.Task.Exception?.GetBaseException().Message}"); host.Quit(); }
+                else log.Info($"Scene '{op.SceneName}' loaded");
+            };
+            AutomationDriver.Attach(host, settings);
+
+            int code = host.Run();
+            log.Info($"{TITLE} closed after {host.Time.FrameCount} frames");
+            return bootstrap.Task.IsFaulted ? 1 : code;
+        }
+        catch (Exception e)
+        {
+            log.Error($"{TITLE} stopped on an error: {e}");
+            return 1;
+        }
+        finally
+        {
+            log.RemoveSink(console);
+            if (file is not null)
+            {
+                log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    private static Dictionary<string, string?> ReadEnvironment()
+    {
+        var env = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (DictionaryEntry e in Environment.GetEnvironmentVariables()) env[(string)e.Key] = e.Value as string;
+        return env;
+    }
+
+    /// <summary>SIGTERM and Ctrl+C end the loop like closing the window, so the run ends cleanly with 0.</summary>
+    private static IDisposable StopOnSignals(GameHost host)
+    {
+        void Stop(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            host.Quit();
+        }
+        var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        return new Both(term, interrupt);
+    }
+
+    private static string Version() =>
+        typeof(GameApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
+
+    private sealed class Both(IDisposable a, IDisposable b) : IDisposable
+    {
+        public void Dispose()
+        {
+            a.Dispose();
+            b.Dispose();
+        }
+    }
+}

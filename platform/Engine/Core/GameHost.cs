@@ -1,0 +1,201 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// The engine: owns the window, time, scenes, input, routines and the main-thread context, and runs the frame loop.
+/// <see cref="Step"/> runs one frame (tests step with a <see cref="FakeClock"/> and a <see cref="HeadlessWindow"/>);
+/// <see cref="Run"/> loops until <see cref="Quit"/> or the window is closed.
+/// </summary>
+public sealed partial class GameHost : IDisposable
+{
+    private const int MAX_FIXED_STEPS_PER_FRAME = 50;
+
+    [ThreadStatic] private static GameHost? _current;
+
+    private readonly List<(int Frame, TaskCompletionSource Tcs)> _nextFrameWaiters = new();
+    private volatile bool _quitRequested;
+    private bool _shutDown;
+
+    public GameHost(GameHostOptions? options = null)
+    {
+        options ??= new GameHostOptions();
+        Window = options.Window ?? new HeadlessWindow();
+        Clock = options.Clock ?? new SystemClock();
+        Log = options.Log ?? EngineLog.Shared;
+        Time = new GameTime(Clock);
+        MainThread = new MainThreadContext(e => ReportError("Main-thread work", e));
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Hooks = new LoopHooks(this);
+        Render = new RenderPipeline(this);
+        Input = new Input();
+        Screen = new Screen(this);
+        Resources = new ResourceStore(this, options.AssetsRoot ?? AssetsLocator.Find());
+        Time.FramePacingChanged += () => Window.ApplyFramePacing(Time.TargetFrameRate, Time.VSync);
+        _current = this;
+    }
+
+    /// <summary>The host of the calling (main) thread: the last one made on it, or the one whose frame is running.</summary>
+    public static GameHost Current => _current ?? throw new InvalidOperationException(
+        "No game host exists on this thread; create a GameHost before creating scene objects.");
+
+    public static GameHost? CurrentOrNone => _current;
+
+    public IPlatformWindow Window { get; }
+    public IClock Clock { get; }
+    public EngineLog Log { get; }
+    public GameTime Time { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public LoopHooks Hooks { get; }
+    public RenderPipeline Render { get; }
+    public Input Input { get; }
+    public Screen Screen { get; }
+    public ResourceStore Resources { get; }
+    public MainThreadContext MainThread { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>True until the loop has been asked to stop.</summary>
+    public bool IsRunning => !_quitRequested && !_shutDown;
+
+    /// <summary>Raised on the main thread for every error caught in a callback, routine, hook or posted work.</summary>
+    public event Action<string, Exception>? ErrorReported;
+
+    /// <summary>Raised once when the loop stops, before the scenes are torn down.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Asks the loop to stop after the current frame.</summary>
+    public void Quit() => _quitRequested = true;
+
+    /// <summary>Runs frames until Quit or the window closes, then tears the scenes down. Returns the exit code 0.</summary>
+    public int Run()
+    {
+        while (IsRunning) Step();
+        Shutdown();
+        return 0;
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        ObjectDisposedException.ThrowIf(_shutDown, this);
+        var previousContext = SynchronizationContext.Current;
+        var previousHost = _current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        MainThread.BindToCurrentThread();
+        _current = this;
+        try { RunFrame(); }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            _current = previousHost ?? this;
+        }
+    }
+
+    /// <summary>Runs frames, advancing a fake clock by the frame time before each.</summary>
+    public void Step(int frames, double frameSeconds)
+    {
+        if (Clock is not FakeClock fake) throw new InvalidOperationException("Stepping by frame time needs the host to run on a FakeClock.");
+        for (int i = 0; i < frames; i++)
+        {
+            fake.Advance(frameSeconds);
+            Step();
+        }
+    }
+
+    /// <summary>A task that completes on the main thread in the next frame.</summary>
+    public Task NextFrameAsync()
+    {
+        var tcs = new TaskCompletionSource();
+        _nextFrameWaiters.Add((Time.FrameCount, tcs));
+        return tcs.Task;
+    }
+
+    private void RunFrame()
+    {
+        Time.BeginFrame();
+        var raw = Window.PollInput();
+        Screen.Update();
+        Input.Update(raw, Screen.Reference, Screen.IsFocused);
+        if (Window.CloseRequested) Quit();
+
+        Scenes.ProcessQueued();
+        Hooks.Run(LoopPhase.EarlyFrame);
+        Lifecycle.RunPendingStarts();
+
+        for (int i = 0; Time.FixedStepDue(); i++)
+        {
+            if (i == MAX_FIXED_STEPS_PER_FRAME) { Time.SkipFixedToNow(); break; }
+            Time.AdvanceFixed();
+            Time.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                Hooks.Run(LoopPhase.Fixed);
+            }
+            finally { Time.InFixedStep = false; }
+        }
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Hooks.Run(LoopPhase.Frame);
+        Routines.AdvanceAll();
+        ReleaseNextFrameWaiters();
+        MainThread.Pump();
+        Lifecycle.RunLateUpdate();
+        Hooks.Run(LoopPhase.Late);
+        Lifecycle.RunPendingDestroys();
+
+        if (Window.BeginDraw(Render.ClearColor)) Render.Execute();
+        Hooks.Run(LoopPhase.AfterRender);
+        Window.EndDraw();
+    }
+
+    private void ReleaseNextFrameWaiters()
+    {
+        if (_nextFrameWaiters.Count == 0) return;
+        int frame = Time.FrameCount;
+        var due = _nextFrameWaiters.Where(w => w.Frame < frame).ToArray();
+        _nextFrameWaiters.RemoveAll(w => w.Frame < frame);
+        foreach (var w in due) w.Tcs.TrySetResult();
+    }
+
+    internal void ReportError(string context, Exception e)
+    {
+        Log.Error($"{context} failed: {e}");
+        try { ErrorReported?.Invoke(context, e); }
+        catch { /* observers of errors must not raise new ones */ }
+    }
+
+    /// <summary>Stops the loop and destroys every object (their disable and destroy callbacks run).</summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _quitRequested = true;
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            try { Quitting?.Invoke(); }
+            catch (Exception e) { ReportError("Quitting handler", e); }
+            foreach (var scene in Scenes.SearchableScenes().ToArray())
+                foreach (var root in scene.GetRootObjects())
+                    Lifecycle.DestroyObject(root);
+            foreach (var w in _nextFrameWaiters) w.Tcs.TrySetCanceled();
+            _nextFrameWaiters.Clear();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            _shutDown = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Window.Dispose();
+        if (_current == this) _current = null;
+    }
+}

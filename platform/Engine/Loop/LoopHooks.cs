@@ -1,0 +1,36 @@
+namespace Platform.Engine;
+
+/// <summary>Actions run at fixed points of every frame, in the order they were added.</summary>
+public sealed class LoopHooks
+{
+    private readonly GameHost _host;
+    private readonly List<Action>[] _phases = Enumerable.Range(0, 5).Select(_ => new List<Action>()).ToArray();
+
+    internal LoopHooks(GameHost host) => _host = host;
+
+    /// <summary>Adds an action; dispose the result to remove it.</summary>
+    public IDisposable Add(LoopPhase phase, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _phases[(int)phase].Add(action);
+        return new Registration(this, phase, action);
+    }
+
+    public void Remove(LoopPhase phase, Action action) => _phases[(int)phase].Remove(action);
+
+    internal void Run(LoopPhase phase)
+    {
+        var list = _phases[(int)phase];
+        if (list.Count == 0) return;
+        foreach (var action in list.ToArray())
+        {
+            try { action(); }
+            catch (Exception e) { _host.ReportError($"{phase} hook {action.Method.DeclaringType?.Name}.{action.Method.Name}", e); }
+        }
+    }
+
+    private sealed class Registration(LoopHooks owner, LoopPhase phase, Action action) : IDisposable
+    {
+        public void Dispose() => owner.Remove(phase, action);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Engine;
+
+/// <summary>The desktop window over Raylib: resizable, Escape is not an exit key, closing only raises CloseRequested.</summary>
+public sealed class RaylibWindow : IPlatformWindow
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    private readonly InputSnapshot _input = new();
+    private readonly RaylibDrawing2D _drawing = new();
+    private bool _closeRequested;
+    private bool _disposed;
+
+    public RaylibWindow(WindowOptions options)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException(
+            $"The window '{options.Title}' could not be opened; is a display available (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}')?");
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        RL.SetWindowMinSize(320, 180);
+    }
+
+    public bool IsHeadless => false;
+
+    public int Width => RL.GetScreenWidth();
+
+    public int Height => RL.GetScreenHeight();
+
+    public bool IsFocused => RL.IsWindowFocused();
+
+    public bool CloseRequested => _closeRequested || RL.WindowShouldClose();
+
+    public IDrawing2D Drawing => _drawing;
+
+    public InputSnapshot PollInput()
+    {
+        _input.ClearEdges();
+        _input.MousePosition = RL.GetMousePosition();
+        _input.LeftButtonDown = RL.IsMouseButtonDown(MouseButton.Left);
+        _input.LeftButtonPressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        _input.LeftButtonReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        _input.WheelDelta = RL.GetMouseWheelMove();
+        _input.KeysDown.Clear();
+        foreach (var key in AllKeys)
+        {
+            var k = (KeyboardKey)(int)key;
+            if (RL.IsKeyDown(k)) _input.KeysDown.Add(key);
+            if (RL.IsKeyPressed(k)) _input.KeysPressed.Add(key);
+            if (RL.IsKeyReleased(k)) _input.KeysReleased.Add(key);
+        }
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c <= char.MaxValue) _input.TypedCharacters.Add((char)c);
+        return _input;
+    }
+
+    public bool BeginDraw(Color clear)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(RaylibDrawing2D.ToRaylib(clear));
+        return true;
+    }
+
+    public void EndDraw() => RL.EndDrawing();
+
+    public void ApplyFramePacing(int targetFrameRate, bool vSync)
+    {
+        RL.SetTargetFPS(targetFrameRate <= 0 ? 0 : targetFrameRate);
+        if (vSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public void SetCursorVisible(bool visible)
+    {
+        if (visible) RL.ShowCursor();
+        else RL.HideCursor();
+    }
+
+    public void OpenUrl(Uri url) => SystemBrowser.Open(url);
+
+    public void RequestClose() => _closeRequested = true;
+
+    public bool SaveFrame(string pngPath)
+    {
+        var full = Path.GetFullPath(pngPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive(); // shapes are batched until the frame ends; draw them before reading back
+        var image = RL.LoadImageFromScreen();
+        try { return RL.ExportImage(image, full); }
+        finally { RL.UnloadImage(image); }
+    }
+
+    public unsafe FrameCapture? CaptureFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var colours = RL.LoadImageColors(image);
+            try
+            {
+                var bytes = new byte[image.Width * image.Height * 4];
+                new ReadOnlySpan<byte>(colours, bytes.Length).CopyTo(bytes);
+                return new FrameCapture(image.Width, image.Height, bytes);
+            }
+            finally { RL.UnloadImageColors(colours); }
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,23 @@
+namespace Platform.Engine;
+
+/// <summary>Writes files so that a crash leaves either the old or the new content, never half of one: the bytes go
+/// to a temporary file beside the target, are flushed to disk, and the temporary file is renamed over the target.</summary>
+public static class AtomicFile
+{
+    public const string TEMP_SUFFIX = ".tmp";
+
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public static void WriteAllBytes(string path, byte[] bytes)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temp = full + TEMP_SUFFIX;
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, full, overwrite: true);
+    }
+}
