@@ -46,6 +46,13 @@ public sealed class DiContainer : IInstantiator, IDisposable
 
     private void Start()
     {
+        foreach (var b in _bindings)
+        {
+            var t = b.KnownType;
+            if (t is not null && (t.IsAbstract || t.IsInterface))
+                throw new InvalidOperationException(
+                    $"Binding {b.Describe()} has nothing to create: add To<class>(), FromInstance, FromResource or FromMethod.");
+        }
         var services = new ServiceCollection();
         AddEngineServices(services);
         foreach (var b in _bindings)

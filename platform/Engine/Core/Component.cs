@@ -52,7 +52,7 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
-    internal void MarkDead() => IsAlive = false;
+    internal void MarkDead() => Alive = false;
 
     /// <summary>A field-by-field copy attached to another object, with fresh identity and lifecycle.</summary>
     internal Component CloneFor(SceneObject owner)
@@ -103,13 +103,13 @@ public abstract class Component : EngineObject
 
     private protected override void RequestDestroy()
     {
-        if (_sceneObject is null) { IsAlive = false; return; }
+        if (_sceneObject is null) { Alive = false; return; }
         Host.Lifecycle.QueueDestroy(this);
     }
 
     private protected override void DestroyNow()
     {
-        if (_sceneObject is null) { IsAlive = false; return; }
+        if (_sceneObject is null) { Alive = false; return; }
         Host.Lifecycle.DestroyComponent(this);
     }
 }

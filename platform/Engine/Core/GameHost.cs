@@ -112,13 +112,18 @@ public sealed partial class GameHost : IDisposable
         return tcs.Task;
     }
 
+    /// <summary>
+    /// One frame: time; window input; scene loads and unloads; EarlyFrame hooks; pending Starts; fixed steps
+    /// (FixedUpdate, Fixed hooks); pending Starts; Update; Frame hooks (container ticks); routines; next-frame waits and
+    /// posted main-thread work; LateUpdate; Late hooks; deferred destroys; drawing (render passes); AfterRender hooks;
+    /// the frame is shown.
+    /// </summary>
     private void RunFrame()
     {
         Time.BeginFrame();
         var raw = Window.PollInput();
         Screen.Update();
         Input.Update(raw, Screen.Reference, Screen.IsFocused);
-        if (Window.CloseRequested) Quit();
 
         Scenes.ProcessQueued();
         Hooks.Run(LoopPhase.EarlyFrame);
@@ -150,6 +155,7 @@ public sealed partial class GameHost : IDisposable
         if (Window.BeginDraw(Render.ClearColor)) Render.Execute();
         Hooks.Run(LoopPhase.AfterRender);
         Window.EndDraw();
+        if (Window.CloseRequested) Quit(); // the window noticed the close while showing the frame
     }
 
     private void ReleaseNextFrameWaiters()

@@ -121,8 +121,9 @@ public sealed class SceneManager
         yield return Persistent;
     }
 
-    internal Scene TargetSceneForNewObjects() => _building ?? ActiveScene ?? throw new InvalidOperationException(
-        "No scene is loaded to hold a new object; load a scene first (SceneManager.LoadSceneAsync).");
+    /// <summary>The scene being built, else the active one; before any scene is loaded (services made while the
+    /// container is built), the persistent scene, so such objects live for the whole run.</summary>
+    internal Scene TargetSceneForNewObjects() => _building ?? ActiveScene ?? Persistent;
 
     /// <summary>Runs the operations requested before this frame. Those requested while they run wait for the next frame.</summary>
     internal void ProcessQueued()

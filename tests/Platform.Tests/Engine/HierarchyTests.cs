@@ -45,6 +45,8 @@ public class HierarchyTests
         Near(new Vector3(-4, 1, 1), b.Position);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
         b.SetParent(a);
+        Assert.Same(b, a.Find("b"));
+        Assert.Null(a.Find("b/none"));
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
 
