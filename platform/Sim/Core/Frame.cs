@@ -56,6 +56,9 @@ public sealed unsafe partial class Frame
         return ref *(TFields*)(_base + _layout.GameFieldsOffset);
     }
 
+    /// <summary>The match's configuration assets.</summary>
+    public AssetDatabase Assets => Context.Assets;
+
     public T FindAsset<T>(AssetRef reference) where T : AssetObject => Context.Assets.Get<T>(reference);
     public bool TryFindAsset<T>(AssetRef reference, out T asset) where T : AssetObject => Context.Assets.TryGet(reference, out asset);
 
