@@ -1,0 +1,7 @@
+namespace Shared;
+
+/// <summary>Body of "gamedata/events".</summary>
+public class GetEventsData : BaseQueryData
+{
+    public List<string> EventIds { get; set; } = new();
+}

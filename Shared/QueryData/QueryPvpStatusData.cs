@@ -1,0 +1,7 @@
+namespace Shared;
+
+/// <summary>Body of "ranks/querypvpstatus".</summary>
+public class QueryPvpStatusData : BaseQueryData
+{
+    public string? MatchId { get; set; }
+}

@@ -1,0 +1,110 @@
+using System.Runtime.CompilerServices;
+
+namespace Platform.Sim;
+
+public sealed unsafe partial class Frame
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool HasById(int index, int id) => (Mask(index)[id >> 6] & (1UL << (id & 63))) != 0;
+
+    private void SetBit(int index, int id, bool on)
+    {
+        ref var word = ref Mask(index)[id >> 6];
+        if (on) word |= 1UL << (id & 63);
+        else word &= ~(1UL << (id & 63));
+    }
+
+    internal byte* ComponentPtr(int index, int id) =>
+        _base + _layout.ComponentOffsets[id] + index * Schema.Components[id].Size;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private T* Ptr<T>(int index, int id) where T : unmanaged =>
+        (T*)(_base + _layout.ComponentOffsets[id]) + index;
+
+    /// <summary>Adds the component unless the entity already carries it (then it stays unchanged). True when added.</summary>
+    public bool Add<T>(EntityRef entity, in T value = default) where T : unmanaged
+    {
+        RequireExists(entity);
+        var id = Schema.IdOf<T>();
+        if (HasById(entity.Index, id)) return false;
+        ClaimSingleton(id, entity);
+        *Ptr<T>(entity.Index, id) = value;
+        SetBit(entity.Index, id, true);
+        return true;
+    }
+
+    /// <summary>Adds or replaces the component. True when it was newly added.</summary>
+    public bool Set<T>(EntityRef entity, in T value) where T : unmanaged
+    {
+        RequireExists(entity);
+        var id = Schema.IdOf<T>();
+        var added = !HasById(entity.Index, id);
+        if (added) ClaimSingleton(id, entity);
+        *Ptr<T>(entity.Index, id) = value;
+        SetBit(entity.Index, id, true);
+        return added;
+    }
+
+    /// <summary>A copy of the component; throws naming the type and entity when it is absent.</summary>
+    public T Get<T>(EntityRef entity) where T : unmanaged => *GetPointer<T>(entity);
+
+    /// <summary>A reference into the frame; writes through it change the frame.</summary>
+    public ref T GetRef<T>(EntityRef entity) where T : unmanaged => ref *GetPointer<T>(entity);
+
+    /// <summary>A pointer into the frame (stable: frame memory is pinned).</summary>
+    public T* GetPointer<T>(EntityRef entity) where T : unmanaged
+    {
+        var id = Schema.IdOf<T>();
+        if (!Exists(entity) || !HasById(entity.Index, id))
+            throw new InvalidOperationException($"{entity} has no {typeof(T).Name} in frame {Number}.");
+        return Ptr<T>(entity.Index, id);
+    }
+
+    public bool TryGet<T>(EntityRef entity, out T value) where T : unmanaged
+    {
+        var id = Schema.IdOf<T>();
+        if (Exists(entity) && HasById(entity.Index, id))
+        {
+            value = *Ptr<T>(entity.Index, id);
+            return true;
+        }
+        value = default;
+        return false;
+    }
+
+    public bool TryGetPointer<T>(EntityRef entity, out T* value) where T : unmanaged
+    {
+        var id = Schema.IdOf<T>();
+        if (Exists(entity) && HasById(entity.Index, id))
+        {
+            value = Ptr<T>(entity.Index, id);
+            return true;
+        }
+        value = null;
+        return false;
+    }
+
+    public bool Has<T>(EntityRef entity) where T : unmanaged => Exists(entity) && HasById(entity.Index, Schema.IdOf<T>());
+
+    /// <summary>Removes the component after running its removal hook; removing an absent component does nothing.</summary>
+    public bool Remove<T>(EntityRef entity) where T : unmanaged
+    {
+        var id = Schema.IdOf<T>();
+        if (!Exists(entity) || !HasById(entity.Index, id)) return false;
+        RemoveById(entity, id);
+        return true;
+    }
+
+    private void RemoveById(EntityRef entity, int id)
+    {
+        var info = Schema.Components[id];
+        info.RemovedInvoker?.Invoke(this, entity);
+        SetBit(entity.Index, id, false);
+        new Span<byte>(ComponentPtr(entity.Index, id), info.Size).Clear();
+        if (info.IsSingleton) SingletonOwner(id) = 0;
+    }
+
+    /// <summary>Component type ids carried by an entity, for diagnostic dumps.</summary>
+    public bool HasComponentId(EntityRef entity, int componentId) =>
+        Exists(entity) && (uint)componentId < (uint)Schema.ComponentCount && HasById(entity.Index, componentId);
+}

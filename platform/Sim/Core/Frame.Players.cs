@@ -1,0 +1,76 @@
+using System.Runtime.CompilerServices;
+
+namespace Platform.Sim;
+
+public sealed unsafe partial class Frame
+{
+    public const int MAX_PLAYERS = FrameLayout.MAX_PLAYERS;
+
+    /// <summary>The input slot of a 0-based player index, as a reference into the frame.</summary>
+    public ref TInput GetPlayerInput<TInput>(int player) where TInput : unmanaged
+    {
+        return ref *(TInput*)InputSlot<TInput>(player);
+    }
+
+    /// <summary>Overwrites the input slot of a 0-based player index.</summary>
+    public void SetPlayerInput<TInput>(int player, in TInput input) where TInput : unmanaged
+    {
+        *(TInput*)InputSlot<TInput>(player) = input;
+    }
+
+    private byte* InputSlot<TInput>(int player) where TInput : unmanaged
+    {
+        if ((uint)player >= MAX_PLAYERS)
+            throw new ArgumentOutOfRangeException(nameof(player), player, "Player indices run from 0 to 5.");
+        if (typeof(TInput) != Schema.InputType)
+            throw new InvalidOperationException($"The input type is {Schema.InputType.Name}, not {typeof(TInput).Name}.");
+        return RawInput(player);
+    }
+
+    internal byte* RawInput(int player) => _base + _layout.InputsOffset + player * Schema.InputSize;
+
+    internal Span<byte> RawInputSpan(int player) => new(RawInput(player), Schema.InputSize);
+
+    /// <summary>The decoded join record of a player, or null before it arrived.</summary>
+    public object? GetPlayerData(PlayerRef player) =>
+        (uint)player.Index < MAX_PLAYERS ? _playerData[player.Index] : null;
+
+    public T? GetPlayerData<T>(PlayerRef player) where T : class => GetPlayerData(player) as T;
+
+    /// <summary>The record's bytes as the frame keeps them (empty before it arrived).</summary>
+    public ReadOnlySpan<byte> GetPlayerDataBytes(int player)
+    {
+        if ((uint)player >= MAX_PLAYERS)
+            throw new ArgumentOutOfRangeException(nameof(player), player, "Player indices run from 0 to 5.");
+        var slot = _base + _layout.PlayerDataOffset + player * _layout.PlayerDataStride;
+        return new ReadOnlySpan<byte>(slot + 4, *(int*)slot);
+    }
+
+    // Stores an already validated record; the decoded object is immutable and shared by frame copies.
+    internal void StorePlayerData(int player, ReadOnlySpan<byte> bytes, object decoded)
+    {
+        var slot = _base + _layout.PlayerDataOffset + player * _layout.PlayerDataStride;
+        *(int*)slot = bytes.Length;
+        var area = new Span<byte>(slot + 4, _layout.Capacity.PlayerDataBytes);
+        area.Clear();
+        bytes.CopyTo(area);
+        _playerData[player] = decoded;
+    }
+
+    internal void SetDecodedPlayerData(int player, object? decoded) => _playerData[player] = decoded;
+
+    /// <summary>Whether the player has left the match (after its disconnect tick).</summary>
+    public bool IsPlayerDisconnected(int player) =>
+        (uint)player < MAX_PLAYERS && (HeaderInt(FrameLayout.DISCONNECTED) & (1 << player)) != 0;
+
+    internal ref int PendingPlayerDataSignals => ref HeaderInt(FrameLayout.PENDING_DATA);
+    internal ref int PendingDisconnectSignals => ref HeaderInt(FrameLayout.PENDING_LEFT);
+    internal ref int DisconnectedMask => ref HeaderInt(FrameLayout.DISCONNECTED);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void RequirePlayer(int player)
+    {
+        if ((uint)player >= MAX_PLAYERS)
+            throw new ArgumentOutOfRangeException(nameof(player), player, "Player indices run from 0 to 5.");
+    }
+}

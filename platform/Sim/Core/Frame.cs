@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+
+namespace Platform.Sim;
+
+/// <summary>
+/// One simulation state in one pinned block of memory: entities, components, lists, enabled systems, input
+/// slots, player data and the game's fields. Copying a frame is one memory copy; a snapshot is one pass.
+/// </summary>
+public sealed unsafe partial class Frame
+{
+    private readonly byte[] _data;
+    private readonly byte* _base;
+    private readonly FrameLayout _layout;
+    private readonly object?[] _playerData = new object?[FrameLayout.MAX_PLAYERS];
+
+    internal Frame(SimContext context)
+    {
+        Context = context;
+        _layout = context.Layout;
+        _data = GC.AllocateArray<byte>(_layout.Size, pinned: true);
+        _base = (byte*)Unsafe.AsPointer(ref _data[0]);
+        Reset();
+    }
+
+    public SimContext Context { get; }
+    public SimSchema Schema => Context.Schema;
+
+    /// <summary>The tick this frame holds the state after.</summary>
+    public int Number
+    {
+        get => *(int*)(_base + FrameLayout.NUMBER);
+        internal set => *(int*)(_base + FrameLayout.NUMBER) = value;
+    }
+
+    /// <summary>True when every player's input up to this frame is known (the frame will not be rolled back).</summary>
+    public bool IsVerified { get; internal set; }
+    public bool IsPredicted => !IsVerified;
+
+    /// <summary>Players of the session (not the six slots).</summary>
+    public int PlayerCount => Context.PlayerCount;
+    public int UpdateRate => Context.UpdateRate;
+    /// <summary>One tick of time: raw 65536 / rate.</summary>
+    public FP DeltaTime => FP.FromRaw(FP.ONE_RAW / Context.UpdateRate);
+    public IRuntimeConfig RuntimeConfig => Context.RuntimeConfig;
+    public T GetRuntimeConfig<T>() where T : class, IRuntimeConfig => (T)Context.RuntimeConfig;
+    public FrameEvents Events => Context.Events;
+
+    /// <summary>The frame's random generator; its 64-bit state lives in the frame and rolls back with it.</summary>
+    public ref RandomGenerator RNG => ref *(RandomGenerator*)(_base + FrameLayout.RNG);
+
+    /// <summary>The game's own fields (the type registered with <see cref="SimSchemaBuilder.GameFields{TFields}"/>).</summary>
+    public ref TFields GameFields<TFields>() where TFields : unmanaged
+    {
+        if (typeof(TFields) != Schema.GameFieldsType)
+            throw new InvalidOperationException($"Game fields are {Schema.GameFieldsType?.Name ?? "not registered"}, not {typeof(TFields).Name}.");
+        return ref *(TFields*)(_base + _layout.GameFieldsOffset);
+    }
+
+    public T FindAsset<T>(AssetRef reference) where T : AssetObject => Context.Assets.Get<T>(reference);
+    public bool TryFindAsset<T>(AssetRef reference, out T asset) where T : AssetObject => Context.Assets.TryGet(reference, out asset);
+
+    /// <summary>Clears everything and seeds the random generator from the configuration; all systems enabled.</summary>
+    public void Reset()
+    {
+        new Span<byte>(_base, _layout.Size).Clear();
+        Array.Clear(_playerData);
+        RNG = RandomGenerator.FromSeed(Context.RuntimeConfig.Seed);
+        for (var i = 0; i < _layout.SystemCount; i++) SetEnabledBit(i, true);
+        IsVerified = true;
+    }
+
+    /// <summary>Makes this frame an exact copy of another frame of the same match.</summary>
+    public void CopyFrom(Frame source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (source._layout != _layout) throw new ArgumentException("Frames of different matches cannot be copied.", nameof(source));
+        Buffer.MemoryCopy(source._base, _base, _layout.Size, _layout.Size);
+        Array.Copy(source._playerData, _playerData, _playerData.Length);
+        IsVerified = source.IsVerified;
+    }
+
+    // Zero memory without the defaults of Reset (a snapshot is about to fill everything).
+    internal void ClearAll()
+    {
+        new Span<byte>(_base, _layout.Size).Clear();
+        Array.Clear(_playerData);
+    }
+
+    /// <summary>64-bit checksum of the serialised frame.</summary>
+    public ulong CalculateChecksum() => FrameSnapshot.Checksum(this);
+
+    internal byte* Base => _base;
+    internal FrameLayout Layout => _layout;
+
+    private ref int HeaderInt(int offset) => ref *(int*)(_base + offset);
+}

@@ -1,0 +1,55 @@
+namespace Platform.Sim;
+
+/// <summary>Everything a frame shares with the other frames of one match: schema, systems, assets, configuration.</summary>
+public sealed class SimContext
+{
+    private readonly Dictionary<Type, int[]> _systemIndices = new();
+
+    public SimContext(SimSchema schema, IReadOnlyList<SystemBase> systems, AssetDatabase assets, IRuntimeConfig runtimeConfig,
+        int updateRate, int playerCount, FrameCapacity? capacity = null)
+    {
+        ArgumentNullException.ThrowIfNull(schema);
+        ArgumentNullException.ThrowIfNull(systems);
+        if (updateRate <= 0) throw new ArgumentOutOfRangeException(nameof(updateRate), updateRate, "The update rate must be positive.");
+        if (playerCount is < 1 or > FrameLayout.MAX_PLAYERS)
+            throw new ArgumentOutOfRangeException(nameof(playerCount), playerCount, "A match has 1 to 6 players.");
+        Schema = schema;
+        Systems = systems;
+        Assets = assets ?? throw new ArgumentNullException(nameof(assets));
+        RuntimeConfig = runtimeConfig ?? throw new ArgumentNullException(nameof(runtimeConfig));
+        UpdateRate = updateRate;
+        PlayerCount = playerCount;
+        Layout = new FrameLayout(schema, capacity ?? new FrameCapacity(), systems.Count);
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i] ?? throw new ArgumentException($"System {i} of the pipeline is null.", nameof(systems));
+            system.PipelineIndex = i;
+            var type = system.GetType();
+            _systemIndices[type] = _systemIndices.TryGetValue(type, out var list) ? [.. list, i] : [i];
+        }
+        Events = new FrameEvents(schema);
+        SnapshotBufferSize = Layout.Size * 2 + 4096;
+        SnapshotScratch = new byte[SnapshotBufferSize];
+    }
+
+    public SimSchema Schema { get; }
+    public IReadOnlyList<SystemBase> Systems { get; }
+    public AssetDatabase Assets { get; }
+    public IRuntimeConfig RuntimeConfig { get; }
+    public int UpdateRate { get; }
+    public int PlayerCount { get; }
+    internal FrameLayout Layout { get; }
+    /// <summary>Where frames append the events they raise; drained by the session after each frame.</summary>
+    public FrameEvents Events { get; }
+    internal SimGame? Game { get; set; }
+    // Upper bound of a snapshot: every region plus per-item headers, which never exceed the region sizes.
+    internal int SnapshotBufferSize { get; }
+    internal byte[] SnapshotScratch { get; }
+
+    internal int[] SystemIndicesOf(Type type) =>
+        _systemIndices.TryGetValue(type, out var indices)
+            ? indices
+            : throw new ArgumentException($"System {type.Name} is not in this match's pipeline.", nameof(type));
+
+    public Frame CreateFrame() => new(this);
+}

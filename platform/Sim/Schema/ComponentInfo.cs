@@ -1,0 +1,22 @@
+namespace Platform.Sim;
+
+/// <summary>What the engine knows of one registered component type.</summary>
+public sealed class ComponentInfo
+{
+    internal ComponentInfo(Type type, int size, ComponentFlags flags, Action<Frame, EntityRef>? removedInvoker)
+    {
+        Type = type;
+        Size = size;
+        Flags = flags;
+        RemovedInvoker = removedInvoker;
+    }
+
+    public Type Type { get; }
+    public string Name => Type.Name;
+    /// <summary>Position in ordinal order of type names: the type id and the snapshot order.</summary>
+    public int Id { get; internal set; }
+    public int Size { get; }
+    public ComponentFlags Flags { get; }
+    public bool IsSingleton => (Flags & ComponentFlags.Singleton) != 0;
+    internal Action<Frame, EntityRef>? RemovedInvoker { get; }
+}

@@ -1,0 +1,25 @@
+namespace Platform.Sim;
+
+/// <summary>Session settings; both peers of an online match must use the same values.</summary>
+public sealed record SessionConfig
+{
+    /// <summary>Ticks per second.</summary>
+    public int UpdateRate { get; init; } = 60;
+    /// <summary>Players of the match (local and remote).</summary>
+    public int PlayerCount { get; init; } = 2;
+    public FrameCapacity Capacity { get; init; } = new();
+    /// <summary>How far the predicted frame may run ahead of the verified one before the session waits.</summary>
+    public int MaxPredictionFrames { get; init; } = 8;
+    /// <summary>Ticks an engine update may run to catch up; the rest of the backlog is dropped.</summary>
+    public int MaxTicksPerUpdate { get; init; } = 8;
+    /// <summary>Compute the checksum of every verified frame and report it through <see cref="SessionCallbacks.VerifiedChecksum"/>.</summary>
+    public bool ChecksumVerifiedFrames { get; init; }
+
+    internal void Validate()
+    {
+        if (UpdateRate is < 1 or > 1000) throw new ArgumentOutOfRangeException(nameof(UpdateRate), UpdateRate, "The update rate must be 1..1000.");
+        if (PlayerCount is < 1 or > Frame.MAX_PLAYERS) throw new ArgumentOutOfRangeException(nameof(PlayerCount), PlayerCount, "A match has 1 to 6 players.");
+        if (MaxPredictionFrames is < 1 or > 64) throw new ArgumentOutOfRangeException(nameof(MaxPredictionFrames), MaxPredictionFrames, "Prediction must be 1..64 frames.");
+        if (MaxTicksPerUpdate < 1) throw new ArgumentOutOfRangeException(nameof(MaxTicksPerUpdate), MaxTicksPerUpdate, "At least one tick per update.");
+    }
+}

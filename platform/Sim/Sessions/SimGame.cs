@@ -1,0 +1,25 @@
+namespace Platform.Sim;
+
+/// <summary>The running match as the client sees it: its newest predicted and verified frames and its events.</summary>
+public sealed class SimGame
+{
+    internal SimGame(SimContext context, SessionKind kind, int[] localPlayers)
+    {
+        Context = context;
+        Kind = kind;
+        LocalPlayers = localPlayers;
+        Events = new EventDispatcher(this);
+        context.Game = this;
+        context.Events.Game = this;
+    }
+
+    public SimContext Context { get; }
+    public SessionKind Kind { get; }
+    /// <summary>0-based player indices controlled on this machine.</summary>
+    public IReadOnlyList<int> LocalPlayers { get; }
+    public int PlayerCount => Context.PlayerCount;
+    public Frame Verified { get; internal set; } = null!;
+    public Frame Predicted { get; internal set; } = null!;
+    /// <summary>View subscriptions to events, by owner.</summary>
+    public EventDispatcher Events { get; }
+}

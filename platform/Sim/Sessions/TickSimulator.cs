@@ -1,0 +1,92 @@
+namespace Platform.Sim;
+
+/// <summary>Advances a frame by one tick: inputs into the six slots, player data, signals, then the enabled systems.</summary>
+internal sealed class TickSimulator
+{
+    private readonly SimContext _context;
+    private readonly InputTimeline _timeline;
+    private readonly EventDispatcher _dispatcher;
+    private readonly SystemBase[] _systems;
+
+    public TickSimulator(SimContext context, InputTimeline timeline, EventDispatcher dispatcher)
+    {
+        _context = context;
+        _timeline = timeline;
+        _dispatcher = dispatcher;
+        _systems = context.Systems.ToArray();
+    }
+
+    public void Initialize(Frame frame, int initialTick)
+    {
+        frame.Reset();
+        frame.Number = initialTick;
+        foreach (var system in _systems) system.OnInit(frame);
+        EventDispatcher.Discard(_context.Events);
+    }
+
+    /// <summary>Simulates tick <paramref name="tick"/> on a frame holding tick - 1.</summary>
+    public void Simulate(Frame frame, int tick, bool verified, bool dispatch)
+    {
+        frame.Number = tick;
+        frame.IsVerified = verified;
+        _context.Events.CurrentTick = tick;
+
+        var players = _context.PlayerCount;
+        for (var p = 0; p < Frame.MAX_PLAYERS; p++)
+        {
+            var slot = frame.RawInputSpan(p);
+            if (p < players) _timeline.InputFor(tick, p, slot);
+            else slot.Clear();
+        }
+
+        // Records arriving for one tick are applied in ascending player index.
+        for (var p = 0; p < players; p++)
+        {
+            if (!_timeline.TryGetData(tick, p, out var data, out var decoded)) continue;
+            frame.StorePlayerData(p, data, decoded);
+            frame.PendingPlayerDataSignals |= 1 << p;
+        }
+        for (var p = 0; p < players; p++)
+        {
+            if (_timeline.LeaveTick(p) != tick) continue;
+            frame.DisconnectedMask |= 1 << p;
+            frame.PendingDisconnectSignals |= 1 << p;
+        }
+
+        DeliverSignals(frame);
+
+        for (var i = 0; i < _systems.Length; i++)
+            if (frame.IsSystemEnabled(i)) _systems[i].Run(frame);
+
+        if (dispatch) _dispatcher.FrameSimulated(frame);
+        else EventDispatcher.Discard(_context.Events);
+    }
+
+    // A player-data signal that no enabled system receives stays pending and is offered again next tick.
+    private void DeliverSignals(Frame frame)
+    {
+        var pending = frame.PendingPlayerDataSignals;
+        for (var p = 0; pending != 0 && p < Frame.MAX_PLAYERS; p++)
+        {
+            if ((pending & (1 << p)) == 0) continue;
+            var delivered = false;
+            for (var i = 0; i < _systems.Length; i++)
+            {
+                if (_systems[i] is not ISignalOnPlayerDataSet receiver || !frame.IsSystemEnabled(i)) continue;
+                receiver.OnPlayerDataSet(frame, PlayerRef.FromIndex(p));
+                delivered = true;
+            }
+            if (delivered) frame.PendingPlayerDataSignals &= ~(1 << p);
+        }
+
+        var left = frame.PendingDisconnectSignals;
+        frame.PendingDisconnectSignals = 0;
+        for (var p = 0; left != 0 && p < Frame.MAX_PLAYERS; p++)
+        {
+            if ((left & (1 << p)) == 0) continue;
+            for (var i = 0; i < _systems.Length; i++)
+                if (_systems[i] is ISignalOnPlayerDisconnected receiver && frame.IsSystemEnabled(i))
+                    receiver.OnPlayerDisconnected(frame, PlayerRef.FromIndex(p));
+        }
+    }
+}

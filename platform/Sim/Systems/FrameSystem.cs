@@ -1,0 +1,9 @@
+namespace Platform.Sim;
+
+/// <summary>A system that runs once per frame.</summary>
+public abstract class FrameSystem : SystemBase
+{
+    public abstract void Update(Frame frame);
+
+    internal sealed override void Run(Frame frame) => Update(frame);
+}

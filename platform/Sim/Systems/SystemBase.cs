@@ -1,0 +1,13 @@
+namespace Platform.Sim;
+
+/// <summary>A step of the pipeline. System objects live for one match and keep no state between frames.</summary>
+public abstract class SystemBase
+{
+    /// <summary>Position in the match's pipeline.</summary>
+    public int PipelineIndex { get; internal set; } = -1;
+
+    /// <summary>Called once on the first frame, before the first tick.</summary>
+    public virtual void OnInit(Frame frame) { }
+
+    internal abstract void Run(Frame frame);
+}

@@ -1,0 +1,64 @@
+using Shared;
+using Pellmark.Server.Players;
+using Pellmark.Server.Security;
+using Pellmark.Server.Storage;
+
+namespace Pellmark.Server.Api;
+
+/// <summary>Sign-in: the bearer token is the device credential; an account is made on first sight.</summary>
+internal static class AuthFunctions
+{
+    public const int MaxCredentialLength = 4096;
+
+    public static PlayerAuthResult LoginGoogle(FunctionContext context, IStoreTransaction tx, LoginData body)
+    {
+        var credential = Bearer(context);
+        if (credential is null)
+            return Answers.Fail<PlayerAuthResult>(BaseResult.RC_ERR_AUTH, "sign-in needs a bearer token");
+        if (credential.Length > MaxCredentialLength)
+            return Answers.Fail<PlayerAuthResult>(BaseResult.RC_ERR_AUTH, $"bearer token is longer than {MaxCredentialLength} characters");
+
+        var credentialHash = SessionTokens.CredentialHash(credential);
+        var account = tx.FindAccountByCredential(credentialHash);
+        PlayerState player;
+        string playerId;
+        if (account is null)
+        {
+            var (fresh, boxer) = NewAccount.Create(context.Seed);
+            playerId = Ids.New();
+            // Stored as no longer new: only the answer that creates the account says new.
+            fresh.IsNew = false;
+            tx.InsertAccount(new AccountRow(playerId, credentialHash, context.NowUnixMs, StateDocuments.Write(fresh)));
+            tx.UpsertBoxer(new BoxerRow(Ids.New(), playerId, 0, StateDocuments.Write(boxer)));
+            fresh.IsNew = true;
+            player = fresh;
+        }
+        else
+        {
+            playerId = account.PlayerId;
+            player = StateDocuments.ReadPlayer(account.State);
+        }
+
+        var session = SessionTokens.NewSession();
+        tx.ReplaceSession(playerId, SessionTokens.SessionHash(session), context.NowUnixMs);
+        var checksum = context.Runtime.Tokens.Checksum(session, playerId);
+        context.OnSuccess.Add(response => SessionCookies.Set(response, playerId, session, checksum));
+
+        var boxers = tx.LoadBoxers(playerId).Select(b => (b.BoxerId, StateDocuments.ReadBoxer(b.State)));
+        return Answers.Ok(new PlayerAuthResult { PlayerId = playerId, PlayerData = PlayerDataBuilder.Full(player, boxers) });
+    }
+
+    /// <summary>No Apple identity can be checked here, so that sign-in is always refused.</summary>
+    public static PlayerAuthResult LoginApple(FunctionContext context, IStoreTransaction tx, LoginData? body) =>
+        Answers.Fail<PlayerAuthResult>(BaseResult.RC_ERR_AUTH, "Apple sign-in is not available on this server");
+
+    /// <summary>The token after "Bearer ", or null when the header is missing, of another scheme or empty.</summary>
+    private static string? Bearer(FunctionContext context)
+    {
+        var header = context.Http.Request.Headers.Authorization.ToString();
+        const string scheme = "Bearer ";
+        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
+        var token = header[scheme.Length..].Trim();
+        return token.Length == 0 ? null : token;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Shared;
+using Pellmark.Server.Hosting;
+using Pellmark.Server.Storage;
+
+namespace Pellmark.Server.Api;
+
+/// <summary>
+/// The path of every remote function: read the body within its limit, parse it as the function's record,
+/// run the work in one transaction (after the session check where the function needs one), and answer
+/// HTTP 200 with the function's record. A failure rolls the transaction back, so it never changes state;
+/// an unexpected error is logged and answered with code 4, never a 500.
+/// </summary>
+internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
+{
+    public delegate TResult Work<in TBody, out TResult>(FunctionContext context, IStoreTransaction tx, TBody body);
+
+    /// <summary>Body kinds a function can take.</summary>
+    public enum BodyKind { None, Record, JsonString }
+
+    public async Task RunAsync<TBody, TResult>(HttpContext http, string name, BodyKind kind, bool needsSession,
+        Work<TBody, TResult> work) where TResult : BaseResult, new()
+    {
+        var context = new FunctionContext(http, runtime, name, runtime.Clock.UnixMs);
+        TResult result;
+        try
+        {
+            result = await ExecuteAsync(context, kind, needsSession, work).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
+        {
+            return; // the client has gone; the transaction, if any, rolled back
+        }
+        catch (Exception e)
+        {
+            logger.LogError(e, "Remote function {Function} failed", name);
+            result = Answers.Fail<TResult>(BaseResult.RC_ERR_EXCEPTION, $"internal error in {name}");
+        }
+
+        if (result.ResultCode == BaseResult.RC_OK)
+            foreach (var apply in context.OnSuccess) apply(http.Response);
+        if (result is PlayerOperationResult timed) timed.ServerUnixTime = context.NowUnixMs;
+        SessionCookies.EchoCounters(http);
+        await WriteAsync(http, WireJson.SerializeToUtf8Bytes(result)).ConfigureAwait(false);
+    }
+
+    private async Task<TResult> ExecuteAsync<TBody, TResult>(FunctionContext context, BodyKind kind, bool needsSession,
+        Work<TBody, TResult> work) where TResult : BaseResult, new()
+    {
+        var (bytes, tooBig) = await RequestBody.ReadAsync(context.Http.Request, runtime.Options.MaxRequestBodyBytes,
+            context.Http.RequestAborted).ConfigureAwait(false);
+        if (bytes is null)
+            return Answers.Fail<TResult>(BaseResult.RC_ERR_INVALID_DATA, $"{context.Name}: {tooBig}");
+
+        var (body, problem) = Parse<TBody>(bytes, kind);
+        if (problem is not null)
+            return Answers.Fail<TResult>(BaseResult.RC_ERR_INVALID_DATA, $"{context.Name}: {problem}");
+
+        return await runtime.Store.ExecuteAsync(tx =>
+        {
+            if (needsSession)
+            {
+                var (playerId, refused) = SessionGuard.Check(context.Http.Request, runtime.Tokens, tx);
+                if (playerId is null)
+                {
+                    tx.Abandon();
+                    return Answers.Fail<TResult>(BaseResult.RC_ERR_LOCK_SESSION, refused!);
+                }
+                context.PlayerId = playerId;
+            }
+            var result = work(context, tx, body!);
+            if (result.ResultCode != BaseResult.RC_OK) tx.Abandon();
+            return result;
+        }, context.Http.RequestAborted).ConfigureAwait(false);
+    }
+
+    private static (TBody? Body, string? Problem) Parse<TBody>(byte[] bytes, BodyKind kind)
+    {
+        switch (kind)
+        {
+            case BodyKind.None:
+                return (default, null); // whatever came is ignored: these functions take no input
+            case BodyKind.JsonString:
+                try
+                {
+                    var text = JsonSerializer.Deserialize<string>(bytes, WireJson.Options);
+                    return text is null ? (default, "body must be a JSON string, not null") : ((TBody)(object)text, null);
+                }
+                catch (JsonException e)
+                {
+                    return (default, $"body is not a JSON string: {e.Message}");
+                }
+            default:
+                string decoded;
+                try
+                {
+                    decoded = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+                }
+                catch (DecoderFallbackException)
+                {
+                    return (default, "body is not UTF-8 text");
+                }
+                return ParseRecord<TBody>(decoded);
+        }
+    }
+
+    private static (TBody? Body, string? Problem) ParseRecord<TBody>(string text)
+    {
+        try
+        {
+            return ((TBody)WireJson.Parse(text, typeof(TBody)), null);
+        }
+        catch (WireFormatException e)
+        {
+            return (default, e.Message);
+        }
+    }
+
+    public static async Task WriteAsync(HttpContext http, byte[] json)
+    {
+        http.Response.StatusCode = StatusCodes.Status200OK;
+        http.Response.ContentType = "application/json; charset=utf-8";
+        http.Response.ContentLength = json.Length;
+        await http.Response.Body.WriteAsync(json, http.RequestAborted).ConfigureAwait(false);
+    }
+}

@@ -1,0 +1,106 @@
+using Shared;
+using Pellmark.Server.Players;
+using Pellmark.Server.Storage;
+
+namespace Pellmark.Server.Api;
+
+/// <summary>The game-data functions other than "gamedata/all"; all need a session.</summary>
+internal static class GameDataFunctions
+{
+    public const int MaxEventIds = 100;
+
+    public static DataOperationResult Events(FunctionContext context, IStoreTransaction tx, GetEventsData body)
+    {
+        if (body.EventIds.Count > MaxEventIds)
+            return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventIds holds {body.EventIds.Count} ids, more than {MaxEventIds}");
+        var events = body.EventIds.Distinct(StringComparer.Ordinal)
+            .Select(id => id is not null && context.Seed.Events.TryGetValue(id, out var e) ? e : null)
+            .OfType<EventDto>().ToList();
+        return Answers.Ok(new DataOperationResult { Datasets = new Datasets { Events = events } });
+    }
+
+    public static DataOperationResult BoxerTemplate(FunctionContext context, IStoreTransaction tx, GetBoxerData body)
+    {
+        if (string.IsNullOrEmpty(body.BoxerId))
+            return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, "BoxerId is missing");
+        if (!context.Seed.BotTemplates.TryGetValue(body.BoxerId, out var template))
+            return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_NOT_FOUND, $"no boxer template '{body.BoxerId}'");
+        return Answers.Ok(new DataOperationResult { Datasets = new Datasets { BotBoxerTemplates = [template] } });
+    }
+
+    public static BoxerTrainingDataResult BoxerTraining(FunctionContext context, IStoreTransaction tx, GetBoxerData body)
+    {
+        var (boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
+        if (boxer is null)
+            return WithIds(Answers.Fail<BoxerTrainingDataResult>(problem!.Value.Code, problem.Value.Message), context, body.BoxerId);
+        var seed = context.Seed;
+        return WithIds(Answers.Ok(new BoxerTrainingDataResult
+        {
+            BoxerMaxData = BoxerStats.ToTemplate(BoxerStats.Max(boxer, seed), seed),
+            BoxerTierUpData = BoxerStats.ToTemplate(BoxerStats.TierUp(boxer, seed), seed),
+            BoxerTrainingUpData = BoxerStats.ToTemplate(BoxerStats.TrainingUp(boxer, seed), seed),
+        }), context, body.BoxerId);
+    }
+
+    /// <summary>Any player's boxer, as a template: the online opponent's boxer is looked up this way.</summary>
+    public static BoxerDataResult BoxerData(FunctionContext context, IStoreTransaction tx, GetBoxerData body)
+    {
+        if (string.IsNullOrEmpty(body.BoxerId))
+            return Answers.Fail<BoxerDataResult>(BaseResult.RC_ERR_INVALID_DATA, "BoxerId is missing");
+        var row = tx.FindBoxer(body.BoxerId);
+        if (row is null)
+            return Answers.Fail<BoxerDataResult>(BaseResult.RC_ERR_NOT_FOUND, $"no boxer '{body.BoxerId}'");
+        var boxer = StateDocuments.ReadBoxer(row.State);
+        return Answers.Ok(new BoxerDataResult
+        {
+            PlayerId = row.PlayerId,
+            BoxerId = row.BoxerId,
+            BoxerData = BoxerStats.ToTemplate(boxer, context.Seed),
+        });
+    }
+
+    public static BoxerBonusesResult BoxerBonuses(FunctionContext context, IStoreTransaction tx, GetBoxerBonusesData body)
+    {
+        if (body.PlayerId != context.PlayerId)
+            return Answers.Fail<BoxerBonusesResult>(BaseResult.RC_ERR_AUTH, "PlayerId is not the signed-in player");
+        var (boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
+        if (boxer is null)
+            return Answers.Fail<BoxerBonusesResult>(problem!.Value.Code, problem.Value.Message);
+        var bonuses = boxer.UsedSkills
+            .Select(id => context.Seed.Skills.TryGetValue(id, out var s) ? s : null)
+            .OfType<SkillDefinitionDto>()
+            .Select(s => new BoxerSkillBonus { PunchType = s.PunchType, ModifierType = s.ModifierType, ModifierValue = s.ModifierValue })
+            .ToList();
+        return Answers.Ok(new BoxerBonusesResult { PlayerId = context.PlayerId, BoxerId = body.BoxerId, SkillBonuses = bonuses });
+    }
+
+    public static IsFightAllowedResult IsFightAllowed(FunctionContext context, IStoreTransaction tx, IsFightAllowedData body)
+    {
+        var (boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
+        if (boxer is null)
+            return Answers.Fail<IsFightAllowedResult>(problem!.Value.Code, problem.Value.Message);
+        // Fights cost no energy here; an unclaimed reward never blocks, the next claim pays it.
+        return Answers.Ok(new IsFightAllowedResult { BoxerId = body.BoxerId, IsFightAllowed = true, IsUnclaimedFightReward = false, BoxerEnegryCost = 0 });
+    }
+
+    private static T WithIds<T>(T result, FunctionContext context, string? boxerId) where T : BoxerTrainingDataResult
+    {
+        result.PlayerId = context.PlayerId;
+        result.BoxerId = boxerId;
+        return result;
+    }
+
+    /// <summary>
+    /// The session player's boxer. A boxer of another player is answered like a missing one, so the answer
+    /// does not tell which ids exist.
+    /// </summary>
+    internal static (BoxerState? Boxer, (int Code, string Message)? Problem) OwnedBoxer(FunctionContext context, IStoreTransaction tx, string? boxerId)
+    {
+        if (string.IsNullOrEmpty(boxerId))
+            return (null, (BaseResult.RC_ERR_INVALID_DATA, "BoxerId is missing"));
+        var row = tx.FindBoxer(boxerId);
+        if (row is null || row.PlayerId != context.PlayerId)
+            return (null, (BaseResult.RC_ERR_NOT_FOUND, $"boxer '{boxerId}' is not one of this player's boxers"));
+        return (StateDocuments.ReadBoxer(row.State), null);
+    }
+}

@@ -1,0 +1,59 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Shared;
+using Pellmark.Server.Hosting;
+using static Pellmark.Server.Api.FunctionPipeline;
+
+namespace Pellmark.Server.Api;
+
+/// <summary>Maps every remote function under the API path; anything else is answered with code 2.</summary>
+internal static class RemoteFunctions
+{
+    public static void Map(WebApplication app, ServerRuntime runtime)
+    {
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Pellmark.Server");
+        var pipeline = new FunctionPipeline(runtime, logger);
+        var api = app.MapGroup(PellmarkServer.ApiPath.TrimEnd('/'));
+
+        // Any method is accepted: a wrong method is answered like any other bad request, never with a 405.
+        void Function<TBody, TResult>(string name, BodyKind kind, bool session, Work<TBody, TResult> work)
+            where TResult : BaseResult, new() =>
+            api.Map(name, (HttpContext http) => pipeline.RunAsync(http, name, kind, session, work));
+
+        Function<LoginData, PlayerAuthResult>("auth/logingoogle", BodyKind.Record, false, AuthFunctions.LoginGoogle);
+        Function<LoginData, PlayerAuthResult>("auth/loginapple", BodyKind.None, false, AuthFunctions.LoginApple);
+
+        // The whole game data is the same bytes for everyone, without a session.
+        api.Map("gamedata/all", (HttpContext http) =>
+        {
+            SessionCookies.EchoCounters(http);
+            return FunctionPipeline.WriteAsync(http, runtime.AllDataAnswer);
+        });
+        Function<GetEventsData, DataOperationResult>("gamedata/events", BodyKind.Record, true, GameDataFunctions.Events);
+        Function<GetBoxerData, DataOperationResult>("gamedata/boxertemplatedata", BodyKind.Record, true, GameDataFunctions.BoxerTemplate);
+        Function<GetBoxerData, BoxerTrainingDataResult>("gamedata/boxertrainingdata", BodyKind.Record, true, GameDataFunctions.BoxerTraining);
+        Function<GetBoxerData, BoxerDataResult>("gamedata/boxerdata", BodyKind.Record, true, GameDataFunctions.BoxerData);
+        Function<GetBoxerBonusesData, BoxerBonusesResult>("gamedata/boxerbonuses", BodyKind.Record, true, GameDataFunctions.BoxerBonuses);
+        Function<IsFightAllowedData, IsFightAllowedResult>("gamedata/isfightallowed", BodyKind.Record, true, GameDataFunctions.IsFightAllowed);
+
+        app.MapFallback((HttpContext http) =>
+        {
+            var path = http.Request.Path.Value ?? "";
+            var message = $"unknown function '{Shorten(path)}'";
+            // A "player/" or "auth/" answer always carries the clock: the client sets its clock from any of them.
+            BaseResult answer = IsTimedPath(path)
+                ? new PlayerOperationResult { ResultCode = BaseResult.RC_ERR_NOT_FOUND, Message = message, ServerUnixTime = runtime.Clock.UnixMs }
+                : Answers.Fail<BaseResult>(BaseResult.RC_ERR_NOT_FOUND, message);
+            return FunctionPipeline.WriteAsync(http, WireJson.SerializeToUtf8Bytes(answer));
+        });
+    }
+
+    private static bool IsTimedPath(string path) =>
+        path.StartsWith(PellmarkServer.ApiPath + "player/", StringComparison.Ordinal) ||
+        path.StartsWith(PellmarkServer.ApiPath + "auth/", StringComparison.Ordinal);
+
+    private static string Shorten(string? path) => path is null ? "" : path.Length <= 100 ? path : path[..100] + "...";
+}

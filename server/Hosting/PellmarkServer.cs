@@ -1,0 +1,104 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Pellmark.Server.Api;
+using Pellmark.Server.Security;
+using Pellmark.Server.Storage.Sqlite;
+
+namespace Pellmark.Server.Hosting;
+
+/// <summary>
+/// One running server: the REST backend under "/api/0.9.0/" over the data folder's database and key.
+/// Start it with <see cref="StartAsync"/>, stop it with <see cref="StopAsync"/> or by disposing it.
+/// </summary>
+public sealed class PellmarkServer : IAsyncDisposable
+{
+    public const string ApiPath = "/api/0.9.0/";
+    public const string EnvironmentPrefix = "PELLMARK_SERVER_";
+
+    private readonly WebApplication _app;
+    private readonly ServerRuntime _runtime;
+    private int _stopped;
+
+    /// <summary>The address the server listens on, with the port it really got, ending in "/".</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary><see cref="BaseAddress"/> followed by the API path: the base of every remote function.</summary>
+    public Uri ApiAddress => new(BaseAddress, ApiPath.TrimStart('/'));
+
+    private PellmarkServer(WebApplication app, ServerRuntime runtime, Uri baseAddress)
+    {
+        _app = app;
+        _runtime = runtime;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>
+    /// Loads and checks the game data, opens the data folder and starts listening. Throws with a message
+    /// naming the problem when the address, the seed, the key or the database is unusable.
+    /// </summary>
+    public static async Task<PellmarkServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
+    {
+        if (ListenAddress.Problem(options.Url) is { } addressProblem)
+            throw new ArgumentException(addressProblem);
+
+        var runtime = ServerRuntime.Open(options);
+        try
+        {
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+            {
+                Args = [],
+                ContentRootPath = AppContext.BaseDirectory,
+                EnvironmentName = Environments.Production,
+            });
+            // The embedding process's own settings (the game's appsettings.json sits in the same folder) must not
+            // reconfigure the server; only variables with our prefix do, e.g. the HTTPS certificate of a standalone
+            // server: PELLMARK_SERVER_Kestrel__Certificates__Default__Path.
+            builder.Configuration.Sources.Clear();
+            builder.Configuration.AddEnvironmentVariables(EnvironmentPrefix);
+            builder.Logging.ClearProviders();
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            builder.Logging.SetMinimumLevel(LogLevel.Warning);
+            builder.WebHost.UseUrls(options.Url);
+            builder.WebHost.ConfigureKestrel(k =>
+            {
+                k.AddServerHeader = false;
+                k.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
+                k.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            });
+
+            var app = builder.Build();
+            RemoteFunctions.Map(app, runtime);
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
+                .Addresses.First();
+            return new PellmarkServer(app, runtime, new Uri(address.TrimEnd('/') + "/"));
+        }
+        catch
+        {
+            await runtime.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    /// <summary>Completes when the host is asked to stop (Ctrl+C, SIGTERM or <see cref="StopAsync"/>).</summary>
+    public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) =>
+        _app.WaitForShutdownAsync(cancellationToken);
+
+    /// <summary>Stops listening, lets running requests finish and closes the database.</summary>
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) == 1) return;
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+        await _runtime.DisposeAsync().ConfigureAwait(false);
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+}

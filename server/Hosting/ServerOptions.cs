@@ -1,0 +1,21 @@
+namespace Pellmark.Server.Hosting;
+
+/// <summary>How one server instance runs: where its data lives, where it listens, which game data it serves.</summary>
+public sealed record ServerOptions
+{
+    /// <summary>Folder of the database and the server key; created when missing.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>Listening address; port 0 picks a free port. Plain HTTP only on loopback.</summary>
+    public string Url { get; init; } = "http://127.0.0.1:0";
+
+    /// <summary>The game-data seed file; null takes the one shipped beside the server.</summary>
+    public string? SeedPath { get; init; }
+
+    /// <summary>Largest request body accepted; bigger bodies get a result code, not a read.</summary>
+    public long MaxRequestBodyBytes { get; init; } = 64 * 1024;
+
+    public IServerClock Clock { get; init; } = new SystemServerClock();
+
+    public const string DatabaseFileName = "pellmark.db";
+}

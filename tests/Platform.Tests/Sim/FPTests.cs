@@ -1,0 +1,157 @@
+using Platform.Sim;
+using Xunit;
+
+namespace Platform.Tests.Sim;
+
+public class FPTests
+{
+    private static FP R(long raw) => FP.FromRaw(raw);
+
+    private static void Near(long expected, long actual, long tolerance) =>
+        Assert.InRange(actual, expected - tolerance, expected + tolerance);
+
+    [Theory]
+    [InlineData(3 * 65536, 2 * 65536, 6 * 65536)]
+    [InlineData(-3 * 65536, 2 * 65536, -6 * 65536)]
+    [InlineData(-3 * 65536, -2 * 65536, 6 * 65536)]
+    [InlineData(32768, 32768, 16384)]
+    // Arithmetic shift rounds toward negative infinity: -1 raw x 0.5 = -0.5 raw -> -1.
+    [InlineData(-1, 32768, -1)]
+    [InlineData(1, 32768, 0)]
+    // The 64-bit product wraps before the shift.
+    [InlineData(long.MaxValue, 2 * 65536, unchecked(long.MaxValue * 2 * 65536) >> 16)]
+    public void Product_is_wrapping_raw_product_shifted_right(long a, long b, long expected) =>
+        Assert.Equal(expected, (R(a) * R(b)).RawValue);
+
+    [Theory]
+    [InlineData(6 * 65536, 2 * 65536, 3 * 65536)]
+    [InlineData(-7 * 65536, 2 * 65536, -229376)] // -3.5
+    [InlineData(7 * 65536, -2 * 65536, -229376)]
+    [InlineData(-7 * 65536, -2 * 65536, 229376)]
+    [InlineData(65536, 3 * 65536, 21845)] // 1/3 truncated toward zero
+    [InlineData(-65536, 3 * 65536, -21845)]
+    [InlineData(5 * 65536, 0, 0)]
+    [InlineData(0, 0, 0)]
+    [InlineData(-140737488355328L, -1, long.MinValue)] // (a << 16) is long.MinValue: wraps rather than trapping
+    public void Quotient_truncates_toward_zero_and_is_zero_for_zero_divisor(long a, long b, long expected) =>
+        Assert.Equal(expected, (R(a) / R(b)).RawValue);
+
+    [Theory]
+    [InlineData(65536, 3, 196608)]
+    [InlineData(-5, 7, -35)]
+    [InlineData(long.MaxValue, 2, -2)]
+    public void Times_int_is_raw_times_n(long a, int n, long expected) =>
+        Assert.Equal(expected, (R(a) * n).RawValue);
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(65536, 65536)] // sqrt(1) = 1
+    [InlineData(4 * 65536, 2 * 65536)]
+    [InlineData(2 * 65536, 92681)] // floor(sqrt(2) * 65536)
+    [InlineData(1, 256)]
+    [InlineData(long.MaxValue, 777472127993L)] // floor(sqrt((2^63 - 1) << 16)), no overflow
+    [InlineData(-65536, 0)]
+    public void Sqrt_is_floor_root_of_raw_shifted_left(long raw, long expected) =>
+        Assert.Equal(expected, FP.Sqrt(R(raw)).RawValue);
+
+    [Fact]
+    public void Clamp_tests_low_bound_first() =>
+        Assert.Equal(FP._5, FP.Clamp(FP._1, FP._5, FP._3));
+
+    [Theory]
+    [InlineData(0, 10, 5, 5)]
+    [InlineData(0, 10, -1, 0)]
+    [InlineData(0, 10, 11, 10)]
+    public void Lerp_clamps_its_parameter(int a, int b, int tenthsT, int expected)
+    {
+        var t = FP.FromInt(tenthsT) / FP._10;
+        Near(FP.FromInt(expected).RawValue, FP.Lerp(FP.FromInt(a), FP.FromInt(b), t).RawValue, 1);
+    }
+
+    [Fact]
+    public void InverseLerp_is_zero_when_ends_are_equal_and_clamped_otherwise()
+    {
+        Assert.Equal(FP.Zero, FP.InverseLerp(FP._2, FP._2, FP._5));
+        Assert.Equal(FP.Half, FP.InverseLerp(FP._2, FP._4, FP._3));
+        Assert.Equal(FP.One, FP.InverseLerp(FP._2, FP._4, FP._10));
+        Assert.Equal(FP.Zero, FP.InverseLerp(FP._2, FP._4, FP._0));
+    }
+
+    [Fact]
+    public void Min_and_max()
+    {
+        Assert.Equal(FP._2, FP.Min(FP._2, FP._3));
+        Assert.Equal(FP._3, FP.Max(FP._2, FP._3));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 65536)]
+    [InlineData(FP.Raw.PiOver2, 65536, 0)]
+    [InlineData(FP.Raw.Pi, 0, -65536)]
+    [InlineData(308831, -65536, 0)] // 3pi/2
+    [InlineData(FP.Raw.PiTimes2, 0, 65536)]
+    [InlineData(-FP.Raw.PiOver2, -65536, 0)]
+    [InlineData(7 * FP.Raw.PiTimes2 + FP.Raw.PiOver2, 65536, 0)]
+    public void Sin_and_cos_are_exact_at_multiples_of_half_pi(long radiansRaw, long sin, long cos)
+    {
+        Assert.Equal(sin, FP.Sin(R(radiansRaw)).RawValue);
+        Assert.Equal(cos, FP.Cos(R(radiansRaw)).RawValue);
+    }
+
+    [Theory]
+    [InlineData(1000 * 65536L, 54175, 36878)]  // sin(1000), cos(1000) after exact raw reduction
+    [InlineData(-1000 * 65536L, -54175, 36878)]
+    [InlineData(30000 * 65536L, -52122, -39727)]
+    public void Sin_and_cos_of_large_angles_follow_the_raw_reduction(long radiansRaw, long sin, long cos)
+    {
+        // Reference values computed from the reduced raw angle; the table gives them within a few raw units.
+        Assert.InRange(FP.Sin(R(radiansRaw)).RawValue, sin - 4, sin + 4);
+        Assert.InRange(FP.Cos(R(radiansRaw)).RawValue, cos - 4, cos + 4);
+        Assert.Equal(FP.Sin(R(radiansRaw)), FP.Sin(R(radiansRaw + 3 * FP.Raw.PiTimes2)));
+    }
+
+    [Fact]
+    public void Degrees_to_radians_factor_is_raw_1143()
+    {
+        Assert.Equal(1143, FP.Deg2Rad.RawValue);
+        Near(65536, FP.Sin(FP.FromInt(90) * FP.Deg2Rad).RawValue, 2);
+    }
+
+    [Fact]
+    public void Vector_angle_is_zero_for_zero_vector_and_in_degrees_otherwise()
+    {
+        Assert.Equal(FP.Zero, FPVector2.Angle(FPVector2.Zero, FPVector2.Up));
+        Assert.Equal(FP.Zero, FPVector2.Angle(FPVector2.Up, FPVector2.Zero));
+        // Within a thousandth of a degree: the raw constants of pi and of the degree factor are rounded.
+        Near(FP.FromInt(90).RawValue, FPVector2.Angle(FPVector2.Up, FPVector2.Right).RawValue, 64);
+        Near(FP.FromInt(180).RawValue, FPVector2.Angle(FPVector2.Up, FPVector2.Down).RawValue, 64);
+        Near(FP.FromInt(45).RawValue, FPVector2.Angle(FPVector2.Up, new FPVector2(FP._1, FP._1)).RawValue, 64);
+        Assert.Equal(FP.Zero, FPVector2.Angle(FPVector2.Up, FPVector2.Up * FP._5));
+    }
+
+    [Fact]
+    public void Normalized_keeps_zero_at_zero()
+    {
+        Assert.Equal(FPVector2.Zero, FPVector2.Zero.Normalized);
+        Assert.Equal(FPVector3.Zero, FPVector3.Zero.Normalized);
+        Assert.Equal(FPVector2.Right, (FPVector2.Right * FP._10).Normalized);
+        Assert.Equal(FP.FromInt(5), new FPVector2(FP._3, FP._4).Magnitude);
+    }
+
+    [Fact]
+    public void Vector_constants()
+    {
+        Assert.Equal(new FPVector3(FP.Zero, FP.Zero, FP.MinusOne), FPVector3.Back);
+        Assert.Equal(new FPVector3(FP.Zero, FP.One, FP.Zero), FPVector3.Up);
+        Assert.Equal(new FPVector3(FP.Zero, FP.MinusOne, FP.Zero), FPVector3.Down);
+        Assert.Equal(new FPVector2(FP.MinusOne, FP.Zero), FPVector2.Left);
+        Assert.Equal(new FPVector2(FP.One, FP.Zero), FPVector2.Right);
+    }
+
+    [Fact]
+    public void Text_form_uses_integer_maths()
+    {
+        Assert.Equal("1.50000", (FP._1 + FP.Half).ToString());
+        Assert.Equal("-0.25000", (-FP._0_25).ToString());
+    }
+}

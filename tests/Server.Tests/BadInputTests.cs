@@ -1,0 +1,95 @@
+using System.Net;
+using System.Text;
+using Shared;
+
+namespace Server.Tests;
+
+public class BadInputTests
+{
+    /// <summary>Every function that reads a body, with a body of the right shape but wrong member types.</summary>
+    public static readonly (string Function, string WrongTypes)[] Functions =
+    [
+        ("auth/logingoogle", "{\"GameVersion\":1,\"IsDevBuild\":\"yes\"}"),
+        ("gamedata/events", "{\"EventIds\":\"korvoevent_career\"}"),
+        ("gamedata/boxertemplatedata", "{\"BoxerId\":5}"),
+        ("gamedata/boxertrainingdata", "{\"BoxerId\":[1]}"),
+        ("gamedata/boxerdata", "{\"BoxerId\":{}}"),
+        ("gamedata/boxerbonuses", "{\"PlayerId\":true,\"BoxerId\":null}"),
+        ("gamedata/isfightallowed", "{\"BoxerId\":1.5}"),
+    ];
+
+    private static readonly string[] Malformed = ["", "{", "[]", "null", "\"text\"", "42", "{\"BoxerId\":\"a\",}", "{'BoxerId':'a'}"];
+
+    public static TheoryData<string> FunctionNames() => new(Functions.Select(f => f.Function));
+
+    [Theory]
+    [MemberData(nameof(FunctionNames))]
+    public async Task Malformed_wrongly_typed_oversized_and_non_utf8_bodies_get_code_3_and_change_nothing(string function)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var client = server.Client();
+        var credential = "device-" + Guid.NewGuid().ToString("N");
+        await client.LoginAsync(); // a valid session, so the body is what is wrong
+
+        var bodies = Malformed.Select(b => (HttpContent)new StringContent(b, Encoding.UTF8, "application/json")).ToList();
+        bodies.Add(new StringContent(Functions.Single(f => f.Function == function).WrongTypes, Encoding.UTF8, "application/json"));
+        bodies.Add(new ByteArrayContent([0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x7D]));
+        bodies.Add(new StringContent("{\"BoxerId\":\"" + new string('x', 70_000) + "\"}", Encoding.UTF8, "application/json"));
+        // Without a length the limit is met while reading.
+        bodies.Add(new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes("[\"" + new string('y', 200_000) + "\"]"))));
+
+        foreach (var body in bodies)
+        {
+            var label = await body.ReadAsStringAsync();
+            var request = new HttpRequestMessage(HttpMethod.Post, new Uri(client.ApiAddress, function)) { Content = body };
+            request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + credential);
+            using var http = new HttpClient(new HttpClientHandler { CookieContainer = client.Cookies });
+            var response = await http.SendAsync(request);
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            var answer = WireJson.Parse<BaseResult>(await response.Content.ReadAsStringAsync());
+            Assert.True(answer.ResultCode == BaseResult.RC_ERR_INVALID_DATA, $"{function} with body {label[..Math.Min(40, label.Length)]}: code {answer.ResultCode}, {answer.Message}");
+            Assert.False(string.IsNullOrEmpty(answer.Message));
+        }
+
+        var (status, text) = await client.SendAsync(function, null, HttpMethod.Get);
+        Assert.Equal((HttpStatusCode.OK, BaseResult.RC_ERR_INVALID_DATA), (status, WireJson.Parse<BaseResult>(text).ResultCode));
+
+        // None of the refused sign-ins made an account: the first good one still creates it.
+        using var fresh = server.Client(credential);
+        Assert.Equal(true, (await fresh.LoginAsync()).PlayerData.PlayerProperties[PlayerProperties.IsNew]);
+    }
+
+    [Theory]
+    [InlineData("player/doesnotexist")]
+    [InlineData("gamedata/ALL/extra")]
+    [InlineData("../../")]
+    [InlineData("../0.8.0/gamedata/all")]
+    public async Task Unknown_paths_get_code_2(string path)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var client = server.Client();
+        var (status, text) = await client.SendAsync(path, new StringContent("{}"));
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(BaseResult.RC_ERR_NOT_FOUND, WireJson.Parse<BaseResult>(text).ResultCode);
+    }
+
+    [Fact]
+    public async Task An_unknown_player_function_still_carries_the_server_clock()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var client = server.Client();
+        var answer = await client.PostAsync<PlayerOperationResult>("player/notyet", "");
+        Assert.Equal((BaseResult.RC_ERR_NOT_FOUND, TestServer.Now), (answer.ResultCode, answer.ServerUnixTime));
+    }
+
+    [Fact]
+    public async Task Bad_input_without_a_session_still_answers_and_session_functions_still_need_one()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var client = server.Client();
+        var (_, malformed) = await client.SendAsync("gamedata/isfightallowed", new StringContent("{"));
+        Assert.Equal(BaseResult.RC_ERR_INVALID_DATA, WireJson.Parse<BaseResult>(malformed).ResultCode);
+        var (_, noSession) = await client.SendAsync("gamedata/isfightallowed", new StringContent("{\"BoxerId\":\"b\"}"));
+        Assert.Equal(BaseResult.RC_ERR_LOCK_SESSION, WireJson.Parse<BaseResult>(noSession).ResultCode);
+    }
+}

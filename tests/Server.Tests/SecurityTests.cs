@@ -1,0 +1,53 @@
+using Pellmark.Server.Security;
+
+namespace Server.Tests;
+
+public class SecurityTests
+{
+    [Fact]
+    public void The_server_key_is_made_once_and_kept()
+    {
+        using var dir = new TempDir();
+        var first = ServerKey.LoadOrCreate(dir.Path);
+        var second = ServerKey.LoadOrCreate(dir.Path);
+        Assert.Equal(ServerKey.Length, first.Length);
+        Assert.Equal(first, second);
+        using var other = new TempDir();
+        Assert.NotEqual(first, ServerKey.LoadOrCreate(other.Path));
+    }
+
+    [Fact]
+    public void A_damaged_server_key_stops_with_the_file_name()
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.File(ServerKey.FileName), [1, 2, 3]);
+        var e = Assert.Throws<InvalidDataException>(() => ServerKey.LoadOrCreate(dir.Path));
+        Assert.Contains(dir.File(ServerKey.FileName), e.Message);
+    }
+
+    [Fact]
+    public void A_checksum_binds_the_session_to_the_player_under_the_key()
+    {
+        var tokens = new SessionTokens(new byte[32]);
+        var session = SessionTokens.NewSession();
+        var checksum = tokens.Checksum(session, "p1");
+
+        Assert.True(tokens.ChecksumMatches(session, "p1", checksum));
+        Assert.False(tokens.ChecksumMatches(session, "p2", checksum));
+        Assert.False(tokens.ChecksumMatches(SessionTokens.NewSession(), "p1", checksum));
+        Assert.False(tokens.ChecksumMatches(session, "p1", checksum[..^1] + (checksum[^1] == 'A' ? 'B' : 'A')));
+        Assert.False(new SessionTokens(Enumerable.Repeat((byte)7, 32).ToArray()).ChecksumMatches(session, "p1", checksum));
+    }
+
+    [Fact]
+    public void A_session_token_is_32_random_bytes_in_base64url()
+    {
+        var a = SessionTokens.NewSession();
+        Assert.Equal(43, a.Length);
+        Assert.DoesNotContain('=', a);
+        Assert.DoesNotContain('+', a);
+        Assert.DoesNotContain('/', a);
+        Assert.NotEqual(a, SessionTokens.NewSession());
+    }
+}
+

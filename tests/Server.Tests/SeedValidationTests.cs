@@ -1,0 +1,96 @@
+using System.Text.Json.Nodes;
+using Pellmark.Server.Hosting;
+using Pellmark.Server.Seed;
+
+namespace Server.Tests;
+
+public class SeedValidationTests
+{
+    private static JsonObject DefaultSeed() => JsonNode.Parse(File.ReadAllText(SeedLoader.DefaultPath()))!.AsObject();
+
+    private static JsonObject Goal(JsonObject seed, string goalId) =>
+        seed["Events"]!.AsArray().SelectMany(e => e!["Goals"]!.AsArray()).Single(g => (string)g!["GoalId"]! == goalId)!.AsObject();
+
+    private static void RemoveWhere(JsonNode? array, Func<JsonNode, bool> match)
+    {
+        var list = array!.AsArray();
+        foreach (var item in list.Where(i => match(i!)).ToList()) list.Remove(item);
+    }
+
+    public static TheoryData<string, string> Breakages() => new()
+    {
+        { "punch5", "PunchConfigs has no entry for punch 5 (UppercutLeft)" },
+        { "dodge3", "FightConfig.Dodges has no entry for punch 3 (HookLeft)" },
+        { "dodgeCounter", "counters with 2, not a counter punch" },
+        { "curve", "FightConfig.CounterattackSlowmoCurve is empty" },
+        { "boxer", "goal 'career03' of event 'korvoevent_career': \"boxer\" 'korvoboxer_ghost' is not a bot template" },
+        { "ai", "goal 'tut01' of event 'korvoevent_tutorial': \"ai\" 'ghost' is not an AI profile" },
+        { "loop", "the goal chain of event 'korvoevent_career' loops back to 'career02'" },
+        { "endsInFight", "the goal chain of event 'korvoevent_career' ends in the fight goal 'career08'" },
+        { "chest", "LootBoxRewards has no row for chest type Advanced at gym tier 7" },
+        { "training", "BoxerTrainingDefinitions has no row for tier 3 at training level 9" },
+        { "defaultAi", "AiProfileConfig has no profile \"default\"" },
+        { "starter", "StarterBoxer is missing" },
+        { "dangling", "goal 'tut_rename' of event 'korvoevent_tutorial' leads to goal 'tut_nowhere'" },
+    };
+
+    private static void Break(JsonObject seed, string breakage)
+    {
+        switch (breakage)
+        {
+            case "punch5": RemoveWhere(seed["PunchConfigs"], p => (int)p["PunchId"]! == 5); break;
+            case "dodge3": RemoveWhere(seed["FightConfig"]!["Dodges"], d => (int)d["OpponentPunchId"]! == 3); break;
+            case "dodgeCounter": seed["FightConfig"]!["Dodges"]![0]!["CounterattackPunchId"] = 2; break;
+            case "curve": seed["FightConfig"]!["CounterattackSlowmoCurve"]!["Keys"] = new JsonArray(); break;
+            case "boxer": Goal(seed, "career03")["FrontendParams"]!["boxer"] = "korvoboxer_ghost"; break;
+            case "ai": Goal(seed, "tut01")["FrontendParams"]!["ai"] = "ghost"; break;
+            case "loop": Goal(seed, "career08")["Transitions"]![0]!["NextGoalId"] = "career02"; break;
+            case "endsInFight": Goal(seed, "career08")["Transitions"] = new JsonArray(); break;
+            case "chest": RemoveWhere(seed["LootBoxRewards"], r => (int)r["LootBoxType"]! == 2 && (int)r["GymTier"]! == 7); break;
+            case "training": RemoveWhere(seed["BoxerTrainingDefinitions"], r => (int)r["BoxerTier"]! == 3 && (int)r["ParamTrainingLevel"]! == 9); break;
+            case "defaultAi": seed["AiProfileConfig"]![0]!["ProfileId"] = "renamed"; break;
+            case "starter": seed.Remove("StarterBoxer"); break;
+            case "dangling": Goal(seed, "tut_rename")["Transitions"]![0]!["NextGoalId"] = "tut_nowhere"; break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_seed_is_refused_with_a_message_naming_the_problem(string breakage, string expected)
+    {
+        var seed = DefaultSeed();
+        Break(seed, breakage);
+        var e = Assert.Throws<SeedException>(() => SeedLoader.Parse(seed.ToJsonString(), "test-seed.json"));
+        Assert.Contains("test-seed.json", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void The_shipped_seed_is_valid() => SeedLoader.Load(SeedLoader.DefaultPath());
+
+    [Theory]
+    [InlineData("{")]
+    [InlineData("[]")]
+    [InlineData("{\"PunchConfigs\":\"many\"}")]
+    public void A_seed_that_is_not_the_records_is_refused(string text)
+    {
+        var e = Assert.Throws<SeedException>(() => SeedLoader.Parse(text, "bad.json"));
+        Assert.Contains("bad.json", e.Message);
+    }
+
+    [Fact]
+    public async Task The_server_does_not_start_on_a_broken_seed_and_touches_no_data()
+    {
+        using var dir = new TempDir();
+        var seed = DefaultSeed();
+        Break(seed, "punch5");
+        var seedPath = dir.File("seed.json");
+        File.WriteAllText(seedPath, seed.ToJsonString());
+        var dataDir = Path.Combine(dir.Path, "data");
+
+        var e = await Assert.ThrowsAsync<SeedException>(() =>
+            PellmarkServer.StartAsync(new ServerOptions { DataDir = dataDir, SeedPath = seedPath }));
+        Assert.Contains("punch 5", e.Message);
+        Assert.False(Directory.Exists(dataDir));
+    }
+}
