@@ -99,6 +99,7 @@ public sealed class DiContainer : IInstantiator, IDisposable
         services.AddSingleton(Host.Render);
         services.AddSingleton(Host.Input);
         services.AddSingleton(Host.Screen);
+        services.AddSingleton(Host.Connectivity);
         services.AddSingleton(Host.Resources);
         services.AddSingleton(Host.Log);
     }
