@@ -3,8 +3,9 @@ namespace Platform.Sim;
 /// <summary>The running match as the client sees it: its newest predicted and verified frames and its events.</summary>
 public sealed class SimGame
 {
-    internal SimGame(SimContext context, SessionKind kind, int[] localPlayers)
+    internal SimGame(SimSession session, SimContext context, SessionKind kind, int[] localPlayers)
     {
+        Session = session;
         Context = context;
         Kind = kind;
         LocalPlayers = localPlayers;
@@ -13,6 +14,8 @@ public sealed class SimGame
         context.Events.Game = this;
     }
 
+    /// <summary>The session running the match (for input, player data and leaving).</summary>
+    public SimSession Session { get; }
     public SimContext Context { get; }
     public SessionKind Kind { get; }
     /// <summary>0-based player indices controlled on this machine.</summary>
@@ -22,4 +25,13 @@ public sealed class SimGame
     public Frame Predicted { get; internal set; } = null!;
     /// <summary>View subscriptions to events, by owner.</summary>
     public EventDispatcher Events { get; }
+    /// <summary>The session's callbacks (game started, input poll, view updated, resync, checksums).</summary>
+    public SessionCallbacks Callbacks { get; } = new();
+
+    /// <summary>Removes every event subscription and callback of the owner.</summary>
+    public void Unsubscribe(object owner)
+    {
+        Events.Unsubscribe(owner);
+        Callbacks.Unsubscribe(owner);
+    }
 }

@@ -29,7 +29,7 @@ public abstract class SimSession
         LocalPlayers = localPlayers;
         Context = new SimContext(definition.Schema, definition.CreateSystems(), definition.Assets, definition.RuntimeConfig,
             config.UpdateRate, config.PlayerCount, config.Capacity);
-        Game = new SimGame(Context, kind, localPlayers);
+        Game = new SimGame(this, Context, kind, localPlayers);
         Timeline = new InputTimeline(Context.Schema.InputSize, config.PlayerCount);
         Simulator = new TickSimulator(Context, Timeline, Game.Events);
         _pendingInput = new byte[Frame.MAX_PLAYERS * Context.Schema.InputSize];
@@ -41,8 +41,10 @@ public abstract class SimSession
     public SessionConfig Config { get; }
     public SimContext Context { get; }
     public SimGame Game { get; }
-    public SessionCallbacks Callbacks { get; } = new();
+    public SessionCallbacks Callbacks => Game.Callbacks;
     public bool IsStarted { get; private set; }
+    /// <summary>After <see cref="Stop"/> updates do nothing.</summary>
+    public bool IsStopped { get; private set; }
     /// <summary>The newest simulated tick.</summary>
     public int CurrentTick { get; private protected set; }
 
@@ -76,6 +78,7 @@ public abstract class SimSession
     public void Update(TimeSpan elapsed)
     {
         if (!IsStarted) throw new InvalidOperationException("Start the session before updating it.");
+        if (IsStopped) return;
         if (elapsed.Ticks > 0) _accumulator += elapsed.Ticks * Config.UpdateRate;
         var due = (int)Math.Min(_accumulator / TICKS_PER_SECOND, Config.MaxTicksPerUpdate);
         var ran = Advance(due);
@@ -84,6 +87,9 @@ public abstract class SimSession
         _accumulator = Math.Min(_accumulator, Config.MaxTicksPerUpdate * TICKS_PER_SECOND);
         Callbacks.ViewUpdated.Invoke(Game);
     }
+
+    /// <summary>Ends the match on this machine; the frames stay readable.</summary>
+    public virtual void Stop() => IsStopped = true;
 
     /// <summary>Runs up to <paramref name="ticks"/> ticks; returns how many ran.</summary>
     private protected abstract int Advance(int ticks);

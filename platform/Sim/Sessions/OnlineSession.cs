@@ -1,0 +1,218 @@
+namespace Platform.Sim;
+
+/// <summary>
+/// One local player; the others' inputs come over an <see cref="ISessionTransport"/>. Missing remote inputs are
+/// predicted (the last one when it was marked repeatable, else zero); when the truth differs, the predicted frame
+/// is rolled back to the last verified frame and re-simulated. A frame is verified once every player's input for
+/// it is known. The predicted frame runs at most MaxPredictionFrames ahead; beyond that the session waits.
+/// </summary>
+public sealed class OnlineSession : SimSession
+{
+    private const int MAX_PACKETS_PER_UPDATE = 256;
+    // How far ahead of our verified frame a peer's records are accepted; beyond that they are dropped (bounded memory).
+    private const int MAX_TICKS_AHEAD = InputTimeline.RING / 2;
+
+    private readonly ISessionTransport _transport;
+    private readonly int _localPlayer;
+    private readonly byte[] _sendBuffer;
+    private readonly byte[] _receiveBuffer;
+    private readonly int[] _acks = new int[Frame.MAX_PLAYERS];
+    private readonly int[] _peerAcks = new int[Frame.MAX_PLAYERS];
+    private readonly int[] _receivedAcks = new int[Frame.MAX_PLAYERS];
+    private Frame _verified = null!;
+    private Frame _predicted = null!;
+    private bool _rollbackNeeded;
+    private int _leaveTick = int.MaxValue;
+
+    public OnlineSession(SimDefinition definition, SessionConfig config, int localPlayer, ISessionTransport transport)
+        : base(definition, config, SessionKind.Online, [localPlayer])
+    {
+        _transport = transport ?? throw new ArgumentNullException(nameof(transport));
+        _localPlayer = localPlayer;
+        var max = InputPacket.MaxSize(Context.Schema.InputSize, config.Capacity.PlayerDataBytes);
+        _sendBuffer = new byte[max];
+        _receiveBuffer = new byte[max];
+    }
+
+    /// <summary>The newest verified tick.</summary>
+    public int VerifiedTick { get; private set; }
+    /// <summary>Frames re-simulated because a prediction was wrong.</summary>
+    public int RollbackCount { get; private set; }
+    /// <summary>Packets dropped because they were malformed.</summary>
+    public int RejectedPackets { get; private set; }
+    public bool HasLeft => _leaveTick != int.MaxValue;
+
+    private protected override void OnStart(int initialFrame, Frame? restored)
+    {
+        _verified = Context.CreateFrame();
+        _predicted = Context.CreateFrame();
+        if (restored != null) _verified.CopyFrom(restored);
+        else Simulator.Initialize(_verified, initialFrame);
+        _verified.IsVerified = true;
+        _predicted.CopyFrom(_verified);
+        VerifiedTick = initialFrame;
+        Array.Fill(_peerAcks, initialFrame);
+        Game.Verified = _verified;
+        Game.Predicted = _predicted;
+    }
+
+    /// <summary>Leaves the match: peers raise the disconnect signal at the next tick. Keep updating so the notice gets through.</summary>
+    public void Leave()
+    {
+        if (!HasLeft) _leaveTick = CurrentTick + 1;
+    }
+
+    /// <summary>The transport reports a player gone: it leaves after the last input we have from it.</summary>
+    public void PeerLeft(int player)
+    {
+        if ((uint)player >= (uint)Config.PlayerCount || player == _localPlayer) return;
+        MarkLeaving(player, Timeline.LastKnownTick(player) + 1);
+    }
+
+    private protected override int Advance(int ticks)
+    {
+        Receive();
+        Verify();
+        Rollback();
+
+        var ran = 0;
+        while (ran < ticks && !HasLeft && CurrentTick - VerifiedTick < Config.MaxPredictionFrames)
+        {
+            var tick = CurrentTick + 1;
+            PollLocal(tick, _localPlayer);
+            Simulator.Simulate(_predicted, tick, verified: false, dispatch: true);
+            CurrentTick = tick;
+            ran++;
+            Verify();
+            Rollback();
+        }
+        Send();
+        // Ticks that could not run stay owed (capped by the base), so the session catches up once inputs arrive.
+        return HasLeft ? ticks : ran;
+    }
+
+    private void Verify()
+    {
+        while (VerifiedTick < CurrentTick && AllKnown(VerifiedTick + 1))
+        {
+            var tick = VerifiedTick + 1;
+            Simulator.Simulate(_verified, tick, verified: true, dispatch: true);
+            VerifiedTick = tick;
+            ReportChecksum(_verified);
+        }
+    }
+
+    private bool AllKnown(int tick)
+    {
+        for (var p = 0; p < Config.PlayerCount; p++)
+            if (!Timeline.IsKnown(tick, p)) return false;
+        return true;
+    }
+
+    private void Rollback()
+    {
+        if (!_rollbackNeeded) return;
+        _rollbackNeeded = false;
+        _predicted.CopyFrom(_verified);
+        _predicted.IsVerified = false;
+        for (var tick = VerifiedTick + 1; tick <= CurrentTick; tick++)
+        {
+            Simulator.Simulate(_predicted, tick, verified: false, dispatch: true);
+            RollbackCount++;
+        }
+    }
+
+    private void Send()
+    {
+        for (var p = 0; p < Config.PlayerCount; p++) _acks[p] = Timeline.LastKnownTick(p);
+        // From the oldest record any peer still lacks.
+        var first = int.MaxValue;
+        for (var p = 0; p < Config.PlayerCount; p++)
+            if (p != _localPlayer && Timeline.LeaveTick(p) == int.MaxValue) first = Math.Min(first, _peerAcks[p] + 1);
+        if (first == int.MaxValue) first = CurrentTick + 1;
+        first = Math.Max(first, Math.Max(1, CurrentTick - InputTimeline.RING / 2));
+        var count = Math.Clamp(CurrentTick - first + 1, 0, InputPacket.MAX_RECORDS);
+        var length = InputPacket.Write(_sendBuffer, _localPlayer, _leaveTick, _acks, first, count, Timeline);
+        _transport.Send(_sendBuffer.AsSpan(0, length));
+    }
+
+    private void Receive()
+    {
+        for (var n = 0; n < MAX_PACKETS_PER_UPDATE; n++)
+        {
+            if (!_transport.TryReceive(_receiveBuffer, out var length)) return;
+            try
+            {
+                if (length > _receiveBuffer.Length)
+                    throw new SimDataException($"Input packet of {length} bytes exceeds the {_receiveBuffer.Length} this match allows.");
+                Apply(_receiveBuffer.AsSpan(0, length));
+            }
+            catch (SimDataException e)
+            {
+                RejectedPackets++;
+                Callbacks.ProtocolError.Invoke(e.Message);
+            }
+        }
+    }
+
+    // Validates the whole packet before storing any of it, so a bad packet changes nothing.
+    private void Apply(ReadOnlySpan<byte> packet)
+    {
+        var r = new SpanReader(packet, "Input packet");
+        var header = InputPacket.ReadHeader(ref r, Config.PlayerCount, _receivedAcks);
+        if (header.Sender == _localPlayer) throw r.Fail($"sender {header.Sender} is this machine's own player");
+        var size = Context.Schema.InputSize;
+        var maxData = Config.Capacity.PlayerDataBytes;
+        var check = r;
+        for (var i = 0; i < header.Count; i++) InputPacket.ReadRecord(ref check, size, maxData, out _, out _, out _);
+        check.End();
+
+        var sender = header.Sender;
+        _peerAcks[sender] = Math.Max(_peerAcks[sender], _receivedAcks[_localPlayer]);
+        for (var i = 0; i < header.Count; i++)
+        {
+            var input = InputPacket.ReadRecord(ref r, size, maxData, out var repeatable, out var hasData, out var data);
+            var tick = header.FirstTick + i;
+            if (tick <= VerifiedTick || tick > VerifiedTick + MAX_TICKS_AHEAD || Timeline.IsKnown(tick, sender)) continue;
+            byte[]? bytes = null;
+            object? decoded = null;
+            if (hasData) (bytes, decoded) = DecodePlayerData(sender, data);
+            if (Timeline.SetKnown(tick, sender, input, repeatable, bytes, decoded) && tick <= CurrentTick) _rollbackNeeded = true;
+        }
+        if (header.LeaveTick != int.MaxValue) MarkLeaving(sender, header.LeaveTick);
+    }
+
+    // A peer's join record is decoded, stripped of local-only switches and re-encoded, exactly as the peer did for itself.
+    private (byte[]? Bytes, object? Decoded) DecodePlayerData(int sender, ReadOnlySpan<byte> data)
+    {
+        var codec = Context.Schema.PlayerDataCodec;
+        if (codec == null)
+        {
+            Callbacks.ProtocolError.Invoke($"Player {sender} sent player data but the schema has no codec; ignored.");
+            return (null, null);
+        }
+        try
+        {
+            var record = codec.PrepareForOnline(codec.Decode(data));
+            var buffer = new byte[Config.Capacity.PlayerDataBytes];
+            var length = codec.Encode(record, buffer);
+            var bytes = buffer.AsSpan(0, length).ToArray();
+            return (bytes, codec.Decode(bytes));
+        }
+        catch (Exception e) when (e is SimDataException or ArgumentException)
+        {
+            RejectedPackets++;
+            Callbacks.ProtocolError.Invoke($"Player {sender}'s data was rejected: {e.Message}");
+            return (null, null);
+        }
+    }
+
+    private void MarkLeaving(int player, int tick)
+    {
+        // History we already verified cannot change, so a late notice takes effect after it.
+        tick = Math.Max(tick, VerifiedTick + 1);
+        if (tick >= Timeline.LeaveTick(player)) return;
+        Timeline.SetLeaveTick(player, tick);
+        if (tick <= CurrentTick) _rollbackNeeded = true;
+    }
+}

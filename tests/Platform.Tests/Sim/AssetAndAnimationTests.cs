@@ -1,0 +1,153 @@
+using Platform.Sim;
+using Xunit;
+
+namespace Platform.Tests.Sim;
+
+public class CurveTests
+{
+    private static FPAnimationCurve Curve(params int[] samples) => new()
+    {
+        Samples = samples.Select(FP.FromInt).ToArray(),
+        StartTime = FP.Zero,
+        EndTime = FP._2,
+    };
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(32768, 5 * 65536)]      // t = 0.5 of [0, 2] over samples 0, 10, 30: halfway to 10
+    [InlineData(65536, 10 * 65536)]
+    [InlineData(98304, 20 * 65536)]
+    [InlineData(2 * 65536, 30 * 65536)]
+    [InlineData(-65536, 0)]             // clamped below
+    [InlineData(5 * 65536, 30 * 65536)] // clamped above
+    public void Evaluate_interpolates_evenly_spread_samples_clamped(long timeRaw, long expected) =>
+        Assert.Equal(expected, Curve(0, 10, 30).Evaluate(FP.FromRaw(timeRaw)).RawValue);
+
+    [Fact]
+    public void Empty_curve_is_zero() => Assert.Equal(FP.Zero, new FPAnimationCurve().Evaluate(FP._1));
+}
+
+public class AssetTests
+{
+    private sealed class Config : AssetObject { public int Value; }
+
+    private sealed class PositionPrototype : ComponentPrototype<Position>
+    {
+        public FP X;
+        public override void Materialize(Frame frame, ref Position component, PrototypeContext context) => component.X = X;
+    }
+
+    private sealed class WorldPrototype : ComponentPrototype<World>
+    {
+        public int PlayerMapId;
+        public override void Materialize(Frame frame, ref World component, PrototypeContext context) =>
+            component.Player = context.Resolve(PlayerMapId);
+    }
+
+    [Fact]
+    public void Database_looks_up_by_id_and_type_and_names_what_is_missing()
+    {
+        var db = new AssetDatabase();
+        var reference = db.Add(42, new Config { Value = 7 });
+        Assert.Equal(new AssetRef(42), reference);
+        Assert.Equal(reference.GetHashCode(), new AssetRef(42).GetHashCode());
+        Assert.Equal("Asset(0x000000000000002A)", reference.ToString());
+        Assert.Equal(7, db.Get<Config>(reference).Value);
+        Assert.False(db.TryGet<EntityPrototype>(reference, out _));
+        Assert.Contains("EntityPrototype", Assert.Throws<KeyNotFoundException>(() => db.Get<EntityPrototype>(reference)).Message);
+        Assert.Throws<ArgumentException>(() => db.Add(42, new Config()));
+    }
+
+    [Fact]
+    public void Prototype_materialises_with_set_semantics_and_resolves_map_entities()
+    {
+        var db = new AssetDatabase();
+        var proto = new EntityPrototype { Components = [new PositionPrototype { X = FP._3 }, new WorldPrototype { PlayerMapId = 0 }] };
+        var protoRef = db.Add(5, proto);
+        var frame = new SimContext(TestSchema.Build(), [], db, new TestConfig(), 60, 2).CreateFrame();
+        var e = frame.Create(protoRef);
+        Assert.Equal(FP._3, frame.Get<Position>(e).X);
+        Assert.Equal(EntityRef.None, frame.Get<World>(e).Player);
+
+        // Already present: overwritten, reported as not added.
+        Assert.False(new PositionPrototype { X = FP._5 }.AddToEntity(frame, e, PrototypeContext.Empty));
+        Assert.Equal(FP._5, frame.Get<Position>(e).X);
+
+        var context = new PrototypeContext();
+        var first = frame.Create();
+        var id = context.Register(first);
+        frame.Remove<World>(e);
+        Assert.True(new WorldPrototype { PlayerMapId = id }.AddToEntity(frame, e, context));
+        Assert.Equal(first, frame.Get<World>(e).Player);
+    }
+}
+
+public class AnimatorTests
+{
+    private static (Frame Frame, EntityRef Entity, AnimationGraphAsset Graph) Setup()
+    {
+        var walk = new AnimationGraphState
+        {
+            Name = "Walk",
+            ClipDuration = FP._1,
+            Loop = true,
+            RootMotionX = new FPAnimationCurve { Samples = [FP.Zero, FP._2], StartTime = FP.Zero, EndTime = FP._1 },
+        };
+        var punch = new AnimationGraphState { Name = "Punch", ClipDuration = FP._0_50 };
+        var graph = new AnimationGraphAsset
+        {
+            States = [walk, punch],
+            Variables = [new AnimationGraphVariable { Id = 0, Name = "punch" }],
+            Transitions =
+            [
+                new AnimationGraphTransition { From = 0, To = 1, VariableId = 0, Condition = AnimationCondition.Greater, Value = 0 },
+                new AnimationGraphTransition { From = 1, To = 0, Condition = AnimationCondition.ClipEnded },
+            ],
+        };
+        var db = new AssetDatabase();
+        db.Add(9, graph);
+        var frame = new SimContext(TestSchema.Build(), [new AnimatorSystem()], db, new TestConfig(), 4, 2).CreateFrame();
+        var e = frame.Create();
+        var animator = new CurveAnimator();
+        animator.SetGraph(graph);
+        frame.Add(e, animator);
+        return (frame, e, graph);
+    }
+
+    private static void Advance(Frame frame, EntityRef e) => frame.GetRef<CurveAnimator>(e).Advance(frame, frame.DeltaTime);
+
+    [Fact]
+    public void Advances_by_delta_times_speed_with_root_motion_and_loops()
+    {
+        var (frame, e, _) = Setup();
+        Advance(frame, e); // rate 4: 0.25 s
+        Assert.Equal(FP._0_25, frame.Get<CurveAnimator>(e).Time);
+        Assert.Equal(FP._0_50, frame.Get<CurveAnimator>(e).CalculateRootMotion().X);
+        frame.GetRef<CurveAnimator>(e).Speed = FP._4; // one whole clip per tick: wraps and moves a whole pass
+        Advance(frame, e);
+        Assert.Equal(FP._0_25, frame.Get<CurveAnimator>(e).Time);
+        Assert.Equal(FP._2, frame.Get<CurveAnimator>(e).CalculateRootMotion().X);
+    }
+
+    [Fact]
+    public void Transitions_on_variables_and_clip_end_and_frozen_stands_still()
+    {
+        var (frame, e, _) = Setup();
+        frame.GetRef<CurveAnimator>(e).SetInteger(0, 3);
+        Advance(frame, e);
+        Assert.True(AnimatorView.TryGet(frame, e, out var view));
+        Assert.Equal("Punch", view.StateName);
+        Assert.Equal(FP._0_50, view.NormalizedTime);
+        frame.GetRef<CurveAnimator>(e).SetInteger(0, 0);
+        Advance(frame, e); // reaches the clip end
+        Advance(frame, e); // clip ended: back to walk
+        AnimatorView.TryGet(frame, e, out view);
+        Assert.Equal("Walk", view.StateName);
+
+        frame.GetRef<CurveAnimator>(e).IsFrozen = true;
+        var before = frame.Get<CurveAnimator>(e).Time;
+        Advance(frame, e);
+        Assert.Equal(before, frame.Get<CurveAnimator>(e).Time);
+        Assert.Equal(FPVector3.Zero, frame.Get<CurveAnimator>(e).CalculateRootMotion());
+    }
+}

@@ -1,0 +1,143 @@
+using Platform.Sim;
+using Xunit;
+
+namespace Platform.Tests.Sim;
+
+public class OnlineSessionTests
+{
+    private sealed class Peer
+    {
+        public required OnlineSession Session;
+        public readonly Dictionary<int, ulong> Verified = new();
+    }
+
+    private static (Peer A, Peer B, InMemoryNetwork Net) Match(InMemoryNetwork net, int seed)
+    {
+        Peer Make(int local)
+        {
+            var session = new OnlineSession(TestPipeline.Definition(), new SessionConfig { ChecksumVerifiedFrames = true }, local,
+                net.CreateEndpoint());
+            var peer = new Peer { Session = session };
+            session.Callbacks.VerifiedChecksum.Add(peer, c => Assert.True(peer.Verified.TryAdd(c.Tick, c.Checksum)));
+            TestPipeline.FeedRandomInputs(session, seed);
+            return peer;
+        }
+        var a = Make(0);
+        var b = Make(1);
+        a.Session.Start();
+        b.Session.Start();
+        return (a, b, net);
+    }
+
+    private static void Step(InMemoryNetwork net, Peer a, Peer b, TimeSpan dt)
+    {
+        net.Advance(dt);
+        a.Session.Update(dt);
+        b.Session.Update(dt);
+    }
+
+    [Fact]
+    public void Two_sessions_over_a_lossy_delayed_network_agree_on_every_verified_tick()
+    {
+        var net = new InMemoryNetwork(seed: 9)
+        {
+            Delay = TimeSpan.FromMilliseconds(100),
+            Jitter = TimeSpan.FromMilliseconds(30),
+            LossPerMille = 50,
+        };
+        var (a, b, _) = Match(net, seed: 21);
+        a.Session.SetPlayerData(0, new TextPlayer("Ann", IsBot: true));
+        b.Session.SetPlayerData(1, new TextPlayer("Bob", IsBot: true));
+        var dt = TimeSpan.FromMilliseconds(16);
+        for (var i = 0; i < 1500; i++) Step(net, a, b, dt);
+
+        Assert.True(net.Lost > 0);
+        Assert.True(a.Session.RollbackCount > 0);
+        Assert.True(a.Session.VerifiedTick > 1200, $"verified only to {a.Session.VerifiedTick}");
+        var common = Math.Min(a.Session.VerifiedTick, b.Session.VerifiedTick);
+        for (var tick = 1; tick <= common; tick++) Assert.Equal(a.Verified[tick], b.Verified[tick]);
+
+        // Both sides apply both join records with the local-only flag forced off.
+        foreach (var peer in new[] { a, b })
+        {
+            var frame = peer.Session.Game.Verified;
+            Assert.Equal("Ann", frame.GetPlayerData<TextPlayer>(PlayerRef.FromIndex(0))!.Name);
+            Assert.False(frame.GetPlayerData<TextPlayer>(PlayerRef.FromIndex(0))!.IsBot);
+            Assert.False(frame.GetPlayerData<TextPlayer>(PlayerRef.FromIndex(1))!.IsBot);
+        }
+
+        // The same match run locally with the same inputs reaches the same verified states.
+        var local = new LocalSession(TestPipeline.Definition(), new SessionConfig { ChecksumVerifiedFrames = true });
+        var localSums = new Dictionary<int, ulong>();
+        local.Callbacks.VerifiedChecksum.Add(this, c => localSums[c.Tick] = c.Checksum);
+        TestPipeline.FeedRandomInputs(local, 21);
+        local.Start();
+        local.SetPlayerData(0, new TextPlayer("Ann", IsBot: false));
+        local.SetPlayerData(1, new TextPlayer("Bob", IsBot: false));
+        for (var i = 0; i < 200; i++) local.Update(TestPipeline.OneTick);
+        Assert.Equal(localSums[150], a.Verified[150]);
+    }
+
+    [Fact]
+    public void Prediction_is_bounded_when_the_peer_is_silent()
+    {
+        var net = new InMemoryNetwork();
+        var a = new OnlineSession(TestPipeline.Definition(), new SessionConfig { MaxPredictionFrames = 8 }, 0, net.CreateEndpoint());
+        net.CreateEndpoint();
+        a.Start();
+        for (var i = 0; i < 100; i++) a.Update(TestPipeline.OneTick);
+        Assert.Equal(8, a.CurrentTick);
+        Assert.Equal(0, a.VerifiedTick);
+    }
+
+    [Fact]
+    public void Disconnect_raises_the_signal_at_the_agreed_tick_on_the_remaining_peer()
+    {
+        var net = new InMemoryNetwork { Delay = TimeSpan.FromMilliseconds(50) };
+        var (a, b, _) = Match(net, seed: 2);
+        var dt = TimeSpan.FromMilliseconds(16);
+        for (var i = 0; i < 200; i++) Step(net, a, b, dt);
+        b.Session.Leave();
+        var leaveTick = b.Session.CurrentTick + 1;
+        for (var i = 0; i < 100; i++) Step(net, a, b, dt);
+        Assert.True(a.Session.VerifiedTick > leaveTick + 50);
+        var frame = a.Session.Game.Verified;
+        Assert.True(frame.IsPlayerDisconnected(1));
+        // JoinSystem (enabled at tick 5) counts 1000 x (player + 1) per disconnect signal.
+        Assert.Equal(2000, frame.GetSingleton<World>().Round);
+    }
+
+    [Fact]
+    public void Malformed_packets_are_rejected_without_stopping_the_session()
+    {
+        var net = new InMemoryNetwork();
+        var a = new OnlineSession(TestPipeline.Definition(), new SessionConfig(), 0, net.CreateEndpoint());
+        var hostile = net.CreateEndpoint();
+        var errors = new List<string>();
+        a.Callbacks.ProtocolError.Add(this, errors.Add);
+        a.Start();
+        hostile.Send([]);
+        hostile.Send([0x49]);
+        hostile.Send([0x49, 1, 1, 0, 0, 0, 0, 0]); // truncated header
+        var header = new byte[InputPacket_HeaderSize];
+        header[0] = 0x49; header[1] = 1; header[2] = 1;
+        BitConverter.TryWriteBytes(header.AsSpan(FIRST_TICK_AT), 1);
+        BitConverter.TryWriteBytes(header.AsSpan(FIRST_TICK_AT + 4), (ushort)65000); // oversized count
+        hostile.Send(header);
+        header[2] = 0; // claims to be our own player
+        BitConverter.TryWriteBytes(header.AsSpan(FIRST_TICK_AT + 4), (ushort)0);
+        hostile.Send(header);
+        hostile.Send(new byte[200_000]); // longer than any packet of this match
+        a.Update(TestPipeline.OneTick);
+        Assert.True(6 == a.RejectedPackets, string.Join("\n", errors));
+        Assert.Contains(errors, e => e.Contains("truncated"));
+        Assert.Contains(errors, e => e.Contains("65000 records"));
+        Assert.Contains(errors, e => e.Contains("own player"));
+        Assert.Contains(errors, e => e.Contains("exceeds"));
+        Assert.Equal(1, a.CurrentTick);
+    }
+
+    // Kind, version, sender, flags; leave tick; six acknowledgements; first tick; record count.
+    private const int FIRST_TICK_AT = 4 + 4 + 6 * 4;
+    private const int InputPacket_HeaderSize = FIRST_TICK_AT + 4 + 2;
+}
