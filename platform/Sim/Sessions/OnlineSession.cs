@@ -208,7 +208,7 @@ public sealed class OnlineSession : SimSession
             var bytes = buffer.AsSpan(0, length).ToArray();
             return (bytes, codec.Decode(bytes));
         }
-        catch (Exception e) when (e is SimDataException or ArgumentException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             RejectedPackets++;
             Callbacks.ProtocolError.Invoke($"Player {sender}'s data was rejected: {e.Message}");
