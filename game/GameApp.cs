@@ -18,6 +18,8 @@ public static class GameApp
         var console = new ConsoleLogSink();
         log.AddSink(console);
         FileLogSink? file = null;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"Unhandled error: {e.ExceptionObject}");
+        TaskScheduler.UnobservedTaskException += (_, e) => log.Warning($"A failed task was never awaited: {e.Exception.GetBaseException()}");
         try
         {
             var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, SETTINGS_FILE), ReadEnvironment(), args);

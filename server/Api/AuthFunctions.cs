@@ -29,7 +29,7 @@ internal static class AuthFunctions
             // Stored as no longer new: only the answer that creates the account says new.
             fresh.IsNew = false;
             tx.InsertAccount(new AccountRow(playerId, credentialHash, context.NowUnixMs, StateDocuments.Write(fresh)));
-            tx.UpsertBoxer(new BoxerRow(Ids.New(), playerId, 0, StateDocuments.Write(boxer)));
+            PlayerRecords.SaveBoxer(tx, playerId, Ids.New(), 0, boxer);
             fresh.IsNew = true;
             player = fresh;
         }
@@ -44,8 +44,7 @@ internal static class AuthFunctions
         var checksum = context.Runtime.Tokens.Checksum(session, playerId);
         context.OnSuccess.Add(response => SessionCookies.Set(response, playerId, session, checksum));
 
-        var boxers = tx.LoadBoxers(playerId).Select(b => (b.BoxerId, StateDocuments.ReadBoxer(b.State)));
-        return Answers.Ok(new PlayerAuthResult { PlayerId = playerId, PlayerData = PlayerDataBuilder.Full(player, boxers) });
+        return Answers.Ok(new PlayerAuthResult { PlayerId = playerId, PlayerData = PlayerRecords.FullData(tx, playerId, player) });
     }
 
     /// <summary>No Apple identity can be checked here, so that sign-in is always refused.</summary>

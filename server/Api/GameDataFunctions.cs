@@ -13,6 +13,8 @@ internal static class GameDataFunctions
     {
         if (body.EventIds.Count > MaxEventIds)
             return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventIds holds {body.EventIds.Count} ids, more than {MaxEventIds}");
+        if (body.EventIds.Any(id => id is null || id.Length > MaxIdLength))
+            return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventIds holds a null id or one longer than {MaxIdLength} characters");
         var events = body.EventIds.Distinct(StringComparer.Ordinal)
             .Select(id => id is not null && context.Seed.Events.TryGetValue(id, out var e) ? e : null)
             .OfType<EventDto>().ToList();
@@ -21,9 +23,9 @@ internal static class GameDataFunctions
 
     public static DataOperationResult BoxerTemplate(FunctionContext context, IStoreTransaction tx, GetBoxerData body)
     {
-        if (string.IsNullOrEmpty(body.BoxerId))
-            return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, "BoxerId is missing");
-        if (!context.Seed.BotTemplates.TryGetValue(body.BoxerId, out var template))
+        if (IdProblem(body.BoxerId) is { } bad)
+            return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, bad);
+        if (!context.Seed.BotTemplates.TryGetValue(body.BoxerId!, out var template))
             return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_NOT_FOUND, $"no boxer template '{body.BoxerId}'");
         return Answers.Ok(new DataOperationResult { Datasets = new Datasets { BotBoxerTemplates = [template] } });
     }
@@ -45,9 +47,9 @@ internal static class GameDataFunctions
     /// <summary>Any player's boxer, as a template: the online opponent's boxer is looked up this way.</summary>
     public static BoxerDataResult BoxerData(FunctionContext context, IStoreTransaction tx, GetBoxerData body)
     {
-        if (string.IsNullOrEmpty(body.BoxerId))
-            return Answers.Fail<BoxerDataResult>(BaseResult.RC_ERR_INVALID_DATA, "BoxerId is missing");
-        var row = tx.FindBoxer(body.BoxerId);
+        if (IdProblem(body.BoxerId) is { } bad)
+            return Answers.Fail<BoxerDataResult>(BaseResult.RC_ERR_INVALID_DATA, bad);
+        var row = tx.FindBoxer(body.BoxerId!);
         if (row is null)
             return Answers.Fail<BoxerDataResult>(BaseResult.RC_ERR_NOT_FOUND, $"no boxer '{body.BoxerId}'");
         var boxer = StateDocuments.ReadBoxer(row.State);
@@ -61,6 +63,8 @@ internal static class GameDataFunctions
 
     public static BoxerBonusesResult BoxerBonuses(FunctionContext context, IStoreTransaction tx, GetBoxerBonusesData body)
     {
+        if (IdProblem(body.BoxerId) is { } bad)
+            return Answers.Fail<BoxerBonusesResult>(BaseResult.RC_ERR_INVALID_DATA, bad);
         if (body.PlayerId != context.PlayerId)
             return Answers.Fail<BoxerBonusesResult>(BaseResult.RC_ERR_AUTH, "PlayerId is not the signed-in player");
         var (boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
@@ -83,6 +87,14 @@ internal static class GameDataFunctions
         return Answers.Ok(new IsFightAllowedResult { BoxerId = body.BoxerId, IsFightAllowed = true, IsUnclaimedFightReward = false, BoxerEnegryCost = 0 });
     }
 
+    public const int MaxIdLength = 128;
+
+    /// <summary>Ids are short; a longer one is refused before any lookup and never echoed whole.</summary>
+    private static string? IdProblem(string? id) =>
+        string.IsNullOrEmpty(id) ? "BoxerId is missing"
+        : id.Length > MaxIdLength ? $"BoxerId is longer than {MaxIdLength} characters"
+        : null;
+
     private static T WithIds<T>(T result, FunctionContext context, string? boxerId) where T : BoxerTrainingDataResult
     {
         result.PlayerId = context.PlayerId;
@@ -96,9 +108,9 @@ internal static class GameDataFunctions
     /// </summary>
     internal static (BoxerState? Boxer, (int Code, string Message)? Problem) OwnedBoxer(FunctionContext context, IStoreTransaction tx, string? boxerId)
     {
-        if (string.IsNullOrEmpty(boxerId))
-            return (null, (BaseResult.RC_ERR_INVALID_DATA, "BoxerId is missing"));
-        var row = tx.FindBoxer(boxerId);
+        if (IdProblem(boxerId) is { } bad)
+            return (null, (BaseResult.RC_ERR_INVALID_DATA, bad));
+        var row = tx.FindBoxer(boxerId!);
         if (row is null || row.PlayerId != context.PlayerId)
             return (null, (BaseResult.RC_ERR_NOT_FOUND, $"boxer '{boxerId}' is not one of this player's boxers"));
         return (StateDocuments.ReadBoxer(row.State), null);

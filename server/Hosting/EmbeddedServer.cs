@@ -4,6 +4,19 @@ namespace Pellmark.Server.Hosting;
 public static class EmbeddedServer
 {
     /// <summary>
+    /// Where the embedded server keeps its database and key: "server" in the user's data folder
+    /// ($XDG_DATA_HOME/pellmark, else ~/.local/share/pellmark; the local application data folder elsewhere).
+    /// </summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg
+            : OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "pellmark", "server");
+    }
+
+    /// <summary>
     /// Starts a server over <paramref name="dataDir"/> on a free loopback port. Point the backend host at
     /// <see cref="PellmarkServer.BaseAddress"/> and stop it with <see cref="PellmarkServer.StopAsync"/> on exit.
     /// </summary>

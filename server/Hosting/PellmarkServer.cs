@@ -31,11 +31,15 @@ public sealed class PellmarkServer : IAsyncDisposable
     /// <summary><see cref="BaseAddress"/> followed by the API path: the base of every remote function.</summary>
     public Uri ApiAddress => new(BaseAddress, ApiPath.TrimStart('/'));
 
+    /// <summary>Checks backend sessions for the room service running in the same process.</summary>
+    public SessionVerifier Sessions { get; }
+
     private PellmarkServer(WebApplication app, ServerRuntime runtime, Uri baseAddress)
     {
         _app = app;
         _runtime = runtime;
         BaseAddress = baseAddress;
+        Sessions = new SessionVerifier(runtime);
     }
 
     /// <summary>

@@ -35,6 +35,8 @@ public class BadInputTests
         bodies.Add(new StringContent(Functions.Single(f => f.Function == function).WrongTypes, Encoding.UTF8, "application/json"));
         bodies.Add(new ByteArrayContent([0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x7D]));
         bodies.Add(new StringContent("{\"BoxerId\":\"" + new string('x', 70_000) + "\"}", Encoding.UTF8, "application/json"));
+        if (function != "auth/logingoogle")
+            bodies.Add(new StringContent("{\"PlayerId\":\"p\",\"BoxerId\":\"" + new string('z', 500) + "\",\"EventIds\":[null]}", Encoding.UTF8, "application/json"));
         // Without a length the limit is met while reading.
         bodies.Add(new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes("[\"" + new string('y', 200_000) + "\"]"))));
 

@@ -33,3 +33,37 @@ public class HostingOptionTests
         Assert.Equal(accepted, ListenAddress.Problem(url) is null);
     }
 }
+
+public class EmbeddedServerTests
+{
+    [Fact]
+    public async Task The_embedded_server_listens_on_a_free_loopback_port_and_stops()
+    {
+        using var dir = new TempDir();
+        var server = await EmbeddedServer.StartAsync(dir.Path);
+        Assert.Equal("127.0.0.1", server.BaseAddress.Host);
+        Assert.NotEqual(0, server.BaseAddress.Port);
+        Assert.EndsWith("/api/0.9.0/", server.ApiAddress.AbsoluteUri);
+        Assert.True(File.Exists(Path.Combine(dir.Path, ServerOptions.DatabaseFileName)));
+
+        await server.StopAsync();
+        await server.StopAsync(); // stopping twice is harmless
+        using var http = new HttpClient();
+        await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(new Uri(server.ApiAddress, "gamedata/all")));
+    }
+
+    [Fact]
+    public void The_default_data_folder_follows_xdg_data_home()
+    {
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
+            Assert.Equal("/tmp/xdg-test/pellmark/server", EmbeddedServer.DefaultDataDir());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
+        }
+    }
+}

@@ -81,6 +81,40 @@ public class LoginTests
         }
     }
 
+    [Fact]
+    public async Task A_damaged_stored_player_is_answered_with_code_4_and_keeps_the_old_session()
+    {
+        using var dir = new TempDir();
+        const string credential = "device-damaged";
+        string playerId;
+        await using (var server = await TestServer.StartAsync(dir.Path))
+        {
+            using var first = server.Client(credential);
+            playerId = (await first.LoginAsync()).PlayerId!;
+        }
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir.Path, Pellmark.Server.Hosting.ServerOptions.DatabaseFileName)};Pooling=False"))
+        {
+            connection.Open();
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "UPDATE accounts SET state = '{\"SoftCurrency\":' WHERE player_id = $p; SELECT session_hash FROM sessions WHERE player_id = $p;";
+            cmd.Parameters.AddWithValue("$p", playerId);
+            var before = (byte[])cmd.ExecuteScalar()!;
+
+            await using (var server = await TestServer.StartAsync(dir.Path))
+            {
+                using var again = server.Client(credential);
+                var answer = await again.LoginAsync();
+                Assert.Equal(BaseResult.RC_ERR_EXCEPTION, answer.ResultCode);
+                Assert.Equal(TestServer.Now, answer.ServerUnixTime);
+                Assert.Null(again.Cookie(Consts.COOKIE_SESSION_NAME));
+            }
+            using var read = connection.CreateCommand();
+            read.CommandText = "SELECT session_hash FROM sessions WHERE player_id = $p;";
+            read.Parameters.AddWithValue("$p", playerId);
+            Assert.Equal(before, (byte[])read.ExecuteScalar()!);
+        }
+    }
+
     [Theory]
     [InlineData("auth/logingoogle", "")]
     [InlineData("auth/logingoogle", "   ")]

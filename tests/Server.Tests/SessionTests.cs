@@ -91,6 +91,24 @@ public class SessionTests
     }
 
     [Fact]
+    public async Task The_room_service_check_accepts_the_current_session_only()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var client = server.Client();
+        var playerId = (await client.LoginAsync()).PlayerId;
+        var session = client.Cookie(Consts.COOKIE_SESSION_NAME)!.Value;
+        var checksum = client.Cookie(Consts.COOKIE_CHECKSUM_NAME)!.Value;
+        var sessions = server.Server.Sessions;
+
+        Assert.True(await sessions.VerifyAsync(playerId, session, checksum));
+        Assert.False(await sessions.VerifyAsync(playerId, session, checksum[1..]));
+        Assert.False(await sessions.VerifyAsync(null, session, checksum));
+        using var again = server.Client(client.Credential);
+        await again.LoginAsync();
+        Assert.False(await sessions.VerifyAsync(playerId, session, checksum));
+    }
+
+    [Fact]
     public async Task Ids_in_bodies_that_are_not_the_sessions_are_refused()
     {
         await using var server = await TestServer.StartAsync();

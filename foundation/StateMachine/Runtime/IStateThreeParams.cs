@@ -1,7 +1,7 @@
 namespace Quorrin.StateMachine;
 
 /// <summary>A state entered with three start arguments.</summary>
-public interface IStateThreeParams<in T0, in T1, in T2> : IBaseState
+public interface IStateThreeParams<T0, T1, T2> : IBaseState
 {
     void Start(T0 arg0, T1 arg1, T2 arg2);
 }

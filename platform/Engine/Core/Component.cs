@@ -52,7 +52,7 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
-    internal void MarkDead() => IsAlive = false;
+    internal void MarkDead() => Alive = false;
 
     /// <summary>A field-by-field copy attached to another object, with fresh identity and lifecycle.</summary>
     internal Component CloneFor(SceneObject owner)
@@ -79,8 +79,8 @@ public abstract class Component : EngineObject
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (!IsAlive) throw new InvalidOperationException($"Cannot start a routine on '{Name}': the component has been destroyed.");
-        if (!SceneObject.ActiveInHierarchy)
-            throw new InvalidOperationException($"Cannot start a routine on '{Name}': its object is inactive.");
+        if (!SceneObject.ActiveInHierarchy || SceneObject.IsTemplate)
+            throw new InvalidOperationException($"Cannot start a routine on '{Name}': its object is inactive or a template.");
         return Host.Routines.Start(routine, this);
     }
 
@@ -103,13 +103,13 @@ public abstract class Component : EngineObject
 
     private protected override void RequestDestroy()
     {
-        if (_sceneObject is null) { IsAlive = false; return; }
+        if (_sceneObject is null) { Alive = false; return; }
         Host.Lifecycle.QueueDestroy(this);
     }
 
     private protected override void DestroyNow()
     {
-        if (_sceneObject is null) { IsAlive = false; return; }
+        if (_sceneObject is null) { Alive = false; return; }
         Host.Lifecycle.DestroyComponent(this);
     }
 }

@@ -7,11 +7,17 @@ public abstract class EngineObject
 
     protected EngineObject(string name)
     {
-        Name = name;
+        _name = name;
         InstanceId = Interlocked.Increment(ref _nextId);
     }
 
-    public virtual string Name { get; set; }
+    private string _name;
+
+    public virtual string Name
+    {
+        get => _name;
+        set => _name = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Unique per run; stable for the object's life.</summary>
     public int InstanceId { get; private set; }
@@ -20,12 +26,16 @@ public abstract class EngineObject
     private protected void RenewIdentity()
     {
         InstanceId = Interlocked.Increment(ref _nextId);
-        IsAlive = true;
+        _alive = true;
         IsDestroyPending = false;
     }
 
     /// <summary>False once the object has been destroyed (deferred destroys turn false at the end of the frame).</summary>
-    public bool IsAlive { get; private protected set; } = true;
+    public virtual bool IsAlive => _alive;
+
+    private protected bool Alive { get => _alive; set => _alive = value; }
+
+    private bool _alive = true;
 
     /// <summary>A destroy was requested and runs at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }

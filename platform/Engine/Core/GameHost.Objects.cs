@@ -33,6 +33,17 @@ public sealed partial class GameHost
         }
     }
 
+    /// <summary>Copies an object and places the copy at a world position and rotation.</summary>
+    public SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        using (Lifecycle.Defer())
+        {
+            var clone = Instantiate(original, parent);
+            clone.Transform.SetPositionAndRotation(position, rotation);
+            return clone;
+        }
+    }
+
     /// <summary>Every component of type T (a class or interface) in the loaded and persistent scenes, depth-first in scene order.</summary>
     public T[] FindObjectsOfType<T>(bool includeInactive = true) where T : class
     {

@@ -30,6 +30,7 @@ public sealed partial class GameHost : IDisposable
         Render = new RenderPipeline(this);
         Input = new Input();
         Screen = new Screen(this);
+        Connectivity = new Connectivity();
         Resources = new ResourceStore(this, options.AssetsRoot ?? AssetsLocator.Find());
         Time.FramePacingChanged += () => Window.ApplyFramePacing(Time.TargetFrameRate, Time.VSync);
         _current = this;
@@ -51,6 +52,7 @@ public sealed partial class GameHost : IDisposable
     public RenderPipeline Render { get; }
     public Input Input { get; }
     public Screen Screen { get; }
+    public Connectivity Connectivity { get; }
     public ResourceStore Resources { get; }
     public MainThreadContext MainThread { get; }
 
@@ -112,13 +114,18 @@ public sealed partial class GameHost : IDisposable
         return tcs.Task;
     }
 
+    /// <summary>
+    /// One frame: time; window input; scene loads and unloads; EarlyFrame hooks; pending Starts; fixed steps
+    /// (FixedUpdate, Fixed hooks); pending Starts; Update; Frame hooks (container ticks); routines; next-frame waits and
+    /// posted main-thread work; LateUpdate; Late hooks; deferred destroys; drawing (render passes); AfterRender hooks;
+    /// the frame is shown.
+    /// </summary>
     private void RunFrame()
     {
         Time.BeginFrame();
         var raw = Window.PollInput();
         Screen.Update();
         Input.Update(raw, Screen.Reference, Screen.IsFocused);
-        if (Window.CloseRequested) Quit();
 
         Scenes.ProcessQueued();
         Hooks.Run(LoopPhase.EarlyFrame);
@@ -150,6 +157,7 @@ public sealed partial class GameHost : IDisposable
         if (Window.BeginDraw(Render.ClearColor)) Render.Execute();
         Hooks.Run(LoopPhase.AfterRender);
         Window.EndDraw();
+        if (Window.CloseRequested) Quit(); // the window noticed the close while showing the frame
     }
 
     private void ReleaseNextFrameWaiters()

@@ -131,7 +131,7 @@ public sealed class SceneObject : EngineObject
 
     internal bool IsBeingDestroyed { get; set; }
 
-    internal void MarkDead() => IsAlive = false;
+    internal void MarkDead() => Alive = false;
 
     private protected override void RequestDestroy() => Host.Lifecycle.QueueDestroy(this);
 

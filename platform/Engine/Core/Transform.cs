@@ -6,18 +6,26 @@ namespace Platform.Engine;
 /// Place of a scene object in the hierarchy: parent, ordered children, local and world position, rotation and scale.
 /// Forward is +Z, up is +Y, right is +X.
 /// </summary>
-public sealed class Transform
+public sealed class Transform : EngineObject
 {
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
+    internal Transform(SceneObject sceneObject) : base(string.Empty) => SceneObject = sceneObject;
 
     public SceneObject SceneObject { get; }
 
-    public string Name => SceneObject.Name;
+    /// <summary>The object's name.</summary>
+    public override string Name
+    {
+        get => SceneObject.Name;
+        set => SceneObject.Name = value;
+    }
+
+    /// <summary>A transform lives and dies with its object.</summary>
+    public override bool IsAlive => SceneObject.IsAlive;
 
     public Transform? Parent { get; private set; }
 
@@ -154,12 +162,20 @@ public sealed class Transform
         if (wasActive != SceneObject.ActiveInHierarchy) SceneObject.Host.Lifecycle.SyncTree(SceneObject);
     }
 
-    /// <summary>Direct child by exact name, or none.</summary>
-    public Transform? Find(string name)
+    /// <summary>Descendant by exact name, or by a path of names ("Armature/Root/head"), or none.</summary>
+    public Transform? Find(string path)
     {
-        foreach (var c in _children)
-            if (c.Name == name) return c;
-        return null;
+        ArgumentNullException.ThrowIfNull(path);
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current._children)
+                if (c.Name == part) { next = c; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
     }
 
     public bool IsChildOf(Transform other)
@@ -194,6 +210,11 @@ public sealed class Transform
         _localRotation = source._localRotation;
         _localScale = source._localScale;
     }
+
+    private protected override void RequestDestroy() =>
+        throw new InvalidOperationException($"A transform cannot be destroyed on its own; destroy the object '{Name}' instead.");
+
+    private protected override void DestroyNow() => RequestDestroy();
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

@@ -104,6 +104,7 @@ public sealed class SceneManager
         obj.Scene?.RemoveRoot(obj);
         obj.Transform.SetSceneRecursive(scene);
         scene.AddRoot(obj);
+        _host.Lifecycle.SyncTree(obj); // a template placed in a scene wakes up
     }
 
     /// <summary>Marks a root object (with its children) to survive the unloading of its scene.</summary>
@@ -121,8 +122,9 @@ public sealed class SceneManager
         yield return Persistent;
     }
 
-    internal Scene TargetSceneForNewObjects() => _building ?? ActiveScene ?? throw new InvalidOperationException(
-        "No scene is loaded to hold a new object; load a scene first (SceneManager.LoadSceneAsync).");
+    /// <summary>The scene being built, else the active one; before any scene is loaded (services made while the
+    /// container is built), the persistent scene, so such objects live for the whole run.</summary>
+    internal Scene TargetSceneForNewObjects() => _building ?? ActiveScene ?? Persistent;
 
     /// <summary>Runs the operations requested before this frame. Those requested while they run wait for the next frame.</summary>
     internal void ProcessQueued()

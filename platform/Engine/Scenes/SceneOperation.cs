@@ -23,21 +23,38 @@ public sealed class SceneOperation
     /// <summary>Completes with the scene (load) or none (unload); fails with the error that stopped the operation.</summary>
     public Task<Scene?> Task => _done.Task;
 
-    /// <summary>Raised on the main thread when the operation finishes (also on failure).</summary>
-    public event Action<SceneOperation>? Completed;
+    private Action<SceneOperation>? _completed;
+
+    /// <summary>Raised on the main thread when the operation finishes (also on failure); a handler added after that runs at once.</summary>
+    public event Action<SceneOperation>? Completed
+    {
+        add
+        {
+            if (IsDone) value?.Invoke(this);
+            else _completed += value;
+        }
+        remove => _completed -= value;
+    }
 
     internal Scene? Target { get; set; }
 
     internal void Finish(Scene? scene)
     {
         _done.TrySetResult(scene);
-        Completed?.Invoke(this);
+        RaiseCompleted();
     }
 
     internal void Fail(Exception error)
     {
         _done.TrySetException(error);
-        Completed?.Invoke(this);
+        RaiseCompleted();
+    }
+
+    private void RaiseCompleted()
+    {
+        var handlers = _completed;
+        _completed = null;
+        handlers?.Invoke(this);
     }
 
     /// <summary>An awaiter so that "await operation" waits for it.</summary>

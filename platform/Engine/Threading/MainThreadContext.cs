@@ -4,8 +4,8 @@ namespace Platform.Engine;
 
 /// <summary>
 /// Synchronization context of the main loop: work posted from any thread (async continuations, callbacks) runs on the
-/// main thread once per frame, so "await" in game code resumes on the loop. Work posted while a pump runs waits for the
-/// next frame, which makes "await Task.Yield()" a one-frame wait.
+/// main thread once per frame, after the updates and routines, so "await" in game code resumes on the loop. Work posted
+/// while the pump runs waits for the next frame, so a loop of "await Task.Yield()" resumes once per frame.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {

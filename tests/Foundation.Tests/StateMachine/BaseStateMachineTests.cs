@@ -6,18 +6,14 @@ namespace Foundation.Tests.StateMachine;
 
 public sealed class BaseStateMachineTests : IDisposable
 {
-    private readonly ManualFrameLoop _frames = new();
-    private readonly IFrameLoop _previousLoop = FrameLoop.Current;
+    private readonly ManualFrameScope _scope = new();
     private readonly Journal _journal = new();
     private readonly ListLogger _logger = new();
     private readonly List<EKey> _changes = new();
 
-    public BaseStateMachineTests()
-    {
-        FrameLoop.Current = _frames;
-    }
+    private ManualFrameLoop Frames => _scope.Frames;
 
-    public void Dispose() => FrameLoop.Current = _previousLoop;
+    public void Dispose() => _scope.Dispose();
 
     private TestMachine NewMachine(string name = "Main State Machine")
     {
@@ -143,6 +139,19 @@ public sealed class BaseStateMachineTests : IDisposable
     }
 
     [Fact]
+    public void Start_argument_types_must_match_exactly()
+    {
+        var machine = NewMachine();
+        machine.AddState(EKey.Idle, new ObjectParamState());
+
+        var error = Assert.Throws<InvalidCastException>(() => machine.SwitchState(EKey.Idle, "text"));
+
+        Assert.Contains("'IStateOneParam`1'", error.Message);
+        machine.SwitchState<object>(EKey.Idle, "text");
+        Assert.Equal(EKey.Idle, machine.CurrentStateKey);
+    }
+
+    [Fact]
     public void A_switch_inside_start_completes_before_the_outer_switch_raises_its_event()
     {
         var machine = NewMachine();
@@ -158,7 +167,7 @@ public sealed class BaseStateMachineTests : IDisposable
         Assert.Equal(EKey.Floating, machine.CurrentStateKey);
         Assert.Equal(EKey.Idle, machine.PreviousStateKey);
         Assert.Equal([EKey.Floating, EKey.Floating], _changes);
-        _frames.Step();
+        Frames.Step();
         Assert.Equal(1, b.Ticks);
     }
 
@@ -174,17 +183,17 @@ public sealed class BaseStateMachineTests : IDisposable
 
         machine.SwitchState(EKey.Idle);
         Assert.Equal(0, ticking.Ticks);
-        _frames.Step(3);
+        Frames.Step(3);
         Assert.Equal(3, ticking.Ticks);
 
         machine.SwitchState(EKey.Jumping);
         machine.SwitchState(EKey.Floating);
-        _frames.Step(2);
+        Frames.Step(2);
         Assert.Equal(3, ticking.Ticks);
         Assert.Equal(0, passing.Ticks);
 
         machine.SwitchState(EKey.Idle);
-        _frames.Step();
+        Frames.Step();
         Assert.Equal(4, ticking.Ticks);
     }
 
@@ -196,7 +205,7 @@ public sealed class BaseStateMachineTests : IDisposable
         machine.AddState(EKey.Idle, ticking);
         machine.SwitchState(EKey.Idle);
 
-        _frames.Step();
+        Frames.Step();
 
         Assert.Equal(1, ticking.Ticks);
     }
@@ -211,12 +220,12 @@ public sealed class BaseStateMachineTests : IDisposable
         machine.AddState(EKey.Floating, other);
         machine.SwitchState(EKey.Idle);
 
-        _frames.Step();
-        var reported = Assert.Single(_frames.UnhandledErrors);
+        Frames.Step();
+        var reported = Assert.Single(Frames.UnhandledErrors);
         Assert.Equal("tick failed", reported.Message);
 
         machine.SwitchState(EKey.Floating);
-        _frames.Step(3);
+        Frames.Step(3);
         Assert.Equal(1, failing.Ticks);
         Assert.Equal(0, other.Ticks);
         Assert.Equal(EKey.Floating, machine.CurrentStateKey);
@@ -229,12 +238,12 @@ public sealed class BaseStateMachineTests : IDisposable
         var ticking = new TickingState(_journal, "Ticking");
         machine.AddState(EKey.Idle, ticking);
         machine.SwitchState(EKey.Idle);
-        _frames.Step();
+        Frames.Step();
 
-        _frames.IsRunning = false;
-        _frames.Step();
-        _frames.IsRunning = true;
-        _frames.Step(2);
+        Frames.IsRunning = false;
+        Frames.Step();
+        Frames.IsRunning = true;
+        Frames.Step(2);
 
         Assert.Equal(1, ticking.Ticks);
     }
@@ -249,7 +258,7 @@ public sealed class BaseStateMachineTests : IDisposable
         machine.SwitchState(EKey.Idle);
 
         machine.RemoveState(EKey.Idle);
-        _frames.Step();
+        Frames.Step();
         machine.SwitchState(EKey.Floating);
 
         Assert.Equal(1, removed.Ticks);
@@ -380,8 +389,19 @@ public sealed class BaseStateMachineTests : IDisposable
         Assert.Equal(EKey.None, machine.PreviousStateKey);
         Assert.Empty(_changes);
         Assert.Equal(["Idle.Start"], _journal.Entries);
-        _frames.Step();
+        Frames.Step();
         Assert.Equal(1, ticked.Ticks);
+    }
+
+    private sealed class ObjectParamState : IStateOneParam<object>
+    {
+        public void Start(object arg0)
+        {
+        }
+
+        public void Stop()
+        {
+        }
     }
 
     private sealed class ThrowingState : IState

@@ -1,5 +1,4 @@
 using Quorrin.StateMachine;
-using Quorrin.Utilities;
 using Xunit;
 
 namespace Foundation.Tests.StateMachine;
@@ -130,14 +129,9 @@ public sealed class InjectingFactory : BaseStateMachineFactory<ParameterisedMach
 
 public sealed class StateMachineFactoryTests : IDisposable
 {
-    private readonly IFrameLoop _previousLoop = FrameLoop.Current;
+    private readonly ManualFrameScope _scope = new();
 
-    public StateMachineFactoryTests()
-    {
-        FrameLoop.Current = new ManualFrameLoop();
-    }
-
-    public void Dispose() => FrameLoop.Current = _previousLoop;
+    public void Dispose() => _scope.Dispose();
 
     [Fact]
     public void Create_adds_one_new_state_per_bound_key_in_ascending_order_and_starts_none()

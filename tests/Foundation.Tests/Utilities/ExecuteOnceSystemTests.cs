@@ -5,21 +5,17 @@ namespace Foundation.Tests.Utilities;
 
 public sealed class ExecuteOnceSystemTests : IDisposable
 {
-    private readonly ManualFrameLoop _frames = new();
-    private readonly IFrameLoop _previousLoop = FrameLoop.Current;
+    private readonly ManualFrameScope _scope = new();
     private readonly List<string> _ran = new();
 
-    public ExecuteOnceSystemTests()
-    {
-        FrameLoop.Current = _frames;
-    }
+    private ManualFrameLoop Frames => _scope.Frames;
 
     public void Dispose()
     {
         // Leave the queue idle and empty for the next test.
-        _frames.IsRunning = true;
-        _frames.Step(2);
-        FrameLoop.Current = _previousLoop;
+        Frames.IsRunning = true;
+        Frames.Step(2);
+        _scope.Dispose();
     }
 
     private void A() => _ran.Add("A");
@@ -34,10 +30,10 @@ public sealed class ExecuteOnceSystemTests : IDisposable
         ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
         Assert.Empty(_ran);
 
-        _frames.Step();
+        Frames.Step();
         Assert.Equal(["A"], _ran);
 
-        _frames.Step();
+        Frames.Step();
         Assert.Equal(["A"], _ran);
     }
 
@@ -47,7 +43,7 @@ public sealed class ExecuteOnceSystemTests : IDisposable
         ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
         ExecuteOnceSystem.ExecuteOnceInNextFrame(B);
 
-        _frames.Step();
+        Frames.Step();
 
         Assert.Equal(["A", "B"], _ran);
     }
@@ -65,10 +61,10 @@ public sealed class ExecuteOnceSystemTests : IDisposable
         ExecuteOnceSystem.ExecuteOnceInNextFrame(self);
         ExecuteOnceSystem.ExecuteOnceInNextFrame(B);
 
-        _frames.Step();
+        Frames.Step();
         Assert.Equal(["self", "B", "C"], _ran);
 
-        _frames.Step(2);
+        Frames.Step(2);
         Assert.Equal(["self", "B", "C"], _ran);
     }
 
@@ -78,10 +74,10 @@ public sealed class ExecuteOnceSystemTests : IDisposable
         ExecuteOnceSystem.ExecuteOnceInNextFrame(null);
         ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
 
-        _frames.Step();
+        Frames.Step();
 
         Assert.Equal(["A"], _ran);
-        Assert.Empty(_frames.UnhandledErrors);
+        Assert.Empty(Frames.UnhandledErrors);
     }
 
     [Fact]
@@ -90,12 +86,12 @@ public sealed class ExecuteOnceSystemTests : IDisposable
         ExecuteOnceSystem.ExecuteOnceInNextFrame(() => throw new InvalidOperationException("boom"));
         ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
 
-        _frames.Step();
-        Assert.Equal("boom", Assert.Single(_frames.UnhandledErrors).Message);
+        Frames.Step();
+        Assert.Equal("boom", Assert.Single(Frames.UnhandledErrors).Message);
         Assert.Empty(_ran);
 
         ExecuteOnceSystem.ExecuteOnceInNextFrame(B);
-        _frames.Step();
+        Frames.Step();
         Assert.Equal(["B"], _ran);
     }
 
@@ -103,13 +99,13 @@ public sealed class ExecuteOnceSystemTests : IDisposable
     public void Actions_wait_for_a_later_pass_when_the_application_stopped_playing()
     {
         ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
-        _frames.IsRunning = false;
-        _frames.Step();
+        Frames.IsRunning = false;
+        Frames.Step();
         Assert.Empty(_ran);
 
-        _frames.IsRunning = true;
+        Frames.IsRunning = true;
         ExecuteOnceSystem.ExecuteOnceInNextFrame(B);
-        _frames.Step();
+        Frames.Step();
         Assert.Equal(["A", "B"], _ran);
     }
 }

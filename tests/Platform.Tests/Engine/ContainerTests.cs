@@ -186,6 +186,9 @@ public class ContainerTests
         })));
         Assert.Contains("Circular", cycle.ToString());
 
+        var nothing = Assert.Throws<InvalidOperationException>(() => DiContainer.Build(t.Host, new Installer(c => c.Bind<ISecond>().AsSingle())));
+        Assert.Contains("ISecond has nothing to create", nothing.Message);
+
         var wrong = Assert.Throws<ArgumentException>(() => DiContainer.Build(t.Host, new Installer(c => c.Bind<ISecond>().To<First>())));
         Assert.Contains("First is not a ISecond", wrong.Message);
     }

@@ -45,6 +45,8 @@ public class HierarchyTests
         Near(new Vector3(-4, 1, 1), b.Position);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
         b.SetParent(a);
+        Assert.Same(b, a.Find("b"));
+        Assert.Null(a.Find("b/none"));
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
 
@@ -93,6 +95,21 @@ public class HierarchyTests
         Near(new Vector3(0, 1, 3), copiedHand.Transform.Position);
         Assert.True(cp.IsActiveAndEnabled);
         Assert.False(p.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void A_copy_wakes_parent_first_after_its_references_are_set()
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        var template = t.Host.CreateTemplate("Panel");
+        var child = t.Host.CreateTemplate("Button");
+        child.Transform.SetParent(template.Transform, worldPositionStays: false);
+        template.AddComponent(new Recorder { Journal = journal });
+        child.AddComponent(new Recorder { Journal = journal });
+        Assert.Empty(journal);
+        t.Host.Instantiate(template);
+        Assert.Equal(["Panel(Clone).Awake", "Panel(Clone).OnEnable", "Button.Awake", "Button.OnEnable"], journal);
     }
 
     [Fact]

@@ -1,0 +1,22 @@
+using Platform.Sim;
+
+namespace FightSim;
+
+/// <summary>A punch started.</summary>
+public sealed class EventOnPunchBegan : SimEvent
+{
+    public const int ID = 1;
+
+    /// <summary>Player index of the boxer that throws the punch.</summary>
+    public int targetPlayerIndex;
+    public EPunch punchId;
+
+    public EventOnPunchBegan() : base(ID, EventFlags.Server | EventFlags.Client) { }
+
+    public EventOnPunchBegan(int id, EventFlags flags) : base(id, flags) { }
+
+    public override int GetFieldsHash() => new FieldHash(9003)
+        .Add((int)punchId)
+        .Add(targetPlayerIndex)
+        .Value;
+}

@@ -1,0 +1,19 @@
+using Pellmark.Server.Hosting;
+
+namespace Pellmark.Server.Api;
+
+/// <summary>
+/// Checks a player's session from outside HTTP: the room service passes the backend's "id", "session" and
+/// "checksum" cookie values it received as custom authentication. Same rules as every remote function.
+/// </summary>
+public sealed class SessionVerifier(ServerRuntime runtime)
+{
+    /// <summary>True when the three values are the player's current session.</summary>
+    public Task<bool> VerifyAsync(string? playerId, string? session, string? checksum, CancellationToken cancellationToken = default) =>
+        runtime.Store.ExecuteAsync(tx =>
+        {
+            var (id, _) = SessionGuard.Check(playerId, session, checksum, runtime.Tokens, tx);
+            tx.Abandon(); // a check writes nothing
+            return id is not null;
+        }, cancellationToken);
+}

@@ -1,0 +1,30 @@
+using Pellmark.Game;
+using Platform.Engine;
+using Xunit;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The executable's start-up run in this process on a headless window.</summary>
+public sealed class GameStartTests : IDisposable
+{
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("pellmark-start-");
+
+    public void Dispose() => _data.Delete(recursive: true);
+
+    [Fact]
+    public void Start_up_loads_Bootstrap_ignores_Escape_keeps_secrets_out_of_the_log_and_ends_with_0()
+    {
+        var window = new HeadlessWindow();
+        window.PressKey(Key.Escape);
+        int code = GameApp.Run(
+            ["--DataFolder", _data.FullName, "--Automation.CloseAfterFrames=10", "--SignIn.ClientSecret=hunter2"],
+            _ => window);
+
+        Assert.Equal(0, code);
+        var log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(_data.FullName, "logs"))));
+        Assert.Contains("Scene 'Bootstrap' loaded", log);
+        Assert.Contains("closed after 10 frames", log); // Escape did not end the run early
+        Assert.Contains("SignIn.ClientSecret = ***", log);
+        Assert.DoesNotContain("hunter2", log);
+    }
+}

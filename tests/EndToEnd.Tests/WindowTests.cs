@@ -1,0 +1,52 @@
+using Raylib_cs;
+using Xunit;
+
+namespace EndToEnd.Tests;
+
+public class WindowTests
+{
+    [Fact]
+    public void The_game_opens_its_window_draws_the_start_up_scene_and_closes_with_exit_code_0()
+    {
+        using var game = new GameProcess();
+        var shot = Path.Combine(game.DataHome, "frame.png");
+        int code = game.Run(TimeSpan.FromSeconds(90),
+            "--Automation.ScreenshotPath", shot, "--Automation.ScreenshotFrame=20", "--Automation.CloseAfterFrames=30");
+
+        Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
+        Assert.True(File.Exists(shot), $"no frame was saved. Output:\n{game.Output}");
+        var (width, height, colours, titleGold) = Inspect(shot);
+        Assert.Equal((1280, 720), (width, height));
+        Assert.True(colours > 50, $"the frame looks blank: {colours} distinct colours");
+        Assert.True(titleGold > 1000, $"the gold title is missing: {titleGold} gold pixels");
+
+        var logs = Directory.GetFiles(Path.Combine(game.DataHome, "pellmark", "logs"), "pellmark-*.log");
+        var log = File.ReadAllText(Assert.Single(logs));
+        Assert.Contains("Scene 'Bootstrap' loaded", log);
+        Assert.Contains("closed after", log);
+    }
+
+    /// <summary>Size, distinct colours and the number of pixels of the title's gold.</summary>
+    private static unsafe (int Width, int Height, int Colours, int Gold) Inspect(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var pixels = Raylib.LoadImageColors(image);
+            try
+            {
+                var set = new HashSet<int>();
+                int gold = 0;
+                for (int i = 0; i < image.Width * image.Height; i++)
+                {
+                    var c = pixels[i];
+                    set.Add(c.R | c.G << 8 | c.B << 16);
+                    if (c.R > 220 && c.G is > 170 and < 220 && c.B < 100) gold++;
+                }
+                return (image.Width, image.Height, set.Count, gold);
+            }
+            finally { Raylib.UnloadImageColors(pixels); }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
