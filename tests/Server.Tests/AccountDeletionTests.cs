@@ -65,6 +65,8 @@ public class AccountDeletionTests
         var (_, text) = await p.Client.SendAsync(function, new StringContent(body, Encoding.UTF8, "application/json"));
         var answer = WireJson.Parse<PlayerOperationResult>(text);
         Assert.Equal((BaseResult.RC_ERR_INVALID_DATA, TestServer.Now), (answer.ResultCode, answer.ServerUnixTime));
+        Assert.True(answer.PlayerData.AllBoxers);
+        Assert.Equal(p.Name, answer.PlayerData.PlayerProperties[PlayerProperties.PlayerName]);
     }
 
     [Theory]
