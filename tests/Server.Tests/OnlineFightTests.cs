@@ -5,6 +5,15 @@ namespace Server.Tests;
 /// <summary>Online reports paired by match, rank points and the leaderboard.</summary>
 public class OnlineFightTests
 {
+    [Theory]
+    [InlineData(0, 0, 40, 25)]
+    [InlineData(0, 1, 40, -10)]
+    [InlineData(1, 0, 4, -4)]
+    [InlineData(1, 0, 0, 0)]
+    [InlineData(1, -1, 40, 0)]
+    public void Rank_points_change_by_the_result_and_never_fall_below_zero(int side, int outcome, int points, int change) =>
+        Assert.Equal(change, Pellmark.Server.Fights.RankPoints.Change(side, outcome, points));
+
     [Fact]
     public async Task Two_agreeing_reports_grant_the_winner_25_points_and_the_loser_never_drops_below_zero()
     {
