@@ -31,6 +31,11 @@ internal static class InputPacket
     public static int Write(Span<byte> destination, int sender, int leaveTick, ReadOnlySpan<int> acks, int checkTick,
         ulong checksum, int firstTick, int count, InputTimeline timeline)
     {
+        // Only a contiguous run of known records can be sent.
+        var known = 0;
+        while (known < count && timeline.TryGetKnown(firstTick + known, sender, out _, out _, out _)) known++;
+        count = known;
+
         var w = new SpanWriter(destination);
         w.Byte(KIND);
         w.Byte(VERSION);
