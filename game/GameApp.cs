@@ -36,8 +36,9 @@ public static class GameApp
             host.Time.VSync = true;
             using var stop = StopOnSignals(host);
 
+            using var backend = BackendConnection.Open(settings, dataFolder, log);
             SceneCatalog.RegisterAll(host.Scenes);
-            using var container = DiContainer.Build(host, new GameInstaller(settings, dataFolder, log));
+            using var container = DiContainer.Build(host, new GameInstaller(settings, dataFolder, backend, log));
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>
             {
