@@ -170,6 +170,31 @@ public class OnlineSessionTests
         Assert.Equal(1, a.CurrentTick);
     }
 
+    [Fact]
+    public void Oversized_player_data_is_rejected_on_both_ends()
+    {
+        var net = new InMemoryNetwork();
+        var a = new OnlineSession(TestPipeline.Definition(), new SessionConfig(), 0, net.CreateEndpoint());
+        var hostile = net.CreateEndpoint();
+        var errors = new List<string>();
+        a.Callbacks.ProtocolError.Add(this, errors.Add);
+        a.Start();
+        // Our own record must fit the frame's player-data area before it is sent.
+        Assert.Throws<ArgumentException>(() => a.SetPlayerData(0, new TextPlayer(new string('x', 2000), false)));
+
+        var input = new byte[System.Runtime.CompilerServices.Unsafe.SizeOf<TestInput>()];
+        var packet = new byte[InputPacket_HeaderSize + 1 + input.Length + 2 + 2000];
+        packet[0] = 0x49; packet[1] = 1; packet[2] = 1;
+        BitConverter.TryWriteBytes(packet.AsSpan(FIRST_TICK_AT), 1);
+        BitConverter.TryWriteBytes(packet.AsSpan(FIRST_TICK_AT + 4), (ushort)1);
+        packet[InputPacket_HeaderSize] = 2; // record carries player data
+        BitConverter.TryWriteBytes(packet.AsSpan(InputPacket_HeaderSize + 1 + input.Length), (ushort)2000);
+        hostile.Send(packet);
+        a.Update(TestPipeline.OneTick);
+        Assert.Equal(1, a.RejectedPackets);
+        Assert.Contains(errors, e => e.Contains("2000 bytes exceeds"));
+    }
+
     // Kind, version, sender, flags; leave tick; six acknowledgements; checksum tick and value; first tick; record count.
     private const int FIRST_TICK_AT = 4 + 4 + 6 * 4 + 4 + 8;
     private const int InputPacket_HeaderSize = FIRST_TICK_AT + 4 + 2;
