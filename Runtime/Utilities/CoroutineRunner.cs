@@ -19,7 +19,7 @@ public sealed class CoroutineRunner : ICoroutineRunner
 
     public Routine StartCoroutine(IEnumerator routine) => _runner.StartRoutine(routine);
 
-    public void StopCoroutine(Routine handle) => _runner.StopRoutine(handle);
+    public void StopCoroutine(Routine? handle) => _runner.StopRoutine(handle);
 
     /// <summary>The component that owns the routines; it has no behaviour of its own.</summary>
     public sealed class InternalRunner : Component

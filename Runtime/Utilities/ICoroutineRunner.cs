@@ -10,5 +10,5 @@ public interface ICoroutineRunner
     Routine StartCoroutine(IEnumerator routine);
 
     /// <summary>Stops a routine started here; a finished or missing handle is ignored.</summary>
-    void StopCoroutine(Routine handle);
+    void StopCoroutine(Routine? handle);
 }

@@ -39,6 +39,8 @@ public class CoroutineRunnerTests
         Assert.Equal(4, steps);
 
         runner.StopCoroutine(handle);
+        runner.StopCoroutine(handle); // already stopped: ignored
+        runner.StopCoroutine(null);
         t.Step(2);
         Assert.False(handle.IsRunning);
         Assert.Equal(4, steps);
