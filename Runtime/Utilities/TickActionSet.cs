@@ -4,7 +4,7 @@ namespace Korvo.Utilities;
 /// An ordered set of actions run in passes. Changes made while a pass runs are safe: an action removed during the
 /// pass does not run later in it, and an action added during the pass first runs in the next one.
 /// </summary>
-public sealed class TickActionSet
+internal sealed class TickActionSet
 {
     private readonly List<Action?> _actions;
     private int _passDepth;
