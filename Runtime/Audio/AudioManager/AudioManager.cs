@@ -62,6 +62,9 @@ public sealed partial class AudioManager : IAudioManager, ITickable
 
     private float Now => _time.Time;
 
+    /// <summary>The recurring cues in the order added (for tools and tests).</summary>
+    public IReadOnlyList<RecurringSound> RecurringSounds => _recurringSounds;
+
     /// <summary>random(a, b): uniform between a and b.</summary>
     private float Range(float a, float b) => a + (float)_random.NextDouble() * (b - a);
 
