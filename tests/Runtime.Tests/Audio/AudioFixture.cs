@@ -38,6 +38,7 @@ internal sealed class AudioFixture : IDisposable
         };
         Ref = new AudioManagerRef { value = Host.CreateObject("AudioManager") };
         Manager = new AudioManager(withConfig ? Config : null, Ref, Host.Routines, Logger, Host.Time, Host.Resources, new Random(seed));
+        Host.Hooks.Add(LoopPhase.Frame, Manager.Tick); // as the container ticks it
     }
 
     public FakeClock Clock { get; }
