@@ -84,9 +84,31 @@ public sealed partial class AudioManager : IAudioManager, ITickable
         }
         _initialized = true;
         if (_audioManagerConfig.unusedAudioSourcesCleanup) _coroutineRunner.Start(CleanUpUnusedInstances());
-        _allAvailableSoundSequences = _resources?.LoadAll<SoundSequence>(AUDIO_SEQUENCES_FOLDER_NAME) ?? [];
+        _allAvailableSoundSequences = LoadSequences();
         SetUpBusLevels();
         return true;
+    }
+
+    /// <summary>Every sequence asset; a malformed file is reported and skipped, the others still load.</summary>
+    private SoundSequence[] LoadSequences()
+    {
+        if (_resources is null) return [];
+        try { return _resources.LoadAll<SoundSequence>(AUDIO_SEQUENCES_FOLDER_NAME); }
+        catch (InvalidDataException)
+        {
+            var folder = Path.Combine(_resources.Root, AUDIO_SEQUENCES_FOLDER_NAME);
+            var loaded = new List<SoundSequence>();
+            foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var path = Path.GetRelativePath(_resources.Root, file).Replace('\\', '/')[..^".json".Length];
+                try
+                {
+                    if (_resources.Load<SoundSequence>(path) is { } sequence) loaded.Add(sequence);
+                }
+                catch (InvalidDataException e) { _logger.PrintWarning(this, $"Sequence '{path}' skipped: {e.Message}"); }
+            }
+            return loaded.ToArray();
+        }
     }
 
     private Sound? FindSound(ESoundName name)
