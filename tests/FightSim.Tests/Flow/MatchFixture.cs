@@ -17,7 +17,8 @@ internal sealed class MatchFixture
     private readonly Func<int, int, Input> _input;
 
     public MatchFixture(Func<int, int, Input>? input = null, bool player1IsBot = true, bool tutorial = false,
-        FightConfig? fightConfig = null, Action<List<SystemBase>>? editPipeline = null)
+        FightConfig? fightConfig = null, Action<List<SystemBase>>? editPipeline = null, PunchesDatabase? punches = null,
+        FP? speed0 = null)
     {
         _input = input ?? ((_, _) => default);
         Config = new RuntimeConfig
@@ -28,7 +29,7 @@ internal sealed class MatchFixture
             aiProfileConfig = new AssetRefAIProfileConfig(3),
         };
         FightConfig = fightConfig ?? new FightConfig();
-        var assets = FightAssets.Create(Config, FightConfig, new PunchesDatabase(), new AIProfileConfig());
+        var assets = FightAssets.Create(Config, FightConfig, punches ?? new PunchesDatabase(), new AIProfileConfig());
         Session = new LocalSession(FightDefinition.Create(Config, assets, () =>
         {
             var systems = SystemSetup.CreateSystems(Config).ToList();
@@ -47,7 +48,7 @@ internal sealed class MatchFixture
         });
         Session.Start();
         States.Add((0, Frame.CurrentGameState));
-        Session.SetPlayerData(0, new RuntimePlayer { health = 100, stamina = 100, speed = FP.One, isTutorialMode = tutorial });
+        Session.SetPlayerData(0, new RuntimePlayer { health = 100, stamina = 100, speed = speed0 ?? FP.One, isTutorialMode = tutorial });
         Session.SetPlayerData(1, new RuntimePlayer { health = 100, stamina = 100, speed = FP.One, isBot = player1IsBot });
     }
 
