@@ -19,6 +19,8 @@ public class SimBenchmarks
     private Frame _verified = null!;
     private Frame _predicted = null!;
     private int _hits;
+    private OnlineSession _onlineA = null!;
+    private OnlineSession _onlineB = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -52,6 +54,22 @@ public class SimBenchmarks
                 timeline.SetKnown(tick, p, bytes, false, null, null);
             }
         for (var tick = 1; tick <= 200; tick++) _simulator.Simulate(_verified, tick, verified: true, dispatch: true);
+
+        var (ta, tb) = LoopbackTransport.Pair();
+        _onlineA = new OnlineSession(BenchGame.Definition(), new SessionConfig(), 0, ta);
+        _onlineB = new OnlineSession(BenchGame.Definition(), new SessionConfig(), 1, tb);
+        _onlineA.Callbacks.PollInput.Add(this, p => _onlineA.SetInput(p.Player, BenchGame.InputFor(p.Tick, p.Player)));
+        _onlineB.Callbacks.PollInput.Add(this, p => _onlineB.SetInput(p.Player, BenchGame.InputFor(p.Tick, p.Player)));
+        _onlineA.Start();
+        _onlineB.Start();
+        for (var i = 0; i < 600; i++) OnlineTickPair();
+    }
+
+    [Benchmark(Description = "Online tick, both peers (predict, verify, packets)")]
+    public void OnlineTickPair()
+    {
+        _onlineA.Update(OneTick);
+        _onlineB.Update(OneTick);
     }
 
     [Benchmark(Description = "Local tick (poll, simulate, dispatch)")]

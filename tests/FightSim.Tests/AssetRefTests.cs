@@ -55,7 +55,7 @@ public class AssetRefTests
         var punches = new PunchesDatabase();
         var ai = new AIProfileConfig();
         var clothes = new ClothesDatabase();
-        var graph = new AnimationGraphAsset();
+        var graph = new CustomAnimatorGraph();
         database.Add(1, fight);
         database.Add(2, punches);
         database.Add(3, ai);

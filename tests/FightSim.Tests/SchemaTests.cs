@@ -14,7 +14,7 @@ public class SchemaTests
         Assert.Equal("ActionBlockEffect", names[0]);
         Assert.Equal("WinnerTag", names[^1]);
         Assert.Equal(names.OrderBy(n => n, StringComparer.Ordinal), names);
-        var animator = names.IndexOf(nameof(CurveAnimator));
+        var animator = names.IndexOf(nameof(CustomAnimator));
         Assert.Equal("CounterattackTriggerEffect", names[animator - 1]);
         Assert.Equal("DamageEffect", names[animator + 1]);
         // 38 of the fight and the engine's animator.

@@ -80,7 +80,15 @@ public sealed class OnlineSession : SimSession
         {
             var tick = CurrentTick + 1;
             PollLocal(tick, _localPlayer);
-            Simulator.Simulate(_predicted, tick, verified: false, dispatch: true);
+            if (VerifiedTick == CurrentTick && !_rollbackNeeded && AllKnown(tick))
+            {
+                // Every input is already here: simulate once, as verified, and let the prediction start from it.
+                Simulator.Simulate(_verified, tick, verified: true, dispatch: true);
+                VerifiedTick = tick;
+                ReportChecksum(_verified);
+                _predicted.CopyFrom(_verified);
+            }
+            else Simulator.Simulate(_predicted, tick, verified: false, dispatch: true);
             CurrentTick = tick;
             ran++;
             Verify();
@@ -168,7 +176,8 @@ public sealed class OnlineSession : SimSession
         check.End();
 
         var sender = header.Sender;
-        _peerAcks[sender] = Math.Max(_peerAcks[sender], _receivedAcks[_localPlayer]);
+        // An acknowledgement beyond what we sent is a lie; clamping keeps the send window sane.
+        _peerAcks[sender] = Math.Max(_peerAcks[sender], Math.Min(_receivedAcks[_localPlayer], CurrentTick));
         for (var i = 0; i < header.Count; i++)
         {
             var input = InputPacket.ReadRecord(ref r, size, maxData, out var repeatable, out var hasData, out var data);
@@ -199,7 +208,7 @@ public sealed class OnlineSession : SimSession
             var bytes = buffer.AsSpan(0, length).ToArray();
             return (bytes, codec.Decode(bytes));
         }
-        catch (Exception e) when (e is SimDataException or ArgumentException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             RejectedPackets++;
             Callbacks.ProtocolError.Invoke($"Player {sender}'s data was rejected: {e.Message}");

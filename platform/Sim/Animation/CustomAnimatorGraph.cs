@@ -1,7 +1,7 @@
 namespace Platform.Sim;
 
 /// <summary>A deterministic animation graph: integer variables, states with clips and transitions on variables.</summary>
-public sealed class AnimationGraphAsset : AssetObject
+public sealed class CustomAnimatorGraph : AssetObject
 {
     public int DefaultState;
     public AnimationGraphVariable[] Variables = [];
@@ -14,7 +14,7 @@ public sealed class AnimationGraphAsset : AssetObject
 
 public sealed class AnimationGraphVariable
 {
-    /// <summary>0 to <see cref="CurveAnimator.MAX_VARIABLES"/> - 1.</summary>
+    /// <summary>0 to <see cref="CustomAnimator.MAX_VARIABLES"/> - 1.</summary>
     public int Id;
     public string Name = "";
     public int DefaultValue;
@@ -54,7 +54,7 @@ public sealed class AnimationGraphTransition
     public AnimationCondition Condition;
     public int Value;
 
-    internal bool Holds(in CurveAnimator animator, AnimationGraphState state)
+    internal bool Holds(in CustomAnimator animator, AnimationGraphState state)
     {
         if (From >= 0 ? animator.CurrentState != From : animator.CurrentState == To) return false;
         var v = animator.GetInteger(VariableId);
