@@ -4,6 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Subcommands first; everything else goes to BenchmarkDotNet's switcher.
+        if (args.Length > 0 && args[0] == "fight") return FightCommand.Run(args[1..]);
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -18,6 +18,8 @@ public static class GameApp
         var console = new ConsoleLogSink();
         log.AddSink(console);
         FileLogSink? file = null;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"Unhandled error: {e.ExceptionObject}");
+        TaskScheduler.UnobservedTaskException += (_, e) => log.Warning($"A failed task was never awaited: {e.Exception.GetBaseException()}");
         try
         {
             var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, SETTINGS_FILE), ReadEnvironment(), args);
@@ -34,8 +36,9 @@ public static class GameApp
             host.Time.VSync = true;
             using var stop = StopOnSignals(host);
 
+            using var backend = BackendConnection.Open(settings, dataFolder, log);
             SceneCatalog.RegisterAll(host.Scenes);
-            using var container = DiContainer.Build(host, new GameInstaller(settings, dataFolder, log));
+            using var container = DiContainer.Build(host, new GameInstaller(settings, dataFolder, backend, log));
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>
             {

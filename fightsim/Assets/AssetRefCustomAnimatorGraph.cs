@@ -2,7 +2,7 @@ using Platform.Sim;
 
 namespace FightSim;
 
-/// <summary>A reference to a <see cref="AnimationGraphAsset"/> by its 64-bit asset id; 0 is none. Serialised as the id.</summary>
+/// <summary>A reference to a <see cref="CustomAnimatorGraph"/> by its 64-bit asset id; 0 is none. Serialised as the id.</summary>
 public readonly struct AssetRefCustomAnimatorGraph : IEquatable<AssetRefCustomAnimatorGraph>
 {
     private const int TYPE_HASH = 5000015;
@@ -12,11 +12,11 @@ public readonly struct AssetRefCustomAnimatorGraph : IEquatable<AssetRefCustomAn
     public AssetRefCustomAnimatorGraph(long id) => Id = id;
 
     /// <summary>The asset's id, or 0 for no asset.</summary>
-    public AssetRefCustomAnimatorGraph(AnimationGraphAsset? asset) => Id = asset?.Ref.Id ?? 0;
+    public AssetRefCustomAnimatorGraph(CustomAnimatorGraph? asset) => Id = asset?.Ref.Id ?? 0;
 
     public bool IsValid => Id != 0;
 
-    public static implicit operator AssetRefCustomAnimatorGraph(AnimationGraphAsset? asset) => new(asset);
+    public static implicit operator AssetRefCustomAnimatorGraph(CustomAnimatorGraph? asset) => new(asset);
     public static implicit operator AssetRef(AssetRefCustomAnimatorGraph reference) => new(reference.Id);
     public static explicit operator AssetRefCustomAnimatorGraph(AssetRef reference) => new(reference.Id);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Platform.Sim;
 
 namespace FightSim;
@@ -9,7 +10,7 @@ public sealed class PunchesDatabase : AssetObject
     public PunchConfig[] data = [];
 
     /// <summary>The first entry for the punch; false and none when there is no entry.</summary>
-    public bool Contains(EPunch id, out PunchConfig? config)
+    public bool Contains(EPunch id, [NotNullWhen(true)] out PunchConfig? config)
     {
         foreach (var entry in data ?? [])
         {
@@ -28,6 +29,6 @@ public sealed class PunchesDatabase : AssetObject
     /// <summary>The first entry for the punch; throws a null-reference error when the table holds none.</summary>
     public PunchConfig Get(EPunch id) =>
         Contains(id, out var config)
-            ? config!
+            ? config
             : throw new NullReferenceException($"Punch config with ID '{id}' is not presented in the database");
 }

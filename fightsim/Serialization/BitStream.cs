@@ -16,16 +16,11 @@ public sealed class BitStream
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly byte[] _buffer;
-    private readonly int _start;
-    private readonly int _end;
     private int _position;
 
-    private BitStream(byte[] buffer, int start, int length, bool writing)
+    private BitStream(byte[] buffer, bool writing)
     {
         _buffer = buffer;
-        _start = start;
-        _end = start + length;
-        _position = start;
         Writing = writing;
     }
 
@@ -33,14 +28,14 @@ public sealed class BitStream
     public static BitStream ForWriting(int capacity)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(capacity);
-        return new BitStream(new byte[capacity], 0, capacity, writing: true);
+        return new BitStream(new byte[capacity], writing: true);
     }
 
     /// <summary>A stream in reading mode over the given bytes (not copied).</summary>
     public static BitStream ForReading(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        return new BitStream(bytes, 0, bytes.Length, writing: false);
+        return new BitStream(bytes, writing: false);
     }
 
     public bool Writing { get; }
@@ -49,19 +44,19 @@ public sealed class BitStream
     /// <summary>Bytes written or read so far.</summary>
     public int Position
     {
-        get => _position - _start;
+        get => _position;
         set
         {
-            if ((uint)value > (uint)(_end - _start)) throw new ArgumentOutOfRangeException(nameof(value), value, "Outside the stream's buffer.");
-            _position = _start + value;
+            if ((uint)value > (uint)_buffer.Length) throw new ArgumentOutOfRangeException(nameof(value), value, "Outside the stream's buffer.");
+            _position = value;
         }
     }
 
-    public int Capacity => _end - _start;
-    public int Remaining => _end - _position;
+    public int Capacity => _buffer.Length;
+    public int Remaining => _buffer.Length - _position;
 
     /// <summary>The bytes written so far.</summary>
-    public byte[] ToArray() => _buffer.AsSpan(_start, Position).ToArray();
+    public byte[] ToArray() => _buffer.AsSpan(0, _position).ToArray();
 
     public void Serialize(ref int value, [CallerArgumentExpression(nameof(value))] string field = "")
     {

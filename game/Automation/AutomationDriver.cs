@@ -45,7 +45,7 @@ public sealed class AutomationDriver
         if (_closeAfter > 0 && frame >= _closeAfter && !_closing)
         {
             _closing = true;
-            _host.Log.Info($"Automation: closing the window after {frame} frames");
+            _host.Log.Info($"Automation: closing the window after {frame} frames (focused: {_host.Screen.IsFocused})");
             _host.Window.RequestClose();
         }
     }

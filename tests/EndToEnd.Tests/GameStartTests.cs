@@ -26,5 +26,22 @@ public sealed class GameStartTests : IDisposable
         Assert.Contains("closed after 10 frames", log); // Escape did not end the run early
         Assert.Contains("SignIn.ClientSecret = ***", log);
         Assert.DoesNotContain("hunter2", log);
+        Assert.Matches(@"Backend: embedded local server at http://127\.0\.0\.1:\d+/", log);
+        Assert.Contains("Backend: embedded local server stopped", log);
+        Assert.True(File.Exists(Path.Combine(_data.FullName, "server", "pellmark.db")));
+    }
+
+    [Fact]
+    public void A_configured_backend_host_is_used_and_no_local_server_starts()
+    {
+        int code = GameApp.Run(
+            ["--DataFolder", _data.FullName, "--Automation.CloseAfterFrames=2", "--Backend.Host=backend.example", "--Backend.Port=8443"],
+            _ => new HeadlessWindow());
+
+        Assert.Equal(0, code);
+        var log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(_data.FullName, "logs"))));
+        Assert.Contains("Backend: https://backend.example:8443/api/0.9.0/", log);
+        Assert.DoesNotContain("embedded local server", log);
+        Assert.False(Directory.Exists(Path.Combine(_data.FullName, "server")));
     }
 }

@@ -14,7 +14,7 @@ public class SchemaTests
         Assert.Equal("ActionBlockEffect", names[0]);
         Assert.Equal("WinnerTag", names[^1]);
         Assert.Equal(names.OrderBy(n => n, StringComparer.Ordinal), names);
-        var animator = names.IndexOf(nameof(CurveAnimator));
+        var animator = names.IndexOf(nameof(CustomAnimator));
         Assert.Equal("CounterattackTriggerEffect", names[animator - 1]);
         Assert.Equal("DamageEffect", names[animator + 1]);
         // 38 of the fight and the engine's animator.
@@ -70,6 +70,37 @@ public class SchemaTests
         Assert.Equal(frame.IntroStartTime, other.IntroStartTime);
         Assert.Equal(EPunch.BoloLeft, other.GetPlayerInput(3).requestedPunchId);
         Assert.Equal(bytes, FrameSnapshot.Serialize(other));
+    }
+
+    [Fact]
+    public void A_boxer_with_packed_effects_and_a_task_list_survives_a_snapshot_byte_for_byte()
+    {
+        var frame = TestFrames.Create();
+        var boxer = frame.Create();
+        frame.Add(boxer, new PlayerLink { value = PlayerRef.FromIndex(1) });
+        frame.Add(boxer, new AttackEffect { currentPunch = EPunch.Cross, damage = FP.FromRaw(-3), startTime = FP.FromRaw(long.MaxValue), direction = new FPVector2(FP.One, FP.MinusOne) });
+        frame.Add(boxer, new DodgeEffect { opponentPunchId = EPunch.Jab, isDirectionedToLeft = true, rotationPoint = FPVector2.Right });
+        frame.Add(boxer, new CounterattackTriggerEffect { isAccepted = true, isFromDodge = true, duration = FP.Half });
+        frame.Add(boxer, new Statistics { blocks = 4, isKnockedOut = true });
+        frame.Add(boxer, new InputQueue { first = new InputQueueItem { punchId = EPunch.BoloRight, isFeign = true } });
+        var tasks = frame.AllocateList<QuestTask>(FightSchema.QUEST_TASK_CAPACITY);
+        tasks.Add(new QuestTask { type = EQuestTask.NoStamina, delay = FP.FromRaw(7), startTime = FP.FromRaw(-9) });
+        frame.Add(boxer, new QuestScenario { value = tasks.Handle, tasksCompleted = 1 });
+        var game = frame.Create();
+        frame.Add(game, new GameRef { value = game });
+        frame.Add(game, new PawnsRefs { player0 = boxer, player1 = boxer });
+        frame.Add(game, new ResultsInfo { winner = -1 });
+
+        var bytes = FrameSnapshot.Serialize(frame);
+        var other = TestFrames.Create();
+        FrameSnapshot.Read(bytes, other);
+        Assert.Equal(bytes, FrameSnapshot.Serialize(other));
+        Assert.Equal(frame.Get<AttackEffect>(boxer).GetHashCode(), other.Get<AttackEffect>(boxer).GetHashCode());
+        Assert.Equal(long.MaxValue, other.Get<AttackEffect>(boxer).startTime.RawValue);
+        Assert.True(other.Get<DodgeEffect>(boxer).isDirectionedToLeft);
+        var list = other.ResolveList<QuestTask>(other.Get<QuestScenario>(boxer).value);
+        Assert.Equal(-9, list[0].startTime.RawValue);
+        Assert.Equal(game, other.GetSingletonEntity<GameRef>());
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public sealed class DiContainer : IInstantiator, IDisposable
 {
     private readonly List<Binding> _bindings;
     private readonly List<object> _created = new();
+    // Filled once at build and never changed, so the ticks can walk them directly.
     private readonly List<ITickable> _tickables = new();
     private readonly List<IFixedTickable> _fixedTickables = new();
     private readonly List<ILateTickable> _lateTickables = new();
@@ -98,6 +99,7 @@ public sealed class DiContainer : IInstantiator, IDisposable
         services.AddSingleton(Host.Render);
         services.AddSingleton(Host.Input);
         services.AddSingleton(Host.Screen);
+        services.AddSingleton(Host.Connectivity);
         services.AddSingleton(Host.Resources);
         services.AddSingleton(Host.Log);
     }
@@ -167,17 +169,17 @@ public sealed class DiContainer : IInstantiator, IDisposable
 
     public void Tick()
     {
-        foreach (var t in _tickables.ToArray()) Guard(t, "Tick", static x => ((ITickable)x).Tick());
+        foreach (var t in _tickables) Guard(t, "Tick", static x => ((ITickable)x).Tick());
     }
 
     public void FixedTick()
     {
-        foreach (var t in _fixedTickables.ToArray()) Guard(t, "FixedTick", static x => ((IFixedTickable)x).FixedTick());
+        foreach (var t in _fixedTickables) Guard(t, "FixedTick", static x => ((IFixedTickable)x).FixedTick());
     }
 
     public void LateTick()
     {
-        foreach (var t in _lateTickables.ToArray()) Guard(t, "LateTick", static x => ((ILateTickable)x).LateTick());
+        foreach (var t in _lateTickables) Guard(t, "LateTick", static x => ((ILateTickable)x).LateTick());
     }
 
     private void Guard(object target, string phase, Action<object> call)

@@ -79,8 +79,8 @@ public abstract class Component : EngineObject
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (!IsAlive) throw new InvalidOperationException($"Cannot start a routine on '{Name}': the component has been destroyed.");
-        if (!SceneObject.ActiveInHierarchy)
-            throw new InvalidOperationException($"Cannot start a routine on '{Name}': its object is inactive.");
+        if (!SceneObject.ActiveInHierarchy || SceneObject.IsTemplate)
+            throw new InvalidOperationException($"Cannot start a routine on '{Name}': its object is inactive or a template.");
         return Host.Routines.Start(routine, this);
     }
 

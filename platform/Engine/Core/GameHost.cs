@@ -30,6 +30,7 @@ public sealed partial class GameHost : IDisposable
         Render = new RenderPipeline(this);
         Input = new Input();
         Screen = new Screen(this);
+        Connectivity = new Connectivity();
         Resources = new ResourceStore(this, options.AssetsRoot ?? AssetsLocator.Find());
         Time.FramePacingChanged += () => Window.ApplyFramePacing(Time.TargetFrameRate, Time.VSync);
         _current = this;
@@ -51,6 +52,7 @@ public sealed partial class GameHost : IDisposable
     public RenderPipeline Render { get; }
     public Input Input { get; }
     public Screen Screen { get; }
+    public Connectivity Connectivity { get; }
     public ResourceStore Resources { get; }
     public MainThreadContext MainThread { get; }
 

@@ -41,8 +41,9 @@ internal static class ObjectCloner
             map[c] = cc;
             components.Add(cc);
         }
-        foreach (var child in original.Transform.Children) CloneTree(host, child.SceneObject, scene, copy, map);
+        // Queued parent first; the caller's deferral runs them after every reference has been pointed at the copies.
         foreach (var cc in components) host.Lifecycle.Sync(cc);
+        foreach (var child in original.Transform.Children) CloneTree(host, child.SceneObject, scene, copy, map);
         return copy;
     }
 

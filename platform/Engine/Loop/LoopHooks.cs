@@ -5,6 +5,7 @@ public sealed class LoopHooks
 {
     private readonly GameHost _host;
     private readonly List<Action>[] _phases = Enumerable.Range(0, 5).Select(_ => new List<Action>()).ToArray();
+    private readonly Action[]?[] _snapshots = new Action[]?[5];
 
     internal LoopHooks(GameHost host) => _host = host;
 
@@ -13,16 +14,22 @@ public sealed class LoopHooks
     {
         ArgumentNullException.ThrowIfNull(action);
         _phases[(int)phase].Add(action);
+        _snapshots[(int)phase] = null;
         return new Registration(this, phase, action);
     }
 
-    public void Remove(LoopPhase phase, Action action) => _phases[(int)phase].Remove(action);
+    public void Remove(LoopPhase phase, Action action)
+    {
+        if (_phases[(int)phase].Remove(action)) _snapshots[(int)phase] = null;
+    }
 
     internal void Run(LoopPhase phase)
     {
         var list = _phases[(int)phase];
         if (list.Count == 0) return;
-        foreach (var action in list.ToArray())
+        // A snapshot, kept until the list changes, lets hooks add and remove hooks while a phase runs.
+        var snapshot = _snapshots[(int)phase] ??= list.ToArray();
+        foreach (var action in snapshot)
         {
             try { action(); }
             catch (Exception e) { _host.ReportError($"{phase} hook {action.Method.DeclaringType?.Name}.{action.Method.Name}", e); }

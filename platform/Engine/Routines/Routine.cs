@@ -11,7 +11,10 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
     private readonly RoutineScheduler _scheduler;
-    private Func<bool>? _waitCondition;
+    private WaitKind _wait;
+    private int _waitFrame;
+    private double _waitUntil;
+    private object? _waitOn;
 
     internal Routine(IEnumerator body, Component? owner, RoutineScheduler scheduler)
     {
@@ -38,10 +41,11 @@ public sealed class Routine
     internal bool Advance(GameTime time)
     {
         if (!IsRunning) return false;
-        if (_waitCondition is not null)
+        if (_wait != WaitKind.None)
         {
-            if (!_waitCondition()) return true;
-            _waitCondition = null;
+            if (!WaitIsOver(time)) return true;
+            _wait = WaitKind.None;
+            _waitOn = null;
         }
         while (IsRunning)
         {
@@ -62,55 +66,62 @@ public sealed class Routine
     /// <summary>Sets up the wait for a yielded value; false when the routine goes on at once (a nested iterator).</summary>
     private bool Wait(object? yielded, GameTime time)
     {
-        int frame = time.FrameCount;
+        _waitFrame = time.FrameCount;
         switch (yielded)
         {
-            case null:
-                _waitCondition = () => time.FrameCount > frame;
-                return true;
             case WaitForSeconds w:
-            {
-                double until = time.TimeAsDouble + w.Seconds;
-                _waitCondition = () => time.FrameCount > frame && time.TimeAsDouble + 1e-9 >= until;
+                _wait = WaitKind.ScaledTime;
+                _waitUntil = time.TimeAsDouble + w.Seconds;
                 return true;
-            }
             case WaitForSecondsRealtime w:
-            {
-                double until = time.UnscaledTimeAsDouble + w.Seconds;
-                _waitCondition = () => time.FrameCount > frame && time.UnscaledTimeAsDouble + 1e-9 >= until;
+                _wait = WaitKind.RealTime;
+                _waitUntil = time.UnscaledTimeAsDouble + w.Seconds;
                 return true;
-            }
             case WaitUntil w:
-                _waitCondition = () => time.FrameCount > frame && w.Condition();
+                _wait = WaitKind.Until;
+                _waitOn = w.Condition;
                 return true;
             case WaitWhile w:
-                _waitCondition = () => time.FrameCount > frame && !w.Condition();
+                _wait = WaitKind.While;
+                _waitOn = w.Condition;
                 return true;
             case WaitForFrames w:
-            {
-                int target = frame + Math.Max(1, w.Frames);
-                _waitCondition = () => time.FrameCount >= target;
+                _wait = WaitKind.Frames;
+                _waitUntil = _waitFrame + Math.Max(1, w.Frames);
                 return true;
-            }
             case Routine other:
-                _waitCondition = () => !other.IsRunning;
-                return other.IsRunning;
+                if (!other.IsRunning) return false;
+                _wait = WaitKind.Routine;
+                _waitOn = other;
+                return true;
             case Task task:
-                _waitCondition = () => task.IsCompleted;
-                return !task.IsCompleted || WaitNextFrame(frame, time);
+                _wait = task.IsCompleted ? WaitKind.NextFrame : WaitKind.Task;
+                _waitOn = task;
+                return true;
             case IEnumerator nested:
                 _stack.Push(nested);
                 return false;
-            default:
-                _waitCondition = () => time.FrameCount > frame;
+            default: // null and anything unknown: the next frame
+                _wait = WaitKind.NextFrame;
                 return true;
         }
     }
 
-    private bool WaitNextFrame(int frame, GameTime time)
+    private bool WaitIsOver(GameTime time)
     {
-        _waitCondition = () => time.FrameCount > frame;
-        return true;
+        bool later = time.FrameCount > _waitFrame;
+        return _wait switch
+        {
+            WaitKind.NextFrame => later,
+            WaitKind.ScaledTime => later && time.TimeAsDouble + 1e-9 >= _waitUntil,
+            WaitKind.RealTime => later && time.UnscaledTimeAsDouble + 1e-9 >= _waitUntil,
+            WaitKind.Until => later && ((Func<bool>)_waitOn!)(),
+            WaitKind.While => later && !((Func<bool>)_waitOn!)(),
+            WaitKind.Frames => time.FrameCount >= _waitUntil,
+            WaitKind.Routine => !((Routine)_waitOn!).IsRunning,
+            WaitKind.Task => ((Task)_waitOn!).IsCompleted,
+            _ => true,
+        };
     }
 
     internal void Fail()
@@ -121,7 +132,8 @@ public sealed class Routine
     private void End()
     {
         IsRunning = false;
-        _waitCondition = null;
+        _wait = WaitKind.None;
+        _waitOn = null;
         while (_stack.Count > 0)
         {
             try { (_stack.Pop() as IDisposable)?.Dispose(); }
@@ -130,4 +142,17 @@ public sealed class Routine
         _scheduler.Forget(this);
         Finished?.Invoke(this);
     }
+}
+
+internal enum WaitKind
+{
+    None,
+    NextFrame,
+    ScaledTime,
+    RealTime,
+    Until,
+    While,
+    Frames,
+    Routine,
+    Task,
 }

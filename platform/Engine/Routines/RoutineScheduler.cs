@@ -7,6 +7,7 @@ public sealed class RoutineScheduler
 {
     private readonly GameHost _host;
     private readonly List<Routine> _running = new();
+    private readonly List<Routine> _pass = new();
 
     internal RoutineScheduler(GameHost host) => _host = host;
 
@@ -36,8 +37,11 @@ public sealed class RoutineScheduler
     internal void AdvanceAll()
     {
         if (_running.Count == 0) return;
-        foreach (var r in _running.ToArray())
+        _pass.Clear();
+        _pass.AddRange(_running); // routines started during the pass wait for the next frame
+        foreach (var r in _pass)
             if (r.IsRunning) Step(r);
+        _pass.Clear();
     }
 
     private void Step(Routine r)

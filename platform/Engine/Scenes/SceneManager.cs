@@ -104,6 +104,7 @@ public sealed class SceneManager
         obj.Scene?.RemoveRoot(obj);
         obj.Transform.SetSceneRecursive(scene);
         scene.AddRoot(obj);
+        _host.Lifecycle.SyncTree(obj); // a template placed in a scene wakes up
     }
 
     /// <summary>Marks a root object (with its children) to survive the unloading of its scene.</summary>

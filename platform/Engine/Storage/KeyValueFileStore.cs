@@ -98,8 +98,15 @@ public class KeyValueFileStore : IKeyValueStore
             _bools.Clear();
             _strings.Clear();
             _longs.Clear();
-            var aside = SetAside();
-            _log.Warning($"The store file '{FilePath}' could not be read ({e.Message}); it was moved to '{aside}' and the store starts empty.");
+            try
+            {
+                var aside = SetAside();
+                _log.Warning($"The store file '{FilePath}' could not be read ({e.Message}); it was moved to '{aside}' and the store starts empty.");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"The store file '{FilePath}' could not be read ({e.Message}) nor set aside ({moveError.Message}); the store starts empty.");
+            }
         }
     }
 

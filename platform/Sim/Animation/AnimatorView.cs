@@ -3,10 +3,10 @@ namespace Platform.Sim;
 /// <summary>A read-only look at an entity's animator for the presentation.</summary>
 public readonly struct AnimatorView
 {
-    private readonly CurveAnimator _animator;
-    private readonly AnimationGraphAsset? _graph;
+    private readonly CustomAnimator _animator;
+    private readonly CustomAnimatorGraph? _graph;
 
-    private AnimatorView(CurveAnimator animator, AnimationGraphAsset? graph)
+    private AnimatorView(CustomAnimator animator, CustomAnimatorGraph? graph)
     {
         _animator = animator;
         _graph = graph;
@@ -15,12 +15,12 @@ public readonly struct AnimatorView
     /// <summary>The view of an entity's animator, or false when it has none.</summary>
     public static bool TryGet(Frame frame, EntityRef entity, out AnimatorView view)
     {
-        if (!frame.TryGet<CurveAnimator>(entity, out var animator))
+        if (!frame.TryGet<CustomAnimator>(entity, out var animator))
         {
             view = default;
             return false;
         }
-        frame.TryFindAsset<AnimationGraphAsset>(animator.Graph, out var graph);
+        frame.TryFindAsset<CustomAnimatorGraph>(animator.Graph, out var graph);
         view = new AnimatorView(animator, graph);
         return true;
     }

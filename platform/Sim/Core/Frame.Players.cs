@@ -31,11 +31,11 @@ public sealed unsafe partial class Frame
 
     internal Span<byte> RawInputSpan(int player) => new(RawInput(player), Schema.InputSize);
 
-    /// <summary>The decoded join record of a player, or null before it arrived.</summary>
-    public object? GetPlayerData(PlayerRef player) =>
+    /// <summary>The decoded join record of a player, or null before it arrived (untyped, so a game can add a typed GetPlayerData).</summary>
+    public object? GetPlayerDataObject(PlayerRef player) =>
         (uint)player.Index < MAX_PLAYERS ? _playerData[player.Index] : null;
 
-    public T? GetPlayerData<T>(PlayerRef player) where T : class => GetPlayerData(player) as T;
+    public T? GetPlayerData<T>(PlayerRef player) where T : class => GetPlayerDataObject(player) as T;
 
     /// <summary>The record's bytes as the frame keeps them (empty before it arrived).</summary>
     public ReadOnlySpan<byte> GetPlayerDataBytes(int player)

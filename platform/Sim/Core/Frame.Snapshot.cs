@@ -161,7 +161,10 @@ public sealed unsafe partial class Frame
             var codec = Schema.PlayerDataCodec ?? throw r.Fail("player data present but the schema has no player-data codec");
             object decoded;
             try { decoded = codec.Decode(data); }
-            catch (SimDataException e) { throw new SimDataException($"{SNAPSHOT}: player {p}'s data: {e.Message}", e); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                throw new SimDataException($"{SNAPSHOT}: player {p}'s data: {e.Message}", e);
+            }
             StorePlayerData(p, data, decoded);
         }
         PendingPlayerDataSignals = r.Int32() & 0x3F;

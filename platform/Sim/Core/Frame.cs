@@ -41,7 +41,8 @@ public sealed unsafe partial class Frame
     public int UpdateRate => Context.UpdateRate;
     /// <summary>One tick of time: raw 65536 / rate.</summary>
     public FP DeltaTime => FP.FromRaw(FP.ONE_RAW / Context.UpdateRate);
-    public IRuntimeConfig RuntimeConfig => Context.RuntimeConfig;
+    /// <summary>The match's start configuration (named so a game can add its own typed RuntimeConfig property).</summary>
+    public IRuntimeConfig Configuration => Context.RuntimeConfig;
     public T GetRuntimeConfig<T>() where T : class, IRuntimeConfig => (T)Context.RuntimeConfig;
     public FrameEvents Events => Context.Events;
 
@@ -55,6 +56,9 @@ public sealed unsafe partial class Frame
             throw new InvalidOperationException($"Game fields are {Schema.GameFieldsType?.Name ?? "not registered"}, not {typeof(TFields).Name}.");
         return ref *(TFields*)(_base + _layout.GameFieldsOffset);
     }
+
+    /// <summary>The match's configuration assets.</summary>
+    public AssetDatabase Assets => Context.Assets;
 
     public T FindAsset<T>(AssetRef reference) where T : AssetObject => Context.Assets.Get<T>(reference);
     public bool TryFindAsset<T>(AssetRef reference, out T asset) where T : AssetObject => Context.Assets.TryGet(reference, out asset);

@@ -16,7 +16,7 @@ public sealed class SimSchemaBuilder
     public SimSchemaBuilder()
     {
         // The engine's own components.
-        Component<CurveAnimator>(ComponentFlags.None, CurveAnimator.OnRemoved);
+        Component<CustomAnimator>(ComponentFlags.None, CustomAnimator.OnRemoved);
     }
 
     /// <summary>The per-player input of one tick: an unmanaged struct without padding (it is a wire format).</summary>

@@ -98,6 +98,21 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void A_copy_wakes_parent_first_after_its_references_are_set()
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        var template = t.Host.CreateTemplate("Panel");
+        var child = t.Host.CreateTemplate("Button");
+        child.Transform.SetParent(template.Transform, worldPositionStays: false);
+        template.AddComponent(new Recorder { Journal = journal });
+        child.AddComponent(new Recorder { Journal = journal });
+        Assert.Empty(journal);
+        t.Host.Instantiate(template);
+        Assert.Equal(["Panel(Clone).Awake", "Panel(Clone).OnEnable", "Button.Awake", "Button.OnEnable"], journal);
+    }
+
+    [Fact]
     public void Find_by_name_type_and_interface_includes_inactive_objects_on_request()
     {
         using var t = new TestHost();

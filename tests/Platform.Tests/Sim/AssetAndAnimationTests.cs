@@ -84,7 +84,7 @@ public class AssetTests
 
 public class AnimatorTests
 {
-    private static (Frame Frame, EntityRef Entity, AnimationGraphAsset Graph) Setup()
+    private static (Frame Frame, EntityRef Entity, CustomAnimatorGraph Graph) Setup()
     {
         var walk = new AnimationGraphState
         {
@@ -94,7 +94,7 @@ public class AnimatorTests
             RootMotionX = new FPAnimationCurve { Samples = [FP.Zero, FP._2], StartTime = FP.Zero, EndTime = FP._1 },
         };
         var punch = new AnimationGraphState { Name = "Punch", ClipDuration = FP._0_50 };
-        var graph = new AnimationGraphAsset
+        var graph = new CustomAnimatorGraph
         {
             States = [walk, punch],
             Variables = [new AnimationGraphVariable { Id = 0, Name = "punch" }],
@@ -108,46 +108,46 @@ public class AnimatorTests
         db.Add(9, graph);
         var frame = new SimContext(TestSchema.Build(), [new AnimatorSystem()], db, new TestConfig(), 4, 2).CreateFrame();
         var e = frame.Create();
-        var animator = new CurveAnimator();
+        var animator = new CustomAnimator();
         animator.SetGraph(graph);
         frame.Add(e, animator);
         return (frame, e, graph);
     }
 
-    private static void Advance(Frame frame, EntityRef e) => frame.GetRef<CurveAnimator>(e).Advance(frame, frame.DeltaTime);
+    private static void Advance(Frame frame, EntityRef e) => frame.GetRef<CustomAnimator>(e).Advance(frame, frame.DeltaTime);
 
     [Fact]
     public void Advances_by_delta_times_speed_with_root_motion_and_loops()
     {
         var (frame, e, _) = Setup();
         Advance(frame, e); // rate 4: 0.25 s
-        Assert.Equal(FP._0_25, frame.Get<CurveAnimator>(e).Time);
-        Assert.Equal(FP._0_50, frame.Get<CurveAnimator>(e).CalculateRootMotion().X);
-        frame.GetRef<CurveAnimator>(e).Speed = FP._4; // one whole clip per tick: wraps and moves a whole pass
+        Assert.Equal(FP._0_25, frame.Get<CustomAnimator>(e).Time);
+        Assert.Equal(FP._0_50, frame.Get<CustomAnimator>(e).CalculateRootMotion().X);
+        frame.GetRef<CustomAnimator>(e).Speed = FP._4; // one whole clip per tick: wraps and moves a whole pass
         Advance(frame, e);
-        Assert.Equal(FP._0_25, frame.Get<CurveAnimator>(e).Time);
-        Assert.Equal(FP._2, frame.Get<CurveAnimator>(e).CalculateRootMotion().X);
+        Assert.Equal(FP._0_25, frame.Get<CustomAnimator>(e).Time);
+        Assert.Equal(FP._2, frame.Get<CustomAnimator>(e).CalculateRootMotion().X);
     }
 
     [Fact]
     public void Transitions_on_variables_and_clip_end_and_frozen_stands_still()
     {
         var (frame, e, _) = Setup();
-        frame.GetRef<CurveAnimator>(e).SetInteger(0, 3);
+        frame.GetRef<CustomAnimator>(e).SetInteger(0, 3);
         Advance(frame, e);
         Assert.True(AnimatorView.TryGet(frame, e, out var view));
         Assert.Equal("Punch", view.StateName);
         Assert.Equal(FP._0_50, view.NormalizedTime);
-        frame.GetRef<CurveAnimator>(e).SetInteger(0, 0);
+        frame.GetRef<CustomAnimator>(e).SetInteger(0, 0);
         Advance(frame, e); // reaches the clip end
         Advance(frame, e); // clip ended: back to walk
         AnimatorView.TryGet(frame, e, out view);
         Assert.Equal("Walk", view.StateName);
 
-        frame.GetRef<CurveAnimator>(e).IsFrozen = true;
-        var before = frame.Get<CurveAnimator>(e).Time;
+        frame.GetRef<CustomAnimator>(e).IsFrozen = true;
+        var before = frame.Get<CustomAnimator>(e).Time;
         Advance(frame, e);
-        Assert.Equal(before, frame.Get<CurveAnimator>(e).Time);
-        Assert.Equal(FPVector3.Zero, frame.Get<CurveAnimator>(e).CalculateRootMotion());
+        Assert.Equal(before, frame.Get<CustomAnimator>(e).Time);
+        Assert.Equal(FPVector3.Zero, frame.Get<CustomAnimator>(e).CalculateRootMotion());
     }
 }

@@ -12,7 +12,7 @@ public class FrameTests
     {
         var names = _frame.Schema.Components.Select(c => c.Name).ToArray();
         Assert.Equal(names.OrderBy(n => n, StringComparer.Ordinal), names);
-        Assert.Contains(nameof(CurveAnimator), names);
+        Assert.Contains(nameof(CustomAnimator), names);
         Assert.Equal(Array.IndexOf(names, "Velocity"), _frame.Schema.IdOf<Velocity>());
     }
 
@@ -102,7 +102,9 @@ public class FrameTests
             _frame.Destroy(entities[5]);
         }
         Assert.Equal([1, 3], seen);
-        Assert.Equal(FP._1, _frame.Get<Velocity>(entities[1]).X + FP._1);
+        Assert.False(_frame.Has<Position>(entities[1]));
+        Assert.True(_frame.Has<Velocity>(entities[1]));
+        Assert.False(_frame.Exists(entities[5]));
     }
 
     [Fact]
@@ -183,4 +185,13 @@ public class FrameTests
     }
 
     public struct Padded { public int A; public long B; }
+    public struct CounterattackTriggerEffect { public int A; }
+    public struct DamageEffect { public int A; }
+
+    [Fact]
+    public void Engine_animator_sorts_among_game_components_by_name()
+    {
+        var schema = new SimSchemaBuilder().Component<DamageEffect>().Component<CounterattackTriggerEffect>().Build();
+        Assert.Equal(["CounterattackTriggerEffect", "CustomAnimator", "DamageEffect"], schema.Components.Select(c => c.Name));
+    }
 }

@@ -114,6 +114,15 @@ public class SnapshotTests
         Assert.Contains("player 1", error.Message);
     }
 
+    [Fact]
+    public void Dump_names_entities_and_components()
+    {
+        var text = FrameDump.ToText(RunningFrame(3));
+        Assert.Contains("Frame 3 verified", text);
+        Assert.Contains("Position (16 bytes)", text);
+        Assert.Contains("game fields", text);
+    }
+
     private static int IndexOf(byte[] haystack, byte[] needle)
     {
         for (var i = 0; i <= haystack.Length - needle.Length; i++)

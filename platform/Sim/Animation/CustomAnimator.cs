@@ -4,7 +4,7 @@ namespace Platform.Sim;
 /// The per-entity deterministic animator: the graph it plays, its state, clip time, playback speed and integer
 /// variables, all in frame memory so it rolls back with the frame.
 /// </summary>
-public unsafe struct CurveAnimator
+public unsafe struct CustomAnimator
 {
     public const int MAX_VARIABLES = 16;
 
@@ -21,7 +21,7 @@ public unsafe struct CurveAnimator
     public fixed int Variables[MAX_VARIABLES];
 
     /// <summary>Binds the graph and starts its default state with default variables and speed 1.</summary>
-    public void SetGraph(AnimationGraphAsset graph)
+    public void SetGraph(CustomAnimatorGraph graph)
     {
         ArgumentNullException.ThrowIfNull(graph);
         Graph = graph.Ref;
@@ -60,7 +60,7 @@ public unsafe struct CurveAnimator
     {
         RootMotionDelta = FPVector3.Zero;
         PreviousTime = Time;
-        if (IsFrozen || !frame.TryFindAsset<AnimationGraphAsset>(Graph, out var graph)) return;
+        if (IsFrozen || !frame.TryFindAsset<CustomAnimatorGraph>(Graph, out var graph)) return;
         if ((uint)CurrentState >= (uint)graph.States.Length) return;
 
         var state = graph.States[CurrentState];
@@ -104,5 +104,5 @@ public unsafe struct CurveAnimator
         Time = next;
     }
 
-    internal static void OnRemoved(Frame frame, EntityRef entity, ref CurveAnimator animator) => animator = default;
+    internal static void OnRemoved(Frame frame, EntityRef entity, ref CustomAnimator animator) => animator = default;
 }

@@ -1,0 +1,16 @@
+using Platform.Sim;
+
+namespace FightSim;
+
+/// <summary>Initial values of a <see cref="WinnerTag"/> in an entity prototype.</summary>
+public sealed class WinnerTag_Prototype : ComponentPrototype<WinnerTag>
+{
+    /// <summary>Placeholder of a component without fields; never read.</summary>
+    public int _empty_prototype_dummy_field_;
+
+    public override void Materialize(Frame frame, ref WinnerTag component, PrototypeContext context)
+    {
+    }
+
+    public void Dispatch(ComponentPrototypeVisitor visitor) => visitor.Visit(this);
+}

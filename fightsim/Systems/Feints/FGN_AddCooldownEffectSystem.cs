@@ -1,0 +1,10 @@
+using Platform.Sim;
+
+namespace FightSim;
+
+/// <summary>The feint cooldown starts. Its rules come later; until then it holds its place in the pipeline.</summary>
+[AssignedStates(EGameState.Fight)]
+public sealed class FGN_AddCooldownEffectSystem : FilteredSystem<FeignEffect>
+{
+    public override void Update(Frame frame, EntityRef entity, ref FeignEffect feignEffect) { }
+}

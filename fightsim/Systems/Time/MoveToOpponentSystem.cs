@@ -1,0 +1,10 @@
+using Platform.Sim;
+
+namespace FightSim;
+
+/// <summary>Walks toward the opponent. Its rules come later; until then it holds its place in the pipeline.</summary>
+[AssignedStates(EGameState.Fight)]
+public sealed class MoveToOpponentSystem : FilteredSystem<Transformation>
+{
+    public override void Update(Frame frame, EntityRef entity, ref Transformation transformation) { }
+}

@@ -1,0 +1,27 @@
+using Platform.Sim;
+
+namespace FightSim;
+
+public static partial class Utilities
+{
+    /// <summary>The 0-based index of the boxer's player (its <see cref="PlayerLink"/> stores it 1-based).</summary>
+    public static int GetPlayerIndex(Frame frame, EntityRef boxer) => frame.Get<PlayerLink>(boxer).value.Raw - 1;
+
+    /// <summary>The input slot of the boxer's player, as a reference into the frame.</summary>
+    public static ref Input GetInput(Frame frame, EntityRef boxer) => ref frame.GetPlayerInput(GetPlayerIndex(frame, boxer));
+
+    /// <summary>The join record of the boxer's player, or null before it arrived.</summary>
+    public static RuntimePlayer? GetPlayerData(Frame frame, EntityRef boxer) =>
+        frame.GetPlayerData<RuntimePlayer>(frame.Get<PlayerLink>(boxer).value);
+
+    public static RuntimePlayer? OpponentGetPlayerData(Frame frame, EntityRef boxer) =>
+        GetPlayerData(frame, GetOpponentEntity(frame, boxer));
+
+    /// <summary>An online fight: boxer 1 is not played by the computer.</summary>
+    public static bool IsPvp(Frame frame) =>
+        GetPlayerData(frame, GetGameComponent<PawnsRefs>(frame).player1) is { isBot: false };
+
+    /// <summary>Boxer 0's player is in the tutorial.</summary>
+    public static bool IsTutorial(Frame frame) =>
+        GetPlayerData(frame, GetGameComponent<PawnsRefs>(frame).player0) is { isTutorialMode: true };
+}

@@ -1,0 +1,28 @@
+using Platform.Sim;
+
+namespace FightSim;
+
+public static partial class Utilities
+{
+    /// <summary>Now: the game time of the fight clock.</summary>
+    public static FP GetCurrentTime(Frame frame) => GetGameComponent<IngameTime>(frame).currentTime;
+
+    /// <summary>Frame number / update rate as a fixed-point quotient; ignores the time scale.</summary>
+    public static FP GetCurrentUnscaledTime(Frame frame) =>
+        frame.UpdateRate == 0 ? FP.Zero : FP.FromInt(frame.Number) / FP.FromInt(frame.UpdateRate);
+
+    /// <summary>One tick of time scaled by the fight clock's rate.</summary>
+    public static FP GetScaledDeltaTime(Frame frame) => frame.DeltaTime * GetGameComponent<IngameTime>(frame).scaleFactor;
+
+    /// <summary>
+    /// Whether the moment t falls in this frame: t &lt;= now &lt; t + one real frame (raw 65536 / rate). In slow motion
+    /// one moment passes the test in several frames; with the clock frozen, in every frame until it moves on.
+    /// </summary>
+    public static bool IsTimeWithinCurrentFrame(Frame frame, FP t)
+    {
+        var now = GetCurrentTime(frame);
+        if (now < t) return false;
+        var window = frame.UpdateRate == 0 ? FP.Zero : FP.FromRaw(FP.ONE_RAW / frame.UpdateRate);
+        return now < t + window;
+    }
+}
