@@ -10,7 +10,7 @@ public static class FightAssets
     /// and animation graph where the configuration names them and none is given (the match set-up fills the boxer).
     /// </summary>
     public static AssetDatabase Create(RuntimeConfig config, FightConfig fight, PunchesDatabase punches, AIProfileConfig ai,
-        EntityPrototype? characterPrototype = null, AnimationGraphAsset? animatorGraph = null)
+        EntityPrototype? characterPrototype = null, CustomAnimatorGraph? animatorGraph = null)
     {
         ArgumentNullException.ThrowIfNull(config);
         var assets = new AssetDatabase();
@@ -18,7 +18,7 @@ public static class FightAssets
         assets.Add(Require(config.punchesDatabase.Id, "punchesDatabase"), punches ?? throw new ArgumentNullException(nameof(punches)));
         assets.Add(Require(config.aiProfileConfig.Id, "aiProfileConfig"), ai ?? throw new ArgumentNullException(nameof(ai)));
         if (config.characterPrototype.IsValid) assets.Add(config.characterPrototype.Id, characterPrototype ?? new EntityPrototype());
-        if (config.boxerAnimatorGraph.IsValid) assets.Add(config.boxerAnimatorGraph.Id, animatorGraph ?? new AnimationGraphAsset());
+        if (config.boxerAnimatorGraph.IsValid) assets.Add(config.boxerAnimatorGraph.Id, animatorGraph ?? new CustomAnimatorGraph());
         return assets;
     }
 
