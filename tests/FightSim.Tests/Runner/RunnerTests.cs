@@ -60,6 +60,18 @@ public class RunnerTests
         Assert.NotEqual(one, two);
     }
 
+    [Fact]
+    public void Scripted_input_and_a_bot_player_reach_the_frames()
+    {
+        using var files = new TempFiles();
+        var script = files.Write("p1.txt", "60 requestedPunchId=Jab isPauseToggled=true\n");
+        static string At60(string[] lines) => lines.First(l => l.StartsWith("T 60 CHECKSUM", StringComparison.Ordinal));
+        var idle = At60(Run("--max-ticks", "60").Lines);
+        Assert.NotEqual(idle, At60(Run("--max-ticks", "60", "--p1", "script:" + script).Lines));
+        Assert.NotEqual(idle, At60(Run("--max-ticks", "60", "--p1", "ai").Lines));
+        Assert.Equal(idle, At60(Run("--max-ticks", "60", "--p0", "idle").Lines));
+    }
+
     [Theory]
     [InlineData("Unknown option --speed", "--speed", "3")]
     [InlineData("needs a value", "--seed")]
