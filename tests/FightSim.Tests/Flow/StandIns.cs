@@ -12,7 +12,7 @@ internal sealed class StandInSetupSystem : FrameSystem
     public override void Update(Frame frame)
     {
         if (frame.HasSingleton<GameRef>()) return;
-        if (frame.GetPlayerData<RuntimePlayer>(PlayerRef.FromIndex(0)) == null || frame.GetPlayerData<RuntimePlayer>(PlayerRef.FromIndex(1)) == null) return;
+        if (frame.GetPlayerDataObject(PlayerRef.FromIndex(0)) == null || frame.GetPlayerDataObject(PlayerRef.FromIndex(1)) == null) return;
         var game = frame.Create();
         frame.Add(game, new GameRef { value = game });
         frame.Add(game, new IngameTime { scaleFactor = FP.One });
