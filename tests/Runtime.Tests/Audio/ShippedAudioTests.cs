@@ -99,3 +99,18 @@ public sealed class ShippedAudioTests : IDisposable
         public override void InstallBindings() => Container.Bind<ILogger>().FromInstance(logger);
     }
 }
+
+public class AudioConstantsTests
+{
+    [Fact]
+    public void Every_constant_spells_its_own_name_and_a_sound_name()
+    {
+        var fields = typeof(AudioConstants).GetFields();
+        Assert.Equal(35, fields.Length);
+        Assert.All(fields, f =>
+        {
+            Assert.Equal(f.Name, (string)f.GetRawConstantValue()!);
+            Assert.True(Enum.TryParse<ESoundName>(f.Name, out _));
+        });
+    }
+}
