@@ -20,6 +20,13 @@ internal static class AuthFunctions
 
         var credentialHash = SessionTokens.CredentialHash(credential);
         var account = tx.FindAccountByCredential(credentialHash);
+        if (account is not null && StateDocuments.ReadPlayer(account.State) is { DeletionTime: > 0 } scheduled
+            && scheduled.DeletionTime <= context.NowUnixMs)
+        {
+            // A deletion whose time has come happens at the next sign-in, which then makes a fresh account.
+            tx.DeleteAccount(account.PlayerId);
+            account = null;
+        }
         PlayerState player;
         string playerId;
         if (account is null)
@@ -38,6 +45,15 @@ internal static class AuthFunctions
             playerId = account.PlayerId;
             player = StateDocuments.ReadPlayer(account.State);
         }
+        var country = CountryCode(body?.CountryCode);
+        if (country != player.CountryCode && country is not null)
+        {
+            player.CountryCode = country;
+            var isNew = player.IsNew;
+            player.IsNew = false;
+            PlayerRecords.Save(tx, playerId, player);
+            player.IsNew = isNew;
+        }
 
         var session = SessionTokens.NewSession();
         tx.ReplaceSession(playerId, SessionTokens.SessionHash(session), context.NowUnixMs);
@@ -50,6 +66,10 @@ internal static class AuthFunctions
     /// <summary>No Apple identity can be checked here, so that sign-in is always refused.</summary>
     public static PlayerAuthResult LoginApple(FunctionContext context, IStoreTransaction tx, LoginData? body) =>
         Answers.Fail<PlayerAuthResult>(BaseResult.RC_ERR_AUTH, "Apple sign-in is not available on this server");
+
+    /// <summary>Two ASCII letters in upper case, or null: the leaderboard shows it, nothing else trusts it.</summary>
+    private static string? CountryCode(string? code) =>
+        code is { Length: 2 } && code.All(char.IsAsciiLetter) ? code.ToUpperInvariant() : null;
 
     /// <summary>The token after "Bearer ", or null when the header is missing, of another scheme or empty.</summary>
     private static string? Bearer(FunctionContext context)

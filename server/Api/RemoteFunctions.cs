@@ -39,6 +39,23 @@ internal static class RemoteFunctions
         Function<GetBoxerBonusesData, BoxerBonusesResult>("gamedata/boxerbonuses", BodyKind.Record, true, GameDataFunctions.BoxerBonuses);
         Function<IsFightAllowedData, IsFightAllowedResult>("gamedata/isfightallowed", BodyKind.Record, true, GameDataFunctions.IsFightAllowed);
 
+        Function<DeleteAccountData, PlayerOperationResult>("player/deleteaccount", BodyKind.Record, true, AccountFunctions.DeleteAccount);
+        Function<object?, PlayerOperationResult>("player/restarttutorial", BodyKind.None, true, AccountFunctions.RestartTutorial);
+        Function<EventMoveForwardData, PlayerOperationResult>("player/eventmoveforward", BodyKind.Record, true, AccountFunctions.EventMoveForward);
+        Function<string, PlayerOperationResult>("player/rename", BodyKind.JsonString, true, AccountFunctions.Rename);
+        Function<string, PlayerOperationResult>("player/unlocklb", BodyKind.JsonString, true, LootBoxFunctions.Unlock);
+        Function<OpenLootboxData, PlayerOperationResult>("player/openlb", BodyKind.Record, true, LootBoxFunctions.Open);
+        Function<string, PlayerOperationResult>("player/claimreward", BodyKind.JsonString, true, LootBoxFunctions.ClaimReward);
+        Function<AssignBoxerSkillsData, PlayerOperationResult>("player/assignboxerskills", BodyKind.Record, true, BoxerFunctions.AssignSkills);
+        Function<TrainBoxerData, PlayerOperationResult>("player/boxerstarttraining", BodyKind.Record, true, BoxerFunctions.StartTraining);
+        Function<TrainBoxerData, PlayerOperationResult>("player/boxerfinalizetraining", BodyKind.Record, true, BoxerFunctions.FinalizeTraining);
+        Function<object?, PlayerOperationResult>("player/claimpvpreward", BodyKind.None, true, FightFunctions.ClaimPvpReward);
+
+        Function<PvpReportData, PvpReportResult>("ranks/reportpvp", BodyKind.Record, true, FightFunctions.ReportPvp);
+        Function<QueryPvpStatusData, PvpReportResult>("ranks/querypvpstatus", BodyKind.Record, true, FightFunctions.QueryPvpStatus);
+        Function<LeaderboardRequestData, LeaderboardResult>("ranks/getleaderboard", BodyKind.Record, true, RankFunctions.Leaderboard);
+        Function<PlayerRankPointsRequestData, PlayerRankPointsResult>("ranks/getplayerrankpoints", BodyKind.Record, true, RankFunctions.PlayerRankPoints);
+
         app.MapFallback((HttpContext http) =>
         {
             var path = http.Request.Path.Value ?? "";

@@ -17,5 +17,8 @@ public sealed record ServerOptions
 
     public IServerClock Clock { get; init; } = new SystemServerClock();
 
+    /// <summary>Random rolls for chest rewards.</summary>
+    public Players.IDice Dice { get; init; } = new Players.SystemDice();
+
     public const string DatabaseFileName = "pellmark.db";
 }

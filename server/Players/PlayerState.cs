@@ -10,6 +10,8 @@ public sealed class PlayerState
 {
     public string? Name { get; set; }
     public string? ABTestId { get; set; }
+    /// <summary>Two upper-case letters from the last sign-in, shown on the leaderboard; null when unknown.</summary>
+    public string? CountryCode { get; set; }
     public int SoftCurrency { get; set; }
     public int HardCurrency { get; set; }
     public int GymTier { get; set; }

@@ -22,4 +22,20 @@ public interface IStoreTransaction
     /// <summary>Makes <paramref name="sessionHash"/> the player's only valid session, replacing any older one.</summary>
     void ReplaceSession(string playerId, byte[] sessionHash, long createdUnixMs);
     byte[]? FindSessionHash(string playerId);
+
+    MatchReportRow? FindReport(string matchId, string playerId);
+    void InsertReport(MatchReportRow report);
+    /// <summary>Records the decided winner and the rank points the report brought.</summary>
+    void GrantReport(string matchId, string playerId, int outcome, int rankPoints);
+    void MarkReportClaimed(string matchId, string playerId);
+    /// <summary>The player's reports whose rewards are not yet paid, oldest first.</summary>
+    IReadOnlyList<MatchReportRow> LoadUnclaimedReports(string playerId);
+
+    RankRow? FindRank(string playerId);
+    /// <summary>Sets the player's points; a change of points (or a new row) counts as reached now.</summary>
+    void SaveRank(string playerId, int points, long nowUnixMs);
+    /// <summary>Rows ordered by points descending, then by earlier reach, from a 0-based offset.</summary>
+    IReadOnlyList<LeaderboardRow> LoadLeaderboard(int offset, int count);
+    /// <summary>The 1-based rank of a stored row.</summary>
+    int RankOf(RankRow rank);
 }

@@ -28,7 +28,7 @@ public sealed unsafe partial class Frame
         var id = Schema.IdOf<T>();
         if (HasById(entity.Index, id)) return false;
         ClaimSingleton(id, entity);
-        *Ptr<T>(entity.Index, id) = value;
+        Write(entity.Index, id, value);
         SetBit(entity.Index, id, true);
         return true;
     }
@@ -40,9 +40,16 @@ public sealed unsafe partial class Frame
         var id = Schema.IdOf<T>();
         var added = !HasById(entity.Index, id);
         if (added) ClaimSingleton(id, entity);
-        *Ptr<T>(entity.Index, id) = value;
+        Write(entity.Index, id, value);
         SetBit(entity.Index, id, true);
         return added;
+    }
+
+    // An empty struct's byte is whatever the copy carried; tags store a fixed zero so checksums never see it.
+    private void Write<T>(int index, int id, in T value) where T : unmanaged
+    {
+        if (Schema.Components[id].IsTag) *(byte*)Ptr<T>(index, id) = 0;
+        else *Ptr<T>(index, id) = value;
     }
 
     /// <summary>A copy of the component; throws naming the type and entity when it is absent.</summary>

@@ -36,6 +36,10 @@ public readonly partial struct FP
 
     public static FP Ceiling(FP value) => FromRaw(unchecked((value.RawValue + (ONE_RAW - 1)) & ~(ONE_RAW - 1)));
 
+    /// <summary>Nearest integer value; halves round away from zero.</summary>
+    public static FP Round(FP value) =>
+        value.RawValue >= 0 ? Floor(FromRaw(value.RawValue + Raw.Half)) : -Floor(FromRaw(-value.RawValue + Raw.Half));
+
     /// <summary>Floor integer square root of raw &lt;&lt; 16, computed in 128 bits; negative values give 0.</summary>
     public static FP Sqrt(FP value)
     {

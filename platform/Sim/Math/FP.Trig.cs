@@ -70,6 +70,19 @@ public readonly partial struct FP
         return lo + (long)(((UInt128)(ulong)(hi - lo) * rest + den / 2) / den);
     }
 
+    /// <summary>Tangent as sine over cosine (0 where the cosine is 0, by the quotient rule).</summary>
+    public static FP Tan(FP radians) => Sin(radians) / Cos(radians);
+
+    /// <summary>Arc tangent in radians, in (-pi/2, pi/2).</summary>
+    public static FP Atan(FP value) => Atan2(value, One);
+
+    /// <summary>Arc sine in radians for values clamped to -1..1.</summary>
+    public static FP Asin(FP value)
+    {
+        var v = Clamp(value, MinusOne, One);
+        return Atan2(v, Sqrt(One - v * v));
+    }
+
     /// <summary>Arc cosine in radians for values clamped to -1..1.</summary>
     public static FP Acos(FP value)
     {

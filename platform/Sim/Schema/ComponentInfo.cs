@@ -6,6 +6,8 @@ public sealed class ComponentInfo
     internal ComponentInfo(Type type, int size, ComponentFlags flags, Action<Frame, EntityRef>? removedInvoker)
     {
         Type = type;
+        IsTag = type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
+                               System.Reflection.BindingFlags.NonPublic).Length == 0;
         Size = size;
         Flags = flags;
         RemovedInvoker = removedInvoker;
@@ -18,5 +20,7 @@ public sealed class ComponentInfo
     public int Size { get; }
     public ComponentFlags Flags { get; }
     public bool IsSingleton => (Flags & ComponentFlags.Singleton) != 0;
+    /// <summary>A component without fields; its one byte of storage is always written as zero.</summary>
+    public bool IsTag { get; }
     internal Action<Frame, EntityRef>? RemovedInvoker { get; }
 }

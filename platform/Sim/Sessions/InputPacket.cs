@@ -9,7 +9,7 @@ internal static class InputPacket
     public const byte KIND = 0x49;
     public const byte VERSION = 1;
     public const int MAX_RECORDS = 64;
-    public const int HEADER_SIZE = 4 + 4 + Frame.MAX_PLAYERS * 4 + 4 + 2;
+    public const int HEADER_SIZE = 4 + 4 + Frame.MAX_PLAYERS * 4 + 4 + 8 + 4 + 2;
 
     private const byte FLAG_LEAVING = 1;
     private const byte RECORD_REPEATABLE = 1;
@@ -24,11 +24,18 @@ internal static class InputPacket
         public int LeaveTick; // int.MaxValue when not leaving
         public int FirstTick;
         public int Count;
+        public int CheckTick; // 0 when the packet carries no checksum
+        public ulong Checksum;
     }
 
-    public static int Write(Span<byte> destination, int sender, int leaveTick, ReadOnlySpan<int> acks, int firstTick,
-        int count, InputTimeline timeline)
+    public static int Write(Span<byte> destination, int sender, int leaveTick, ReadOnlySpan<int> acks, int checkTick,
+        ulong checksum, int firstTick, int count, InputTimeline timeline)
     {
+        // Only a contiguous run of known records can be sent.
+        var known = 0;
+        while (known < count && timeline.TryGetKnown(firstTick + known, sender, out _, out _, out _)) known++;
+        count = known;
+
         var w = new SpanWriter(destination);
         w.Byte(KIND);
         w.Byte(VERSION);
@@ -36,6 +43,8 @@ internal static class InputPacket
         w.Byte(leaveTick != int.MaxValue ? FLAG_LEAVING : (byte)0);
         w.Int32(leaveTick);
         for (var p = 0; p < Frame.MAX_PLAYERS; p++) w.Int32(p < acks.Length ? acks[p] : -1);
+        w.Int32(checkTick);
+        w.UInt64(checksum);
         w.Int32(firstTick);
         w.UInt16((ushort)count);
         for (var i = 0; i < count; i++)
@@ -68,6 +77,9 @@ internal static class InputPacket
         if ((flags & FLAG_LEAVING) == 0) header.LeaveTick = int.MaxValue;
         else if (header.LeaveTick < 1) throw r.Fail($"leave tick {header.LeaveTick} is before the first tick");
         for (var p = 0; p < Frame.MAX_PLAYERS; p++) acks[p] = r.Int32();
+        header.CheckTick = r.Int32();
+        header.Checksum = r.UInt64();
+        if (header.CheckTick < 0) throw r.Fail($"checksum tick {header.CheckTick} is negative");
         header.FirstTick = r.Int32();
         if (header.FirstTick < 1) throw r.Fail($"first tick {header.FirstTick} is before the first tick");
         header.Count = r.UInt16();

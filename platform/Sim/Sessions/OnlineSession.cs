@@ -11,6 +11,7 @@ public sealed class OnlineSession : SimSession
     private const int MAX_PACKETS_PER_UPDATE = 256;
     // How far ahead of our verified frame a peer's records are accepted; beyond that they are dropped (bounded memory).
     private const int MAX_TICKS_AHEAD = InputTimeline.RING / 2;
+    private const int CHECK_RING = 16;
 
     private readonly ISessionTransport _transport;
     private readonly int _localPlayer;
@@ -21,6 +22,12 @@ public sealed class OnlineSession : SimSession
     private readonly int[] _receivedAcks = new int[Frame.MAX_PLAYERS];
     private Frame _verified = null!;
     private Frame _predicted = null!;
+    private readonly ulong[] _checks = new ulong[CHECK_RING];
+    private readonly int[] _checkTicks = new int[CHECK_RING];
+    private int _lastCheckTick;
+    private ulong _lastCheck;
+    private int _peerCheckTick;
+    private ulong _peerCheck;
     private bool _rollbackNeeded;
     private int _leaveTick = int.MaxValue;
 
@@ -38,6 +45,8 @@ public sealed class OnlineSession : SimSession
     public int VerifiedTick { get; private set; }
     /// <summary>Frames re-simulated because a prediction was wrong.</summary>
     public int RollbackCount { get; private set; }
+    /// <summary>Verified ticks whose checksum differed from a peer's.</summary>
+    public int DesyncCount { get; private set; }
     /// <summary>Packets dropped because they were malformed.</summary>
     public int RejectedPackets { get; private set; }
     public bool HasLeft => _leaveTick != int.MaxValue;
@@ -60,6 +69,17 @@ public sealed class OnlineSession : SimSession
     public void Leave()
     {
         if (!HasLeft) _leaveTick = CurrentTick + 1;
+    }
+
+    /// <summary>Stops after one last packet with the leave notice (peers that miss it rely on the transport's report).</summary>
+    public override void Stop()
+    {
+        if (IsStarted && !IsStopped)
+        {
+            Leave();
+            Send();
+        }
+        base.Stop();
     }
 
     /// <summary>The transport reports a player gone: it leaves after the last input we have from it.</summary>
@@ -85,7 +105,7 @@ public sealed class OnlineSession : SimSession
                 // Every input is already here: simulate once, as verified, and let the prediction start from it.
                 Simulator.Simulate(_verified, tick, verified: true, dispatch: true);
                 VerifiedTick = tick;
-                ReportChecksum(_verified);
+                OnVerified();
                 _predicted.CopyFrom(_verified);
             }
             else Simulator.Simulate(_predicted, tick, verified: false, dispatch: true);
@@ -106,8 +126,44 @@ public sealed class OnlineSession : SimSession
             var tick = VerifiedTick + 1;
             Simulator.Simulate(_verified, tick, verified: true, dispatch: true);
             VerifiedTick = tick;
-            ReportChecksum(_verified);
+            OnVerified();
         }
+    }
+
+    private void OnVerified()
+    {
+        ReportChecksum(_verified);
+        var interval = Config.DesyncCheckInterval;
+        if (interval == 0 || VerifiedTick % interval != 0) return;
+        var sum = _verified.CalculateChecksum();
+        var slot = VerifiedTick / interval % CHECK_RING;
+        _checks[slot] = sum;
+        _checkTicks[slot] = VerifiedTick;
+        _lastCheckTick = VerifiedTick;
+        _lastCheck = sum;
+        if (_peerCheckTick == VerifiedTick) Compare(VerifiedTick, sum, _peerCheck);
+    }
+
+    // A peer's checksum for a tick we verified (or will verify): both must agree, or the match has diverged.
+    private void PeerChecksum(int tick, ulong peer)
+    {
+        var interval = Config.DesyncCheckInterval;
+        if (tick == 0 || interval == 0 || tick % interval != 0) return;
+        if (tick > VerifiedTick)
+        {
+            _peerCheckTick = tick;
+            _peerCheck = peer;
+            return;
+        }
+        var slot = tick / interval % CHECK_RING;
+        if (_checkTicks[slot] == tick) Compare(tick, _checks[slot], peer);
+    }
+
+    private void Compare(int tick, ulong own, ulong peer)
+    {
+        if (own == peer) return;
+        DesyncCount++;
+        Callbacks.Mismatch.Invoke(new ChecksumMismatch(tick, own, peer));
     }
 
     private bool AllKnown(int tick)
@@ -140,7 +196,7 @@ public sealed class OnlineSession : SimSession
         if (first == int.MaxValue) first = CurrentTick + 1;
         first = Math.Max(first, Math.Max(1, CurrentTick - InputTimeline.RING / 2));
         var count = Math.Clamp(CurrentTick - first + 1, 0, InputPacket.MAX_RECORDS);
-        var length = InputPacket.Write(_sendBuffer, _localPlayer, _leaveTick, _acks, first, count, Timeline);
+        var length = InputPacket.Write(_sendBuffer, _localPlayer, _leaveTick, _acks, _lastCheckTick, _lastCheck, first, count, Timeline);
         _transport.Send(_sendBuffer.AsSpan(0, length));
     }
 
@@ -189,6 +245,7 @@ public sealed class OnlineSession : SimSession
             if (Timeline.SetKnown(tick, sender, input, repeatable, bytes, decoded) && tick <= CurrentTick) _rollbackNeeded = true;
         }
         if (header.LeaveTick != int.MaxValue) MarkLeaving(sender, header.LeaveTick);
+        PeerChecksum(header.CheckTick, header.Checksum);
     }
 
     // A peer's join record is decoded, stripped of local-only switches and re-encoded, exactly as the peer did for itself.

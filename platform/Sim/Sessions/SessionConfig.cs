@@ -15,11 +15,18 @@ public sealed record SessionConfig
     /// <summary>Compute the checksum of every verified frame and report it through <see cref="SessionCallbacks.VerifiedChecksum"/>.</summary>
     public bool ChecksumVerifiedFrames { get; init; }
 
+    /// <summary>
+    /// Online: every this many verified ticks the frame's checksum travels to the peers, and a difference is reported
+    /// through <see cref="SessionCallbacks.Mismatch"/>. 0 turns the check off.
+    /// </summary>
+    public int DesyncCheckInterval { get; init; } = 60;
+
     internal void Validate()
     {
         if (UpdateRate is < 1 or > 1000) throw new ArgumentOutOfRangeException(nameof(UpdateRate), UpdateRate, "The update rate must be 1..1000.");
         if (PlayerCount is < 1 or > Frame.MAX_PLAYERS) throw new ArgumentOutOfRangeException(nameof(PlayerCount), PlayerCount, "A match has 1 to 6 players.");
         if (MaxPredictionFrames is < 1 or > 64) throw new ArgumentOutOfRangeException(nameof(MaxPredictionFrames), MaxPredictionFrames, "Prediction must be 1..64 frames.");
+        if (DesyncCheckInterval < 0) throw new ArgumentOutOfRangeException(nameof(DesyncCheckInterval), DesyncCheckInterval, "The interval cannot be negative.");
         if (MaxTicksPerUpdate < 1) throw new ArgumentOutOfRangeException(nameof(MaxTicksPerUpdate), MaxTicksPerUpdate, "At least one tick per update.");
     }
 }

@@ -79,7 +79,8 @@ public abstract class SimSession
     {
         if (!IsStarted) throw new InvalidOperationException("Start the session before updating it.");
         if (IsStopped) return;
-        if (elapsed.Ticks > 0) _accumulator += elapsed.Ticks * Config.UpdateRate;
+        // A minute is far beyond any catch-up; the cap keeps the product from overflowing.
+        if (elapsed.Ticks > 0) _accumulator += Math.Min(elapsed.Ticks, TICKS_PER_SECOND * 60) * Config.UpdateRate;
         var due = (int)Math.Min(_accumulator / TICKS_PER_SECOND, Config.MaxTicksPerUpdate);
         var ran = Advance(due);
         _accumulator -= ran * TICKS_PER_SECOND;

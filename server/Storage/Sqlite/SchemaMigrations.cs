@@ -30,6 +30,34 @@ internal static class SchemaMigrations
                 created_ms   INTEGER NOT NULL
             );
             """),
+        new(2, "fight reports and rank points", """
+            CREATE TABLE match_reports (
+                match_id          TEXT    NOT NULL,
+                player_id         TEXT    NOT NULL REFERENCES accounts(player_id) ON DELETE CASCADE,
+                online            INTEGER NOT NULL,
+                side              INTEGER NOT NULL,
+                opponent_id       TEXT,
+                boxer_id          TEXT    NOT NULL,
+                opponent_boxer_id TEXT,
+                winner_idx        INTEGER NOT NULL,
+                event_id          TEXT    NOT NULL,
+                career_goal_id    TEXT,
+                reported_ms       INTEGER NOT NULL,
+                granted           INTEGER NOT NULL,
+                outcome           INTEGER NOT NULL,
+                rank_points       INTEGER NOT NULL,
+                claimed           INTEGER NOT NULL,
+                PRIMARY KEY (match_id, player_id)
+            );
+            CREATE INDEX match_reports_unclaimed ON match_reports(player_id, claimed, reported_ms);
+            CREATE TABLE ranks (
+                player_id    TEXT    NOT NULL PRIMARY KEY REFERENCES accounts(player_id) ON DELETE CASCADE,
+                points       INTEGER NOT NULL,
+                reached_ms   INTEGER NOT NULL,
+                reached_seq  INTEGER NOT NULL
+            );
+            CREATE INDEX ranks_by_order ON ranks(points DESC, reached_ms, reached_seq);
+            """),
     ];
 
     public static int Latest => All[^1].Version;

@@ -110,6 +110,19 @@ public class FPTests
         Assert.Equal(FP.Sin(R(radiansRaw)), FP.Sin(R(radiansRaw + 3 * FP.Raw.PiTimes2)));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(65536, 51472)]   // atan(1) = pi/4
+    [InlineData(-65536, -51472)]
+    public void Atan_of_unit_values(long raw, long expected) => Near(expected, FP.Atan(R(raw)).RawValue, 1);
+
+    [Theory]
+    [InlineData(98304, 131072)]  // 1.5 -> 2
+    [InlineData(-98304, -131072)]
+    [InlineData(81920, 65536)]   // 1.25 -> 1
+    public void Round_goes_to_nearest_with_halves_away_from_zero(long raw, long expected) =>
+        Assert.Equal(expected, FP.Round(R(raw)).RawValue);
+
     [Fact]
     public void Degrees_to_radians_factor_is_raw_1143()
     {

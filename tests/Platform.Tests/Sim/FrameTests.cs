@@ -102,7 +102,9 @@ public class FrameTests
             _frame.Destroy(entities[5]);
         }
         Assert.Equal([1, 3], seen);
-        Assert.Equal(FP._1, _frame.Get<Velocity>(entities[1]).X + FP._1);
+        Assert.False(_frame.Has<Position>(entities[1]));
+        Assert.True(_frame.Has<Velocity>(entities[1]));
+        Assert.False(_frame.Exists(entities[5]));
     }
 
     [Fact]

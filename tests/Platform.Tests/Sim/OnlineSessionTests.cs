@@ -53,6 +53,7 @@ public class OnlineSessionTests
 
         Assert.True(net.Lost > 0);
         Assert.True(a.Session.RollbackCount > 0);
+        Assert.Equal(0, a.Session.DesyncCount + b.Session.DesyncCount);
         Assert.True(a.Session.VerifiedTick > 1200, $"verified only to {a.Session.VerifiedTick}");
         var common = Math.Min(a.Session.VerifiedTick, b.Session.VerifiedTick);
         for (var tick = 1; tick <= common; tick++) Assert.Equal(a.Verified[tick], b.Verified[tick]);
@@ -76,6 +77,38 @@ public class OnlineSessionTests
         local.SetPlayerData(1, new TextPlayer("Bob", IsBot: false));
         for (var i = 0; i < 200; i++) local.Update(TestPipeline.OneTick);
         Assert.Equal(localSums[150], a.Verified[150]);
+    }
+
+    /// <summary>Adds its own bias to the game state: two peers with different biases diverge.</summary>
+    private sealed class BiasSystem(int bias) : FrameSystem
+    {
+        public override void Update(Frame frame)
+        {
+            if (frame.Number > 100) frame.GameFields<TestGameFields>().State += bias;
+        }
+    }
+
+    [Fact]
+    public void Peers_that_diverge_report_the_desync_through_the_exchanged_checksums()
+    {
+        var net = new InMemoryNetwork { Delay = TimeSpan.FromMilliseconds(40) };
+        var config = new SessionConfig { DesyncCheckInterval = 30 };
+        var a = new OnlineSession(TestPipeline.Definition(() => [.. TestPipeline.Default(), new BiasSystem(0)]), config, 0, net.CreateEndpoint());
+        var b = new OnlineSession(TestPipeline.Definition(() => [.. TestPipeline.Default(), new BiasSystem(1)]), config, 1, net.CreateEndpoint());
+        var reported = new List<ChecksumMismatch>();
+        a.Callbacks.Mismatch.Add(this, reported.Add);
+        a.Start();
+        b.Start();
+        var dt = TimeSpan.FromMilliseconds(16);
+        for (var i = 0; i < 300; i++)
+        {
+            net.Advance(dt);
+            a.Update(dt);
+            b.Update(dt);
+        }
+        Assert.NotEmpty(reported);
+        Assert.Equal(120, reported[0].Tick); // the first checked tick after the bias starts at 101
+        Assert.True(b.DesyncCount > 0);
     }
 
     [Fact]
@@ -137,7 +170,32 @@ public class OnlineSessionTests
         Assert.Equal(1, a.CurrentTick);
     }
 
-    // Kind, version, sender, flags; leave tick; six acknowledgements; first tick; record count.
-    private const int FIRST_TICK_AT = 4 + 4 + 6 * 4;
+    [Fact]
+    public void Oversized_player_data_is_rejected_on_both_ends()
+    {
+        var net = new InMemoryNetwork();
+        var a = new OnlineSession(TestPipeline.Definition(), new SessionConfig(), 0, net.CreateEndpoint());
+        var hostile = net.CreateEndpoint();
+        var errors = new List<string>();
+        a.Callbacks.ProtocolError.Add(this, errors.Add);
+        a.Start();
+        // Our own record must fit the frame's player-data area before it is sent.
+        Assert.Throws<ArgumentException>(() => a.SetPlayerData(0, new TextPlayer(new string('x', 2000), false)));
+
+        var input = new byte[System.Runtime.CompilerServices.Unsafe.SizeOf<TestInput>()];
+        var packet = new byte[InputPacket_HeaderSize + 1 + input.Length + 2 + 2000];
+        packet[0] = 0x49; packet[1] = 1; packet[2] = 1;
+        BitConverter.TryWriteBytes(packet.AsSpan(FIRST_TICK_AT), 1);
+        BitConverter.TryWriteBytes(packet.AsSpan(FIRST_TICK_AT + 4), (ushort)1);
+        packet[InputPacket_HeaderSize] = 2; // record carries player data
+        BitConverter.TryWriteBytes(packet.AsSpan(InputPacket_HeaderSize + 1 + input.Length), (ushort)2000);
+        hostile.Send(packet);
+        a.Update(TestPipeline.OneTick);
+        Assert.Equal(1, a.RejectedPackets);
+        Assert.Contains(errors, e => e.Contains("2000 bytes exceeds"));
+    }
+
+    // Kind, version, sender, flags; leave tick; six acknowledgements; checksum tick and value; first tick; record count.
+    private const int FIRST_TICK_AT = 4 + 4 + 6 * 4 + 4 + 8;
     private const int InputPacket_HeaderSize = FIRST_TICK_AT + 4 + 2;
 }

@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Globalization;
+using Platform.Engine;
+using Platform.Engine.Audio;
+
+namespace Korvo.Audio;
+
+public sealed partial class AudioManager
+{
+    public void PlaySound(ESoundName soundName, bool loop, float fadeInTime, float volumeMultiplier, float pitchMultiplier,
+        float probabilityOverride, bool startedFromCue)
+    {
+        if (!Initialize()) return;
+        var sound = FindSound(soundName);
+        if (sound is null) { Fail($"PlaySound Error: {soundName} not found it configuration"); return; }
+        if (sound.cueUseOnly && !startedFromCue)
+        {
+            Fail($"Audio Manager can not play the sound {soundName} because it is limited only to CUE using PlaySoundCue method");
+            return;
+        }
+        UnBlockSoundIfNeeded(soundName);
+        if (IsBlocked(soundName)) return;
+
+        float r = Random01();
+        if (probabilityOverride >= 0f ? r > probabilityOverride : r > sound.probability) return;
+
+        if (!_audioSourcesPool.TryGetValue(soundName, out var pool)) _audioSourcesPool[soundName] = pool = new List<SoundInstance>();
+
+        SoundInstance? voice = null;
+        bool reused = false;
+        var looping = pool.FirstOrDefault(v => v.SourceExists && v.audioSource.IsPlaying && v.audioSource.Loop);
+        if (looping is not null && sound.audioClips.Length == 1)
+        {
+            if (looping.fadeCoroutine is null || looping.FadeCoroutineDirection == EFadeDirection.None) return;
+            StopFade(looping);
+            voice = looping;
+            reused = true;
+        }
+        if (voice is null)
+        {
+            voice = GetAvailableSoundInstance(soundName, pool);
+            if (voice is null)
+            {
+                if (sound.voiceStealingPolicy == EVoiceStealingPolicy.DoNotPlay) return;
+                voice = GetOldestSoundInstance(pool);
+                if (voice is null) return;
+            }
+        }
+
+        if (sound.audioClips.Length == 0) return;
+        var clip = sound.GetRandomAudioClip(_random);
+
+        float vMin = sound.volumeMin * volumeMultiplier, vMax = sound.volumeMax * volumeMultiplier;
+        float pMin = sound.pitchMin * pitchMultiplier, pMax = sound.pitchMax * pitchMultiplier;
+        if (vMin < NEAR_ZERO_VALUE && vMax < NEAR_ZERO_VALUE) return;
+        if (pMin < NEAR_ZERO_VALUE && pMax < NEAR_ZERO_VALUE) return;
+
+        var source = voice.audioSource;
+        float volume = fadeInTime <= 0f ? Range(vMin, vMax) : reused ? source.Volume : 0f;
+        source.Volume = volume;
+        source.Pitch = Range(pMin, pMax);
+        source.Clip = clip;
+        source.Loop = loop;
+        source.OutputAudioMixerGroup = FindGroup(sound);
+        voice.isPlaying = true;
+        source.Play();
+
+        if (_audioManagerConfig!.showPlaySoundDebug)
+            _logger.PrintInfo(this, string.Format(CultureInfo.InvariantCulture,
+                "[AudioManager] PlaySound {0} [Loop:{1}, Fade:{2}, Vol:{3}, Pitch:{4}, Clip:{5}] at {6}",
+                sound.name, loop, fadeInTime, source.Volume, source.Pitch, clip.Name, _time.RealtimeSinceStartup));
+
+        if (fadeInTime > 0f)
+        {
+            StopFade(voice);
+            voice.FadeCoroutineDirection = EFadeDirection.FadeIn;
+            voice.fadeCoroutine = _coroutineRunner.Start(FadeVolume(voice, EFadeDirection.FadeIn, Range(vMin, vMax), fadeInTime));
+        }
+        _coroutineRunner.Start(DelayedReuse(voice, soundName));
+    }
+
+    public void StopSound(ESoundName soundName, float fadeOutTime)
+    {
+        if (!Initialize()) return;
+        if (!_audioSourcesPool.TryGetValue(soundName, out var pool)) return;
+        foreach (var voice in pool.ToArray())
+        {
+            if (!voice.isPlaying) continue;
+            StopFade(voice);
+            if (fadeOutTime > 0f)
+            {
+                voice.FadeCoroutineDirection = EFadeDirection.FadeOut;
+                voice.fadeCoroutine = _coroutineRunner.Start(FadeVolume(voice, EFadeDirection.FadeOut, 0f, fadeOutTime));
+            }
+            else voice.Stop();
+        }
+    }
+
+    /// <summary>The voices of a sound, in pool order (for tools and tests).</summary>
+    public IReadOnlyList<SoundInstance> GetVoices(ESoundName soundName) =>
+        _audioSourcesPool.TryGetValue(soundName, out var pool) ? pool : Array.Empty<SoundInstance>();
+
+    private AudioMixerGroup? FindGroup(Sound sound) =>
+        string.IsNullOrEmpty(sound.mixerGroup) ? null : _audioManagerConfig!.audioMixer?.FindGroup(sound.mixerGroup);
+
+    private static void StopFadeRoutine(SoundInstance voice) => voice.fadeCoroutine?.Stop();
+
+    private void StopFade(SoundInstance voice)
+    {
+        StopFadeRoutine(voice);
+        voice.fadeCoroutine = null;
+        voice.FadeCoroutineDirection = EFadeDirection.None;
+    }
+
+    private SoundInstance? GetAvailableSoundInstance(ESoundName soundName, List<SoundInstance> pool)
+    {
+        foreach (var v in pool)
+            if (!v.isPlaying) return v;
+        int limit = 5;
+        var own = FindSound(ToSoundName(FindSound(soundName)!.name));
+        if (own is not null) limit = own.maxNumberOfVoices;
+        if (pool.Count >= limit) return null;
+
+        var holder = VoiceHolder();
+        var sound = FindSound(soundName)!;
+        var voice = new SoundInstance(sound, holder.AddComponent<AudioSource>(), FindGroup(sound), Now);
+        pool.Add(voice);
+        return voice;
+    }
+
+    private static SoundInstance? GetOldestSoundInstance(List<SoundInstance> pool)
+    {
+        SoundInstance? oldest = null;
+        foreach (var v in pool)
+        {
+            if (!v.isPlaying) return v;
+            if (oldest is null || v.lastTimeUsed < oldest.lastTimeUsed) oldest = v;
+        }
+        return oldest;
+    }
+
+    /// <summary>The scene object that carries the voices; made (persistent) when start-up has not set one.</summary>
+    private SceneObject VoiceHolder()
+    {
+        if (EngineObject.Exists(_audioManagerRef.value)) return _audioManagerRef.value!;
+        var host = GameHost.Current;
+        var holder = host.FindObject(AUDIO_MANAGER_OBJECT_NAME) ?? host.CreateObject(AUDIO_MANAGER_OBJECT_NAME);
+        if (holder.Transform.Parent is null) host.DontDestroyOnLoad(holder);
+        _audioManagerRef.value = holder;
+        return holder;
+    }
+
+    private IEnumerator FadeVolume(SoundInstance instance, EFadeDirection fadeDirection, float targetVolume, float fadeDuration)
+    {
+        if (!instance.SourceExists)
+        {
+            instance.fadeCoroutine = null;
+            instance.FadeCoroutineDirection = EFadeDirection.None;
+            yield break;
+        }
+        float elapsed = 0f;
+        float start = instance.audioSource.Volume;
+        instance.FadeCoroutineDirection = fadeDirection;
+        while (elapsed < fadeDuration)
+        {
+            if (!instance.SourceExists)
+            {
+                instance.fadeCoroutine = null;
+                instance.FadeCoroutineDirection = EFadeDirection.None;
+                yield break;
+            }
+            instance.audioSource.Volume = start + Math.Clamp(elapsed / fadeDuration, 0f, 1f) * (targetVolume - start);
+            yield return null;
+            elapsed += _time.DeltaTime;
+        }
+        if (fadeDirection == EFadeDirection.FadeOut) instance.Stop();
+        else
+        {
+            instance.audioSource.Volume = targetVolume;
+            instance.FadeCoroutineDirection = EFadeDirection.None;
+            instance.fadeCoroutine = null;
+        }
+    }
+
+    /// <summary>Frees the voice once its source has stopped; a freed voice goes to the end of its pool.</summary>
+    private IEnumerator DelayedReuse(SoundInstance instance, ESoundName soundName)
+    {
+        while (instance.SourceExists && instance.audioSource.IsPlaying) yield return null;
+        if (instance.SourceExists) instance.audioSource.Loop = false;
+        instance.lastTimeUsed = Now;
+        instance.isPlaying = false;
+        if (_audioSourcesPool.TryGetValue(soundName, out var pool) && pool.Remove(instance)) pool.Add(instance);
+    }
+}

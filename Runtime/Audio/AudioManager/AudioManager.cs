@@ -1,0 +1,137 @@
+using Korvo.Utilities;
+using Platform.Engine;
+using Platform.Engine.Audio;
+
+namespace Korvo.Audio;
+
+/// <summary>
+/// Plays the configured sounds on pooled voices (audio sources on the "AudioManager" object), with per-sound voice
+/// limits, fades, cues, blocks, recurring cues, sequences, muting and bus volumes. Initialises on first use.
+/// Errors go to the logger, which ends the operation.
+/// </summary>
+public sealed partial class AudioManager : IAudioManager, ITickable
+{
+    public const float NEAR_ZERO_VALUE = 0.01f;
+    public const float ABSOLUTE_SILENCE = -80f;
+    public const float RELATIVE_SILENCE = -40f;
+    public const float DEEP_RELATIVE_SILENCE = -55f;
+    public const float TICK_RECURRING_CHECK_TIME = 0.2f;
+    public const string AUDIO_MANAGER_OBJECT_NAME = "AudioManager";
+    public const string AUDIO_SEQUENCES_FOLDER_NAME = "AudioSequences";
+
+    private const string CONFIG_NOT_FOUND = "Audio Manager Config not found. Create asset in Resources and configure properly.";
+
+    private readonly AudioManagerConfig? _audioManagerConfig;
+    private readonly AudioManagerRef _audioManagerRef;
+    private readonly RoutineScheduler _coroutineRunner;
+    private readonly ILogger _logger;
+    private readonly GameTime _time;
+    private readonly ResourceStore? _resources;
+    private readonly Random _random;
+
+    private readonly Dictionary<ESoundName, List<SoundInstance>> _audioSourcesPool = new();
+    private readonly Dictionary<EMixerBus, float> _volumeLevelsOnStart = new();
+    private readonly Dictionary<EMixerBus, float> _volumeLevelsBeforeMute = new();
+    private readonly Dictionary<EMixerBus, float> _volumeLevel = new();
+    private Routine? _muteFadeCoroutine;
+    private bool _isMuted;
+    private bool _initialized;
+    private float _recurringElapsedTime;
+    private readonly Dictionary<ESoundName, float> _blockedSounds = new(32);
+    private readonly Dictionary<ESoundName, float> _blockedSoundCues = new(32);
+    private readonly Dictionary<string, SequencePlayback> _soundSequences = new(3);
+    private readonly List<RecurringSound> _recurringSounds = new();
+    private SoundSequence[] _allAvailableSoundSequences = [];
+
+    /// <param name="resources">Where the sequences are read from; none loads no sequences.</param>
+    /// <param name="random">The source of every random choice; seeded in tests.</param>
+    public AudioManager(AudioManagerConfig? audioManagerConfig, AudioManagerRef audioManagerRef, RoutineScheduler coroutineRunner,
+        ILogger logger, GameTime time, ResourceStore? resources = null, Random? random = null)
+    {
+        _audioManagerConfig = audioManagerConfig;
+        _audioManagerRef = audioManagerRef ?? throw new ArgumentNullException(nameof(audioManagerRef));
+        _coroutineRunner = coroutineRunner ?? throw new ArgumentNullException(nameof(coroutineRunner));
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+        _resources = resources;
+        _random = random ?? new Random();
+    }
+
+    public event Action<bool>? OnMuteChanged;
+    public event Action<EMixerBus, float>? OnVolumeChanged;
+
+    private float Now => _time.Time;
+
+    /// <summary>The recurring cues in the order added (for tools and tests).</summary>
+    public IReadOnlyList<RecurringSound> RecurringSounds => _recurringSounds;
+
+    /// <summary>random(a, b): uniform between a and b.</summary>
+    private float Range(float a, float b) => a + (float)_random.NextDouble() * (b - a);
+
+    private float Random01() => (float)_random.NextDouble();
+
+    /// <summary>Reports an error through the logger (which throws); the caller returns when it does not.</summary>
+    private void Fail(string message) => _logger.ThrowInvalidOperationExeption(this, message);
+
+    /// <summary>Runs once, on first use; false while there is no configuration.</summary>
+    private bool Initialize()
+    {
+        if (_initialized) return true;
+        if (_audioManagerConfig is null)
+        {
+            Fail(CONFIG_NOT_FOUND);
+            return false;
+        }
+        _initialized = true;
+        if (_audioManagerConfig.unusedAudioSourcesCleanup) _coroutineRunner.Start(CleanUpUnusedInstances());
+        _allAvailableSoundSequences = LoadSequences();
+        SetUpBusLevels();
+        return true;
+    }
+
+    /// <summary>Every sequence asset; a malformed file is reported and skipped, the others still load.</summary>
+    private SoundSequence[] LoadSequences()
+    {
+        if (_resources is null) return [];
+        try { return _resources.LoadAll<SoundSequence>(AUDIO_SEQUENCES_FOLDER_NAME); }
+        catch (InvalidDataException)
+        {
+            var folder = Path.Combine(_resources.Root, AUDIO_SEQUENCES_FOLDER_NAME);
+            var loaded = new List<SoundSequence>();
+            foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var path = Path.GetRelativePath(_resources.Root, file).Replace('\\', '/')[..^".json".Length];
+                try
+                {
+                    if (_resources.Load<SoundSequence>(path) is { } sequence) loaded.Add(sequence);
+                }
+                catch (InvalidDataException e) { _logger.PrintWarning(this, $"Sequence '{path}' skipped: {e.Message}"); }
+            }
+            return loaded.ToArray();
+        }
+    }
+
+    private Sound? FindSound(ESoundName name)
+    {
+        var key = name.ToString();
+        foreach (var s in _audioManagerConfig!.sounds)
+            if (s is not null && string.Equals(s.name, key, StringComparison.OrdinalIgnoreCase)) return s;
+        return null;
+    }
+
+    private SoundCue? FindCue(ESoundName name)
+    {
+        var key = name.ToString();
+        foreach (var c in _audioManagerConfig!.soundCues)
+            if (c is not null && string.Equals(c.name, key, StringComparison.OrdinalIgnoreCase)) return c;
+        return null;
+    }
+
+    /// <summary>The exact, case-sensitive conversion of a configured name; an error for a name that is no member.</summary>
+    private ESoundName ToSoundName(string name)
+    {
+        if (!string.IsNullOrEmpty(name) && char.IsLetter(name[0]) && !name.Contains(',') && Enum.TryParse<ESoundName>(name, ignoreCase: false, out var value))
+            return value;
+        throw new ArgumentException($"'{name}' is not an ESoundName member (configured names must spell one exactly).", nameof(name));
+    }
+}

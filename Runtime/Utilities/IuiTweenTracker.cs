@@ -1,0 +1,6 @@
+namespace Korvo.Utilities;
+
+/// <summary>The tracker of interface tweens.</summary>
+public interface IuiTweenTracker : ITweenTracker
+{
+}

@@ -1,0 +1,42 @@
+using System.Runtime.CompilerServices;
+
+namespace Platform.Engine.Audio;
+
+/// <summary>
+/// Audio from the packaged resources: clips registered by code (synthesised) or read from WAVE files, and mixers
+/// from JSON definitions. Each path is loaded once per resource store.
+/// </summary>
+public static class AudioAssets
+{
+    private static readonly ConditionalWeakTable<ResourceStore, Dictionary<string, AudioMixer>> Mixers = new();
+
+    /// <summary>The clip at the path: one registered by code, else a WAVE file; an error names a missing or bad one.</summary>
+    public static AudioClip LoadClip(ResourceStore store, string path)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (store.Load<AudioClip>(path) is { } registered) return registered;
+        var bytes = store.Load<byte[]>(path)
+            ?? throw new FileNotFoundException($"No audio clip at '{path}' (neither made in code nor a file in {store.Root}).", path);
+        var clip = WavReader.Read(LastSegment(path), bytes);
+        store.Register(path, clip);
+        return clip;
+    }
+
+    /// <summary>The mixer built from the JSON definition at the path; the same mixer for every later call.</summary>
+    public static AudioMixer LoadMixer(ResourceStore store, string path)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var cache = Mixers.GetOrCreateValue(store);
+        lock (cache)
+        {
+            if (cache.TryGetValue(path, out var mixer)) return mixer;
+            var definition = store.Load<AudioMixerDefinition>(path)
+                ?? throw new FileNotFoundException($"No mixer definition at '{path}' in {store.Root}.", path);
+            mixer = AudioMixer.FromDefinition(definition);
+            cache[path] = mixer;
+            return mixer;
+        }
+    }
+
+    private static string LastSegment(string p) => p[(p.Replace('\\', '/').LastIndexOf('/') + 1)..];
+}

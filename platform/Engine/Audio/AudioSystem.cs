@@ -1,0 +1,99 @@
+using System.Runtime.CompilerServices;
+
+namespace Platform.Engine.Audio;
+
+/// <summary>
+/// The audio of one host: keeps the playing sources, moves their play positions by the frame's unscaled time
+/// (times pitch) at the start of each frame, ends clips that ran out and wraps looping ones, and passes volume and
+/// pitch to the device. Without a device everything behaves the same, only silently.
+/// </summary>
+public sealed class AudioSystem : IDisposable
+{
+    private static readonly ConditionalWeakTable<GameHost, AudioSystem> Systems = new();
+
+    private readonly GameHost _host;
+    private readonly IAudioOutput _output;
+    private readonly List<AudioSource> _playing = new();
+    private readonly IDisposable[] _hooks;
+    private bool _disposed;
+
+    private AudioSystem(GameHost host, AudioDeviceMode mode)
+    {
+        _host = host;
+        IAudioOutput? device = mode == AudioDeviceMode.Auto ? RaylibAudioOutput.TryOpen() : null;
+        _output = device ?? SilentAudioOutput.Instance;
+        if (device is null && mode == AudioDeviceMode.Auto)
+            host.Log.Warning("Audio: no audio device could be opened; sounds run silently (timing and voices behave as if they played).");
+        _hooks =
+        [
+            host.Hooks.Add(LoopPhase.EarlyFrame, Advance),
+            host.Hooks.Add(LoopPhase.Late, PushLevels),
+        ];
+        host.Quitting += Dispose;
+    }
+
+    /// <summary>The mode used when a host's audio is first needed without <see cref="Start"/>.</summary>
+    public static AudioDeviceMode DefaultMode { get; set; } = AudioDeviceMode.Auto;
+
+    /// <summary>The host's audio system, started with <see cref="DefaultMode"/> on first use.</summary>
+    public static AudioSystem Of(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return Systems.GetValue(host, h => new AudioSystem(h, DefaultMode));
+    }
+
+    /// <summary>Starts the host's audio in the given mode; call before any source plays.</summary>
+    public static AudioSystem Start(GameHost host, AudioDeviceMode mode)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (Systems.TryGetValue(host, out _)) throw new InvalidOperationException("The audio of this host has already started.");
+        var system = new AudioSystem(host, mode);
+        Systems.Add(host, system);
+        return system;
+    }
+
+    /// <summary>False when sound goes nowhere (no device, or silent mode).</summary>
+    public bool HasDevice => _output.HasDevice;
+
+    /// <summary>Sources playing right now.</summary>
+    public int PlayingCount => _playing.Count;
+
+    public IReadOnlyList<AudioSource> PlayingSources => _playing;
+
+    internal IVoiceOutput CreateVoice() => _output.CreateVoice();
+
+    internal void Started(AudioSource source)
+    {
+        if (!_playing.Contains(source)) _playing.Add(source);
+    }
+
+    internal void Stopped(AudioSource source) => _playing.Remove(source);
+
+    private void Advance()
+    {
+        if (_playing.Count == 0) return;
+        float dt = _host.Time.UnscaledDeltaTime;
+        foreach (var source in _playing.ToArray())
+        {
+            if (!source.IsAlive) { _playing.Remove(source); continue; }
+            source.AdvancePlayback(dt);
+            if (!source.IsPlaying) _playing.Remove(source);
+        }
+    }
+
+    private void PushLevels()
+    {
+        foreach (var source in _playing) source.PushLevels();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var h in _hooks) h.Dispose();
+        _host.Quitting -= Dispose;
+        foreach (var s in _playing.ToArray()) s.Stop();
+        _playing.Clear();
+        _output.Dispose();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Platform.Engine.Tweens;
+
+/// <summary>How a looping tween repeats: from the start again, or back and forth.</summary>
+public enum LoopType
+{
+    Restart = 0,
+    Yoyo = 1,
+}

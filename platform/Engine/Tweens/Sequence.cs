@@ -1,0 +1,95 @@
+namespace Platform.Engine.Tweens;
+
+/// <summary>
+/// Tweens placed on one timeline: appended one after another, joined to start with the previous one, or inserted at
+/// a time; intervals and callbacks in between. The sequence loops, eases (linear by default) and is killed as one.
+/// </summary>
+public sealed class Sequence : Tween
+{
+    private readonly List<(float Start, Tween Tween)> _items = new();
+    private float _duration;
+    private float _lastStart;
+    private float _cursor;
+
+    public Sequence() => SetEase(Ease.Linear);
+
+    public override float Duration => _duration;
+
+    public IReadOnlyList<Tween> Children => _items.Select(i => i.Tween).ToArray();
+
+    public Sequence Append(Tween tween) => Insert(_cursor, tween, advanceCursor: true);
+
+    /// <summary>Starts the tween together with the one appended or inserted last.</summary>
+    public Sequence Join(Tween tween) => Insert(_lastStart, tween, advanceCursor: false, joined: true);
+
+    public Sequence Insert(float atSeconds, Tween tween) => Insert(atSeconds, tween, advanceCursor: false);
+
+    public Sequence AppendInterval(float seconds)
+    {
+        _cursor += MathF.Max(0, seconds);
+        _duration = MathF.Max(_duration, _cursor);
+        return this;
+    }
+
+    public Sequence AppendCallback(Action callback) => Insert(_cursor, new CallbackTween(callback), advanceCursor: true);
+
+    public Sequence InsertCallback(float atSeconds, Action callback) => Insert(atSeconds, new CallbackTween(callback), advanceCursor: false);
+
+    private Sequence Insert(float at, Tween tween, bool advanceCursor, bool joined = false)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Parent is not null) throw new InvalidOperationException("The tween is already in a sequence.");
+        if (tween.Loops < 0) throw new ArgumentException("A tween that loops for ever cannot be part of a sequence.", nameof(tween));
+        if (Started) throw new InvalidOperationException("Tweens cannot be added to a sequence that has started.");
+        tween.Parent = this;
+        at = MathF.Max(0, at);
+        _items.Add((at, tween));
+        _lastStart = at;
+        float end = at + tween.FullDuration;
+        if (advanceCursor) _cursor = end;
+        else if (joined) _cursor = MathF.Max(_cursor, end);
+        _duration = MathF.Max(_duration, end);
+        return this;
+    }
+
+    protected override void ApplyShare(float share, bool backwards)
+    {
+        float time = share * _duration;
+        if (!backwards)
+            foreach (var (start, tween) in _items.OrderBy(i => i.Start)) Drive(tween, time - start);
+        else
+            foreach (var (start, tween) in _items.OrderByDescending(i => i.Start + i.Tween.FullDuration)) Drive(tween, time - start);
+    }
+
+    private static void Drive(Tween child, float local)
+    {
+        if (local < 0 || local <= 0 && !child.Started && child.FullDuration > 0)
+        {
+            if (child.Started) child.RewindToStart();
+            return;
+        }
+        if (child.IsComplete && local < child.FullDuration) child.ResetForParent();
+        if (child.IsComplete) return;
+        child.Goto(MathF.Min(local, child.FullDuration), forceEnd: local >= child.FullDuration);
+    }
+
+    protected override void OnKilled()
+    {
+        foreach (var (_, t) in _items) t.Kill();
+    }
+
+    /// <summary>A zero-length step that runs an action when the timeline passes it.</summary>
+    private sealed class CallbackTween : Tween
+    {
+        private readonly Action _callback;
+
+        public CallbackTween(Action callback) => _callback = callback ?? throw new ArgumentNullException(nameof(callback));
+
+        public override float Duration => 0;
+
+        protected override void ApplyShare(float share, bool backwards)
+        {
+            if (!backwards) _callback();
+        }
+    }
+}

@@ -1,0 +1,52 @@
+namespace Platform.Engine.UI;
+
+public sealed partial class UiSystem
+{
+    private readonly UiMesh _mesh = new();
+    private readonly List<UiVertex> _scratch = new();
+
+    /// <summary>Lays out and draws every canvas, bottom to top, into the renderer.</summary>
+    public void DrawTo(IUiRenderer renderer)
+    {
+        Layout();
+        renderer.Begin(_host.Screen.Reference);
+        foreach (var root in SortingRoots())
+            foreach (var g in GraphicsOf(root))
+                DrawGraphic(renderer, g);
+        renderer.End();
+    }
+
+    private void DrawGraphic(IUiRenderer renderer, Graphic g)
+    {
+        float alpha = CanvasGroup.AlphaOf(g.SceneObject);
+        if (alpha <= 0) return;
+        var clip = RectMask.ClipFor(g.SceneObject, out float softness, out var softRect);
+        if (clip is { Width: <= 0 } or { Height: <= 0 }) return;
+        _mesh.Clear();
+        g.Populate(_mesh);
+        foreach (var (texture, vertices) in _mesh.Runs)
+        {
+            _scratch.Clear();
+            foreach (var v in vertices)
+            {
+                float a = alpha;
+                // Soft masks fade vertices near the edge; list items scrolling out fade rather than being cut.
+                if (softness > 0) a *= Math.Clamp(softRect.InsideDistance(v.Position) / softness, 0f, 1f);
+                _scratch.Add(a >= 1 ? v : v with { Color = v.Color.WithAlpha(v.Color.A * a) });
+            }
+            renderer.Draw(texture, _scratch, clip);
+        }
+    }
+
+    private sealed class UiRenderPass(UiSystem ui) : IRenderPass
+    {
+        public int Order => RENDER_ORDER;
+
+        public void Render(RenderContext context)
+        {
+            if (context.Host.Window.IsHeadless) return;
+            ui.Renderer ??= new RaylibUiRenderer();
+            ui.DrawTo(ui.Renderer);
+        }
+    }
+}

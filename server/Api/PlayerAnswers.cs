@@ -1,0 +1,37 @@
+using Shared;
+using Pellmark.Server.Players;
+using Pellmark.Server.Storage;
+
+namespace Pellmark.Server.Api;
+
+/// <summary>
+/// Answers of the player operations: a success carries the whole player map with every boxer as saved; a
+/// refusal carries its code and the player as stored before the operation (nothing of it is saved: the
+/// transaction rolls back), so the client always redraws from the truth.
+/// </summary>
+internal static class PlayerAnswers
+{
+    public static PlayerOperationResult Ok(FunctionContext context, IStoreTransaction tx, PlayerState player) =>
+        Answers.Ok(new PlayerOperationResult { PlayerData = PlayerRecords.FullData(tx, context.PlayerId, player) });
+
+    /// <summary>Saves the player and answers with the saved state.</summary>
+    public static PlayerOperationResult Saved(FunctionContext context, IStoreTransaction tx, PlayerState player)
+    {
+        PlayerRecords.Save(tx, context.PlayerId, player);
+        return Ok(context, tx, player);
+    }
+
+    public static PlayerOperationResult Refuse(FunctionContext context, IStoreTransaction tx, int code, string message)
+    {
+        var result = Answers.Fail<PlayerOperationResult>(code, message);
+        // Read again from the store: the caller may have changed its copy before it found the problem.
+        if (PlayerRecords.Load(tx, context.PlayerId) is { } stored)
+            result.PlayerData = PlayerRecords.FullData(tx, context.PlayerId, stored);
+        return result;
+    }
+
+    /// <summary>The session's player; the session check guarantees the account exists.</summary>
+    public static PlayerState Load(FunctionContext context, IStoreTransaction tx) =>
+        PlayerRecords.Load(tx, context.PlayerId)
+        ?? throw new InvalidOperationException($"player '{context.PlayerId}' has a session but no account");
+}

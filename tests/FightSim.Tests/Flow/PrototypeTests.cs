@@ -1,0 +1,136 @@
+using FightSim;
+using Platform.Sim;
+using Xunit;
+
+namespace FightSim.Tests.Flow;
+
+public class PrototypeTests
+{
+    private static Frame NewFrame() => TestFrames.Create();
+
+    [Fact]
+    public void A_prototype_adds_a_new_component_and_overwrites_one_that_is_there()
+    {
+        var frame = NewFrame();
+        var entity = frame.Create();
+        var prototype = new Health_Prototype { currentValue = FP.FromInt(80), maxValue = FP.FromInt(100), potentialValue = FP.FromInt(90) };
+        Assert.True(prototype.AddToEntity(frame, entity, new PrototypeContext()));
+        Assert.Equal(new Health { currentValue = FP.FromInt(80), maxValue = FP.FromInt(100), potentialValue = FP.FromInt(90) }, frame.Get<Health>(entity));
+
+        prototype.currentValue = FP.FromInt(5);
+        Assert.False(prototype.AddToEntity(frame, entity, new PrototypeContext()));
+        Assert.Equal(FP.FromInt(5), frame.Get<Health>(entity).currentValue);
+    }
+
+    [Fact]
+    public void Entity_references_resolve_through_the_context_and_id_0_is_none()
+    {
+        var frame = NewFrame();
+        var context = new PrototypeContext();
+        var first = frame.Create();
+        var second = frame.Create();
+        context.Register(first);
+        context.Register(second);
+        var boxer = frame.Create();
+        new PawnsRefs_Prototype { player0 = 2, player1 = 0 }.AddToEntity(frame, boxer, context);
+        Assert.Equal(second, frame.Get<PawnsRefs>(boxer).player0);
+        Assert.Equal(EntityRef.None, frame.Get<PawnsRefs>(boxer).player1);
+        new OpponentLink_Prototype { value = 1 }.AddToEntity(frame, boxer, context);
+        Assert.Equal(first, frame.Get<OpponentLink>(boxer).value);
+    }
+
+    [Fact]
+    public void A_scenario_without_tasks_has_no_list_and_one_with_tasks_gets_them_in_order()
+    {
+        var frame = NewFrame();
+        var empty = frame.Create();
+        new QuestScenario_Prototype { tasksCompleted = 2, lastTaskCompleteTime = FP.One }.AddToEntity(frame, empty, new PrototypeContext());
+        Assert.Equal(ListHandle.None, frame.Get<QuestScenario>(empty).value);
+        Assert.Equal((2, FP.One), (frame.Get<QuestScenario>(empty).tasksCompleted, frame.Get<QuestScenario>(empty).lastTaskCompleteTime));
+
+        var full = frame.Create();
+        new QuestScenario_Prototype
+        {
+            value =
+            [
+                new QuestTask_Prototype { type = EQuestTask.Punch, punchId = EPunch.Jab, times = 3 },
+                new QuestTask_Prototype { type = EQuestTask.Dodge, targetDefenceMode = EDefenceMode.Dodge, delay = FP.Half },
+            ],
+        }.AddToEntity(frame, full, new PrototypeContext());
+        var list = frame.ResolveList<QuestTask>(frame.Get<QuestScenario>(full).value);
+        Assert.Equal((2, 2), (list.Count, list.Capacity));
+        Assert.Equal((EQuestTask.Punch, EPunch.Jab, 3), (list[0].type, list[0].punchId, list[0].times));
+        Assert.Equal((EQuestTask.Dodge, EDefenceMode.Dodge, FP.Half), (list[1].type, list[1].targetDefenceMode, list[1].delay));
+    }
+
+    [Fact]
+    public void Nested_records_and_enumerations_materialise_with_their_values()
+    {
+        var frame = NewFrame();
+        var boxer = frame.Create();
+        new InputQueue_Prototype { first = new InputQueueItem_Prototype { punchId = EPunch.BoloRight, isFeign = true } }
+            .AddToEntity(frame, boxer, new PrototypeContext());
+        Assert.Equal((EPunch.BoloRight, true), (frame.Get<InputQueue>(boxer).first.punchId, (bool)frame.Get<InputQueue>(boxer).first.isFeign));
+
+        new AttackEffect_Prototype { currentPunch = EPunch.Cross, direction = new FPVector2(FP.One, FP.Zero), startTime = FP.FromInt(2) }
+            .AddToEntity(frame, boxer, new PrototypeContext());
+        Assert.Equal((EPunch.Cross, FP.FromInt(2)), (frame.Get<AttackEffect>(boxer).currentPunch, frame.Get<AttackEffect>(boxer).startTime));
+
+        EGameState_Prototype state = EGameState.WaitForData;
+        Assert.Equal(3, state.Value);
+        Assert.Equal(EGameState.Knockdown, (EGameState)new EGameState_Prototype { Value = 5 });
+        Assert.Equal(0, new InputButtons_Prototype().Value);
+
+        var input = default(Input);
+        new Input_Prototype { requestedPunchId = EPunch.HookLeft, isQuitRequested = true }.Materialize(frame, ref input, new PrototypeContext());
+        Assert.Equal((EPunch.HookLeft, true), (input.requestedPunchId, (bool)input.isQuitRequested));
+    }
+
+    [Fact]
+    public void An_entity_prototype_builds_every_component_in_its_order()
+    {
+        var frame = NewFrame();
+        var template = new EntityPrototype
+        {
+            Components = [new BoxerTag_Prototype(), new Stamina_Prototype { maxValue = FP.FromInt(100) }, new DefenceMode_Prototype { value = EDefenceMode.Block }],
+        };
+        var boxer = frame.Create(template);
+        Assert.True(frame.Has<BoxerTag>(boxer));
+        Assert.Equal(FP.FromInt(100), frame.Get<Stamina>(boxer).maxValue);
+        Assert.Equal(EDefenceMode.Block, frame.Get<DefenceMode>(boxer).value);
+    }
+
+    private sealed class NameVisitor : ComponentPrototypeVisitor
+    {
+        public List<string> Seen { get; } = new();
+        public override void Visit(Health_Prototype prototype) => Seen.Add("Health");
+        public override void Visit(WinnerTag_Prototype prototype) => Seen.Add("WinnerTag");
+    }
+
+    [Fact]
+    public void Dispatch_calls_the_visitor_operation_of_the_prototype_type()
+    {
+        var visitor = new NameVisitor();
+        new Health_Prototype().Dispatch(visitor);
+        new Stamina_Prototype().Dispatch(visitor);
+        new WinnerTag_Prototype().Dispatch(visitor);
+        Assert.Equal(["Health", "WinnerTag"], visitor.Seen);
+    }
+
+    [Fact]
+    public void Every_component_of_the_schema_has_a_prototype_with_its_fields_in_declared_order()
+    {
+        var components = typeof(Health).Assembly.GetTypes()
+            .Where(t => t.IsValueType && t.Namespace == "FightSim" && TestFrames.Schema.Components.Any(c => c.Type == t))
+            .ToArray();
+        Assert.Equal(38, components.Length);
+        foreach (var component in components)
+        {
+            var prototype = typeof(Health).Assembly.GetType($"FightSim.{component.Name}_Prototype");
+            Assert.True(prototype != null, $"{component.Name} has no prototype");
+            var expected = component.GetFields().Select(f => f.Name).ToArray();
+            var actual = prototype!.GetFields().Select(f => f.Name).ToArray();
+            Assert.Equal(expected.Length == 0 ? ["_empty_prototype_dummy_field_"] : expected, actual);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.Tweens;
+using Platform.Engine.UI;
+using Xunit;
+
+namespace Platform.Tests.UI;
+
+public class TweenTests
+{
+    [Theory]
+    [InlineData(1f, false, 8)]   // 1 s at 1/8 s per frame
+    [InlineData(0.5f, false, 16)] // half speed takes twice the frames
+    [InlineData(0f, true, 8)]    // stopped game time: an unscaled tween still runs
+    public void A_tween_follows_the_time_scale_unless_unscaled(float scale, bool unscaled, int frames)
+    {
+        using var ui = new UiHost();
+        ui.Host.Time.TimeScale = scale;
+        float value = 0;
+        bool done = false;
+        Tweens.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear).SetUpdate(unscaled).OnComplete(() => done = true);
+        ui.Step(frames - 1);
+        Assert.False(done);
+        Assert.InRange(value, 0.01f, 9.99f);
+        ui.Step();
+        Assert.True(done);
+        Assert.Equal(10f, value);
+    }
+
+    [Fact]
+    public void A_sequence_appends_joins_inserts_and_waits()
+    {
+        using var ui = new UiHost();
+        float a = 0, b = 0, c = 0;
+        var log = new List<string>();
+        var seq = Tweens.Sequence();
+        seq.Append(Tweens.To(() => a, v => a = v, 1f, 0.5f).SetEase(Ease.Linear))
+           .Join(Tweens.To(() => b, v => b = v, 1f, 0.25f).SetEase(Ease.Linear))
+           .AppendInterval(0.25f)
+           .AppendCallback(() => log.Add($"callback a={a} b={b}"))
+           .Insert(0.25f, Tweens.To(() => c, v => c = v, 1f, 0.25f).SetEase(Ease.Linear));
+        seq.OnComplete(() => log.Add("done"));
+        Assert.Equal(0.75f, seq.Duration);
+        ui.Step(2); // 0.25 s
+        Assert.Equal((0.5f, 1f, 0f), (a, b, c));
+        ui.Step(2); // 0.5 s
+        Assert.Equal((1f, 1f, 1f), (a, b, c));
+        Assert.Empty(log);
+        ui.Step(2);
+        Assert.Equal(new[] { "callback a=1 b=1", "done" }, log);
+    }
+
+    [Fact]
+    public void Yoyo_loops_go_back_and_forth_and_infinite_loops_run_until_killed()
+    {
+        using var ui = new UiHost();
+        float v = 0;
+        int steps = 0;
+        Tweens.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnStepComplete(() => steps++);
+        ui.Step(4);
+        Assert.Equal(1f, v);
+        ui.Step(2);
+        Assert.Equal(0.5f, v);
+        ui.Step(2);
+        Assert.Equal((0f, 2), (v, steps));
+
+        float w = 0;
+        var endless = Tweens.To(() => w, x => w = x, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1).SetId("spin");
+        ui.Step(13);
+        Assert.True(endless.IsActive);
+        Assert.Equal(0.25f, w, 3);
+        Assert.Equal(1, Tweens.KillById("spin"));
+        ui.Step();
+        Assert.Equal(0.25f, w, 3);
+    }
+
+    [Fact]
+    public void Kill_by_target_stops_where_it_is_or_completes_first()
+    {
+        using var ui = new UiHost();
+        var obj = ui.Add("panel");
+        var group = obj.AddComponent<CanvasGroup>();
+        var rt = obj.GetComponent<RectTransform>()!;
+        var events = new List<string>();
+        group.TweenFade(0f, 1f).SetEase(Ease.Linear).OnComplete(() => events.Add("fade done")).OnKill(() => events.Add("fade killed"));
+        rt.TweenAnchorPos(new Vector2(100, 0), 1f).SetEase(Ease.Linear).OnComplete(() => events.Add("move done"));
+        ui.Step(4);
+        Assert.Equal(0.5f, group.Alpha, 3);
+        Assert.Equal(1, Tweens.Kill(group));
+        ui.Step(2);
+        Assert.Equal(0.5f, group.Alpha, 3);
+        Assert.Equal(1, Tweens.Kill(rt, complete: true));
+        Assert.Equal(new Vector2(100, 0), rt.AnchoredPosition);
+        Assert.Equal(new[] { "fade killed", "move done" }, events);
+        Assert.False(Tweens.IsTweening(rt));
+    }
+
+    [Fact]
+    public void Punch_and_shake_end_where_they_began_and_a_world_move_reaches_its_point()
+    {
+        using var ui = new UiHost();
+        var obj = ui.Add("icon", position: new Vector2(10, 20));
+        var rt = obj.GetComponent<RectTransform>()!;
+        obj.Transform.TweenPunchScale(new Vector3(0.3f), 0.5f);
+        rt.TweenShakeAnchorPos(20, 0.5f);
+        ui.Step(2);
+        Assert.NotEqual(Vector3.One, obj.Transform.LocalScale);
+        ui.Step(3);
+        Assert.Equal(Vector3.One, obj.Transform.LocalScale);
+        Assert.Equal(new Vector2(10, 20), rt.AnchoredPosition);
+
+        rt.TweenMove(new Vector2(100, 100), 0.25f);
+        ui.Step(2);
+        ui.Ui.Layout();
+        Assert.Equal(new Vector2(100, 100), rt.CanvasPosition);
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear, 0.5f, 0.5f)]
+    [InlineData(Ease.InQuad, 0.5f, 0.25f)]
+    [InlineData(Ease.OutQuad, 0.5f, 0.75f)]
+    [InlineData(Ease.InOutCubic, 0.5f, 0.5f)]
+    [InlineData(Ease.OutBounce, 1f, 1f)]
+    [InlineData(Ease.InBack, 0f, 0f)]
+    public void Eases_hit_their_known_points(Ease ease, float t, float expected) =>
+        Assert.Equal(expected, EaseFunctions.Evaluate(ease, t), 4);
+}

@@ -1,0 +1,101 @@
+using Korvo.Audio;
+using Korvo.Utilities;
+using Platform.Engine;
+using Platform.Engine.Audio;
+using Runtime.Tests.Networking;
+using Xunit;
+
+namespace Runtime.Tests.Audio;
+
+/// <summary>The packaged configuration, mixer, synthesised clips and sequences, through the installers, without a device.</summary>
+public sealed class ShippedAudioTests : IDisposable
+{
+    private readonly FakeClock _clock = new();
+    private readonly GameHost _host;
+    private readonly RecordingLogger _logger = new();
+    private readonly DiContainer _container;
+    private readonly List<Exception> _errors = new();
+
+    public ShippedAudioTests()
+    {
+        _host = new GameHost(new GameHostOptions { Window = new HeadlessWindow(), Clock = _clock, Log = new EngineLog() });
+        _host.ErrorReported += (_, e) => _errors.Add(e);
+        AudioSystem.Start(_host, AudioDeviceMode.Silent);
+        _host.Scenes.Register("Main", _ => { });
+        _host.Scenes.LoadSceneAsync("Main");
+        _host.Step();
+        _container = DiContainer.Build(_host, new LoggerInstaller(_logger), new AudioManagerRefInstaller(), new AudioManagerInstaller());
+    }
+
+    public void Dispose()
+    {
+        _container.Dispose();
+        _host.Dispose();
+    }
+
+    private AudioManagerConfig Config => _container.Resolve<AudioManagerConfig>();
+
+    [Fact]
+    public void Every_sound_name_has_a_configured_sound_with_audible_clips_and_every_cue_name_a_cue()
+    {
+        foreach (var name in Enum.GetValues<ESoundName>().Where(n => n != ESoundName.NONE))
+        {
+            var key = name.ToString();
+            if (key.StartsWith("CUE_", StringComparison.Ordinal))
+            {
+                var cue = Assert.Single(Config.soundCues, c => c.name == key);
+                Assert.NotEmpty(cue.multiSounds);
+                Assert.All(cue.multiSounds, m => Assert.True(Enum.IsDefined(Enum.Parse<ESoundName>(m.soundName))));
+                continue;
+            }
+            var sound = Assert.Single(Config.sounds, s => s.name == key);
+            Assert.NotEmpty(sound.audioClips);
+            Assert.All(sound.audioClips, clip =>
+            {
+                Assert.InRange(clip.Length, 0.03f, 4f);
+                Assert.True(clip.Samples.ToArray().Max(Math.Abs) > 0.5f, $"{clip.Name} is silent");
+            });
+            Assert.NotNull(Config.audioMixer!.FindGroup(sound.mixerGroup));
+        }
+    }
+
+    [Fact]
+    public void Every_sound_cue_and_the_finisher_sequence_play_without_a_device()
+    {
+        var manager = _container.Resolve<IAudioManager>();
+        foreach (var name in Enum.GetValues<ESoundName>().Where(n => n != ESoundName.NONE))
+        {
+            if (name.ToString().StartsWith("CUE_", StringComparison.Ordinal)) manager.PlaySoundCue(name);
+            else manager.PlaySound(name, false, 0f, 1f, 1f, 1f, true);
+        }
+        manager.PlaySequence("Finisher1");
+        manager.PlayRecurringSoundCue(ESoundName.CUE_INGAME_Crowd_Recurring, -1, 1f, 3f);
+        _host.Step(2, 0.125);
+        Assert.True(AudioSystem.Of(_host).PlayingCount > 30);
+
+        _host.Step(80, 0.125); // 10 s: the container ticks the recurring crowd
+        Assert.Empty(_errors);
+        Assert.Empty(_logger.Lines);
+        var concrete = (AudioManager)manager;
+        Assert.True(concrete.RecurringSounds.Single().nextRepetitionTime > _host.Time.Time);
+        Assert.False(concrete.IsSequencePlaying("Finisher1"));
+
+        manager.StopAllSounds(0f);
+        Assert.Empty(concrete.RecurringSounds);
+        _host.Step(2, 0.125);
+        Assert.Equal(0, AudioSystem.Of(_host).PlayingCount);
+    }
+
+    [Fact]
+    public void The_synthesised_clips_are_the_same_on_every_run()
+    {
+        var a = GameSoundLibrary.Recipes["INGAME_PunchHardVsBody_1"]();
+        var b = GameSoundLibrary.Recipes["INGAME_PunchHardVsBody_1"]();
+        Assert.True(a.Samples.SequenceEqual(b.Samples));
+    }
+
+    private sealed class LoggerInstaller(ILogger logger) : Installer
+    {
+        public override void InstallBindings() => Container.Bind<ILogger>().FromInstance(logger);
+    }
+}
