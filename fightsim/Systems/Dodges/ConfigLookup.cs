@@ -18,7 +18,7 @@ internal static class ConfigLookup
             config = Utilities.ConvertPunchConfigBasedOnJab(database, entry);
             return true;
         }
-        FightLog.Warning(frame, $"{action}: the punch table has no entry for {(database.Contains(punch) ? EPunch.Jab : punch)}; the action does not happen.");
+        FightLog.ReportError($"Frame {frame.Number}: {action}: the punch table has no entry for {(database.Contains(punch) ? EPunch.Jab : punch)}; the action does not happen.");
         config = null;
         return false;
     }
@@ -34,7 +34,7 @@ internal static class ConfigLookup
                 return true;
             }
         }
-        FightLog.Warning(frame, $"{action}: the fight configuration has no dodge entry for {opponentPunch}; the action does not happen.");
+        FightLog.ReportError($"Frame {frame.Number}: {action}: the fight configuration has no dodge entry for {opponentPunch}; the action does not happen.");
         config = null;
         return false;
     }

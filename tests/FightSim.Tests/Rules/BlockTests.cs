@@ -122,6 +122,25 @@ public class BlockTests
     }
 
     [Fact]
+    public void A_blocked_hit_is_charged_and_reported_once_while_the_clock_stands_still()
+    {
+        var rig = Rig();
+        Punch(rig, EPunch.Jab, RuleData.F(0.5));
+        // The clock stops right after the frame in which the reaction began.
+        rig.Observe = f =>
+        {
+            if (f.Has<BlockHitReactionEffect>(rig.Boxer0)) Utilities.GetGameComponentPtr<IngameTime>(f).scaleFactor = FP.Zero;
+        };
+        rig.StepUntil(f => f.Has<BlockHitReactionEffect>(rig.Boxer0));
+        var health = rig.Frame.Get<Health>(rig.Boxer0).currentValue;
+        rig.Step(5);
+
+        Assert.True(Utilities.IsTimeWithinCurrentFrame(rig.Frame, rig.Frame.Get<BlockHitReactionEffect>(rig.Boxer0).startTime));
+        Assert.Equal(health, rig.Frame.Get<Health>(rig.Boxer0).currentValue);
+        Assert.Single(rig.EventsWithId(EventOnPunchReceived.ID));
+    }
+
+    [Fact]
     public void Blocked_damage_stops_at_zero_health()
     {
         var rig = Rig();
