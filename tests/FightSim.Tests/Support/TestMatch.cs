@@ -6,7 +6,8 @@ namespace FightSim.Tests.Support;
 /// <summary>
 /// A local match on the real 68-system pipeline, stepped one tick at a time with scripted inputs. It starts from a
 /// start configuration, the seed's fight data and two join records, records every dispatched event, and lets a test
-/// read the frame. Tests edit the data through the optional callbacks before the match starts.
+/// read the frame. Tests edit the data through the optional callbacks before the match starts. By default both
+/// players are human (no computer opponent writes input) and every system of the pipeline runs.
 /// </summary>
 public sealed class TestMatch
 {
@@ -52,7 +53,7 @@ public sealed class TestMatch
         Session.Start();
         if (!join) return;
         Join(0, player0 ?? Player());
-        Join(1, player1 ?? Player(isBot: true));
+        Join(1, player1 ?? Player());
     }
 
     private readonly Func<List<SystemBase>, List<SystemBase>>? _pipeline;
@@ -78,6 +79,17 @@ public sealed class TestMatch
         technique = FP.One,
         staminaDamage = FP.One,
         isBot = isBot,
+    };
+
+    /// <summary>
+    /// A pipeline edit that puts an inert stand-in in place of each named system (same position), for tests whose exact
+    /// numbers another mechanic would change, such as recovery.
+    /// </summary>
+    public static Func<List<SystemBase>, List<SystemBase>> Without(params Type[] systems) => list =>
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (systems.Contains(list[i].GetType())) list[i] = new InertSystem();
+        return list;
     };
 
     /// <summary>The definition of this match, with a fresh pipeline (a second session needs its own system objects).</summary>
@@ -169,4 +181,9 @@ public sealed class TestMatch
     {
         States = [new AnimationGraphState { Name = "Idle", ClipDuration = FP.One, Loop = true }],
     };
+
+    private sealed class InertSystem : FrameSystem
+    {
+        public override void Update(Frame frame) { }
+    }
 }
