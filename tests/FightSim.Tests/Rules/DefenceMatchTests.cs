@@ -117,8 +117,16 @@ public class DefenceMatchTests
             requestedSpecialAction = tick % 3 == player ? ESpecialAction.FeignAttack : ESpecialAction.None,
             counterattackDirection = swipes[(tick / 5 + player) % swipes.Length],
         };
-        var (mismatches, _) = match.RunSyncTest(900, Script);
+        var (mismatches, checksum) = match.RunSyncTest(900, Script);
         Assert.Equal(0, mismatches);
+
+        // The same bout run locally ends in the same frame, and it went through every defence.
+        match.Script = Script;
+        match.Step(900);
+        Assert.Equal(checksum, match.Frame.CalculateChecksum());
+        var (a, b) = (match.Get<Statistics>(0), match.Get<Statistics>(1));
+        Assert.True(a.dodges + b.dodges > 0 && a.blocks + b.blocks > 0 && a.feigns + b.feigns > 0 && a.counterattacksFromDodge + b.counterattacksFromDodge > 0,
+            $"dodges {a.dodges}/{b.dodges}, blocks {a.blocks}/{b.blocks}, feints {a.feigns}/{b.feigns}, counters {a.counterattacksFromDodge}/{b.counterattacksFromDodge}");
     }
 
     private static List<MatchEvent> WindowEvents(TestMatch match) =>
