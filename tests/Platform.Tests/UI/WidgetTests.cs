@@ -51,6 +51,10 @@ public class WidgetTests
         ui.Driver.Click(dropdown.Items[2]);
         ui.Step();
         Assert.Equal((2, "Street", false), (chosen, caption.Content, dropdown.IsExpanded));
+        ui.Driver.Click(dropdown);
+        ui.Driver.ClickAt(new Vector2(100, 1000)); // anywhere else closes it without a choice
+        ui.Step();
+        Assert.Equal((2, false), (chosen, dropdown.IsExpanded));
     }
 
     [Fact]
@@ -71,6 +75,48 @@ public class WidgetTests
         ui.Driver.ClickAt(new Vector2(960, 540));
         Assert.Equal(1, clicks);
         Assert.Same(below.GetComponent<Image>(), ui.Ui.Raycast(new Vector2(960, 540)));
+    }
+
+    [Fact]
+    public void A_button_tints_its_graphic_by_state_without_overwriting_its_colour()
+    {
+        using var ui = new UiHost();
+        var obj = ui.Add("b", size: new Vector2(200, 100));
+        var image = obj.AddComponent<Image>();
+        image.Color = new Color(1, 0, 0);
+        var button = obj.AddComponent<Button>();
+        button.Interactable = false;
+        ui.Step();
+        Assert.Equal((new Color(1, 0, 0), button.DisabledColor), (image.Color, image.StateTint));
+        var recorder = new RecordingUiRenderer();
+        ui.Ui.DrawTo(recorder);
+        Assert.Equal(new Color(0.78f, 0, 0, 0.5f), recorder.Calls[0].Triangles[0].Color);
+    }
+
+    [Fact]
+    public void A_scroll_view_snaps_to_the_nearest_page_after_a_drag()
+    {
+        using var ui = new UiHost();
+        var view = ui.Add("view", size: new Vector2(400, 200));
+        view.AddComponent<Image>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.Inertia = false;
+        scroll.SnapInterval = 400;
+        var content = ui.Add("content", view, size: new Vector2(1600, 200));
+        var crt = content.GetComponent<RectTransform>()!;
+        crt.AnchorMin = crt.AnchorMax = crt.Pivot = new Vector2(0, 0.5f);
+        crt.AnchoredPosition = Vector2.Zero;
+        scroll.Content = crt;
+        ui.Step();
+        ui.Driver.Drag(new Vector2(1100, 540), new Vector2(850, 540), frames: 5); // 250 to the left: past half a page
+        ui.Step(20);
+        Assert.Equal(-400, crt.AnchoredPosition.X, 1);
+        ui.Driver.Drag(new Vector2(1100, 540), new Vector2(1000, 540), frames: 5); // less than half: back
+        ui.Step(20);
+        Assert.Equal(-400, crt.AnchoredPosition.X, 1);
+        Assert.Equal(1f / 3f, scroll.NormalizedPosition.X, 3);
     }
 
     [Fact]
