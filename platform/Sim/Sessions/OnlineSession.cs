@@ -71,6 +71,17 @@ public sealed class OnlineSession : SimSession
         if (!HasLeft) _leaveTick = CurrentTick + 1;
     }
 
+    /// <summary>Stops after one last packet with the leave notice (peers that miss it rely on the transport's report).</summary>
+    public override void Stop()
+    {
+        if (IsStarted && !IsStopped)
+        {
+            Leave();
+            Send();
+        }
+        base.Stop();
+    }
+
     /// <summary>The transport reports a player gone: it leaves after the last input we have from it.</summary>
     public void PeerLeft(int player)
     {

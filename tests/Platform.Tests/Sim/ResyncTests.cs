@@ -56,7 +56,7 @@ public class ResyncTests
             a.Update(TestPipeline.OneTick);
             b.Update(TestPipeline.OneTick);
         }
-        b.Stop();
+        // b goes silent without a leave notice (a crash or a cut link): only the transport can tell.
         for (var i = 0; i < 20; i++) a.Update(TestPipeline.OneTick);
         var stalled = a.VerifiedTick;
         a.PeerLeft(1);
