@@ -12,6 +12,7 @@ public class UiWindowTests(ITestOutputHelper output)
 {
     private static readonly Color PanelBlue = Color.FromBytes(20, 40, 110);
     private static readonly Color PopupOrange = Color.FromBytes(240, 140, 30);
+    private static readonly Color ListGreen = Color.FromBytes(40, 200, 80);
 
     [Fact]
     public async Task A_popup_is_drawn_over_its_panel_where_it_stands_and_the_panel_shows_around_it()
@@ -38,6 +39,16 @@ public class UiWindowTests(ITestOutputHelper output)
             text.FontSize = 72;
             text.HorizontalAlignment = HorizontalAlignment.Center;
             text.VerticalAlignment = VerticalAlignment.Middle;
+            // A list in a masked viewport at the bottom left: its green rows run past the viewport and must be cut there.
+            var view = UiObjects.CreateAt("View", root, new(0, 0), new(300, 200), new(60, 60));
+            view.AddComponent<Image>().Color = Color.Black;
+            view.AddComponent<RectMask>();
+            var content = UiObjects.CreateAt("Content", view, new(0, 1), new(600, 600), Vector2.Zero);
+            var rows = content.AddComponent<VerticalLayoutGroup>();
+            rows.Spacing = 10;
+            rows.ChildControlWidth = rows.ChildForceExpandWidth = true;
+            for (int i = 0; i < 8; i++)
+                UiObjects.CreateAt($"Row {i}", content, new(0, 1), new(600, 60), Vector2.Zero).AddComponent<Image>().Color = ListGreen;
         });
         host.Resources.RegisterTemplate("Popups/Message", root =>
         {
@@ -73,6 +84,10 @@ public class UiWindowTests(ITestOutputHelper output)
         // Outside it the panel shows through the popup's half-dark backdrop.
         var corner = Pixel(f, 20, 700);
         Assert.True(Near(corner, Color.FromBytes(10, 20, 55), 12), $"panel pixel {corner}");
+        // The masked list shows inside its viewport (reference 60..360 x 60..260, so pixels 40..240 x 547..680) and
+        // nowhere right of it, although its rows are twice as wide; colours are halved by the popup's backdrop.
+        Assert.True(Near(Pixel(f, 100, 600), Darken(ListGreen), 12), $"list pixel {Pixel(f, 100, 600)}");
+        Assert.True(Near(Pixel(f, 300, 600), Darken(PanelBlue), 12), $"pixel right of the mask {Pixel(f, 300, 600)}");
         // Text was drawn: the popup's message area has white pixels.
         int white = 0;
         for (int y = 220; y < 420; y++)
