@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Korvo.Audio;
+using Korvo.GUI;
 using Korvo.Utilities;
 using Platform.Engine;
 using Scenes;
@@ -44,7 +45,9 @@ public static class GameApp
                 new GameInstaller(settings, dataFolder, backend, log),
                 new UtilitiesInstaller(LoggerSettings.FromSetting(settings.Get(LoggerSettings.DEVELOPMENT_BUILD_KEY))),
                 new AudioManagerRefInstaller(),
-                new AudioManagerInstaller());
+                new AudioManagerInstaller(),
+                new AndroidBackButtonInstaller(),
+                new GUIInstaller());
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>
             {
