@@ -62,9 +62,6 @@ public sealed partial class UiSystem
         _canvases.Remove(canvas);
     }
 
-    /// <summary>Kept for canvases to call on order changes; the order is recomputed on every query.</summary>
-    internal void MarkOrderDirty() { }
-
     /// <summary>Canvases that draw in their own slot, from the bottom (drawn first) to the top.</summary>
     public IReadOnlyList<Canvas> SortingRoots() => SortRoots().ToArray();
 
