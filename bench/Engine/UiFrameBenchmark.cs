@@ -1,14 +1,17 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Tweens;
 using Platform.Engine.UI;
 
 namespace Pellmark.Bench.Engine;
 
 /// <summary>
 /// One headless frame of a menu-sized interface (a panel, a stack of popups and nested canvases, each with a few
-/// images) plus one draw into a renderer that keeps nothing. Allocated bytes per frame show what the interface's
-/// layout, ordering and drawing cost the garbage collector in steady state.
+/// images, one fading for ever) and a looping sound, plus one draw into a renderer that keeps nothing. Allocated bytes
+/// per frame show what the interface's layout, ordering, tweens and drawing and the audio cost the garbage collector in
+/// steady state.
 /// </summary>
 [MemoryDiagnoser]
 public class UiFrameBenchmark
@@ -54,6 +57,13 @@ public class UiFrameBenchmark
                 nested.SceneObject.AddComponent<Image>();
             }
         }
+        var fading = _host.FindObjectOfType<Image>()!;
+        fading.TweenFade(0.2f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        AudioSystem.Start(_host, AudioDeviceMode.Silent);
+        var loop = _host.CreateObject("Crowd").AddComponent<AudioSource>();
+        loop.Clip = AudioClip.Silent("crowd", 2f);
+        loop.Loop = true;
+        loop.Play();
         for (int i = 0; i < 10; i++) Step();
     }
 
