@@ -49,6 +49,7 @@ public class UiFrameBenchmark
             for (int i = 0; i < 4; i++)
                 UiObjects.CreateAt("Icon " + i, panel, new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(80 * i, 0))
                     .AddComponent<Image>();
+            UiObjects.CreateText("Title", panel, "Round <b>" + c + "</b> <color=#ffcc00>ready</color>", 36, Color.White);
             if (c % 4 == 1) // a nested canvas that sorts by itself, like a popup's overlay
             {
                 var nested = UiObjects.CreateStretched("Overlay", panel).AddComponent<Canvas>();
