@@ -14,6 +14,10 @@ public static class GameApp
 {
     public const string TITLE = "Pellmark";
     public const string SETTINGS_FILE = "appsettings.json";
+    public const string WIDTH_KEY = "Window.Width";
+    public const string HEIGHT_KEY = "Window.Height";
+    /// <summary>The smallest window the interface is laid out for (the window cannot be resized below it either).</summary>
+    public const int MIN_WIDTH = 320, MIN_HEIGHT = 180;
 
     public static int Run(string[] args, Func<GameSettings, IPlatformWindow>? windowFactory = null)
     {
@@ -32,8 +36,9 @@ public static class GameApp
             foreach (var (key, value) in settings.Values.OrderBy(p => p.Key, StringComparer.OrdinalIgnoreCase))
                 log.Info($"Setting {key} = {SecretRedactor.Show(key, value)}");
 
-            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(
-                settings.GetInt("Window.Width", 1280), settings.GetInt("Window.Height", 720), TITLE));
+            // Checked before any window opens: the native window crashes on sizes it cannot make.
+            int width = settings.GetInt(WIDTH_KEY, 1280, MIN_WIDTH), height = settings.GetInt(HEIGHT_KEY, 720, MIN_HEIGHT);
+            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(width, height, TITLE));
             using var host = new GameHost(new GameHostOptions { Window = window, Log = log });
             host.Time.TargetFrameRate = settings.GetInt("Window.TargetFrameRate", 60);
             host.Time.VSync = true;

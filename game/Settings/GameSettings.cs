@@ -28,6 +28,13 @@ public sealed class GameSettings
             : throw new FormatException($"Setting '{key}' must be a whole number, not '{v}'.");
     }
 
+    /// <summary>A whole number of at least <paramref name="min"/>; below it is an error naming the key.</summary>
+    public int GetInt(string key, int fallback, int min)
+    {
+        int n = GetInt(key, fallback);
+        return n >= min ? n : throw new ArgumentOutOfRangeException(null, $"Setting '{key}' must be at least {min}, not '{Get(key)}'.");
+    }
+
     public void Set(string key, string value) => _values[key] = value;
 
     /// <summary>Reads the three sources in order. A malformed settings file is an error naming the file.</summary>

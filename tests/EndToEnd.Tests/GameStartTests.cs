@@ -31,6 +31,20 @@ public sealed class GameStartTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_data.FullName, "server", "pellmark.db")));
     }
 
+    [Theory]
+    [InlineData("--Window.Width=-5", "Setting 'Window.Width' must be at least 320, not '-5'.")]
+    [InlineData("--Window.Height=0", "Setting 'Window.Height' must be at least 180, not '0'.")]
+    public void A_window_size_too_small_to_open_stops_the_start_with_an_error_naming_it(string flag, string error)
+    {
+        bool windowMade = false;
+        int code = GameApp.Run(["--DataFolder", _data.FullName, "--Automation.CloseAfterFrames=2", flag],
+            _ => { windowMade = true; return new HeadlessWindow(); });
+
+        Assert.Equal(1, code);
+        Assert.False(windowMade);
+        Assert.Contains(error, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(_data.FullName, "logs")))));
+    }
+
     [Fact]
     public void A_configured_backend_host_is_used_and_no_local_server_starts()
     {

@@ -16,6 +16,9 @@ public sealed class RaylibWindow : IPlatformWindow
 
     public RaylibWindow(WindowOptions options)
     {
+        // The native window crashes the process on sizes it cannot make instead of failing.
+        if (options.Width < 1 || options.Height < 1)
+            throw new ArgumentOutOfRangeException(nameof(options), $"A window of {options.Width}x{options.Height} pixels cannot be opened; both sides must be at least 1.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
