@@ -21,6 +21,8 @@ public abstract class BaseStateMachine<TEnum> : IStateMachineSwitchStatesAccess<
     private readonly Dictionary<TEnum, IBaseState?> _states;
     private readonly ReadOnlyDictionary<TEnum, IBaseState?> _statesView;
     private readonly IFrameLoop _frameLoop;
+    // Made once: the loop asks for the next frame every frame, and a method group would make a new delegate each time.
+    private readonly Action _tickOnce;
 
     /// <summary>Raised after every switch, once the new state's Start has returned, with the key current at that moment.</summary>
     public event Action<TEnum>? OnStateChanged;
@@ -38,6 +40,7 @@ public abstract class BaseStateMachine<TEnum> : IStateMachineSwitchStatesAccess<
         _name = name;
         _logger = new DefaultLogger();
         _frameLoop = FrameLoop.Current;
+        _tickOnce = TickOnce;
         StartTickAsync();
     }
 
@@ -51,6 +54,7 @@ public abstract class BaseStateMachine<TEnum> : IStateMachineSwitchStatesAccess<
         Logger = customLogger;
         Name = name;
         _frameLoop = FrameLoop.Current;
+        _tickOnce = TickOnce;
         StartTickAsync();
     }
 
@@ -194,7 +198,7 @@ public abstract class BaseStateMachine<TEnum> : IStateMachineSwitchStatesAccess<
 
     // The tick loop: wait for the next frame, tick the state that is tickable now, repeat while the application runs.
     // A Tick that throws ends the loop for good; the error goes to the application's log as unhandled.
-    private void StartTickAsync() => _frameLoop.RunNextFrame(TickOnce);
+    private void StartTickAsync() => _frameLoop.RunNextFrame(_tickOnce);
 
     private void TickOnce()
     {
@@ -209,6 +213,6 @@ public abstract class BaseStateMachine<TEnum> : IStateMachineSwitchStatesAccess<
             _frameLoop.ReportUnhandled(error);
             return;
         }
-        _frameLoop.RunNextFrame(TickOnce);
+        _frameLoop.RunNextFrame(_tickOnce);
     }
 }
