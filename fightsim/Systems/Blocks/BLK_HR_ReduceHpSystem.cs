@@ -2,9 +2,17 @@ using Platform.Sim;
 
 namespace FightSim;
 
-/// <summary>Damage through the guard. Its rules come later; until then it holds its place in the pipeline.</summary>
+/// <summary>
+/// A blocked punch costs the configured health damage times blockDamageMultiplier (the attacker's strength does not
+/// enter, and no stamina), in the frame the reaction starts; health stops at 0.
+/// </summary>
 [AssignedStates(EGameState.Fight)]
 public sealed class BLK_HR_ReduceHpSystem : FilteredSystem<Health, BlockHitReactionEffect>
 {
-    public override void Update(Frame frame, EntityRef entity, ref Health health, ref BlockHitReactionEffect blockHitReactionEffect) { }
+    public override void Update(Frame frame, EntityRef entity, ref Health health, ref BlockHitReactionEffect blockHitReactionEffect)
+    {
+        if (!Utilities.IsTimeWithinCurrentFrame(frame, blockHitReactionEffect.startTime)) return;
+        if (!BlockedDamage.TryGet(frame, blockHitReactionEffect.punchId, out var damage)) return;
+        health.currentValue = FP.Max(health.currentValue - damage, FP.Zero);
+    }
 }

@@ -2,9 +2,14 @@ using Platform.Sim;
 
 namespace FightSim;
 
-/// <summary>Reports a blocked hit. Its rules come later; until then it holds its place in the pipeline.</summary>
+/// <summary>Reports a blocked punch with the health it took and no stamina damage, in the frame the reaction starts.</summary>
 [AssignedStates(EGameState.Fight)]
 public sealed class BLK_HR_SendEventSystem : FilteredSystem<BlockHitReactionEffect>
 {
-    public override void Update(Frame frame, EntityRef entity, ref BlockHitReactionEffect blockHitReactionEffect) { }
+    public override void Update(Frame frame, EntityRef entity, ref BlockHitReactionEffect blockHitReactionEffect)
+    {
+        if (!Utilities.IsTimeWithinCurrentFrame(frame, blockHitReactionEffect.startTime)) return;
+        if (!BlockedDamage.TryGet(frame, blockHitReactionEffect.punchId, out var damage)) return;
+        frame.Events.OnPunchReceived(Utilities.GetPlayerIndex(frame, entity), true, blockHitReactionEffect.punchId, damage, FP.Zero);
+    }
 }

@@ -2,9 +2,16 @@ using Platform.Sim;
 
 namespace FightSim;
 
-/// <summary>A counter punch ends. Its rules come later; until then it holds its place in the pipeline.</summary>
+/// <summary>A counter punch ends at its end; its hit belongs to the damage systems.</summary>
 [AssignedStates(EGameState.Fight)]
 public sealed class CATK_RemoveEffectSystem : FilteredSystem<CounterattackEffect>
 {
-    public override void Update(Frame frame, EntityRef entity, ref CounterattackEffect counterattackEffect) { }
+    public const string EFFECT_NAME = "Counterattack";
+
+    public override void Update(Frame frame, EntityRef entity, ref CounterattackEffect counterattackEffect)
+    {
+        if (Utilities.GetCurrentTime(frame) < counterattackEffect.startTime + counterattackEffect.duration) return;
+        frame.Remove<CounterattackEffect>(entity);
+        Utilities.PrintEffectRemovedLog(frame, entity, EFFECT_NAME, "ended");
+    }
 }

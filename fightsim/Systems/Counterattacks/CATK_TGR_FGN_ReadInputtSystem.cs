@@ -2,9 +2,14 @@ using Platform.Sim;
 
 namespace FightSim;
 
-/// <summary>Accepts the window after a feint. Its rules come later; until then it holds its place in the pipeline.</summary>
+/// <summary>While the opponent dodges, the window is accepted by any direction at all.</summary>
 [AssignedStates(EGameState.Fight)]
 public sealed class CATK_TGR_FGN_ReadInputtSystem : FilteredSystem<CounterattackTriggerEffect>
 {
-    public override void Update(Frame frame, EntityRef entity, ref CounterattackTriggerEffect counterattackTriggerEffect) { }
+    public override void Update(Frame frame, EntityRef entity, ref CounterattackTriggerEffect counterattackTriggerEffect)
+    {
+        if (counterattackTriggerEffect.isAccepted) return;
+        if (!Utilities.OpponentHas<DodgeEffect>(frame, entity)) return;
+        if (Utilities.GetInput(frame, entity).counterattackDirection != FPVector2.Zero) counterattackTriggerEffect.isAccepted = true;
+    }
 }
