@@ -33,6 +33,8 @@ public sealed record FightOptions
     public RunMode Mode { get; init; } = RunMode.Local;
     /// <summary>Check distance of a sync test; null runs no sync test.</summary>
     public int? SyncTest { get; init; }
+    /// <summary>Player 0's record is marked a tutorial fight.</summary>
+    public bool Tutorial { get; init; }
 
     public static FightOptions Parse(IReadOnlyList<string> args)
     {
@@ -46,6 +48,11 @@ public sealed record FightOptions
             if (!name.StartsWith("--", StringComparison.Ordinal))
                 throw new FightOptionsException($"Unexpected argument \"{name}\"; options start with --.");
             if (!seen.Add(name)) throw new FightOptionsException($"Option {name} is given twice.");
+            if (name == "--tutorial")
+            {
+                options = options with { Tutorial = true };
+                continue;
+            }
             if (i + 1 >= args.Count) throw new FightOptionsException($"Option {name} needs a value.");
             var value = args[++i];
             options = name switch
