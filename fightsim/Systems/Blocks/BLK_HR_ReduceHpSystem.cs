@@ -9,6 +9,8 @@ namespace FightSim;
 [AssignedStates(EGameState.Fight)]
 public sealed class BLK_HR_ReduceHpSystem : FilteredSystem<Health, BlockHitReactionEffect>
 {
+    public const string EFFECT_NAME = "Block hit reaction";
+
     private readonly AbsorbedThisTick _absorbed = new();
 
     public override void Update(Frame frame, EntityRef entity, ref Health health, ref BlockHitReactionEffect blockHitReactionEffect)

@@ -6,6 +6,8 @@ namespace FightSim;
 [AssignedStates(EGameState.Fight)]
 public sealed class BLK_HR_SendEventSystem : FilteredSystem<BlockHitReactionEffect>
 {
+    public const string EFFECT_NAME = "Block hit reaction";
+
     private readonly AbsorbedThisTick _absorbed = new();
 
     public override void Update(Frame frame, EntityRef entity, ref BlockHitReactionEffect blockHitReactionEffect)

@@ -78,7 +78,7 @@ public class BlockTests
     }
 
     [Fact]
-    public void No_random_draw_is_spent_while_there_is_no_guard_moment()
+    public void One_random_draw_is_spent_at_the_guard_moment_and_none_before()
     {
         var rig = Rig();
         var before = rig.Frame.RNG.State;
@@ -86,6 +86,11 @@ public class BlockTests
         Punch(rig, EPunch.Jab, RuleData.F(0.5));
         rig.Step(2);
         Assert.Equal(before, rig.Frame.RNG.State);
+
+        rig.StepUntil(f => f.Has<BlockEffect>(rig.Boxer0));
+        var expected = RandomGenerator.FromSeed(11);
+        expected.Next();
+        Assert.Equal(expected.State, rig.Frame.RNG.State);
     }
 
     [Fact]

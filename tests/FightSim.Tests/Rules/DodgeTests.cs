@@ -74,6 +74,15 @@ public class DodgeTests
     }
 
     [Fact]
+    public void A_defence_mode_outside_the_enumeration_is_no_request()
+    {
+        var rig = Rig(input: (_, player) => player == 0 ? new Input { defenceMode = (EDefenceMode)7 } : default);
+        rig.Step(2);
+        Assert.Equal(EDefenceMode.Block, rig.Frame.Get<DefenceMode>(rig.Boxer0).value);
+        Assert.Empty(rig.Events);
+    }
+
+    [Fact]
     public void A_boxer_that_already_dodges_is_not_charged_for_a_second_dodge()
     {
         var rig = Rig();

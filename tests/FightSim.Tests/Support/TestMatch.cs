@@ -35,14 +35,15 @@ public sealed class TestMatch
             spawnpoints = [new FPVector3(FP.Zero, FP.Zero, -FP._2), new FPVector3(FP.Zero, FP.Zero, FP._2)],
         };
         config?.Invoke(Config);
-        FightConfig = DefaultFightData.FightConfig();
+        var data = DefaultFightData.Load();
+        FightConfig = data.Fight;
         fight?.Invoke(FightConfig);
-        Punches = DefaultFightData.Punches();
+        Punches = data.Punches;
         punches?.Invoke(Punches);
         Assets = new AssetDatabase();
         Assets.Add(FIGHT_CONFIG_ID, FightConfig);
         Assets.Add(PUNCHES_ID, Punches);
-        Assets.Add(AI_PROFILE_ID, DefaultFightData.AIProfile());
+        Assets.Add(AI_PROFILE_ID, data.Ai);
         Assets.Add(CHARACTER_ID, new EntityPrototype());
         Assets.Add(ANIMATOR_GRAPH_ID, IdleGraph());
         _pipeline = pipeline;

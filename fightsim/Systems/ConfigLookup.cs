@@ -12,13 +12,12 @@ internal static class ConfigLookup
     /// <summary>The punch's converted configuration; false when the table lacks it (or the jab it is scaled by).</summary>
     public static bool TryGetPunchConfig(Frame frame, EPunch punch, string action, [NotNullWhen(true)] out PunchConfig? config)
     {
-        var database = Utilities.GetPunchesDatabase(frame);
-        if (database.Contains(punch, out var entry) && (punch == EPunch.Jab || database.Contains(EPunch.Jab)))
+        if (PunchTable.CanLookUp(frame, punch))
         {
-            config = Utilities.ConvertPunchConfigBasedOnJab(database, entry);
+            config = Utilities.GetPunchConfig(frame, punch);
             return true;
         }
-        FightLog.ReportError($"Frame {frame.Number}: {action}: the punch table has no entry for {(database.Contains(punch) ? EPunch.Jab : punch)}; the action does not happen.");
+        FightLog.ReportError($"Frame {frame.Number}: {action}: the punch table has no entry for {punch} (or no jab); the action does not happen.");
         config = null;
         return false;
     }
