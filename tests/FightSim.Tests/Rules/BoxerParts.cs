@@ -42,3 +42,19 @@ internal static class BoxerParts
         frame.Add(boxer, new AnimatorData());
     }
 }
+
+/// <summary>Gives each boxer of a stood-in match the parts of <see cref="BoxerParts"/> once it exists; runs in every state.</summary>
+internal sealed class BoxerPartsSystem : FrameSystem
+{
+    public override void Update(Frame frame)
+    {
+        if (!frame.TryGetSingleton<GameRef>(out _) || !Utilities.HasGame<PawnsRefs>(frame)) return;
+        var pawns = Utilities.GetGameComponent<PawnsRefs>(frame);
+        foreach (var boxer in new[] { pawns.player0, pawns.player1 })
+        {
+            if (frame.Has<Health>(boxer)) continue;
+            BoxerParts.AddKnockdownParts(frame, boxer);
+            BoxerParts.AddAnimator(frame, boxer);
+        }
+    }
+}
