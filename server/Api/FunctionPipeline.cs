@@ -57,7 +57,7 @@ internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
 
         var (body, problem) = Parse<TBody>(bytes, kind);
         if (problem is not null)
-            return Answers.Fail<TResult>(BaseResult.RC_ERR_INVALID_DATA, $"{context.Name}: {problem}");
+            return await BadBodyAsync<TResult>(context, needsSession, $"{context.Name}: {problem}").ConfigureAwait(false);
 
         return await runtime.Store.ExecuteAsync(tx =>
         {
@@ -75,6 +75,26 @@ internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
             if (result.ResultCode != BaseResult.RC_OK) tx.Abandon();
             return result;
         }, context.Http.RequestAborted).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Code 3 for a body that does not parse. A player operation of a signed-in player still carries the
+    /// player as stored, like every other refusal; without a valid session the answer is code 3 alone.
+    /// </summary>
+    private async Task<TResult> BadBodyAsync<TResult>(FunctionContext context, bool needsSession, string message)
+        where TResult : BaseResult, new()
+    {
+        var refused = Answers.Fail<TResult>(BaseResult.RC_ERR_INVALID_DATA, message);
+        if (!needsSession || refused is not PlayerOperationResult player) return refused;
+        await runtime.Store.ExecuteAsync(tx =>
+        {
+            tx.Abandon();
+            var (playerId, _) = SessionGuard.Check(context.Http.Request, runtime.Tokens, tx);
+            if (playerId is not null && Players.PlayerRecords.Load(tx, playerId) is { } state)
+                player.PlayerData = Players.PlayerRecords.FullData(tx, playerId, state);
+            return 0;
+        }, context.Http.RequestAborted).ConfigureAwait(false);
+        return refused;
     }
 
     private static (TBody? Body, string? Problem) Parse<TBody>(byte[] bytes, BodyKind kind)

@@ -102,6 +102,20 @@ public class CareerWalkthroughTests
     }
 
     [Fact]
+    public async Task Double_taps_of_report_and_claim_in_parallel_still_pay_once()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var p = await GamePlayer.SignInAsync(server);
+        var report = p.Solo(0, Career);
+        var reports = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ => p.Client.PostAsync<PvpReportResult>("ranks/reportpvp", report)));
+        Assert.All(reports, r => Assert.True(r.ResultCode == 0 && r.RewardsGranted));
+        var claims = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ => p.Client.PostAsync<PlayerOperationResult>("player/claimpvpreward", "")));
+        Assert.All(claims, c => Assert.Equal(0, c.ResultCode));
+        await p.CallAsync("player/claimpvpreward", "");
+        Assert.Equal((600, 52, 1), (p.Coins, p.Gems, p.Counter(CounterType.FightPve)));
+    }
+
+    [Fact]
     public async Task Reports_are_checked_against_the_session()
     {
         await using var server = await TestServer.StartAsync();

@@ -92,6 +92,21 @@ public class ChestTests
     }
 
     [Fact]
+    public async Task A_chest_whose_unlock_has_run_out_no_longer_blocks_another_unlock()
+    {
+        using var dir = new TempDir();
+        await using var server = await TestServer.StartAsync(seedPath: SeedWithQuickChests(dir));
+        using var p = await GamePlayer.SignInAsync(server);
+        for (var i = 0; i < 2; i++) await p.FightSoloAsync(win: true, eventId: "");
+        await p.CallAsync("player/unlocklb", p.Chests[0].LootBoxId!);
+        server.Clock.UnixMs += 99_999;
+        await p.CallAsync("player/unlocklb", p.Chests[1].LootBoxId!, BaseResult.RC_ERR_COND_NOT_MET);
+        server.Clock.UnixMs += 1;
+        await p.CallAsync("player/unlocklb", p.Chests[1].LootBoxId!);
+        Assert.Equal([LootBoxState.Unlocking, LootBoxState.Unlocking], p.Chests.Take(2).Select(c => c.State));
+    }
+
+    [Fact]
     public async Task A_win_with_every_slot_taken_brings_no_chest()
     {
         await using var server = await TestServer.StartAsync();

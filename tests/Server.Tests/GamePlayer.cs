@@ -38,7 +38,8 @@ public sealed class GamePlayer : IDisposable
         var answer = await Client.PostAsync<PlayerOperationResult>(function, body);
         Assert.True(expectedCode == answer.ResultCode, $"{function}: code {answer.ResultCode} ({answer.Message}), expected {expectedCode}");
         Assert.True(answer.ServerUnixTime > 0);
-        if (function != "player/deleteaccount")
+        // Only a deletion done at once answers without a player: there is none left.
+        if (function != "player/deleteaccount" || answer.PlayerData.PlayerProperties.Count > 0)
         {
             Assert.True(answer.PlayerData.AllBoxers, $"{function} did not send every boxer");
             Assert.Contains(PlayerProperties.LootBoxes, answer.PlayerData.PlayerProperties.Keys);

@@ -28,7 +28,7 @@ public sealed partial class AudioManager
     private void Schedule(SoundCue cue, SoundCue.MultiSound member)
     {
         var name = ToSoundName(member.soundName);
-        _coroutineRunner.Start(DelayedPlay(name, Range(member.delayMin, member.delayMax),
+        _coroutineRunner.StartCoroutine(DelayedPlay(name, Range(member.delayMin, member.delayMax),
             member.volumeMultiplier * cue.cueVolumeMultiplier, member.pitchMultiplier * cue.cuePitchMultiplier, member.probability));
     }
 

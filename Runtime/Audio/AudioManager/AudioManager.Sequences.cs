@@ -21,7 +21,7 @@ public sealed partial class AudioManager
             if (_soundSequences.TryGetValue(id, out var running) && running.Handle is { IsRunning: true }) continue;
             var playback = new SequencePlayback();
             _soundSequences[id] = playback;
-            var handle = _coroutineRunner.Start(PlaySequenceCoroutine(id, sequence, playback));
+            var handle = _coroutineRunner.StartCoroutine(PlaySequenceCoroutine(id, sequence, playback));
             // An empty sequence ends inside Start and has already released its id.
             if (handle.IsRunning) playback.Handle = handle;
         }
@@ -56,7 +56,7 @@ public sealed partial class AudioManager
         var id = sequenceId.ToLowerInvariant();
         if (!Initialize()) return;
         if (!_soundSequences.Remove(id, out var playback)) return;
-        playback.Handle?.Stop();
+        _coroutineRunner.StopCoroutine(playback.Handle);
     }
 
     public void StopAllSequences()
@@ -64,7 +64,7 @@ public sealed partial class AudioManager
         if (!Initialize()) return;
         var running = _soundSequences.Values.ToArray();
         _soundSequences.Clear();
-        foreach (var p in running) p.Handle?.Stop();
+        foreach (var p in running) _coroutineRunner.StopCoroutine(p.Handle);
     }
 
     /// <summary>True while a sequence of that id runs.</summary>

@@ -38,7 +38,7 @@ public sealed partial class AudioManager
         }
         if (voice is null)
         {
-            voice = GetAvailableSoundInstance(soundName, pool);
+            voice = GetAvailableSoundInstance(sound, pool);
             if (voice is null)
             {
                 if (sound.voiceStealingPolicy == EVoiceStealingPolicy.DoNotPlay) return;
@@ -74,9 +74,9 @@ public sealed partial class AudioManager
         {
             StopFade(voice);
             voice.FadeCoroutineDirection = EFadeDirection.FadeIn;
-            voice.fadeCoroutine = _coroutineRunner.Start(FadeVolume(voice, EFadeDirection.FadeIn, Range(vMin, vMax), fadeInTime));
+            voice.fadeCoroutine = _coroutineRunner.StartCoroutine(FadeVolume(voice, EFadeDirection.FadeIn, Range(vMin, vMax), fadeInTime));
         }
-        _coroutineRunner.Start(DelayedReuse(voice, soundName));
+        _coroutineRunner.StartCoroutine(DelayedReuse(voice, soundName));
     }
 
     public void StopSound(ESoundName soundName, float fadeOutTime)
@@ -90,7 +90,7 @@ public sealed partial class AudioManager
             if (fadeOutTime > 0f)
             {
                 voice.FadeCoroutineDirection = EFadeDirection.FadeOut;
-                voice.fadeCoroutine = _coroutineRunner.Start(FadeVolume(voice, EFadeDirection.FadeOut, 0f, fadeOutTime));
+                voice.fadeCoroutine = _coroutineRunner.StartCoroutine(FadeVolume(voice, EFadeDirection.FadeOut, 0f, fadeOutTime));
             }
             else voice.Stop();
         }
@@ -103,7 +103,7 @@ public sealed partial class AudioManager
     private AudioMixerGroup? FindGroup(Sound sound) =>
         string.IsNullOrEmpty(sound.mixerGroup) ? null : _audioManagerConfig!.audioMixer?.FindGroup(sound.mixerGroup);
 
-    private static void StopFadeRoutine(SoundInstance voice) => voice.fadeCoroutine?.Stop();
+    private void StopFadeRoutine(SoundInstance voice) => _coroutineRunner.StopCoroutine(voice.fadeCoroutine);
 
     private void StopFade(SoundInstance voice)
     {
@@ -112,18 +112,14 @@ public sealed partial class AudioManager
         voice.FadeCoroutineDirection = EFadeDirection.None;
     }
 
-    private SoundInstance? GetAvailableSoundInstance(ESoundName soundName, List<SoundInstance> pool)
+    private SoundInstance? GetAvailableSoundInstance(Sound sound, List<SoundInstance> pool)
     {
         foreach (var v in pool)
             if (!v.isPlaying) return v;
-        int limit = 5;
-        var own = FindSound(ToSoundName(FindSound(soundName)!.name));
-        if (own is not null) limit = own.maxNumberOfVoices;
+        int limit = FindSound(ToSoundName(sound.name))?.maxNumberOfVoices ?? 5;
         if (pool.Count >= limit) return null;
 
-        var holder = VoiceHolder();
-        var sound = FindSound(soundName)!;
-        var voice = new SoundInstance(sound, holder.AddComponent<AudioSource>(), FindGroup(sound), Now);
+        var voice = new SoundInstance(sound, VoiceHolder().AddComponent<AudioSource>(), FindGroup(sound), Now);
         pool.Add(voice);
         return voice;
     }

@@ -55,8 +55,8 @@ public sealed partial class AudioManager
             SetMuteState(EMixerBus.Global, state);
             return;
         }
-        _muteFadeCoroutine?.Stop();
-        _muteFadeCoroutine = _coroutineRunner.Start(MuteWithFade(state, muteFadeTime));
+        _coroutineRunner.StopCoroutine(_muteFadeCoroutine);
+        _muteFadeCoroutine = _coroutineRunner.StartCoroutine(MuteWithFade(state, muteFadeTime));
     }
 
     private void SetMuteState(EMixerBus bus, bool state)

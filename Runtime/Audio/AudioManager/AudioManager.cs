@@ -23,7 +23,7 @@ public sealed partial class AudioManager : IAudioManager, ITickable
 
     private readonly AudioManagerConfig? _audioManagerConfig;
     private readonly AudioManagerRef _audioManagerRef;
-    private readonly RoutineScheduler _coroutineRunner;
+    private readonly ICoroutineRunner _coroutineRunner;
     private readonly ILogger _logger;
     private readonly GameTime _time;
     private readonly ResourceStore? _resources;
@@ -45,7 +45,7 @@ public sealed partial class AudioManager : IAudioManager, ITickable
 
     /// <param name="resources">Where the sequences are read from; none loads no sequences.</param>
     /// <param name="random">The source of every random choice; seeded in tests.</param>
-    public AudioManager(AudioManagerConfig? audioManagerConfig, AudioManagerRef audioManagerRef, RoutineScheduler coroutineRunner,
+    public AudioManager(AudioManagerConfig? audioManagerConfig, AudioManagerRef audioManagerRef, ICoroutineRunner coroutineRunner,
         ILogger logger, GameTime time, ResourceStore? resources = null, Random? random = null)
     {
         _audioManagerConfig = audioManagerConfig;
@@ -83,7 +83,7 @@ public sealed partial class AudioManager : IAudioManager, ITickable
             return false;
         }
         _initialized = true;
-        if (_audioManagerConfig.unusedAudioSourcesCleanup) _coroutineRunner.Start(CleanUpUnusedInstances());
+        if (_audioManagerConfig.unusedAudioSourcesCleanup) _coroutineRunner.StartCoroutine(CleanUpUnusedInstances());
         _allAvailableSoundSequences = LoadSequences();
         SetUpBusLevels();
         return true;

@@ -61,8 +61,12 @@ public abstract class Component : EngineObject
         copy._sceneObject = owner;
         copy.RenewIdentity();
         copy.State = new ComponentState();
+        copy.OnCloned();
         return copy;
     }
+
+    /// <summary>Called on a fresh copy made by Instantiate, before references are remapped: give the copy its own lists and events.</summary>
+    protected internal virtual void OnCloned() { }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -1,4 +1,5 @@
 using Korvo.Audio;
+using Korvo.Utilities;
 using Platform.Engine;
 using Platform.Engine.Audio;
 using Runtime.Tests.Networking;
@@ -37,7 +38,7 @@ internal sealed class AudioFixture : IDisposable
             musicVolumeExposedParamName = "MusicVolume",
         };
         Ref = new AudioManagerRef { value = Host.CreateObject("AudioManager") };
-        Manager = new AudioManager(withConfig ? Config : null, Ref, Host.Routines, Logger, Host.Time, Host.Resources, new Random(seed));
+        Manager = new AudioManager(withConfig ? Config : null, Ref, new CoroutineRunner(Host), Logger, Host.Time, Host.Resources, new Random(seed));
         Host.Hooks.Add(LoopPhase.Frame, Manager.Tick); // as the container ticks it
     }
 

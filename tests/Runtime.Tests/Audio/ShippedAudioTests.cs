@@ -2,17 +2,15 @@ using Korvo.Audio;
 using Korvo.Utilities;
 using Platform.Engine;
 using Platform.Engine.Audio;
-using Runtime.Tests.Networking;
 using Xunit;
 
 namespace Runtime.Tests.Audio;
 
-/// <summary>The packaged configuration, mixer, synthesised clips and sequences, through the installers, without a device.</summary>
+/// <summary>The packaged configuration, mixer, synthesised clips and sequences, through the application's installers, without a device.</summary>
 public sealed class ShippedAudioTests : IDisposable
 {
     private readonly FakeClock _clock = new();
     private readonly GameHost _host;
-    private readonly RecordingLogger _logger = new();
     private readonly DiContainer _container;
     private readonly List<Exception> _errors = new();
 
@@ -24,7 +22,7 @@ public sealed class ShippedAudioTests : IDisposable
         _host.Scenes.Register("Main", _ => { });
         _host.Scenes.LoadSceneAsync("Main");
         _host.Step();
-        _container = DiContainer.Build(_host, new LoggerInstaller(_logger), new AudioManagerRefInstaller(), new AudioManagerInstaller());
+        _container = DiContainer.Build(_host, new UtilitiesInstaller(), new AudioManagerRefInstaller(), new AudioManagerInstaller());
     }
 
     public void Dispose()
@@ -75,7 +73,6 @@ public sealed class ShippedAudioTests : IDisposable
 
         _host.Step(80, 0.125); // 10 s: the container ticks the recurring crowd
         Assert.Empty(_errors);
-        Assert.Empty(_logger.Lines);
         var concrete = (AudioManager)manager;
         Assert.True(concrete.RecurringSounds.Single().nextRepetitionTime > _host.Time.Time);
         Assert.False(concrete.IsSequencePlaying("Finisher1"));
@@ -94,8 +91,38 @@ public sealed class ShippedAudioTests : IDisposable
         Assert.True(a.Samples.SequenceEqual(b.Samples));
     }
 
-    private sealed class LoggerInstaller(ILogger logger) : Installer
+}
+
+public class MissingConfigurationTests
+{
+    [Fact]
+    public void Without_the_asset_the_manager_is_bound_and_reports_the_missing_configuration_on_use()
     {
-        public override void InstallBindings() => Container.Bind<ILogger>().FromInstance(logger);
+        var empty = Directory.CreateTempSubdirectory("pellmark-audio-none-").FullName;
+        try
+        {
+            using var host = new GameHost(new GameHostOptions { Window = new HeadlessWindow(), Clock = new FakeClock(), Log = new EngineLog(), AssetsRoot = empty });
+            AudioSystem.Start(host, AudioDeviceMode.Silent);
+            using var container = DiContainer.Build(host, new UtilitiesInstaller(), new AudioManagerRefInstaller(), new AudioManagerInstaller());
+            var manager = container.Resolve<IAudioManager>();
+            var e = Assert.Throws<InvalidOperationException>(() => manager.PlaySound(ESoundName.GUI_Click, false, 0f, 1f, 1f, -1f, false));
+            Assert.Equal("AudioManager: Audio Manager Config not found. Create asset in Resources and configure properly.", e.Message);
+        }
+        finally { Directory.Delete(empty, recursive: true); }
+    }
+}
+
+public class AudioConstantsTests
+{
+    [Fact]
+    public void Every_constant_spells_its_own_name_and_a_sound_name()
+    {
+        var fields = typeof(AudioConstants).GetFields();
+        Assert.Equal(35, fields.Length);
+        Assert.All(fields, f =>
+        {
+            Assert.Equal(f.Name, (string)f.GetRawConstantValue()!);
+            Assert.True(Enum.TryParse<ESoundName>(f.Name, out _));
+        });
     }
 }

@@ -18,6 +18,14 @@ public sealed class UiEvent
 
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>A separate event with the same listeners (copies of objects get their own).</summary>
+    public UiEvent Clone()
+    {
+        var copy = new UiEvent();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
     public void Invoke()
     {
         foreach (var l in _listeners.ToArray())
@@ -44,6 +52,13 @@ public sealed class UiEvent<T>
     }
 
     public void RemoveAllListeners() => _listeners.Clear();
+
+    public UiEvent<T> Clone()
+    {
+        var copy = new UiEvent<T>();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
 
     public void Invoke(T value)
     {

@@ -12,7 +12,13 @@ public sealed class Text : Graphic
     private TextLayout.Result? _layout;
     private UiRect _layoutRect;
     private int _settingsHash;
-    private readonly List<(int Index, Color Left, Color Right)> _characterColors = new();
+    private List<(int Index, Color Left, Color Right)> _characterColors = new();
+
+    protected internal override void OnCloned()
+    {
+        _characterColors = new(_characterColors);
+        _layout = null;
+    }
 
     public string Content
     {

@@ -6,7 +6,12 @@ namespace Platform.Engine.UI;
 /// </summary>
 public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public UiEvent OnClick { get; } = new();
+    protected internal override void OnCloned()
+    {
+        OnClick = OnClick.Clone();
+    }
+
+    public UiEvent OnClick { get; private set; } = new();
 
     public bool Interactable { get; set; } = true;
 

@@ -8,10 +8,17 @@ namespace Platform.Engine.UI;
 /// </summary>
 public sealed class Dropdown : Component, IPointerClickHandler
 {
+    protected internal override void OnCloned()
+    {
+        OnValueChanged = OnValueChanged.Clone();
+        _options = new List<string>(_options);
+        _list = null;
+    }
+
     /// <summary>Sort order of the open list, above popups.</summary>
     public const int LIST_SORT_ORDER = 30000;
 
-    private readonly List<string> _options = new();
+    private List<string> _options = new();
     private int _value;
     private SceneObject? _list;
 
@@ -22,7 +29,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
     public Color ListColor { get; set; } = new(0.12f, 0.12f, 0.14f, 0.97f);
     public Color ItemTextColor { get; set; } = Color.White;
 
-    public UiEvent<int> OnValueChanged { get; } = new();
+    public UiEvent<int> OnValueChanged { get; private set; } = new();
 
     public IReadOnlyList<string> Options => _options;
 

@@ -6,6 +6,12 @@ namespace Platform.Engine.UI;
 /// </summary>
 public sealed class InputField : Component, IPointerClickHandler, IKeyboardFocusable
 {
+    protected internal override void OnCloned()
+    {
+        OnValueChanged = OnValueChanged.Clone();
+        OnEndEdit = OnEndEdit.Clone();
+    }
+
     private string _text = string.Empty;
 
     public Text? TextComponent { get; set; }
@@ -16,9 +22,9 @@ public sealed class InputField : Component, IPointerClickHandler, IKeyboardFocus
 
     public bool IsFocused { get; private set; }
 
-    public UiEvent<string> OnValueChanged { get; } = new();
+    public UiEvent<string> OnValueChanged { get; private set; } = new();
     /// <summary>Raised when editing ends (Enter, or the focus moved away).</summary>
-    public UiEvent<string> OnEndEdit { get; } = new();
+    public UiEvent<string> OnEndEdit { get; private set; } = new();
 
     public string Text
     {

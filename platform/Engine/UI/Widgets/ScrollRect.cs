@@ -8,6 +8,11 @@ namespace Platform.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    protected internal override void OnCloned()
+    {
+        OnValueChanged = OnValueChanged.Clone();
+    }
+
     private Vector2 _velocity;
     private bool _dragging;
     private Vector2? _snapTarget;
@@ -26,7 +31,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Seconds the snap takes to settle, roughly.</summary>
     public float SnapTime { get; set; } = 0.15f;
 
-    public UiEvent<Vector2> OnValueChanged { get; } = new();
+    public UiEvent<Vector2> OnValueChanged { get; private set; } = new();
 
     public Vector2 Velocity => _velocity;
 

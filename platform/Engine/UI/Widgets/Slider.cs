@@ -5,6 +5,11 @@ namespace Platform.Engine.UI;
 /// <summary>A value between a minimum and a maximum, set by pressing or dragging along its rectangle; shows it in a fill image.</summary>
 public sealed class Slider : Component, IPointerDownHandler, IDragHandler
 {
+    protected internal override void OnCloned()
+    {
+        OnValueChanged = OnValueChanged.Clone();
+    }
+
     private float _value;
 
     public float MinValue { get; set; }
@@ -19,7 +24,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
     /// <summary>Moved along the slider to the value (its anchors are set).</summary>
     public RectTransform? Handle { get; set; }
 
-    public UiEvent<float> OnValueChanged { get; } = new();
+    public UiEvent<float> OnValueChanged { get; private set; } = new();
 
     public float Value
     {

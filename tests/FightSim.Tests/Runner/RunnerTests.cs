@@ -1,0 +1,136 @@
+using Pellmark.Bench.Fight;
+using Xunit;
+
+namespace FightSim.Tests.Runner;
+
+public class RunnerTests
+{
+    private static (int Code, string[] Lines, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = FightRunner.Run(args, output, error, FightSetup.FindRoot());
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
+    }
+
+    // The speed line is the one record that depends on the machine.
+    private static string[] Stable(string[] lines) => lines.Where(l => !l.StartsWith("PERF ", StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void An_idle_match_prints_the_same_log_on_every_run()
+    {
+        var first = Run("--max-ticks", "130", "--seed", "5");
+        var second = Run("--max-ticks", "130", "--seed", "5");
+        Assert.Equal(Stable(first.Lines), Stable(second.Lines));
+
+        var lines = first.Lines;
+        Assert.Equal("T 0 STATE WaitForData", lines[0]);
+        Assert.Contains("T 1 STATE WaitForPlayers", lines);
+        Assert.Equal(["T 0", "T 60", "T 120", "T 130"], lines.Where(l => l.Contains(" CHECKSUM ")).Select(l => l[..l.IndexOf(" CHECKSUM", StringComparison.Ordinal)]));
+        Assert.All(lines.Where(l => l.Contains(" CHECKSUM ")), l => Assert.Matches(@"^T \d+ CHECKSUM [0-9a-f]{16}$", l));
+        // Until the match set-up exists no boxer appears, so the match waits for its players and the limit ends it.
+        Assert.Contains("RESULT winner=-1 ticks=130 state=WaitForPlayers", lines);
+        Assert.Equal(1, first.Code);
+        Assert.Contains("--max-ticks", first.Error);
+        var stats = lines.Where(l => l.StartsWith("STATS ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, stats.Length);
+        Assert.StartsWith("STATS p0 blocks=0 ", stats[0]);
+        Assert.EndsWith(" isKnockedOut=false", stats[1]);
+        Assert.Equal(2 + 27, stats[1].Split(' ').Length);
+        Assert.Matches(@"^PERF ticks_per_second=\d+$", lines[^1]);
+    }
+
+    [Fact]
+    public void Local_online_and_sync_test_runs_log_the_same_match()
+    {
+        var local = Stable(Run("--max-ticks", "150").Lines);
+        var online = Run("--max-ticks", "150", "--mode", "online");
+        var sync = Run("--max-ticks", "150", "--synctest", "8");
+        Assert.Equal(local, Stable(online.Lines));
+        Assert.Equal(local, Stable(sync.Lines));
+        Assert.DoesNotContain("disagree", online.Error);
+        Assert.DoesNotContain("mismatch", sync.Error);
+    }
+
+    [Fact]
+    public void The_seed_changes_the_frames()
+    {
+        var one = Run("--max-ticks", "60", "--seed", "1").Lines.First(l => l.Contains("CHECKSUM"));
+        var two = Run("--max-ticks", "60", "--seed", "2").Lines.First(l => l.Contains("CHECKSUM"));
+        Assert.NotEqual(one, two);
+    }
+
+    [Fact]
+    public void Scripted_input_and_a_bot_player_reach_the_frames()
+    {
+        using var files = new TempFiles();
+        var script = files.Write("p1.txt", "60 requestedPunchId=Jab isPauseToggled=true\n");
+        static string At60(string[] lines) => lines.First(l => l.StartsWith("T 60 CHECKSUM", StringComparison.Ordinal));
+        var idle = At60(Run("--max-ticks", "60").Lines);
+        Assert.NotEqual(idle, At60(Run("--max-ticks", "60", "--p1", "script:" + script).Lines));
+        Assert.NotEqual(idle, At60(Run("--max-ticks", "60", "--p1", "ai").Lines));
+        Assert.Equal(idle, At60(Run("--max-ticks", "60", "--p0", "idle").Lines));
+    }
+
+    [Theory]
+    [InlineData("Unknown option --speed", "--speed", "3")]
+    [InlineData("needs a value", "--seed")]
+    [InlineData("Unexpected argument", "seed", "3")]
+    [InlineData("--seed must be an integer", "--seed", "x")]
+    [InlineData("--rate must be 1..1000", "--rate", "0")]
+    [InlineData("--max-ticks must be", "--max-ticks", "0")]
+    [InlineData("--synctest must be 1..64", "--synctest", "65")]
+    [InlineData("--mode must be local or online", "--mode", "lan")]
+    [InlineData("--p1 must be idle, ai or script:FILE", "--p1", "human")]
+    [InlineData("--p0 must be idle, ai or script:FILE", "--p0", "script:")]
+    [InlineData("given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("cannot be combined", "--mode", "online", "--synctest", "4")]
+    public void Bad_options_stop_the_run_with_code_2_naming_the_fault(string message, params string[] args)
+    {
+        var (code, lines, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData("script", "1 requestedPunchId=Jab\n2 punch=Jab\n", "script.txt:2: Input has no field \"punch\"")]
+    [InlineData("script", "x isQuitRequested=true\n", "script.txt:1: a line starts with its tick")]
+    [InlineData("script", "5 isQuitRequested=yes\n", "isQuitRequested must be true or false")]
+    [InlineData("script", "5 requestedPunchId=Haymaker\n", "requestedPunchId must be one of None, Jab")]
+    [InlineData("script", "5 isPauseToggled=1\n5 isPauseToggled=0\n", "tick 5 is given twice")]
+    [InlineData("player", "{\"health\": 120, \"power\": 3}", "has no member \"power\"")]
+    [InlineData("player", "{\"speed\": 1.5}", "speed must be a raw fixed-point integer, not 1.5")]
+    [InlineData("player", "[1]", "must hold a JSON object")]
+    [InlineData("config", "{\"FightConfig\": {\"RoundTme\": 1}}", "no member \"FightConfig.RoundTme\"")]
+    [InlineData("config", "{\"Fight\": {}}", "no member \"Fight\"")]
+    [InlineData("config", "{\"FightConfig\": {\"RoundTime\": \"long\"}}", "FightConfig does not fit")]
+    [InlineData("config", "{\"PunchConfigs\": [{\"PunchId\": 40, \"Duration\": 1}]}", "PunchId is 40")]
+    [InlineData("config", "{\"AiProfileConfig\": {\"ProfileId\": \"nobody\"}}", "no AI profile \"nobody\"")]
+    [InlineData("config", "{\"FightConfig\": ", "is not valid JSON")]
+    public void Bad_files_stop_the_run_with_code_2_naming_the_fault(string kind, string text, string message)
+    {
+        using var files = new TempFiles();
+        var path = files.Write(kind == "script" ? "script.txt" : kind + ".json", text);
+        string[] args = kind switch
+        {
+            "script" => ["--p1", "script:" + path],
+            "player" => ["--player0", path],
+            _ => ["--config", path],
+        };
+        var (code, lines, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_missing_file_is_named()
+    {
+        using var files = new TempFiles();
+        var missing = files.Missing("none.txt");
+        var (code, _, error) = Run("--p0", "script:" + missing);
+        Assert.Equal(2, code);
+        Assert.Contains(missing, error);
+    }
+}

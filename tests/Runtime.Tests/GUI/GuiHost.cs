@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Reflection;
+using Korvo.Audio;
+using Korvo.GUI;
+using Korvo.Utilities;
+using Platform.Engine;
+using Platform.Engine.UI;
+
+namespace Runtime.Tests.GUI;
+
+/// <summary>
+/// A headless host with the interface scene: a canvas carrying the menu manager and navigator, the container with the
+/// utilities, the back-key service and a recording audio manager, and screen templates registered by path.
+/// </summary>
+internal sealed class GuiHost : IDisposable
+{
+    /// <summary>The menu manager is one per process, so the tests that make one run one at a time.</summary>
+    public const string COLLECTION = "GUI";
+
+    public const float FRAME = 0.125f;
+
+    public GuiHost()
+    {
+        MenuManager.ResetInstance();
+        Host = new GameHost(new GameHostOptions { Window = Window, Clock = Clock, Log = new EngineLog() });
+        Host.Scenes.Register("GUI", _ => { });
+        Host.Scenes.LoadSceneAsync("GUI");
+        Step();
+        Audio = DispatchProxy.Create<IAudioManager, AudioRecorder>();
+        Container = DiContainer.Build(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new AudioInstaller(Audio));
+        var canvas = UiObjects.CreateCanvas(Host, "GUI Canvas");
+        Manager = Container.InstantiateComponent<MenuManager>(canvas.SceneObject);
+        Navigator = canvas.SceneObject.AddComponent<MenuNavigator>();
+        Manager.menuNavigator = Navigator;
+        Driver = new UiTestDriver(Host, Window, FRAME);
+        Step();
+    }
+
+    public HeadlessWindow Window { get; } = new(1920, 1080);
+    public FakeClock Clock { get; } = new();
+    public GameHost Host { get; }
+    public DiContainer Container { get; }
+    public MenuManager Manager { get; }
+    public MenuNavigator Navigator { get; }
+    public UiTestDriver Driver { get; }
+    public IAudioManager Audio { get; }
+    public List<string> Sounds => ((AudioRecorder)(object)Audio).Calls;
+    public IAndroidBackButton BackButton => Container.Resolve<IAndroidBackButton>();
+
+    public void Step(int frames = 1) => Host.Step(frames, FRAME);
+
+    /// <summary>A full-screen panel template at "Screens/{name}" with a label.</summary>
+    public MenuPanel Panel(string name, bool dontDestroy = false)
+    {
+        Host.Resources.RegisterTemplate("Screens/" + name, root =>
+        {
+            root.AddComponent<RectTransform>().Stretch();
+            root.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.3f);
+            root.AddComponent<TestPanel>();
+        });
+        return new MenuPanel($"Assets/Resources/Screens/{name}.prefab", dontDestroy);
+    }
+
+    /// <summary>A popup template with its own canvas, a panel image and a close button registered with the back key.</summary>
+    public MenuPopup Popup(string name, int priority = MenuPopup.defaultPopupPriority)
+    {
+        Host.Resources.RegisterTemplate("Popups/" + name, root =>
+        {
+            root.AddComponent<RectTransform>().Stretch();
+            root.AddComponent<Canvas>();
+            var frame = UiObjects.CreateAt("Frame", root, new Vector2(0.5f, 0.5f), new Vector2(800, 500), Vector2.Zero);
+            frame.AddComponent<Image>().Color = new Color(0.9f, 0.5f, 0.1f);
+            var close = UiObjects.CreateAt("Close", frame, new Vector2(1, 1), new Vector2(80, 80), new Vector2(-50, -50), new Vector2(0.5f, 0.5f));
+            close.AddComponent<Image>();
+            var popup = root.AddComponent<TestPopup>();
+            popup._closeButton = close.AddComponent<MarlButton>();
+        });
+        return new MenuPopup($"Assets/Resources/Popups/{name}.prefab", priority);
+    }
+
+    public void Dispose()
+    {
+        Container.Dispose();
+        Host.Dispose();
+        MenuManager.ResetInstance();
+    }
+
+    public sealed class TestPanel : PanelBase { }
+
+    public sealed class TestPopup : PopupBase
+    {
+        public int Closes;
+
+        public override void OnCloseButtonClicked()
+        {
+            Closes++;
+            base.OnCloseButtonClicked();
+        }
+    }
+
+    private sealed class AudioInstaller(IAudioManager audio) : Installer
+    {
+        public override void InstallBindings() => Container.Bind<IAudioManager>().FromInstance(audio);
+    }
+
+    /// <summary>Records every call to the audio manager as "Method(arg, ...)".</summary>
+    public class AudioRecorder : DispatchProxy
+    {
+        public List<string> Calls { get; } = new();
+
+        protected override object? Invoke(MethodInfo? method, object?[]? args)
+        {
+            Calls.Add($"{method!.Name}({string.Join(", ", args ?? Array.Empty<object?>())})");
+            var rt = method.ReturnType;
+            return rt == typeof(void) ? null : rt.IsValueType ? Activator.CreateInstance(rt) : null;
+        }
+    }
+}

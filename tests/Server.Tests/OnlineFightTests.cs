@@ -1,0 +1,123 @@
+using Shared;
+
+namespace Server.Tests;
+
+/// <summary>Online reports paired by match, rank points and the leaderboard.</summary>
+public class OnlineFightTests
+{
+    [Theory]
+    [InlineData(0, 0, 40, 25)]
+    [InlineData(0, 1, 40, -10)]
+    [InlineData(1, 0, 4, -4)]
+    [InlineData(1, 0, 0, 0)]
+    [InlineData(1, -1, 40, 0)]
+    public void Rank_points_change_by_the_result_and_never_fall_below_zero(int side, int outcome, int points, int change) =>
+        Assert.Equal(change, Pellmark.Server.Fights.RankPoints.Change(side, outcome, points));
+
+    [Fact]
+    public async Task Two_agreeing_reports_grant_the_winner_25_points_and_the_loser_never_drops_below_zero()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var a = await GamePlayer.SignInAsync(server);
+        using var b = await GamePlayer.SignInAsync(server);
+
+        var first = await a.ReportAsync(a.Online(b, side: 0, winnerIdx: 0, room: "room-1"));
+        Assert.Equal((true, false), (first.IsReported, first.RewardsGranted));
+        var second = await b.ReportAsync(b.Online(a, side: 1, winnerIdx: 0, room: "room-1"));
+        Assert.Equal((true, true, 0, 0), (second.IsReported, second.RewardsGranted, second.WinnerIdx, second.RankPointsGained));
+        var status = await a.QueryAsync("room-1");
+        Assert.Equal((true, true, 0, 25), (status.IsReported, status.RewardsGranted, status.WinnerIdx, status.RankPointsGained));
+        // Asking again changes nothing.
+        Assert.Equal(25, (await a.QueryAsync("room-1")).RankPointsGained);
+
+        await a.CallAsync("player/claimpvpreward", "");
+        Assert.Equal((1, 1, 0), (a.Counter(CounterType.FightPvp), a.Counter(CounterType.FightPvpWin), a.Counter(CounterType.FightPve)));
+        Assert.Equal(LootBoxState.CanUnlock, a.Chests[0].State);
+        await b.CallAsync("player/claimpvpreward", "");
+        Assert.Equal((1, 1), (b.Counter(CounterType.FightPvp), b.Counter(CounterType.FightPvpLose)));
+        Assert.Equal(LootBoxState.Empty, b.Chests[0].State);
+        Assert.Equal(10L, b.BoxerNumber(BoxerProperties.BoxerExp));
+
+        // A later loss takes 10 of the winner's 25.
+        await b.ReportAsync(b.Online(a, side: 0, winnerIdx: 0, room: "room-2"));
+        var loss = await a.ReportAsync(a.Online(b, side: 1, winnerIdx: 0, room: "room-2"));
+        Assert.Equal(-10, loss.RankPointsGained);
+        Assert.Equal(25, (await b.QueryAsync("room-2")).RankPointsGained);
+        var points = await a.Typed<PlayerRankPointsResult>("ranks/getplayerrankpoints",
+            new PlayerRankPointsRequestData { RequestedPlayerIds = [a.PlayerId, "nobody", b.PlayerId] });
+        Assert.Equal([(a.PlayerId, 15), (b.PlayerId, 25)], points.Entries!.Select(e => (e.PlayerId!, e.Points)));
+    }
+
+    [Fact]
+    public async Task Disagreeing_reports_are_a_draw_without_points()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var a = await GamePlayer.SignInAsync(server);
+        using var b = await GamePlayer.SignInAsync(server);
+
+        await a.ReportAsync(a.Online(b, side: 0, winnerIdx: 0, room: "room-x"));
+        var second = await b.ReportAsync(b.Online(a, side: 1, winnerIdx: 1, room: "room-x"));
+        Assert.Equal((true, -1, 0), (second.RewardsGranted, second.WinnerIdx, second.RankPointsGained));
+        var status = await a.QueryAsync("room-x");
+        Assert.Equal((true, -1, 0), (status.RewardsGranted, status.WinnerIdx, status.RankPointsGained));
+        await a.CallAsync("player/claimpvpreward", "");
+        Assert.Equal((1, 0, 0), (a.Counter(CounterType.FightPvp), a.Counter(CounterType.FightPvpWin), a.Counter(CounterType.FightPvpLose)));
+        Assert.Equal(15L, a.BoxerNumber(BoxerProperties.BoxerExp));
+        Assert.All(a.Chests, c => Assert.Equal(LootBoxState.Empty, c.State));
+    }
+
+    [Fact]
+    public async Task A_lone_report_is_granted_after_one_and_a_half_seconds()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var a = await GamePlayer.SignInAsync(server);
+        using var b = await GamePlayer.SignInAsync(server);
+
+        await a.ReportAsync(a.Online(b, side: 0, winnerIdx: 0, room: "room-lone"));
+        server.Clock.UnixMs += 1_499;
+        Assert.False((await a.QueryAsync("room-lone")).RewardsGranted);
+        // A claim before the grant pays nothing yet.
+        await a.CallAsync("player/claimpvpreward", "");
+        Assert.Equal(0L, a.BoxerNumber(BoxerProperties.BoxerExp));
+        server.Clock.UnixMs += 1;
+        var granted = await a.QueryAsync("room-lone");
+        Assert.Equal((true, 0, 25), (granted.RewardsGranted, granted.WinnerIdx, granted.RankPointsGained));
+        var unknown = await a.Typed<PvpReportResult>("ranks/querypvpstatus", new QueryPvpStatusData { MatchId = "nothing-here" }, BaseResult.RC_ERR_NOT_FOUND);
+        Assert.False(unknown.IsReported || unknown.RewardsGranted);
+    }
+
+    [Fact]
+    public async Task The_leaderboard_ranks_by_points_then_earlier_reach_and_appends_the_asked_players_row()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var a = await GamePlayer.SignInAsync(server);
+        using var b = await GamePlayer.SignInAsync(server);
+        using var c = await GamePlayer.SignInAsync(server);
+        using var newcomer = await GamePlayer.SignInAsync(server);
+        await b.CallAsync("player/rename", "Bea");
+
+        // b reaches 25 first, then a; c plays and loses (0 points, but on the board).
+        await b.ReportAsync(b.Online(c, side: 0, winnerIdx: 0, room: "m1"));
+        await c.ReportAsync(c.Online(b, side: 1, winnerIdx: 0, room: "m1"));
+        await b.QueryAsync("m1");
+        await a.ReportAsync(a.Online(c, side: 0, winnerIdx: 0, room: "m2"));
+        await c.ReportAsync(c.Online(a, side: 1, winnerIdx: 0, room: "m2"));
+        await a.QueryAsync("m2");
+
+        var board = await newcomer.Typed<LeaderboardResult>("ranks/getleaderboard", new LeaderboardRequestData { PageSize = 0, PlayerIdToAppend = c.PlayerId });
+        Assert.Equal((0, 100), (board.StartFromIdx, board.PageSize));
+        Assert.Equal([(b.PlayerId, 25, 1), (a.PlayerId, 25, 2), (c.PlayerId, 0, 3)], board.Entries!.Select(e => (e.PlayerId!, e.Points, e.Rank)));
+        Assert.Equal("Bea", board.Entries![0].Name);
+        Assert.Equal("PL", board.Entries![0].CountryCode);
+        Assert.Equal((c.PlayerId, 3), (board.AdditionalRecord!.PlayerId!, board.AdditionalRecord.Rank));
+
+        var page = await newcomer.Typed<LeaderboardResult>("ranks/getleaderboard", new LeaderboardRequestData { StartFromIdx = 1, PageSize = 1, PlayerIdToAppend = b.PlayerId });
+        Assert.Equal([(a.PlayerId, 2)], page.Entries!.Select(e => (e.PlayerId!, e.Rank)));
+        Assert.Equal(1, page.AdditionalRecord!.Rank);
+
+        // A player who never fought online has no row.
+        var own = await newcomer.Typed<LeaderboardResult>("ranks/getleaderboard", new LeaderboardRequestData { PlayerIdToAppend = newcomer.PlayerId });
+        Assert.Null(own.AdditionalRecord);
+        await newcomer.Typed<LeaderboardResult>("ranks/getleaderboard", new LeaderboardRequestData { StartFromIdx = -1 }, BaseResult.RC_ERR_INVALID_DATA);
+    }
+}
