@@ -1,16 +1,21 @@
-using Platform.Sim;
+using System.Diagnostics;
 
 namespace FightSim;
 
 /// <summary>
-/// Where the rules report data they cannot use (a missing configuration entry). The simulation has no logger of
-/// its own: the host sets <see cref="Sink"/>; without one the lines are dropped. Writing a line never changes a frame.
+/// Where the simulation reports errors it recovers from (a boxer that could not be built, a punch missing from the
+/// table). The simulation has no logger of its own: the client subscribes its logger here. Without a subscriber the
+/// message goes to the trace listeners, so nothing is dropped silently. Logging never changes the frame.
 /// </summary>
 public static class FightLog
 {
-    /// <summary>Receives each line; called on the simulation thread.</summary>
-    public static Action<string>? Sink { get; set; }
+    /// <summary>Raised with every error message; handlers run on the simulation thread and must not throw.</summary>
+    public static event Action<string>? Error;
 
-    /// <summary>A line naming the frame it comes from.</summary>
-    public static void Warning(Frame frame, string message) => Sink?.Invoke($"[fight frame {frame.Number}] {message}");
+    public static void ReportError(string message)
+    {
+        var handlers = Error;
+        if (handlers != null) handlers(message);
+        else Trace.TraceError(message);
+    }
 }

@@ -11,6 +11,9 @@ public sealed class BLK_HR_AddEffectSystem : FilteredSystem<BlockEffect, Statist
 {
     public const string EFFECT_NAME = "Block hit reaction";
 
+    /// <summary>The boxers whose reaction began in this tick; the blocked damage and its report are paid from it.</summary>
+    public EffectsAddedThisTick Absorbed { get; } = new();
+
     public override void Update(Frame frame, EntityRef entity, ref BlockEffect blockEffect, ref Statistics statistics)
     {
         if (!Utilities.IsTimeWithinCurrentFrame(frame, blockEffect.startTime + blockEffect.duration)) return;
@@ -26,6 +29,7 @@ public sealed class BLK_HR_AddEffectSystem : FilteredSystem<BlockEffect, Statist
         var duration = attack.startTime + attack.duration - now;
         frame.Add(entity, new BlockHitReactionEffect { punchId = attack.currentPunch, duration = duration, startTime = now });
         Utilities.AddActionBlockEffect(frame, entity, duration);
+        Absorbed.Add(frame, entity);
         Utilities.PrintEffectAddedLog(frame, entity, EFFECT_NAME, "absorbed");
     }
 }

@@ -2,9 +2,15 @@ using Platform.Sim;
 
 namespace FightSim;
 
-/// <summary>Health damage. Its rules come later; until then it holds its place in the pipeline.</summary>
+/// <summary>Takes the hit's health damage (never below 0) in the frame it landed, once per hit.</summary>
 [AssignedStates(EGameState.Fight)]
 public sealed class DMG_ReduceHpSystem : FilteredSystem<Health>
 {
-    public override void Update(Frame frame, EntityRef entity, ref Health health) { }
+    private readonly LandedThisTick _landed = new();
+
+    public override void Update(Frame frame, EntityRef entity, ref Health health)
+    {
+        if (!_landed.Contains(frame, entity) || !frame.TryGet<DamageEffect>(entity, out var damage)) return;
+        health.currentValue = FP.Max(health.currentValue - damage.damage, FP.Zero);
+    }
 }

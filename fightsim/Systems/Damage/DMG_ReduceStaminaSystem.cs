@@ -2,9 +2,17 @@ using Platform.Sim;
 
 namespace FightSim;
 
-/// <summary>Stamina damage. Its rules come later; until then it holds its place in the pipeline.</summary>
+/// <summary>
+/// Takes the hit's share of the defender's potential stamina (never below 0) in the frame it landed, once per hit.
+/// </summary>
 [AssignedStates(EGameState.Fight)]
 public sealed class DMG_ReduceStaminaSystem : FilteredSystem<Stamina>
 {
-    public override void Update(Frame frame, EntityRef entity, ref Stamina stamina) { }
+    private readonly LandedThisTick _landed = new();
+
+    public override void Update(Frame frame, EntityRef entity, ref Stamina stamina)
+    {
+        if (!_landed.Contains(frame, entity) || !frame.TryGet<DamageEffect>(entity, out var damage)) return;
+        stamina.currentValue = FP.Max(stamina.currentValue - damage.staminaDamage * stamina.potentialValue, FP.Zero);
+    }
 }

@@ -2,9 +2,24 @@ using Platform.Sim;
 
 namespace FightSim;
 
-/// <summary>A hit reaction ends. Its rules come later; until then it holds its place in the pipeline.</summary>
+/// <summary>
+/// Ends a hit reaction with the attacker's action, or earlier when the attacker starts a later-ending or different
+/// punch; the busy marker goes with it.
+/// </summary>
 [AssignedStates(EGameState.Fight)]
 public sealed class DMG_RemoveEffectSystem : FilteredSystem<PlayerLink, OpponentLink, DamageEffect>
 {
-    public override void Update(Frame frame, EntityRef entity, ref PlayerLink playerLink, ref OpponentLink opponentLink, ref DamageEffect damageEffect) { }
+    public const string EFFECT_NAME = "Damage";
+
+    public override void Update(Frame frame, EntityRef entity, ref PlayerLink playerLink, ref OpponentLink opponentLink, ref DamageEffect damageEffect)
+    {
+        var end = damageEffect.startTime + damageEffect.duration;
+        var replaced = Utilities.OpponentTryGet<AttackEffect>(frame, entity, out var attack)
+            && (end < attack.startTime + attack.duration || attack.currentPunch != damageEffect.receivedPunch);
+        if (!replaced && !(end < Utilities.GetCurrentTime(frame))) return;
+
+        frame.Remove<DamageEffect>(entity);
+        frame.Remove<ActionBlockEffect>(entity);
+        Utilities.PrintEffectRemovedLog(frame, entity, EFFECT_NAME, replaced ? "the attacker moved on" : "ended");
+    }
 }

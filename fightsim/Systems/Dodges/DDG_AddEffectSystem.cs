@@ -19,7 +19,8 @@ public sealed class DDG_AddEffectSystem : FilteredSystem<PlayerLink, Transformat
         ref var mode = ref frame.GetRef<DefenceMode>(entity);
         var playerIndex = Utilities.GetPlayerIndex(frame, entity);
 
-        var requested = Utilities.GetInput(frame, entity).defenceMode;
+        // An out-of-range mode from a peer reads as no request.
+        var requested = InputGuard.RequestedDefenceMode(Utilities.GetInput(frame, entity));
         if (requested != EDefenceMode.Undefined && requested != mode.value)
         {
             frame.Events.OnDefenceModeChanged(playerIndex, mode.value, requested);

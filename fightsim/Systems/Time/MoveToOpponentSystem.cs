@@ -2,9 +2,21 @@ using Platform.Sim;
 
 namespace FightSim;
 
-/// <summary>Walks toward the opponent. Its rules come later; until then it holds its place in the pipeline.</summary>
+/// <summary>
+/// Walks a free boxer toward its opponent, never closer than the minimum distance. Busy boxers stand still: their
+/// mechanics move them. The walk does not keep the boxer inside the ropes.
+/// </summary>
 [AssignedStates(EGameState.Fight)]
 public sealed class MoveToOpponentSystem : FilteredSystem<Transformation>
 {
-    public override void Update(Frame frame, EntityRef entity, ref Transformation transformation) { }
+    public override void Update(Frame frame, EntityRef entity, ref Transformation transformation)
+    {
+        if (frame.Has<ActionBlockEffect>(entity) || !RingMovement.HasOpponent(frame, entity)) return;
+        var config = Utilities.GetFightConfig(frame);
+        var d = Utilities.GetDirectionToOpponent(frame, entity);
+        var dt = Utilities.GetScaledDeltaTime(frame);
+        transformation.position.X += config.moveToOpponentSpeed * d.X * dt;
+        transformation.position.Y += config.moveToOpponentSpeed * d.Y * dt;
+        RingMovement.KeepMinDistance(frame, entity, ref transformation, config.minDistanceToOpponent);
+    }
 }

@@ -3,6 +3,9 @@ namespace Platform.Sim;
 /// <summary>
 /// Online rules with every player's input supplied locally: after each tick the session rolls back
 /// <see cref="CheckDistance"/> frames, re-simulates them and reports any checksum that differs from the first run.
+/// Every input is known when a tick runs, so every frame, first run and re-simulation alike, is verified: rules that act
+/// only on verified frames run in both, as they do when an online session re-simulates from its verified frame. The
+/// view gets the events of the first run; a re-simulation only checks determinism, so its events are discarded.
 /// </summary>
 public sealed class SyncTestSession : SimSession
 {
@@ -32,7 +35,7 @@ public sealed class SyncTestSession : SimSession
         for (var i = 0; i < _saved.Length; i++) _saved[i] = Context.CreateFrame();
         if (restored != null) _frame.CopyFrom(restored);
         else Simulator.Initialize(_frame, initialFrame);
-        _frame.IsVerified = false;
+        _frame.IsVerified = true;
         _startTick = initialFrame;
         _saved[initialFrame % _saved.Length].CopyFrom(_frame);
         _checksums[initialFrame & (InputTimeline.RING - 1)] = _frame.CalculateChecksum();
@@ -45,7 +48,7 @@ public sealed class SyncTestSession : SimSession
         {
             var tick = CurrentTick + 1;
             foreach (var player in LocalPlayers) PollLocal(tick, player);
-            Simulator.Simulate(_frame, tick, verified: false, dispatch: true);
+            Simulator.Simulate(_frame, tick, verified: true, dispatch: true);
             CurrentTick = tick;
             _checksums[tick & (InputTimeline.RING - 1)] = _frame.CalculateChecksum();
             _saved[tick % _saved.Length].CopyFrom(_frame);
@@ -55,7 +58,7 @@ public sealed class SyncTestSession : SimSession
             _replay.CopyFrom(_saved[from % _saved.Length]);
             for (var t = from + 1; t <= tick; t++)
             {
-                Simulator.Simulate(_replay, t, verified: false, dispatch: true);
+                Simulator.Simulate(_replay, t, verified: true, dispatch: false);
                 var expected = _checksums[t & (InputTimeline.RING - 1)];
                 var actual = _replay.CalculateChecksum();
                 if (actual == expected) continue;

@@ -11,10 +11,7 @@ internal sealed class LogCapture : IDisposable
     private readonly object _gate = new();
     private readonly List<string> _lines = new();
 
-    public LogCapture() => FightLog.Sink = line =>
-    {
-        lock (_gate) _lines.Add(line);
-    };
+    public LogCapture() => FightLog.Error += Collect;
 
     public IReadOnlyList<string> Lines
     {
@@ -24,7 +21,12 @@ internal sealed class LogCapture : IDisposable
         }
     }
 
-    public void Dispose() => FightLog.Sink = null;
+    public void Dispose() => FightLog.Error -= Collect;
+
+    private void Collect(string line)
+    {
+        lock (_gate) _lines.Add(line);
+    }
 }
 
 [CollectionDefinition(LogCapture.COLLECTION, DisableParallelization = true)]

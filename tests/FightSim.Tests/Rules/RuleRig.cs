@@ -4,7 +4,7 @@ using Platform.Sim;
 namespace FightSim.Tests.Rules;
 
 /// <summary>
-/// Two linked boxers on a hand-built frame, run by a local session through a chosen list of rule systems at 60 ticks
+/// Two linked boxers on a hand-built frame, run by a local (or sync-test) session through a chosen list of rule systems at 60 ticks
 /// per second. Each tick: the clock (at its time scale), the test's Arrange hook, the rules, the busy-marker expiry,
 /// then the Observe hook. Events reach <see cref="Events"/> with their ticks.
 /// </summary>
@@ -35,7 +35,7 @@ internal sealed class RuleRig
         var definition = new SimDefinition
         {
             Schema = TestFrames.Schema,
-            CreateSystems = () => [new RigSetUp(), new RigClock(), new Hook(f => Arrange?.Invoke(f)), .. ruleList, new RigBusyExpiry(), new Hook(f => Observe?.Invoke(f))],
+            CreateSystems = () => [new RigSetUp(), new RigClock(), new Hook(f => Arrange?.Invoke(f)), .. ruleList, new StandInBusyExpiry(), new Hook(f => Observe?.Invoke(f))],
             Assets = assets,
             RuntimeConfig = config,
         };
@@ -146,14 +146,5 @@ internal sealed class RuleRig
     private sealed class RigClock : FilteredSystem<IngameTime>
     {
         public override void Update(Frame frame, EntityRef entity, ref IngameTime time) => time.currentTime += frame.DeltaTime * time.scaleFactor;
-    }
-
-    // The busy marker ends by its own time, as the knockdown family's remover does in the full pipeline.
-    private sealed class RigBusyExpiry : FilteredSystem<ActionBlockEffect>
-    {
-        public override void Update(Frame frame, EntityRef entity, ref ActionBlockEffect busy)
-        {
-            if (Utilities.GetCurrentTime(frame) >= busy.startTime + busy.duration) frame.Remove<ActionBlockEffect>(entity);
-        }
     }
 }

@@ -28,8 +28,8 @@ public class RunnerTests
         Assert.Contains("T 1 STATE WaitForPlayers", lines);
         Assert.Equal(["T 0", "T 60", "T 120", "T 130"], lines.Where(l => l.Contains(" CHECKSUM ")).Select(l => l[..l.IndexOf(" CHECKSUM", StringComparison.Ordinal)]));
         Assert.All(lines.Where(l => l.Contains(" CHECKSUM ")), l => Assert.Matches(@"^T \d+ CHECKSUM [0-9a-f]{16}$", l));
-        // Until the match set-up exists no boxer appears, so the match waits for its players and the limit ends it.
-        Assert.Contains("RESULT winner=-1 ticks=130 state=WaitForPlayers", lines);
+        // The boxers are set up by tick 3; the five-second intro outlasts the limit, which ends the run.
+        Assert.Contains("RESULT winner=-1 ticks=130 state=Intro", lines);
         Assert.Equal(1, first.Code);
         Assert.Contains("--max-ticks", first.Error);
         var stats = lines.Where(l => l.StartsWith("STATS ", StringComparison.Ordinal)).ToArray();

@@ -12,13 +12,12 @@ internal static class ConfigLookup
     /// <summary>The punch's converted configuration; false when the table lacks it (or the jab it is scaled by).</summary>
     public static bool TryGetPunchConfig(Frame frame, EPunch punch, string action, [NotNullWhen(true)] out PunchConfig? config)
     {
-        var database = Utilities.GetPunchesDatabase(frame);
-        if (database.Contains(punch, out var entry) && (punch == EPunch.Jab || database.Contains(EPunch.Jab)))
+        if (PunchTable.CanLookUp(frame, punch))
         {
-            config = Utilities.ConvertPunchConfigBasedOnJab(database, entry);
+            config = Utilities.GetPunchConfig(frame, punch);
             return true;
         }
-        FightLog.Warning(frame, $"{action}: the punch table has no entry for {(database.Contains(punch) ? EPunch.Jab : punch)}; the action does not happen.");
+        FightLog.ReportError($"Frame {frame.Number}: {action}: the punch table has no entry for {punch} (or no jab); the action does not happen.");
         config = null;
         return false;
     }
@@ -34,7 +33,7 @@ internal static class ConfigLookup
                 return true;
             }
         }
-        FightLog.Warning(frame, $"{action}: the fight configuration has no dodge entry for {opponentPunch}; the action does not happen.");
+        FightLog.ReportError($"Frame {frame.Number}: {action}: the fight configuration has no dodge entry for {opponentPunch}; the action does not happen.");
         config = null;
         return false;
     }

@@ -1,0 +1,54 @@
+using Platform.Sim;
+
+namespace FightSim;
+
+/// <summary>
+/// The boxers that an adding system gave a new effect in the tick being simulated, handed to the systems later in
+/// the same tick that pay for that effect. While the game time stands still an effect's start time keeps equalling
+/// now, so the time alone cannot tell a new effect from one of an earlier frame; this record can. It carries nothing
+/// across ticks: a record made for another frame or tick reads as empty, and the last reader takes each boxer out.
+/// </summary>
+public sealed class EffectsAddedThisTick
+{
+    private readonly List<EntityRef> _boxers = new(2);
+    private Frame? _frame;
+    private int _tick;
+
+    public void Add(Frame frame, EntityRef boxer)
+    {
+        Bind(frame);
+        if (!_boxers.Contains(boxer)) _boxers.Add(boxer);
+    }
+
+    public bool Contains(Frame frame, EntityRef boxer)
+    {
+        Bind(frame);
+        return _boxers.Contains(boxer);
+    }
+
+    /// <summary>Whether the boxer was added in this tick; takes it out, so a second call answers false.</summary>
+    public bool Take(Frame frame, EntityRef boxer)
+    {
+        Bind(frame);
+        return _boxers.Remove(boxer);
+    }
+
+    private void Bind(Frame frame)
+    {
+        if (ReferenceEquals(_frame, frame) && _tick == frame.Number) return;
+        _boxers.Clear();
+        _frame = frame;
+        _tick = frame.Number;
+    }
+}
+
+/// <summary>Finds another system of the match's pipeline, for the per-tick hand-offs between systems.</summary>
+internal static class PipelineLookup
+{
+    public static T? Find<T>(Frame frame) where T : SystemBase
+    {
+        foreach (var system in frame.Systems)
+            if (system is T found) return found;
+        return null;
+    }
+}
