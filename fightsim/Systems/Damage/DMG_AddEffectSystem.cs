@@ -9,6 +9,8 @@ namespace FightSim;
 [AssignedStates(EGameState.Fight)]
 public sealed class DMG_AddEffectSystem : FilteredSystem<PlayerLink, OpponentLink>
 {
+    public const string EFFECT_NAME = "Damage";
+
     /// <summary>The defenders a punch landed on in the tick being simulated.</summary>
     public EffectsAddedThisTick Landed { get; } = new();
 
@@ -36,6 +38,6 @@ public sealed class DMG_AddEffectSystem : FilteredSystem<PlayerLink, OpponentLin
         statistics.punchesLanded++;
         PunchStatistics.CountLanded(ref statistics, damage.receivedPunch);
         Landed.Add(frame, entity);
-        Utilities.PrintEffectAddedLog(frame, entity, DMG_RemoveEffectSystem.EFFECT_NAME, damage.receivedPunch.ToString());
+        Utilities.PrintEffectAddedLog(frame, entity, EFFECT_NAME, "landed");
     }
 }

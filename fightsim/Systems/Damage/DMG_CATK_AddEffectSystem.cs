@@ -9,6 +9,8 @@ namespace FightSim;
 [AssignedStates(EGameState.Fight)]
 public sealed class DMG_CATK_AddEffectSystem : FilteredSystem<BoxerTag>
 {
+    public const string EFFECT_NAME = "Damage";
+
     /// <summary>The defenders a counter landed on in the tick being simulated.</summary>
     public EffectsAddedThisTick Landed { get; } = new();
 
@@ -45,6 +47,6 @@ public sealed class DMG_CATK_AddEffectSystem : FilteredSystem<BoxerTag>
                 break;
         }
         Landed.Add(frame, entity);
-        Utilities.PrintEffectAddedLog(frame, entity, DMG_RemoveEffectSystem.EFFECT_NAME, damage.receivedPunch.ToString());
+        Utilities.PrintEffectAddedLog(frame, entity, EFFECT_NAME, "counter landed");
     }
 }

@@ -10,6 +10,8 @@ namespace FightSim;
 [AssignedStates(EGameState.Fight)]
 public sealed class ATK_AddEffectSystem : FilteredSystem<Stamina, InputQueue, Statistics>
 {
+    public const string EFFECT_NAME = "Attack";
+
     /// <summary>The boxers whose punch started in the tick being simulated (paid for by <see cref="ATK_ReduceStaminaSystem"/>).</summary>
     public EffectsAddedThisTick Started { get; } = new();
 
@@ -52,6 +54,6 @@ public sealed class ATK_AddEffectSystem : FilteredSystem<Stamina, InputQueue, St
         inputQueue.first = default;
         PunchStatistics.CountPerformed(ref statistics, attack.currentPunch);
         Started.Add(frame, entity);
-        Utilities.PrintEffectAddedLog(frame, entity, ATK_RemoveEffectSystem.EFFECT_NAME, attack.currentPunch.ToString());
+        Utilities.PrintEffectAddedLog(frame, entity, EFFECT_NAME, "started");
     }
 }

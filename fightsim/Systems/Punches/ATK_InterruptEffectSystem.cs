@@ -9,6 +9,8 @@ namespace FightSim;
 [AssignedStates(EGameState.Fight)]
 public sealed class ATK_InterruptEffectSystem : FilteredSystem<AttackEffect, InputQueue>
 {
+    public const string EFFECT_NAME = "Attack";
+
     public override void Update(Frame frame, EntityRef entity, ref AttackEffect attackEffect, ref InputQueue inputQueue)
     {
         var waiting = inputQueue.first;
@@ -18,6 +20,6 @@ public sealed class ATK_InterruptEffectSystem : FilteredSystem<AttackEffect, Inp
 
         frame.Remove<AttackEffect>(entity);
         frame.Remove<ActionBlockEffect>(entity);
-        Utilities.PrintEffectRemovedLog(frame, entity, ATK_RemoveEffectSystem.EFFECT_NAME, "cut short by the next punch");
+        Utilities.PrintEffectRemovedLog(frame, entity, EFFECT_NAME, "cut short by the next punch");
     }
 }

@@ -143,4 +143,41 @@ public class DamageTests
         Assert.Equal(FP._100, match.Get<Health>(1).currentValue);
         Assert.DoesNotContain(match.EventsOf<PunchReceived>(), e => !e.IsBlocked);
     }
+
+    [Fact]
+    public void A_hit_inside_the_attackers_movement_window_pushes_the_defender_at_most_one_step_beyond_the_ropes()
+    {
+        // Boxer 1 starts one tick's walk beyond the ropes (2.5), so it stands on them when the fight's first tick has
+        // passed; the jab's movement window is widened to 0.1..0.9 so it covers the hit.
+        var match = new TestMatch(
+            fight: c => (c.blockChance, c.maxBlockChance) = (FP.One, FP.One),
+            punches: t => t.data.Single(p => p.id == EPunch.Jab).movementTimeRange = new FPVector2(FP.FromRaw(6553), FP.FromRaw(58982)),
+            config: c => c.spawnpoints = [new FPVector3(FP.Zero, FP.Zero, FP.FromRaw(98304)), new FPVector3(FP.Zero, FP.Zero, FP.FromRaw(163840 + 1092))],
+            pipeline: TestMatch.Without(typeof(RecoverySystem)));
+        match.RunUntilFight();
+        Assert.Equal(FP.FromRaw(163840), match.Get<Transformation>(1).position.Y);
+        // Keep the defender in place until the hit, so it is still on the ropes.
+        match.Frame.Add(match.Boxer(1), new ActionBlockEffect { startTime = match.Now, duration = FP._10 });
+        match.Punch(0, EPunch.Jab);
+        match.Step();
+        var attack = match.Get<AttackEffect>(0);
+        var windowEnd = attack.startTime + attack.duration * FP.FromRaw(58982);
+        match.RunUntil(m => m.Has<DamageEffect>(1));
+
+        var ropes = match.FightConfig.distanceToRopes;
+        var hit = match.Get<DamageEffect>(1);
+        var step = Utilities.GetScaledDeltaTime(match.Frame) * (FP.FromRaw(6553) / hit.duration);
+        var pushes = 0;
+        while (match.Now <= windowEnd)
+        {
+            var beyond = match.Get<Transformation>(1).position.Y - ropes;
+            Assert.InRange(beyond.RawValue, 1, step.RawValue);
+            pushes++;
+            match.Step();
+        }
+        Assert.True(pushes > 10);
+        var after = match.Get<Transformation>(1).position;
+        match.Step(5);
+        Assert.Equal(after, match.Get<Transformation>(1).position);
+    }
 }
