@@ -19,9 +19,7 @@ public sealed class KO_AddEffectSystem : FilteredSystem<KnockdownEffect, Knockdo
         var multipliers = KnockdownMultipliers.Of(frame, entity);
         if (health.currentValue > health.maxValue * FP.Min(multipliers.RestoreHpDecreaser * config.restoreHpDecreaser, FP.One)) return;
 
-        var n = knockdownsNumber.value;
-        var chance = multipliers.Chance * config.knockoutChance;
-        if (n >= 2) chance += (multipliers.StepChance * (n - 1)) * config.knockoutStepChance;
+        var chance = KnockoutChance(multipliers, config, knockdownsNumber.value);
 
         // Drawn only once the other conditions hold, so the random sequence depends on falls alone.
         var roll = frame.RNG.Next();
@@ -34,5 +32,13 @@ public sealed class KO_AddEffectSystem : FilteredSystem<KnockdownEffect, Knockdo
         health.currentValue = FP.Zero;
         frame.Events.OnKnockedOut(Utilities.GetPlayerIndex(frame, entity), now);
         Utilities.PrintEffectAddedLog(frame, entity, EFFECT_NAME, "knocked out");
+    }
+
+    /// <summary>The chance that the n-th knockdown (this one included) is a knockout; a draw equal to it knocks out.</summary>
+    public static FP KnockoutChance(KnockdownMultipliers multipliers, FightConfig config, int knockdowns)
+    {
+        var chance = multipliers.Chance * config.knockoutChance;
+        if (knockdowns >= 2) chance += (multipliers.StepChance * (knockdowns - 1)) * config.knockoutStepChance;
+        return chance;
     }
 }
