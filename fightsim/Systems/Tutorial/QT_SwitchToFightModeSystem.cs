@@ -25,6 +25,10 @@ public sealed class QT_SwitchToFightModeSystem : FrameSystem
         {
             _timeSinceFinished += Utilities.GetScaledDeltaTime(frame);
             frame.SetPlayerInput(Utilities.GetPlayerIndex(frame, pawns.player0), default(Input));
+            // A request queued before the list emptied (a feint waiting for its cooldown) must not start in the pause
+            // either: it would still run, with times of the old clock, after the clock restarts.
+            if (frame.Has<InputQueue>(pawns.player0))
+                frame.Set(pawns.player0, new InputQueue { first = new InputQueueItem { punchId = EPunch.None, isFeign = false } });
             return;
         }
 
