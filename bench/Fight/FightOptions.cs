@@ -77,6 +77,10 @@ public sealed record FightOptions
         }
         if (options.SyncTest != null && options.Mode == RunMode.Online)
             throw new FightOptionsException("--synctest runs both players on this machine; it cannot be combined with --mode online.");
+        // Their memory and the tutorial's progress live in system objects, which a rollback does not restore.
+        if ((options.SyncTest != null || options.Mode == RunMode.Online) && (options.Tutorial || controllers.Any(c => c.Kind == ControllerKind.Ai)))
+            throw new FightOptionsException("The computer opponent and the tutorial run only in local fights: ai players and --tutorial " +
+                                            "cannot be combined with --mode online or --synctest.");
         return options with { Controllers = controllers, PlayerFiles = players };
     }
 
