@@ -16,11 +16,18 @@ public partial class AISystem
         if (_boxerAI.currentActionPerformCount != 0) return;
         var skill = window.isFromDodge ? _aiProfile.dodgeCounterSkill : _aiProfile.feignCounterSkill;
         if (IntervalRandom(FP.One) > skill) return;
-        WriteInput(new Input
+        FPVector2 direction;
+        try
         {
-            requestedSpecialAction = ESpecialAction.Counterattack,
-            counterattackDirection = GetCounterattackDirection(window),
-        });
+            direction = GetCounterattackDirection(window);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Only a broken rule could open such a window; the bot lets it pass and the fight goes on.
+            FightLog.ReportError($"Frame {_frame.Number}: {e.Message} ({window.opponentPunchId}).");
+            return;
+        }
+        WriteInput(new Input { requestedSpecialAction = ESpecialAction.Counterattack, counterattackDirection = direction });
     }
 
     private void SwitchDefencePerform()
