@@ -74,6 +74,40 @@ public class OpponentDecisionTests
         Assert.Equal(EDefenceMode.Block, match.Get<DefenceMode>(1).value);
     }
 
+    // A window opened under a running wait: the wait ends in that frame, Counterattack is the next choice, and with a
+    // counter skill of 1 the bot swipes the dodged punch's direction once; the action lasts until the window closes.
+    [Fact]
+    public void An_open_counterattack_window_ends_a_wait_and_is_answered_once()
+    {
+        var match = BotMatches.Create(bot0: false, profile: p =>
+        {
+            BotMatches.SetTraits(p, FP.Half);
+            p.dodgeCounterSkill = FP.One;
+        }).RunUntilFight();
+        match.RunUntil(m => m.Get<BoxerAI>(1).currentAction == EAIAction.Wait, 600);
+        match.Frame.Add(match.Boxer(1), new CounterattackTriggerEffect
+        {
+            opponentPunchId = EPunch.HookLeft,
+            isFromDodge = true,
+            startTime = match.Now,
+            duration = FP.Half,
+        });
+
+        match.Step();
+        Assert.Equal(EAIAction.None, match.Get<BoxerAI>(1).currentAction);
+        match.Step();
+        Assert.Equal(EAIAction.Counterattack, match.Get<BoxerAI>(1).currentAction);
+        Assert.Equal(new Input { requestedSpecialAction = ESpecialAction.Counterattack, counterattackDirection = FPVector2.Right },
+            match.Frame.GetPlayerInput(1));
+        match.Step();
+        Assert.Equal(default(Input), match.Frame.GetPlayerInput(1));
+        Assert.Equal(EAIAction.Counterattack, match.Get<BoxerAI>(1).currentAction);
+
+        match.RunUntil(m => !m.Has<CounterattackTriggerEffect>(1), 120);
+        match.Step();
+        Assert.NotEqual(EAIAction.Counterattack, match.Get<BoxerAI>(1).currentAction);
+    }
+
     [Theory]
     [InlineData(EPunch.Jab, true, 0, 1)]
     [InlineData(EPunch.Cross, true, 0, 1)]
