@@ -74,4 +74,24 @@ public class KnockoutByPunchesTests
         var (mismatches, _) = match.RunSyncTest(900, Jabs);
         Assert.Equal(0, mismatches);
     }
+
+    [Fact]
+    public void Punches_asked_for_while_down_are_gone_when_the_fight_resumes()
+    {
+        var match = new TestMatch(fight: f => (f.knockdownTime, f.knockoutChance) = (FP.One, FP.FromRaw(-1))).RunUntilFight();
+        match.Step(30);
+        ref var health = ref match.Frame.GetRef<Health>(match.Boxer(1));
+        (health.currentValue, health.potentialValue) = (FP.Zero, FP.Zero); // with potential left, recovery would lift it first
+        // Every input up to the frame in which the boxer gets up asks for a punch (the next frame is a Fight frame).
+        match.Script = (_, p) => p == 1 && match.Has<KnockdownEffect>(1) ? new Input { requestedPunchId = EPunch.Cross } : default;
+        match.RunUntil(m => m.Frame.CurrentGameState == EGameState.Knockdown);
+        match.RunUntil(m => m.Frame.CurrentGameState == EGameState.Fight);
+        Assert.Equal(EPunch.None, match.Get<InputQueue>(1).first.punchId);
+        for (var i = 0; i < 20; i++)
+        {
+            match.Step();
+            Assert.False(match.Has<AttackEffect>(1));
+        }
+        Assert.Equal(1, match.Get<KnockdownsNumber>(1).value);
+    }
 }
