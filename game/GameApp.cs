@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Korvo.Audio;
+using Korvo.GUI;
+using Korvo.Utilities;
 using Platform.Engine;
 using Scenes;
 
@@ -38,7 +41,13 @@ public static class GameApp
 
             using var backend = BackendConnection.Open(settings, dataFolder, log);
             SceneCatalog.RegisterAll(host.Scenes);
-            using var container = DiContainer.Build(host, new GameInstaller(settings, dataFolder, backend, log));
+            using var container = DiContainer.Build(host,
+                new GameInstaller(settings, dataFolder, backend, log),
+                new UtilitiesInstaller(LoggerSettings.FromSetting(settings.Get(LoggerSettings.DEVELOPMENT_BUILD_KEY))),
+                new AudioManagerRefInstaller(),
+                new AudioManagerInstaller(),
+                new AndroidBackButtonInstaller(),
+                new GUIInstaller());
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>
             {

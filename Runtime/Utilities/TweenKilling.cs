@@ -1,14 +1,10 @@
 using Platform.Engine;
+using Platform.Engine.Tweens;
 
 namespace Korvo.Utilities;
 
-/// <summary>
-/// How the trackers kill a target's tweens. The engine's tween layer is not in yet, so for now nothing runs tweens
-/// and there is nothing to kill; once it lands this calls its kill-by-target without completing.
-/// </summary>
+/// <summary>How the trackers kill a target's tweens: the engine's kill by target, on the target's own host, without completing.</summary>
 internal static class TweenKilling
 {
-    public static void KillTweensOf(SceneObject target)
-    {
-    }
+    public static void KillTweensOf(SceneObject target) => TweenRunner.Of(target.Host).Kill(target, complete: false);
 }

@@ -17,11 +17,15 @@ public sealed class INT_CharactersCreationSystem : FrameSystem, ISignalOnPlayerD
         var boxer1 = FindBoxer(frame, 1);
         if (!boxer0.IsValid || !boxer1.IsValid) return;
 
+        ref var pawns = ref Utilities.GetGameComponentPtr<PawnsRefs>(frame);
+        var linked = frame.Get<OpponentLink>(boxer0).value == boxer1 && frame.Get<OpponentLink>(boxer1).value == boxer0
+            && pawns.player0 == boxer0 && pawns.player1 == boxer1;
         frame.Set(boxer0, new OpponentLink { value = boxer1 });
         frame.Set(boxer1, new OpponentLink { value = boxer0 });
-        ref var pawns = ref Utilities.GetGameComponentPtr<PawnsRefs>(frame);
         pawns.player0 = boxer0;
         pawns.player1 = boxer1;
+        // Predicted frames link nothing: the first linking makes an online session predict again from this frame.
+        if (!linked) frame.RequestReprediction();
     }
 
     public void OnPlayerDataSet(Frame frame, PlayerRef player)
@@ -32,6 +36,8 @@ public sealed class INT_CharactersCreationSystem : FrameSystem, ISignalOnPlayerD
 
         // A broken template, record or start configuration must not stop the simulation: the error is logged and
         // the match waits in WaitForPlayers. What was built before the error stays.
+        // Whatever gets built, predicted frames built none of it.
+        frame.RequestReprediction();
         EntityRef boxer;
         try
         {

@@ -19,5 +19,7 @@ public sealed class INT_GameCreationSystem : FrameSystem
         frame.Add(game, new ResultsInfo { sessionInterrupter = 0, winner = -1 });
         // The singleton sits on the game entity itself and names it, so the frame holds one game entity.
         frame.Add(game, new GameRef { value = game });
+        // Predicted frames did not make it: an online session predicts them again from this one.
+        frame.RequestReprediction();
     }
 }

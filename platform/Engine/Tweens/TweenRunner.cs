@@ -46,6 +46,15 @@ public sealed class TweenRunner
 
     public int KillAll(bool complete = false) => KillWhere(_ => true, complete);
 
+    /// <summary>Kills the tweens whose target is the object itself, its transform or one of its components.</summary>
+    public int KillAllOf(SceneObject obj, bool complete = false) => KillWhere(t => t.Target switch
+    {
+        SceneObject o => o == obj,
+        Transform tr => tr.SceneObject == obj,
+        Component c => c.IsAttached && c.SceneObject == obj,
+        _ => false,
+    }, complete);
+
     public bool IsTweening(object target) => _tweens.Any(t => t.IsActive && t.Parent is null && Equals(t.Target, target));
 
     private int KillWhere(Func<Tween, bool> match, bool complete)

@@ -40,6 +40,9 @@ public static class Tweens
 
     public static int Kill(object target, bool complete = false) => Runner.Kill(target, complete);
 
+    /// <summary>Kills the tweens of an object, its transform and its components.</summary>
+    public static int KillAllOf(SceneObject obj, bool complete = false) => Runner.KillAllOf(obj, complete);
+
     public static int KillById(object id, bool complete = false) => Runner.KillById(id, complete);
 
     public static int KillAll(bool complete = false) => Runner.KillAll(complete);

@@ -36,6 +36,16 @@ public sealed unsafe partial class Frame
     public bool IsVerified { get; internal set; }
     public bool IsPredicted => !IsVerified;
 
+    /// <summary>
+    /// Set by a rule that changed a verified frame in a way the predicted frames do not repeat (one that acts on
+    /// verified frames only); an online session then predicts again from the verified frame. Cleared at each tick.
+    /// </summary>
+    public bool RepredictionRequested { get; private set; }
+
+    public void RequestReprediction() => RepredictionRequested = true;
+
+    internal void ClearRepredictionRequest() => RepredictionRequested = false;
+
     /// <summary>Players of the session (not the six slots).</summary>
     public int PlayerCount => Context.PlayerCount;
     public int UpdateRate => Context.UpdateRate;

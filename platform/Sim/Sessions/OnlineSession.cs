@@ -126,6 +126,8 @@ public sealed class OnlineSession : SimSession
             var tick = VerifiedTick + 1;
             Simulator.Simulate(_verified, tick, verified: true, dispatch: true);
             VerifiedTick = tick;
+            // The predicted frames after it lack what a verified-only rule just did: predict them again.
+            if (_verified.RepredictionRequested) _rollbackNeeded = true;
             OnVerified();
         }
     }

@@ -29,6 +29,7 @@ internal sealed class TickSimulator
     {
         frame.Number = tick;
         frame.IsVerified = verified;
+        frame.ClearRepredictionRequest();
         _context.Events.CurrentTick = tick;
 
         var players = _context.PlayerCount;

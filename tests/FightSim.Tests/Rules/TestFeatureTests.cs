@@ -56,4 +56,18 @@ public class TestFeatureTests
         Assert.Equal(stamina ? (FP.FromInt(100), FP.FromInt(100)) : (FP.FromInt(1), FP.FromInt(25)), (s.currentValue, s.potentialValue));
         Assert.False(rig.Frame.Has<ResetHealthRequestTag>(rig.Boxer0) || rig.Frame.Has<ResetStaminaRequestTag>(rig.Boxer0));
     }
+
+    [Fact]
+    public void In_an_online_fight_a_reset_request_is_dropped_unused()
+    {
+        var rig = Rig(online: true);
+        rig.NextTick(f =>
+        {
+            f.Set(rig.Boxer0, new Health { currentValue = 5, potentialValue = 10, maxValue = 100 });
+            f.Add<ResetHealthRequestTag>(rig.Boxer0);
+            f.Add<ResetStaminaRequestTag>(rig.Boxer0);
+        });
+        Assert.Equal(FP.FromInt(5), rig.Frame.Get<Health>(rig.Boxer0).currentValue);
+        Assert.False(rig.Frame.Has<ResetHealthRequestTag>(rig.Boxer0) || rig.Frame.Has<ResetStaminaRequestTag>(rig.Boxer0));
+    }
 }

@@ -107,3 +107,23 @@ public class TimeAndRingTests
         Assert.NotEqual(FP._2, match.Get<Transformation>(1).position.Y);
     }
 }
+
+// The root-motion speed of the boxer's current animation.
+public class RootMotionTests
+{
+    private static FPAnimationCurve Line(int to) => new() { Samples = [FP.Zero, FP.FromInt(to)], StartTime = FP.Zero, EndTime = FP.One };
+
+    [Fact]
+    public void The_horizontal_root_motion_of_a_frame_is_measured_times_100()
+    {
+        // The clip moves the root 3 along X, 12 up and 4 along Z per second; height does not count.
+        var graph = new CustomAnimatorGraph
+        {
+            States = [new AnimationGraphState { Name = "Walk", ClipDuration = FP.One, Loop = true, RootMotionX = Line(3), RootMotionY = Line(12), RootMotionZ = Line(4) }],
+        };
+        var match = new TestMatch(animatorGraph: graph).RunUntilFight().Step(3);
+
+        // 5 per second is 5/60 a tick: x 100 is about 8.33.
+        Assert.InRange(match.Get<RootMotionData>(0).movementSpeed.RawValue, FP.FromRatio(833, 100).RawValue - 1000, FP.FromRatio(833, 100).RawValue + 1000);
+    }
+}

@@ -22,7 +22,7 @@ public sealed class TestMatch
 
     public TestMatch(RuntimePlayer? player0 = null, RuntimePlayer? player1 = null, Action<FightConfig>? fight = null,
         Action<PunchesDatabase>? punches = null, Action<RuntimeConfig>? config = null,
-        Func<List<SystemBase>, List<SystemBase>>? pipeline = null, bool join = true)
+        Func<List<SystemBase>, List<SystemBase>>? pipeline = null, bool join = true, CustomAnimatorGraph? animatorGraph = null)
     {
         Config = new RuntimeConfig
         {
@@ -45,7 +45,7 @@ public sealed class TestMatch
         Assets.Add(PUNCHES_ID, Punches);
         Assets.Add(AI_PROFILE_ID, data.Ai);
         Assets.Add(CHARACTER_ID, new EntityPrototype());
-        Assets.Add(ANIMATOR_GRAPH_ID, IdleGraph());
+        Assets.Add(ANIMATOR_GRAPH_ID, animatorGraph ?? IdleGraph());
         _pipeline = pipeline;
 
         Session = new LocalSession(Definition(), new SessionConfig { UpdateRate = RATE, MaxTicksPerUpdate = 1 });

@@ -126,6 +126,28 @@ public class PointerTests
     }
 
     [Fact]
+    public void Pointer_events_wired_at_run_time_see_press_drag_and_release_in_canvas_and_window_units()
+    {
+        using var ui = new UiHost(1280, 720);
+        var knob = ui.Add("knob", size: new Vector2(200, 200));
+        knob.AddComponent<Image>().Color = Color.Clear;
+        var events = knob.AddComponent<PointerEvents>();
+        var log = new List<string>();
+        events.Down.AddListener(e => log.Add($"down {e.ScreenPosition}"));
+        events.Drag.AddListener(e => log.Add("drag"));
+        events.Up.AddListener(e => log.Add($"up {e.Position}"));
+        events.Click.AddListener(_ => log.Add("click"));
+        ui.Driver.Drag(new Vector2(960, 540), new Vector2(1110, 540), frames: 3);
+        Assert.Equal("down <640, 360>", log[0]);
+        Assert.Equal(new[] { "drag", "drag", "drag" }, log.Skip(1).Take(3));
+        Assert.Equal("up <1110, 540>", log[^1]);
+        Assert.DoesNotContain("click", log);
+        var (topLeft, size) = ui.Ui.ScreenRect(knob.GetComponent<RectTransform>()!);
+        Assert.True(Vector2.Distance(topLeft, new Vector2(640 - 200f / 3, 360 - 200f / 3)) < 0.01f, $"top-left {topLeft}");
+        Assert.True(Vector2.Distance(size, new Vector2(400f / 3)) < 0.01f, $"size {size}");
+    }
+
+    [Fact]
     public void Typing_goes_into_the_clicked_input_field_escaped_and_limited()
     {
         using var ui = new UiHost();

@@ -115,6 +115,38 @@ public class TweenTests
         Assert.Equal(new Vector2(100, 100), rt.CanvasPosition);
     }
 
+    [Fact]
+    public void Delays_wait_before_the_start_value_is_read_and_killing_a_sequence_stops_its_tweens()
+    {
+        using var ui = new UiHost();
+        float v = 0;
+        bool started = false;
+        Tweens.To(() => v, x => v = x, 1f, 0.25f).SetDelay(0.5f).SetEase(Ease.Linear).OnStart(() => started = true);
+        ui.Step(3);
+        Assert.False(started);
+        v = 0.5f; // read as the start when the delay ends
+        ui.Step(3);
+        Assert.True(started);
+        Assert.Equal(1f, v);
+
+        var obj = ui.Add("tooltip");
+        var group = obj.AddComponent<CanvasGroup>();
+        var seq = Tweens.Sequence();
+        seq.Append(group.TweenFade(0, 1f)).SetTarget(this);
+        ui.Step(2);
+        Assert.Equal(1, Tweens.Kill(this));
+        float alpha = group.Alpha;
+        ui.Step(4);
+        Assert.Equal(alpha, group.Alpha);
+        Assert.False(seq.Children[0].IsActive);
+
+        var rt = obj.GetComponent<RectTransform>()!;
+        rt.TweenAnchorPosX(50, 1f);
+        obj.Transform.TweenScale(2f, 1f);
+        Assert.Equal(2, Tweens.KillAllOf(obj, complete: true));
+        Assert.Equal((50f, 2f), (rt.AnchoredPosition.X, obj.Transform.LocalScale.X));
+    }
+
     [Theory]
     [InlineData(Ease.Linear, 0.5f, 0.5f)]
     [InlineData(Ease.InQuad, 0.5f, 0.25f)]

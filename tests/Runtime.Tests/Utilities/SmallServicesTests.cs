@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvo.Utilities;
 using Platform.Engine;
+using Platform.Engine.Tweens;
 using Xunit;
 
 namespace Runtime.Tests.Utilities;
@@ -134,6 +135,29 @@ public class SmallServicesTests
         tracker.KillAll();
         Assert.Equal(["a"], killed);
         Assert.Empty(tracker.TrackedObjects);
+    }
+
+    [Fact]
+    public void The_bound_tracker_kills_the_tweens_of_its_targets_without_completing_them()
+    {
+        using var t = new ShellHost();
+        var tracked = t.Host.CreateObject("tracked");
+        var other = t.Host.CreateObject("other");
+        float a = 0, b = 0;
+        var killed = Tweens.To(() => a, v => a = v, 10f, 1f).SetTarget(tracked);
+        var kept = Tweens.To(() => b, v => b = v, 10f, 1f).SetTarget(other);
+        var tracker = t.Get<IvfxTweenTracker>();
+        tracker.Add(tracked);
+        t.Step();
+        float before = a;
+
+        tracker.KillAll();
+        t.Step();
+        Assert.False(killed.IsActive);
+        Assert.False(killed.IsComplete);
+        Assert.Equal(before, a);
+        Assert.True(kept.IsActive);
+        Assert.True(b > 0f && b < 10f);
     }
 
     [Fact]

@@ -24,15 +24,18 @@ public sealed partial class UiSystem
         if (clip is { Width: <= 0 } or { Height: <= 0 }) return;
         _mesh.Clear();
         g.Populate(_mesh);
+        var tint = g.StateTint;
+        bool tinted = tint != Color.White;
         foreach (var (texture, vertices) in _mesh.Runs)
         {
             _scratch.Clear();
             foreach (var v in vertices)
             {
+                var vertex = tinted ? v with { Color = new Color(v.Color.R * tint.R, v.Color.G * tint.G, v.Color.B * tint.B, v.Color.A * tint.A) } : v;
                 float a = alpha;
                 // Soft masks fade vertices near the edge; list items scrolling out fade rather than being cut.
                 if (softness > 0) a *= Math.Clamp(softRect.InsideDistance(v.Position) / softness, 0f, 1f);
-                _scratch.Add(a >= 1 ? v : v with { Color = v.Color.WithAlpha(v.Color.A * a) });
+                _scratch.Add(a >= 1 ? vertex : vertex with { Color = vertex.Color.WithAlpha(vertex.Color.A * a) });
             }
             renderer.Draw(texture, _scratch, clip);
         }

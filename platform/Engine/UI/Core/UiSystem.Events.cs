@@ -61,6 +61,7 @@ public sealed partial class UiSystem
         var e = new PointerEventData
         {
             FingerId = touch.FingerId, Position = touch.Position, PressPosition = touch.Position, PressHit = hit,
+            ScreenPosition = ToScreen(touch.Position), PressScreenPosition = ToScreen(touch.Position),
             PressTime = _host.Time.UnscaledTime,
         };
         _pointers[touch.FingerId] = e;
@@ -79,10 +80,26 @@ public sealed partial class UiSystem
         down?.OnPointerDown(e);
     }
 
+    /// <summary>Window pixel of a canvas point.</summary>
+    public Vector2 ToScreen(Vector2 canvasPoint) => _host.Screen.Reference.ReferenceToScreen(canvasPoint);
+
+    /// <summary>Canvas point of a window pixel.</summary>
+    public Vector2 ToCanvas(Vector2 screenPixel) => _host.Screen.Reference.ScreenToReference(screenPixel);
+
+    /// <summary>An element's rectangle in window pixels: x, y of the top-left corner, width and height.</summary>
+    public (Vector2 TopLeft, Vector2 Size) ScreenRect(RectTransform rt)
+    {
+        var r = rt.CanvasRect;
+        var topLeft = ToScreen(new Vector2(r.X, r.YMax));
+        var bottomRight = ToScreen(new Vector2(r.XMax, r.Y));
+        return (topLeft, bottomRight - topLeft);
+    }
+
     private void Move(PointerEventData e, Touch touch)
     {
         e.Delta = touch.Position - e.Position;
         e.Position = touch.Position;
+        e.ScreenPosition = ToScreen(touch.Position);
         if (e.PointerDrag is null || !e.PointerDrag.IsAlive) return;
         if (!e.Dragging)
         {
@@ -97,6 +114,7 @@ public sealed partial class UiSystem
     {
         e.Delta = touch.Position - e.Position;
         e.Position = touch.Position;
+        e.ScreenPosition = ToScreen(touch.Position);
         if (e.Dragging && !cancelled && e.Delta != Vector2.Zero && e.PointerDrag is { IsAlive: true } d) FindHandler<IDragHandler>(d)?.OnDrag(e);
         if (e.PointerPress is { IsAlive: true } press) FindHandler<IPointerUpHandler>(press)?.OnPointerUp(e);
         if (!cancelled && !e.Dragging && e.ClickTarget is { IsAlive: true } target)

@@ -38,9 +38,18 @@ public sealed partial class UiSystem
     /// <summary>Draws the interface in a window; none when headless (tests draw into their own renderer).</summary>
     public IUiRenderer? Renderer { get; set; }
 
-    public UiFont DefaultFont(bool bold) => bold
-        ? _bold ??= UiFont.FromAssets(_host.Resources.Root, bold: true)
-        : _regular ??= UiFont.FromAssets(_host.Resources.Root, bold: false);
+    /// <summary>The shipped font from the host's assets, else from the assets beside the executable (hosts of tests
+    /// often point their resources elsewhere).</summary>
+    public UiFont DefaultFont(bool bold) => bold ? _bold ??= LoadFont(true) : _regular ??= LoadFont(false);
+
+    private UiFont LoadFont(bool bold)
+    {
+        var relative = bold ? UiFont.BOLD_PATH : UiFont.REGULAR_PATH;
+        foreach (var root in new[] { _host.Resources.Root, AssetsLocator.Find() })
+            if (File.Exists(Path.Combine(root, relative))) return UiFont.FromAssets(root, bold);
+        throw new FileNotFoundException(
+            $"The interface font '{relative}' is neither under '{_host.Resources.Root}' nor under '{AssetsLocator.Find()}'.", relative);
+    }
 
     internal void Register(Canvas canvas)
     {

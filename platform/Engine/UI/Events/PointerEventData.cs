@@ -10,6 +10,9 @@ public sealed class PointerEventData
     public Vector2 Position { get; internal set; }
     public Vector2 Delta { get; internal set; }
     public Vector2 PressPosition { get; internal set; }
+    /// <summary>Position in window pixels (origin top-left, y down).</summary>
+    public Vector2 ScreenPosition { get; internal set; }
+    public Vector2 PressScreenPosition { get; internal set; }
     /// <summary>The top-most graphic under the pointer when it went down.</summary>
     public SceneObject? PressHit { get; internal set; }
     /// <summary>The object that received the down event.</summary>

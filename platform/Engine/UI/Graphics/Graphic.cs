@@ -5,6 +5,9 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Multiplies the colour when drawn; controls set it from their state (pressed, disabled).</summary>
+    public Color StateTint { get; set; } = Color.White;
+
     /// <summary>Takes pointer hits (and so blocks whatever is below it).</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -82,24 +82,22 @@ public sealed class Image : Graphic
 
     private void RadialFill(UiMesh mesh, UiTexture? tex, UiRect r, Vector2 uvMin, Vector2 uvMax, float fill)
     {
-        // A fan from the centre over the swept angle; the corners are added so that the rectangle's edges stay straight.
+        // A fan from the centre over the swept angle, measured on the rectangle as if it were square so that the
+        // share of the area follows the fill; the corners are added so that the edges stay straight.
         var centre = r.Center;
         float sweep = fill * MathF.Tau;
         var angles = new List<float>();
         int steps = Math.Max(1, (int)MathF.Ceiling(fill * 64));
         for (int i = 0; i <= steps; i++) angles.Add(sweep * i / steps);
-        float half = MathF.Atan2(r.Width / 2, r.Height / 2);
-        foreach (var corner in new[] { half, MathF.PI - half, MathF.PI + half, MathF.Tau - half })
+        foreach (var corner in new[] { MathF.PI / 4, 3 * MathF.PI / 4, 5 * MathF.PI / 4, 7 * MathF.PI / 4 })
             if (corner < sweep) angles.Add(corner);
         angles.Sort();
         Vector2 At(float a)
         {
-            // Clockwise from the top (counter-clockwise when reversed), cut at the rectangle's edge.
-            float dirX = MathF.Sin(a) * (FillReversed ? -1 : 1), dirY = MathF.Cos(a);
-            float tx = MathF.Abs(dirX) < 1e-6f ? float.MaxValue : r.Width / 2 / MathF.Abs(dirX);
-            float ty = MathF.Abs(dirY) < 1e-6f ? float.MaxValue : r.Height / 2 / MathF.Abs(dirY);
-            float t = MathF.Min(tx, ty);
-            return centre + new Vector2(dirX, dirY) * t;
+            // Clockwise from the top (counter-clockwise when reversed), cut at the edge of the unit square.
+            float dx = MathF.Sin(a) * (FillReversed ? -1 : 1), dy = MathF.Cos(a);
+            float t = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+            return centre + new Vector2(dx * t * r.Width, dy * t * r.Height);
         }
         UiVertex V(Vector2 p)
         {

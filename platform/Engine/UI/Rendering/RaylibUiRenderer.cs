@@ -22,15 +22,19 @@ public sealed class RaylibUiRenderer : IUiRenderer, IDisposable
     {
         if (triangles.Count < 3) return;
         SetClip(clip);
-        uint id = texture is null ? 0 : Upload(texture).Id;
-        Rlgl.CheckRenderBatchLimit(triangles.Count);
+        // Solid fills use the white default texture; id 0 would keep whatever texture the batch had last.
+        uint id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture).Id;
+        // Triangles go out as quads with the last corner doubled, as Raylib's own textured shapes do: its batch keeps
+        // quads aligned across texture changes, which it does not do for triangles.
+        Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i + 2 < triangles.Count; i += 3)
         {
             // Canvas space is y up, the window y down: that flips the winding, so emit each triangle reversed.
             Emit(triangles[i]);
             Emit(triangles[i + 2]);
+            Emit(triangles[i + 1]);
             Emit(triangles[i + 1]);
         }
         Rlgl.End();

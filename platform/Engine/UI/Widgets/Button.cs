@@ -47,16 +47,13 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 
     protected internal override void LateUpdate()
     {
-        if (TargetGraphic is null) return;
-        // Keep the graphic's own alpha and hue: tint multiplies the normal colour.
-        var tint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
-        _baseColor ??= TargetGraphic.Color;
-        var b = _baseColor.Value;
-        TargetGraphic.Color = new Color(b.R * tint.R, b.G * tint.G, b.B * tint.B, b.A * tint.A);
+        // The state tint multiplies the graphic's own colour when drawn, so that tweens of that colour still show.
+        if (TargetGraphic is not null) TargetGraphic.StateTint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
     }
 
-    private Color? _baseColor;
-
-    /// <summary>Sets the graphic's untinted colour (the state tint is applied over it).</summary>
-    public void SetBaseColor(Color color) => _baseColor = color;
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        if (TargetGraphic is not null) TargetGraphic.StateTint = Color.White;
+    }
 }

@@ -36,7 +36,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
     public bool IsExpanded => _list is { IsAlive: true };
 
     /// <summary>The list's option buttons while it is open.</summary>
-    public IReadOnlyList<Button> Items => _list is { IsAlive: true } l ? l.GetComponentsInChildren<Button>() : Array.Empty<Button>();
+    public IReadOnlyList<Button> Items => _list is { IsAlive: true } l ? l.GetComponentsInChildren<Button>().Where(b => b.Name.StartsWith("Item ", StringComparison.Ordinal)).ToArray() : Array.Empty<Button>();
 
     public int Value
     {
@@ -80,7 +80,16 @@ public sealed class Dropdown : Component, IPointerClickHandler
         listRt.Pivot = new Vector2(0.5f, 1);
         listRt.SizeDelta = new Vector2(0, ItemHeight * _options.Count);
         listRt.AnchoredPosition = Vector2.Zero;
-        _list.AddComponent<Image>().Color = ListColor;
+        // A clear blocker over the whole screen, under the items: a click anywhere else closes the list.
+        var blocker = new SceneObject("Blocker");
+        blocker.Transform.SetParent(_list.Transform, false);
+        blocker.AddComponent<RectTransform>().Stretch(-100000, -100000, -100000, -100000);
+        blocker.AddComponent<Image>().Color = Color.Clear;
+        blocker.AddComponent<Button>().OnClick.AddListener(Hide);
+        var background = new SceneObject("Background");
+        background.Transform.SetParent(_list.Transform, false);
+        background.AddComponent<RectTransform>().Stretch();
+        background.AddComponent<Image>().Color = ListColor;
         for (int i = 0; i < _options.Count; i++)
         {
             int index = i;

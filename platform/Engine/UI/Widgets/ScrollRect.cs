@@ -42,13 +42,13 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         {
             var (min, max) = Bounds();
             var p = Content?.AnchoredPosition ?? Vector2.Zero;
-            return new Vector2(max.X == min.X ? 0 : (p.X - min.X) / (max.X - min.X), max.Y == min.Y ? 1 : 1 - (p.Y - min.Y) / (max.Y - min.Y));
+            return new Vector2(max.X == min.X ? 0 : (max.X - p.X) / (max.X - min.X), max.Y == min.Y ? 1 : 1 - (p.Y - min.Y) / (max.Y - min.Y));
         }
         set
         {
             if (Content is null) return;
             var (min, max) = Bounds();
-            Content.AnchoredPosition = new Vector2(min.X + (max.X - min.X) * value.X, min.Y + (max.Y - min.Y) * (1 - value.Y));
+            Content.AnchoredPosition = new Vector2(max.X - (max.X - min.X) * value.X, min.Y + (max.Y - min.Y) * (1 - value.Y));
             OnValueChanged.Invoke(NormalizedPosition);
         }
     }
