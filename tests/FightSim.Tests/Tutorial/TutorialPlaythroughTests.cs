@@ -36,6 +36,34 @@ public class TutorialPlaythroughTests
         Assert.Empty(match.EventsOf<RoundFinished>());
     }
 
+    // Task 15: the player dodges the bot's right hook but does not swipe. At 80% of the window the game stops with a
+    // hint, and stays stopped (the window too) until the player answers; the answer lets the clock run again.
+    [Fact]
+    public void An_unanswered_counter_window_stops_the_game_at_four_fifths_until_the_swipe()
+    {
+        var match = TutorialMatch.Create().RunUntilFight();
+        match.Script = (_, player) => player == 0 ? TutorialMatch.Follow(match) : default;
+        match.RunUntil(m => m.Get<QuestScenario>(0).tasksCompleted == 15, 3000);
+        match.Script = (_, player) => player == 0 ? new Input { defenceMode = EDefenceMode.Dodge } : default;
+
+        match.RunUntil(TutorialMatch.IsPaused, 600);
+        var window = match.Get<CounterattackTriggerEffect>(0);
+        Assert.False(window.isAccepted);
+        Assert.True(TutorialProgress.Of(match.Now, window.startTime, window.duration) >= QT_UpdateTasksSystem.COUNTERATTACK_FREEZE_PERCENT);
+        var stoppedAt = match.Now;
+        var hints = match.EventsOf<TutorialAdditionalTextMoment>().Count();
+        match.Step(30);
+        Assert.True(TutorialMatch.IsPaused(match));
+        Assert.True(match.Has<CounterattackTriggerEffect>(0));
+        Assert.True(match.Now - stoppedAt < FP.FromRaw(FP.ONE_RAW / 60), $"the clock ran on to {match.Now}");
+        Assert.True(match.EventsOf<TutorialAdditionalTextMoment>().Count() >= hints + 30);
+
+        match.Script = (_, player) => player == 0 ? TutorialMatch.Follow(match) : default;
+        match.RunUntil(m => !TutorialMatch.IsPaused(m), 10);
+        Assert.True(match.Get<CounterattackTriggerEffect>(0).isAccepted);
+        match.RunUntil(m => m.Get<QuestScenario>(0).tasksCompleted == 16, 300);
+    }
+
     [Fact]
     public void After_the_last_task_the_input_is_blanked_for_the_delay_then_a_normal_fight_begins()
     {
