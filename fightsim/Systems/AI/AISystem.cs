@@ -32,6 +32,9 @@ public sealed partial class AISystem : FilteredSystem<BoxerAI, PlayerLink>
     private Health _enemyHealth;
     private Stamina _enemyStamina;
 
+    // Built at construction too: a session started from a snapshot need not run the systems' initialisation.
+    public AISystem() => InitializeActions();
+
     public override void OnInit(Frame frame) => InitializeActions();
 
     public override void Update(Frame frame, EntityRef entity, ref BoxerAI boxerAI, ref PlayerLink playerLink)
@@ -62,9 +65,6 @@ public sealed partial class AISystem : FilteredSystem<BoxerAI, PlayerLink>
         new AIAction(EAIAction.Attack, AttackEvaluate, AttackPerform),
         new AIAction(EAIAction.Wait, WaitEvaluate, WaitPerform),
     ];
-
-    /// <summary>The actions in order of evaluation (empty before initialisation).</summary>
-    public IReadOnlyList<AIAction> Actions => _actions;
 
     private void CopyState(Frame frame, EntityRef entity, BoxerAI boxerAI, PlayerLink playerLink)
     {
