@@ -38,6 +38,29 @@ public class BotFightTests
         Assert.All(new[] { 0, 1 }, p => Assert.Contains(match.EventsOf<DefenceModeChanged>(), e => e.Player == p));
     }
 
+    // Each enemy action is remembered once per start, however many frames it lasts, and forgotten 10 s after it began.
+    [Fact]
+    public void The_memory_holds_each_enemy_action_once_and_only_for_ten_seconds()
+    {
+        var match = BotMatches.Create(bot0: true).RunUntilFight();
+        var ai = match.Frame.Systems.OfType<AISystem>().Single();
+        var seen = new HashSet<AISystem.EAIActionHistory>();
+        match.RunUntil(m =>
+        {
+            if (m.Frame.CurrentGameState != EGameState.Fight) return m.Frame.CurrentGameState == EGameState.FightResults;
+            var entries = ai.ActionHistory;
+            Assert.Equal(entries.Count, entries.Distinct().Count());
+            Assert.All(entries, e => Assert.InRange(e.expirationTime.RawValue, m.Now.RawValue + 1,
+                (m.Now + AISystem.AI_ACTION_HISTORY_EXPIRATION_TIME).RawValue));
+            foreach (var e in entries) seen.Add(e.action);
+            return false;
+        }, 20000);
+        // Both bots remember into the one list, each the other's boxer.
+        Assert.Contains(AISystem.EAIActionHistory.Attack, seen);
+        Assert.Contains(AISystem.EAIActionHistory.FeignSkipped, seen);
+        Assert.Contains(AISystem.EAIActionHistory.NoDodge, seen);
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_fight_and_another_seed_another()
     {
