@@ -53,7 +53,12 @@ internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
         var (bytes, tooBig) = await RequestBody.ReadAsync(context.Http.Request, runtime.Options.MaxRequestBodyBytes,
             context.Http.RequestAborted).ConfigureAwait(false);
         if (bytes is null)
-            return Answers.Fail<TResult>(BaseResult.RC_ERR_INVALID_DATA, $"{context.Name}: {tooBig}");
+        {
+            // The rest of the body stays unread, so the connection cannot carry another request: say so, or the
+            // client sends its next request into a connection that the server is closing.
+            context.Http.Response.Headers.Connection = "close";
+            return await BadBodyAsync<TResult>(context, needsSession, $"{context.Name}: {tooBig}").ConfigureAwait(false);
+        }
 
         var (body, problem) = Parse<TBody>(bytes, kind);
         if (problem is not null)
@@ -78,7 +83,7 @@ internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
     }
 
     /// <summary>
-    /// Code 3 for a body that does not parse. A player operation of a signed-in player still carries the
+    /// Code 3 for a body that is too big or does not parse. A player operation of a signed-in player still carries the
     /// player as stored, like every other refusal; without a valid session the answer is code 3 alone.
     /// </summary>
     private async Task<TResult> BadBodyAsync<TResult>(FunctionContext context, bool needsSession, string message)
