@@ -53,12 +53,7 @@ internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
         var (bytes, tooBig) = await RequestBody.ReadAsync(context.Http.Request, runtime.Options.MaxRequestBodyBytes,
             context.Http.RequestAborted).ConfigureAwait(false);
         if (bytes is null)
-        {
-            // The rest of the body stays unread, so the connection cannot carry another request: say so, or the
-            // client sends its next request into a connection that the server is closing.
-            context.Http.Response.Headers.Connection = "close";
             return await BadBodyAsync<TResult>(context, needsSession, $"{context.Name}: {tooBig}").ConfigureAwait(false);
-        }
 
         var (body, problem) = Parse<TBody>(bytes, kind);
         if (problem is not null)

@@ -124,6 +124,30 @@ public class BadInputTests
     }
 
     [Theory]
+    [InlineData("gamedata/all", BaseResult.RC_OK)]
+    [InlineData("player/restarttutorial", BaseResult.RC_ERR_INVALID_DATA)]
+    [InlineData("nothing/here", BaseResult.RC_ERR_NOT_FOUND)]
+    public async Task An_oversized_body_is_answered_and_closes_its_connection_so_the_next_request_gets_through(string function, int code)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var p = await GamePlayer.SignInAsync(server);
+        using var http = new HttpClient(new HttpClientHandler { CookieContainer = p.Client.Cookies });
+        var big = Encoding.UTF8.GetBytes("[\"" + new string('y', 200_000) + "\"]");
+        // With and without a length; functions that ignore their body are no exception.
+        foreach (var body in new HttpContent[] { new StreamContent(new MemoryStream(big)), new ByteArrayContent(big) })
+        {
+            using var response = await http.PostAsync(new Uri(p.Client.ApiAddress, function), body);
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            // The rest of the body is never read, so the connection must not be offered for another request.
+            Assert.True(response.Headers.ConnectionClose, $"{function}: the answer keeps the connection open");
+            Assert.Equal(code, WireJson.Parse<BaseResult>(await response.Content.ReadAsStringAsync()).ResultCode);
+
+            var next = await http.PostAsync(new Uri(p.Client.ApiAddress, "player/claimpvpreward"), new StringContent("\"\""));
+            Assert.Equal(BaseResult.RC_OK, WireJson.Parse<BaseResult>(await next.Content.ReadAsStringAsync()).ResultCode);
+        }
+    }
+
+    [Theory]
     [InlineData("player/doesnotexist")]
     [InlineData("gamedata/ALL/extra")]
     [InlineData("../../")]
