@@ -13,8 +13,8 @@ internal static class GameDataFunctions
     {
         if (body.EventIds.Count > MaxEventIds)
             return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventIds holds {body.EventIds.Count} ids, more than {MaxEventIds}");
-        if (body.EventIds.Any(id => id is null || id.Length > MaxIdLength))
-            return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventIds holds a null id or one longer than {MaxIdLength} characters");
+        if (body.EventIds.Any(id => id is null || WireIds.TooLong(id)))
+            return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventIds holds a null id or one longer than {WireIds.MaxLength} characters");
         var events = body.EventIds.Distinct(StringComparer.Ordinal)
             .Select(id => id is not null && context.Seed.Events.TryGetValue(id, out var e) ? e : null)
             .OfType<EventDto>().ToList();
@@ -87,13 +87,7 @@ internal static class GameDataFunctions
         return Answers.Ok(new IsFightAllowedResult { BoxerId = body.BoxerId, IsFightAllowed = true, IsUnclaimedFightReward = false, BoxerEnegryCost = 0 });
     }
 
-    public const int MaxIdLength = 128;
-
-    /// <summary>Ids are short; a longer one is refused before any lookup and never echoed whole.</summary>
-    private static string? IdProblem(string? id) =>
-        string.IsNullOrEmpty(id) ? "BoxerId is missing"
-        : id.Length > MaxIdLength ? $"BoxerId is longer than {MaxIdLength} characters"
-        : null;
+    private static string? IdProblem(string? boxerId) => WireIds.Problem(boxerId, "BoxerId");
 
     private static T WithIds<T>(T result, FunctionContext context, string? boxerId) where T : BoxerTrainingDataResult
     {
