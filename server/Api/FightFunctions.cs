@@ -29,7 +29,7 @@ internal static class FightFunctions
             return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventId is longer than {WireIds.MaxLength} characters");
 
         var boxerId = side == 0 ? body.Boxer1Id : body.Boxer2Id;
-        var (boxer, problem) = GameDataFunctions.OwnedBoxer(context, tx, boxerId);
+        var (_, boxer, problem) = GameDataFunctions.OwnedBoxer(context, tx, boxerId);
         if (boxer is null)
             return Answers.Fail<PvpReportResult>(problem!.Value.Code, problem.Value.Message);
 

@@ -32,7 +32,7 @@ internal static class GameDataFunctions
 
     public static BoxerTrainingDataResult BoxerTraining(FunctionContext context, IStoreTransaction tx, GetBoxerData body)
     {
-        var (boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
+        var (_, boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
         if (boxer is null)
             return WithIds(Answers.Fail<BoxerTrainingDataResult>(problem!.Value.Code, problem.Value.Message), context, body.BoxerId);
         var seed = context.Seed;
@@ -67,7 +67,7 @@ internal static class GameDataFunctions
             return Answers.Fail<BoxerBonusesResult>(BaseResult.RC_ERR_INVALID_DATA, bad);
         if (body.PlayerId != context.PlayerId)
             return Answers.Fail<BoxerBonusesResult>(BaseResult.RC_ERR_AUTH, "PlayerId is not the signed-in player");
-        var (boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
+        var (_, boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
         if (boxer is null)
             return Answers.Fail<BoxerBonusesResult>(problem!.Value.Code, problem.Value.Message);
         var bonuses = boxer.UsedSkills
@@ -80,7 +80,7 @@ internal static class GameDataFunctions
 
     public static IsFightAllowedResult IsFightAllowed(FunctionContext context, IStoreTransaction tx, IsFightAllowedData body)
     {
-        var (boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
+        var (_, boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
         if (boxer is null)
             return Answers.Fail<IsFightAllowedResult>(problem!.Value.Code, problem.Value.Message);
         // Fights cost no energy here; an unclaimed reward never blocks, the next claim pays it.
@@ -100,13 +100,13 @@ internal static class GameDataFunctions
     /// The session player's boxer. A boxer of another player is answered like a missing one, so the answer
     /// does not tell which ids exist.
     /// </summary>
-    internal static (BoxerState? Boxer, (int Code, string Message)? Problem) OwnedBoxer(FunctionContext context, IStoreTransaction tx, string? boxerId)
+    internal static (BoxerRow? Row, BoxerState? Boxer, (int Code, string Message)? Problem) OwnedBoxer(FunctionContext context, IStoreTransaction tx, string? boxerId)
     {
         if (IdProblem(boxerId) is { } bad)
-            return (null, (BaseResult.RC_ERR_INVALID_DATA, bad));
+            return (null, null, (BaseResult.RC_ERR_INVALID_DATA, bad));
         var row = tx.FindBoxer(boxerId!);
         if (row is null || row.PlayerId != context.PlayerId)
-            return (null, (BaseResult.RC_ERR_NOT_FOUND, $"boxer '{boxerId}' is not one of this player's boxers"));
-        return (StateDocuments.ReadBoxer(row.State), null);
+            return (null, null, (BaseResult.RC_ERR_NOT_FOUND, $"boxer '{boxerId}' is not one of this player's boxers"));
+        return (row, StateDocuments.ReadBoxer(row.State), null);
     }
 }
