@@ -90,8 +90,7 @@ internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
         {
             tx.Abandon();
             var (playerId, _) = SessionGuard.Check(context.Http.Request, runtime.Tokens, tx);
-            if (playerId is not null && Players.PlayerRecords.Load(tx, playerId) is { } state)
-                player.PlayerData = Players.PlayerRecords.FullData(tx, playerId, state);
+            if (playerId is not null) PlayerAnswers.CarryStored(player, tx, playerId);
             return 0;
         }, context.Http.RequestAborted).ConfigureAwait(false);
         return refused;
