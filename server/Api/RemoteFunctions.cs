@@ -18,7 +18,7 @@ internal static class RemoteFunctions
         var pipeline = new FunctionPipeline(runtime, logger);
         var api = app.MapGroup(PellmarkServer.ApiPath.TrimEnd('/'));
 
-        // Any method is accepted: a wrong method is answered like any other bad request, never with a 405.
+        // Any method is accepted and the function reads its body whatever the method, so no answer is a 405.
         void Function<TBody, TResult>(string name, BodyKind kind, bool session, Work<TBody, TResult> work)
             where TResult : BaseResult, new() =>
             api.Map(name, (HttpContext http) => pipeline.RunAsync(http, name, kind, session, work));
