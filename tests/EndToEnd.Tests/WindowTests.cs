@@ -24,6 +24,9 @@ public class WindowTests
         var log = File.ReadAllText(Assert.Single(logs));
         Assert.Contains("Scene 'Bootstrap' loaded", log);
         Assert.Contains("closed after", log);
+        // Start-up (settings, embedded server, container and every installer) and shutdown go by without a complaint.
+        var complaints = log.Split('\n').Where(l => l.Contains(" WARN ") || l.Contains(" ERROR ")).ToArray();
+        Assert.True(complaints.Length == 0, "warnings or errors in the run's log:\n" + string.Join('\n', complaints));
     }
 
     /// <summary>Size, distinct colours and the number of pixels of the title's gold.</summary>

@@ -73,11 +73,13 @@ public sealed class AudioSystem : IDisposable
     {
         if (_playing.Count == 0) return;
         float dt = _host.Time.UnscaledDeltaTime;
-        foreach (var source in _playing.ToArray())
+        // Backwards by index: advancing calls nothing back, and ending a source only drops it from this list, so no
+        // copy of the list is needed in a frame that sounds play in (most frames of a fight).
+        for (int i = _playing.Count - 1; i >= 0; i--)
         {
-            if (!source.IsAlive) { _playing.Remove(source); continue; }
-            source.AdvancePlayback(dt);
-            if (!source.IsPlaying) _playing.Remove(source);
+            var source = _playing[i];
+            if (source.IsAlive) source.AdvancePlayback(dt);
+            if (!source.IsAlive || !source.IsPlaying) _playing.RemoveAt(i);
         }
     }
 

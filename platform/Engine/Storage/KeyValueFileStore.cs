@@ -93,7 +93,8 @@ public class KeyValueFileStore : IKeyValueStore
             foreach (var (k, v) in Section(root, "strings")) _strings[k] = v!.GetValue<string>();
             foreach (var (k, v) in Section(root, "longs")) _longs[k] = v!.GetValue<long>();
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or NullReferenceException)
+        // ArgumentException: the same key twice in one section.
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or NullReferenceException or ArgumentException)
         {
             _bools.Clear();
             _strings.Clear();

@@ -9,6 +9,9 @@ public sealed class TweenRunner
 
     private readonly GameHost _host;
     private readonly List<Tween> _tweens = new();
+    // The tweens of the running pass: callbacks may start and kill tweens meanwhile. Kept so a frame copies into it
+    // without allocating.
+    private readonly List<Tween> _pass = new();
 
     private TweenRunner(GameHost host)
     {
@@ -30,12 +33,18 @@ public sealed class TweenRunner
     /// <summary>Advances every tween by the frame's scaled or unscaled time.</summary>
     public void Update()
     {
+        if (_tweens.Count == 0) return;
         float scaled = _host.Time.DeltaTime, unscaled = _host.Time.UnscaledDeltaTime;
-        foreach (var t in _tweens.ToArray())
+        _pass.AddRange(_tweens);
+        try
         {
-            if (t.Parent is not null || !t.IsActive) continue;
-            t.Advance(t.UsesUnscaledTime ? unscaled : scaled);
+            foreach (var t in _pass)
+            {
+                if (t.Parent is not null || !t.IsActive) continue;
+                t.Advance(t.UsesUnscaledTime ? unscaled : scaled);
+            }
         }
+        finally { _pass.Clear(); }
         _tweens.RemoveAll(t => !t.IsActive || t.Parent is not null);
     }
 

@@ -59,6 +59,10 @@ public sealed class StoreTests : IDisposable
     [InlineData("[1, 2, 3]")]                          // not an object
     [InlineData("{ \"longs\": { \"a\": \"seven\" } }")] // wrong kind
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{ \"bools\": { \"a\": true, \"a\": false } }")] // the same key twice
+    [InlineData("{ \"strings\": { \"a\": null } }")]
+    [InlineData("{ \"longs\": { \"a\": 1e40 } }")]                 // out of range
+    [InlineData("{ \"longs\": { \"a\": 1.5 } }")]
     public void A_corrupt_file_is_set_aside_with_a_warning_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(SavePath, content);

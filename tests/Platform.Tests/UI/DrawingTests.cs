@@ -98,6 +98,34 @@ public class DrawingTests
     }
 
     [Fact]
+    public void Canvases_of_one_sort_order_draw_in_hierarchy_order_parents_before_their_nested_canvases()
+    {
+        using var ui = new UiHost();
+        Canvas Nested(string name, SceneObject parent)
+        {
+            var c = UiObjects.CreateStretched(name, parent).AddComponent<Canvas>();
+            c.OverrideSorting = true;
+            return c;
+        }
+        var second = UiObjects.CreateCanvas(ui.Host, "second");
+        var first = UiObjects.CreateCanvas(ui.Host, "first");
+        first.SceneObject.Transform.SetSiblingIndex(0);
+        var holder = UiObjects.CreateStretched("holder", first.SceneObject);
+        UiObjects.Create("pad 1", holder);
+        UiObjects.Create("pad 2", holder);
+        Nested("deep", holder); // third child of the first child of "first"
+        Nested("later branch", UiObjects.CreateStretched("holder 2", first.SceneObject)); // first child of its second child
+        // The first difference from the top decides, not the one nearest the canvases.
+        Nested("in second", second.SceneObject);
+        var above = UiObjects.CreateCanvas(ui.Host, "above", sortOrder: 1);
+        above.SceneObject.Transform.SetSiblingIndex(0);
+
+        var order = ui.Ui.SortingRoots().Select(c => c.SceneObject.Name).ToArray();
+        Assert.Equal(new[] { "first", "deep", "later branch", "second", "in second", "above" }, order.Where(n => n != "Canvas"));
+        Assert.Equal(order, ui.Ui.SortingRoots().Select(c => c.SceneObject.Name)); // the same on every ask
+    }
+
+    [Fact]
     public void A_soft_mask_fades_what_comes_near_its_edge()
     {
         using var ui = new UiHost();

@@ -10,16 +10,17 @@ public sealed class Canvas : Component
     private int _sortOrder;
     private bool _overrideSorting;
 
+    /// <summary>The interface reads it afresh whenever it orders its canvases.</summary>
     public int SortOrder
     {
         get => _sortOrder;
-        set { _sortOrder = value; UiSystem.Of(Host).MarkOrderDirty(); }
+        set => _sortOrder = value;
     }
 
     public bool OverrideSorting
     {
         get => _overrideSorting;
-        set { _overrideSorting = value; UiSystem.Of(Host).MarkOrderDirty(); }
+        set => _overrideSorting = value;
     }
 
     /// <summary>True when no canvas is above it.</summary>

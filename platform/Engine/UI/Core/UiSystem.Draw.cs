@@ -4,15 +4,18 @@ public sealed partial class UiSystem
 {
     private readonly UiMesh _mesh = new();
     private readonly List<UiVertex> _scratch = new();
+    private readonly List<Graphic> _drawGraphics = new();
 
     /// <summary>Lays out and draws every canvas, bottom to top, into the renderer.</summary>
     public void DrawTo(IUiRenderer renderer)
     {
         Layout();
         renderer.Begin(_host.Screen.Reference);
-        foreach (var root in SortingRoots())
-            foreach (var g in GraphicsOf(root))
-                DrawGraphic(renderer, g);
+        foreach (var root in SortRoots())
+        {
+            CollectGraphics(root, _drawGraphics);
+            foreach (var g in _drawGraphics) DrawGraphic(renderer, g);
+        }
         renderer.End();
     }
 
@@ -26,8 +29,10 @@ public sealed partial class UiSystem
         g.Populate(_mesh);
         var tint = g.StateTint;
         bool tinted = tint != Color.White;
-        foreach (var (texture, vertices) in _mesh.Runs)
+        var runs = _mesh.Runs;
+        for (int r = 0; r < runs.Count; r++)
         {
+            var (texture, vertices) = runs[r];
             _scratch.Clear();
             foreach (var v in vertices)
             {

@@ -4,14 +4,17 @@ namespace Platform.Engine.UI;
 
 public sealed partial class UiSystem
 {
+    private readonly List<Graphic> _hitGraphics = new();
+
     /// <summary>Every graphic under the point that takes hits, top-most first (masks and canvas groups respected).</summary>
     public List<Graphic> RaycastAll(Vector2 canvasPoint)
     {
         var hits = new List<Graphic>();
-        var roots = SortingRoots();
+        var roots = SortRoots();
+        var graphics = _hitGraphics;
         for (int r = roots.Count - 1; r >= 0; r--)
         {
-            var graphics = GraphicsOf(roots[r]);
+            CollectGraphics(roots[r], graphics);
             for (int i = graphics.Count - 1; i >= 0; i--)
                 if (IsHit(graphics[i], canvasPoint)) hits.Add(graphics[i]);
         }
@@ -21,10 +24,11 @@ public sealed partial class UiSystem
     /// <summary>The top-most graphic under the point that takes hits, or none.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
-        var roots = SortingRoots();
+        var roots = SortRoots();
+        var graphics = _hitGraphics;
         for (int r = roots.Count - 1; r >= 0; r--)
         {
-            var graphics = GraphicsOf(roots[r]);
+            CollectGraphics(roots[r], graphics);
             for (int i = graphics.Count - 1; i >= 0; i--)
                 if (IsHit(graphics[i], canvasPoint)) return graphics[i];
         }

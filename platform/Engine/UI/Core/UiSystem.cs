@@ -18,7 +18,8 @@ public sealed partial class UiSystem
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = new();
     private UiFont? _regular, _bold;
-    private Canvas[] _sortingRoots = Array.Empty<Canvas>();
+    private readonly List<(Canvas Canvas, int Index)> _sortBuffer = new();
+    private readonly List<Canvas> _roots = new();
 
     private UiSystem(GameHost host)
     {
@@ -61,20 +62,8 @@ public sealed partial class UiSystem
         _canvases.Remove(canvas);
     }
 
-    /// <summary>Kept for canvases to call on order changes; the order is recomputed on every query.</summary>
-    internal void MarkOrderDirty() { }
-
     /// <summary>Canvases that draw in their own slot, from the bottom (drawn first) to the top.</summary>
-    public IReadOnlyList<Canvas> SortingRoots()
-    {
-        // Hierarchy changes do not notify us, so the order is rebuilt every time it is asked for; there are few canvases.
-        _sortingRoots = _canvases
-            .Where(c => c.IsAlive && c.IsActiveAndEnabled && c.IsSortingRoot)
-            .Select((c, i) => (c, i, path: HierarchyPath(c.SceneObject)))
-            .OrderBy(x => x.c.SortOrder).ThenBy(x => x.path, PathComparer.Instance).ThenBy(x => x.i)
-            .Select(x => x.c).ToArray();
-        return _sortingRoots;
-    }
+    public IReadOnlyList<Canvas> SortingRoots() => SortRoots().ToArray();
 
     /// <summary>The graphics of a sorting root in drawing order (parents before children), without nested sorting roots.</summary>
     public List<Graphic> GraphicsOf(Canvas root)
@@ -84,42 +73,85 @@ public sealed partial class UiSystem
         return list;
     }
 
+    // Layout, pointer routing and drawing each ask for the order every frame, so it is sorted into a buffer that is
+    // reused; callers walk it at once and never call back into the interface while they do.
+    private List<Canvas> SortRoots()
+    {
+        // Hierarchy changes do not notify us, so the order is rebuilt every time it is asked for; there are few canvases.
+        _sortBuffer.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsAlive && c.IsActiveAndEnabled && c.IsSortingRoot) _sortBuffer.Add((c, i));
+        }
+        _sortBuffer.Sort(CompareRoots);
+        _roots.Clear();
+        foreach (var (c, _) in _sortBuffer) _roots.Add(c);
+        return _roots;
+    }
+
+    // By sort order, then by place in the hierarchy (sibling indices from the top), then by registration.
+    private static readonly Comparison<(Canvas Canvas, int Index)> CompareRoots = (a, b) =>
+    {
+        int byOrder = a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
+        if (byOrder != 0) return byOrder;
+        int byPlace = CompareHierarchyPaths(a.Canvas.Transform, b.Canvas.Transform);
+        return byPlace != 0 ? byPlace : a.Index.CompareTo(b.Index);
+    };
+
+    private void CollectGraphics(Canvas root, List<Graphic> into)
+    {
+        into.Clear();
+        Collect(root.SceneObject, into, isRoot: true);
+    }
+
     private static void Collect(SceneObject obj, List<Graphic> list, bool isRoot)
     {
         if (!obj.ActiveInHierarchy) return;
         if (!isRoot && obj.GetComponent<Canvas>() is { IsSortingRoot: true, Enabled: true }) return;
-        foreach (var c in obj.Components)
-            if (c is Graphic { IsActiveAndEnabled: true } g) list.Add(g);
-        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, list, false);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g) list.Add(g);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, list, false);
     }
 
     /// <summary>Fits root canvases to the window and runs size fitters and layout groups.</summary>
     public void Layout()
     {
         var space = _host.Screen.Reference;
-        foreach (var c in _canvases.ToArray())
-            if (c.IsAlive) c.FitToWindow(space);
-        foreach (var root in SortingRoots().Where(r => r.IsRoot))
-            UiLayout.Run(root.SceneObject);
+        // By index: fitting a canvas does not add or remove canvases.
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].IsAlive) _canvases[i].FitToWindow(space);
+        foreach (var root in SortRoots())
+            if (root.IsRoot) UiLayout.Run(root.SceneObject);
     }
 
-    private static int[] HierarchyPath(SceneObject obj)
+    /// <summary>
+    /// Compares the sibling-index paths of two objects from the top of the hierarchy down, a shorter path that is a
+    /// prefix of the other first, without building the paths.
+    /// </summary>
+    private static int CompareHierarchyPaths(Transform a, Transform b)
     {
-        var path = new List<int>();
-        for (var t = obj.Transform; t is not null; t = t.Parent) path.Add(t.SiblingIndex);
-        path.Reverse();
-        return path.ToArray();
-    }
-
-    private sealed class PathComparer : IComparer<int[]>
-    {
-        public static readonly PathComparer Instance = new();
-
-        public int Compare(int[]? a, int[]? b)
+        int depthA = Depth(a), depthB = Depth(b);
+        var x = a;
+        var y = b;
+        for (int d = depthA; d > depthB; d--) x = x.Parent!;
+        for (int d = depthB; d > depthA; d--) y = y.Parent!;
+        // Walking up, the last difference seen is the one nearest the top, which decides.
+        int result = 0;
+        for (; x is not null && y is not null; x = x.Parent, y = y.Parent)
         {
-            for (int i = 0; i < Math.Min(a!.Length, b!.Length); i++)
-                if (a[i] != b[i]) return a[i].CompareTo(b[i]);
-            return a.Length.CompareTo(b.Length);
+            int c = x.SiblingIndex.CompareTo(y.SiblingIndex);
+            if (c != 0) result = c;
         }
+        return result != 0 ? result : depthA.CompareTo(depthB);
+    }
+
+    private static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) depth++;
+        return depth;
     }
 }

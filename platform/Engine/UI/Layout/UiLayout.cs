@@ -25,10 +25,13 @@ public static class UiLayout
         return rt is null ? 0 : axis == Axis.Horizontal ? rt.Size.X : rt.Size.Y;
     }
 
+    // Runs over every interface object a few times a frame: index loops, as a foreach over the read-only child list
+    // would allocate an enumerator per object.
     private static void Settle(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var child in obj.Transform.Children) Settle(child.SceneObject);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Settle(children[i].SceneObject);
         if (obj.GetComponent<LayoutGroup>() is { Enabled: true } group) group.Arrange();
         if (obj.GetComponent<ContentSizeFitter>() is { Enabled: true } fitter) fitter.Apply();
     }
@@ -37,6 +40,7 @@ public static class UiLayout
     {
         if (!obj.ActiveInHierarchy) return;
         if (obj.GetComponent<LayoutGroup>() is { Enabled: true } group) group.Arrange();
-        foreach (var child in obj.Transform.Children) Place(child.SceneObject);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Place(children[i].SceneObject);
     }
 }

@@ -2,16 +2,29 @@ using System.Numerics;
 
 namespace Platform.Engine.UI;
 
-/// <summary>Triangles a graphic asks to draw, grouped in runs that share a texture (none = solid colour).</summary>
+/// <summary>
+/// Triangles a graphic asks to draw, grouped in runs that share a texture (none = solid colour). One mesh is refilled
+/// for every graphic of every frame, so <see cref="Clear"/> keeps the runs' vertex lists for reuse: read the runs
+/// before clearing.
+/// </summary>
 public sealed class UiMesh
 {
     private readonly List<(UiTexture? Texture, List<UiVertex> Vertices)> _runs = new();
+    private readonly Stack<List<UiVertex>> _spare = new();
 
     public IReadOnlyList<(UiTexture? Texture, List<UiVertex> Vertices)> Runs => _runs;
 
     public int TriangleCount => _runs.Sum(r => r.Vertices.Count / 3);
 
-    public void Clear() => _runs.Clear();
+    public void Clear()
+    {
+        foreach (var (_, vertices) in _runs)
+        {
+            vertices.Clear();
+            _spare.Push(vertices);
+        }
+        _runs.Clear();
+    }
 
     public void AddTriangle(UiTexture? texture, UiVertex a, UiVertex b, UiVertex c)
     {
@@ -41,7 +54,7 @@ public sealed class UiMesh
     private List<UiVertex> Run(UiTexture? texture)
     {
         if (_runs.Count > 0 && _runs[^1].Texture == texture) return _runs[^1].Vertices;
-        var list = new List<UiVertex>();
+        var list = _spare.Count > 0 ? _spare.Pop() : new List<UiVertex>();
         _runs.Add((texture, list));
         return list;
     }
