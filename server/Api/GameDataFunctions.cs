@@ -89,7 +89,7 @@ internal static class GameDataFunctions
 
     private static string? IdProblem(string? boxerId) => WireIds.Problem(boxerId, "BoxerId");
 
-    private static T WithIds<T>(T result, FunctionContext context, string? boxerId) where T : BoxerTrainingDataResult
+    private static BoxerTrainingDataResult WithIds(BoxerTrainingDataResult result, FunctionContext context, string? boxerId)
     {
         result.PlayerId = context.PlayerId;
         result.BoxerId = boxerId;
