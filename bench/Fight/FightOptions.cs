@@ -33,6 +33,8 @@ public sealed record FightOptions
     public RunMode Mode { get; init; } = RunMode.Local;
     /// <summary>Check distance of a sync test; null runs no sync test.</summary>
     public int? SyncTest { get; init; }
+    /// <summary>Player 0's record is marked a tutorial fight.</summary>
+    public bool Tutorial { get; init; }
 
     public static FightOptions Parse(IReadOnlyList<string> args)
     {
@@ -46,6 +48,11 @@ public sealed record FightOptions
             if (!name.StartsWith("--", StringComparison.Ordinal))
                 throw new FightOptionsException($"Unexpected argument \"{name}\"; options start with --.");
             if (!seen.Add(name)) throw new FightOptionsException($"Option {name} is given twice.");
+            if (name == "--tutorial")
+            {
+                options = options with { Tutorial = true };
+                continue;
+            }
             if (i + 1 >= args.Count) throw new FightOptionsException($"Option {name} needs a value.");
             var value = args[++i];
             options = name switch
@@ -70,6 +77,10 @@ public sealed record FightOptions
         }
         if (options.SyncTest != null && options.Mode == RunMode.Online)
             throw new FightOptionsException("--synctest runs both players on this machine; it cannot be combined with --mode online.");
+        // Their memory and the tutorial's progress live in system objects, which a rollback does not restore.
+        if ((options.SyncTest != null || options.Mode == RunMode.Online) && (options.Tutorial || controllers.Any(c => c.Kind == ControllerKind.Ai)))
+            throw new FightOptionsException("The computer opponent and the tutorial run only in local fights: ai players and --tutorial " +
+                                            "cannot be combined with --mode online or --synctest.");
         return options with { Controllers = controllers, PlayerFiles = players };
     }
 

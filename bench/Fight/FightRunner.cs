@@ -14,7 +14,7 @@ public static class FightRunner
         {
             error.WriteLine(e.Message);
             error.WriteLine("Usage: fight [--seed N] [--rate N] [--max-ticks N] [--p0|--p1 idle|ai|script:FILE] " +
-                            "[--player0|--player1 FILE] [--config FILE] [--mode local|online] [--synctest K]");
+                            "[--player0|--player1 FILE] [--config FILE] [--mode local|online] [--synctest K] [--tutorial]");
             return 2;
         }
         return new FightRun(setup, output, error).Execute();

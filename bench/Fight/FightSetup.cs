@@ -35,6 +35,7 @@ public sealed record FightSetup(FightOptions Options, RuntimeConfig Config, Figh
             if (controller.Kind == ControllerKind.Ai) players[p].isBot = true;
             if (controller.Kind == ControllerKind.Script) scripts[p] = InputScript.Load(controller.ScriptPath!);
         }
+        if (options.Tutorial) players[0].isTutorialMode = true;
         return new FightSetup(options, config, data, players, scripts);
     }
 

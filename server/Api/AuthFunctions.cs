@@ -20,40 +20,38 @@ internal static class AuthFunctions
 
         var credentialHash = SessionTokens.CredentialHash(credential);
         var account = tx.FindAccountByCredential(credentialHash);
-        if (account is not null && StateDocuments.ReadPlayer(account.State) is { DeletionTime: > 0 } scheduled
-            && scheduled.DeletionTime <= context.NowUnixMs)
+        var stored = account is null ? null : StateDocuments.ReadPlayer(account.State);
+        if (stored is { DeletionTime: > 0 } && stored.DeletionTime <= context.NowUnixMs)
         {
             // A deletion whose time has come happens at the next sign-in, which then makes a fresh account.
-            tx.DeleteAccount(account.PlayerId);
+            tx.DeleteAccount(account!.PlayerId);
             account = null;
+            stored = null;
         }
+        var country = CountryCode(body?.CountryCode);
         PlayerState player;
         string playerId;
-        if (account is null)
+        if (account is null || stored is null)
         {
             var (fresh, boxer) = NewAccount.Create(context.Seed);
             playerId = Ids.New();
-            // Stored as no longer new: only the answer that creates the account says new.
-            fresh.IsNew = false;
+            fresh.CountryCode = country;
+            fresh.IsNew = false; // stored as no longer new: only the answer that creates the account says new
             tx.InsertAccount(new AccountRow(playerId, credentialHash, context.NowUnixMs, StateDocuments.Write(fresh)));
             PlayerRecords.SaveBoxer(tx, playerId, Ids.New(), 0, boxer);
-            fresh.IsNew = true;
             player = fresh;
         }
         else
         {
             playerId = account.PlayerId;
-            player = StateDocuments.ReadPlayer(account.State);
+            player = stored;
+            if (country is not null && country != player.CountryCode)
+            {
+                player.CountryCode = country;
+                PlayerRecords.Save(tx, playerId, player);
+            }
         }
-        var country = CountryCode(body?.CountryCode);
-        if (country != player.CountryCode && country is not null)
-        {
-            player.CountryCode = country;
-            var isNew = player.IsNew;
-            player.IsNew = false;
-            PlayerRecords.Save(tx, playerId, player);
-            player.IsNew = isNew;
-        }
+        player.IsNew = account is null;
 
         var session = SessionTokens.NewSession();
         tx.ReplaceSession(playerId, SessionTokens.SessionHash(session), context.NowUnixMs);

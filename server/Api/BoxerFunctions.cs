@@ -81,9 +81,9 @@ internal static class BoxerFunctions
 
     private static (BoxerRow? Row, BoxerState? Boxer, PlayerOperationResult? Refused) Owned(FunctionContext context, IStoreTransaction tx, string? boxerId)
     {
-        var (boxer, problem) = GameDataFunctions.OwnedBoxer(context, tx, boxerId);
+        var (row, boxer, problem) = GameDataFunctions.OwnedBoxer(context, tx, boxerId);
         if (boxer is null)
             return (null, null, PlayerAnswers.Refuse(context, tx, problem!.Value.Code, problem.Value.Message));
-        return (tx.FindBoxer(boxerId!), boxer, null);
+        return (row, boxer, null);
     }
 }

@@ -9,15 +9,13 @@ namespace Pellmark.Server.Api;
 /// <summary>Fight reports, their status and the claim of what granted fights pay.</summary>
 internal static class FightFunctions
 {
-    public const int MaxIdLength = GameDataFunctions.MaxIdLength;
-
     /// <summary>Idempotent by match id: a report the player already sent is answered as stored, never counted twice.</summary>
     public static PvpReportResult ReportPvp(FunctionContext context, IStoreTransaction tx, PvpReportData body)
     {
-        if (string.IsNullOrEmpty(body.MatchId) || body.MatchId.Length > MaxIdLength)
-            return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, $"MatchId must be 1 to {MaxIdLength} characters");
+        if (WireIds.Problem(body.MatchId, "MatchId") is { } badMatch)
+            return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, badMatch);
         var me = context.PlayerId;
-        if (tx.FindReport(body.MatchId, me) is { } sent)
+        if (tx.FindReport(body.MatchId!, me) is { } sent)
             return Answer(MatchSettlement.Settle(tx, sent, context.NowUnixMs));
 
         var side = body.Player1Id == me && body.Player2Id != me ? 0
@@ -27,27 +25,27 @@ internal static class FightFunctions
             return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_AUTH, "the signed-in player is not exactly one side of the report");
         if (body.WinnerIdx is < -1 or > 1)
             return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, $"WinnerIdx must be -1, 0 or 1, not {body.WinnerIdx}");
-        if (body.EventId is { Length: > MaxIdLength })
-            return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventId is longer than {MaxIdLength} characters");
+        if (WireIds.TooLong(body.EventId))
+            return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventId is longer than {WireIds.MaxLength} characters");
 
         var boxerId = side == 0 ? body.Boxer1Id : body.Boxer2Id;
-        var (boxer, problem) = GameDataFunctions.OwnedBoxer(context, tx, boxerId);
+        var (_, boxer, problem) = GameDataFunctions.OwnedBoxer(context, tx, boxerId);
         if (boxer is null)
             return Answers.Fail<PvpReportResult>(problem!.Value.Code, problem.Value.Message);
 
         var opponentId = side == 0 ? body.Player2Id : body.Player1Id;
         var opponentBoxerId = side == 0 ? body.Boxer2Id : body.Boxer1Id;
         var online = !string.IsNullOrEmpty(opponentId);
-        if (online && (opponentId!.Length > MaxIdLength || tx.FindAccount(opponentId) is null))
+        if (online && (WireIds.TooLong(opponentId) || tx.FindAccount(opponentId!) is null))
             return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_NOT_FOUND, "the reported opponent is not a player");
-        if (opponentBoxerId is { Length: > MaxIdLength })
-            return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, $"the opponent's boxer id is longer than {MaxIdLength} characters");
+        if (WireIds.TooLong(opponentBoxerId))
+            return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, $"the opponent's boxer id is longer than {WireIds.MaxLength} characters");
 
         var eventId = body.EventId ?? "";
         var player = PlayerAnswers.Load(context, tx);
         // The career goal fought is the one current now; the claim pays it only if it is still current then.
         var careerGoal = eventId == GameSeed.CareerEventId ? Progress.CurrentGoal(player, GameSeed.CareerEventId) : null;
-        var report = new MatchReportRow(body.MatchId, me, online, side, online ? opponentId : null, boxerId!,
+        var report = new MatchReportRow(body.MatchId!, me, online, side, online ? opponentId : null, boxerId!,
             online ? opponentBoxerId : null, body.WinnerIdx, eventId, careerGoal, context.NowUnixMs,
             Granted: false, Outcome: body.WinnerIdx, RankPoints: 0, Claimed: false);
         tx.InsertReport(report);
@@ -56,9 +54,9 @@ internal static class FightFunctions
 
     public static PvpReportResult QueryPvpStatus(FunctionContext context, IStoreTransaction tx, QueryPvpStatusData body)
     {
-        if (string.IsNullOrEmpty(body.MatchId) || body.MatchId.Length > MaxIdLength)
-            return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, $"MatchId must be 1 to {MaxIdLength} characters");
-        var report = tx.FindReport(body.MatchId, context.PlayerId);
+        if (WireIds.Problem(body.MatchId, "MatchId") is { } badMatch)
+            return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, badMatch);
+        var report = tx.FindReport(body.MatchId!, context.PlayerId);
         if (report is null)
             return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_NOT_FOUND, "this player has not reported that match");
         return Answer(MatchSettlement.Settle(tx, report, context.NowUnixMs));

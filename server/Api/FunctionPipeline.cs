@@ -53,7 +53,7 @@ internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
         var (bytes, tooBig) = await RequestBody.ReadAsync(context.Http.Request, runtime.Options.MaxRequestBodyBytes,
             context.Http.RequestAborted).ConfigureAwait(false);
         if (bytes is null)
-            return Answers.Fail<TResult>(BaseResult.RC_ERR_INVALID_DATA, $"{context.Name}: {tooBig}");
+            return await BadBodyAsync<TResult>(context, needsSession, $"{context.Name}: {tooBig}").ConfigureAwait(false);
 
         var (body, problem) = Parse<TBody>(bytes, kind);
         if (problem is not null)
@@ -78,7 +78,7 @@ internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
     }
 
     /// <summary>
-    /// Code 3 for a body that does not parse. A player operation of a signed-in player still carries the
+    /// Code 3 for a body that is too big or does not parse. A player operation of a signed-in player still carries the
     /// player as stored, like every other refusal; without a valid session the answer is code 3 alone.
     /// </summary>
     private async Task<TResult> BadBodyAsync<TResult>(FunctionContext context, bool needsSession, string message)
@@ -90,8 +90,7 @@ internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
         {
             tx.Abandon();
             var (playerId, _) = SessionGuard.Check(context.Http.Request, runtime.Tokens, tx);
-            if (playerId is not null && Players.PlayerRecords.Load(tx, playerId) is { } state)
-                player.PlayerData = Players.PlayerRecords.FullData(tx, playerId, state);
+            if (playerId is not null) PlayerAnswers.CarryStored(player, tx, playerId);
             return 0;
         }, context.Http.RequestAborted).ConfigureAwait(false);
         return refused;

@@ -13,8 +13,8 @@ internal static class GameDataFunctions
     {
         if (body.EventIds.Count > MaxEventIds)
             return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventIds holds {body.EventIds.Count} ids, more than {MaxEventIds}");
-        if (body.EventIds.Any(id => id is null || id.Length > MaxIdLength))
-            return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventIds holds a null id or one longer than {MaxIdLength} characters");
+        if (body.EventIds.Any(id => id is null || WireIds.TooLong(id)))
+            return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventIds holds a null id or one longer than {WireIds.MaxLength} characters");
         var events = body.EventIds.Distinct(StringComparer.Ordinal)
             .Select(id => id is not null && context.Seed.Events.TryGetValue(id, out var e) ? e : null)
             .OfType<EventDto>().ToList();
@@ -32,7 +32,7 @@ internal static class GameDataFunctions
 
     public static BoxerTrainingDataResult BoxerTraining(FunctionContext context, IStoreTransaction tx, GetBoxerData body)
     {
-        var (boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
+        var (_, boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
         if (boxer is null)
             return WithIds(Answers.Fail<BoxerTrainingDataResult>(problem!.Value.Code, problem.Value.Message), context, body.BoxerId);
         var seed = context.Seed;
@@ -67,7 +67,7 @@ internal static class GameDataFunctions
             return Answers.Fail<BoxerBonusesResult>(BaseResult.RC_ERR_INVALID_DATA, bad);
         if (body.PlayerId != context.PlayerId)
             return Answers.Fail<BoxerBonusesResult>(BaseResult.RC_ERR_AUTH, "PlayerId is not the signed-in player");
-        var (boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
+        var (_, boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
         if (boxer is null)
             return Answers.Fail<BoxerBonusesResult>(problem!.Value.Code, problem.Value.Message);
         var bonuses = boxer.UsedSkills
@@ -80,22 +80,16 @@ internal static class GameDataFunctions
 
     public static IsFightAllowedResult IsFightAllowed(FunctionContext context, IStoreTransaction tx, IsFightAllowedData body)
     {
-        var (boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
+        var (_, boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
         if (boxer is null)
             return Answers.Fail<IsFightAllowedResult>(problem!.Value.Code, problem.Value.Message);
         // Fights cost no energy here; an unclaimed reward never blocks, the next claim pays it.
         return Answers.Ok(new IsFightAllowedResult { BoxerId = body.BoxerId, IsFightAllowed = true, IsUnclaimedFightReward = false, BoxerEnegryCost = 0 });
     }
 
-    public const int MaxIdLength = 128;
+    private static string? IdProblem(string? boxerId) => WireIds.Problem(boxerId, "BoxerId");
 
-    /// <summary>Ids are short; a longer one is refused before any lookup and never echoed whole.</summary>
-    private static string? IdProblem(string? id) =>
-        string.IsNullOrEmpty(id) ? "BoxerId is missing"
-        : id.Length > MaxIdLength ? $"BoxerId is longer than {MaxIdLength} characters"
-        : null;
-
-    private static T WithIds<T>(T result, FunctionContext context, string? boxerId) where T : BoxerTrainingDataResult
+    private static BoxerTrainingDataResult WithIds(BoxerTrainingDataResult result, FunctionContext context, string? boxerId)
     {
         result.PlayerId = context.PlayerId;
         result.BoxerId = boxerId;
@@ -106,13 +100,13 @@ internal static class GameDataFunctions
     /// The session player's boxer. A boxer of another player is answered like a missing one, so the answer
     /// does not tell which ids exist.
     /// </summary>
-    internal static (BoxerState? Boxer, (int Code, string Message)? Problem) OwnedBoxer(FunctionContext context, IStoreTransaction tx, string? boxerId)
+    internal static (BoxerRow? Row, BoxerState? Boxer, (int Code, string Message)? Problem) OwnedBoxer(FunctionContext context, IStoreTransaction tx, string? boxerId)
     {
         if (IdProblem(boxerId) is { } bad)
-            return (null, (BaseResult.RC_ERR_INVALID_DATA, bad));
+            return (null, null, (BaseResult.RC_ERR_INVALID_DATA, bad));
         var row = tx.FindBoxer(boxerId!);
         if (row is null || row.PlayerId != context.PlayerId)
-            return (null, (BaseResult.RC_ERR_NOT_FOUND, $"boxer '{boxerId}' is not one of this player's boxers"));
-        return (StateDocuments.ReadBoxer(row.State), null);
+            return (null, null, (BaseResult.RC_ERR_NOT_FOUND, $"boxer '{boxerId}' is not one of this player's boxers"));
+        return (row, StateDocuments.ReadBoxer(row.State), null);
     }
 }

@@ -25,9 +25,15 @@ internal static class PlayerAnswers
     {
         var result = Answers.Fail<PlayerOperationResult>(code, message);
         // Read again from the store: the caller may have changed its copy before it found the problem.
-        if (PlayerRecords.Load(tx, context.PlayerId) is { } stored)
-            result.PlayerData = PlayerRecords.FullData(tx, context.PlayerId, stored);
+        CarryStored(result, tx, context.PlayerId);
         return result;
+    }
+
+    /// <summary>Puts the player as stored, with every boxer, into a refusal.</summary>
+    public static void CarryStored(PlayerOperationResult refusal, IStoreTransaction tx, string playerId)
+    {
+        if (PlayerRecords.Load(tx, playerId) is { } stored)
+            refusal.PlayerData = PlayerRecords.FullData(tx, playerId, stored);
     }
 
     /// <summary>The session's player; the session check guarantees the account exists.</summary>

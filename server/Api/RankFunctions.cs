@@ -16,8 +16,8 @@ internal static class RankFunctions
             return Answers.Fail<LeaderboardResult>(BaseResult.RC_ERR_INVALID_DATA, $"StartFromIdx must not be negative, not {body.StartFromIdx}");
         if (body.PageSize < 0)
             return Answers.Fail<LeaderboardResult>(BaseResult.RC_ERR_INVALID_DATA, $"PageSize must not be negative, not {body.PageSize}");
-        if (body.PlayerIdToAppend is { Length: > GameDataFunctions.MaxIdLength })
-            return Answers.Fail<LeaderboardResult>(BaseResult.RC_ERR_INVALID_DATA, $"PlayerIdToAppend is longer than {GameDataFunctions.MaxIdLength} characters");
+        if (WireIds.TooLong(body.PlayerIdToAppend))
+            return Answers.Fail<LeaderboardResult>(BaseResult.RC_ERR_INVALID_DATA, $"PlayerIdToAppend is longer than {WireIds.MaxLength} characters");
         var pageSize = body.PageSize == 0 ? DefaultPageSize : Math.Min(body.PageSize, MaxPageSize);
         var entries = tx.LoadLeaderboard(body.StartFromIdx, pageSize)
             .Select((row, i) => Entry(row, body.StartFromIdx + i + 1)).ToList();
@@ -40,7 +40,7 @@ internal static class RankFunctions
         var entries = new List<PlayerRankPointsDto>();
         foreach (var id in body.RequestedPlayerIds.Distinct(StringComparer.Ordinal))
         {
-            if (string.IsNullOrEmpty(id) || id.Length > GameDataFunctions.MaxIdLength) continue;
+            if (WireIds.Problem(id, "") is not null) continue;
             if (tx.FindAccount(id) is not { } account) continue;
             var name = Players.StateDocuments.ReadPlayer(account.State).Name;
             entries.Add(new PlayerRankPointsDto { PlayerId = id, Name = name, Points = tx.FindRank(id)?.Points ?? 0 });

@@ -18,7 +18,7 @@ internal static class RemoteFunctions
         var pipeline = new FunctionPipeline(runtime, logger);
         var api = app.MapGroup(PellmarkServer.ApiPath.TrimEnd('/'));
 
-        // Any method is accepted: a wrong method is answered like any other bad request, never with a 405.
+        // Any method is accepted and the function reads its body whatever the method, so no answer is a 405.
         void Function<TBody, TResult>(string name, BodyKind kind, bool session, Work<TBody, TResult> work)
             where TResult : BaseResult, new() =>
             api.Map(name, (HttpContext http) => pipeline.RunAsync(http, name, kind, session, work));
@@ -27,10 +27,11 @@ internal static class RemoteFunctions
         Function<LoginData, PlayerAuthResult>("auth/loginapple", BodyKind.None, false, AuthFunctions.LoginApple);
 
         // The whole game data is the same bytes for everyone, without a session.
-        api.Map("gamedata/all", (HttpContext http) =>
+        api.Map("gamedata/all", async (HttpContext http) =>
         {
+            await IgnoreBodyAsync(http);
             SessionCookies.EchoCounters(http);
-            return FunctionPipeline.WriteAsync(http, runtime.AllDataAnswer);
+            await FunctionPipeline.WriteAsync(http, runtime.AllDataAnswer);
         });
         Function<GetEventsData, DataOperationResult>("gamedata/events", BodyKind.Record, true, GameDataFunctions.Events);
         Function<GetBoxerData, DataOperationResult>("gamedata/boxertemplatedata", BodyKind.Record, true, GameDataFunctions.BoxerTemplate);
@@ -56,16 +57,20 @@ internal static class RemoteFunctions
         Function<LeaderboardRequestData, LeaderboardResult>("ranks/getleaderboard", BodyKind.Record, true, RankFunctions.Leaderboard);
         Function<PlayerRankPointsRequestData, PlayerRankPointsResult>("ranks/getplayerrankpoints", BodyKind.Record, true, RankFunctions.PlayerRankPoints);
 
-        app.MapFallback((HttpContext http) =>
+        app.MapFallback(async (HttpContext http) =>
         {
+            await IgnoreBodyAsync(http);
             var path = http.Request.Path.Value ?? "";
             var message = $"unknown function '{Shorten(path)}'";
             // A "player/" or "auth/" answer always carries the clock: the client sets its clock from any of them.
             BaseResult answer = IsTimedPath(path)
                 ? new PlayerOperationResult { ResultCode = BaseResult.RC_ERR_NOT_FOUND, Message = message, ServerUnixTime = runtime.Clock.UnixMs }
                 : Answers.Fail<BaseResult>(BaseResult.RC_ERR_NOT_FOUND, message);
-            return FunctionPipeline.WriteAsync(http, WireJson.SerializeToUtf8Bytes(answer));
+            await FunctionPipeline.WriteAsync(http, WireJson.SerializeToUtf8Bytes(answer));
         });
+
+        Task IgnoreBodyAsync(HttpContext http) =>
+            RequestBody.ReadAsync(http.Request, runtime.Options.MaxRequestBodyBytes, http.RequestAborted);
     }
 
     private static bool IsTimedPath(string path) =>

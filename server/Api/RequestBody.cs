@@ -2,10 +2,22 @@ using Microsoft.AspNetCore.Http;
 
 namespace Pellmark.Server.Api;
 
-/// <summary>Reads a request body up to a limit, so an oversized body is refused before it is held in memory.</summary>
+/// <summary>
+/// Reads a request body up to a limit, so an oversized body is refused before it is held in memory. Every answer
+/// reads its request's body this way, even where it ignores it.
+/// </summary>
 internal static class RequestBody
 {
     public static async Task<(byte[]? Body, string? Problem)> ReadAsync(HttpRequest request, long maxBytes, CancellationToken cancellationToken)
+    {
+        var (body, problem) = await ReadWithinAsync(request, maxBytes, cancellationToken).ConfigureAwait(false);
+        // The rest of a refused body stays unread, so the connection cannot carry another request: say so, or
+        // the client sends its next request into a connection that the server is closing.
+        if (body is null) request.HttpContext.Response.Headers.Connection = "close";
+        return (body, problem);
+    }
+
+    private static async Task<(byte[]? Body, string? Problem)> ReadWithinAsync(HttpRequest request, long maxBytes, CancellationToken cancellationToken)
     {
         if (request.ContentLength > maxBytes)
             return (null, $"request body of {request.ContentLength} bytes is over the limit of {maxBytes}");
@@ -22,7 +34,7 @@ internal static class RequestBody
                 buffer.Write(chunk, 0, read);
             }
         }
-        catch (BadHttpRequestException e)
+        catch (IOException e) // a malformed, too slow or broken upload (BadHttpRequestException is one)
         {
             return (null, $"request body cannot be read: {e.Message}");
         }

@@ -45,32 +45,26 @@ public static class FightPayout
         }
     }
 
-    private static void CountOnline(PlayerState player, Result result)
+    /// <summary>The global counters of one fight kind: fights, wins, losses and the current winning row.</summary>
+    private static void CountFight(PlayerState player, Result result, CounterType fights, CounterType wins, CounterType losses, CounterType winRow)
     {
-        Counters.Add(player, CounterType.FightPvp, 1);
+        Counters.Add(player, fights, 1);
         if (result == Result.Win)
         {
-            Counters.Add(player, CounterType.FightPvpWin, 1);
-            Counters.Add(player, CounterType.FightPvpWinRow, 1);
+            Counters.Add(player, wins, 1);
+            Counters.Add(player, winRow, 1);
             return;
         }
-        if (result == Result.Loss) Counters.Add(player, CounterType.FightPvpLose, 1);
-        Counters.Set(player, CounterType.FightPvpWinRow, 0);
+        if (result == Result.Loss) Counters.Add(player, losses, 1);
+        Counters.Set(player, winRow, 0);
     }
+
+    private static void CountOnline(PlayerState player, Result result) =>
+        CountFight(player, result, CounterType.FightPvp, CounterType.FightPvpWin, CounterType.FightPvpLose, CounterType.FightPvpWinRow);
 
     private static void CountSolo(GameSeed seed, PlayerState player, MatchReportRow report, Result result)
     {
-        Counters.Add(player, CounterType.FightPve, 1);
-        if (result == Result.Win)
-        {
-            Counters.Add(player, CounterType.FightPveWin, 1);
-            Counters.Add(player, CounterType.FightPveWinRow, 1);
-        }
-        else
-        {
-            if (result == Result.Loss) Counters.Add(player, CounterType.FightPveLose, 1);
-            Counters.Set(player, CounterType.FightPveWinRow, 0);
-        }
+        CountFight(player, result, CounterType.FightPve, CounterType.FightPveWin, CounterType.FightPveLose, CounterType.FightPveWinRow);
         if (Counters.Get(player, CounterType.FightPveWin) >= SoloWinsForOnline) player.IsPvpAvailable = true;
 
         var currentCareerGoal = Progress.CurrentGoal(player, GameSeed.CareerEventId);

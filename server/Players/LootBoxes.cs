@@ -34,24 +34,22 @@ public static class LootBoxes
     {
         var slot = player.LootBoxes.Where(b => b.State == LootBoxState.Empty).OrderBy(b => b.Index).FirstOrDefault();
         if (slot is null) return false;
-        slot.LootBoxId = Ids.New();
-        slot.State = LootBoxState.CanUnlock;
-        slot.Type = type;
-        slot.UnlockTimestamp = 0;
-        slot.IsAutoQueued = false;
-        slot.CustomRewardId = null;
+        Refill(slot, LootBoxState.CanUnlock, type);
         return true;
     }
 
     /// <summary>Empties an opened chest's slot; the slot keeps its index and gets a fresh id.</summary>
-    public static void Empty(LootBoxData box)
+    public static void Empty(LootBoxData box) => Refill(box, LootBoxState.Empty, LootBoxType.None);
+
+    /// <summary>A slot holding a new chest (or none): fresh id, no unlock under way, no custom reward; same index.</summary>
+    private static void Refill(LootBoxData slot, LootBoxState state, LootBoxType type)
     {
-        box.LootBoxId = Ids.New();
-        box.State = LootBoxState.Empty;
-        box.Type = LootBoxType.None;
-        box.UnlockTimestamp = 0;
-        box.IsAutoQueued = false;
-        box.CustomRewardId = null;
+        slot.LootBoxId = Ids.New();
+        slot.State = state;
+        slot.Type = type;
+        slot.UnlockTimestamp = 0;
+        slot.IsAutoQueued = false;
+        slot.CustomRewardId = null;
     }
 
     /// <summary>The reward an opened chest gives: coins and gems rolled in its row's ranges, and its cards.</summary>

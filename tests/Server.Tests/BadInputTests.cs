@@ -61,6 +61,92 @@ public class BadInputTests
         Assert.Equal(true, (await fresh.LoginAsync()).PlayerData.PlayerProperties[PlayerProperties.IsNew]);
     }
 
+    /// <summary>The player and rank functions that read a body, with a body of the right shape but wrong member types.</summary>
+    public static TheoryData<string, string> PlayerFunctions() => new()
+    {
+        { "player/deleteaccount", "{\"DelayInHours\":\"0\",\"SafetyString\":\"deleteaccount\"}" },
+        { "player/eventmoveforward", "{\"EventId\":[\"korvoevent_tutorial\"],\"NextGoalId\":\"tut_rename\"}" },
+        { "player/rename", "{\"Name\":\"Iron Ana\"}" },
+        { "player/unlocklb", "42" },
+        { "player/openlb", "{\"LootboxId\":\"x\",\"UseHardCurrency\":1}" },
+        { "player/claimreward", "[\"r\"]" },
+        { "player/assignboxerskills", "{\"BoxerSkills\":\"korvoskill_fastjab\"}" },
+        { "player/boxerstarttraining", "{\"BoxerParam\":\"Health\"}" },
+        { "player/boxerfinalizetraining", "{\"UseHardCurrency\":null}" },
+        { "ranks/reportpvp", "{\"MatchId\":\"m\",\"WinnerIdx\":0.5}" },
+        { "ranks/querypvpstatus", "{\"MatchId\":7}" },
+        { "ranks/getleaderboard", "{\"StartFromIdx\":null}" },
+        { "ranks/getplayerrankpoints", "{\"RequestedPlayerIds\":[1,2]}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayerFunctions))]
+    public async Task Player_and_rank_functions_answer_bad_bodies_with_code_3_and_the_player_as_stored(string function, string wrongTypes)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var p = await GamePlayer.SignInAsync(server);
+        await p.CallAsync("player/claimpvpreward", ""); // the player as stored (the login answer alone says new)
+        var stored = WireJson.Serialize(p.Data.PlayerProperties);
+
+        // A JSON string is the right body of the text functions ("player/rename" and the like).
+        var bodies = Malformed.Where(b => !b.StartsWith('"')).Append(wrongTypes)
+            .Select(b => (HttpContent)new StringContent(b, Encoding.UTF8, "application/json")).ToList();
+        bodies.Add(new ByteArrayContent([0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x7D]));
+        bodies.Add(new StringContent("\"" + new string('x', 70_000) + "\"", Encoding.UTF8, "application/json"));
+        bodies.Add(new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes("[\"" + new string('y', 200_000) + "\"]"))));
+        foreach (var body in bodies)
+        {
+            var label = await body.ReadAsStringAsync();
+            var (status, text) = await p.Client.SendAsync(function, body);
+            Assert.Equal(HttpStatusCode.OK, status);
+            var because = $"{function} with body {label[..Math.Min(40, label.Length)]}";
+            if (function.StartsWith("player/", StringComparison.Ordinal))
+            {
+                // A refusal of a player operation carries the player as stored, like every other refusal.
+                var answer = WireJson.Parse<PlayerOperationResult>(text);
+                Assert.True(answer.ResultCode == BaseResult.RC_ERR_INVALID_DATA, $"{because}: code {answer.ResultCode}, {answer.Message}");
+                Assert.Equal(TestServer.Now, answer.ServerUnixTime);
+                Assert.True(answer.PlayerData.AllBoxers, $"{because}: no player data");
+                Assert.Equal(stored, WireJson.Serialize(answer.PlayerData.PlayerProperties));
+            }
+            else
+            {
+                var answer = WireJson.Parse<PvpReportResult>(text);
+                Assert.True(answer.ResultCode == BaseResult.RC_ERR_INVALID_DATA, $"{because}: code {answer.ResultCode}, {answer.Message}");
+                Assert.False(answer.IsReported || answer.RewardsGranted);
+            }
+            Assert.False(string.IsNullOrEmpty(WireJson.Parse<BaseResult>(text).Message));
+        }
+
+        // Nothing changed: the player is as stored and no report was taken.
+        await p.CallAsync("player/claimpvpreward", "");
+        Assert.Equal(stored, WireJson.Serialize(p.Data.PlayerProperties));
+    }
+
+    [Theory]
+    [InlineData("gamedata/all", BaseResult.RC_OK)]
+    [InlineData("player/restarttutorial", BaseResult.RC_ERR_INVALID_DATA)]
+    [InlineData("nothing/here", BaseResult.RC_ERR_NOT_FOUND)]
+    public async Task An_oversized_body_is_answered_and_closes_its_connection_so_the_next_request_gets_through(string function, int code)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var p = await GamePlayer.SignInAsync(server);
+        using var http = new HttpClient(new HttpClientHandler { CookieContainer = p.Client.Cookies });
+        var big = Encoding.UTF8.GetBytes("[\"" + new string('y', 200_000) + "\"]");
+        // With and without a length; functions that ignore their body are no exception.
+        foreach (var body in new HttpContent[] { new StreamContent(new MemoryStream(big)), new ByteArrayContent(big) })
+        {
+            using var response = await http.PostAsync(new Uri(p.Client.ApiAddress, function), body);
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            // The rest of the body is never read, so the connection must not be offered for another request.
+            Assert.True(response.Headers.ConnectionClose, $"{function}: the answer keeps the connection open");
+            Assert.Equal(code, WireJson.Parse<BaseResult>(await response.Content.ReadAsStringAsync()).ResultCode);
+
+            var next = await http.PostAsync(new Uri(p.Client.ApiAddress, "player/claimpvpreward"), new StringContent("\"\""));
+            Assert.Equal(BaseResult.RC_OK, WireJson.Parse<BaseResult>(await next.Content.ReadAsStringAsync()).ResultCode);
+        }
+    }
+
     [Theory]
     [InlineData("player/doesnotexist")]
     [InlineData("gamedata/ALL/extra")]

@@ -107,6 +107,21 @@ public class ChestTests
     }
 
     [Fact]
+    public async Task A_won_chest_fills_the_lowest_empty_slot_even_when_a_higher_one_is_free()
+    {
+        using var dir = new TempDir();
+        await using var server = await TestServer.StartAsync(seedPath: SeedWithQuickChests(dir));
+        using var p = await GamePlayer.SignInAsync(server);
+        for (var i = 0; i < 3; i++) await p.FightSoloAsync(win: true, eventId: "");
+        await p.CallAsync("player/openlb", new OpenLootboxData { LootboxId = p.Chests[1].LootBoxId, UseHardCurrency = true });
+        Assert.Equal([LootBoxState.CanUnlock, LootBoxState.Empty, LootBoxState.CanUnlock, LootBoxState.Empty], p.Chests.Select(c => c.State));
+
+        await p.FightSoloAsync(win: true, eventId: "");
+        Assert.Equal([LootBoxState.CanUnlock, LootBoxState.CanUnlock, LootBoxState.CanUnlock, LootBoxState.Empty], p.Chests.Select(c => c.State));
+        Assert.Equal([0, 1, 2, 3], p.Chests.Select(c => c.Index));
+    }
+
+    [Fact]
     public async Task A_win_with_every_slot_taken_brings_no_chest()
     {
         await using var server = await TestServer.StartAsync();

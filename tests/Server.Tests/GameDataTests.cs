@@ -82,6 +82,35 @@ public class GameDataTests
         Assert.Empty(answer.SkillBonuses); // a new boxer has no skills assigned
     }
 
+    [Fact]
+    public async Task Assigned_skills_the_player_owns_become_the_boxers_bonuses()
+    {
+        using var dir = new TempDir();
+        const string credential = "device-skilled";
+        await using (var server = await TestServer.StartAsync(dir.Path))
+            (await GamePlayer.SignInAsync(server, credential)).Dispose(); // the account exists
+        // No remote function grants skills yet, so the player gets two straight into the store.
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={dir.File(Pellmark.Server.Hosting.ServerOptions.DatabaseFileName)};Pooling=False"))
+        {
+            connection.Open();
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = """UPDATE accounts SET state = json_set(state, '$.Skills', json('[{"SkillId":"korvoskill_fastjab","Level":1},{"SkillId":"korvoskill_chin","Level":1}]'));""";
+            Assert.Equal(1, cmd.ExecuteNonQuery());
+        }
+
+        await using var again = await TestServer.StartAsync(dir.Path);
+        using var p = await GamePlayer.SignInAsync(again, credential);
+        await p.CallAsync("player/assignboxerskills", new AssignBoxerSkillsData { BoxerId = p.BoxerId, BoxerSkills = ["korvoskill_chin", "korvoskill_fastjab"] });
+        Assert.Equal(["korvoskill_chin", "korvoskill_fastjab"], ((System.Text.Json.Nodes.JsonArray)p.Boxer[BoxerProperties.BoxerUsedSkills]!).Select(n => (string)n!));
+        // A skill the player does not own is refused and the assigned ones stay.
+        await p.CallAsync("player/assignboxerskills", new AssignBoxerSkillsData { BoxerId = p.BoxerId, BoxerSkills = ["korvoskill_heavycross"] }, BaseResult.RC_ERR_COND_NOT_MET);
+        Assert.Equal(2, ((System.Text.Json.Nodes.JsonArray)p.Boxer[BoxerProperties.BoxerUsedSkills]!).Count);
+
+        var bonuses = await p.Typed<BoxerBonusesResult>("gamedata/boxerbonuses", new GetBoxerBonusesData { PlayerId = p.PlayerId, BoxerId = p.BoxerId });
+        Assert.Equal([(PunchType.None, ModifierType.DamageReduction, 0.1f), (PunchType.Jab, ModifierType.Faster, 0.1f)],
+            bonuses.SkillBonuses.Select(b => (b.PunchType, b.ModifierType, b.ModifierValue)));
+    }
+
     private static int[] Levels(BoxerTemplateDto t) =>
         [t.HealthTrainingLvl, t.StaminaTrainingLvl, t.StrengthTrainingLvl, t.RecoveryTrainingLvl, t.SpeedTrainingLvl, t.TechniqueTrainingLvl];
 }

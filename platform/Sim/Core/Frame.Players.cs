@@ -46,6 +46,22 @@ public sealed unsafe partial class Frame
         return new ReadOnlySpan<byte>(slot + 4, *(int*)slot);
     }
 
+    /// <summary>
+    /// Replaces a player's join record from inside a tick (a rule that changes a player's switches). It is encoded
+    /// with the schema's codec, so the frame's bytes, snapshots and checksums agree with the decoded object; no
+    /// player-data signal is raised.
+    /// </summary>
+    public void ReplacePlayerData(int player, object data)
+    {
+        RequirePlayer(player);
+        ArgumentNullException.ThrowIfNull(data);
+        var codec = Schema.PlayerDataCodec
+            ?? throw new InvalidOperationException("The schema has no player-data codec; register one with SimSchemaBuilder.PlayerData.");
+        var buffer = new byte[_layout.Capacity.PlayerDataBytes];
+        var bytes = buffer.AsSpan(0, codec.Encode(data, buffer));
+        StorePlayerData(player, bytes, codec.Decode(bytes));
+    }
+
     // Stores an already validated record; the decoded object is immutable and shared by frame copies.
     internal void StorePlayerData(int player, ReadOnlySpan<byte> bytes, object decoded)
     {

@@ -14,7 +14,8 @@ public class DefenceMatchTests
         var match = new TestMatch(player0, player1 ?? TestMatch.Player(isBot: true), fight, pipeline: systems =>
         {
             systems[systems.FindIndex(s => s is RemoveActionBlockEffectSystem)] = new StandInBusyExpiry();
-            return systems;
+            // The bot's record only marks the fight offline; its computer opponent must not add input of its own.
+            return TestMatch.Without(typeof(AISystem))(systems);
         });
         match.RunUntilFight();
         return match;

@@ -1,0 +1,66 @@
+using Platform.Sim;
+
+namespace FightSim;
+
+// What the bot remembers of the enemy: its attacks, feints, skipped feints and dodges of the bot's own actions.
+// One enemy action counts once however many frames it lasts, keyed by its start time.
+public partial class AISystem
+{
+    private readonly List<AIActionHistory> _aiActionHistory = new();
+    private FP _intervalRandomValue;
+    private FP _intervalRandomTime;
+
+    /// <summary>The remembered enemy actions of every bot boxer, oldest first.</summary>
+    public IReadOnlyList<AIActionHistory> ActionHistory => _aiActionHistory;
+
+    /// <summary>Forgets every remembered enemy action (the tutorial's hand-over restarts the clock).</summary>
+    public void ClearActionHistory() => _aiActionHistory.Clear();
+
+    private void RegisterEnemyDodge()
+    {
+        FP start;
+        if (_frame.TryGet<AttackEffect>(_entity, out var attack)) start = attack.startTime;
+        else if (_frame.TryGet<FeignEffect>(_entity, out var feign)) start = feign.startTime;
+        else return;
+        if (start <= FP.Zero || start >= _currentTime) return;
+        RegisterEnemyAction(_frame.Has<DodgeEffect>(_enemy) ? EAIActionHistory.Dodge : EAIActionHistory.NoDodge, start);
+    }
+
+    private void RegisterEnemyAttack()
+    {
+        if (_frame.TryGet<AttackEffect>(_enemy, out var attack))
+        {
+            RegisterEnemyAction(EAIActionHistory.Attack, attack.startTime);
+            if (!_frame.Has<FeignCooldownEffect>(_enemy)) RegisterEnemyAction(EAIActionHistory.FeignSkipped, attack.startTime);
+        }
+        else if (_frame.TryGet<FeignEffect>(_enemy, out var feign))
+        {
+            RegisterEnemyAction(EAIActionHistory.Feign, feign.startTime);
+        }
+    }
+
+    private void RegisterEnemyAction(EAIActionHistory action, FP startTime)
+    {
+        var expiration = startTime + AI_ACTION_HISTORY_EXPIRATION_TIME;
+        for (var i = _aiActionHistory.Count - 1; i >= 0; i--)
+        {
+            var entry = _aiActionHistory[i];
+            if (entry.playerIndex == _enemy.Index && entry.action == action && entry.expirationTime == expiration) return;
+        }
+        _aiActionHistory.Add(new AIActionHistory(_enemy.Index, action, expiration));
+    }
+
+    private void RemoveOldActionsInBoxerHistory()
+    {
+        for (var i = _aiActionHistory.Count - 1; i >= 0; i--)
+            if (_aiActionHistory[i].expirationTime <= _currentTime) _aiActionHistory.RemoveAt(i);
+    }
+
+    private int GetEnemyActionCount(EAIActionHistory action)
+    {
+        var count = 0;
+        foreach (var entry in _aiActionHistory)
+            if (entry.playerIndex == _enemy.Index && entry.action == action) count++;
+        return count;
+    }
+}

@@ -1,0 +1,102 @@
+using FightSim.Tests.Support;
+using Platform.Sim;
+using Xunit;
+
+namespace FightSim.Tests.Tutorial;
+
+// The whole tutorial played by a player that follows every task, then the hand-over to a normal fight.
+public class TutorialPlaythroughTests
+{
+    private static TestMatch PlayThrough(Action<TestMatch>? eachFrame = null)
+    {
+        var match = TutorialMatch.Create().RunUntilFight();
+        match.Script = (_, player) => player == 0 ? TutorialMatch.Follow(match) : default;
+        match.RunUntil(m =>
+        {
+            eachFrame?.Invoke(m);
+            return m.Get<QuestScenario>(0).tasksCompleted == TutorialTasks.COUNT;
+        }, 6000);
+        return match;
+    }
+
+    [Fact]
+    public void Every_step_finishes_once_and_in_order_and_the_bot_is_never_worn_down()
+    {
+        var botHealthFull = true;
+        var match = PlayThrough(m => botHealthFull &= m.Get<Health>(1).currentValue == m.Get<Health>(1).maxValue);
+
+        var steps = match.EventsOf<TutorialStepFinished>().ToList();
+        Assert.Equal(Enumerable.Range(1, TutorialTasks.COUNT), steps.Select(s => s.Step));
+        Assert.True(steps.Zip(steps.Skip(1)).All(p => p.First.Tick <= p.Second.Tick));
+        Assert.Equal(0, TutorialMatch.Tasks(match, 0).Count);
+        Assert.True(botHealthFull, "the tutorial bot lost health");
+        // The feint task stopped the game for its hint, and the fight outlasted a round without ending it.
+        Assert.Contains(match.EventsOf<TutorialAdditionalTextMoment>(), e => e.Tick > steps[20].Tick && e.Tick <= steps[21].Tick);
+        Assert.True(match.Now > match.FightConfig.roundTime);
+        Assert.Empty(match.EventsOf<RoundFinished>());
+    }
+
+    // Task 15: the player dodges the bot's right hook but does not swipe. At 80% of the window the game stops with a
+    // hint, and stays stopped (the window too) until the player answers; the answer lets the clock run again.
+    [Fact]
+    public void An_unanswered_counter_window_stops_the_game_at_four_fifths_until_the_swipe()
+    {
+        var match = TutorialMatch.Create().RunUntilFight();
+        match.Script = (_, player) => player == 0 ? TutorialMatch.Follow(match) : default;
+        match.RunUntil(m => m.Get<QuestScenario>(0).tasksCompleted == 15, 3000);
+        match.Script = (_, player) => player == 0 ? new Input { defenceMode = EDefenceMode.Dodge } : default;
+
+        match.RunUntil(TutorialMatch.IsPaused, 600);
+        var window = match.Get<CounterattackTriggerEffect>(0);
+        Assert.False(window.isAccepted);
+        Assert.True(TutorialProgress.Of(match.Now, window.startTime, window.duration) >= QT_UpdateTasksSystem.COUNTERATTACK_FREEZE_PERCENT);
+        var stoppedAt = match.Now;
+        var hints = match.EventsOf<TutorialAdditionalTextMoment>().Count();
+        match.Step(30);
+        Assert.True(TutorialMatch.IsPaused(match));
+        Assert.True(match.Has<CounterattackTriggerEffect>(0));
+        Assert.True(match.Now - stoppedAt < FP.FromRaw(FP.ONE_RAW / 60), $"the clock ran on to {match.Now}");
+        Assert.True(match.EventsOf<TutorialAdditionalTextMoment>().Count() >= hints + 30);
+
+        match.Script = (_, player) => player == 0 ? TutorialMatch.Follow(match) : default;
+        match.RunUntil(m => !TutorialMatch.IsPaused(m), 10);
+        Assert.True(match.Get<CounterattackTriggerEffect>(0).isAccepted);
+        match.RunUntil(m => m.Get<QuestScenario>(0).tasksCompleted == 16, 300);
+    }
+
+    [Fact]
+    public void After_the_last_task_the_input_is_blanked_for_the_delay_then_a_normal_fight_begins()
+    {
+        var match = PlayThrough();
+        var finished = match.Frame.Number;
+        // The player tries to punch all through the pause after the last hint.
+        match.Script = (_, player) => player == 0 ? new Input { requestedPunchId = EPunch.Jab } : default;
+        match.RunUntil(m => !Utilities.IsTutorial(m.Frame), 600);
+        var handOver = match.Frame.Number;
+
+        Assert.DoesNotContain(match.EventsOf<PunchBegan>(), e => e.Target == 0 && e.Tick > finished && e.Tick < handOver);
+        Assert.InRange(handOver - finished, 180, 200); // three seconds of game time at 60 frames a second
+        // The clock restarts from 0 before it counts this frame.
+        Assert.Equal(Utilities.GetScaledDeltaTime(match.Frame), match.Now);
+        Assert.False(match.Has<FeignCooldownEffect>(0));
+        Assert.False(match.Has<FeignCooldownEffect>(1));
+        var ai = match.Frame.Systems.OfType<AISystem>().Single();
+        Assert.Empty(ai.ActionHistory);
+        // The change is in the frame's own record bytes, so snapshots and checksums carry it.
+        Assert.False(RuntimePlayer.FromByteArray(match.Frame.GetPlayerDataBytes(0).ToArray()).isTutorialMode);
+        Assert.Equal(0, RuntimePlayer.FromByteArray(match.Frame.GetPlayerDataBytes(1).ToArray()).botBehaviour);
+
+        // From the next frame the bot chooses its own actions and the round runs on the restarted clock.
+        match.Script = null;
+        var chose = false;
+        match.RunUntil(m =>
+        {
+            chose |= m.Frame.CurrentGameState == EGameState.Fight && m.Get<BoxerAI>(1).currentAction != EAIAction.None;
+            return m.Frame.CurrentGameState == EGameState.FightResults;
+        }, 3000);
+        Assert.True(chose);
+        Assert.Single(match.EventsOf<RoundFinished>());
+        Assert.InRange(match.Frame.Number - handOver, match.FightConfig.roundTime.RawValue * 60 / FP.ONE_RAW, 3000);
+        Assert.Equal(TutorialTasks.COUNT, match.EventsOf<TutorialStepFinished>().Count());
+    }
+}
