@@ -5,7 +5,8 @@ namespace Quorrin.AsyncOperations;
 /// <summary>
 /// Waits that need no host object and end with a result instead of a callback: run to the end, cancelled by the
 /// caller's condition, or cancelled because the application stopped. The first step runs inside the call; later steps
-/// resume on the main thread once per frame. A failed check fails the returned task instead of throwing.
+/// resume on the main thread once per frame, inside the frame loop whatever the caller's context (hence no captured
+/// context below). A failed check fails the returned task instead of throwing.
 /// </summary>
 public static class SafeAsync
 {
@@ -17,7 +18,7 @@ public static class SafeAsync
             if (ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
             frames--;
-            if (!await NextFrame()) return EAsyncOperationResult.CanceledBySystem;
+            if (!await NextFrame().ConfigureAwait(false)) return EAsyncOperationResult.CanceledBySystem;
         }
     }
 
@@ -32,7 +33,7 @@ public static class SafeAsync
             if (ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
             timeLeft -= GameHost.CurrentOrNone?.Time.UnscaledDeltaTime ?? 0;
-            if (!await NextFrame()) return EAsyncOperationResult.CanceledBySystem;
+            if (!await NextFrame().ConfigureAwait(false)) return EAsyncOperationResult.CanceledBySystem;
         }
     }
 
@@ -43,7 +44,7 @@ public static class SafeAsync
         while (true)
         {
             if (!condition()) return EAsyncOperationResult.Completed;
-            var skipped = await SkipFrames(Math.Max((byte)1, skipFrames), cancelCondition);
+            var skipped = await SkipFrames(Math.Max((byte)1, skipFrames), cancelCondition).ConfigureAwait(false);
             if (skipped == EAsyncOperationResult.CanceledBySystem || ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
         }
@@ -57,7 +58,7 @@ public static class SafeAsync
         {
             if (!condition()) return EAsyncOperationResult.Completed;
             onTick?.Invoke();
-            var skipped = await SkipFrames(Math.Max((byte)1, skipFrames), cancelCondition);
+            var skipped = await SkipFrames(Math.Max((byte)1, skipFrames), cancelCondition).ConfigureAwait(false);
             if (skipped == EAsyncOperationResult.CanceledBySystem || ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
         }
@@ -72,7 +73,7 @@ public static class SafeAsync
         if (host is null) return false;
         try
         {
-            await host.NextFrameAsync();
+            await host.NextFrameAsync().ConfigureAwait(false);
             return true;
         }
         catch (OperationCanceledException)
