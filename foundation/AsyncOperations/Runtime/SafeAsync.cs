@@ -5,12 +5,15 @@ namespace Quorrin.AsyncOperations;
 /// <summary>
 /// Waits that need no host object and end with a result instead of a callback: run to the end, cancelled by the
 /// caller's condition, or cancelled because the application stopped. The first step runs inside the call; later steps
-/// resume on the main thread once per frame, inside the frame loop whatever the caller's context (hence no captured
-/// context below). A failed check fails the returned task instead of throwing.
+/// resume on the main thread once per frame, inside the frame loop, whatever context the caller has. A failed check
+/// fails the returned task instead of throwing.
 /// </summary>
 public static class SafeAsync
 {
-    public static async Task<EAsyncOperationResult> SkipFrames(byte frames, Func<bool>? cancelCondition = null)
+    public static Task<EAsyncOperationResult> SkipFrames(byte frames, Func<bool>? cancelCondition = null) =>
+        OnMainLoop(() => SkipFramesSteps(frames, cancelCondition));
+
+    private static async Task<EAsyncOperationResult> SkipFramesSteps(byte frames, Func<bool>? cancelCondition)
     {
         while (true)
         {
@@ -18,12 +21,15 @@ public static class SafeAsync
             if (ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
             frames--;
-            if (!await NextFrame().ConfigureAwait(false)) return EAsyncOperationResult.CanceledBySystem;
+            if (!await NextFrame()) return EAsyncOperationResult.CanceledBySystem;
         }
     }
 
     /// <summary>Real seconds, whatever the game's time scale; 0 completes at once.</summary>
-    public static async Task<EAsyncOperationResult> DelayRealtime(float seconds, Func<bool>? cancelCondition = null)
+    public static Task<EAsyncOperationResult> DelayRealtime(float seconds, Func<bool>? cancelCondition = null) =>
+        OnMainLoop(() => DelayRealtimeSteps(seconds, cancelCondition));
+
+    private static async Task<EAsyncOperationResult> DelayRealtimeSteps(float seconds, Func<bool>? cancelCondition)
     {
         Assert.TimeNonNegative(seconds);
         float timeLeft = seconds;
@@ -33,34 +39,58 @@ public static class SafeAsync
             if (ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
             timeLeft -= GameHost.CurrentOrNone?.Time.UnscaledDeltaTime ?? 0;
-            if (!await NextFrame().ConfigureAwait(false)) return EAsyncOperationResult.CanceledBySystem;
+            if (!await NextFrame()) return EAsyncOperationResult.CanceledBySystem;
         }
     }
 
     /// <summary>The condition is asked first, so a condition false at the call completes even when already cancelled.</summary>
-    public static async Task<EAsyncOperationResult> WaitWhile(Func<bool> condition, Func<bool>? cancelCondition = null, byte skipFrames = 0)
+    public static Task<EAsyncOperationResult> WaitWhile(Func<bool> condition, Func<bool>? cancelCondition = null, byte skipFrames = 0) =>
+        OnMainLoop(() => WaitWhileSteps(condition, cancelCondition, skipFrames));
+
+    private static async Task<EAsyncOperationResult> WaitWhileSteps(Func<bool> condition, Func<bool>? cancelCondition, byte skipFrames)
     {
         Assert.ConditionExist(condition);
         while (true)
         {
             if (!condition()) return EAsyncOperationResult.Completed;
-            var skipped = await SkipFrames(Math.Max((byte)1, skipFrames), cancelCondition).ConfigureAwait(false);
+            var skipped = await SkipFramesSteps(Math.Max((byte)1, skipFrames), cancelCondition);
             if (skipped == EAsyncOperationResult.CanceledBySystem || ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
         }
     }
 
     /// <summary>As <see cref="WaitWhile"/>, calling onTick after each true evaluation of the condition.</summary>
-    public static async Task<EAsyncOperationResult> RepeatWhile(Func<bool> condition, Func<bool>? cancelCondition = null, Action? onTick = null, byte skipFrames = 0)
+    public static Task<EAsyncOperationResult> RepeatWhile(Func<bool> condition, Func<bool>? cancelCondition = null, Action? onTick = null, byte skipFrames = 0) =>
+        OnMainLoop(() => RepeatWhileSteps(condition, cancelCondition, onTick, skipFrames));
+
+    private static async Task<EAsyncOperationResult> RepeatWhileSteps(Func<bool> condition, Func<bool>? cancelCondition, Action? onTick, byte skipFrames)
     {
         Assert.ConditionExist(condition);
         while (true)
         {
             if (!condition()) return EAsyncOperationResult.Completed;
             onTick?.Invoke();
-            var skipped = await SkipFrames(Math.Max((byte)1, skipFrames), cancelCondition).ConfigureAwait(false);
+            var skipped = await SkipFramesSteps(Math.Max((byte)1, skipFrames), cancelCondition);
             if (skipped == EAsyncOperationResult.CanceledBySystem || ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
+        }
+    }
+
+    // Starts the wait with the host's main-thread context current, so that every await inside it resumes in the frame
+    // loop (a caller on a foreign context, a test runner's for one, would otherwise get its steps on the thread pool).
+    private static Task<EAsyncOperationResult> OnMainLoop(Func<Task<EAsyncOperationResult>> start)
+    {
+        var host = GameHost.CurrentOrNone;
+        var previous = SynchronizationContext.Current;
+        if (host is not null)
+            SynchronizationContext.SetSynchronizationContext(host.MainThread);
+        try
+        {
+            return start();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 
@@ -73,7 +103,7 @@ public static class SafeAsync
         if (host is null) return false;
         try
         {
-            await host.NextFrameAsync().ConfigureAwait(false);
+            await host.NextFrameAsync();
             return true;
         }
         catch (OperationCanceledException)
