@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foundation.Tests.AsyncOperations;
 using Foundation.Tests.Engine;
 using Platform.Engine;
 using Platform.Engine.UI;
@@ -53,15 +54,7 @@ internal sealed class WaitSampleScene : IDisposable
     public void Step(int frames = 1) => Engine.Step(frames);
 
     /// <summary>Frames stepped until done() holds; fails after max frames.</summary>
-    public int FramesUntil(Func<bool> done, int max = 200)
-    {
-        for (int frames = 0; frames <= max; frames++)
-        {
-            if (done()) return frames;
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException($"Still not done after {max} frames.");
-    }
+    public int FramesUntil(Func<bool> done, int max = 200) => Engine.FramesUntil(done, max);
 
     public void Dispose() => Engine.Dispose();
 }
