@@ -18,42 +18,25 @@ internal sealed record Outcome<T>(T? Value, bool SessionError)
 }
 
 /// <summary>
-/// The real server on a loopback port over a fresh data folder, with a fixed clock, and backend clients that run on
-/// one main thread. The clients' device clock stands still unless the test moves it.
+/// Backend clients that run on one main thread, against the backend at <see cref="Settings"/>, logging to one
+/// recording logger. Their device clock stands still unless the test moves it.
 /// </summary>
-internal sealed class BackendHarness : IAsyncDisposable
+internal class ClientHarness : IDisposable
 {
-    public const long ServerNow = 1_800_000_000_000;
-
-    private readonly string _dataDir;
-
-    private BackendHarness(PellmarkServer server, string dataDir, SettableServerClock clock)
+    public ClientHarness(Uri backend)
     {
-        Server = server;
-        _dataDir = dataDir;
-        ServerClock = clock;
         Http = new BackendHttpClient(TimeSpan.FromSeconds(15), DeviceClock);
-        Settings = new BackendSettings(server.BaseAddress.Scheme, server.BaseAddress.Host, server.BaseAddress.Port);
+        Settings = new BackendSettings(backend.Scheme, backend.Host, backend.Port);
     }
 
-    public PellmarkServer Server { get; }
-    public SettableServerClock ServerClock { get; }
     public ManualTimeProvider DeviceClock { get; } = new();
     public BackendHttpClient Http { get; }
     public BackendSettings Settings { get; }
     public MainThreadContext Main { get; } = new();
     public RecordingLogger Log { get; } = new();
 
-    public static async Task<BackendHarness> StartAsync()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "pellmark-webapi-" + Guid.NewGuid().ToString("N"));
-        var clock = new SettableServerClock(ServerNow);
-        var server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = dir, Clock = clock });
-        return new BackendHarness(server, dir, clock);
-    }
-
-    public WebAPI NewClient(BackendSettings? settings = null) =>
-        new(Http, settings ?? Settings, Log, build: new ClientBuildInfo("1.2.3", IsDevBuild: true));
+    public WebAPI NewClient(BackendSettings? settings = null, IPlayerBoxerIdProvider? boxer = null) =>
+        new(Http, settings ?? Settings, Log, boxer, new ClientBuildInfo("1.2.3", IsDevBuild: true));
 
     /// <summary>A signed-in client with its own device credential (or the one given).</summary>
     public async Task<WebAPI> SignedInClient(string? credential = null)
@@ -108,11 +91,42 @@ internal sealed class BackendHarness : IAsyncDisposable
         return Task.CompletedTask;
     });
 
+    public virtual void Dispose()
+    {
+        Main.Dispose();
+        Http.Dispose();
+    }
+}
+
+/// <summary>The real server on a loopback port over a fresh data folder, with a clock the test sets.</summary>
+internal sealed class BackendHarness : ClientHarness, IAsyncDisposable
+{
+    public const long ServerNow = 1_800_000_000_000;
+
+    private readonly string _dataDir;
+
+    private BackendHarness(PellmarkServer server, string dataDir, SettableServerClock clock) : base(server.BaseAddress)
+    {
+        Server = server;
+        _dataDir = dataDir;
+        ServerClock = clock;
+    }
+
+    public PellmarkServer Server { get; }
+    public SettableServerClock ServerClock { get; }
+
+    public static async Task<BackendHarness> StartAsync()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pellmark-webapi-" + Guid.NewGuid().ToString("N"));
+        var clock = new SettableServerClock(ServerNow);
+        var server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = dir, Clock = clock });
+        return new BackendHarness(server, dir, clock);
+    }
+
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();
-        Main.Dispose();
-        Http.Dispose();
+        Dispose();
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -19,7 +19,7 @@ public sealed class WebApiPlayerOperationTests : IAsyncLifetime
         _b = await BackendHarness.StartAsync();
         _api = _b.NewClient();
         _events = new EventRecorder(_api, _b.Main.ThreadId);
-        Assert.True((await _b.Run(_api, (a, done) => a.LoginWithGoogle(BackendHarness.NewCredential(), null, done))).Callback);
+        Assert.True((await _b.Run(_api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
         _boxerId = _events.LastPlayerData!.BoxerData[0].BoxerId!;
         _events.Clear();
     }

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Korvo.Networking;
 using Shared;
 using Xunit;
@@ -24,7 +22,7 @@ public sealed class WebApiSessionTests : IAsyncLifetime
         Assert.Equal(["SessionId", "Hash", "PlayerId", "BoxerId", "ApiInstance"], before.Keys);
         Assert.Equal([null, null, null, null, "api/0.9.0/"], before.Values);
 
-        string credential = BackendHarness.NewCredential();
+        string credential = ClientHarness.NewCredential();
         var login = await _b.Run(api, (a, done) => a.LoginWithGoogle(credential, "ignored", done));
 
         Assert.True(login.Callback);
@@ -99,7 +97,7 @@ public sealed class WebApiSessionTests : IAsyncLifetime
     [Fact]
     public async Task A_newer_login_of_the_same_player_elsewhere_ends_the_first_session()
     {
-        string credential = BackendHarness.NewCredential();
+        string credential = ClientHarness.NewCredential();
         var first = await _b.SignedInClient(credential);
         var second = await _b.SignedInClient(credential);
         Assert.Equal(first.PlayerId, second.PlayerId);
@@ -119,10 +117,10 @@ public sealed class WebApiSessionTests : IAsyncLifetime
     [Fact]
     public async Task A_refused_connection_ends_every_kind_of_operation_with_false_and_no_event()
     {
-        var api = _b.NewClient(new BackendSettings("http", "127.0.0.1", ClosedPort()));
+        var api = _b.NewClient(new BackendSettings("http", "127.0.0.1", LoopbackHttpServer.UnusedPort()));
         var events = new EventRecorder(api, _b.Main.ThreadId);
 
-        Assert.False((await _b.Run(api, (a, done) => a.LoginWithGoogle(BackendHarness.NewCredential(), null, done))).Callback);
+        Assert.False((await _b.Run(api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
         Assert.False(api.IsLoginFailed, "a transport failure is not a refused login");
         Assert.False(api.IsLoggedIn);
         Assert.False((await _b.Run(api, (a, done) => a.GetAllData(done))).Callback);
@@ -135,14 +133,5 @@ public sealed class WebApiSessionTests : IAsyncLifetime
         Assert.Empty(events.Events);
         Assert.DoesNotContain(_b.Log.Lines, l => l.Level == "warning");
         Assert.Equal(0, api.ServerUnixTime - _b.DeviceClock.GetUtcNow().ToUnixTimeMilliseconds());
-    }
-
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }
