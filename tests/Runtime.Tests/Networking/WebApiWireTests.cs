@@ -132,6 +132,20 @@ public sealed class WebApiWireTests : IDisposable
     }
 
     [Fact]
+    public async Task A_failing_login_subscriber_marks_the_login_failed_but_keeps_it()
+    {
+        Answer("""{"ResultCode":0,"ServerUnixTime":5,"PlayerId":"p-2"}""");
+        await _c.OnMain(() => _api.OnPlayerId += _ => throw new InvalidOperationException("profile broke"));
+
+        Assert.True((await _c.Run(_api, (a, done) => a.LoginWithGoogle("tok", null, done))).Callback);
+
+        Assert.True(_api.IsLoggedIn);
+        Assert.True(_api.IsLoginFailed);
+        Assert.Equal("p-2", _api.PlayerId);
+        Assert.Contains(_c.Log.Lines, l => l.Level == "warning" && l.Message.Contains("profile broke"));
+    }
+
+    [Fact]
     public async Task A_session_error_answer_sets_the_clock_and_raises_only_the_session_error()
     {
         Answer(PlayerAnswer(8));
