@@ -74,9 +74,7 @@ public sealed class FightRun
 
     private SimDefinition Definition()
     {
-        var config = _setup.Config;
-        var assets = FightAssets.Create(config, _setup.Data.Fight, _setup.Data.Punches, _setup.Data.Ai);
-        return FightDefinition.Create(config, assets);
+        return FightDefinition.Create(_setup.Config, _setup.CreateAssets());
     }
 
     private Frame RunLocal()

@@ -37,9 +37,7 @@ public class BotFightBenchmark
     // Returns the ticks the fight took.
     private static int Fight(FightSetup setup)
     {
-        var config = setup.Config;
-        var assets = FightAssets.Create(config, setup.Data.Fight, setup.Data.Punches, setup.Data.Ai);
-        var session = new LocalSession(FightDefinition.Create(config, assets), new SessionConfig { UpdateRate = 60, MaxTicksPerUpdate = 1 });
+        var session = new LocalSession(FightDefinition.Create(setup.Config, setup.CreateAssets()), new SessionConfig { UpdateRate = 60, MaxTicksPerUpdate = 1 });
         session.Callbacks.PollInput.Add(setup, poll => session.SetInput(poll.Player, default(Input)));
         session.Start();
         for (var p = 0; p < 2; p++) session.SetPlayerData(p, setup.Players[p]);

@@ -15,4 +15,17 @@ public sealed class RuntimePlayerCodec : PlayerDataCodec<RuntimePlayer>
     }
 
     public override RuntimePlayer Decode(ReadOnlySpan<byte> source) => RuntimePlayer.FromByteArray(source.ToArray());
+
+    /// <summary>
+    /// Online, nobody is a bot and nobody is in the tutorial: the computer opponent and the tutorial keep state
+    /// outside the frame and never re-simulate, and a bot opponent would let the test inputs act between two people.
+    /// </summary>
+    public override RuntimePlayer PrepareForOnline(RuntimePlayer player)
+    {
+        if (!player.isBot && !player.isTutorialMode) return player;
+        var online = player.Clone();
+        online.isBot = false;
+        online.isTutorialMode = false;
+        return online;
+    }
 }

@@ -4,26 +4,43 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>
-/// Configuration lookups that a tick survives: a punch or dodge the data lacks gives false and a log line naming
-/// it, so the action it belongs to simply does not happen.
+/// Configuration lookups that a tick survives: a punch or dodge the data lacks gives false, so the action it belongs
+/// to simply does not happen. The forms taking an action name also log a line naming the gap; the quiet forms serve
+/// readers whose effect was started by a rule that has already reported it.
 /// </summary>
 internal static class ConfigLookup
 {
     /// <summary>The punch's converted configuration; false when the table lacks it (or the jab it is scaled by).</summary>
     public static bool TryGetPunchConfig(Frame frame, EPunch punch, string action, [NotNullWhen(true)] out PunchConfig? config)
     {
-        if (PunchTable.CanLookUp(frame, punch))
-        {
-            config = Utilities.GetPunchConfig(frame, punch);
-            return true;
-        }
+        if (TryGetPunchConfig(frame, punch, out config)) return true;
         FightLog.ReportError($"Frame {frame.Number}: {action}: the punch table has no entry for {punch} (or no jab); the action does not happen.");
-        config = null;
         return false;
     }
 
     /// <summary>The dodge entry answering the opponent's punch; false when the fight configuration has none.</summary>
     public static bool TryGetDodgeConfig(Frame frame, EPunch opponentPunch, string action, [NotNullWhen(true)] out DodgeConfig? config)
+    {
+        if (TryGetDodgeConfig(frame, opponentPunch, out config)) return true;
+        FightLog.ReportError($"Frame {frame.Number}: {action}: the fight configuration has no dodge entry for {opponentPunch}; the action does not happen.");
+        return false;
+    }
+
+    /// <summary>As the logging form, without the log line.</summary>
+    public static bool TryGetPunchConfig(Frame frame, EPunch punch, [NotNullWhen(true)] out PunchConfig? config)
+    {
+        var table = Utilities.GetPunchesDatabase(frame);
+        if (table.Contains(punch, out var entry) && (punch == EPunch.Jab || table.Contains(EPunch.Jab)))
+        {
+            config = Utilities.ConvertPunchConfigBasedOnJab(table, entry);
+            return true;
+        }
+        config = null;
+        return false;
+    }
+
+    /// <summary>As the logging form, without the log line: the first entry that answers the opponent's punch.</summary>
+    public static bool TryGetDodgeConfig(Frame frame, EPunch opponentPunch, [NotNullWhen(true)] out DodgeConfig? config)
     {
         foreach (var dodge in Utilities.GetFightConfig(frame).dodges ?? [])
         {
@@ -33,7 +50,6 @@ internal static class ConfigLookup
                 return true;
             }
         }
-        FightLog.ReportError($"Frame {frame.Number}: {action}: the fight configuration has no dodge entry for {opponentPunch}; the action does not happen.");
         config = null;
         return false;
     }

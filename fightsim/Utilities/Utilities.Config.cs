@@ -45,12 +45,10 @@ public static partial class Utilities
     }
 
     /// <summary>The first dodge entry that answers the opponent's punch.</summary>
-    public static DodgeConfig GetDodgeConfig(Frame frame, EPunch opponentPunch)
-    {
-        foreach (var dodge in GetFightConfig(frame).dodges)
-            if (dodge != null && dodge.opponentPunchId == opponentPunch) return dodge;
-        throw new InvalidOperationException($"The fight configuration has no dodge entry for the punch {opponentPunch}.");
-    }
+    public static DodgeConfig GetDodgeConfig(Frame frame, EPunch opponentPunch) =>
+        ConfigLookup.TryGetDodgeConfig(frame, opponentPunch, out var dodge)
+            ? dodge
+            : throw new InvalidOperationException($"The fight configuration has no dodge entry for the punch {opponentPunch}.");
 
     /// <summary>The punch's duration for this boxer: divided by its speed (the jab lasts 1 / speed whatever it stores).</summary>
     public static FP GetPunchAnimationDuration(Frame frame, EntityRef boxer, EPunch punch)

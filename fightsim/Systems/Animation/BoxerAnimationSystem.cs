@@ -77,7 +77,7 @@ public sealed unsafe class BoxerAnimationSystem : FilteredSystem<OpponentLink, A
         else if (_frame.TryGet<BlockEffect>(_entity, out var block))
             StartAnimation(BLOCK_ANIMATOR_PARAM_ID, (int)block.blockedPunchId, block.startTime, block.duration, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
 
-        if (_frame.TryGet<CounterattackEffect>(_entity, out var counter) && TryGetPunch(counter.punch, out var counterConfig))
+        if (_frame.TryGet<CounterattackEffect>(_entity, out var counter) && ConfigLookup.TryGetPunchConfig(_frame, counter.punch, out var counterConfig))
         {
             // Against a dodging opponent the counter must start at once, so its request is short.
             var trigger = _frame.Exists(_opponent) && _frame.Has<DodgeEffect>(_opponent) ? SHORT_TRIGGER_DURATION_IN_FRAMES : LONG_TRIGGER_DURATION_IN_FRAMES;
@@ -85,7 +85,7 @@ public sealed unsafe class BoxerAnimationSystem : FilteredSystem<OpponentLink, A
                 counterConfig.animationDuration / counter.duration, trigger);
         }
 
-        if (_frame.TryGet<AttackEffect>(_entity, out var attack) && TryGetPunch(attack.currentPunch, out var punchConfig))
+        if (_frame.TryGet<AttackEffect>(_entity, out var attack) && ConfigLookup.TryGetPunchConfig(_frame, attack.currentPunch, out var punchConfig))
         {
             var hitPoint = attack.duration * punchConfig.damageStagePoint;
             var clipHit = punchConfig.damageAnimationStagePoint * punchConfig.animationDuration;
@@ -97,11 +97,11 @@ public sealed unsafe class BoxerAnimationSystem : FilteredSystem<OpponentLink, A
                 _animatorData->animationSpeed = (punchConfig.animationDuration - clipHit) / (attack.duration - hitPoint);
         }
 
-        if (_frame.TryGet<FeignEffect>(_entity, out var feint) && TryGetPunch(feint.punchId, out var feintConfig))
+        if (_frame.TryGet<FeignEffect>(_entity, out var feint) && ConfigLookup.TryGetPunchConfig(_frame, feint.punchId, out var feintConfig))
             StartAnimation(FEIGN_PUNCH_ANIMATOR_PARAM_ID, (int)feint.punchId, feint.startTime, feint.duration,
                 feintConfig.animationDuration / feint.duration, SHORT_TRIGGER_DURATION_IN_FRAMES);
 
-        if (_frame.TryGet<DodgeEffect>(_entity, out var dodge) && TryGetDodge(dodge.opponentPunchId, out var dodgeConfig))
+        if (_frame.TryGet<DodgeEffect>(_entity, out var dodge) && ConfigLookup.TryGetDodgeConfig(_frame, dodge.opponentPunchId, out var dodgeConfig))
             StartAnimation(DODGE_ANIMATOR_PARAM_ID, (int)dodge.opponentPunchId, dodge.startTime, dodge.duration,
                 dodgeConfig.animationDuration / dodge.duration, LONG_TRIGGER_DURATION_IN_FRAMES);
     }
@@ -173,33 +173,5 @@ public sealed unsafe class BoxerAnimationSystem : FilteredSystem<OpponentLink, A
     private void SetSpeed(FP speed)
     {
         if (_animator != null) _animator->Speed = speed;
-    }
-
-    // Quiet lookups: an effect whose data is missing simply drives no clip (the rules that started it have
-    // already reported the gap).
-    private bool TryGetPunch(EPunch punch, out PunchConfig config)
-    {
-        var database = Utilities.GetPunchesDatabase(_frame);
-        if (database.Contains(punch, out var entry) && (punch == EPunch.Jab || database.Contains(EPunch.Jab)))
-        {
-            config = Utilities.ConvertPunchConfigBasedOnJab(database, entry);
-            return true;
-        }
-        config = null!;
-        return false;
-    }
-
-    private bool TryGetDodge(EPunch opponentPunch, out DodgeConfig config)
-    {
-        foreach (var dodge in Utilities.GetFightConfig(_frame).dodges ?? [])
-        {
-            if (dodge != null && dodge.opponentPunchId == opponentPunch)
-            {
-                config = dodge;
-                return true;
-            }
-        }
-        config = null!;
-        return false;
     }
 }

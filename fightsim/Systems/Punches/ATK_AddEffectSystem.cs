@@ -23,14 +23,13 @@ public sealed class ATK_AddEffectSystem : FilteredSystem<Stamina, InputQueue, St
         var queued = inputQueue.first;
         if (queued.punchId == EPunch.None || queued.isFeign) return;
 
-        if (!PunchTable.CanLookUp(frame, queued.punchId))
+        if (!ConfigLookup.TryGetPunchConfig(frame, queued.punchId, out var config))
         {
             FightLog.ReportError($"Frame {frame.Number}: the punch {queued.punchId} requested by player "
                 + $"{Utilities.GetPlayerIndex(frame, entity)} has no entry in the punch table (or the table has no jab); the request is dropped.");
             inputQueue.first = default;
             return;
         }
-        var config = Utilities.GetPunchConfig(frame, queued.punchId);
         if (stamina.currentValue < config.staminaCost)
         {
             inputQueue.first = default;

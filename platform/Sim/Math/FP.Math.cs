@@ -44,14 +44,19 @@ public readonly partial struct FP
     public static FP Sqrt(FP value)
     {
         if (value.RawValue <= 0) return Zero;
-        var n = (UInt128)(ulong)value.RawValue << FRACTIONAL_BITS;
-        // Newton's method from a power of two above the root; converges downward to floor(sqrt(n)).
+        return FromRaw((long)(ulong)FloorSqrt((UInt128)(ulong)value.RawValue << FRACTIONAL_BITS));
+    }
+
+    /// <summary>floor(sqrt(n)) by Newton's method from a power of two above the root, converging downward.</summary>
+    internal static UInt128 FloorSqrt(UInt128 n)
+    {
+        if (n == 0) return 0;
         var bits = 128 - (int)UInt128.LeadingZeroCount(n);
         var x = (UInt128)1 << ((bits + 1) / 2);
         while (true)
         {
             var y = (x + n / x) >> 1;
-            if (y >= x) return FromRaw((long)(ulong)x);
+            if (y >= x) return x;
             x = y;
         }
     }

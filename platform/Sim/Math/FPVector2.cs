@@ -20,16 +20,15 @@ public struct FPVector2 : IEquatable<FPVector2>
     public static FPVector2 Right => new(FP.One, FP.Zero);
 
     public readonly FP SqrMagnitude => X * X + Y * Y;
-    public readonly FP Magnitude => FP.Sqrt(SqrMagnitude);
+    public readonly FP Magnitude => FPLength.Length(X.RawValue, Y.RawValue);
 
     /// <summary>Unit vector in the same direction; the zero vector stays zero.</summary>
     public readonly FPVector2 Normalized
     {
         get
         {
-            var length = Magnitude;
-            if (length.RawValue == 0) return Zero;
-            return new FPVector2(X / length, Y / length);
+            var (x, y, _) = FPLength.Direction(X.RawValue, Y.RawValue);
+            return new FPVector2(FP.FromRaw(x), FP.FromRaw(y));
         }
     }
 

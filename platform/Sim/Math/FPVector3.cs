@@ -24,16 +24,15 @@ public struct FPVector3 : IEquatable<FPVector3>
     public static FPVector3 Back => new(FP.Zero, FP.Zero, FP.MinusOne);
 
     public readonly FP SqrMagnitude => X * X + Y * Y + Z * Z;
-    public readonly FP Magnitude => FP.Sqrt(SqrMagnitude);
+    public readonly FP Magnitude => FPLength.Length(X.RawValue, Y.RawValue, Z.RawValue);
 
     /// <summary>Unit vector in the same direction; the zero vector stays zero.</summary>
     public readonly FPVector3 Normalized
     {
         get
         {
-            var length = Magnitude;
-            if (length.RawValue == 0) return Zero;
-            return new FPVector3(X / length, Y / length, Z / length);
+            var (x, y, z) = FPLength.Direction(X.RawValue, Y.RawValue, Z.RawValue);
+            return new FPVector3(FP.FromRaw(x), FP.FromRaw(y), FP.FromRaw(z));
         }
     }
 

@@ -15,10 +15,7 @@ public sealed class LocalSession : SimSession
 
     private protected override void OnStart(int initialFrame, Frame? restored)
     {
-        _frame = Context.CreateFrame();
-        if (restored != null) _frame.CopyFrom(restored);
-        else Simulator.Initialize(_frame, initialFrame);
-        _frame.IsVerified = true;
+        _frame = CreateStartFrame(initialFrame, restored);
         Game.Verified = Game.Predicted = _frame;
     }
 
@@ -26,10 +23,7 @@ public sealed class LocalSession : SimSession
     {
         for (var n = 0; n < ticks; n++)
         {
-            var tick = CurrentTick + 1;
-            foreach (var player in LocalPlayers) PollLocal(tick, player);
-            Simulator.Simulate(_frame, tick, verified: true, dispatch: true);
-            CurrentTick = tick;
+            SimulateNextLocalTick(_frame);
             ReportChecksum(_frame);
         }
         return ticks;

@@ -53,11 +53,8 @@ public sealed class OnlineSession : SimSession
 
     private protected override void OnStart(int initialFrame, Frame? restored)
     {
-        _verified = Context.CreateFrame();
+        _verified = CreateStartFrame(initialFrame, restored);
         _predicted = Context.CreateFrame();
-        if (restored != null) _verified.CopyFrom(restored);
-        else Simulator.Initialize(_verified, initialFrame);
-        _verified.IsVerified = true;
         _predicted.CopyFrom(_verified);
         VerifiedTick = initialFrame;
         Array.Fill(_peerAcks, initialFrame);

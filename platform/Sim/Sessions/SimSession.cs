@@ -74,6 +74,26 @@ public abstract class SimSession
 
     private protected abstract void OnStart(int initialFrame, Frame? restored);
 
+    /// <summary>A new verified frame holding the start: a copy of the restored snapshot, or the initialised first frame.</summary>
+    private protected Frame CreateStartFrame(int initialFrame, Frame? restored)
+    {
+        var frame = Context.CreateFrame();
+        if (restored != null) frame.CopyFrom(restored);
+        else Simulator.Initialize(frame, initialFrame);
+        frame.IsVerified = true;
+        return frame;
+    }
+
+    /// <summary>Polls the local players and simulates the next tick on the frame as verified, with its events dispatched.</summary>
+    private protected int SimulateNextLocalTick(Frame frame)
+    {
+        var tick = CurrentTick + 1;
+        foreach (var player in LocalPlayers) PollLocal(tick, player);
+        Simulator.Simulate(frame, tick, verified: true, dispatch: true);
+        CurrentTick = tick;
+        return tick;
+    }
+
     /// <summary>Runs as many ticks as the elapsed time allows (at most MaxTicksPerUpdate), then updates the view.</summary>
     public void Update(TimeSpan elapsed)
     {

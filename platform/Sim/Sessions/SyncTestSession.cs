@@ -30,12 +30,9 @@ public sealed class SyncTestSession : SimSession
 
     private protected override void OnStart(int initialFrame, Frame? restored)
     {
-        _frame = Context.CreateFrame();
+        _frame = CreateStartFrame(initialFrame, restored);
         _replay = Context.CreateFrame();
         for (var i = 0; i < _saved.Length; i++) _saved[i] = Context.CreateFrame();
-        if (restored != null) _frame.CopyFrom(restored);
-        else Simulator.Initialize(_frame, initialFrame);
-        _frame.IsVerified = true;
         _startTick = initialFrame;
         _saved[initialFrame % _saved.Length].CopyFrom(_frame);
         _checksums[initialFrame & (InputTimeline.RING - 1)] = _frame.CalculateChecksum();
@@ -46,10 +43,7 @@ public sealed class SyncTestSession : SimSession
     {
         for (var n = 0; n < ticks; n++)
         {
-            var tick = CurrentTick + 1;
-            foreach (var player in LocalPlayers) PollLocal(tick, player);
-            Simulator.Simulate(_frame, tick, verified: true, dispatch: true);
-            CurrentTick = tick;
+            var tick = SimulateNextLocalTick(_frame);
             _checksums[tick & (InputTimeline.RING - 1)] = _frame.CalculateChecksum();
             _saved[tick % _saved.Length].CopyFrom(_frame);
 

@@ -96,6 +96,19 @@ public class TimeAndRingTests
     }
 
     [Fact]
+    public void Boxers_that_have_closed_in_stand_still()
+    {
+        // Each tick both walk in and are put back at the minimum distance; a distance measured a raw unit short
+        // used to push them along the line by a raw unit a tick.
+        var match = RuleMatches.Fight();
+        match.Step(150);
+        var before = (match.Get<Transformation>(0).position, match.Get<Transformation>(1).position);
+        match.Step(300);
+        Assert.Equal(before, (match.Get<Transformation>(0).position, match.Get<Transformation>(1).position));
+        Assert.Equal(match.FightConfig.minDistanceToOpponent, FPVector2.Distance(before.Item1, before.Item2));
+    }
+
+    [Fact]
     public void A_busy_boxer_does_not_walk()
     {
         var match = RuleMatches.Fight();

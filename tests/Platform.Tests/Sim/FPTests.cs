@@ -151,6 +151,42 @@ public class FPTests
         Assert.Equal(FP.FromInt(5), new FPVector2(FP._3, FP._4).Magnitude);
     }
 
+    [Theory]
+    // Raw separations the old squares-then-root lost a raw unit on (52428 measured 52427).
+    [InlineData(52428, 0)]
+    [InlineData(0, -52429)]
+    [InlineData(31457, 41943)]
+    [InlineData(1, 0)]
+    [InlineData(long.MaxValue, 0)]
+    public void A_length_is_the_floor_of_the_exact_length_in_raw_units(long x, long y)
+    {
+        var exact = (long)Math.Floor(Math.Sqrt((double)x * x + (double)y * y));
+        if (y == 0) exact = Math.Abs(x);
+        Assert.Equal(exact, new FPVector2(FP.FromRaw(x), FP.FromRaw(y)).Magnitude.RawValue);
+        Assert.Equal(exact, FPVector2.Distance(FPVector2.Zero, new FPVector2(FP.FromRaw(x), FP.FromRaw(y))).RawValue);
+        Assert.Equal(exact, new FPVector3(FP.FromRaw(y), FP.Zero, FP.FromRaw(x)).Magnitude.RawValue);
+    }
+
+    [Theory]
+    [InlineData(31457, 41943, 0)]
+    [InlineData(46341, 46341, 0)]
+    [InlineData(-7, 3, 0)]
+    [InlineData(52428, -1, 9)]
+    [InlineData(long.MinValue, long.MaxValue, 0)]
+    [InlineData(1L << 50, 3, -(1L << 49))]
+    public void A_direction_is_a_unit_vector_to_the_last_raw_unit_and_never_longer(long x, long y, long z)
+    {
+        var v = new FPVector3(FP.FromRaw(x), FP.FromRaw(y), FP.FromRaw(z)).Normalized;
+        var length = Math.Sqrt((double)v.X.RawValue * v.X.RawValue + (double)v.Y.RawValue * v.Y.RawValue + (double)v.Z.RawValue * v.Z.RawValue);
+        Assert.InRange(length, FP.ONE_RAW - 2, FP.ONE_RAW);
+        // No component changes sign (a tiny one beside huge ones may become 0).
+        Assert.True(Math.Sign(v.X.RawValue) * Math.Sign(x) >= 0 && Math.Sign(v.Y.RawValue) * Math.Sign(y) >= 0 && Math.Sign(v.Z.RawValue) * Math.Sign(z) >= 0);
+
+        if (z != 0) return;
+        var flat = new FPVector2(FP.FromRaw(x), FP.FromRaw(y)).Normalized;
+        Assert.Equal((v.X, v.Y), (flat.X, flat.Y));
+    }
+
     [Fact]
     public void Vector_constants()
     {

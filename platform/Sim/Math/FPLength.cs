@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Platform.Sim;
+
+/// <summary>
+/// Vector length and direction from the raw components in 128 bits. Squaring each component as a fixed-point
+/// product would truncate every square before the root, so two points exactly d apart would measure less than d
+/// and a unit direction would come out longer than 1; summing the exact squares first keeps both to the last bit.
+/// </summary>
+internal static class FPLength
+{
+    // Components are scaled below this before a direction is taken, so their squares, shifted by 32 more bits,
+    // still fit 128 bits. A direction does not depend on the scale.
+    private const int DIRECTION_BITS = 47;
+
+    /// <summary>Floor of the exact length in raw units, saturating at the largest value.</summary>
+    public static FP Length(long x, long y, long z = 0)
+    {
+        var root = FP.FloorSqrt(Square(x) + Square(y) + Square(z));
+        return FP.FromRaw(root > long.MaxValue ? long.MaxValue : (long)root);
+    }
+
+    /// <summary>The unit vector's raw components, each truncated toward zero; all zero for the zero vector.</summary>
+    public static (long X, long Y, long Z) Direction(long x, long y, long z = 0)
+    {
+        var largest = Math.Max(Magnitude(x), Math.Max(Magnitude(y), Magnitude(z)));
+        var shift = Math.Max(0, 64 - BitOperations.LeadingZeroCount(largest) - DIRECTION_BITS);
+        x >>= shift;
+        y >>= shift;
+        z >>= shift;
+        var sum = Square(x) + Square(y) + Square(z);
+        if (sum == 0) return (0, 0, 0);
+        // The length with 16 more fractional bits, so dividing by it loses nothing a raw result can show.
+        var length = (Int128)FP.FloorSqrt(sum << 32);
+        return (Unit(x, length), Unit(y, length), Unit(z, length));
+    }
+
+    private static long Unit(long component, Int128 length) => (long)(((Int128)component << 32) / length);
+
+    private static UInt128 Square(long value) => (UInt128)Magnitude(value) * Magnitude(value);
+
+    private static ulong Magnitude(long value) => value < 0 ? (ulong)-(value + 1) + 1 : (ulong)value;
+}
