@@ -10,9 +10,9 @@ namespace Korvo.UMP;
 /// </summary>
 public sealed class GoogleUMP : IGoogleUMP
 {
-    public const string PUBLISHER_CONSENT_KEY = "IABTCF_PublisherConsent";
-    public const string PUBLISHER_LEGITIMATE_INTERESTS_KEY = "IABTCF_PublisherLegitimateInterests";
-    public const string ADDITIONAL_CONSENT_KEY = "IABTCF_AddtlConsent";
+    public const string PUBLISHER_CONSENT_KEY = TcfKeys.PUBLISHER_CONSENT;
+    public const string PUBLISHER_LEGITIMATE_INTERESTS_KEY = TcfKeys.PUBLISHER_LEGITIMATE_INTERESTS;
+    public const string ADDITIONAL_CONSENT_KEY = TcfKeys.ADDITIONAL_CONSENT;
     /// <summary>In the additional-consent string, providers after this marker were only disclosed, not consented.</summary>
     public const string DISCLOSED_MARKER = "dv";
 
