@@ -4,7 +4,10 @@ using Platform.Engine;
 
 namespace Korvo.Analytics;
 
-/// <summary>Binds the analytics gate, the attribution bridge and the consent bridge, each one instance under its interfaces.</summary>
+/// <summary>
+/// Binds the analytics gate, the attribution bridge and the consent bridge, each one instance under its interfaces,
+/// and the event builders, each one instance of its own type.
+/// </summary>
 public sealed class AnalyticsInstaller : Installer
 {
     public override void InstallBindings()
@@ -12,5 +15,7 @@ public sealed class AnalyticsInstaller : Installer
         Container.BindInterfacesTo<AnalyticsManager>().AsSingle();
         Container.BindInterfacesTo<SingularMAA>().AsSingle();
         Container.BindInterfacesTo<GoogleUMP>().AsSingle();
+        Container.Bind<FightAnalytics>().AsSingle();
+        Container.Bind<LoadingGameTimeService>().AsSingle();
     }
 }

@@ -17,9 +17,11 @@ internal sealed class SdkHost : IDisposable
     public SdkHost(IReadOnlyDictionary<string, string>? published = null)
     {
         Preferences = PreferenceStore.InFolder(_dir.FullName);
+        var save = SaveStore.InFolder(_dir.FullName);
         Shell = new ShellHost(extra: b =>
         {
             b.Bind<IPreferenceStore>().FromInstance(Preferences);
+            b.Bind<ISaveStore>().FromInstance(save);
             b.Bind<IPlayerProfile>().FromInstance(Profile);
             b.Install(new LocalSdkInstaller(published));
             b.Install(new FirebaseCoreInstaller());
