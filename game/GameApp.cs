@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Korvo.Audio;
 using Korvo.GUI;
+using Korvo.Networking;
 using Korvo.Utilities;
 using Platform.Engine;
 using Scenes;
@@ -49,6 +50,7 @@ public static class GameApp
             using var container = DiContainer.Build(host,
                 new GameInstaller(settings, dataFolder, backend, log),
                 new UtilitiesInstaller(LoggerSettings.FromSetting(settings.Get(LoggerSettings.DEVELOPMENT_BUILD_KEY))),
+                new WebAPIInstaller(),
                 new AudioManagerRefInstaller(),
                 new AudioManagerInstaller(),
                 new AndroidBackButtonInstaller(),
