@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Korvo.App.Quality;
 using Korvo.Audio;
 using Korvo.GUI;
+using Korvo.Networking;
 using Korvo.Utilities;
 using Platform.Engine;
 using Scenes;
@@ -49,8 +51,10 @@ public static class GameApp
             using var container = DiContainer.Build(host,
                 new GameInstaller(settings, dataFolder, backend, log),
                 new UtilitiesInstaller(LoggerSettings.FromSetting(settings.Get(LoggerSettings.DEVELOPMENT_BUILD_KEY))),
+                new WebAPIInstaller(),
                 new AudioManagerRefInstaller(),
                 new AudioManagerInstaller(),
+                new QualityManagerInstaller(),
                 new AndroidBackButtonInstaller(),
                 new GUIInstaller());
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);

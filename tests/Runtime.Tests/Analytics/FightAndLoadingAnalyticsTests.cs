@@ -15,6 +15,8 @@ public class FightAndLoadingAnalyticsTests
     private sealed class Clock : IServerTimeProvider
     {
         public long ServerUnixTime { get; set; } = 1_700_000_000_000;
+        public DateTime ServerTime => DateTime.UnixEpoch.AddMilliseconds(ServerUnixTime);
+        public DateTime ToLocalTime(long serverUnixTime) => DateTime.UnixEpoch.AddMilliseconds(serverUnixTime);
     }
 
     private sealed class Tutorial : IIngameTutorialManager

@@ -1,0 +1,25 @@
+using Platform.Engine;
+
+namespace Quorrin.StateMachineCustomFactoryDemo;
+
+/// <summary>Holds the actor and the sample's state machine, which starts in <see cref="EStates.Idle"/>.</summary>
+public sealed class SceneManager : Component
+{
+    public static SceneManager? instance;
+
+    public SceneObject actor = null!;
+    public ExampleStateMachine stateMachine = null!;
+
+    protected override void Awake()
+    {
+        // The first live manager stays; a leftover from an unloaded scene is replaced.
+        if (!Exists(instance))
+            instance = this;
+    }
+
+    protected override void Start()
+    {
+        stateMachine = new CustomStateMachineFactory().Create();
+        stateMachine.SwitchState(EStates.Idle);
+    }
+}
