@@ -16,6 +16,7 @@ public sealed class AnalyticsInstaller : Installer
         Container.BindInterfacesTo<SingularMAA>().AsSingle();
         Container.BindInterfacesTo<GoogleUMP>().AsSingle();
         Container.Bind<FightAnalytics>().AsSingle();
+        Container.Bind<MenuAnalytics>().AsSingle();
         Container.Bind<LoadingGameTimeService>().AsSingle();
     }
 }

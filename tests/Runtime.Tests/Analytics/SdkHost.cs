@@ -60,5 +60,10 @@ internal sealed class SdkHost : IDisposable
     internal sealed class FakeProfile : IPlayerProfile
     {
         public string PlayerId { get; set; } = "";
+        public int HardCurrencyCount { get; set; }
+        public int SoftCurrencyCount { get; set; }
+        public List<IBoxerProfile> Boxers { get; } = new();
+        public IReadOnlyList<IBoxerProfile> BoxerProfiles => Boxers;
+        public bool IsPvpAvailable { get; set; }
     }
 }
