@@ -6,15 +6,6 @@ namespace Runtime.Tests.RemoteConfig;
 
 public class OverlayTests
 {
-    private sealed class Remote(string text) : IRemoteConfigManager
-    {
-        public string GetConfig(string configName) => configName == "tests" ? text : "";
-        public int GetInt(string configName, string fieldId, int defaultValue) => defaultValue;
-        public double GetDouble(string configName, string fieldId, double defaultValue) => defaultValue;
-        public string GetString(string configName, string fieldId, string defaultValue) => defaultValue;
-        public string GetArrayAsString(string configName, string fieldId, string defaultValue) => defaultValue;
-    }
-
     private sealed class Nested : ConfigBase
     {
         public TestConfig.ItemData? item = new("n", 1, 1);
@@ -29,7 +20,7 @@ public class OverlayTests
         data = [new("a", 0, 1), new("b", 0, 2)],
     };
 
-    private static TestConfig Overlay(TestConfig asset, string remote) => asset.LoadDataFromRemoteConfig<TestConfig>(new Remote(remote))!;
+    private static TestConfig Overlay(TestConfig asset, string remote) => asset.LoadDataFromRemoteConfig<TestConfig>(new FixedRemoteConfig(remote, "tests"))!;
 
     [Fact]
     public void Remote_members_replace_fields_of_the_same_json_kind_only()
@@ -70,13 +61,13 @@ public class OverlayTests
     public void Nested_objects_are_replaced_whole_and_null_fields_only_by_null()
     {
         var asset = new Nested { configName = "tests", arrayMergeObjectKey = "name" };
-        var result = asset.LoadDataFromRemoteConfig<Nested>(new Remote("""{"item": {"name": "r"}, "note": "x", "numbers": [9]}"""))!;
+        var result = asset.LoadDataFromRemoteConfig<Nested>(new FixedRemoteConfig("""{"item": {"name": "r"}, "note": "x", "numbers": [9]}"""))!;
         Assert.Equal("r", result.item!.name);
         Assert.Equal(0, result.item.valueI); // not merged: the fields the remote object lacks are gone
         Assert.Null(result.note); // a string does not replace a null
         Assert.Equal([9], result.numbers); // items that are not records: the remote array whole
 
-        var cleared = asset.LoadDataFromRemoteConfig<Nested>(new Remote("""{"item": null}"""))!;
+        var cleared = asset.LoadDataFromRemoteConfig<Nested>(new FixedRemoteConfig("""{"item": null}"""))!;
         Assert.NotNull(cleared.item); // an object field keeps its value against a remote null
     }
 
@@ -104,7 +95,7 @@ public class OverlayTests
         Assert.Null(Asset().LoadDataFromRemoteConfig<TestConfig>());
 
         var withManager = Asset();
-        withManager.Init(new Remote("""{"intData2": 4}"""));
+        withManager.Init(new FixedRemoteConfig("""{"intData2": 4}"""));
         Assert.Equal(4, withManager.LoadDataFromRemoteConfig<TestConfig>()!.intData2);
     }
 
@@ -116,5 +107,19 @@ public class OverlayTests
         Assert.Contains("\"configName\": \"tests\"", text);
         Assert.DoesNotContain("_remoteConfigManager", text);
         Assert.Contains(Environment.NewLine, text);
+    }
+}
+
+public class ShippedTestConfigTests
+{
+    [Fact]
+    public void The_packaged_test_asset_loads_and_overlays_its_records_by_name()
+    {
+        using var host = new Platform.Engine.GameHost(new Platform.Engine.GameHostOptions { Log = new Platform.Engine.EngineLog() });
+        var asset = host.Resources.LoadRequired<TestConfig>(TestConfig.RESOURCE_PATH);
+        Assert.Equal("test_config", asset.configName);
+
+        var result = asset.LoadDataFromRemoteConfig<TestConfig>(new FixedRemoteConfig("""{"data": [{"name": "second", "valueF": 0.0, "valueI": 20}]}"""))!;
+        Assert.Equal(["second:20", "first:1"], result.data.Select(d => $"{d.name}:{d.valueI}"));
     }
 }
