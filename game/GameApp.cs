@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Korvo.App.Quality;
 using Korvo.Audio;
 using Korvo.GUI;
 using Korvo.Networking;
@@ -53,6 +54,7 @@ public static class GameApp
                 new WebAPIInstaller(),
                 new AudioManagerRefInstaller(),
                 new AudioManagerInstaller(),
+                new QualityManagerInstaller(),
                 new AndroidBackButtonInstaller(),
                 new GUIInstaller());
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);

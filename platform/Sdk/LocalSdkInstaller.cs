@@ -1,0 +1,20 @@
+using Platform.Engine;
+
+namespace Platform.Sdk;
+
+/// <summary>
+/// Binds the local stand-ins of the outside SDKs under their interfaces (and themselves, for inspection). A build
+/// with real SDKs binds its own implementations of the same interfaces instead.
+/// </summary>
+public sealed class LocalSdkInstaller(IReadOnlyDictionary<string, string>? publishedRemoteValues = null) : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.BindInterfacesAndSelfTo<LocalSdkCore>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LocalAnalyticsSdk>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LocalRemoteConfigSdk>().FromInstance(new LocalRemoteConfigSdk(publishedRemoteValues)).AsSingle();
+        Container.BindInterfacesAndSelfTo<LocalConsentPlatform>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LocalAttributionSdk>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LocalSocialSdk>().FromMethod(c => new LocalSocialSdk(c.Host.MainThread)).AsSingle();
+    }
+}
