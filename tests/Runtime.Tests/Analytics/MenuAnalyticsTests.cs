@@ -21,9 +21,9 @@ public class MenuAnalyticsTests
         public int GetAnalyticsCareerTopFight() => 4;
     }
 
-    private sealed class Boxer(int exp) : IBoxerProfile
+    private sealed class Boxer(int exp) : Runtime.Tests.Metagame.Player.StubBoxerProfile, IBoxerProfile
     {
-        public int Exp => exp;
+        public new int Exp => exp;
     }
 
     private sealed class Quality : IQualityManager

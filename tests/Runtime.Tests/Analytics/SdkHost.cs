@@ -57,13 +57,13 @@ internal sealed class SdkHost : IDisposable
         _dir.Delete(recursive: true);
     }
 
-    internal sealed class FakeProfile : IPlayerProfile
+    internal sealed class FakeProfile : Runtime.Tests.Metagame.Player.StubPlayerProfile, IPlayerProfile
     {
-        public string PlayerId { get; set; } = "";
-        public int HardCurrencyCount { get; set; }
-        public int SoftCurrencyCount { get; set; }
+        public new string PlayerId { get; set; } = "";
+        public new int HardCurrencyCount { get; set; }
+        public new int SoftCurrencyCount { get; set; }
         public List<IBoxerProfile> Boxers { get; } = new();
-        public IReadOnlyList<IBoxerProfile> BoxerProfiles => Boxers;
-        public bool IsPvpAvailable { get; set; }
+        public new IReadOnlyList<IBoxerProfile> BoxerProfiles => Boxers;
+        public new bool IsPvpAvailable { get; set; }
     }
 }

@@ -1,18 +1,40 @@
+using Korvo.Networking;
+
 namespace Korvo.Metagame;
 
-/// <summary>The signed-in player's state as the backend last sent it.</summary>
+/// <summary>
+/// The signed-in player as the backend last sent it. Every answer with player data is applied here, with its change
+/// events, before the operation's callback runs.
+/// </summary>
 public interface IPlayerProfile
 {
-    /// <summary>The player's backend id; empty until the backend client reports the signed-in player.</summary>
+    event PvpEnabledHandler OnPvpEnabled;
+    event CurrencyUpdatedHandler OnCurrencyUpdated;
+    event LootBoxesUpdatedHandler OnLootBoxesUpdated;
+    event ProfileUpdatedHandler OnProfileUpdated;
+    event BoxerEventHandler OnBoxerAdded;
+    event BoxerEventHandler OnBoxerRemoved;
+    event BoxerEventHandler OnBoxerUpdated;
+
     string PlayerId { get; }
-
-    int HardCurrencyCount { get; }
-
+    string Name { get; }
+    string ABTestId { get; }
     int SoftCurrencyCount { get; }
-
-    /// <summary>The player's boxers in the order the backend sent them; at least one after sign-in.</summary>
-    IReadOnlyList<IBoxerProfile> BoxerProfiles { get; }
-
-    /// <summary>Online fights are unlocked for the player.</summary>
+    int HardCurrencyCount { get; }
+    int GymTier { get; }
     bool IsPvpAvailable { get; }
+
+    /// <summary>In the order the boxers first arrived.</summary>
+    IReadOnlyList<IBoxerProfile> BoxerProfiles { get; }
+    /// <summary>The record lists below are in the order of the backend's last array.</summary>
+    IReadOnlyList<ILootBoxData> LootBoxes { get; }
+    IReadOnlyList<IRewardData> Rewards { get; }
+    IReadOnlyList<ICardResourceData> Cards { get; }
+    IReadOnlyList<ICounterData> Counters { get; }
+    IReadOnlyList<ISkillProgressionData> Skills { get; }
+    IReadOnlyList<IEventProgressData> EventProgress { get; }
+
+    void Rename(string newName, OperationCallback? operationCallback);
+    void EventMoveForward(string eventId, string nextGoalId, OperationCallback? callback);
+    void RestartTutorial(OperationCallback? operationCallback);
 }
