@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Korvo.App.Quality;
 using Korvo.Audio;
 using Korvo.GUI;
+using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Utilities;
 using Platform.Engine;
@@ -52,6 +53,8 @@ public static class GameApp
                 new GameInstaller(settings, dataFolder, backend, log),
                 new UtilitiesInstaller(LoggerSettings.FromSetting(settings.Get(LoggerSettings.DEVELOPMENT_BUILD_KEY))),
                 new WebAPIInstaller(),
+                new GameDataInstaller(),
+                new PlayerProfileInstaller(),
                 new AudioManagerRefInstaller(),
                 new AudioManagerInstaller(),
                 new QualityManagerInstaller(),

@@ -55,7 +55,7 @@ public sealed class DatabaseMergeTests
         Assert.Equal([9], _db.LootBoxRewards.Select(r => r.GymTier));
         Assert.Equal(["card_a"], _db.CardDefinitions.Select(c => c.CardId));
         Assert.Equal(["skill_a"], _db.SkillDefinitions.Select(s => s.SkillId));
-        Assert.Equal([("bot_a", "First"), ("bot_b", null)], _db.BotTemplates.Select(t => (t.BoxerTemplateId, t.Name)));
+        Assert.Equal([("bot_a", "First"), ("bot_b", "")], _db.BotTemplates.Select(t => (t.BoxerTemplateId, t.Name)));
         Assert.Equal(["career", "daily"], eventsView.Select(e => e.EventId));
         Assert.Equal(1, Assert.Single(_db.AiProfiles).Awareness);
         Assert.Single(_db.BoxerTierDefinitions);
