@@ -15,6 +15,7 @@ public sealed class LocalSdkInstaller(IReadOnlyDictionary<string, string>? publi
         Container.BindInterfacesAndSelfTo<LocalRemoteConfigSdk>().FromInstance(new LocalRemoteConfigSdk(publishedRemoteValues)).AsSingle();
         Container.BindInterfacesAndSelfTo<LocalConsentPlatform>().AsSingle();
         Container.BindInterfacesAndSelfTo<LocalAttributionSdk>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LocalGamesSignIn>().AsSingle();
         Container.BindInterfacesAndSelfTo<LocalSocialSdk>().FromMethod(c => new LocalSocialSdk(c.Host.MainThread)).AsSingle();
     }
 }

@@ -1,0 +1,39 @@
+using Korvo.Utilities;
+
+namespace Korvo.Networking.Auth;
+
+/// <summary>
+/// Placeholder for a platform without a sign-in here: <see cref="Authenticate"/> clears the state and starts nothing,
+/// so the shell keeps waiting.
+/// </summary>
+public sealed class AppleGKitAuthService(IWebAPI webApi, ILogger logger) : IAuthService
+{
+    public bool IsAuthenticated { get; private set; }
+
+    public bool IsFailedOrCancelled { get; private set; }
+
+    public string LastErrorCustomHeader { get; private set; } = string.Empty;
+
+    public string LastErrorMessage { get; private set; } = string.Empty;
+
+    public void Authenticate()
+    {
+        IsAuthenticated = false;
+        IsFailedOrCancelled = false;
+        LastErrorCustomHeader = string.Empty;
+        LastErrorMessage = string.Empty;
+    }
+
+    // The backend login's completion, kept for when this platform signs in; nothing calls it yet.
+    internal void OnApiLoginResult(bool success)
+    {
+        if (success)
+        {
+            logger.PrintInfo(this, "Logged in, playerId = " + webApi.PlayerId);
+            IsAuthenticated = true;
+            return;
+        }
+        IsFailedOrCancelled = true;
+        LastErrorMessage = AuthErrorTexts.BACKEND_LOGIN_FAILED;
+    }
+}

@@ -1,0 +1,128 @@
+using Korvo.Networking;
+using Korvo.Networking.Auth;
+using Platform.Engine;
+using Platform.Sdk;
+using Runtime.Tests.Networking;
+using Xunit;
+
+namespace Runtime.Tests.Auth;
+
+public sealed class GamesSignInAuthTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "pellmark-auth-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private LocalGamesSignIn NewSignIn() => new(PreferenceStore.InFolder(_dataDir));
+
+    /// <summary>Starts a sign-in on the main thread and polls it once per turn of the loop, as the shell does.</summary>
+    private static async Task<AndroidGPlayAuthService> SignIn(ClientHarness harness, WebAPI api, IGamesSignIn signIn)
+    {
+        AndroidGPlayAuthService? service = null;
+        await harness.OnMain(() =>
+        {
+            service = new AndroidGPlayAuthService(api, harness.Log, signIn);
+            service.Authenticate();
+        });
+        await harness.Main.Run(async () =>
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (!service!.IsAuthenticated && !service.IsFailedOrCancelled && DateTime.UtcNow < deadline)
+                await Task.Delay(5);
+        });
+        return service!;
+    }
+
+    [Fact]
+    public async Task The_device_credential_signs_in_to_the_local_server_as_the_same_player_at_every_start()
+    {
+        await using var backend = await BackendHarness.StartAsync();
+
+        var firstApi = backend.NewClient();
+        var first = await SignIn(backend, firstApi, NewSignIn());
+        Assert.True(first.IsAuthenticated);
+        Assert.False(first.IsFailedOrCancelled);
+        Assert.False(string.IsNullOrEmpty(firstApi.PlayerId));
+
+        // A new run: new client, new stand-in, the same preference file.
+        var secondApi = backend.NewClient();
+        var second = await SignIn(backend, secondApi, NewSignIn());
+        Assert.True(second.IsAuthenticated);
+        Assert.Equal(firstApi.PlayerId, secondApi.PlayerId);
+
+        var messages = backend.Log.Lines.Select(l => l.Message).ToList();
+        Assert.Contains("Login with Google done. Name: " + LocalGamesSignIn.DEFAULT_USER_NAME, messages);
+        Assert.Contains("Logged in, playerId = " + firstApi.PlayerId, messages);
+        var credential = PreferenceStore.InFolder(_dataDir).GetString(LocalGamesSignIn.CREDENTIAL_KEY);
+        Assert.Equal(43, credential.Length);
+        Assert.DoesNotContain(messages, m => m.Contains(credential));
+        Assert.All(backend.Log.Lines, l => Assert.Equal(backend.Main.ThreadId, l.ThreadId));
+    }
+
+    [Fact]
+    public async Task Two_refused_platform_sign_ins_give_the_account_issue_popup_and_its_button_starts_afresh()
+    {
+        await using var backend = await BackendHarness.StartAsync();
+        var api = backend.NewClient();
+        var signIn = NewSignIn();
+        signIn.FailNextAuthentications = 2;
+
+        var service = await SignIn(backend, api, signIn);
+        Assert.True(service.IsFailedOrCancelled);
+        Assert.False(service.IsAuthenticated);
+        Assert.Equal("ACCOUNT ISSUE", service.LastErrorCustomHeader);
+        Assert.Equal("PELLMARK IS ONLINE GAME \n AND REQUIRES GOOGLE PLAY CONNECTION.\n\n PLEASE LOG TO GOOGLE PLAY AND TRY AGAIN...", service.LastErrorMessage);
+        Assert.Equal(2, signIn.AuthenticationsAsked);
+        Assert.Equal(["info Retrying.", "info Unsuccessful login"], backend.Log.Messages);
+        Assert.True(signIn.Config!.RequestEmail && signIn.Config.RequestIdToken);
+        Assert.Equal(["profile"], signIn.Config.OAuthScopes);
+        Assert.True(signIn.DebugLogEnabled && signIn.IsActive);
+
+        // The popup's button: a fresh retry, and this time one failure is forgiven.
+        signIn.FailNextAuthentications = 1;
+        await backend.OnMain(service.Authenticate);
+        await backend.Main.Run(async () =>
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (!service.IsAuthenticated && !service.IsFailedOrCancelled && DateTime.UtcNow < deadline) await Task.Delay(5);
+        });
+        Assert.True(service.IsAuthenticated);
+        Assert.Equal(string.Empty, service.LastErrorCustomHeader);
+        Assert.Equal(string.Empty, service.LastErrorMessage);
+        Assert.Equal(4, signIn.AuthenticationsAsked);
+    }
+
+    [Fact]
+    public async Task A_backend_that_cannot_be_reached_gives_the_internet_popup_with_the_shells_header()
+    {
+        // Nothing listens on port 1.
+        using var harness = new ClientHarness(new Uri("http://127.0.0.1:1"));
+        var signIn = NewSignIn();
+
+        var service = await SignIn(harness, harness.NewClient(), signIn);
+        Assert.True(service.IsFailedOrCancelled);
+        Assert.False(service.IsAuthenticated);
+        Assert.Equal(string.Empty, service.LastErrorCustomHeader);
+        Assert.Equal("PELLMARK IS ONLINE GAME \n AND REQUIRES INTERNET CONNECTION.\n\n THE GAME WILL TRY TO RECONNECT ...", service.LastErrorMessage);
+        Assert.Equal(1, signIn.AuthenticationsAsked);
+        Assert.DoesNotContain(harness.Log.Lines, l => l.Message.Contains(signIn.IdToken));
+    }
+
+    [Fact]
+    public void The_placeholder_starts_nothing_and_keeps_the_shell_waiting()
+    {
+        using var harness = new ClientHarness(new Uri("http://127.0.0.1:1"));
+        var service = new AppleGKitAuthService(harness.NewClient(), harness.Log);
+        service.Authenticate();
+        Assert.False(service.IsAuthenticated || service.IsFailedOrCancelled);
+        Assert.Empty(harness.Log.Lines);
+
+        service.OnApiLoginResult(false);
+        Assert.True(service.IsFailedOrCancelled);
+        Assert.Equal(string.Empty, service.LastErrorCustomHeader);
+        Assert.Equal(AuthErrorTexts.BACKEND_LOGIN_FAILED, service.LastErrorMessage);
+    }
+}
