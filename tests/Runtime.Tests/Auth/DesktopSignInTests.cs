@@ -47,15 +47,7 @@ public sealed class DesktopSignInTests : IAsyncLifetime
         new DesktopSignInSettings(AuthorizationEndpoint, _tokenEndpoint.BaseAddress + "token", ClientId, ClientSecret, "https://example.test/back"),
         _browser, _store);
 
-    private async Task Run(WindowsGoogleAuthService service)
-    {
-        await _backend.OnMain(service.Authenticate);
-        await _backend.Main.Run(async () =>
-        {
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (!service.IsAuthenticated && !service.IsFailedOrCancelled && DateTime.UtcNow < deadline) await Task.Delay(5);
-        });
-    }
+    private Task Run(WindowsGoogleAuthService service) => _backend.AuthenticateAndWait(service);
 
     private List<string> Forms(string grantType) => _tokenEndpoint.Requests.Select(r => r.BodyText)
         .Where(b => HttpUtility.ParseQueryString(b)["grant_type"] == grantType).ToList();

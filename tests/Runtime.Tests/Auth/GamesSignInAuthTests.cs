@@ -21,19 +21,9 @@ public sealed class GamesSignInAuthTests : IDisposable
     /// <summary>Starts a sign-in on the main thread and polls it once per turn of the loop, as the shell does.</summary>
     private static async Task<AndroidGPlayAuthService> SignIn(ClientHarness harness, WebAPI api, IGamesSignIn signIn)
     {
-        AndroidGPlayAuthService? service = null;
-        await harness.OnMain(() =>
-        {
-            service = new AndroidGPlayAuthService(api, harness.Log, signIn);
-            service.Authenticate();
-        });
-        await harness.Main.Run(async () =>
-        {
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (!service!.IsAuthenticated && !service.IsFailedOrCancelled && DateTime.UtcNow < deadline)
-                await Task.Delay(5);
-        });
-        return service!;
+        var service = new AndroidGPlayAuthService(api, harness.Log, signIn);
+        await harness.AuthenticateAndWait(service);
+        return service;
     }
 
     [Fact]
@@ -83,12 +73,7 @@ public sealed class GamesSignInAuthTests : IDisposable
 
         // The popup's button: a fresh retry, and this time one failure is forgiven.
         signIn.FailNextAuthentications = 1;
-        await backend.OnMain(service.Authenticate);
-        await backend.Main.Run(async () =>
-        {
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (!service.IsAuthenticated && !service.IsFailedOrCancelled && DateTime.UtcNow < deadline) await Task.Delay(5);
-        });
+        await backend.AuthenticateAndWait(service);
         Assert.True(service.IsAuthenticated);
         Assert.Equal(string.Empty, service.LastErrorCustomHeader);
         Assert.Equal(string.Empty, service.LastErrorMessage);
@@ -109,6 +94,31 @@ public sealed class GamesSignInAuthTests : IDisposable
         Assert.Equal("PELLMARK IS ONLINE GAME \n AND REQUIRES INTERNET CONNECTION.\n\n THE GAME WILL TRY TO RECONNECT ...", service.LastErrorMessage);
         Assert.Equal(1, signIn.AuthenticationsAsked);
         Assert.DoesNotContain(harness.Log.Lines, l => l.Message.Contains(signIn.IdToken));
+    }
+
+    /// <summary>A platform that completes on its own thread.</summary>
+    private sealed class OffThreadSignIn(IGamesSignIn inner) : IGamesSignIn
+    {
+        public bool DebugLogEnabled { get => inner.DebugLogEnabled; set => inner.DebugLogEnabled = value; }
+        public string IdToken => inner.IdToken;
+        public string UserName => inner.UserName;
+        public void Configure(GamesSignInConfig config) => inner.Configure(config);
+        public void Activate() => inner.Activate();
+        public void Authenticate(Action<bool, string> onDone) =>
+            inner.Authenticate((success, message) => Task.Run(() => onDone(success, message)));
+    }
+
+    [Fact]
+    public async Task Completions_from_the_platform_thread_are_handled_on_the_main_thread()
+    {
+        await using var backend = await BackendHarness.StartAsync();
+        var signIn = NewSignIn();
+        signIn.FailNextAuthentications = 1;
+
+        var service = await SignIn(backend, backend.NewClient(), new OffThreadSignIn(signIn));
+        Assert.True(service.IsAuthenticated);
+        Assert.Equal(2, signIn.AuthenticationsAsked);
+        Assert.All(backend.Log.Lines, l => Assert.Equal(backend.Main.ThreadId, l.ThreadId));
     }
 
     [Fact]

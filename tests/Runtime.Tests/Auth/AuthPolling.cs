@@ -1,0 +1,19 @@
+using Korvo.Networking.Auth;
+using Runtime.Tests.Networking;
+
+namespace Runtime.Tests.Auth;
+
+internal static class AuthPolling
+{
+    /// <summary>Calls <see cref="IAuthService.Authenticate"/> on the main thread, then polls there as the shell does, until a flag is set.</summary>
+    public static async Task AuthenticateAndWait(this ClientHarness harness, IAuthService service)
+    {
+        await harness.OnMain(service.Authenticate);
+        await harness.Main.Run(async () =>
+        {
+            // A cap so a broken service fails the test instead of hanging it.
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (!service.IsAuthenticated && !service.IsFailedOrCancelled && DateTime.UtcNow < deadline) await Task.Delay(5);
+        });
+    }
+}
