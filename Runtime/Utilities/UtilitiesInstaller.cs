@@ -30,6 +30,8 @@ public sealed class UtilitiesInstaller : Installer
         Container.BindInterfacesTo<SimObserver>().AsSingle();
         Container.BindInterfacesTo<UiTweenTracker>().AsSingle();
         Container.BindInterfacesTo<VfxTweenTracker>().AsSingle();
-        // The player-progress services and the gym's view model are bound here too once their modules exist.
+        Container.BindInterfacesTo<Metagame.CareerService>().AsSingle();
+        Container.BindInterfacesTo<Metagame.TutorialEventService>().AsSingle();
+        // The gym's view model is bound here too once its module exists.
     }
 }

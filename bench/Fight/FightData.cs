@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using FightSim;
-using Platform.Sim;
+using Korvo.Metagame;
+using Korvo.Networking;
 using Shared;
 
 namespace Pellmark.Bench.Fight;
@@ -72,128 +73,32 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
 
     private static FightConfig ToFightConfig(FightConfigDto d)
     {
-        var config = new FightConfig
-        {
-            roundTime = FP.FromRaw(d.RoundTime),
-            restoreHpDecreaser = FP.FromRaw(d.RestoreHpDecreaser),
-            knockoutStepChance = FP.FromRaw(d.KnockoutStepChance),
-            knockoutChance = FP.FromRaw(d.KnockoutChance),
-            knockdownTime = FP.FromRaw(d.KnockdownTime),
-            interruptPunchAbilityPercent = FP.FromRaw(d.InterruptPunchAbilityPercent),
-            counterAttackWindow = new FPVector2(FP.FromRaw(d.CounterAttackWindowMin), FP.FromRaw(d.CounterAttackWindowMax)),
-            staminaRecoveryBreak = FP.FromRaw(d.StaminaRecoveryBreak),
-            staminaRecovery = FP.FromRaw(d.StaminaRecovery),
-            healthRecoveryBreak = FP.FromRaw(d.HealthRecoveryBreak),
-            healthRecovery = FP.FromRaw(d.HealthRecovery),
-            techniqueImportance = FP.FromRaw(d.TechniqueImportance),
-            blockPrediction = FP.FromRaw(d.BlockPrediction),
-            minBlockChance = FP.FromRaw(d.MinBlockChance),
-            blockChance = FP.FromRaw(d.BlockChance),
-            blockDamageMultiplier = FP.FromRaw(d.BlockDamageMultiplier),
-            dodgeStaminaCost = FP.FromRaw(d.DodgeStaminaCost),
-            cooldownAfterFeign = FP.FromRaw(d.CooldownAfterFeign),
-            moveToOpponentSpeed = FP.FromRaw(d.MoveToOpponentSpeed),
-            minDistanceToOpponent = FP.FromRaw(d.MinDistanceToOpponent),
-            distanceToRopes = FP.FromRaw(d.DistanceToRopes),
-            currentStaminaIncreasedRecoverySpeedMultiplicator = FP.FromRaw(d.CurrentStaminaIncreasedRecoverySpeedMultiplicator),
-            currentStaminaIncreasedRecoveryBorder = FP.FromRaw(d.CurrentStaminaIncreasedRecoveryBorder),
-            potentialHealthDropSpeed = FP.FromRaw(d.PotentialHealthDropSpeed),
-            potentialStaminaDropSpeed = FP.FromRaw(d.PotentialStaminaDropSpeed),
-            potentialStaminaMaxDropSpeed = FP.FromRaw(d.PotentialStaminaMaxDropSpeed),
-            minPotentialStaminaPercent = FP.FromRaw(d.MinPotentialStaminaPercent),
-            maxBlockChance = FP.FromRaw(d.MaxBlockChance),
-            counterattackSlowmoTimeScale = FP.FromRaw(d.CounterattackSlowmoTimeScale),
-        };
-        if (d.CounterattackSlowmoCurve is { } curve) config.counterattackSlowmoCurve = ToCurve(curve);
         foreach (var dodge in d.Dodges ?? [])
         {
-            config.dodges.Add(new DodgeConfig
-            {
-                opponentPunchId = Punch(dodge.OpponentPunchId, "a dodge's OpponentPunchId", allowNone: false),
-                counterattackPunchId = Punch(dodge.CounterattackPunchId, "a dodge's CounterattackPunchId", allowNone: true),
-                isDirectionedToLeft = dodge.IsDirectionedToLeft,
-                movementSpeed = FP.FromRaw(dodge.MovementSpeed),
-                movementTimeRange = new FPVector2(FP.FromRaw(dodge.MovementTimeRangeMin), FP.FromRaw(dodge.MovementTimeRangeMax)),
-                animationDuration = FP.FromRaw(dodge.AnimationDuration),
-            });
+            if (dodge == null) continue;
+            Punch(dodge.OpponentPunchId, "a dodge's OpponentPunchId", allowNone: false);
+            Punch(dodge.CounterattackPunchId, "a dodge's CounterattackPunchId", allowNone: true);
         }
+        var config = new FightConfig();
+        FightConfigConverters.AssignValues(config, d);
         return config;
     }
 
-    private static FPAnimationCurve ToCurve(AnimationCurveDto d) => new()
-    {
-        Samples = (d.Samples ?? []).Select(FP.FromRaw).ToArray(),
-        PreWrapMode = d.PreWrapMode,
-        PostWrapMode = d.PostWrapMode,
-        StartTime = FP.FromRaw(d.StartTime),
-        EndTime = FP.FromRaw(d.EndTime),
-        Resolution = d.Resolution,
-        OriginalPreWrapMode = d.OriginalPreWrapMode,
-        OriginalPostWrapMode = d.OriginalPostWrapMode,
-        Keys = (d.Keys ?? []).Select(k => new FPKeyframe
-        {
-            Time = FP.FromRaw(k.Time),
-            Value = FP.FromRaw(k.Value),
-            InTangent = FP.FromRaw(k.InTangent),
-            OutTangent = FP.FromRaw(k.OutTangent),
-            TangentMode = k.TangentMode,
-            TangentModeLeft = k.TangentModeLeft,
-            TangentModeRight = k.TangentModeRight,
-        }).ToArray(),
-    };
-
     private static PunchesDatabase ToPunches(List<PunchConfigDto> punches) => new()
     {
-        data = punches.Select(p => new PunchConfig
+        data = punches.Select(p =>
         {
-            id = Punch(p.PunchId, "a punch entry's PunchId", allowNone: false),
-            isActive = p.IsActive,
-            healthDamage = FP.FromRaw(p.HealthDamage),
-            potentialHealthDamage = FP.FromRaw(p.PotentialHealthDamage),
-            staminaCost = FP.FromRaw(p.StaminaCost),
-            staminaDamage = FP.FromRaw(p.StaminaDamage),
-            potentialStaminaDamage = FP.FromRaw(p.PotentialStaminaDamage),
-            stepDistance = FP.FromRaw(p.StepDistance),
-            movementTimeRange = new FPVector2(FP.FromRaw(p.MovementTimeRangeX), FP.FromRaw(p.MovementTimeRangeY)),
-            duration = FP.FromRaw(p.Duration),
-            animationDuration = FP.FromRaw(p.AnimationDuration),
-            feignDuration = FP.FromRaw(p.FeignDuration),
-            feignAnimationDuration = FP.FromRaw(p.FeignAnimationDuration),
-            damageStagePoint = FP.FromRaw(p.DamageStagePoint),
-            damageAnimationStagePoint = FP.FromRaw(p.DamageAnimationStagePoint),
-            cameraShake = new CameraShakeProfile
-            {
-                cameraShift = new FPVector3(FP.FromRaw(p.CameraShiftX), FP.FromRaw(p.CameraShiftY), FP.FromRaw(p.CameraShiftZ)),
-                cameraTargetShift = new FPVector3(FP.FromRaw(p.CameraTargetShiftX), FP.FromRaw(p.CameraTargetShiftY), FP.FromRaw(p.CameraTargetShiftZ)),
-                stretchTime = FP.FromRaw(p.CameraStretchTime),
-                damperTime = FP.FromRaw(p.CameraDamperTime),
-            },
+            Punch(p.PunchId, "a punch entry's PunchId", allowNone: false);
+            return PunchConfigConverters.ToSimData(p);
         }).ToArray(),
     };
 
-    private static AIProfileConfig ToProfile(AiProfileConfigDto d) => new()
+    private static AIProfileConfig ToProfile(AiProfileConfigDto d)
     {
-        profileId = d.ProfileId ?? "",
-        aggressiveness = FP.FromRaw(d.Aggressiveness),
-        punchingTempo = FP.FromRaw(d.PunchingTempo),
-        awareness = FP.FromRaw(d.Awareness),
-        randomnessFactor = FP.FromRaw(d.RandomnessFactor),
-        staminaManagement = FP.FromRaw(d.StaminaManagement),
-        dodgePreference = FP.FromRaw(d.DodgePreference),
-        dodgeSkill = FP.FromRaw(d.DodgeSkill),
-        dodgeCounterSkill = FP.FromRaw(d.DodgeCounterSkill),
-        feignCounterSkill = FP.FromRaw(d.FeignCounterSkill),
-        frontHandPreference = FP.FromRaw(d.FrontHandPreference),
-        straightPunchPreference = FP.FromRaw(d.StraightPunchPreference),
-        hookPunchPreference = FP.FromRaw(d.HookPunchPreference),
-        uppercutPunchPreference = FP.FromRaw(d.UppercutPunchPreference),
-        bodyPunchPreference = FP.FromRaw(d.BodyPunchPreference),
-        feignPreference = FP.FromRaw(d.FeignPreference),
-        knockdownChanceMultiplier = FP.FromRaw(d.KnockdownChanceMultiplier),
-        knockdownStepChanceMultiplier = FP.FromRaw(d.KnockdownStepChanceMultiplier),
-        knockdownHpRecoveryPercentMultiplier = FP.FromRaw(d.KnockdownHpRecoveryPercentMultiplier),
-        knockdownRestoreHpDecreaserMultiplier = FP.FromRaw(d.KnockdownRestoreHpDecreaserMultiplier),
-    };
+        var profile = new AIProfileConfig();
+        AiProfileConfigConverters.AssignValues(profile, new AiProfileConfig(d));
+        return profile;
+    }
 
     // Punch ids in the data must be real punches, so no lookup later meets an unknown one.
     private static EPunch Punch(int id, string what, bool allowNone)

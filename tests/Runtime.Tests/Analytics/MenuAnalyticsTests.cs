@@ -16,9 +16,9 @@ public class MenuAnalyticsTests
         public DateTime ToLocalTime(long serverUnixTime) => DateTime.UnixEpoch.AddMilliseconds(serverUnixTime);
     }
 
-    private sealed class Career : ICareerService
+    private sealed class Career : Runtime.Tests.Metagame.Career.StubCareerService, ICareerService
     {
-        public int GetAnalyticsCareerTopFight() => 4;
+        public new int GetAnalyticsCareerTopFight() => 4;
     }
 
     private sealed class Boxer(int exp) : Runtime.Tests.Metagame.Player.StubBoxerProfile, IBoxerProfile

@@ -1,0 +1,86 @@
+using Korvo.Metagame;
+using Korvo.Networking;
+using Korvo.Utilities;
+using Platform.Engine;
+using Runtime.Tests.Networking;
+using Xunit;
+
+namespace Runtime.Tests.Metagame.Career;
+
+/// <summary>The career and the tutorial of a fresh account, from the utility installer's bindings, against the real server in-process.</summary>
+public sealed class ProgressEndToEndTests : IAsyncLifetime
+{
+    private BackendHarness _b = null!;
+    private GameHost _host = null!;
+    private DiContainer _container = null!;
+    private WebAPI _api = null!;
+
+    public async Task InitializeAsync()
+    {
+        _b = await BackendHarness.StartAsync();
+        _api = _b.NewClient();
+        _host = new GameHost(new GameHostOptions { Clock = new FakeClock(), Log = new EngineLog(), AssetsRoot = Path.GetTempPath() });
+        _container = DiContainer.Build(_host, new UtilitiesInstaller(), new Bindings(_api));
+    }
+
+    public async Task DisposeAsync()
+    {
+        _container.Dispose();
+        _host.Dispose();
+        await _b.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_fresh_account_is_at_the_first_tutorial_fight_and_the_first_career_fight()
+    {
+        // Made before any data arrives, so the career is taken up by the updates.
+        var career = _container.Resolve<ICareerService>();
+        var tutorial = _container.Resolve<ITutorialEventService>();
+        Assert.Same(career, _container.Resolve<ICareerService>());
+        Assert.False(career.IsReady);
+
+        Assert.True((await _b.Run(_api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
+        Assert.True((await _b.Run(_api, (a, done) => a.GetAllData(done))).Callback);
+
+        await _b.OnMain(() =>
+        {
+            var step = tutorial.GetCurrentTutorialEventSettings()!;
+            Assert.Equal("tut01", step.id);
+            Assert.True(step.firstTutorial);
+            Assert.NotNull(step.boxerTemplate);
+            Assert.NotNull(step.aiProfile);
+            Assert.False(tutorial.IsChangePlayerNameStep());
+
+            Assert.True(career.IsReady);
+            Assert.Equal("korvoevent_career", career.CareerEventId);
+            Assert.InRange(career.FightCount, 8, 10);
+            var first = career.GetCurrentCareerEventSettings()!;
+            Assert.Equal(career.GetCareerEventSettings(0)!.id, first.id);
+            Assert.Equal(career.CurrentGoalId, first.id);
+            Assert.Equal(0, first.fightIndex);
+            Assert.NotNull(first.boxerTemplate);
+            Assert.NotNull(first.aiProfile);
+            Assert.True(first.fightRewards.softCurrency > 0);
+            Assert.False(career.HasCareerFightBeenWon(0));
+            Assert.Equal(0, career.GetAnalyticsCareerTopFight());
+        });
+
+        // The first step's way out has no conditions: the backend moves the tutorial to the renaming step.
+        Assert.True((await _b.Run<bool>(_api, (_, done) => tutorial.UnlockNextTutorialStep(ok => done(ok)))).Callback);
+        await _b.OnMain(() =>
+        {
+            Assert.Equal("tut_rename", tutorial.GetCurrentTutorialEventSettings()!.id);
+            Assert.True(tutorial.IsChangePlayerNameStep());
+        });
+    }
+
+    private sealed class Bindings(WebAPI api) : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.Bind(typeof(IWebAPI), typeof(IServerTimeProvider)).FromInstance(api);
+            Container.Install(new PlayerProfileInstaller());
+            Container.Install(new GameDataInstaller());
+        }
+    }
+}
