@@ -1,13 +1,19 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Korvo.Analytics;
 using Korvo.App.Quality;
 using Korvo.Audio;
+using Korvo.Facebook;
+using Korvo.Firebase;
 using Korvo.GUI;
 using Korvo.Metagame;
+using Korvo.Networking.Auth;
 using Korvo.Networking;
+using Korvo.RemoteConfig;
 using Korvo.Utilities;
 using Platform.Engine;
+using Platform.Sdk;
 using Scenes;
 
 namespace Pellmark.Game;
@@ -52,7 +58,13 @@ public static class GameApp
             using var container = DiContainer.Build(host,
                 new GameInstaller(settings, dataFolder, backend, log),
                 new UtilitiesInstaller(LoggerSettings.FromSetting(settings.Get(LoggerSettings.DEVELOPMENT_BUILD_KEY))),
+                new LocalSdkInstaller(),
+                new FirebaseCoreInstaller(),
+                new RemoteConfigInstaller(),
+                new AnalyticsInstaller(),
+                new FacebookInstaller(),
                 new WebAPIInstaller(),
+                new AuthInstaller(),
                 new GameDataInstaller(),
                 new PlayerProfileInstaller(),
                 new AudioManagerRefInstaller(),

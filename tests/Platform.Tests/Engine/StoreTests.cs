@@ -77,6 +77,16 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void Store_files_are_readable_by_their_user_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllText(SavePath + AtomicFile.TEMP_SUFFIX, "left over by a crash");
+        File.SetUnixFileMode(SavePath + AtomicFile.TEMP_SUFFIX, (UnixFileMode)0b110_110_110);
+        SaveStore.InFolder(_dir.FullName, _log).SetString("credential", "secret");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(SavePath));
+    }
+
+    [Fact]
     public void Writes_go_through_a_temporary_file_so_a_failed_write_leaves_the_old_file_whole()
     {
         var store = SaveStore.InFolder(_dir.FullName, _log);
