@@ -32,6 +32,6 @@ public sealed class UtilitiesInstaller : Installer
         Container.BindInterfacesTo<VfxTweenTracker>().AsSingle();
         Container.BindInterfacesTo<Metagame.CareerService>().AsSingle();
         Container.BindInterfacesTo<Metagame.TutorialEventService>().AsSingle();
-        // The gym's view model is bound here too once its module exists.
+        Container.BindInterfacesTo<GUI.GymService>().AsSingle();
     }
 }
