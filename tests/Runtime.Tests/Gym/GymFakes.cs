@@ -81,11 +81,8 @@ internal sealed class GymFixture : IDisposable
     public GymFixture(TrainingDatabase? database = null)
     {
         Host = new SdkHost();
-        var analytics = Host.StartedAnalytics();
-        analytics.SetAnalyticsConsent(true);
         Host.Profile.Boxers.Add(Boxer);
-        var menu = new MenuAnalytics(Host.Shell.Log);
-        menu.Constuct(analytics, Clock, Host.Profile, new Metagame.Career.StubCareerService(), new NoQuality());
+        var menu = RecordingMenuAnalytics(Host, Clock);
         Database = database ?? TrainingDatabase.TierLadder(tier: 1);
         Boxer.Tier = 1;
         Gym.Construct(Host.Profile, Database, Clock, menu);
@@ -100,6 +97,16 @@ internal sealed class GymFixture : IDisposable
     public IEnumerable<Platform.Sdk.SentAnalyticsEvent> StatEvents => Host.Sdk.Events.Where(e => e.Name.StartsWith("statsUpgrade", StringComparison.Ordinal));
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>Menu analytics over the host's local analytics stand-in, consent given, so its events are recorded.</summary>
+    public static MenuAnalytics RecordingMenuAnalytics(SdkHost host, IServerTimeProvider clock)
+    {
+        var analytics = host.StartedAnalytics();
+        analytics.SetAnalyticsConsent(true);
+        var menu = new MenuAnalytics(host.Shell.Log);
+        menu.Constuct(analytics, clock, host.Profile, new Metagame.Career.StubCareerService(), new NoQuality());
+        return menu;
+    }
 
     private sealed class NoQuality : Korvo.App.Quality.IQualityManager
     {
