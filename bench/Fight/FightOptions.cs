@@ -65,12 +65,15 @@ public sealed record FightOptions
                 "--player0" => Set(options, () => players[0] = value),
                 "--player1" => Set(options, () => players[1] = value),
                 "--config" => options with { ConfigFile = value },
-                "--mode" => options with { Mode = value switch
+                "--mode" => options with
                 {
-                    "local" => RunMode.Local,
-                    "online" => RunMode.Online,
-                    _ => throw new FightOptionsException($"--mode must be local or online, not \"{value}\"."),
-                } },
+                    Mode = value switch
+                    {
+                        "local" => RunMode.Local,
+                        "online" => RunMode.Online,
+                        _ => throw new FightOptionsException($"--mode must be local or online, not \"{value}\"."),
+                    }
+                },
                 "--synctest" => options with { SyncTest = Int(name, value, 1, 64) },
                 _ => throw new FightOptionsException($"Unknown option {name}."),
             };

@@ -34,7 +34,8 @@ public class BackendRequestsBenchmark
         {
             CookieContainer = new CookieContainer(),
             MaxConnectionsPerServer = 1,
-        }) { BaseAddress = _server.ApiAddress }).ToArray();
+        })
+        { BaseAddress = _server.ApiAddress }).ToArray();
         for (var i = 0; i < Clients; i++) Login(i).GetAwaiter().GetResult(); // accounts exist before measuring
     }
 

@@ -1,7 +1,7 @@
-using Shared;
 using Pellmark.Server.Players;
 using Pellmark.Server.Security;
 using Pellmark.Server.Storage;
+using Shared;
 
 namespace Pellmark.Server.Api;
 

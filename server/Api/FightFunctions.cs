@@ -1,8 +1,8 @@
-using Shared;
 using Pellmark.Server.Fights;
 using Pellmark.Server.Players;
 using Pellmark.Server.Seed;
 using Pellmark.Server.Storage;
+using Shared;
 
 namespace Pellmark.Server.Api;
 

@@ -2,9 +2,9 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
-using Shared;
 using Pellmark.Server.Hosting;
 using Pellmark.Server.Storage;
+using Shared;
 
 namespace Pellmark.Server.Api;
 

@@ -1,6 +1,6 @@
-using Shared;
 using Pellmark.Server.Players;
 using Pellmark.Server.Storage;
+using Shared;
 
 namespace Pellmark.Server.Api;
 

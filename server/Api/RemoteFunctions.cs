@@ -3,8 +3,8 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
-using Shared;
 using Pellmark.Server.Hosting;
+using Shared;
 using static Pellmark.Server.Api.FunctionPipeline;
 
 namespace Pellmark.Server.Api;

@@ -1,8 +1,8 @@
-using Microsoft.AspNetCore.Http;
 using System.Security.Cryptography;
-using Shared;
+using Microsoft.AspNetCore.Http;
 using Pellmark.Server.Security;
 using Pellmark.Server.Storage;
+using Shared;
 
 namespace Pellmark.Server.Api;
 

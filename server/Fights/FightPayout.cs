@@ -1,7 +1,7 @@
-using Shared;
 using Pellmark.Server.Players;
 using Pellmark.Server.Seed;
 using Pellmark.Server.Storage;
+using Shared;
 
 namespace Pellmark.Server.Fights;
 

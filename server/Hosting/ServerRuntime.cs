@@ -1,8 +1,8 @@
-using Shared;
 using Pellmark.Server.Security;
 using Pellmark.Server.Seed;
 using Pellmark.Server.Storage;
 using Pellmark.Server.Storage.Sqlite;
+using Shared;
 
 namespace Pellmark.Server.Hosting;
 

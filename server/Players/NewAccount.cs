@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
-using Shared;
 using Pellmark.Server.Seed;
+using Shared;
 
 namespace Pellmark.Server.Players;
 

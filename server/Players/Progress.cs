@@ -1,5 +1,5 @@
-using Shared;
 using Pellmark.Server.Seed;
+using Shared;
 
 namespace Pellmark.Server.Players;
 

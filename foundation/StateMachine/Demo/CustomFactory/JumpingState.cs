@@ -1,8 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
 using Quorrin.StateMachine;
-using ITickable = Quorrin.StateMachine.ITickable;
 using Quorrin.StateMachineDemoPhysics;
+using ITickable = Quorrin.StateMachine.ITickable;
 
 namespace Quorrin.StateMachineCustomFactoryDemo;
 
