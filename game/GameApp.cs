@@ -108,7 +108,7 @@ public static class GameApp
     }
 
     /// <summary>SIGTERM and Ctrl+C end the loop like closing the window, so the run ends cleanly with 0.</summary>
-    private static IDisposable StopOnSignals(GameHost host)
+    private static Both StopOnSignals(GameHost host)
     {
         void Stop(PosixSignalContext ctx)
         {

@@ -10,7 +10,7 @@ namespace Pellmark.Bench.Engine;
 /// loop stays free of garbage in steady state.
 /// </summary>
 [MemoryDiagnoser]
-public class EngineFrameBenchmark
+public class EngineFrameBenchmark : IDisposable
 {
     [Params(100, 1000)]
     public int Objects { get; set; }
@@ -24,7 +24,7 @@ public class EngineFrameBenchmark
 
         protected override void Update() => Angle += Time.DeltaTime;
 
-        public IEnumerator Pulse()
+        public static IEnumerator Pulse()
         {
             var wait = new WaitForSeconds(0.05f);
             while (true) yield return wait;
@@ -54,13 +54,19 @@ public class EngineFrameBenchmark
         for (int i = 0; i < Objects; i++)
         {
             var s = _host.CreateObject("spinner " + i).AddComponent<Spinner>();
-            s.StartRoutine(s.Pulse());
+            s.StartRoutine(Spinner.Pulse());
         }
         for (int i = 0; i < 10; i++) Step();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => Dispose();
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void Frame() => Step();

@@ -14,7 +14,7 @@ namespace Pellmark.Bench.Engine;
 /// steady state.
 /// </summary>
 [MemoryDiagnoser]
-public class UiFrameBenchmark
+public class UiFrameBenchmark : IDisposable
 {
     [Params(4, 16)]
     public int Canvases { get; set; }
@@ -69,7 +69,13 @@ public class UiFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => Dispose();
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public int FrameAndDraw()

@@ -14,14 +14,14 @@ public static class FightAssets
     {
         ArgumentNullException.ThrowIfNull(config);
         var assets = new AssetDatabase();
-        assets.Add(Require(config.fightConfig.Id, "fightConfig"), fight ?? throw new ArgumentNullException(nameof(fight)));
-        assets.Add(Require(config.punchesDatabase.Id, "punchesDatabase"), punches ?? throw new ArgumentNullException(nameof(punches)));
-        assets.Add(Require(config.aiProfileConfig.Id, "aiProfileConfig"), ai ?? throw new ArgumentNullException(nameof(ai)));
+        assets.Add(Require(config.fightConfig.Id, "fightConfig", nameof(config)), fight ?? throw new ArgumentNullException(nameof(fight)));
+        assets.Add(Require(config.punchesDatabase.Id, "punchesDatabase", nameof(config)), punches ?? throw new ArgumentNullException(nameof(punches)));
+        assets.Add(Require(config.aiProfileConfig.Id, "aiProfileConfig", nameof(config)), ai ?? throw new ArgumentNullException(nameof(ai)));
         if (config.characterPrototype.IsValid) assets.Add(config.characterPrototype.Id, characterPrototype ?? new EntityPrototype());
         if (config.boxerAnimatorGraph.IsValid) assets.Add(config.boxerAnimatorGraph.Id, animatorGraph ?? new CustomAnimatorGraph());
         return assets;
     }
 
-    private static long Require(long id, string field) =>
-        id != 0 ? id : throw new ArgumentException($"The start configuration names no {field} (its id is 0).", nameof(RuntimeConfig));
+    private static long Require(long id, string field, string paramName) =>
+        id != 0 ? id : throw new ArgumentException($"The start configuration names no {field} (its id is 0).", paramName);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using FightSim.Serialization;
 using Platform.Sim;
@@ -31,8 +32,10 @@ public struct Input
     [FieldOffset(32)] public FPVector2 counterattackDirection;
 
     /// <summary>No buttons are declared, so no button is ever down.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the input's query API, asked of an input value.")]
     public readonly bool IsDown(InputButtons button) => false;
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the input's query API, asked of an input value.")]
     public readonly bool WasPressed(InputButtons button) => false;
 
     /// <summary>The serialised form: the four integers, the four flags, then the direction's raw X and Y.</summary>

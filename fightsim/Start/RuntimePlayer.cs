@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using FightSim.Serialization;
 using Platform.Sim;
 
@@ -82,6 +83,7 @@ public sealed class RuntimePlayer
         return player;
     }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A player describes itself like the runtime configuration does; its text is empty.")]
     public string Dump() => "";
 
     /// <summary>A field-by-field copy (the record holds only strings and values).</summary>

@@ -14,7 +14,7 @@ namespace Pellmark.Server.Api;
 /// HTTP 200 with the function's record. A failure rolls the transaction back, so it never changes state;
 /// an unexpected error is logged and answered with code 4, never a 500.
 /// </summary>
-internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
+internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger logger)
 {
     public delegate TResult Work<in TBody, out TResult>(FunctionContext context, IStoreTransaction tx, TBody body);
 
@@ -36,7 +36,7 @@ internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
         }
         catch (Exception e)
         {
-            logger.LogError(e, "Remote function {Function} failed", name);
+            LogFunctionFailed(logger, e, name);
             result = Answers.Fail<TResult>(BaseResult.RC_ERR_EXCEPTION, $"internal error in {name}");
         }
 
@@ -137,6 +137,9 @@ internal sealed class FunctionPipeline(ServerRuntime runtime, ILogger logger)
             return (default, e.Message);
         }
     }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Remote function {Function} failed")]
+    private static partial void LogFunctionFailed(ILogger logger, Exception exception, string function);
 
     public static async Task WriteAsync(HttpContext http, byte[] json)
     {

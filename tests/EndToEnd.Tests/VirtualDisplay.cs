@@ -12,7 +12,7 @@ internal static class VirtualDisplay
     private static readonly object Gate = new();
     private static Process? _xvfb;
 
-    [DllImport("libc", EntryPoint = "setenv")]
+    [DllImport("libc", EntryPoint = "setenv", SetLastError = true)]
     private static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
     public static void Ensure()
@@ -27,7 +27,8 @@ internal static class VirtualDisplay
             if (!int.TryParse(line, out int display)) throw new InvalidOperationException($"Xvfb did not report a display number (got '{line}').");
             var value = ":" + display;
             Environment.SetEnvironmentVariable("DISPLAY", value);
-            SetNativeEnvironment("DISPLAY", value, 1);
+            if (SetNativeEnvironment("DISPLAY", value, 1) != 0)
+                throw new InvalidOperationException($"DISPLAY could not be set for the window library (errno {Marshal.GetLastPInvokeError()}).");
             AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { _xvfb.Kill(); } catch { /* already gone */ } };
         }
     }

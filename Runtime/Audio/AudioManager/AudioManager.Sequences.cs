@@ -17,7 +17,7 @@ public sealed partial class AudioManager
         var id = sequenceId.ToLowerInvariant();
         foreach (var sequence in _allAvailableSoundSequences)
         {
-            if (sequence?.sequenceId is null || sequence.sequenceId.ToLowerInvariant() != id) continue;
+            if (sequence?.sequenceId is null || !string.Equals(sequence.sequenceId, id, StringComparison.OrdinalIgnoreCase)) continue;
             if (_soundSequences.TryGetValue(id, out var running) && running.Handle is { IsRunning: true }) continue;
             var playback = new SequencePlayback();
             _soundSequences[id] = playback;

@@ -128,7 +128,7 @@ public sealed partial class AudioManager : IAudioManager, ITickable
     }
 
     /// <summary>The exact, case-sensitive conversion of a configured name; an error for a name that is no member.</summary>
-    private ESoundName ToSoundName(string name)
+    private static ESoundName ToSoundName(string name)
     {
         if (!string.IsNullOrEmpty(name) && char.IsLetter(name[0]) && !name.Contains(',') && Enum.TryParse<ESoundName>(name, ignoreCase: false, out var value))
             return value;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Platform.Engine;
@@ -22,15 +23,12 @@ public static class AudioManagerConfigReader
         return Read(json, store, CONFIG_PATH);
     }
 
+    // The converters resolve clips from one store, so the options are made once per store.
+    private static readonly ConditionalWeakTable<ResourceStore, JsonSerializerOptions> OptionsByStore = new();
+
     public static AudioManagerConfig Read(string json, ResourceStore store, string sourceName)
     {
-        var options = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            AllowTrailingCommas = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            Converters = { new ClipConverter(store), new MixerConverter(store) },
-        };
+        var options = OptionsByStore.GetValue(store, CreateOptions);
         try
         {
             return JsonSerializer.Deserialize<AudioManagerConfig>(json, options)
@@ -45,6 +43,14 @@ public static class AudioManagerConfigReader
             throw new InvalidDataException($"The audio configuration '{sourceName}' refers to audio it cannot load: {e.Message}", e);
         }
     }
+
+    private static JsonSerializerOptions CreateOptions(ResourceStore store) => new()
+    {
+        IncludeFields = true,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        Converters = { new ClipConverter(store), new MixerConverter(store) },
+    };
 
     private sealed class ClipConverter(ResourceStore store) : JsonConverter<AudioClip>
     {

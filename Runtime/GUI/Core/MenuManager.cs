@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Platform.Engine;
 using Platform.Engine.UI;
 
@@ -17,6 +18,7 @@ public class MenuManager : Component
     /// <summary>The container's object creator, used for every screen template.</summary>
     public static IInstantiator? Instantiator { get; private set; }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "The container injects through instance methods named Construct.")]
     public void Construct(IInstantiator instantiator) => Instantiator = instantiator;
 
     protected override void Awake()
@@ -59,5 +61,6 @@ public class MenuManager : Component
 /// <summary>How services reach the menu manager.</summary>
 public sealed class ManagerRef
 {
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Services read the manager through the bound reference they are given.")]
     public MenuManager? Value => MenuManager.Instance;
 }

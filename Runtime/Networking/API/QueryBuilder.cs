@@ -13,8 +13,9 @@ namespace Korvo.Networking;
 /// connection) reach no callback; the caller treats a completed task without a callback as a failure.
 /// Callbacks and log lines run on the thread that called <see cref="ExecuteAsync"/> when it has a
 /// synchronisation context (the main thread), because every wait resumes on that context.
+/// The request is released once executed; disposing a builder that never ran releases it too.
 /// </summary>
-public sealed partial class QueryBuilder
+public sealed partial class QueryBuilder : IDisposable
 {
     public const string UserAgentValue = "Pellmark app";
     /// <summary>The whole Accept value the backend expects, leading word and equals sign included.</summary>
@@ -32,6 +33,7 @@ public sealed partial class QueryBuilder
     private string _contentType = FormContentType;
     private CookieContainer _cookies = new();
     private bool _executed;
+    private bool _disposed;
 
     private bool _isPost;
     private string? _body;
@@ -140,6 +142,7 @@ public sealed partial class QueryBuilder
     /// </summary>
     public async Task ExecuteAsync()
     {
+        ObjectDisposedException.ThrowIf(_disposed && !_executed, this);
         if (_executed)
             throw new InvalidOperationException($"The request to '{RequestAddressPolicy.ForLog(_request.RequestUri!)}' was already executed; build a new {nameof(QueryBuilder)} for each request.");
         _executed = true;
@@ -197,6 +200,12 @@ public sealed partial class QueryBuilder
                 _onException(e);
             }
         }
+    }
+
+    public void Dispose()
+    {
+        _disposed = true;
+        _request.Dispose();
     }
 
     private void PrepareBody(HttpRequestMessage request)

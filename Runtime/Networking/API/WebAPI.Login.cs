@@ -32,7 +32,8 @@ public sealed partial class WebAPI
         var body = new LoginData { GameVersion = _build.GameVersion, CountryCode = LOGIN_COUNTRY_CODE, IsDevBuild = _build.IsDevBuild };
         try
         {
-            await new QueryBuilder(_http, _settings.AddressOf(remoteFunctionName))
+            using var query = new QueryBuilder(_http, _settings.AddressOf(remoteFunctionName));
+            await query
                 .SetLogger(_logger)
                 .SetBody(body)
                 .SetCookieContainer(_cookieContainer)

@@ -91,7 +91,7 @@ public sealed partial class WebAPI : IWebAPI, IServerTimeProvider
 
         try
         {
-            var query = new QueryBuilder(_http, _settings.AddressOf(remoteFunctionName))
+            using var query = new QueryBuilder(_http, _settings.AddressOf(remoteFunctionName))
                 .SetLogger(_logger)
                 .SetCookieContainer(_cookieContainer);
             if (body is string textBody)

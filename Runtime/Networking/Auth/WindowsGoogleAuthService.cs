@@ -12,7 +12,7 @@ namespace Korvo.Networking.Auth;
 /// thread that called <see cref="Authenticate"/> (the main thread), so the flags are written there; nothing is thrown.
 /// No token, code or client secret is ever logged.
 /// </summary>
-public sealed class WindowsGoogleAuthService : IAuthService
+public sealed class WindowsGoogleAuthService : IAuthService, IDisposable
 {
     public const string SCOPES = "openid%20profile%20email";
     public const string RETURN_TEXT = "Please return to the app.";
@@ -64,6 +64,16 @@ public sealed class WindowsGoogleAuthService : IAuthService
         _attempt?.Cancel();
         var attempt = _attempt = new CancellationTokenSource();
         _ = SignIn(attempt.Token);
+    }
+
+    /// <summary>Stops a running attempt, which then reports nothing.</summary>
+    public void Dispose()
+    {
+        var attempt = _attempt;
+        _attempt = null;
+        if (attempt is null) return;
+        attempt.Cancel();
+        attempt.Dispose();
     }
 
     private async Task SignIn(CancellationToken cancel)
@@ -214,7 +224,8 @@ public sealed class WindowsGoogleAuthService : IAuthService
     private async Task<Dictionary<string, string>?> PostForm(string body)
     {
         Dictionary<string, string>? answer = null;
-        await new QueryBuilder(_http, _settings.TokenEndpoint)
+        using var query = new QueryBuilder(_http, _settings.TokenEndpoint);
+        await query
             .SetLogger(_logger)
             .SetBody(body, isJson: false)
             .OnResult(response => answer = StringMembers(response.Text))

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Platform.Sim;
 
 namespace FightSim;
@@ -60,6 +61,7 @@ public sealed class INT_CharactersCreationSystem : FrameSystem, ISignalOnPlayerD
     }
 
     /// <summary>Creates the boxer from the template and fills what the set-up owns; a template's own values stay.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "One of the system's operations, asked of the system.")]
     public EntityRef CreateBaseEntity(Frame frame, PlayerRef player)
     {
         ArgumentNullException.ThrowIfNull(frame);
@@ -97,6 +99,7 @@ public sealed class INT_CharactersCreationSystem : FrameSystem, ISignalOnPlayerD
     }
 
     /// <summary>Gives the boxer a fresh animator bound to the match's graph, replacing one from the template.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "One of the system's operations, asked of the system.")]
     public void SetupAnimator(Frame frame, EntityRef boxer)
     {
         ArgumentNullException.ThrowIfNull(frame);
@@ -108,6 +111,7 @@ public sealed class INT_CharactersCreationSystem : FrameSystem, ISignalOnPlayerD
     }
 
     /// <summary>(X, Z) of the player's spawn point: element 0 for player index 0, element 1 for any other.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "One of the system's operations, asked of the system.")]
     public FPVector2 GetSpawnPosition(Frame frame, int playerIndex)
     {
         ArgumentNullException.ThrowIfNull(frame);

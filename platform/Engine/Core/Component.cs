@@ -94,7 +94,7 @@ public abstract class Component : EngineObject
         if (routine is not null && ReferenceEquals(routine.Owner, this)) routine.Stop();
     }
 
-    public void StopAllRoutines() => Host.Routines.StopAll(this);
+    public void StopAllRoutines() => RoutineScheduler.StopAll(this);
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -61,7 +61,7 @@ internal sealed class Lifecycle
             RemoveFromLists(c);
             Invoke(c, "OnDisable", static x => x.OnDisable());
         }
-        if (!c.SceneObject.ActiveInHierarchy) _host.Routines.StopAll(c);
+        if (!c.SceneObject.ActiveInHierarchy) RoutineScheduler.StopAll(c);
     }
 
     public void SyncTree(SceneObject obj)
@@ -144,7 +144,7 @@ internal sealed class Lifecycle
             foreach (var c in o.Components.ToArray())
             {
                 if (!c.IsAlive) continue;
-                _host.Routines.StopAll(c);
+                RoutineScheduler.StopAll(c);
                 if (c.State.Awoken) Invoke(c, "OnDestroy", static x => x.OnDestroy());
                 c.MarkDead();
             }
@@ -161,7 +161,7 @@ internal sealed class Lifecycle
             RemoveFromLists(c);
             Invoke(c, "OnDisable", static x => x.OnDisable());
         }
-        _host.Routines.StopAll(c);
+        RoutineScheduler.StopAll(c);
         if (c.State.Awoken) Invoke(c, "OnDestroy", static x => x.OnDestroy());
         c.MarkDead();
         c.SceneObject.RemoveComponent(c);

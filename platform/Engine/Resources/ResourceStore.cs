@@ -88,7 +88,7 @@ public sealed class ResourceStore
         }
         var result = new List<T>();
         foreach (var p in paths)
-            if (Load(p, typeof(T)) is T t) result.Add(t);
+            if (Load<T>(p) is { } t) result.Add(t);
         return result.ToArray();
     }
 

@@ -27,7 +27,7 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Stops every routine owned by the component.</summary>
-    public void StopAll(Component owner)
+    public static void StopAll(Component owner)
     {
         var list = owner.State.Routines;
         if (list is null || list.Count == 0) return;

@@ -111,9 +111,9 @@ public class KeyValueFileStore : IKeyValueStore
         }
     }
 
-    private static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name) => root[name] switch
+    private static JsonObject Section(JsonObject root, string name) => root[name] switch
     {
-        null => [],
+        null => new JsonObject(),
         JsonObject o => o,
         _ => throw new InvalidDataException($"\"{name}\" is not an object"),
     };

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Platform.Sim;
 
 /// <summary>
@@ -28,6 +29,7 @@ public sealed class FrameEvents
     public Type GetEventType(int eventID) => _schema.GetEventType(eventID);
 
     /// <summary>No event type derives from another.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Asked of a frame's events, next to GetEventType.")]
     public int GetParentEventID(int eventID) => -1;
 
     internal int CurrentTick { get; set; }

@@ -45,7 +45,7 @@ internal sealed class InputTimeline
     /// <summary>The session starts after this tick: the next record expected is tick + 1.</summary>
     public void Start(int tick) => Array.Fill(_lastKnownTick, tick);
 
-    private int Index(int tick, int player) => (tick & (RING - 1)) * Frame.MAX_PLAYERS + player;
+    private static int Index(int tick, int player) => (tick & (RING - 1)) * Frame.MAX_PLAYERS + player;
 
     private ref Slot SlotFor(int tick, int player)
     {

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Sim;
 
@@ -6,11 +7,14 @@ namespace Platform.Sim;
 internal ref struct SpanWriter
 {
     private readonly Span<byte> _buffer;
+    // The caller's argument that the buffer came from, named in the error when it is too small.
+    private readonly string _bufferName;
     public int Position { get; private set; }
 
-    public SpanWriter(Span<byte> buffer)
+    public SpanWriter(Span<byte> buffer, [CallerArgumentExpression(nameof(buffer))] string bufferName = "")
     {
         _buffer = buffer;
+        _bufferName = bufferName;
         Position = 0;
     }
 
@@ -36,7 +40,7 @@ internal ref struct SpanWriter
     private Span<byte> Take(int count)
     {
         if (Position + count > _buffer.Length)
-            throw new ArgumentException($"The destination buffer of {_buffer.Length} bytes is too small.", "destination");
+            throw new ArgumentException($"The destination buffer of {_buffer.Length} bytes is too small.", _bufferName);
         var span = _buffer.Slice(Position, count);
         Position += count;
         return span;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Platform.Tests.Engine;
 
 /// <summary>A component that writes every lifecycle call to a shared journal as "name.Callback".</summary>
-internal class Recorder : Component
+internal sealed class Recorder : Component
 {
     public List<string> Journal { get; set; } = new();
 

@@ -8,7 +8,7 @@ using Xunit;
 namespace Runtime.Tests.Auth;
 
 /// <summary>The desktop browser sign-in against a fake token endpoint on loopback and the real local backend.</summary>
-public sealed class DesktopSignInTests : IAsyncLifetime
+public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
 {
     private const string ClientId = "123456789012-abcdefghijklmnopqrstuvwxyz012345.apps.example.test";
     private const string ClientSecret = "SECRET-abcdefghijklmnopqrstuvwxyz01";
@@ -18,6 +18,7 @@ public sealed class DesktopSignInTests : IAsyncLifetime
     private readonly LoopbackHttpServer _tokenEndpoint = new();
     private readonly FakeBrowser _browser = new();
     private readonly MemoryRefreshTokenStore _store = new();
+    private bool _disposed;
 
     /// <summary>The token endpoint's answers, by grant type: status and JSON body.</summary>
     private readonly Dictionary<string, (int Status, string Body)> _answers = new()
@@ -39,8 +40,15 @@ public sealed class DesktopSignInTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        _tokenEndpoint.Dispose();
+        Dispose();
         await _backend.DisposeAsync();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _tokenEndpoint.Dispose();
     }
 
     private WindowsGoogleAuthService NewService(WebAPI? api = null) => new(api ?? _backend.NewClient(), _backend.Log, _backend.Http,

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Korvo.Audio;
@@ -104,6 +105,7 @@ internal sealed class GuiHost : IDisposable
     }
 
     /// <summary>Records every call to the audio manager as "Method(arg, ...)".</summary>
+    [SuppressMessage("Performance", "CA1852:Seal internal types", Justification = "DispatchProxy.Create derives its proxy from this type, so it cannot be sealed.")]
     public class AudioRecorder : DispatchProxy
     {
         public List<string> Calls { get; } = new();

@@ -12,13 +12,14 @@ using Xunit;
 namespace Runtime.Tests.Gym;
 
 /// <summary>The gym from the utility installer's binding, through the real backend client, against the real server in-process.</summary>
-public sealed class GymEndToEndTests : IAsyncLifetime
+public sealed class GymEndToEndTests : IAsyncLifetime, IDisposable
 {
     private BackendHarness _b = null!;
     private GameHost _host = null!;
     private DiContainer _container = null!;
     private WebAPI _api = null!;
     private SdkHost _sdk = null!;
+    private bool _disposed;
 
     public async Task InitializeAsync()
     {
@@ -32,10 +33,17 @@ public sealed class GymEndToEndTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        Dispose();
+        await _b.DisposeAsync();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
         _container.Dispose();
         _host.Dispose();
         _sdk.Dispose();
-        await _b.DisposeAsync();
     }
 
     [Fact]

@@ -9,8 +9,11 @@ public class OverlayTests
     private sealed class Nested : ConfigBase
     {
         public TestConfig.ItemData? item = new("n", 1, 1);
-        public string? note = null;
+        public string? note;
         public int[] numbers = [1, 2];
+
+        // Starts null: a remote string must not replace a null one.
+        public Nested() => note = null;
     }
 
     private static TestConfig Asset(string mergeKey = "name") => new()

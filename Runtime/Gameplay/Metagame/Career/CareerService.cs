@@ -66,7 +66,7 @@ public sealed class CareerService : ICareerService, IDisposable
         if (_event == null || _playerProfile == null) return;
         var goalId = CurrentGoalId;
         var goal = _event.Goals.FirstOrDefault(g => g != null && string.Equals(g.GoalId, goalId, StringComparison.Ordinal));
-        var transition = goal?.Transitions.FirstOrDefault();
+        var transition = goal is { Transitions.Count: > 0 } ? goal.Transitions[0] : null;
         // The condition (a win in this goal) is what keeps a lost fight from moving the career on.
         if (transition != null && transition.IsAvailable(_playerProfile))
             _playerProfile.EventMoveForward(CareerEventId, transition.NextGoalId ?? "", null);
@@ -123,7 +123,7 @@ public sealed class CareerService : ICareerService, IDisposable
             var goal = _event.Goals.FirstOrDefault(g => g != null && string.Equals(g.GoalId, cursor, StringComparison.Ordinal));
             if (goal == null || !visited.Add(goal)) return;
             if (goal.GoalType == GoalType.CustomPveFight) _fights.Add(goal);
-            var transition = goal.Transitions.FirstOrDefault();
+            var transition = goal.Transitions.Count > 0 ? goal.Transitions[0] : null;
             if (transition == null) return;
             cursor = transition.NextGoalId;
         }

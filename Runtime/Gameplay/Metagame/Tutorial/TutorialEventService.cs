@@ -40,7 +40,7 @@ public sealed class TutorialEventService : ITutorialEventService
         if (tutorial == null) return;
         var goalId = CurrentGoalId;
         var goal = tutorial.Goals.FirstOrDefault(g => g != null && string.Equals(g.GoalId, goalId, StringComparison.Ordinal));
-        var transition = goal?.Transitions.FirstOrDefault();
+        var transition = goal is { Transitions.Count: > 0 } ? goal.Transitions[0] : null;
         if (transition != null && transition.IsAvailable(_playerProfile))
             _playerProfile.EventMoveForward(transition.EventId ?? "", transition.NextGoalId ?? "", callback);
         else

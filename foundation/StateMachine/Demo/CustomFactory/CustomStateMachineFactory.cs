@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorrin.StateMachine;
 
 namespace Quorrin.StateMachineCustomFactoryDemo;
@@ -5,6 +6,7 @@ namespace Quorrin.StateMachineCustomFactoryDemo;
 /// <summary>Builds the machine by hand, so the states can take their settings in their constructors.</summary>
 public sealed class CustomStateMachineFactory
 {
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "The sample shows a factory object that builds the machine.")]
     public ExampleStateMachine Create()
     {
         var stateMachine = new ExampleStateMachine();

@@ -5,7 +5,7 @@ namespace Quorrin.StateMachineSimpleDemo;
 /// <summary>Holds the actor and the sample's state machine, which starts in <see cref="EStates.Idle"/>.</summary>
 public sealed class SceneManager : Component
 {
-    public static SceneManager? instance;
+    public static SceneManager? instance { get; private set; }
 
     public SceneObject actor = null!;
     public ExampleStateMachine stateMachine = null!;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Platform.Engine;
 
 namespace Quorrin.Utilities;
@@ -60,6 +61,7 @@ public static class TransformExtensions
     }
 
     /// <summary>Destroys the children from the given index on at the end of the frame; from equal to the count does nothing.</summary>
+    [SuppressMessage("Usage", "CA2208:Instantiate argument exceptions correctly", Justification = "The foundation names this argument \"From\" in its errors.")]
     public static void DestroyChildren(this Transform target, int from)
     {
         if (target.ChildCount < from)
@@ -70,6 +72,7 @@ public static class TransformExtensions
     }
 
     /// <summary>Destroys the children from the given index on at once, in child order; there must be at least one.</summary>
+    [SuppressMessage("Usage", "CA2208:Instantiate argument exceptions correctly", Justification = "The foundation names this argument \"From\" in its errors.")]
     public static void DestroyChildrenImmediate(this Transform target, int from)
     {
         if (from >= target.ChildCount)
@@ -122,6 +125,7 @@ public static class TransformExtensions
         return ReferenceEquals(a, b);
     }
 
+    [SuppressMessage("Usage", "CA2208:Instantiate argument exceptions correctly", Justification = "The foundation names the target \"Target\" in its errors.")]
     private static void ValidateTarget(Transform? target)
     {
         if (target is null || !target.SceneObject.IsAlive)

@@ -11,8 +11,8 @@ public static partial class Methematics
     /// <summary>The component whose world position is nearest the point (the first of equals), or none; distance is the largest float then.</summary>
     public static T? GetClosest<T>(Vector3 point, IEnumerable<T> collection, out float distance) where T : Component
     {
-        if (collection is null)
-            throw new ArgumentNullException("Collection");
+        // The foundation names the collection "Collection" in its errors.
+        ArgumentNullException.ThrowIfNull(collection, "Collection");
         distance = float.MaxValue;
         T? best = null;
         foreach (var component in collection)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Quorrin.Utilities;
 
@@ -9,6 +10,7 @@ public sealed class WrappingList<T> : IEnumerable<T>
 
     private readonly List<T> _values;
 
+    [SuppressMessage("Usage", "CA2208:Instantiate argument exceptions correctly", Justification = "The foundation names the capacity \"Capacity\" in its errors.")]
     public WrappingList(int capacity)
     {
         if (capacity <= 0)
@@ -17,6 +19,7 @@ public sealed class WrappingList<T> : IEnumerable<T>
     }
 
     /// <summary>Holds the elements in walk order; the capacity is their number, so the list starts full.</summary>
+    [SuppressMessage("Usage", "CA2208:Instantiate argument exceptions correctly", Justification = "The foundation reports absent or empty elements as a bad \"Capacity\".")]
     public WrappingList(IEnumerable<T> elements)
     {
         if (elements is null)

@@ -66,7 +66,7 @@ public sealed partial class UiSystem
     public IReadOnlyList<Canvas> SortingRoots() => SortRoots().ToArray();
 
     /// <summary>The graphics of a sorting root in drawing order (parents before children), without nested sorting roots.</summary>
-    public List<Graphic> GraphicsOf(Canvas root)
+    public static List<Graphic> GraphicsOf(Canvas root)
     {
         var list = new List<Graphic>();
         Collect(root.SceneObject, list, isRoot: true);
@@ -99,7 +99,7 @@ public sealed partial class UiSystem
         return byPlace != 0 ? byPlace : a.Index.CompareTo(b.Index);
     };
 
-    private void CollectGraphics(Canvas root, List<Graphic> into)
+    private static void CollectGraphics(Canvas root, List<Graphic> into)
     {
         into.Clear();
         Collect(root.SceneObject, into, isRoot: true);

@@ -31,7 +31,7 @@ public sealed class UiFont
     public UiTexture Atlas { get; }
 
     /// <summary>Line height at the base size, in base pixels.</summary>
-    public float LineHeight => BASE_SIZE * 1.17f;
+    public float LineHeight { get; } = BASE_SIZE * 1.17f;
 
     /// <summary>Pixel box and advance of one character at the base size.</summary>
     public readonly record struct Glyph(int Codepoint, int X, int Y, int Width, int Height, float OffsetX, float OffsetY, float Advance);
@@ -63,12 +63,15 @@ public sealed class UiFont
     public static UiFont FromAssets(string assetsRoot, bool bold = false) =>
         Load(Path.Combine(assetsRoot, bold ? BOLD_PATH : REGULAR_PATH));
 
+    // Dashes, quotes, bullet, ellipsis, euro, arrows and the multiplication sign.
+    private static readonly int[] ExtraCodepoints = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2191, 0x2193, 0x00D7];
+
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A for player names
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2191, 0x2193, 0x00D7 });
+        list.AddRange(ExtraCodepoints);
         return list.Distinct().ToArray();
     }
 

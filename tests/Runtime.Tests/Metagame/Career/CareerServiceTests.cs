@@ -7,7 +7,7 @@ using static Runtime.Tests.Metagame.Tutorial.Events;
 
 namespace Runtime.Tests.Metagame.Career;
 
-public sealed class CareerServiceTests
+public sealed class CareerServiceTests : IDisposable
 {
     private const string CAREER = "korvoevent_career";
     private static readonly (CounterType, int) WIN = (CounterType.EvtFightWin, 1);
@@ -18,6 +18,8 @@ public sealed class CareerServiceTests
     private int _initialized;
 
     public CareerServiceTests() => _service.OnServiceInitialized += () => _initialized++;
+
+    public void Dispose() => _service.Dispose();
 
     /// <summary>A (fight) -> B (not a fight) -> C (fight) -> D (fight, the end), each step needing a win.</summary>
     private static Event Ladder(string eventId = CAREER) => Of(eventId, EventType.Career, "A",

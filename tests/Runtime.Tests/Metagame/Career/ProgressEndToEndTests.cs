@@ -8,12 +8,13 @@ using Xunit;
 namespace Runtime.Tests.Metagame.Career;
 
 /// <summary>The career and the tutorial of a fresh account, from the utility installer's bindings, against the real server in-process.</summary>
-public sealed class ProgressEndToEndTests : IAsyncLifetime
+public sealed class ProgressEndToEndTests : IAsyncLifetime, IDisposable
 {
     private BackendHarness _b = null!;
     private GameHost _host = null!;
     private DiContainer _container = null!;
     private WebAPI _api = null!;
+    private bool _disposed;
 
     public async Task InitializeAsync()
     {
@@ -25,9 +26,16 @@ public sealed class ProgressEndToEndTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        Dispose();
+        await _b.DisposeAsync();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
         _container.Dispose();
         _host.Dispose();
-        await _b.DisposeAsync();
     }
 
     [Fact]

@@ -9,12 +9,13 @@ using Xunit;
 namespace Runtime.Tests.Metagame.Player;
 
 /// <summary>The profile behind the real backend client, against the real server in-process.</summary>
-public sealed class ProfileEndToEndTests : IAsyncLifetime
+public sealed class ProfileEndToEndTests : IAsyncLifetime, IDisposable
 {
     private BackendHarness _b = null!;
     private GameHost _host = null!;
     private DiContainer _container = null!;
     private WebAPI _api = null!;
+    private bool _disposed;
     private readonly ProfileTestLogger _log = new();
 
     public async Task InitializeAsync()
@@ -27,9 +28,16 @@ public sealed class ProfileEndToEndTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        Dispose();
+        await _b.DisposeAsync();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
         _container.Dispose();
         _host.Dispose();
-        await _b.DisposeAsync();
     }
 
     [Fact]
