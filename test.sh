@@ -25,6 +25,8 @@ fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Pellmark.sln -c Release -nologo -v q
+# Formatting is part of the build: a change that dotnet format would rewrite fails here.
+dotnet format Pellmark.sln --verify-no-changes --no-restore
 log=$(mktemp)
 set +e
 xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Pellmark.sln -c Release --no-build -nologo "$@" 2>&1 | tee "$log"
