@@ -15,14 +15,10 @@ namespace Runtime.Tests.GUI;
 /// </summary>
 internal sealed class GuiHost : IDisposable
 {
-    /// <summary>The menu manager is one per process, so the tests that make one run one at a time.</summary>
-    public const string COLLECTION = "GUI";
-
     public const float FRAME = 0.125f;
 
     public GuiHost()
     {
-        MenuManager.ResetInstance();
         Host = new GameHost(new GameHostOptions { Window = Window, Clock = Clock, Log = new EngineLog() });
         Host.Scenes.Register("GUI", _ => { });
         Host.Scenes.LoadSceneAsync("GUI");
@@ -83,7 +79,6 @@ internal sealed class GuiHost : IDisposable
     {
         Container.Dispose();
         Host.Dispose();
-        MenuManager.ResetInstance();
     }
 
     public sealed class TestPanel : PanelBase { }
