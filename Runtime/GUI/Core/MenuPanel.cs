@@ -12,7 +12,7 @@ public class MenuPanel
     public bool dontDestroy;
 
     /// <summary>The live instance of the template, or none.</summary>
-    [NonSerialized] public SceneObject? sceneObject;
+    [NonSerialized, System.Text.Json.Serialization.JsonIgnore] public SceneObject? sceneObject;
 
     public MenuPanel(string panelAssetFilePath, bool dontDestroy)
     {

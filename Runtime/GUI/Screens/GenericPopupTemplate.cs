@@ -1,0 +1,38 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.UI;
+
+namespace Korvo.GUI;
+
+/// <summary>The generic popup: dimmer, frame, title, message, corner X and three button slots; the icon variant adds an icon above the message.</summary>
+public static class GenericPopupTemplate
+{
+    public const int SLOTS = 3;
+
+    public static void Build(SceneObject root) => Build(root, withIcon: false);
+
+    public static void BuildWithIcon(SceneObject root) => Build(root, withIcon: true);
+
+    private static void Build(SceneObject root, bool withIcon)
+    {
+        ScreenKit.Root(root, popup: true);
+        var popup = root.AddComponent<GenericPopup>();
+        popup._dim = ScreenKit.Dim(root);
+        var frame = ScreenKit.Frame(root, "Frame", new Vector2(1240, 700));
+        popup._textHeader = ScreenKit.Title(frame, "TITLE");
+        if (withIcon)
+        {
+            var icon = UiObjects.CreateAt("Icon", frame, ScreenKit.Centre, new Vector2(140, 140), new Vector2(0, 150));
+            popup._iconImage = icon.AddComponent<Image>();
+            popup._iconImage.PreserveAspect = true;
+        }
+        popup._textMessage = ScreenKit.Label(frame, "Message", "MESSAGE", ScreenKit.Centre, new Vector2(1080, withIcon ? 220 : 320), new Vector2(0, withIcon ? -10 : 30), 40);
+        popup._closeX = ScreenKit.CloseX(frame);
+        for (int i = 0; i < SLOTS; i++)
+        {
+            float x = (i - (SLOTS - 1) / 2f) * 380;
+            popup._buttons.Add(ScreenKit.Button(frame, "Button" + i, string.Empty, ScreenSprites.BUTTON_WHITE, new Vector2(0.5f, 0), new Vector2(340, 110), new Vector2(x, 105)));
+        }
+        popup._buttonColorSprites = [ScreenSprites.Get(ScreenSprites.BUTTON_WHITE), ScreenSprites.Get(ScreenSprites.BUTTON_LIME), ScreenSprites.Get(ScreenSprites.BUTTON_GREEN)];
+    }
+}
