@@ -25,7 +25,7 @@ public static class ChangeNamePopupTemplate
         input.CharacterLimit = PlayerNameRules.MAX_LENGTH;
         popup._newNameInput = input;
         popup._closeX = ScreenKit.CloseX(frame);
-        popup._buttons.Add(ScreenKit.Button(frame, "Button0", string.Empty, ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(360, 110), new Vector2(0, 100)));
+        popup._buttons = [ScreenKit.Button(frame, "Button0", string.Empty, ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(360, 110), new Vector2(0, 100))];
         popup._buttonColorSprites = [ScreenSprites.Get(ScreenSprites.BUTTON_WHITE), ScreenSprites.Get(ScreenSprites.BUTTON_LIME), ScreenSprites.Get(ScreenSprites.BUTTON_GREEN)];
         return popup;
     }

@@ -23,7 +23,8 @@ public sealed class ChangeNamePopup : Component
     public InputField? _newNameInput;
     public Image? _dim;
     public MarlButton? _closeX;
-    public List<MarlButton> _buttons = new();
+    // An array, so that a copy of the template points at its own buttons.
+    public MarlButton[] _buttons = [];
     public Sprite?[] _buttonColorSprites = [];
     public Image? _iconImage;
     private IPlayerProfile? _playerProfile;
@@ -42,7 +43,6 @@ public sealed class ChangeNamePopup : Component
 
     protected override void OnCloned()
     {
-        _buttons = new(_buttons);
         _buttonColorSprites = (Sprite?[])_buttonColorSprites.Clone();
         _row = new();
         _acceptButton = null;
@@ -58,7 +58,7 @@ public sealed class ChangeNamePopup : Component
     {
         _newNameInput?.SetTextWithoutNotify(_playerProfile?.Name ?? string.Empty);
         Setup(TITLE, MESSAGE, [new PopupButtonSettings(ACCEPT, RenameOkButtonClicked, EPopupButtonType.ButtonTypeLime, false)]);
-        _acceptButton = _buttons.Count > 0 ? _buttons[0] : null;
+        _acceptButton = _buttons.Length > 0 ? _buttons[0] : null;
         if (_acceptButton is not null) _acceptButton.Interactable = !RenameInFlight;
     }
 

@@ -14,7 +14,8 @@ public sealed class GenericPopup : Component, IGenericPopup
     public Text? _textMessage;
     public Image? _dim;
     public MarlButton? _closeX;
-    public List<MarlButton> _buttons = new();
+    // An array, so that a copy of the template points at its own buttons.
+    public MarlButton[] _buttons = [];
     public Sprite?[] _buttonColorSprites = [];
     public Image? _iconImage;
     private IAndroidBackButton? _androidBackButton;
@@ -24,7 +25,6 @@ public sealed class GenericPopup : Component, IGenericPopup
 
     protected override void OnCloned()
     {
-        _buttons = new(_buttons);
         _buttonColorSprites = (Sprite?[])_buttonColorSprites.Clone();
         _row = new();
     }
