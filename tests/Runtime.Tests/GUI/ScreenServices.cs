@@ -22,6 +22,7 @@ internal sealed class ScreenServices : IDisposable
     public Korvo.App.StateMachineRef AppMachine { get; } = new();
     public string Folder { get; } = Directory.CreateTempSubdirectory("screens-").FullName;
     public SaveStore Save { get; }
+    public Korvo.GUI.SettingsPages? Pages { get; init; }
     public PreferenceStore Preferences { get; }
 
     public ScreenServices()
@@ -54,6 +55,7 @@ internal sealed class ScreenServices : IDisposable
             Container.Bind<Korvo.App.StateMachineRef>().FromInstance(s.AppMachine);
             Container.Bind<ISaveStore>().FromInstance(s.Save);
             Container.Bind<IPreferenceStore>().FromInstance(s.Preferences);
+            if (s.Pages is not null) Container.Bind<Korvo.GUI.SettingsPages>().FromInstance(s.Pages);
         }
     }
 }
