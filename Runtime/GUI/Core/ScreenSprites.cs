@@ -11,7 +11,7 @@ namespace Korvo.GUI;
 public static class ScreenSprites
 {
     public const int BUTTON_WHITE = 0, BUTTON_LIME = 1, BUTTON_GREEN = 2;
-    public const int PANEL = 10, CLOSE = 11, BAR_FRAME = 12, BAR_FILL = 13, PILL = 14, ENERGY = 15, ARROWS = 16, BOXERS = 17, SOLID = 18;
+    public const int PANEL = 10, CLOSE = 11, BAR_FRAME = 12, BAR_FILL = 13, PILL = 14, ENERGY = 15, ARROWS = 16, BOXERS = 17, SOLID = 18, BACKDROP = 19;
 
     private static readonly Lazy<SpriteAtlas> Sheet = new(Build);
 
@@ -60,6 +60,7 @@ public static class ScreenSprites
         });
         atlas.Add("boxers", BOXERS, 400, 300, PaintBoxers);
         atlas.AddSolid("solid", SOLID);
+        atlas.Add("backdrop", BACKDROP, 256, 128, p => p.Fill((_, _) => true, (_, y) => Color.Lerp(Color.FromBytes(16, 18, 52), Purple, y / 128f)));
         return atlas;
     }
 
@@ -87,8 +88,8 @@ public static class ScreenSprites
             p.RoundedRect(cx - 45, 100, 90, 130, 30, body);
             p.RoundedRect(cx - 35, 220, 30, 80, 12, body);
             p.RoundedRect(cx + 5, 220, 30, 80, 12, body);
-            p.Line(new Vector2(cx + dir * 20, 120), new Vector2(cx + dir * 60, 110), 22, body);
-            p.Circle(new Vector2(cx + dir * 70, 95), 24, glove);
+            p.Line(new Vector2(cx + dir * 20, 120), new Vector2(cx + dir * 45, 110), 22, body);
+            p.Circle(new Vector2(cx + dir * 52, 95), 24, glove);
             p.Circle(new Vector2(cx + dir * 35, 70), 22, glove);
         }
     }

@@ -24,8 +24,8 @@ public static class DeleteAccountPopupTemplate
         popup._scButton = ScreenKit.CashCounter(firstContent, "Coins", ETopBarCashTarget.SC, ScreenKit.Centre, new Vector2(-160, 20));
         popup._hcButton = ScreenKit.CashCounter(firstContent, "Gems", ETopBarCashTarget.HC, ScreenKit.Centre, new Vector2(160, 20));
         popup._firstSection._toActivate = firstContent;
-        popup._firstSection._proceed = ScreenKit.Button(firstContent, "DeleteButton", "DELETE", ScreenSprites.BUTTON_WHITE, new Vector2(0.5f, 0), new Vector2(340, 110), new Vector2(-200, 110));
-        popup._firstSection._cancel = ScreenKit.Button(firstContent, "KeepButton", "KEEP PLAYING", ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(340, 110), new Vector2(200, 110));
+        popup._firstSection._proceed = ScreenKit.Button(firstContent, "DeleteButton", "DELETE", ScreenSprites.BUTTON_WHITE, new Vector2(0.5f, 0), new Vector2(400, 110), new Vector2(-230, 110));
+        popup._firstSection._cancel = ScreenKit.Button(firstContent, "KeepButton", "KEEP PLAYING", ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(400, 110), new Vector2(230, 110));
         popup._firstSection._toAnimateUponAnimation = firstContent.GetComponent<RectTransform>();
 
         var second = UiObjects.CreateStretched("SecondSection", frame);
@@ -33,8 +33,8 @@ public static class DeleteAccountPopupTemplate
         var secondContent = UiObjects.CreateStretched("SecondContent", second);
         ScreenKit.Label(secondContent, "Question", "ARE YOU SURE? THIS CANNOT BE UNDONE.", ScreenKit.Centre, new Vector2(1060, 200), new Vector2(0, 60), 46, bold: true);
         popup._secondSection._toActivate = secondContent;
-        popup._secondSection._proceed = ScreenKit.Button(secondContent, "ConfirmButton", "YES, DELETE", ScreenSprites.BUTTON_WHITE, new Vector2(0.5f, 0), new Vector2(340, 110), new Vector2(-200, 110));
-        popup._secondSection._cancel = ScreenKit.Button(secondContent, "CancelButton", "CANCEL", ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(340, 110), new Vector2(200, 110));
+        popup._secondSection._proceed = ScreenKit.Button(secondContent, "ConfirmButton", "YES, DELETE", ScreenSprites.BUTTON_WHITE, new Vector2(0.5f, 0), new Vector2(400, 110), new Vector2(-230, 110));
+        popup._secondSection._cancel = ScreenKit.Button(secondContent, "CancelButton", "CANCEL", ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(400, 110), new Vector2(230, 110));
         popup._secondSection._toAnimateUponAnimation = secondContent.GetComponent<RectTransform>();
         secondContent.SetActive(false);
     }

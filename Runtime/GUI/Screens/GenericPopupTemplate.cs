@@ -28,12 +28,14 @@ public static class GenericPopupTemplate
         }
         popup._textMessage = ScreenKit.Label(frame, "Message", "MESSAGE", ScreenKit.Centre, new Vector2(1080, withIcon ? 220 : 320), new Vector2(0, withIcon ? -10 : 30), 40);
         popup._closeX = ScreenKit.CloseX(frame);
+        // The row centres the slots that are shown, so one button sits in the middle and three share the width.
+        var row = UiObjects.CreateAt("Buttons", frame, new Vector2(0.5f, 0), new Vector2(1160, 110), new Vector2(0, 60));
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 40;
+        layout.ChildAlignment = ScreenKit.Centre;
         popup._buttons = new MarlButton[SLOTS];
         for (int i = 0; i < SLOTS; i++)
-        {
-            float x = (i - (SLOTS - 1) / 2f) * 380;
-            popup._buttons[i] = ScreenKit.Button(frame, "Button" + i, string.Empty, ScreenSprites.BUTTON_WHITE, new Vector2(0.5f, 0), new Vector2(340, 110), new Vector2(x, 105));
-        }
+            popup._buttons[i] = ScreenKit.Button(row, "Button" + i, string.Empty, ScreenSprites.BUTTON_WHITE, ScreenKit.Centre, new Vector2(340, 110), Vector2.Zero);
         popup._buttonColorSprites = [ScreenSprites.Get(ScreenSprites.BUTTON_WHITE), ScreenSprites.Get(ScreenSprites.BUTTON_LIME), ScreenSprites.Get(ScreenSprites.BUTTON_GREEN)];
     }
 }

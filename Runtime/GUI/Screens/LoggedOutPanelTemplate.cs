@@ -10,7 +10,7 @@ public static class LoggedOutPanelTemplate
     public static void Build(SceneObject root)
     {
         ScreenKit.Root(root, popup: false);
-        root.AddComponent<Image>().Color = ScreenSprites.Navy;
+        root.AddComponent<Image>().Sprite = ScreenSprites.Get(ScreenSprites.BACKDROP);
         var panel = root.AddComponent<LoggedOutPanel>();
         var frame = ScreenKit.Frame(root, "Frame", new Vector2(1100, 620));
         panel._titleText = ScreenKit.Title(frame, LoggedOutPanel.TITLE, 50, 70);

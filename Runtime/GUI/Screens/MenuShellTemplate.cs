@@ -10,9 +10,7 @@ public static class MenuShellTemplate
     public static void Build(SceneObject root)
     {
         ScreenKit.Root(root, popup: false);
-        root.AddComponent<Image>().Color = ScreenSprites.Navy;
-        var glow = UiObjects.CreateStretched("Glow", root, 0, 0, 0, 600);
-        glow.AddComponent<Image>().Color = ScreenSprites.Purple.WithAlpha(0.6f);
+        root.AddComponent<Image>().Sprite = ScreenSprites.Get(ScreenSprites.BACKDROP);
         var panel = root.AddComponent<MenuShellPanel>();
         TopBarTemplate.Build(root);
         var play = ScreenKit.Button(root, "PlayButton", "PLAY", ScreenSprites.BUTTON_LIME, ScreenKit.Centre, new Vector2(520, 170), new Vector2(0, -80));

@@ -103,13 +103,13 @@ public static class ScreenKit
         counter._iconSC = Icon(obj, "IconSC", GuiSpriteSheet.Atlas.Get(GuiSpriteSheet.COINS));
         counter._iconHC = Icon(obj, "IconHC", GuiSpriteSheet.Atlas.Get(GuiSpriteSheet.GEMS));
         counter._iconEnergy = Icon(obj, "IconEnergy", ScreenSprites.Get(ScreenSprites.ENERGY));
-        counter._text = Label(obj, "Count", "0", new Vector2(0, 0.5f), new Vector2(170, 60), new Vector2(160, 0), 38, bold: true, align: HorizontalAlignment.Center);
+        counter._text = Label(obj, "Count", "0", new Vector2(0, 0.5f), new Vector2(170, 60), new Vector2(80, 0), 36, bold: true, align: HorizontalAlignment.Center);
         return counter;
     }
 
     private static Image Icon(SceneObject parent, string name, Sprite? sprite)
     {
-        var image = UiObjects.CreateAt(name, parent, new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(40, 0)).AddComponent<Image>();
+        var image = UiObjects.CreateAt(name, parent, new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(12, 0)).AddComponent<Image>();
         image.Sprite = sprite;
         image.PreserveAspect = true;
         image.RaycastTarget = false;
