@@ -32,7 +32,8 @@ public class BackendRequestsBenchmark
     public void Setup()
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "pellmark-bench-" + Guid.NewGuid().ToString("N"));
-        _server = EmbeddedServer.StartAsync(_dataDir).GetAwaiter().GetResult();
+        // No rate limits: the benchmark signs in far faster than any one player could.
+        _server = PellmarkServer.StartAsync(new ServerOptions { DataDir = _dataDir, Limits = RateLimits.None }).GetAwaiter().GetResult();
         _http = Enumerable.Range(0, Clients).Select(_ => new HttpClient(new SocketsHttpHandler
         {
             CookieContainer = new CookieContainer(),
