@@ -171,6 +171,17 @@ public class StoreTests
     }
 
     [Fact]
+    public async Task A_disposed_store_refuses_reads_and_writes_instead_of_waiting()
+    {
+        using var dir = new TempDir();
+        var store = SqliteGameStore.Open(dir.File("db"));
+        await store.ReadAsync(r => r.FindAccount("p1"));
+        await store.DisposeAsync();
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => store.ReadAsync(r => r.FindAccount("p1")).WaitAsync(TimeSpan.FromSeconds(30)));
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => store.ExecuteAsync(tx => tx.FindAccount("p1")).WaitAsync(TimeSpan.FromSeconds(30)));
+    }
+
+    [Fact]
     public async Task A_boxer_stored_before_the_template_record_reads_back_the_same_after_the_migration()
     {
         using var dir = new TempDir();

@@ -156,6 +156,8 @@ public sealed class SqliteGameStore : IGameStore
             for (var i = 0; i < MaxReaders; i++) await _readerSlots.WaitAsync().ConfigureAwait(false);
             while (_idleReaders.TryTake(out var reader)) reader.Dispose();
             _writer.Dispose();
+            // Give the slots back: a later read then finds the store disposed instead of waiting for ever.
+            _readerSlots.Release(MaxReaders);
         }
         finally
         {
