@@ -118,19 +118,47 @@ public class PrototypeTests
     }
 
     [Fact]
-    public void Every_component_of_the_schema_has_a_prototype_with_its_fields_in_declared_order()
+    public void Every_component_of_the_schema_and_every_record_has_a_prototype_mirroring_its_fields_in_declared_order()
     {
-        var components = typeof(Health).Assembly.GetTypes()
+        var assembly = typeof(Health).Assembly;
+        var components = assembly.GetTypes()
             .Where(t => t.IsValueType && t.Namespace == "FightSim" && TestFrames.Schema.Components.Any(c => c.Type == t))
             .ToArray();
         Assert.Equal(38, components.Length);
-        foreach (var component in components)
+        foreach (var type in components.Concat([typeof(Input), typeof(InputQueueItem), typeof(QuestTask)]))
         {
-            var prototype = typeof(Health).Assembly.GetType($"FightSim.{component.Name}_Prototype");
-            Assert.True(prototype != null, $"{component.Name} has no prototype");
-            var expected = component.GetFields().Select(f => f.Name).ToArray();
-            var actual = prototype!.GetFields().Select(f => f.Name).ToArray();
-            Assert.Equal(expected.Length == 0 ? ["_empty_prototype_dummy_field_"] : expected, actual);
+            var prototype = assembly.GetType($"FightSim.{type.Name}_Prototype");
+            Assert.True(prototype != null, $"{type.Name} has no prototype");
+            Assert.Equal(components.Contains(type), prototype!.IsClass && prototype.IsSealed
+                && prototype.BaseType == typeof(ComponentPrototype<>).MakeGenericType(type) && prototype.GetMethod("Dispatch") != null);
+            var expected = type.GetFields().Where(f => !f.IsLiteral).Select(f => $"{f.Name}: {PrototypeFieldType(f)}").ToArray();
+            var actual = prototype.GetFields().Select(f => $"{f.Name}: {f.FieldType.Name}").ToArray();
+            Assert.Equal(expected.Length == 0 ? ["_empty_prototype_dummy_field_: Int32"] : expected, actual);
+        }
+    }
+
+    // Entity references become map-entity ids, enumerations and records their prototypes, the task list an array.
+    private static string PrototypeFieldType(System.Reflection.FieldInfo field) => field.FieldType switch
+    {
+        var t when t == typeof(EntityRef) => "Int32",
+        var t when t == typeof(ListHandle) => "QuestTask_Prototype[]",
+        var t when t.IsEnum || t == typeof(InputQueueItem) => $"{t.Name}_Prototype",
+        var t => t.Name,
+    };
+
+    [Fact]
+    public void Every_enumeration_prototype_keeps_the_integer_value_both_ways()
+    {
+        foreach (var type in new[] { typeof(EAIAction), typeof(EDefenceMode), typeof(EGameState), typeof(EPunch), typeof(EQuestTask), typeof(ESpecialAction), typeof(InputButtons) })
+        {
+            var prototype = typeof(Health).Assembly.GetType($"FightSim.{type.Name}_Prototype")!;
+            Assert.Equal(["Value: Int32"], prototype.GetFields().Select(f => $"{f.Name}: {f.FieldType.Name}"));
+            var conversions = prototype.GetMethods().Where(m => m.Name == "op_Implicit").ToArray();
+            var toPrototype = conversions.Single(m => m.ReturnType == prototype);
+            var fromPrototype = conversions.Single(m => m.ReturnType == type);
+            var boxed = toPrototype.Invoke(null, [Enum.ToObject(type, 7)])!;
+            Assert.Equal(7, prototype.GetField("Value")!.GetValue(boxed));
+            Assert.Equal(Enum.ToObject(type, 7), fromPrototype.Invoke(null, [boxed]));
         }
     }
 }
