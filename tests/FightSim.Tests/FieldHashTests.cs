@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using FightSim;
+using FightSim.Tests.Support;
 using Platform.Sim;
 using Xunit;
 
@@ -135,6 +136,47 @@ public class FieldHashTests
         var filled = Filled(type);
         Assert.Equal(expected, filled is SimEvent ev ? ev.GetFieldsHash() : filled.GetHashCode());
     }
+
+    // A scripted exchange (jabs and crosses against a guard that switches to dodging) seen at one frame mid-fight:
+    // every fight component of every entity folded in entity and component order, and every dispatched event's hash.
+    [Fact]
+    public void The_hashes_of_a_known_frame_and_its_events_are_the_known_ones()
+    {
+        var events = new List<int>();
+        var match = new TestMatch();
+        var dispatched = match.Session.Game.Events;
+        dispatched.Subscribe<EventOnPunchReceived>(this, e => events.Add(e.GetFieldsHash()));
+        dispatched.Subscribe<EventOnPunchBegan>(this, e => events.Add(e.GetFieldsHash()));
+        dispatched.Subscribe<EventOnDefenceModeChanged>(this, e => events.Add(e.GetFieldsHash()));
+        match.Script = (tick, player) => player == 0
+            ? new Input { requestedPunchId = tick % 40 == 0 ? EPunch.Jab : tick % 40 == 20 ? EPunch.Cross : EPunch.None }
+            : new Input { defenceMode = tick < 300 ? EDefenceMode.Block : EDefenceMode.Dodge };
+        match.RunUntilFight().Step(420);
+
+        var frame = match.Frame;
+        var hashOf = typeof(FieldHashTests).GetMethod(nameof(ComponentHash), BindingFlags.NonPublic | BindingFlags.Static)!;
+        var hash = 17;
+        var present = 0;
+        foreach (var entity in match.Entities())
+            foreach (var component in TestFrames.Schema.Components.Where(c => c.Type.Namespace == "FightSim"))
+            {
+                var value = (int?)hashOf.MakeGenericMethod(component.Type).Invoke(null, [frame, entity]);
+                if (value is not int known) continue;
+                present++;
+                hash = unchecked(hash * 31 + known);
+            }
+        var eventHash = events.Aggregate(17, (h, e) => unchecked(h * 31 + e));
+
+        Assert.Equal((KNOWN_FRAME_COMPONENTS, KNOWN_FRAME_HASH, KNOWN_EVENT_COUNT, KNOWN_EVENT_HASH), (present, hash, events.Count, eventHash));
+    }
+
+    private const int KNOWN_FRAME_COMPONENTS = 35;
+    private const int KNOWN_FRAME_HASH = 593320305;
+    private const int KNOWN_EVENT_COUNT = 6;
+    private const int KNOWN_EVENT_HASH = 1237046388;
+
+    private static int? ComponentHash<T>(Frame frame, EntityRef entity) where T : unmanaged =>
+        frame.Has<T>(entity) ? frame.Get<T>(entity).GetHashCode() : null;
 
     [Fact]
     public void Every_component_record_and_event_is_covered()
