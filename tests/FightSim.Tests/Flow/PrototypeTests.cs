@@ -117,6 +117,69 @@ public class PrototypeTests
         Assert.Equal(["Health", "WinnerTag"], visitor.Seen);
     }
 
+    // Every field of every component gets a value of its own, goes through the prototype and comes back unchanged:
+    // entity fields through map-entity ids, the task list through its prototypes, records and enumerations nested.
+    [Fact]
+    public void Every_component_round_trips_through_its_prototype()
+    {
+        var frame = NewFrame();
+        var context = new PrototypeContext();
+        var linked = new[] { frame.Create(), frame.Create() };
+        foreach (var entity in linked) context.Register(entity);
+        var tasks = new[] { (QuestTask)FieldHashTests.Filled(typeof(QuestTask)), new QuestTask { type = EQuestTask.Dodge, times = 5, delay = FP.Half } };
+        var roundTrip = typeof(PrototypeTests).GetMethod(nameof(RoundTrip), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
+        foreach (var type in TestFrames.Schema.Components.Select(c => c.Type).Where(t => t.Namespace == "FightSim"))
+        {
+            var expected = FieldHashTests.Filled(type);
+            var k = 0;
+            foreach (var field in type.GetFields().Where(f => f.FieldType == typeof(EntityRef))) field.SetValue(expected, linked[k++ % 2]);
+            var prototype = (ComponentPrototype)PrototypeOf(expected, typeof(Health).Assembly.GetType($"FightSim.{type.Name}_Prototype")!, linked, tasks);
+            var actual = roundTrip.MakeGenericMethod(type).Invoke(null, [frame, prototype, context])!;
+
+            foreach (var field in type.GetFields().Where(f => f.FieldType == typeof(ListHandle)))
+            {
+                var list = frame.ResolveList<QuestTask>((ListHandle)field.GetValue(actual)!);
+                Assert.Equal(tasks, Enumerable.Range(0, list.Count).Select(i => list[i]));
+                field.SetValue(expected, field.GetValue(actual));
+            }
+            Assert.True(expected.Equals(actual), $"{type.Name} changed on its way through the prototype");
+        }
+    }
+
+    private static T RoundTrip<T>(Frame frame, ComponentPrototype prototype, PrototypeContext context) where T : unmanaged
+    {
+        var entity = frame.Create();
+        prototype.AddToEntity(frame, entity, context);
+        return frame.Get<T>(entity);
+    }
+
+    private static object EnumPrototype(Type prototypeType, int value)
+    {
+        var prototype = Activator.CreateInstance(prototypeType)!;
+        prototypeType.GetField("Value")!.SetValue(prototype, value);
+        return prototype;
+    }
+
+    private static object PrototypeOf(object value, Type prototypeType, EntityRef[] linked, QuestTask[] tasks)
+    {
+        var prototype = Activator.CreateInstance(prototypeType)!;
+        foreach (var field in value.GetType().GetFields().Where(f => !f.IsLiteral))
+        {
+            var target = prototypeType.GetField(field.Name)!;
+            var fieldValue = field.GetValue(value)!;
+            target.SetValue(prototype, fieldValue switch
+            {
+                EntityRef entity => Array.IndexOf(linked, entity) + 1,
+                ListHandle => tasks.Select(t => (QuestTask_Prototype)PrototypeOf(t, typeof(QuestTask_Prototype), linked, tasks)).ToArray(),
+                Enum => EnumPrototype(target.FieldType, Convert.ToInt32(fieldValue, System.Globalization.CultureInfo.InvariantCulture)),
+                InputQueueItem => PrototypeOf(fieldValue, target.FieldType, linked, tasks),
+                _ => fieldValue,
+            });
+        }
+        return prototype;
+    }
+
     [Fact]
     public void Every_component_of_the_schema_and_every_record_has_a_prototype_mirroring_its_fields_in_declared_order()
     {
