@@ -16,6 +16,7 @@ using Xunit.Abstractions;
 namespace EndToEnd.Tests;
 
 /// <summary>Each screen of the start-up and the menus in a real 1280x720 window, saved as a PNG under frames/ in the test output.</summary>
+[Collection(InProcessWindow.NAME)]
 public class ScreenGalleryTests(ITestOutputHelper output)
 {
     private static readonly string Frames = Path.Combine(AppContext.BaseDirectory, "frames");
