@@ -6,7 +6,7 @@ namespace Platform.Sdk;
 
 /// <summary>
 /// The stand-in's consent dialog, drawn with the interface layer above every screen: what is asked, and ACCEPT or
-/// DECLINE. Either answer closes it; one dialog is shown at a time.
+/// DECLINE. Either answer closes it; one dialog is shown at a time (a new one closes the old one unanswered).
 /// </summary>
 public sealed class UiConsentForm(GameHost host) : IConsentForm
 {
@@ -26,6 +26,7 @@ public sealed class UiConsentForm(GameHost host) : IConsentForm
     private static readonly Color Ink = Color.FromBytes(18, 20, 40);
 
     private SceneObject? _shown;
+    private Action<TcfAnswer?>? _pending;
 
     /// <summary>The dialog is on screen.</summary>
     public bool IsShown => _shown is { IsAlive: true };
@@ -34,6 +35,9 @@ public sealed class UiConsentForm(GameHost host) : IConsentForm
     {
         ArgumentNullException.ThrowIfNull(onClosed);
         if (IsShown) EngineObject.Destroy(_shown!);
+        var replaced = _pending;
+        _pending = onClosed;
+        replaced?.Invoke(null);
         var canvas = UiObjects.CreateCanvas(host, OBJECT_NAME, SORT_ORDER);
         var root = canvas.SceneObject;
         _shown = root;
@@ -47,8 +51,10 @@ public sealed class UiConsentForm(GameHost host) : IConsentForm
 
         void Answer(TcfAnswer answer)
         {
-            if (root.IsAlive) EngineObject.Destroy(root);
-            if (_shown == root) _shown = null;
+            if (_shown != root) return;
+            EngineObject.Destroy(root);
+            _shown = null;
+            _pending = null;
             onClosed(answer);
         }
         Button(frame, "DeclineButton", DECLINE, new Vector2(-230, -190), Color.FromBytes(225, 228, 236), () => Answer(ConsentAnswers.Decline));

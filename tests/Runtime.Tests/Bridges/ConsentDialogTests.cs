@@ -54,4 +54,19 @@ public class ConsentDialogTests
         var e = Assert.Throws<FormatException>(() => ConsentAnswers.FromSetting("maybe"));
         Assert.Contains("Consent.Answer", e.Message);
     }
+
+    [Fact]
+    public void A_second_dialog_closes_the_first_unanswered_and_only_the_shown_one_answers()
+    {
+        using var gui = new GuiHost();
+        var form = new UiConsentForm(gui.Host);
+        var answers = new List<string>();
+        form.Show(false, a => answers.Add("first " + (a?.PublisherConsent ?? "none")));
+        form.Show(true, a => answers.Add("second " + (a?.PublisherConsent ?? "none")));
+        gui.Step();
+        Assert.Equal(["first none"], answers);
+        Assert.Single(gui.Host.FindObjectsOfType<Button>(includeInactive: false), b => b.SceneObject.Name == "AcceptButton");
+        gui.Driver.Click(ButtonNamed(gui.Host, "AcceptButton"));
+        Assert.Equal(["first none", "second 11111111111"], answers);
+    }
 }
