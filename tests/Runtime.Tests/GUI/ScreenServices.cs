@@ -23,6 +23,9 @@ internal sealed class ScreenServices : IDisposable
     public string Folder { get; } = Directory.CreateTempSubdirectory("screens-").FullName;
     public SaveStore Save { get; }
     public Korvo.GUI.SettingsPages? Pages { get; init; }
+
+    /// <summary>A real backend client: with it the real profile is bound in place of the fake one.</summary>
+    public WebAPI? RealBackend { get; init; }
     public PreferenceStore Preferences { get; }
 
     public ScreenServices()
@@ -46,11 +49,19 @@ internal sealed class ScreenServices : IDisposable
     {
         public override void InstallBindings()
         {
-            Container.Bind<IPlayerProfile>().FromInstance(s.Profile);
+            if (s.RealBackend is { } api)
+            {
+                Container.Bind(typeof(IWebAPI), typeof(IServerTimeProvider)).FromInstance(api);
+                Container.Install(new PlayerProfileInstaller());
+            }
+            else
+            {
+                Container.Bind<IPlayerProfile>().FromInstance(s.Profile);
+                Container.Bind<IWebAPI>().FromInstance(s.WebAPI);
+            }
             Container.Bind<ITutorialEventService>().FromInstance(s.Tutorial);
             Container.Bind<IGoogleUMP>().FromInstance(s.Ump);
             Container.Bind<ISystemBrowser>().FromInstance(s.Browser);
-            Container.Bind<IWebAPI>().FromInstance(s.WebAPI);
             Container.Bind<IAnalyticsManager>().FromInstance(s.Analytics);
             Container.Bind<Korvo.App.StateMachineRef>().FromInstance(s.AppMachine);
             Container.Bind<ISaveStore>().FromInstance(s.Save);
