@@ -19,6 +19,12 @@ public sealed class CompositionRootTests : IDisposable
     /// </summary>
     private static readonly string[] KnownGaps = ["ICloud", "IIngameTutorialManager", "StateMachineRef"];
 
+    /// <summary>Services made only once a signed-in player's data is there, each refusing earlier with its own message.</summary>
+    private static readonly Dictionary<string, string> AfterSignIn = new()
+    {
+        ["IGymService"] = "The gym needs a boxer in the player profile",
+    };
+
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("pellmark-root-");
     private readonly MemoryLogSink _sink = new();
     private readonly GameHost _host;
@@ -52,7 +58,9 @@ public sealed class CompositionRootTests : IDisposable
             catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
             {
                 var message = e.GetBaseException().Message;
-                if (!KnownGaps.Any(gap => message.Contains(gap, StringComparison.Ordinal))) failures.Add($"{contract.Name}: {message}");
+                if (KnownGaps.Any(gap => message.Contains(gap, StringComparison.Ordinal))) continue;
+                if (AfterSignIn.TryGetValue(contract.Name, out var expected) && message.StartsWith(expected, StringComparison.Ordinal)) continue;
+                failures.Add($"{contract.Name}: {message}");
             }
         }
         Assert.True(failures.Count == 0, "bindings that cannot be made:\n" + string.Join('\n', failures));
