@@ -33,7 +33,7 @@ public sealed class CompositionRootTests : IDisposable
     {
         var log = new EngineLog();
         log.AddSink(_sink);
-        _host = new GameHost(new GameHostOptions { Window = new HeadlessWindow(), Log = log });
+        _host = new GameHost(new GameHostOptions { Window = new HeadlessWindow(), Clock = new FakeClock(), Log = log });
     }
 
     public void Dispose()
