@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
+using Korvo.Networking.Auth;
 
 namespace Pellmark.Game;
 
@@ -24,4 +25,12 @@ public sealed class SignInSection
     [Description("How long the sign-in waits for the browser, in seconds.")]
     [Range(10, 3600)]
     public int RedirectTimeoutSeconds { get; set; } = 300;
+
+    /// <summary>The browser sign-in's settings, or null while any of its five texts is unset.</summary>
+    public DesktopSignInSettings? ToDesktopSignIn() =>
+        string.IsNullOrEmpty(AuthorizationEndpoint) || string.IsNullOrEmpty(TokenEndpoint) || string.IsNullOrEmpty(ClientId)
+        || string.IsNullOrEmpty(ClientSecret) || string.IsNullOrEmpty(ReturnPage)
+            ? null
+            : new DesktopSignInSettings(AuthorizationEndpoint, TokenEndpoint, ClientId, ClientSecret, ReturnPage,
+                TimeSpan.FromSeconds(RedirectTimeoutSeconds));
 }

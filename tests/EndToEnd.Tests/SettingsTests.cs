@@ -122,6 +122,17 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_browser_sign_in_is_configured_only_when_all_its_texts_are_set_and_takes_the_time_out()
+    {
+        string[] args = ["--SignIn.AuthorizationEndpoint=https://id.example/auth", "--SignIn.TokenEndpoint=https://id.example/token",
+            "--SignIn.ClientId=c", "--SignIn.ReturnPage=https://example.test/back", "--SignIn.RedirectTimeoutSeconds=45"];
+        Assert.Null(Load("{}", null, args).Options.SignIn.ToDesktopSignIn());
+
+        var signIn = Load("{}", new() { ["PELLMARK_SIGNIN_CLIENTSECRET"] = "s" }, args).Options.SignIn.ToDesktopSignIn();
+        Assert.Equal(("c", TimeSpan.FromSeconds(45)), (signIn!.ClientId, signIn.RedirectTimeout));
+    }
+
+    [Fact]
     public void The_help_lists_every_key_with_its_variable_and_is_asked_for_by_the_usual_flags()
     {
         var help = SettingsHelp.Text();
