@@ -42,8 +42,19 @@ public sealed class CompositionRootTests : IDisposable
         _data.Delete(recursive: true);
     }
 
-    private ClientRunSettings Run() =>
-        new(new BackendSettings("http", "127.0.0.1", 9), _data.FullName, new LoggerSettings(IsDevelopmentBuild: false));
+    private ClientRunSettings Run(bool development = false) =>
+        new(new BackendSettings("http", "127.0.0.1", 9), _data.FullName, new LoggerSettings(development));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_run_s_build_kind_reaches_the_services_that_log_for_developers(bool development)
+    {
+        using var container = ClientComposition.Build(_host, Run(development));
+        container.Resolve<Korvo.Networking.Auth.IAuthService>().Authenticate();
+        Assert.Equal(development, container.Resolve<Platform.Sdk.IGamesSignIn>().DebugLogEnabled);
+        Assert.Equal(development, container.Resolve<LoggerSettings>().IsDevelopmentBuild);
+    }
 
     [Fact]
     public void The_whole_container_makes_every_binding_it_declares_except_those_waiting_for_a_known_gap()
