@@ -10,6 +10,8 @@ public static class SceneCatalog
     public static IEnumerable<ISceneBuilder> All()
     {
         yield return new BootstrapScene();
+        yield return new GuiScene();
+        yield return new GuiLightingScene();
     }
 
     public static void RegisterAll(SceneManager scenes)

@@ -57,7 +57,8 @@ public static class GameApp
             }
 
             _ = BackendConnection.NamedBackend(options.Backend); // a bad address stops the start before any window opens
-            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE));
+            var msaa = options.Window.WantsMsaa(SavedQualityTier(dataFolder, log));
+            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE, Msaa: msaa));
             ReportFit(window, log);
             using var host = new GameHost(new GameHostOptions { Window = window, Log = log });
             host.Time.TargetFrameRate = options.Window.TargetFrameRate;
@@ -65,9 +66,12 @@ public static class GameApp
             using var stop = StopOnSignals(host);
 
             using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
+            // "Online" for this game means its backend: one on this machine needs no outside network.
+            if (backend.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
             SceneCatalog.RegisterAll(host.Scenes);
-            var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development));
+            var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development)) { BackendReady = backend.Ready };
             using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
+            GameInstaller.Apply(container, options);
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>
             {
@@ -75,9 +79,11 @@ public static class GameApp
                 else log.Info($"Scene '{op.SceneName}' loaded");
             };
             AutomationDriver.Attach(host, settings);
+            var script = Automation.ScriptRunner.Attach(host, options.Automation.Script);
 
             int code = host.Run();
             log.Info($"{TITLE} closed after {host.Time.FrameCount} frames");
+            if (script?.ExitCode is { } scripted) return scripted;
             return bootstrap.Task.IsFaulted ? EXIT_ERROR : code;
         }
         catch (SettingsException e)
@@ -127,6 +133,13 @@ public static class GameApp
         var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         return new Both(term, interrupt);
+    }
+
+    /// <summary>The graphics tier an earlier run saved, read before the window opens; none on the first run.</summary>
+    private static string? SavedQualityTier(string dataFolder, EngineLog log)
+    {
+        var tier = SaveStore.InFolder(dataFolder, log).GetString(Korvo.App.Quality.QualityManager.QUALITY_KEY);
+        return string.IsNullOrEmpty(tier) ? null : tier;
     }
 
     private static string Version() =>

@@ -3,6 +3,8 @@ namespace Korvo.Networking;
 /// <summary>The room-service connection.</summary>
 public interface ICloud
 {
+    ECloudConnectionState CurrentState { get; }
+
     /// <summary>The best region's code once the region test has finished; "?" until then.</summary>
     string BestRegionCode { get; }
 

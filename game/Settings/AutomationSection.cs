@@ -16,4 +16,7 @@ public sealed class AutomationSection
     [Description("Close the window after this many frames, as its close button would; 0 never.")]
     [Range(0, int.MaxValue)]
     public int CloseAfterFrames { get; set; }
+
+    [Description("Run this script's steps in the window, one a line, then quit (0 when every step passed, 1 at the first that failed).")]
+    public string? Script { get; set; }
 }

@@ -19,5 +19,7 @@ public sealed class GameOptions
 
     public SignInSection SignIn { get; set; } = new();
 
+    public ConsentSection Consent { get; set; } = new();
+
     public AutomationSection Automation { get; set; } = new();
 }

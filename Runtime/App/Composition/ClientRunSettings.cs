@@ -13,4 +13,7 @@ public sealed record ClientRunSettings(BackendSettings Backend, string DataFolde
         : DataFolder;
 
     public LoggerSettings Logger { get; } = Logger ?? throw new ArgumentNullException(nameof(Logger));
+
+    /// <summary>Completes when the backend can take requests (a local server starting beside the first frames); done by default.</summary>
+    public Task BackendReady { get; init; } = Task.CompletedTask;
 }
