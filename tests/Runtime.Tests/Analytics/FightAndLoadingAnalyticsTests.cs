@@ -27,6 +27,8 @@ public class FightAndLoadingAnalyticsTests
 
     private sealed class Cloud : ICloud
     {
+        public ECloudConnectionState CurrentState => ECloudConnectionState.Connected;
+
         public string BestRegionCode => "eu";
         public string BestRegionPing => "31";
     }
