@@ -49,6 +49,10 @@ public sealed class Init : IState
             _stateMachineRef.value!.SwitchState(EState.Authentication);
             _qualityManager.Init();
         }
+        catch (OperationCanceledException) when (!_host.IsRunning)
+        {
+            // The game was closed while the scenes loaded.
+        }
         catch (Exception e)
         {
             _host.Log.Error($"Unhandled error: start-up stopped in Init: {e}");
