@@ -4,7 +4,10 @@ using Platform.Sdk;
 
 namespace Pellmark.Game.Automation;
 
-/// <summary>Opens any screen slot (or the consent dialog) with sample texts, so that it can be seen without playing up to it.</summary>
+/// <summary>
+/// Opens any screen slot (or the consent dialog) with sample texts, so that it can be seen without playing up to it.
+/// The popups shown before are closed first; screens that show player data show the signed-in player's.
+/// </summary>
 public sealed class ScreenGallery(GameHost host, ScreenQuery query)
 {
     /// <summary>Not a slot: the consent stand-in's dialog.</summary>
@@ -23,6 +26,8 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
         if (query.Manager is not { menuNavigator: { } navigator } manager) return "the interface is not loaded yet";
         if (query.Slot(name) is not { } record) return $"'{name}' is not a screen; screens are {string.Join(", ", Names)}";
         if (record.ResourcePath is null) return $"'{name}' has no screen in this build";
+        // One screen at a time: popups opened before would cover it.
+        while (navigator.IsAnyPopupDisplayed()) navigator.RemovePopup();
         var p = manager.panels;
         if (record == p.genericPopup || record == p.genericPopupWithIcon)
         {

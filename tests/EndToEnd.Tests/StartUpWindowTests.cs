@@ -94,6 +94,30 @@ public class StartUpWindowTests
         Assert.Equal(1, cmd.ExecuteNonQuery());
     }
 
+    [Fact]
+    public void The_driver_opens_every_screen_of_the_panels_configuration_by_its_slot_with_sample_data()
+    {
+        var config = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AssetsFolder(), "GUI", "MenuPanelsConfig.json")));
+        var slots = config.RootElement.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal).ToList();
+        Assert.Contains("loadingPanel", slots);
+        var script = new List<string> { "wait-for tileMenuPanel 30" };
+        foreach (var slot in slots.Append("consentDialog"))
+            script.AddRange([$"open {slot}", $"wait-for {(slot == "consentDialog" ? "\"YOUR PRIVACY\"" : slot)} 5", "wait 20f", $"shot {ScriptedGame.Frame("gallery-" + slot)}"]);
+
+        using var game = new ScriptedGame();
+        int code = game.Run(script, "--Consent.Answer=accept");
+
+        Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
+        Assert.All(slots, slot => Assert.True(File.Exists(ScriptedGame.Frame("gallery-" + slot)), slot));
+    }
+
+    private static string AssetsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Pellmark.sln"))) return Path.Combine(dir.FullName, "assets");
+        throw new DirectoryNotFoundException("No Pellmark.sln above the test output.");
+    }
+
     [Theory]
     [InlineData("wait-for nothingLikeThis 0.5", "AUTOMATION FAIL line 1: 'nothingLikeThis' was not shown within 0.5 s")]
     [InlineData("jump high", "AUTOMATION FAIL line 1: unknown step 'jump'")]
