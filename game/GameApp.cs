@@ -57,6 +57,7 @@ public static class GameApp
             }
 
             _ = BackendConnection.NamedBackend(options.Backend); // a bad address stops the start before any window opens
+            _ = Korvo.GUI.ScreenSprites.PaintAhead(); // beside the window and the container
             var msaa = options.Window.WantsMsaa(SavedQualityTier(dataFolder, log));
             using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE, Msaa: msaa));
             ReportFit(window, log);
