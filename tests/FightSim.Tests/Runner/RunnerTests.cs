@@ -1,4 +1,5 @@
-using Pellmark.Bench.Fight;
+using FightSim.Data;
+using FightSim.Runner;
 using Xunit;
 
 namespace FightSim.Tests.Runner;
@@ -9,12 +10,14 @@ public class RunnerTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = FightRunner.Run(args, output, error, FightSetup.FindRoot());
+        var code = FightRunner.Run(args, output, error, FightFiles.FindRoot());
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
     }
 
-    // The speed line is the one record that depends on the machine.
-    private static string[] Stable(string[] lines) => lines.Where(l => !l.StartsWith("PERF ", StringComparison.Ordinal)).ToArray();
+    // The speed line depends on the machine; the rollback line is online runs' own.
+    private static string[] Stable(string[] lines) => lines
+        .Where(l => !l.StartsWith("PERF ", StringComparison.Ordinal) && !l.StartsWith("STATS rollbacks=", StringComparison.Ordinal))
+        .ToArray();
 
     [Fact]
     public void An_idle_match_prints_the_same_log_on_every_run()

@@ -1,5 +1,6 @@
 using FightSim;
-using Pellmark.Bench.Fight;
+using FightSim.Data;
+using FightSim.Runner;
 
 namespace FightSim.Tests.Support;
 
