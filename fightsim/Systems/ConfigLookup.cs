@@ -29,14 +29,7 @@ internal static class ConfigLookup
     /// <summary>As the logging form, without the log line.</summary>
     public static bool TryGetPunchConfig(Frame frame, EPunch punch, [NotNullWhen(true)] out PunchConfig? config)
     {
-        var table = Utilities.GetPunchesDatabase(frame);
-        if (table.Contains(punch, out var entry) && (punch == EPunch.Jab || table.Contains(EPunch.Jab)))
-        {
-            config = Utilities.ConvertPunchConfigBasedOnJab(table, entry);
-            return true;
-        }
-        config = null;
-        return false;
+        return Utilities.GetPunchesDatabase(frame).Scaled.TryGet(punch, out config);
     }
 
     /// <summary>As the logging form, without the log line: the first entry that answers the opponent's punch.</summary>

@@ -64,7 +64,7 @@ public unsafe struct CustomAnimator
         if ((uint)CurrentState >= (uint)graph.States.Length) return;
 
         var state = graph.States[CurrentState];
-        foreach (var transition in graph.Transitions)
+        foreach (var transition in graph.TransitionsFrom(CurrentState))
         {
             if (!transition.Holds(this, state) || (uint)transition.To >= (uint)graph.States.Length) continue;
             CurrentState = transition.To;

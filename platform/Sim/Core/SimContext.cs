@@ -27,6 +27,7 @@ public sealed class SimContext
             var type = system.GetType();
             _systemIndices[type] = _systemIndices.TryGetValue(type, out var list) ? [.. list, i] : [i];
         }
+        Assets.PrepareAll();
         Events = new FrameEvents(schema);
         SnapshotBufferSize = Layout.Size * 2 + 4096;
         SnapshotScratch = new byte[SnapshotBufferSize];
@@ -45,6 +46,27 @@ public sealed class SimContext
     // Upper bound of a snapshot: every region plus per-item headers, which never exceed the region sizes.
     internal int SnapshotBufferSize { get; }
     internal byte[] SnapshotScratch { get; }
+
+    private int[] _snapshotSlots = [];
+    private Frame? _readScratch;
+
+    // Room for the live slot indices of a frame too large to gather them on the stack.
+    internal Span<int> SnapshotSlots(int slots)
+    {
+        if (_snapshotSlots.Length < slots) _snapshotSlots = new int[slots];
+        return _snapshotSlots.AsSpan(0, slots);
+    }
+
+    // The frame a snapshot is read into before it replaces the target, made once per match.
+    internal Frame ReadScratch => _readScratch ??= CreateFrame();
+
+    /// <summary>
+    /// Counts the ticks simulated on any frame of the match, re-simulations included. Data that systems hand each
+    /// other within one tick is keyed by it, so it never survives into another tick or a re-simulation of the same one.
+    /// </summary>
+    public long TickRun { get; private set; }
+
+    internal void BeginTick() => TickRun++;
 
     internal int[] SystemIndicesOf(Type type) =>
         _systemIndices.TryGetValue(type, out var indices)

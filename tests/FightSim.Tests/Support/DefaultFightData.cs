@@ -1,6 +1,5 @@
 using FightSim;
 using FightSim.Data;
-using FightSim.Runner;
 
 namespace FightSim.Tests.Support;
 
