@@ -60,7 +60,8 @@ internal static class ConfigOverlay
         JsonNode? node;
         try
         {
-            node = JsonNode.Parse(json);
+            // A member named twice is refused: which of the two was meant cannot be told.
+            node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
         catch (JsonException e)
         {

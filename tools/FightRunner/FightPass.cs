@@ -137,10 +137,17 @@ internal sealed class FightPass
         }
         var observed = peers[0];
         Subscribe(observed.Game);
+        // One update may verify several ticks: the run ends at the first final or last allowed one, as a local run does.
+        Frame? end = null;
         observed.Callbacks.VerifiedChecksum.Add(this, c =>
         {
             using var _ = _meter.Exclude();
-            Observe(observed.Game.Verified, c);
+            var frame = observed.Game.Verified;
+            if (end != null) return;
+            Observe(frame, c);
+            if (!IsFinal(frame.CurrentGameState) && frame.Number < Options.MaxTicks) return;
+            end = frame.Context.CreateFrame();
+            end.CopyFrom(frame);
         });
         peers[1].Callbacks.VerifiedChecksum.Add(this, c =>
         {
@@ -155,7 +162,7 @@ internal sealed class FightPass
         var networkTick = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Options.Rate);
         var lastProgress = 0;
         var sinceProgress = 0;
-        while (!IsFinal(observed.Game.Verified.CurrentGameState) && observed.VerifiedTick < Options.MaxTicks)
+        while (end == null)
         {
             network.Advance(networkTick);
             using (_meter.Measure())
@@ -171,8 +178,9 @@ internal sealed class FightPass
                 break;
             }
         }
-        _meter.AddTicks(observed.Game.Verified.Number);
-        return (observed.Game.Verified, peers.Sum(p => p.Rollbacks), peers.Max(p => p.MaxRollbackDepth));
+        var last = end ?? observed.Game.Verified;
+        _meter.AddTicks(last.Number);
+        return (last, peers.Sum(p => p.Rollbacks), peers.Max(p => p.MaxRollbackDepth));
     }
 
     // Peer 1 may verify a tick before or after peer 0; whichever comes second compares.
