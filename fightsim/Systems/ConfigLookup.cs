@@ -14,7 +14,7 @@ internal static class ConfigLookup
     public static bool TryGetPunchConfig(Frame frame, EPunch punch, string action, [NotNullWhen(true)] out PunchConfig? config)
     {
         if (TryGetPunchConfig(frame, punch, out config)) return true;
-        FightLog.ReportError($"Frame {frame.Number}: {action}: the punch table has no entry for {punch} (or no jab); the action does not happen.");
+        FightLog.ReportError(frame, $"Frame {frame.Number}: {action}: the punch table has no entry for {punch} (or no jab); the action does not happen.");
         return false;
     }
 
@@ -22,7 +22,7 @@ internal static class ConfigLookup
     public static bool TryGetDodgeConfig(Frame frame, EPunch opponentPunch, string action, [NotNullWhen(true)] out DodgeConfig? config)
     {
         if (TryGetDodgeConfig(frame, opponentPunch, out config)) return true;
-        FightLog.ReportError($"Frame {frame.Number}: {action}: the fight configuration has no dodge entry for {opponentPunch}; the action does not happen.");
+        FightLog.ReportError(frame, $"Frame {frame.Number}: {action}: the fight configuration has no dodge entry for {opponentPunch}; the action does not happen.");
         return false;
     }
 

@@ -86,7 +86,11 @@ internal sealed class FightPass
     // Slightly more than one tick, so each update runs exactly one (the session caps a backlog at one tick).
     private TimeSpan OneTick => TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Options.Rate + 1);
 
-    private SimDefinition Definition() => FightDefinition.Create(_setup.Config, _setup.CreateAssets());
+    private SimDefinition Definition() => FightDefinition.Create(_setup.Config, _setup.CreateAssets(), log: message =>
+    {
+        using var _ = _meter.Exclude();
+        _error.WriteLine(message);
+    });
 
     private Frame RunLocal()
     {

@@ -4,9 +4,10 @@ namespace Platform.Sim;
 public sealed class SimContext
 {
     private readonly Dictionary<Type, int[]> _systemIndices = new();
+    private readonly Action<string>? _log;
 
     public SimContext(SimSchema schema, IReadOnlyList<SystemBase> systems, AssetDatabase assets, IRuntimeConfig runtimeConfig,
-        int updateRate, int playerCount, FrameCapacity? capacity = null)
+        int updateRate, int playerCount, FrameCapacity? capacity = null, Action<string>? log = null)
     {
         ArgumentNullException.ThrowIfNull(schema);
         ArgumentNullException.ThrowIfNull(systems);
@@ -19,6 +20,7 @@ public sealed class SimContext
         RuntimeConfig = runtimeConfig ?? throw new ArgumentNullException(nameof(runtimeConfig));
         UpdateRate = updateRate;
         PlayerCount = playerCount;
+        _log = log;
         Layout = new FrameLayout(schema, capacity ?? new FrameCapacity(), systems.Count);
         for (var i = 0; i < systems.Count; i++)
         {
@@ -74,4 +76,11 @@ public sealed class SimContext
             : throw new ArgumentException($"System {type.Name} is not in this match's pipeline.", nameof(type));
 
     public Frame CreateFrame() => new(this);
+
+    /// <summary>Hands an error the match recovered from to the match's log; logging never changes the frame.</summary>
+    public void ReportError(string message)
+    {
+        if (_log != null) _log(message);
+        else System.Diagnostics.Trace.TraceError(message);
+    }
 }
