@@ -187,4 +187,18 @@ public class RunnerTests
         Assert.True(int.Parse(numbers.Groups[2].Value, CultureInfo.InvariantCulture) >= 3, stats);
         Assert.DoesNotContain(local.Lines, l => l.StartsWith("STATS rollbacks=", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("tutorial.txt", "--tutorial")]
+    [InlineData("exchange.txt", "--max-ticks", "1200")]
+    public void The_sample_scripts_run_as_documented(string script, params string[] more)
+    {
+        var path = Path.Combine(FightFiles.FindRoot(), "tools", "FightRunner", "samples", script);
+        var (_, lines, error) = Run([.. more, "--p0", "script:" + path, "--p1", "ai"]);
+        Assert.DoesNotContain("failed", error);
+        if (script == "tutorial.txt")
+            Assert.Contains(lines, l => l.EndsWith(" EVENT EventOnTutorialStepFinished step=" + TutorialTasks.COUNT, StringComparison.Ordinal));
+        else
+            Assert.True(lines.Count(l => l.Contains(" EVENT EventOnPunchBegan ", StringComparison.Ordinal)) >= 8);
+    }
 }
