@@ -12,10 +12,10 @@ public sealed class CustomAnimatorGraph : AssetObject
     private TransitionIndex? _index;
 
     /// <summary>
-    /// The transitions that can leave each state (its own and the any-state ones, in graph order), built on first use
-    /// for the current arrays; transitions are not edited in place once a match runs.
+    /// The transitions that can leave a state, indexed when a match is created (or on first use) for the current
+    /// arrays; transitions are not edited in place once a match runs.
     /// </summary>
-    internal AnimationGraphTransition[] TransitionsFrom(int state) => Index().From[state];
+    internal StateExits ExitsFrom(int state) => Index().Exits[state];
 
     protected internal override void Prepare() => Index();
 
@@ -35,12 +35,11 @@ public sealed class CustomAnimatorGraph : AssetObject
         {
             _transitions = graph.Transitions ?? [];
             _states = graph.States ?? [];
-            From = new AnimationGraphTransition[_states.Length][];
-            for (var state = 0; state < _states.Length; state++)
-                From[state] = Array.FindAll(_transitions, t => t != null && (t.From >= 0 ? t.From == state : t.To != state));
+            Exits = new StateExits[_states.Length];
+            for (var state = 0; state < _states.Length; state++) Exits[state] = new StateExits(state, _transitions, _states.Length);
         }
 
-        public AnimationGraphTransition[][] From { get; }
+        public StateExits[] Exits { get; }
 
         public bool Matches(CustomAnimatorGraph graph) =>
             ReferenceEquals(_transitions, graph.Transitions ?? []) && ReferenceEquals(_states, graph.States ?? []);
