@@ -111,10 +111,15 @@ internal sealed class FightPass
         var oneTick = OneTick;
         while (!IsFinal(session.Game.Verified.CurrentGameState) && session.CurrentTick < Options.MaxTicks)
         {
-            using (_meter.Measure()) session.Update(oneTick);
+            // The ticks that wait for the players and build the boxers are set-up: the meter counts from the intro on.
+            if (session.Game.Verified.CurrentGameState is EGameState.WaitForData or EGameState.WaitForPlayers) session.Update(oneTick);
+            else
+            {
+                using (_meter.Measure()) session.Update(oneTick);
+                _meter.AddTicks(1);
+            }
             Observe(session.Game.Verified, null);
         }
-        _meter.AddTicks(session.Game.Verified.Number);
         return session.Game.Verified;
     }
 

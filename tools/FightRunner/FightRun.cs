@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using FightSim.Data;
 using Platform.Sim;
 
@@ -33,13 +32,12 @@ public sealed class FightRun
         WarmUp();
         if (Options.Repeat == 1)
         {
-            var watch = Stopwatch.StartNew();
-            var pass = new FightPass(_setup, _output, _error, new UpdateMeter());
+            var meter = new UpdateMeter();
+            var pass = new FightPass(_setup, _output, _error, meter);
             var code = pass.Execute();
-            watch.Stop();
             if (pass.Ticks < 0) return code;
-            var ticksPerSecond = watch.ElapsedTicks > 0 ? pass.Ticks * Stopwatch.Frequency / watch.ElapsedTicks : 0;
-            _output.WriteLine(FightLogFormat.Perf(ticksPerSecond));
+            // The session's updates only, after the warm-up: the run's own logging and set-up are not the simulation.
+            _output.WriteLine(FightLogFormat.Perf(meter.TicksPerSecond));
             pass.ReportProblems();
             return code;
         }
