@@ -1,65 +1,79 @@
-using System.Diagnostics;
 using System.Reflection;
-using FightSim;
 using Platform.Sim;
 
-namespace Pellmark.Bench.Fight;
+namespace FightSim.Runner;
 
 /// <summary>
-/// Runs one match headless, tick by tick, and writes its log: state changes, dispatched events and checksums of
-/// the verified frames, then the result and the statistics. Online, two peers run over an in-memory network and
-/// peer 0's verified frames are logged; peer 1's checksums must match them.
+/// One run of the match and its log. Local runs simulate one session; online runs two peers whose packets cross an
+/// <see cref="InMemoryNetwork"/> with the options' delay, jitter and loss, its clock advanced by one tick's time per
+/// tick, so the peers predict and roll back as they would over a real link.
 /// </summary>
-public sealed class FightRun
+internal sealed class FightPass
 {
-    public const int CHECKSUM_INTERVAL = 60;
+    private const int STALL_SECONDS = 30;
 
     private readonly FightSetup _setup;
     private readonly TextWriter _output;
     private readonly TextWriter _error;
+    private readonly UpdateMeter _meter;
     private readonly List<(int Tick, string Line)> _pendingEvents = new();
     private readonly Dictionary<int, ulong> _peerChecksums = new();
     private EGameState _lastState = EGameState.Unknown;
     private int _lastTick = -1;
     private int _lastChecksumTick = -1;
     private int _mismatches;
+    private bool _stalled;
+    private EGameState _finalState;
 
-    public FightRun(FightSetup setup, TextWriter output, TextWriter error)
+    public FightPass(FightSetup setup, TextWriter output, TextWriter error, UpdateMeter meter)
     {
         _setup = setup;
         _output = output;
         _error = error;
+        _meter = meter;
     }
+
+    /// <summary>Ticks the match ran; -1 when the simulation failed.</summary>
+    public int Ticks { get; private set; } = -1;
 
     private FightOptions Options => _setup.Options;
 
-    /// <summary>Runs the match; 0 when it ended in a final state, 1 when it did not or a check failed.</summary>
+    /// <summary>Runs the match and writes its log but the PERF line; 0 when it ended in a final state, else 1.</summary>
     public int Execute()
     {
-        var watch = Stopwatch.StartNew();
         Frame last;
+        (int Rollbacks, int MaxDepth)? rollbacks = null;
         try
         {
-            last = Options.Mode == RunMode.Online ? RunOnline() : RunLocal();
+            if (Options.Mode == RunMode.Online)
+            {
+                var (frame, count, depth) = RunOnline();
+                last = frame;
+                rollbacks = (count, depth);
+            }
+            else last = RunLocal();
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException or NullReferenceException or SimDataException)
         {
             _error.WriteLine($"The match failed after tick {_lastTick}: {e.Message}");
             return 1;
         }
-        watch.Stop();
 
         if (_lastChecksumTick != last.Number) _output.WriteLine(FightLogFormat.Checksum(last.Number, last.CalculateChecksum()));
-        var state = last.CurrentGameState;
-        var final = IsFinal(state);
-        _output.WriteLine(FightLogFormat.Result(Winner(last), last.Number, state));
+        _finalState = last.CurrentGameState;
+        _output.WriteLine(FightLogFormat.Result(Winner(last), last.Number, _finalState));
         for (var p = 0; p < 2; p++) _output.WriteLine(FightLogFormat.Stats(p, StatisticsOf(last, p)));
-        var ticksPerSecond = watch.ElapsedTicks > 0 ? last.Number * Stopwatch.Frequency / watch.ElapsedTicks : 0;
-        _output.WriteLine(FightLogFormat.Perf(ticksPerSecond));
+        if (rollbacks is { } r) _output.WriteLine(FightLogFormat.Rollbacks(r.Rollbacks, r.MaxDepth));
+        Ticks = last.Number;
+        return IsFinal(_finalState) && _mismatches == 0 && !_stalled ? 0 : 1;
+    }
 
-        if (!final) _error.WriteLine($"The match was still in {state} after {Options.MaxTicks} ticks (--max-ticks).");
+    /// <summary>Says on the error stream why the run did not pass.</summary>
+    public void ReportProblems()
+    {
+        if (_stalled) _error.WriteLine($"The peers verified no tick for {STALL_SECONDS} s of simulated time (--loss or --delay too high).");
+        else if (!IsFinal(_finalState)) _error.WriteLine($"The match was still in {_finalState} after {Options.MaxTicks} ticks (--max-ticks).");
         if (_mismatches > 0) _error.WriteLine($"{_mismatches} checksum mismatches.");
-        return final && _mismatches == 0 ? 0 : 1;
     }
 
     private SessionConfig SessionConfig => new()
@@ -72,10 +86,11 @@ public sealed class FightRun
     // Slightly more than one tick, so each update runs exactly one (the session caps a backlog at one tick).
     private TimeSpan OneTick => TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Options.Rate + 1);
 
-    private SimDefinition Definition()
+    private SimDefinition Definition() => FightDefinition.Create(_setup.Config, _setup.CreateAssets(), log: message =>
     {
-        return FightDefinition.Create(_setup.Config, _setup.CreateAssets());
-    }
+        using var _ = _meter.Exclude();
+        _error.WriteLine(message);
+    });
 
     private Frame RunLocal()
     {
@@ -84,6 +99,7 @@ public sealed class FightRun
             : new LocalSession(Definition(), SessionConfig);
         session.Callbacks.Mismatch.Add(this, m =>
         {
+            using var _ = _meter.Exclude();
             _mismatches++;
             _error.WriteLine($"Sync mismatch at tick {m.Tick}: expected {m.Expected:x16}, got {m.Actual:x16}.");
         });
@@ -92,38 +108,88 @@ public sealed class FightRun
         session.Start();
         for (var p = 0; p < 2; p++) session.SetPlayerData(p, _setup.Players[p]);
         Observe(session.Game.Verified, null);
+        var oneTick = OneTick;
         while (!IsFinal(session.Game.Verified.CurrentGameState) && session.CurrentTick < Options.MaxTicks)
         {
-            session.Update(OneTick);
+            // The ticks that wait for the players and build the boxers are set-up: the meter counts from the intro on.
+            if (session.Game.Verified.CurrentGameState is EGameState.WaitForData or EGameState.WaitForPlayers) session.Update(oneTick);
+            else
+            {
+                using (_meter.Measure()) session.Update(oneTick);
+                _meter.AddTicks(1);
+            }
             Observe(session.Game.Verified, null);
         }
         return session.Game.Verified;
     }
 
-    private Frame RunOnline()
+    private (Frame Last, int Rollbacks, int MaxDepth) RunOnline()
     {
-        var network = new InMemoryNetwork(_setup.Config.Seed);
+        var network = new InMemoryNetwork(_setup.Config.Seed)
+        {
+            Delay = TimeSpan.FromMilliseconds(Options.DelayMs),
+            Jitter = TimeSpan.FromMilliseconds(Options.JitterMs),
+            LossPerMille = Options.LossPerMille,
+        };
         var peers = new OnlineSession[2];
         for (var p = 0; p < 2; p++)
         {
             var peer = new OnlineSession(Definition(), SessionConfig, p, network.CreateEndpoint());
             var player = p;
             peer.Callbacks.PollInput.Add(this, poll => peer.SetInput(poll.Player, InputFor(poll.Player, poll.Tick)));
-            peer.Callbacks.ProtocolError.Add(this, message => _error.WriteLine($"Peer {player}: {message}"));
+            peer.Callbacks.ProtocolError.Add(this, message =>
+            {
+                using var _ = _meter.Exclude();
+                _error.WriteLine($"Peer {player}: {message}");
+            });
             peers[p] = peer;
         }
         var observed = peers[0];
         Subscribe(observed.Game);
-        observed.Callbacks.VerifiedChecksum.Add(this, c => Observe(observed.Game.Verified, c));
-        peers[1].Callbacks.VerifiedChecksum.Add(this, c => Compare(c, _peerChecksums));
+        // One update may verify several ticks: the run ends at the first final or last allowed one, as a local run does.
+        Frame? end = null;
+        observed.Callbacks.VerifiedChecksum.Add(this, c =>
+        {
+            using var _ = _meter.Exclude();
+            var frame = observed.Game.Verified;
+            if (end != null) return;
+            Observe(frame, c);
+            if (!IsFinal(frame.CurrentGameState) && frame.Number < Options.MaxTicks) return;
+            end = frame.Context.CreateFrame();
+            end.CopyFrom(frame);
+        });
+        peers[1].Callbacks.VerifiedChecksum.Add(this, c =>
+        {
+            using var _ = _meter.Exclude();
+            Compare(c, _peerChecksums);
+        });
         foreach (var peer in peers) peer.Start();
         for (var p = 0; p < 2; p++) peers[p].SetPlayerData(p, _setup.Players[p]);
         Observe(observed.Game.Verified, null);
-        while (!IsFinal(observed.Game.Verified.CurrentGameState) && observed.VerifiedTick < Options.MaxTicks)
+
+        var oneTick = OneTick;
+        var networkTick = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Options.Rate);
+        var lastProgress = 0;
+        var sinceProgress = 0;
+        while (end == null)
         {
-            foreach (var peer in peers) peer.Update(OneTick);
+            network.Advance(networkTick);
+            using (_meter.Measure())
+                foreach (var peer in peers) peer.Update(oneTick);
+            if (observed.VerifiedTick != lastProgress)
+            {
+                lastProgress = observed.VerifiedTick;
+                sinceProgress = 0;
+            }
+            else if (++sinceProgress > STALL_SECONDS * Options.Rate)
+            {
+                _stalled = true;
+                break;
+            }
         }
-        return observed.Game.Verified;
+        var last = end ?? observed.Game.Verified;
+        _meter.AddTicks(last.Number);
+        return (last, peers.Sum(p => p.Rollbacks), peers.Max(p => p.MaxRollbackDepth));
     }
 
     // Peer 1 may verify a tick before or after peer 0; whichever comes second compares.
@@ -152,9 +218,9 @@ public sealed class FightRun
         var flushed = 0;
         while (flushed < _pendingEvents.Count && _pendingEvents[flushed].Tick <= frame.Number) flushed++;
         // Events are stored in dispatch order, which is tick order.
-        foreach (var (_, line) in _pendingEvents.Take(flushed)) _output.WriteLine(line);
+        for (var i = 0; i < flushed; i++) _output.WriteLine(_pendingEvents[i].Line);
         _pendingEvents.RemoveRange(0, flushed);
-        if (frame.Number % CHECKSUM_INTERVAL == 0)
+        if (frame.Number % FightRun.CHECKSUM_INTERVAL == 0)
         {
             var value = checksum?.Checksum ?? frame.CalculateChecksum();
             _output.WriteLine(FightLogFormat.Checksum(frame.Number, value));
@@ -166,15 +232,20 @@ public sealed class FightRun
 
     private void Subscribe(SimGame game)
     {
-        var subscribe = typeof(FightRun).GetMethod(nameof(SubscribeTo), BindingFlags.NonPublic | BindingFlags.Instance)!;
+        var subscribe = typeof(FightPass).GetMethod(nameof(SubscribeTo), BindingFlags.NonPublic | BindingFlags.Instance)!;
         foreach (var type in game.Context.Schema.EventTypes) subscribe.MakeGenericMethod(type).Invoke(this, [game]);
     }
 
     private void SubscribeTo<T>(SimGame game) where T : SimEvent
     {
-        game.Events.Subscribe<T>(this, e => Insert(e.Tick, FightLogFormat.Event(e)));
+        game.Events.Subscribe<T>(this, e =>
+        {
+            using var _ = _meter.Exclude();
+            Insert(e.Tick, FightLogFormat.Event(e));
+        });
         game.Events.SubscribeCancelled<T>(this, e =>
         {
+            using var _ = _meter.Exclude();
             var line = FightLogFormat.Event(e);
             var index = _pendingEvents.FindIndex(p => p.Tick == e.Tick && p.Line == line);
             if (index >= 0) _pendingEvents.RemoveAt(index);

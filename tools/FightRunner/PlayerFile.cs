@@ -3,7 +3,7 @@ using System.Text.Json;
 using FightSim;
 using Platform.Sim;
 
-namespace Pellmark.Bench.Fight;
+namespace FightSim.Runner;
 
 /// <summary>
 /// A player's join record as JSON: members named like the <see cref="RuntimePlayer"/> fields, fixed-point fields
@@ -45,7 +45,7 @@ public static class PlayerFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json);
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
         catch (JsonException e)
         {

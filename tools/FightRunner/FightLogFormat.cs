@@ -4,7 +4,7 @@ using System.Text;
 using FightSim;
 using Platform.Sim;
 
-namespace Pellmark.Bench.Fight;
+namespace FightSim.Runner;
 
 /// <summary>
 /// The runner's line records. Other tools read them, so the shapes never change: fixed-point values as raw
@@ -36,6 +36,15 @@ public static class FightLogFormat
     }
 
     public static string Perf(long ticksPerSecond) => $"PERF ticks_per_second={ticksPerSecond.ToString(CultureInfo.InvariantCulture)}";
+
+    /// <summary>The warm runs of a repeated match: speed and allocation per simulated tick.</summary>
+    public static string Perf(long ticksPerSecond, long allocatedBytesPerTick) =>
+        $"PERF ticks_per_second={ticksPerSecond.ToString(CultureInfo.InvariantCulture)} " +
+        $"allocated_bytes_per_tick={allocatedBytesPerTick.ToString(CultureInfo.InvariantCulture)}";
+
+    /// <summary>An online run's rollbacks, both peers together, and the most frames one of them re-simulated.</summary>
+    public static string Rollbacks(int rollbacks, int maxDepth) =>
+        $"STATS rollbacks={rollbacks.ToString(CultureInfo.InvariantCulture)} max_depth={maxDepth.ToString(CultureInfo.InvariantCulture)}";
 
     private static readonly Dictionary<Type, FieldInfo[]> Fields = new();
 

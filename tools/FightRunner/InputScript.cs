@@ -2,7 +2,7 @@ using System.Globalization;
 using FightSim;
 using Platform.Sim;
 
-namespace Pellmark.Bench.Fight;
+namespace FightSim.Runner;
 
 /// <summary>
 /// A player's input by tick: one line per tick, "TICK field=value ...", with the Input field names, enumeration

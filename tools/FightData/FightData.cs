@@ -4,7 +4,7 @@ using Korvo.Metagame;
 using Korvo.Networking;
 using Shared;
 
-namespace Pellmark.Bench.Fight;
+namespace FightSim.Data;
 
 /// <summary>
 /// The fight rules, punch table and AI profile of a run, read from the game data in the backend's wire form (the
@@ -25,8 +25,8 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
 
     public static FightData FromDatasets(Datasets datasets, JsonObject? overlay, string source)
     {
-        var fight = datasets.FightConfig ?? throw new FightOptionsException($"{source} holds no FightConfig.");
-        var punches = datasets.PunchConfigs ?? throw new FightOptionsException($"{source} holds no PunchConfigs.");
+        var fight = datasets.FightConfig ?? throw new FightDataException($"{source} holds no FightConfig.");
+        var punches = datasets.PunchConfigs ?? throw new FightDataException($"{source} holds no PunchConfigs.");
         var profiles = datasets.AiProfileConfig ?? [];
         var profileId = DEFAULT_PROFILE;
 
@@ -34,12 +34,12 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
         {
             foreach (var (name, _) in overlay)
                 if (name is not ("FightConfig" or "PunchConfigs" or "AiProfileConfig"))
-                    throw new FightOptionsException($"The configuration overlay has no member \"{name}\" (FightConfig, PunchConfigs, AiProfileConfig).");
+                    throw new FightDataException($"The configuration overlay has no member \"{name}\" (FightConfig, PunchConfigs, AiProfileConfig).");
             if (overlay["AiProfileConfig"] is JsonObject aiOverlay && aiOverlay["ProfileId"] is JsonValue id)
-                profileId = id.TryGetValue<string>(out var text) ? text : throw new FightOptionsException("AiProfileConfig.ProfileId must be a string.");
+                profileId = id.TryGetValue<string>(out var text) ? text : throw new FightDataException("AiProfileConfig.ProfileId must be a string.");
         }
         var profile = profiles.FirstOrDefault(p => p.ProfileId == profileId)
-            ?? throw new FightOptionsException($"The game data has no AI profile \"{profileId}\".");
+            ?? throw new FightDataException($"The game data has no AI profile \"{profileId}\".");
 
         if (overlay != null)
         {
@@ -58,7 +58,7 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
     private static T Overlay<T>(T value, JsonNode? overlay, string name) where T : class
     {
         if (overlay == null) return value;
-        if (overlay is not JsonObject members) throw new FightOptionsException($"{name} in the overlay must be an object.");
+        if (overlay is not JsonObject members) throw new FightDataException($"{name} in the overlay must be an object.");
         var node = (JsonObject)JsonNode.Parse(WireJson.Serialize(value))!;
         ConfigOverlay.Merge(node, members, name, NewEntry);
         return Read<T>(node.ToJsonString(), name);
@@ -104,7 +104,7 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
     private static EPunch Punch(int id, string what, bool allowNone)
     {
         if (id < (allowNone ? 0 : 1) || id > (int)EPunch.DDG_BoloCounterAttackRight)
-            throw new FightOptionsException($"{what} is {id}; punches run from {(allowNone ? 0 : 1)} to {(int)EPunch.DDG_BoloCounterAttackRight}.");
+            throw new FightDataException($"{what} is {id}; punches run from {(allowNone ? 0 : 1)} to {(int)EPunch.DDG_BoloCounterAttackRight}.");
         return (EPunch)id;
     }
 
@@ -116,7 +116,7 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new FightOptionsException($"Cannot read the {what} {path}: {e.Message}", e);
+            throw new FightDataException($"Cannot read the {what} {path}: {e.Message}", e);
         }
     }
 
@@ -128,7 +128,7 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
         }
         catch (WireFormatException e)
         {
-            throw new FightOptionsException($"{source} does not fit the fight data: {e.Message}", e);
+            throw new FightDataException($"{source} does not fit the fight data: {e.Message}", e);
         }
     }
 }

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Pellmark.Bench.Fight;
+namespace FightSim.Data;
 
 /// <summary>
 /// Merges an overlay into the wire JSON of the default fight data. Objects merge member by member; the punch table
@@ -23,7 +23,7 @@ internal static class ConfigOverlay
         {
             var where = path.Length == 0 ? name : $"{path}.{name}";
             if (!target.TryGetPropertyValue(name, out var current))
-                throw new FightOptionsException($"The configuration overlay has no member \"{where}\" to set.");
+                throw new FightDataException($"The configuration overlay has no member \"{where}\" to set.");
             if (value is JsonObject objectValue && current is JsonObject currentObject)
                 Merge(currentObject, objectValue, where, newEntry);
             else if (value is JsonArray list && current is JsonArray currentList && Keys.TryGetValue(name, out var key))
@@ -39,13 +39,13 @@ internal static class ConfigOverlay
         {
             var where = $"{path}[{i}]";
             if (overlay[i] is not JsonObject entry)
-                throw new FightOptionsException($"{where} must be an object.");
-            var id = KeyOf(entry, key) ?? throw new FightOptionsException($"{where} needs its key {key} as an integer.");
+                throw new FightDataException($"{where} must be an object.");
+            var id = KeyOf(entry, key) ?? throw new FightDataException($"{where} needs its key {key} as an integer.");
             var existing = target.OfType<JsonObject>().FirstOrDefault(e => KeyOf(e, key) == id);
             if (existing == null)
             {
                 existing = newEntry?.Invoke(path[(path.LastIndexOf('.') + 1)..])
-                    ?? throw new FightOptionsException($"{where}: no entry with {key} {id} to change.");
+                    ?? throw new FightDataException($"{where}: no entry with {key} {id} to change.");
                 target.Add(existing);
             }
             Merge(existing, entry, where, newEntry);
@@ -60,12 +60,13 @@ internal static class ConfigOverlay
         JsonNode? node;
         try
         {
-            node = JsonNode.Parse(json);
+            // A member named twice is refused: which of the two was meant cannot be told.
+            node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
         catch (JsonException e)
         {
-            throw new FightOptionsException($"{source} is not valid JSON: {e.Message}", e);
+            throw new FightDataException($"{source} is not valid JSON: {e.Message}", e);
         }
-        return node as JsonObject ?? throw new FightOptionsException($"{source} must hold a JSON object.");
+        return node as JsonObject ?? throw new FightDataException($"{source} must hold a JSON object.");
     }
 }
