@@ -112,7 +112,7 @@ public sealed class Authentication : IState, Quorrin.StateMachine.ITickable
         var header = _authService.LastErrorCustomHeader;
         var message = _authService.LastErrorMessage;
         LoadingScreen.ShowRetryPopup(_guiManagerRef, string.IsNullOrEmpty(header) ? CONNECTION_TITLE : header,
-            message ?? ERROR_MESSAGE, CheckConnectionAndSignIn);
+            string.IsNullOrEmpty(message) ? ERROR_MESSAGE : message, CheckConnectionAndSignIn);
         _analyticsManager.LogEvent(MISSING_AUTH_EVENT);
     }
 }

@@ -78,6 +78,8 @@ internal sealed class AppFixture : IDisposable
 
     public string? PopupTitle => (Gui.Navigator.PopupStack.Count > 0 ? Gui.Navigator.PopupStack[^1] : null)?.sceneObject?.GetComponent<GenericPopup>()?._textHeader?.Content;
 
+    public string? PopupMessage => (Gui.Navigator.PopupStack.Count > 0 ? Gui.Navigator.PopupStack[^1] : null)?.sceneObject?.GetComponent<GenericPopup>()?._textMessage?.Content;
+
     public void PressPopupButton(string text) =>
         Gui.Driver.Click(Gui.Navigator.PopupStack[^1].sceneObject!.GetComponent<GenericPopup>()!._buttons.First(b => b.SceneObject.ActiveSelf && b.GetComponentInChildren<Platform.Engine.UI.Text>()!.Content == text));
 

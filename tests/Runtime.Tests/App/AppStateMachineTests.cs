@@ -44,7 +44,7 @@ public class AppStateMachineTests
 
     [Theory]
     [InlineData("ACCOUNT ISSUE", "PLEASE LOG IN AND TRY AGAIN", true, "ACCOUNT ISSUE", "LogEvent(popup_missingAuth)")]
-    [InlineData("", "SIGN-IN FAILED", true, Authentication.CONNECTION_TITLE, "LogEvent(popup_missingAuth)")]
+    [InlineData("", "", true, Authentication.CONNECTION_TITLE, "LogEvent(popup_missingAuth)")]
     [InlineData("ACCOUNT ISSUE", "SIGN-IN FAILED", false, Authentication.CONNECTION_TITLE, "LogEventParam(popup_noInternet, where, Authentication)")]
     public void A_failed_sign_in_shows_one_RETRY_popup_whose_button_signs_in_again(string header, string message, bool online, string title, string analyticsEvent)
     {
@@ -53,6 +53,7 @@ public class AppStateMachineTests
         f.Auth.Fail(header, message);
         f.Step(3);
         Assert.Equal(title, f.PopupTitle);
+        Assert.Equal(online ? (message.Length > 0 ? message : Authentication.ERROR_MESSAGE) : Authentication.CONNECTION_MESSAGE, f.PopupMessage);
         Assert.Single(f.Gui.Navigator.PopupStack); // never a second popup on the first
         Assert.Contains(analyticsEvent, f.AnalyticsCalls);
 
