@@ -1,0 +1,30 @@
+using Platform.Engine;
+
+namespace Korvo.GUI;
+
+/// <summary>
+/// Starts a fight from a menu tile: asks the application for its gameplay loop, goes to the pre-fight screen (the
+/// menu is only deactivated) and sets it up. A pre-fight slot without a screen leaves the menu where it is.
+/// </summary>
+public sealed class MenuFightStarter(ManagerRef managerRef, EngineLog log)
+{
+    public const string ARENA_ID = "Arena";
+
+    /// <summary>Raised first; the application state machine switches to its gameplay loop here.</summary>
+    public event Action? OnGameplayLoopRequested;
+
+    public bool StartFight(bool isOnlineMode, bool isTutorial, int boxerIndex = 0, int opponentIndex = -1, string arenaId = ARENA_ID)
+    {
+        var manager = managerRef.Value;
+        var slot = manager?.panels.prefightPanel;
+        if (manager?.menuNavigator is null || slot?.ResourcePath is null)
+        {
+            log.Warning("A fight was asked for, but the pre-fight screen has no template yet; the menu stays.");
+            return false;
+        }
+        OnGameplayLoopRequested?.Invoke();
+        manager.menuNavigator.NavigateTo(slot, false);
+        slot.sceneObject?.GetComponentInChildren<IPreFightPanel>(includeInactive: true)?.SetUp(isOnlineMode, isTutorial, boxerIndex, opponentIndex, arenaId);
+        return true;
+    }
+}
