@@ -1,4 +1,4 @@
-using Platform.Engine;
+using Korvo.Utilities;
 
 namespace Korvo.GUI;
 
@@ -6,7 +6,7 @@ namespace Korvo.GUI;
 /// Starts a fight from a menu tile: asks the application for its gameplay loop, goes to the pre-fight screen (the
 /// menu is only deactivated) and sets it up. A pre-fight slot without a screen leaves the menu where it is.
 /// </summary>
-public sealed class MenuFightStarter(ManagerRef managerRef, EngineLog log)
+public sealed class MenuFightStarter(ManagerRef managerRef, ILogger log)
 {
     public const string ARENA_ID = "Arena";
 
@@ -19,7 +19,7 @@ public sealed class MenuFightStarter(ManagerRef managerRef, EngineLog log)
         var slot = manager?.panels.prefightPanel;
         if (manager?.menuNavigator is null || slot?.ResourcePath is null)
         {
-            log.Warning("A fight was asked for, but the pre-fight screen has no template yet; the menu stays.");
+            log.PrintWarning(nameof(MenuFightStarter), "A fight was asked for, but the pre-fight screen has no template yet; the menu stays.");
             return false;
         }
         OnGameplayLoopRequested?.Invoke();

@@ -47,6 +47,7 @@ public static class MenuArt
     public static Sprite Arrow => Get("arrow");
     public static Sprite Bar => Get("bar");
     public static Sprite Card => Get("card");
+    public static Sprite Settings => Get("settings");
 
     /// <summary>The glow colour of each chest type, by type − 1.</summary>
     public static readonly Color[] GlowColors =
@@ -144,6 +145,17 @@ public static class MenuArt
         {
             p.RoundedRect(2, 2, 92, 124, 12, Color.FromBytes(230, 230, 250));
             p.RoundedRect(10, 10, 76, 108, 8, Color.FromBytes(90, 110, 210));
+        });
+        atlas.Add("settings", n++, 96, 96, p =>
+        {
+            p.Circle(new(48, 48), 46, Color.White);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.Tau / 8;
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                p.Line(new Vector2(48, 48) + d * 18, new Vector2(48, 48) + d * 32, 12, Color.FromBytes(60, 60, 90));
+            }
+            p.Ring(new(48, 48), 26, 12, Color.FromBytes(60, 60, 90));
         });
         return atlas;
     }

@@ -1,0 +1,9 @@
+using Platform.Engine;
+
+namespace Korvo.GUI;
+
+/// <summary>Binds what the main menu's tiles share: the fight starter.</summary>
+public sealed class MenuInstaller : Installer
+{
+    public override void InstallBindings() => Container.Bind<MenuFightStarter>().AsSingle();
+}
