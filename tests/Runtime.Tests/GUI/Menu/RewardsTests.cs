@@ -159,4 +159,39 @@ public sealed class RewardsTests : IDisposable
         menu.SceneObject.SetActive(true);
         Assert.Equal(0, Flying("Coin") + Flying("Gem"));
     }
+
+    [Fact]
+    public void The_menu_offers_each_pending_reward_once_and_never_over_a_popup_or_the_chest_overlay()
+    {
+        var opener = _m.Container.Resolve<RewardsClaimOpener>();
+        _m.ShowMenu();
+        Assert.False(opener.TryOpen());
+        var reward = new FakeReward { RewardId = "a", SoftCurrencyCnt = 10 };
+        _m.Profile.PendingRewards.Add(reward);
+
+        _m.Navigator.AddPopup(new MenuPopup(_m.Manager.panels.genericPopup, 100));
+        Assert.False(opener.TryOpen());
+        _m.Navigator.RemovePopup();
+        _m.Profile.Slot(0).State = LootBoxState.CanUnlock;
+        _m.Overlay.Show(0);
+        Assert.False(opener.TryOpen());
+        _m.Overlay.Close();
+
+        Assert.True(opener.TryOpen());
+        Assert.Same(_m.Manager.panels.rewardsPanel, _m.Navigator.GetCurrentPanel());
+        _m.Step();
+        // A claim that fails leaves the reward pending; later profile updates do not bring the screen back.
+        _m.Click("Claim");
+        reward.Answer(false);
+        Assert.False(opener.TryOpen());
+        _m.Profile.PendingRewards.Add(new FakeReward { RewardId = "b" });
+        _m.Profile.PendingRewards.Remove(reward);
+        Assert.True(opener.TryOpen());
+        _m.Step();
+        _m.Navigator.NavigationBack();
+        _m.Step();
+        Assert.False(opener.TryOpen());
+        opener.OnMenuEntered();
+        Assert.True(opener.TryOpen());
+    }
 }
