@@ -18,7 +18,8 @@ internal sealed class MenuHost : IDisposable
 {
     public const float FRAME = 0.1f;
 
-    public MenuHost(IPlatformWindow? window = null)
+    /// <summary>Over the fakes, or, given <paramref name="playerData"/>, over those bindings of the player data and services.</summary>
+    public MenuHost(IPlatformWindow? window = null, Func<MenuHost, Installer[]>? playerData = null)
     {
         MenuManager.ResetInstance();
         Window = window ?? new HeadlessWindow(1920, 1080);
@@ -31,7 +32,8 @@ internal sealed class MenuHost : IDisposable
         Audio = DispatchProxy.Create<IAudioManager, CallRecorder>();
         var menuAnalytics = new MenuAnalytics(new EngineLog());
         menuAnalytics.Constuct(Analytics, Time, Profile, Career, null!);
-        Container = DiContainer.Build(Host, new Fakes(this, menuAnalytics), new AndroidBackButtonInstaller(), new GUIInstaller(), new MenuInstaller());
+        Installer[] data = playerData is null ? [new Fakes(this)] : playerData(this);
+        Container = DiContainer.Build(Host, [.. data, new Shell(this, menuAnalytics), new AndroidBackButtonInstaller(), new GUIInstaller(), new MenuInstaller()]);
         var canvas = UiObjects.CreateCanvas(Host, "GUI Canvas");
         Manager = Container.InstantiateComponent<MenuManager>(canvas.SceneObject);
         Navigator = canvas.SceneObject.AddComponent<MenuNavigator>();
@@ -116,7 +118,8 @@ internal sealed class MenuHost : IDisposable
         public void SetIconSprite(Sprite iconSprite) { }
     }
 
-    private sealed class Fakes(MenuHost m, MenuAnalytics analytics) : Installer
+    /// <summary>The fakes in place of the player data and the small services.</summary>
+    private sealed class Fakes(MenuHost m) : Installer
     {
         public override void InstallBindings()
         {
@@ -128,10 +131,18 @@ internal sealed class MenuHost : IDisposable
             Container.Bind<IServerTimeProvider>().FromInstance(m.Time);
             Container.Bind<ICareerService>().FromInstance(m.Career);
             Container.Bind<ITutorialEventService>().FromInstance(m.Tutorial);
+            Container.BindInterfacesTo<LootBoxWatcher>().AsSingle();
+        }
+    }
+
+    /// <summary>What the menu needs besides the player data: the save store, audio and the menu's analytics.</summary>
+    private sealed class Shell(MenuHost m, MenuAnalytics analytics) : Installer
+    {
+        public override void InstallBindings()
+        {
             Container.Bind<ISaveStore>().FromInstance(m.Save);
             Container.Bind<IAudioManager>().FromInstance(m.Audio);
             Container.Bind<MenuAnalytics>().FromInstance(analytics);
-            Container.BindInterfacesTo<LootBoxWatcher>().AsSingle();
         }
     }
 }
