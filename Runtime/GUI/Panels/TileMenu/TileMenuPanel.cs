@@ -67,6 +67,8 @@ public sealed class TileMenuPanel : PanelBase
 
     private void RefreshPlayer()
     {
+        // Without a boxer (before the first answer) there is no rating to show.
+        _playerOvrScore?.SetActive(_playerProfile?.BoxerProfiles.Count > 0);
         if (_playerProfile is null || _playerProfile.BoxerProfiles.Count == 0) return;
         var player = PlayerPropertyUtilities.ToRuntimePlayer(_playerProfile.BoxerProfiles[0]);
         player.playerId = _playerProfile.PlayerId;
