@@ -39,7 +39,7 @@ public sealed class ChestFlyIntoSlotPanel : Component
 
     protected override void OnDisable()
     {
-        if (_chestImage is not null) Tweens.KillAllOf(_chestImage.SceneObject);
+        if (_chestImage is not null) TweenRunner.Of(Host).KillAllOf(_chestImage.SceneObject);
     }
 
     private IEnumerator FlyAtEndOfFrame()

@@ -83,9 +83,9 @@ public sealed class RewardsPanel : PanelBase
         _claimButtonTween = null;
         if (_chestOpeningPanel is not null) _chestOpeningPanel.OnSequenceCompleted -= ChestOpeningCompleted;
         _claimButton?.OnClick.RemoveListener(ClaimPressed);
-        Tweens.KillAllOf(SceneObject);
-        if (_mainCanvasGroup is not null) Tweens.Kill(_mainCanvasGroup);
-        if (_chestIcon is not null) Tweens.KillAllOf(_chestIcon.SceneObject);
+        TweenRunner.Of(Host).KillAllOf(SceneObject);
+        if (_mainCanvasGroup is not null) TweenRunner.Of(Host).Kill(_mainCanvasGroup);
+        if (_chestIcon is not null) TweenRunner.Of(Host).KillAllOf(_chestIcon.SceneObject);
     }
 
     private void ChestOpeningCompleted() => _chestOpeningSequenceHasCompleted = true;

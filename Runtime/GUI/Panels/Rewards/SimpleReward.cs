@@ -51,7 +51,7 @@ public sealed class SimpleReward : Component
     public void Animate()
     {
         _sequence?.Kill();
-        _sequence = Tweens.Sequence();
+        _sequence = TweenRunner.Of(Host).Sequence();
         _sequence.AppendInterval(ANIM_INITIAL_DELAY);
         if (_icon is not null) _sequence.Append(_icon.Transform.TweenScale(new Vector3(1, 1, 1), ANIM_SCALE_IN_TIME));
         if (_rewardAmountTextCanvasGroup is not null) _sequence.Append(_rewardAmountTextCanvasGroup.TweenFade(1, ANIM_TEXT_FADE_IN_TIME));

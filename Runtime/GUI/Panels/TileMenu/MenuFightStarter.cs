@@ -3,15 +3,12 @@ using Korvo.Utilities;
 namespace Korvo.GUI;
 
 /// <summary>
-/// Starts a fight from a menu tile: asks the application for its gameplay loop, goes to the pre-fight screen (the
+/// Starts a fight from a menu tile: switches the application to its gameplay loop, goes to the pre-fight screen (the
 /// menu is only deactivated) and sets it up. A pre-fight slot without a screen leaves the menu where it is.
 /// </summary>
-public sealed class MenuFightStarter(ManagerRef managerRef, ILogger log)
+public sealed class MenuFightStarter(ManagerRef managerRef, App.StateMachineRef appStateMachineRef, ILogger log)
 {
     public const string ARENA_ID = "Arena";
-
-    /// <summary>Raised first; the application state machine switches to its gameplay loop here.</summary>
-    public event Action? OnGameplayLoopRequested;
 
     public bool StartFight(bool isOnlineMode, bool isTutorial, int boxerIndex = 0, int opponentIndex = -1, string arenaId = ARENA_ID)
     {
@@ -22,7 +19,7 @@ public sealed class MenuFightStarter(ManagerRef managerRef, ILogger log)
             log.PrintWarning(nameof(MenuFightStarter), "A fight was asked for, but the pre-fight screen has no template yet; the menu stays.");
             return false;
         }
-        OnGameplayLoopRequested?.Invoke();
+        appStateMachineRef.value?.SwitchState(App.EState.GameplayLoop);
         manager.menuNavigator.NavigateTo(slot, false);
         slot.sceneObject?.GetComponentInChildren<IPreFightPanel>(includeInactive: true)?.SetUp(isOnlineMode, isTutorial, boxerIndex, opponentIndex, arenaId);
         return true;

@@ -25,7 +25,8 @@ public sealed class TileMenuPanel : PanelBase
     public int _defaultActivePanelIndex;
     public MarlButton? _debugButton;
     public CurrencyFlying? _currencyFlying;
-    public Component? _topBar;
+    public ChangeNamePopup? _changeNamePopup;
+    public TopBar? _topBar;
     private int _activePanelIndex = -1;
     private FightSim.RuntimePlayer? _localPlayerSelectedBoxerData;
     private IPlayerProfile? _playerProfile;
@@ -41,9 +42,6 @@ public sealed class TileMenuPanel : PanelBase
 
     public int ActivePanelIndex => _activePanelIndex;
 
-    /// <summary>Raised when the rename step of the tutorial asks for the rename popup (shown by the popups' owner).</summary>
-    public event Action? OnChangeNameRequested;
-
     protected override void OnEnable()
     {
         if (_playerProfile is not null) _playerProfile.OnProfileUpdated += OnProfileUpdated;
@@ -53,7 +51,7 @@ public sealed class TileMenuPanel : PanelBase
         RefreshPlayer();
         _debugButton?.SceneObject.SetActive(false);
         _chestFlyIntoSlotPanel?.SceneObject.SetActive(true);
-        if (_tutorialEventService?.IsChangePlayerNameStep() == true) OnChangeNameRequested?.Invoke();
+        if (_tutorialEventService?.IsChangePlayerNameStep() == true) _changeNamePopup?.Show();
     }
 
     protected override void OnDisable()
@@ -95,13 +93,13 @@ public sealed class TileMenuPanel : PanelBase
     {
         var manager = _managerRef?.Value;
         if (manager?.menuNavigator is null || manager.panels.settingsPopup.ResourcePath is null) return;
-        manager.menuNavigator.AddPopup(new MenuPopup(manager.panels.settingsPopup, MenuPopup.defaultPopupPriority));
+        manager.menuNavigator.AddPopup(manager.panels.settingsPopup);
     }
 
     /// <summary>Flies coins or gems from a point of the screen into the top bar, then refreshes its counters.</summary>
     public void PlayFlyingCurrencyAnimation(bool isHc, int amount, Vector2 startPos)
     {
         _currencyFlying?.SetUp(isHc, amount, startPos);
-        (_topBar as ITopBarCurrency)?.RefreshCurrency();
+        _topBar?.RefreshCurrency();
     }
 }

@@ -45,7 +45,7 @@ public sealed class Tooltip : Component
         _tooltipCanvasGroup.Alpha = 0;
         var rt = _tooltipRectTransform;
         rt.AnchoredPosition = rt.AnchoredPosition with { Y = _defaultYPos - _tooltipMovementDistance };
-        _sequence = Tweens.Sequence();
+        _sequence = TweenRunner.Of(Host).Sequence();
         _sequence.Append(_tooltipCanvasGroup.TweenFade(1, TOOLTIP_FADE_IN_TIME))
             .Join(rt.TweenAnchorPosY(_defaultYPos, TOOLTIP_FADE_IN_TIME))
             .AppendInterval(TOOLTIP_STAY_TIME)

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Runtime.Tests.GUI.Menu;
 
-[Collection(GuiHost.COLLECTION)]
 public sealed class ChestOverlayTests : IDisposable
 {
     private readonly MenuHost _m = new();

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Runtime.Tests.GUI.Menu;
 
-[Collection(GuiHost.COLLECTION)]
 public sealed class ChestTileTests : IDisposable
 {
     private readonly MenuHost _m = new();

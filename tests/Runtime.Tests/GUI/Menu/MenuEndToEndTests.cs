@@ -11,7 +11,6 @@ using Xunit;
 namespace Runtime.Tests.GUI.Menu;
 
 /// <summary>The menu's chest slots and claim screen over the real profile and backend client, against the real server.</summary>
-[Collection(GuiHost.COLLECTION)]
 public sealed class MenuEndToEndTests : IAsyncLifetime, IDisposable
 {
     private BackendHarness _b = null!;
@@ -133,9 +132,9 @@ public sealed class MenuEndToEndTests : IAsyncLifetime, IDisposable
             _m.Wait(2f);
             Assert.Equal(coinsBefore + reward.SoftCurrencyCnt, profile.SoftCurrencyCount);
             Assert.Equal(gemsBefore - price + reward.HardCurrencyCnt, profile.HardCurrencyCount);
-            var counters = _m.Find<MenuCurrencyCounters>("Counters");
-            Assert.Equal(profile.SoftCurrencyCount.ToString(CultureInfo.InvariantCulture), counters._coinsText!.Content);
-            Assert.Equal(profile.HardCurrencyCount.ToString(CultureInfo.InvariantCulture), counters._gemsText!.Content);
+            var bar = _m.Find<TopBar>("TopBar");
+            Assert.Equal(profile.SoftCurrencyCount.ToString(CultureInfo.InvariantCulture), bar._scButton!._text!.Content);
+            Assert.Equal(profile.HardCurrencyCount.ToString(CultureInfo.InvariantCulture), bar._hcButton!._text!.Content);
         });
         // The numbers on screen are the server's: a fresh read of the player data agrees.
         int coinsShown = 0, gemsShown = 0;

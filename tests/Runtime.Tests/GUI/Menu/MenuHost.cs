@@ -21,13 +21,12 @@ internal sealed class MenuHost : IDisposable
     /// <summary>Over the fakes, or, given <paramref name="playerData"/>, over those bindings of the player data and services.</summary>
     public MenuHost(IPlatformWindow? window = null, Func<MenuHost, Installer[]>? playerData = null)
     {
-        MenuManager.ResetInstance();
         Window = window ?? new HeadlessWindow(1920, 1080);
         Host = new GameHost(new GameHostOptions { Window = Window, Clock = new FakeClock(), Log = new EngineLog() });
         Host.Scenes.Register("GUI", _ => { });
         Host.Scenes.LoadSceneAsync("GUI");
         Host.Step(1, FRAME);
-        GuiSpriteSheet.UseForText();
+        GuiSpriteSheet.UseForText(Host);
         Analytics = DispatchProxy.Create<IAnalyticsManager, CallRecorder>();
         Audio = DispatchProxy.Create<IAudioManager, CallRecorder>();
         var menuAnalytics = new MenuAnalytics(new EngineLog());
@@ -62,6 +61,7 @@ internal sealed class MenuHost : IDisposable
     public FakeCareer Career { get; } = new();
     public FakeTutorial Tutorial { get; } = new();
     public MemorySaveStore Save { get; } = new();
+    public Korvo.App.StateMachineRef AppMachine { get; } = new();
     public IAnalyticsManager Analytics { get; }
     public IAudioManager Audio { get; }
     public List<string> AnalyticsCalls => ((CallRecorder)(object)Analytics).Calls;
@@ -104,7 +104,6 @@ internal sealed class MenuHost : IDisposable
     {
         Container.Dispose();
         Host.Dispose();
-        MenuManager.ResetInstance();
     }
 
     /// <summary>Stands in for the generic popup: records what it was asked to show.</summary>
@@ -141,6 +140,7 @@ internal sealed class MenuHost : IDisposable
         public override void InstallBindings()
         {
             Container.Bind<ISaveStore>().FromInstance(m.Save);
+            Container.Bind<Korvo.App.StateMachineRef>().FromInstance(m.AppMachine);
             Container.Bind<IAudioManager>().FromInstance(m.Audio);
             Container.Bind<MenuAnalytics>().FromInstance(analytics);
         }

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Runtime.Tests.GUI.Menu;
 
-[Collection(GuiHost.COLLECTION)]
 public sealed class MenuTabsTests : IDisposable
 {
     private readonly MenuHost _m = new();

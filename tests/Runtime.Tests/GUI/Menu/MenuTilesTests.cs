@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Runtime.Tests.GUI.Menu;
 
-[Collection(GuiHost.COLLECTION)]
 public sealed class MenuTilesTests : IDisposable
 {
     private readonly MenuHost _m = new();
@@ -30,7 +29,15 @@ public sealed class MenuTilesTests : IDisposable
             root.AddComponent<PreFight>().Steps = _steps;
         });
         _m.Manager.panels.prefightPanel = new MenuPanel("Assets/Resources/Screens/PreFight.prefab", false);
-        _m.Container.Resolve<MenuFightStarter>().OnGameplayLoopRequested += () => _steps.Add("gameplay loop; menu shown " + _m.Manager.panels.tileMenuPanel.sceneObject!.ActiveSelf);
+        var machine = new Korvo.App.StateMachine();
+        machine.AddState(Korvo.App.EState.GameplayLoop, new GameplayLoop(() => _steps.Add("gameplay loop; menu shown " + _m.Manager.panels.tileMenuPanel.sceneObject!.ActiveSelf)));
+        _m.AppMachine.value = machine;
+    }
+
+    private sealed class GameplayLoop(Action started) : Quorrin.StateMachine.IState
+    {
+        public void Start() => started();
+        public void Stop() { }
     }
 
     private sealed class PreFight : Component, IPreFightPanel
@@ -120,5 +127,14 @@ public sealed class MenuTilesTests : IDisposable
         Assert.True(menu.SceneObject.ActiveSelf);
         Assert.Contains("LogEvent(menu_enterOnline)", _m.AnalyticsCalls);
         Assert.Contains("LogEvent(menu_enterLeaderboard)", _m.AnalyticsCalls);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_rename_popup_on_the_tutorial_s_rename_step_and_the_boxer_rating_only_with_a_boxer()
+    {
+        _m.Tutorial.RenameStep = true;
+        var menu = _m.ShowMenu();
+        Assert.True(menu._changeNamePopup!.SceneObject.ActiveSelf);
+        Assert.False(menu._playerOvrScore!.ActiveSelf);
     }
 }

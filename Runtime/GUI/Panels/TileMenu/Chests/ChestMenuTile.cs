@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text;
 using System.Numerics;
+using System.Text;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Platform.Engine;

@@ -60,7 +60,7 @@ public sealed class ChestOpeningPanel : Component
         _tapToPanel?.UnRegisterButtonListener(Tapped);
         _sequence?.Kill();
         _sequence = null;
-        if (_chestParent is not null) Tweens.Kill(_chestParent);
+        if (_chestParent is not null) TweenRunner.Of(Host).Kill(_chestParent);
     }
 
     private void ShowTap()
@@ -79,7 +79,7 @@ public sealed class ChestOpeningPanel : Component
         _tapToPanel?.UnRegisterButtonListener(Tapped);
         _tapToPanel?.Hide(true);
         _instantiatedChest?.SetUp(true, 1);
-        _sequence = Tweens.Sequence();
+        _sequence = TweenRunner.Of(Host).Sequence();
         if (_instantiatedChest is not null) _sequence.Insert(0, _instantiatedChest.Transform.TweenScale(1.5f, 2f));
         if (_instantiatedChest?.GetChestOpenFlashImage() is { } flash)
         {

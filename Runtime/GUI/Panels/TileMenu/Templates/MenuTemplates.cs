@@ -5,9 +5,9 @@ namespace Korvo.GUI;
 /// <summary>The main menu's screen templates by resource path, and the slot records that name them.</summary>
 public static class MenuTemplates
 {
-    public const string TILE_MENU_PATH = "Screens/TileMenuPanel";
-    public const string REWARDS_PATH = "Screens/RewardsPanel";
-    public const string REWARD_PAGE_PATH = "Screens/RewardPanel";
+    public const string TILE_MENU_PATH = "GUI/Panels/TileMenu";
+    public const string REWARDS_PATH = "GUI/Panels/Rewards";
+    public const string REWARD_PAGE_PATH = "GUI/Panels/RewardPanel";
 
     public static void Register(ResourceStore resources)
     {

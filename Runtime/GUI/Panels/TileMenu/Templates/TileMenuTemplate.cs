@@ -16,16 +16,16 @@ internal static class TileMenuTemplate
         root.AddComponent<Image>().Color = Color.FromBytes(26, 24, 62);
         Image(root, "Backdrop Light", new(0.5f, 1), new(2200, 1100), new(0, 250), MenuArt.Glow, Color.FromBytes(90, 70, 190, 90));
         var panel = root.AddComponent<TileMenuPanel>();
-        var counters = Counters(root);
-        panel._topBar = counters;
+        var topBar = TopBarTemplate.Build(root);
+        panel._topBar = topBar;
 
         var left = Group(root, "Player", new(0, 0.5f), new(360, 560), new(40, 60));
         var ovr = Image(left, "Ovr", new(0.5f, 1), new(200, 120), new(0, 0), MenuArt.SmallFrame);
         panel._playerOvrScore = ovr.SceneObject;
         Label(ovr.SceneObject, "Caption", new(0.5f, 1), new(180, 40), new(0, -8), "OVR", 28, Soft, bold: true);
         panel._playerOvrScoreValueText = Label(ovr.SceneObject, "Value", new(0.5f, 0), new(180, 70), new(0, 6), "", 56, Lime, bold: true);
-        panel._settingsButton = Button(root, "Settings", new(1, 1), new(90, 90), new(-30, -30), MenuArt.Settings, "", 10, Dark, out _);
-        panel._shopButton = Button(root, "Shop", new(1, 1), new(200, 90), new(-140, -30), MenuArt.ButtonWhite, "SHOP", 34, Dark, out _);
+        panel._settingsButton = Button(root, "Settings", new(1, 0), new(90, 90), new(-40, 20), MenuArt.Settings, "", 10, Dark, out _);
+        panel._shopButton = Button(root, "Shop", new(1, 0), new(220, 90), new(-160, 20), MenuArt.ButtonWhite, "SHOP", 36, Dark, out _);
         panel._debugButton = Button(root, "Debug", new(0, 0), new(120, 60), new(20, 20), MenuArt.ButtonWhite, "DEBUG", 24, Dark, out _);
         var messages = MessagesTemplate(left);
 
@@ -47,8 +47,8 @@ internal static class TileMenuTemplate
         var fly = flying.AddComponent<CurrencyFlying>();
         fly._coinsTemplate = FlyingElement(flying, "Coin", MenuArt.Coin);
         fly._gemsTemplate = FlyingElement(flying, "Gem", MenuArt.Gem);
-        fly._topBarSoftCurrencyImage = counters._coinsIcon;
-        fly._topBarHardCurrencyImage = counters._gemsIcon;
+        fly._topBarSoftCurrencyImage = topBar._scButton?._iconSC?.RectTransform;
+        fly._topBarHardCurrencyImage = topBar._hcButton?._iconHC?.RectTransform;
         panel._currencyFlying = fly;
 
         var flyIn = UiObjects.CreateStretched("Chest Fly In", root);
@@ -59,20 +59,8 @@ internal static class TileMenuTemplate
         flyPanel._tileMenuPanel = panel;
         flyIn.SetActive(false);
         panel._chestFlyIntoSlotPanel = flyPanel;
+        panel._changeNamePopup = ChangeNamePopupTemplate.Build(root);
         _ = messages;
-    }
-
-    private static MenuCurrencyCounters Counters(SceneObject root)
-    {
-        var bar = Group(root, "Counters", new(0.5f, 1), new(700, 90), new(0, -20));
-        var counters = bar.AddComponent<MenuCurrencyCounters>();
-        Image(bar, "Coins Back", new(0, 0.5f), new(300, 70), new(40, 0), MenuArt.SmallFrame);
-        counters._coinsIcon = Image(bar, "Coins Icon", new(0, 0.5f), new(84, 84), new(0, 0), MenuArt.Coin).RectTransform;
-        counters._coinsText = Label(bar, "Coins", new(0, 0.5f), new(220, 70), new(100, 0), "0", 42, Color.White, bold: true);
-        Image(bar, "Gems Back", new(1, 0.5f), new(300, 70), new(0, 0), MenuArt.SmallFrame);
-        counters._gemsIcon = Image(bar, "Gems Icon", new(1, 0.5f), new(84, 84), new(-258, 0), MenuArt.Gem).RectTransform;
-        counters._gemsText = Label(bar, "Gems", new(1, 0.5f), new(220, 70), new(-20, 0), "0", 42, Color.White, bold: true);
-        return counters;
     }
 
     private static MessagesPanel MessagesTemplate(SceneObject parent)
