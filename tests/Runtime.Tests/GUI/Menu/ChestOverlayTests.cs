@@ -219,4 +219,19 @@ public sealed class ChestOverlayTests : IDisposable
         Assert.False(overlay.IsShown);
         Assert.Equal("OPEN NOW <sprite=2>10", _m.Tile(0)._buttonText!.Content);
     }
+
+    [Fact]
+    public void The_back_key_closes_the_overlay_and_then_no_longer_answers_for_it()
+    {
+        _m.Profile.Slot(0).State = LootBoxState.CanUnlock;
+        var overlay = Open(0);
+        int closes = 0;
+        overlay.OnPanelClosed += () => closes++;
+        ((Korvo.Utilities.AndroidBackButton)_m.BackButton).HandleBackPress();
+        Assert.False(overlay.IsShown);
+        Assert.Equal(1, closes);
+        ((Korvo.Utilities.AndroidBackButton)_m.BackButton).HandleBackPress();
+        Assert.Equal(1, closes);
+    }
 }
+

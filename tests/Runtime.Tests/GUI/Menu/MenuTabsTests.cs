@@ -151,4 +151,27 @@ public sealed class MenuTabsTests : IDisposable
         _m.Wait(1.2f);
         Assert.Equal(home.X, locked._lockImage.AnchoredPosition.X, 2);
     }
+
+    [Fact]
+    public void A_tab_plays_its_click_once_and_a_disabled_tab_only_its_disabled_sound()
+    {
+        _m.ShowMenu();
+        var calls = ((CallRecorder)(object)_m.Audio).Calls;
+        calls.Clear();
+        _m.Click("SKILLS Tab");
+        Assert.Equal(["PlaySound(GUI_Click, False, 0, 1, 1, -1, False)"], calls);
+        var skills = Tabs._tabIndexedButtons[2]!;
+        skills._disabledSound = Korvo.Audio.ESoundName.GUI_Click;
+        skills.SetIsDisabled(true);
+        Assert.False(skills.GetIsSelected());
+        Assert.Same(skills._disabledBackgroundSprite, skills._backgroundImage!.Sprite);
+        calls.Clear();
+        _m.Click("SKILLS Tab");
+        Assert.Single(calls);
+        Assert.Equal(MenuTabs.SKILLS_TAB_INDEX, Tabs.SelectedTab);
+        _m.Click("GYM Tab");
+        Assert.Equal(MenuTabs.GYM_TAB_INDEX, Tabs.SelectedTab);
+        Assert.False(skills._beakImage!.SceneObject.ActiveSelf);
+    }
 }
+
