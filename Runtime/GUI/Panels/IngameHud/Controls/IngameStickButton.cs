@@ -23,6 +23,8 @@ public sealed class IngameStickButton : Component
     public Image? _arrowRight;
     public Image? _stickButtonRed;
     public Image? _stickButtonGreen;
+    /// <summary>The effect's look per direction (right, up, left, down), since the interface draws no rotation.</summary>
+    public Sprite?[]? _effectSprites;
 
     private bool _stickButtonVisible;
     private bool _stickButtonActive;
@@ -122,6 +124,8 @@ public sealed class IngameStickButton : Component
             if (angle is { } a && _stickButtonEffect is not null)
             {
                 _stickButtonEffect.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+                int quarter = (int)MathF.Round(a / (MathF.PI / 2)) % 4;
+                if (_effectSprites is { Length: 4 } sprites && sprites[quarter] is { } look) _stickButtonEffect.Sprite = look;
                 SetShown(_stickButtonEffect, true);
             }
         }
