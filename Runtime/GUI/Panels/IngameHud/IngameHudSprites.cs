@@ -7,12 +7,12 @@ namespace Korvo.GUI;
 /// <summary>The fight interface's art, painted in code: panels, bars, stick knobs and arrows, the switch, avatar, dots, intro lines and icons.</summary>
 public static class IngameHudSprites
 {
-    public const string PANEL = "panel", OUTLINE = "outline", BAR = "bar", KNOB = "knob", STICK_BASE = "stick-base",
+    public const string PANEL = "panel", OUTLINE = "outline", WINDOW = "window", WINDOW_OUTLINE = "window-outline", BAR = "bar", KNOB = "knob", STICK_BASE = "stick-base",
         ARROW_RIGHT = "arrow-right", ARROW_LEFT = "arrow-left", ARROW_UP = "arrow-up", ARROW_DOWN = "arrow-down",
         EFFECT_RIGHT = "effect-right", EFFECT_LEFT = "effect-left", EFFECT_UP = "effect-up", EFFECT_DOWN = "effect-down",
         SWITCH = "switch", SWITCH_KNOB = "switch-knob", AVATAR = "avatar", AVATAR_RING = "avatar-ring", DOT = "dot",
         LINE = "intro-line", SHADOW = "intro-shadow", PAUSE = "pause", ACTION = "action", EXCLAMATION = "exclamation",
-        GLOW = "glow", SHIELD = "shield", DODGE = "dodge", FEINT = "feint", COUNTER = "counter", WHITE = "white";
+        GLOW = "glow", KNOB_RED = "knob-red", KNOB_GREEN = "knob-green", SHIELD = "shield", DODGE = "dodge", FEINT = "feint", COUNTER = "counter", WHITE = "white";
 
     private static readonly Lazy<SpriteAtlas> Sheet = new(Build);
 
@@ -21,6 +21,9 @@ public static class IngameHudSprites
     public static Sprite Get(string name) => Atlas.Get(name) ?? throw new ArgumentException($"The fight interface has no sprite named '{name}'.", nameof(name));
 
     private static readonly Color Soft = new(1, 1, 1, 0.22f);
+    // Controls that the steering greys out and whitens again carry their colours in the sprite, not the image.
+    private static readonly Color Lime = Color.FromBytes(168, 242, 48);
+    private static readonly Color Navy = Color.FromBytes(28, 36, 84);
     private static readonly Color Shade = new(0.82f, 0.82f, 0.86f);
 
     private static SpriteAtlas Build()
@@ -34,6 +37,13 @@ public static class IngameHudSprites
         });
         atlas.Add(OUTLINE, i++, 380, 72, p =>
             p.Fill((x, y) => InRounded(x, y, 0, 0, 380, 72, 24) && !InRounded(x, y, 3, 3, 374, 66, 21), Color.White));
+        atlas.Add(WINDOW, i++, 300, 220, p =>
+        {
+            p.Fill((x, y) => InRounded(x, y, 0, 0, 300, 220, 20), Shade);
+            p.Fill((x, y) => InRounded(x, y, 0, 0, 300, 220, 20) && y < 70, Color.White);
+        });
+        atlas.Add(WINDOW_OUTLINE, i++, 300, 220, p =>
+            p.Fill((x, y) => InRounded(x, y, 0, 0, 300, 220, 20) && !InRounded(x, y, 2, 2, 296, 216, 18), Color.White));
         atlas.Add(BAR, i++, 270, 24, p => p.RoundedRect(0, 0, 270, 24, 11, Color.White));
         atlas.Add(KNOB, i++, 128, 128, p =>
         {
@@ -52,8 +62,10 @@ public static class IngameHudSprites
         atlas.Add(GLOW, i++, 160, 160, p =>
         {
             var c = new Vector2(80);
-            for (int r = 79; r > 50; r -= 4) p.Ring(c, r, r - 4, new Color(1, 1, 1, 0.1f + (79 - r) / 29f * 0.35f));
+            for (int r = 79; r > 50; r -= 4) p.Ring(c, r, r - 4, Lime.WithAlpha(0.1f + (79 - r) / 29f * 0.35f));
         });
+        atlas.Add(KNOB_RED, i++, 128, 128, p => p.Circle(new Vector2(64), 62, Color.FromBytes(240, 60, 60, 220)));
+        atlas.Add(KNOB_GREEN, i++, 128, 128, p => p.Circle(new Vector2(64), 62, Color.FromBytes(70, 220, 80, 220)));
         Arrow(atlas, ref i, ARROW_RIGHT, new(1, 0));
         Arrow(atlas, ref i, ARROW_LEFT, new(-1, 0));
         Arrow(atlas, ref i, ARROW_UP, new(0, -1));
@@ -64,8 +76,8 @@ public static class IngameHudSprites
         Effect(atlas, ref i, EFFECT_DOWN, new(0, 1));
         atlas.Add(SWITCH, i++, 300, 110, p =>
         {
-            p.RoundedRect(0, 0, 300, 110, 55, new Color(0.75f, 0.75f, 0.8f));
-            p.RoundedRect(5, 5, 290, 100, 50, Color.White);
+            p.RoundedRect(0, 0, 300, 110, 55, new Color(0.7f, 0.78f, 1f, 0.7f));
+            p.RoundedRect(4, 4, 292, 102, 51, Navy);
         });
         atlas.Add(SWITCH_KNOB, i++, 150, 100, p =>
         {
@@ -148,7 +160,7 @@ public static class IngameHudSprites
                     var v = new Vector2(x, y) - c;
                     float len = v.Length();
                     return len < r0 && len > r0 - 14 && Vector2.Dot(v, d) > len * 0.6f;
-                }, new Color(1, 1, 1, 0.16f));
+                }, Lime.WithAlpha(0.2f));
             }
         });
     }

@@ -59,9 +59,7 @@ public static class PauseMenuTemplates
         dim.Sprite = IngameHudSprites.Get(IngameHudSprites.WHITE);
         dim.Color = new Color(0, 0, 0, 0.6f);
         var window = UiObjects.CreateAt("Window", root, Centre, size, Vector2.Zero);
-        Panel(window, Navy);
-        var band = Sprite("Band", window, IngameHudSprites.PANEL, new(0.5f, 1), new(size.X - 24, size.Y * 0.32f), new(0, -12), Purple, new(0.5f, 1));
-        band.SceneObject.Transform.SetSiblingIndex(1);
+        Panel(window, Navy, window: true);
         return window;
     }
 
@@ -78,6 +76,7 @@ public static class PauseMenuTemplates
         var slider = obj.AddComponent<Slider>();
         slider.Fill = fill;
         slider.Handle = handle.RectTransform;
+        slider.Value = 1;
         percent = Label("Percent", window, "100%", 36, Color.White, new(0.5f, 1), new(140, 50), new(260, -395), HorizontalAlignment.Right);
         return slider;
     }

@@ -48,6 +48,9 @@ internal sealed class FightHudHost : IDisposable
         Driver = Window is HeadlessWindow headless ? new UiTestDriver(Host, headless, FRAME) : null;
 
         var setup = FightSetup.Load(FightOptions.Parse(["--p1", "ai"]));
+        setup.Players[0].playerName = "Alex Stone";
+        setup.Players[0].playerNickname = "Hammer";
+        setup.Players[1].playerName = "Bruno Vega";
         Session = new LocalSession(FightDefinition.Create(setup.Config, setup.CreateAssets()),
             new SessionConfig { UpdateRate = 60, MaxTicksPerUpdate = 1 });
         Session.Callbacks.PollInput.Add(this, poll => Session.SetInput(poll.Player, poll.Player == 0 ? Input(poll.Tick) : default(Input)));
@@ -73,6 +76,10 @@ internal sealed class FightHudHost : IDisposable
     public SimGameProviderStandIn Provider { get; } = new();
     public InputServiceStandIn InputService { get; } = new();
     public Fight.StateMachineRef FightFlow { get; } = new();
+    public Korvo.Metagame.ITutorialEventService TutorialEvents { get; } = DispatchProxy.Create<Korvo.Metagame.ITutorialEventService, GuiHost.AudioRecorder>();
+    public Korvo.Analytics.IAnalyticsManager Analytics { get; } = DispatchProxy.Create<Korvo.Analytics.IAnalyticsManager, GuiHost.AudioRecorder>();
+    public List<string> AnalyticsCalls => ((GuiHost.AudioRecorder)(object)Analytics).Calls;
+    public TutorialStandIn Tutorial { get; } = new();
     public TouchListenerStandIn Listener { get; }
     public PlayersStandIn Players { get; }
     public Func<int, Input> Input { get; set; }
@@ -95,11 +102,13 @@ internal sealed class FightHudHost : IDisposable
     }
 
     /// <summary>Shows the HUD as the fight flow does when the simulation's intro begins.</summary>
-    public PanelIngameHud ShowHud()
+    public PanelIngameHud ShowHud(bool showButtons = true)
     {
         RunUntil(EGameState.Intro);
         Navigator.ChangePanel(Manager.panels.hudPanel);
         Step();
+        // The fight input service shows the controls when it is enabled.
+        if (showButtons) Hud!._steeringPanel!.ShowButtons();
         return Hud!;
     }
 
@@ -127,6 +136,10 @@ internal sealed class FightHudHost : IDisposable
             Container.Bind<ISimGameProvider>().FromInstance(host.Provider);
             Container.Bind<Fight.IInputService>().FromInstance(host.InputService);
             Container.Bind<Fight.StateMachineRef>().FromInstance(host.FightFlow);
+            // The last binding wins: the fight screens get stand-ins for the services the menus own.
+            Container.Bind<Korvo.Metagame.ITutorialEventService>().FromInstance(host.TutorialEvents);
+            Container.Bind<Korvo.Analytics.IAnalyticsManager>().FromInstance(host.Analytics);
+            Container.Bind<IIngameTutorialManager>().FromInstance(host.Tutorial);
         }
     }
 
@@ -143,6 +156,12 @@ internal sealed class FightHudHost : IDisposable
         }
 
         public SceneObject? GetEntityObject(EntityRef entity) => null;
+    }
+
+    public sealed class TutorialStandIn : IIngameTutorialManager
+    {
+        public bool tutorialActive { get; set; }
+        public EIngameTutorialStep currentStep { get; set; }
     }
 
     public sealed class InputServiceStandIn : Fight.IInputService

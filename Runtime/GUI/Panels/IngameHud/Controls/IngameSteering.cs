@@ -208,6 +208,7 @@ public sealed class IngameSteering : BasePvpGuiElement
         _allButtonVisible = true;
         _leftPanel?.SetActive(true);
         _leftStickButton?.Show();
+        _leftStickButton?.SetArrowVisible();
     }
 
     public void ShowRightButtons()

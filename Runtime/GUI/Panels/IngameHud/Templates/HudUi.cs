@@ -38,10 +38,10 @@ internal static class HudUi
     }
 
     /// <summary>A navy (or given) rounded panel with a thin light outline, filling its parent.</summary>
-    public static Image Panel(SceneObject parent, Color color)
+    public static Image Panel(SceneObject parent, Color color, bool window = false)
     {
-        var bg = Stretched("Background", parent, IngameHudSprites.PANEL, color);
-        Stretched("Outline", bg.SceneObject, IngameHudSprites.OUTLINE, Outline);
+        var bg = Stretched("Background", parent, window ? IngameHudSprites.WINDOW : IngameHudSprites.PANEL, color);
+        Stretched("Outline", bg.SceneObject, window ? IngameHudSprites.WINDOW_OUTLINE : IngameHudSprites.OUTLINE, Outline);
         return bg;
     }
 

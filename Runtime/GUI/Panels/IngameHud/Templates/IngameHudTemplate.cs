@@ -76,8 +76,8 @@ public static class IngameHudTemplate
         bar._healthBarPotencial = Bar("Health Potential", obj, top, health, hpos, HealthColor.WithAlpha(0.35f));
         bar._healthBarDamage = Bar("Health Damage", obj, top, health, hpos, Color.White);
         bar._healthBar = Bar("Health", obj, top, health, hpos, HealthColor);
-        bar._healthBarEffectBlink = Sprite("Health Blink", obj, IngameHudSprites.GLOW, top, new(60, 60), hpos, Color.White);
-        bar._healthBarEffect = Sprite("Health Effect", obj, IngameHudSprites.GLOW, top, new(40, 40), hpos + new Vector2(0, 4), new Color(1, 0.9f, 0.5f));
+        bar._healthBarEffectBlink = Sprite("Health Blink", obj, IngameHudSprites.BAR, top, new(16, 52), hpos, Color.White);
+        bar._healthBarEffect = Sprite("Health Effect", obj, IngameHudSprites.DOT, top, new(26, 26), hpos + new Vector2(0, 4), new Color(1, 0.95f, 0.6f));
         bar._healthStatsOutline = Sprite("Health Outline", obj, IngameHudSprites.OUTLINE, top, health + new Vector2(6, 6), hpos, IngameStatsBar.COLOR_OTLINE_BLACK);
         var stamina = new Vector2(BAR_WIDTH - 8, 14);
         var spos = new Vector2(0, 14);
@@ -86,6 +86,9 @@ public static class IngameHudTemplate
         bar._staminaBar = Bar("Stamina", obj, bottom, stamina, spos, StaminaColor);
         bar._staminaBarDamage = Bar("Stamina Empty", obj, bottom, stamina, spos, Red);
         bar._staminaBarDamage.FillAmount = 1;
+        if (!local)
+            foreach (var image in new[] { bar._healthBarPotencial, bar._healthBarDamage, bar._healthBar, bar._staminaBarPotencial, bar._staminaBar })
+                image.FillReversed = true;
         return bar;
     }
 
@@ -102,7 +105,7 @@ public static class IngameHudTemplate
         var top = new Vector2(0.5f, 1);
         var obj = UiObjects.CreateAt("Center", root, top, new(260, 150), new(0, -20), top);
         var center = obj.AddComponent<IngameHudCenter>();
-        center._bgImage = Panel(obj, Purple);
+        center._bgImage = Panel(obj, Purple, window: true);
         center._bgImage.RaycastTarget = true;
         center._textRound = Label("Round", obj, "ROUND: 1", 26, new Color(1, 1, 1, 0.85f), top, new(240, 36), new(0, -26));
         var dots = UiObjects.CreateAt("Dots", obj, top, new(200, 16), new(0, -52));
@@ -142,7 +145,7 @@ public static class IngameHudTemplate
         steering._rightPanelSwitch = sw;
         Label("Dodge Label", sw, "DODGE", 28, Color.White, new(0.5f, 1), new(150, 40), new(-75, -20));
         Label("Block Label", sw, "BLOCK", 28, Color.White, new(0.5f, 1), new(150, 40), new(75, -20));
-        var bg = Sprite("Switch", sw, IngameHudSprites.SWITCH, new(0.5f, 0), new(300, 110), new(0, 55), Color.FromBytes(34, 44, 100));
+        var bg = Sprite("Switch", sw, IngameHudSprites.SWITCH, new(0.5f, 0), new(300, 110), new(0, 55), Color.White);
         bg.RaycastTarget = true;
         steering._rightSwitch = bg;
         steering._rightSwitchDodge = Sprite("Dodge Icon", bg.SceneObject, IngameHudSprites.DODGE, Centre, new(52, 52), new(-75, 0), Color.White);
@@ -153,9 +156,10 @@ public static class IngameHudTemplate
 
         var counter = UiObjects.CreateAt("Counterattack Panel", obj, new(1, 0), new(360, 360), new(-300, 460));
         var stick = Stick(counter, "Counterattack Stick", 220, "COUNTER", allDirections: true);
-        stick._stickButtonRed = Sprite("Red", stick._stickButton!.SceneObject, IngameHudSprites.KNOB, Centre, new(220, 220), Vector2.Zero, new Color(1, 0.25f, 0.25f, 0.85f));
-        stick._stickButtonGreen = Sprite("Green", stick._stickButton.SceneObject, IngameHudSprites.KNOB, Centre, new(220, 220), Vector2.Zero, new Color(0.3f, 1, 0.3f, 0.85f));
+        stick._stickButtonRed = Sprite("Red", stick._stickButton!.SceneObject, IngameHudSprites.KNOB_RED, Centre, new(220, 220), Vector2.Zero, Color.White);
+        stick._stickButtonGreen = Sprite("Green", stick._stickButton.SceneObject, IngameHudSprites.KNOB_GREEN, Centre, new(220, 220), Vector2.Zero, Color.White);
         steering._rightStickButtonAction = stick;
+        counter.SetActive(false);
         return steering;
     }
 
@@ -164,8 +168,8 @@ public static class IngameHudTemplate
         var stick = panel.AddComponent<IngameStickButton>();
         stick._stickButtonPanel = panel;
         stick._stickButtonOptions = allDirections ? EStickButtonSettings.StickAllDirection : EStickButtonSettings.StickLeftRightDirection;
-        Sprite("Base", panel, IngameHudSprites.STICK_BASE, Centre, new(knobSize * 1.5f, knobSize * 1.5f), Vector2.Zero, new Color(1, 1, 1, 0.8f));
-        stick._stickButtonEffect = Sprite("Effect", panel, IngameHudSprites.EFFECT_RIGHT, Centre, new(knobSize * 1.7f, knobSize * 1.7f), Vector2.Zero, HudUi.Lime);
+        Sprite("Base", panel, IngameHudSprites.STICK_BASE, Centre, new(knobSize * 1.5f, knobSize * 1.5f), Vector2.Zero, Color.White);
+        stick._stickButtonEffect = Sprite("Effect", panel, IngameHudSprites.EFFECT_RIGHT, Centre, new(knobSize * 1.7f, knobSize * 1.7f), Vector2.Zero, Color.White);
         stick._effectSprites = [IngameHudSprites.Get(IngameHudSprites.EFFECT_RIGHT), IngameHudSprites.Get(IngameHudSprites.EFFECT_UP),
             IngameHudSprites.Get(IngameHudSprites.EFFECT_LEFT), IngameHudSprites.Get(IngameHudSprites.EFFECT_DOWN)];
         float d = knobSize * 0.62f + 30;
@@ -173,7 +177,7 @@ public static class IngameHudTemplate
         stick._arrowRight = Sprite("Arrow Right", panel, IngameHudSprites.ARROW_RIGHT, Centre, new(44, 44), new(d, 0), Color.White);
         stick._arrowUp = Sprite("Arrow Up", panel, IngameHudSprites.ARROW_UP, Centre, new(44, 44), new(0, d), Color.White);
         stick._arrowDown = Sprite("Arrow Down", panel, IngameHudSprites.ARROW_DOWN, Centre, new(44, 44), new(0, -d), Color.White);
-        stick._stickButtonSelected = Sprite("Selected", panel, IngameHudSprites.GLOW, Centre, new(knobSize * 1.3f, knobSize * 1.3f), Vector2.Zero, HudUi.Lime);
+        stick._stickButtonSelected = Sprite("Selected", panel, IngameHudSprites.GLOW, Centre, new(knobSize * 1.3f, knobSize * 1.3f), Vector2.Zero, Color.White);
         var knob = Sprite(name + " Knob", panel, IngameHudSprites.KNOB, Centre, new(knobSize, knobSize), Vector2.Zero, Color.White);
         knob.RaycastTarget = true;
         stick._stickButton = knob;
@@ -206,7 +210,7 @@ public static class IngameHudTemplate
         intro._imageTop = Sprite("Line Top", introObj, IngameHudSprites.LINE, Centre, new(1300, 18), new(0, 130), HudUi.Lime);
         intro._imageDown = Sprite("Line Down", introObj, IngameHudSprites.LINE, Centre, new(1300, 18), new(0, -130), HudUi.Lime);
         intro._textInfoOutline = Label("Word Outline", introObj, string.Empty, 200, Color.FromBytes(255, 230, 90), Centre, new(1600, 260), Vector2.Zero);
-        intro._textInfo2 = Label("Word Back", introObj, string.Empty, 190, HudUi.Lime, Centre, new(1600, 260), new(6, -6));
+        intro._textInfo2 = Label("Word Back", introObj, string.Empty, 190, Color.FromBytes(10, 12, 30), Centre, new(1600, 260), new(8, -8));
         intro._textInfo1 = Label("Word", introObj, string.Empty, 190, Color.White, Centre, new(1600, 260), Vector2.Zero);
         notifications._introAnimation = intro;
         return notifications;
