@@ -59,7 +59,10 @@ internal sealed class FightHudHost : IDisposable
         for (int p = 0; p < 2; p++) Session.SetPlayerData(p, setup.Players[p]);
         stage.AddComponent<BoxerView>().Set(this, 0);
         stage.AddComponent<BoxerView>().Set(this, 1);
-        Host.Hooks.Add(LoopPhase.Frame, () => Session.Update(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60 + 1)));
+        Host.Hooks.Add(LoopPhase.Frame, () =>
+        {
+            if (Simulate) Session.Update(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60 + 1));
+        });
         Host.Step();
     }
 
@@ -83,6 +86,8 @@ internal sealed class FightHudHost : IDisposable
     public TouchListenerStandIn Listener { get; }
     public PlayersStandIn Players { get; }
     public Func<int, Input> Input { get; set; }
+    /// <summary>While false the fight stands still, so a test can set effects on the frame and update the elements itself.</summary>
+    public bool Simulate { get; set; } = true;
     public Frame Frame => Session.Game.Verified;
     public IngameSmallMessageManager Messages => Container.Resolve<IngameSmallMessageManager>();
     public SimObserver Observer => (SimObserver)Container.Resolve<ISimObserver>();
