@@ -211,8 +211,8 @@ public class SteeringTests
         window.Width = 2560;
         t.Step(2);
         Check();
-        // The switch keeps to the right edge of the wider canvas.
-        Assert.Equal(2560 - 410, t.Listener.Area(IngameSteering.SWITCH_AREA).X, 1);
+        // The wider canvas runs from -320 to 2240 in reference units (touches use the same space); the switch keeps to its right edge.
+        Assert.Equal(2240 - 410, t.Listener.Area(IngameSteering.SWITCH_AREA).X, 1);
         Assert.Single(t.Listener.Areas, a => a.Name == IngameSteering.SWITCH_AREA);
     }
 
