@@ -144,7 +144,7 @@ public sealed class IngameStatsBar : BasePvpGuiElement
     {
         if (_statsBarBg is null) return;
         var t = _statsBarBg.Transform;
-        float w = _statsBarBg.RectTransform.Size.X * t.LocalScale.X;
+        float w = _statsBarBg.RectTransform.Size.X * _statsBarBg.RectTransform.CanvasScale.X;
         if (w == 0) return;
         var scale = t.LocalScale;
         t.LocalScale = scale with { X = scale.X * (w + value) / w };

@@ -70,21 +70,23 @@ public static class IngameHudTemplate
         var bar = obj.AddComponent<IngameStatsBar>();
         bar._localPlayer = local;
         bar._statsBarBg = Stretched("Background", obj, IngameHudSprites.BAR, Color.FromBytes(6, 8, 20, 230));
+        // The bars sit on the background, so widening it widens them.
+        var bg = bar._statsBarBg.SceneObject;
         var health = new Vector2(BAR_WIDTH - 8, 36);
         var hpos = new Vector2(0, -24);
         var top = new Vector2(0.5f, 1);
-        bar._healthBarPotencial = Bar("Health Potential", obj, top, health, hpos, HealthColor.WithAlpha(0.35f));
-        bar._healthBarDamage = Bar("Health Damage", obj, top, health, hpos, Color.White);
-        bar._healthBar = Bar("Health", obj, top, health, hpos, HealthColor);
-        bar._healthBarEffectBlink = Sprite("Health Blink", obj, IngameHudSprites.BAR, top, new(16, 52), hpos, Color.White);
-        bar._healthBarEffect = Sprite("Health Effect", obj, IngameHudSprites.DOT, top, new(26, 26), hpos + new Vector2(0, 4), new Color(1, 0.95f, 0.6f));
-        bar._healthStatsOutline = Sprite("Health Outline", obj, IngameHudSprites.OUTLINE, top, health + new Vector2(6, 6), hpos, IngameStatsBar.COLOR_OTLINE_BLACK);
+        bar._healthBarPotencial = Bar("Health Potential", bg, top, health, hpos, HealthColor.WithAlpha(0.35f));
+        bar._healthBarDamage = Bar("Health Damage", bg, top, health, hpos, Color.White);
+        bar._healthBar = Bar("Health", bg, top, health, hpos, HealthColor);
+        bar._healthBarEffectBlink = Sprite("Health Blink", bg, IngameHudSprites.BAR, top, new(16, 52), hpos, Color.White);
+        bar._healthBarEffect = Sprite("Health Effect", bg, IngameHudSprites.DOT, top, new(26, 26), hpos + new Vector2(0, 4), new Color(1, 0.95f, 0.6f));
+        bar._healthStatsOutline = Sprite("Health Outline", bg, IngameHudSprites.OUTLINE, top, health + new Vector2(6, 6), hpos, IngameStatsBar.COLOR_OTLINE_BLACK);
         var stamina = new Vector2(BAR_WIDTH - 8, 14);
         var spos = new Vector2(0, 14);
         var bottom = new Vector2(0.5f, 0);
-        bar._staminaBarPotencial = Bar("Stamina Potential", obj, bottom, stamina, spos, StaminaColor.WithAlpha(0.35f));
-        bar._staminaBar = Bar("Stamina", obj, bottom, stamina, spos, StaminaColor);
-        bar._staminaBarDamage = Bar("Stamina Empty", obj, bottom, stamina, spos, Red);
+        bar._staminaBarPotencial = Bar("Stamina Potential", bg, bottom, stamina, spos, StaminaColor.WithAlpha(0.35f));
+        bar._staminaBar = Bar("Stamina", bg, bottom, stamina, spos, StaminaColor);
+        bar._staminaBarDamage = Bar("Stamina Empty", bg, bottom, stamina, spos, Red);
         bar._staminaBarDamage.FillAmount = 1;
         if (!local)
             foreach (var image in new[] { bar._healthBarPotencial, bar._healthBarDamage, bar._healthBar, bar._staminaBarPotencial, bar._staminaBar })
