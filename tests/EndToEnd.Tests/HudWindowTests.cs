@@ -44,6 +44,17 @@ public class HudWindowTests(ITestOutputHelper output)
         output.WriteLine($"lit health columns: {lit0} -> {lit1}");
         Assert.True(lit1 < lit0, $"the local health bar did not drop ({lit0} -> {lit1})");
 
+        // The counterattack stick as an offer after a dodge shows it, with a small message on each side.
+        t.Simulate = false;
+        t.Frame.Add(t.Boxer(1), new AttackEffect { currentPunch = EPunch.HookRight });
+        t.Frame.Add(t.Boxer(0), new CounterattackTriggerEffect());
+        t.Frame.Add(t.Boxer(0), new DodgeEffect());
+        hud._steeringPanel!.UpdateGuiElement(t.Frame, t.Boxer(0));
+        t.Messages.SetMessageType(EIngameSmallMessageType.AutoSwitchedBlock, EIngameSmallMessagePlace.Left, 2);
+        t.Step(2);
+        await Shot(t, "counter");
+        t.Simulate = true;
+
         hud._ingameHudCenterPanel!.ButtonPause!.Click();
         Assert.True(t.InputService.IsPausedRequested);
         t.Navigator.NavigateTo(t.Manager.panels.pauseMenu, unloadPreviousPanel: false);

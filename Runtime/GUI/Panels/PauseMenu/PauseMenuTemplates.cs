@@ -56,7 +56,6 @@ public static class PauseMenuTemplates
     {
         root.AddComponent<RectTransform>().Stretch();
         dim = root.AddComponent<Image>();
-        dim.Sprite = IngameHudSprites.Get(IngameHudSprites.WHITE);
         dim.Color = new Color(0, 0, 0, 0.6f);
         var window = UiObjects.CreateAt("Window", root, Centre, size, Vector2.Zero);
         Panel(window, Navy, window: true);
@@ -77,7 +76,7 @@ public static class PauseMenuTemplates
         slider.Fill = fill;
         slider.Handle = handle.RectTransform;
         slider.Value = 1;
-        percent = Label("Percent", window, "100%", 36, Color.White, new(0.5f, 1), new(140, 50), new(260, -395), HorizontalAlignment.Right);
+        percent = Label("Percent", window, "100%", 36, Color.White, new(0.5f, 1), new(140, 50), new(260, -415), HorizontalAlignment.Right);
         return slider;
     }
 }
