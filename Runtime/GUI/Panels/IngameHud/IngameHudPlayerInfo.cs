@@ -77,7 +77,7 @@ public sealed class IngameHudPlayerInfo : BasePvpGuiElement
             _ingameSmallMessage.OnRightTextChanges -= OnMessageTextChanges;
         }
         _messagesSubscribed = false;
-        Tweens.Kill(this);
+        TweenRunner.Of(Host).Kill(this);
     }
 
     private bool FollowsLocal => _ingameStatsBar?.IsLocalPlayer ?? _localPlayer;
@@ -144,10 +144,10 @@ public sealed class IngameHudPlayerInfo : BasePvpGuiElement
         AvatarHits++;
         if (_avatarOutline is null) return;
         var rt = _avatarOutline.RectTransform;
-        Tweens.Kill(rt);
+        TweenRunner.Of(Host).Kill(rt);
         float distance = AVATER_MOVE_DISTANCE_SCALE * rt.CanvasRect.Height;
         var rest = rt.AnchoredPosition;
-        var sequence = Tweens.Sequence().SetTarget(this).As<Sequence>()
+        var sequence = TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>()
             .Append(rt.TweenAnchorPos(rest - new System.Numerics.Vector2(0, distance), AVATER_MOVE_TIME).SetEase(Ease.InOutQuad))
             .Append(rt.TweenAnchorPos(rest, AVATER_MOVE_TIME).SetEase(Ease.InOutQuad));
         if (_avatar is { } avatar)

@@ -112,9 +112,9 @@ public sealed class IngameStatsBar : BasePvpGuiElement
             LowHealthBlinks++;
             if (_healthStatsOutline is { } outline)
             {
-                Tweens.Kill(outline);
+                TweenRunner.Of(Host).Kill(outline);
                 outline.Color = COLOR_OTLINE_BLACK;
-                Tweens.Sequence().SetTarget(this).As<Sequence>()
+                TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>()
                     .Append(outline.TweenColor(COLOR_OTLINE_RED, HEALTH_BAR_LOW_DAMAGE_BLINK_TIME).SetEase(Ease.InQuart))
                     .Append(outline.TweenColor(COLOR_OTLINE_BLACK, 0.4f).SetEase(Ease.OutQuart));
             }
@@ -131,7 +131,7 @@ public sealed class IngameStatsBar : BasePvpGuiElement
             {
                 flash.SceneObject.SetActive(true);
                 flash.Color = flash.Color.WithAlpha(0);
-                Tweens.Sequence().SetTarget(this).As<Sequence>()
+                TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>()
                     .Append(flash.TweenFade(1, STAMINA_BAR_SHOW_TIME).SetEase(Ease.InQuad))
                     .AppendInterval(STAMINA_BAR_SEE_TIME)
                     .Append(flash.TweenFade(0, STAMINA_BAR_HIDE_TIME).SetEase(Ease.InQuad));
@@ -161,9 +161,9 @@ public sealed class IngameStatsBar : BasePvpGuiElement
         {
             damage.SceneObject.SetActive(true);
             damage.FillAmount = Fill(previous, _maxHealth, _healthBarPercentage);
-            Tweens.Kill(damage);
+            TweenRunner.Of(Host).Kill(damage);
             damage.Color = damage.Color.WithAlpha(0);
-            Tweens.Sequence().SetTarget(damage).As<Sequence>()
+            TweenRunner.Of(Host).Sequence().SetTarget(damage).As<Sequence>()
                 .Append(damage.TweenFade(1, HEALTH_BAR_FAST_SHOW_TIME))
                 .AppendInterval(0.3f)
                 .Append(damage.TweenFade(0, HEALTH_BAR_FAST_SHOW_TIME));
@@ -177,18 +177,18 @@ public sealed class IngameStatsBar : BasePvpGuiElement
         float y = _healthBarEffectPos.Y + (_healthBarEffectBlinkPos.Y - _healthBarEffectPos.Y) * f;
         var blinkPos = new Vector2(x, y);
         blink.RectTransform.AnchoredPosition = blinkPos;
-        Tweens.Kill(blink);
+        TweenRunner.Of(Host).Kill(blink);
         blink.Color = blink.Color.WithAlpha(0);
-        Tweens.Sequence().SetTarget(blink).As<Sequence>()
+        TweenRunner.Of(Host).Sequence().SetTarget(blink).As<Sequence>()
             .Append(blink.TweenFade(1, HEALTH_BAR_FAST_SHOW_TIME))
             .Append(blink.TweenFade(0, HEALTH_BAR_BLINK_TIME));
         if (_healthBarEffect is not { } effect) return;
         effect.SceneObject.SetActive(true);
-        Tweens.Kill(effect);
+        TweenRunner.Of(Host).Kill(effect);
         effect.Color = effect.Color.WithAlpha(0);
         effect.RectTransform.AnchoredPosition = _healthBarEffectPos;
         var rest = _healthBarEffectPos;
-        Tweens.Sequence().SetTarget(effect).As<Sequence>()
+        TweenRunner.Of(Host).Sequence().SetTarget(effect).As<Sequence>()
             .AppendInterval(0.4f)
             .Append(effect.TweenFade(1, HEALTH_BAR_FAST_SHOW_TIME))
             .Append(effect.RectTransform.TweenAnchorPos(blinkPos, HEALTH_BAR_MOVE_TIME).SetEase(Ease.InOutExpo))

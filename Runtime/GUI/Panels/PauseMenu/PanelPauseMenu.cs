@@ -72,7 +72,7 @@ public sealed class PanelPauseMenu : PanelBase
 
     public void OnLeaveTutorialClicked()
     {
-        var manager = _menuManager ?? MenuManager.Instance;
+        var manager = _menuManager ?? ManagerRef.Of(Host).Value;
         manager?.ShowGenericPopup("LEAVE TUTORIAL", " You can always replay the tutorial. Would you like to exit to the main game? ",
             [
                 new PopupButtonSettings("Exit", OnTutorialPopupExit, EPopupButtonType.ButtonTypeLime),
@@ -90,5 +90,5 @@ public sealed class PanelPauseMenu : PanelBase
         ClosePopup();
     }
 
-    private void ClosePopup() => (_menuManager ?? MenuManager.Instance)?.ClosePopup();
+    private void ClosePopup() => (_menuManager ?? ManagerRef.Of(Host).Value)?.ClosePopup();
 }

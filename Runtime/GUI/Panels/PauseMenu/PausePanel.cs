@@ -77,7 +77,7 @@ public sealed class PausePanel : BasePvpGuiElement
         if (_volumeSliderTitleText is not null) _volumeSliderTitleText.Content = PauseTexts.SOUND;
     }
 
-    protected override void OnStart() => _menuManager = MenuManager.Instance;
+    protected override void OnStart() => _menuManager = ManagerRef.Of(Host).Value;
 
     protected override void OnEnable()
     {
@@ -161,7 +161,7 @@ public sealed class PausePanel : BasePvpGuiElement
     public void ShowQuestionPopup()
     {
         var texts = PauseTexts.For(_isTutorialActive, _isPvp);
-        var manager = _menuManager ?? MenuManager.Instance;
+        var manager = _menuManager ?? ManagerRef.Of(Host).Value;
         manager?.ShowGenericPopup(texts.ConfirmTitle, texts.ConfirmMessage,
             [
                 new PopupButtonSettings("<sprite=16>", CancelOnPopupClicked, EPopupButtonType.ButtonTypeWhite, backButton: true),
@@ -170,7 +170,7 @@ public sealed class PausePanel : BasePvpGuiElement
             _exclamationIconSprite, POPUP_PRIORITY);
     }
 
-    public void CancelOnPopupClicked() => (_menuManager ?? MenuManager.Instance)?.ClosePopup();
+    public void CancelOnPopupClicked() => (_menuManager ?? ManagerRef.Of(Host).Value)?.ClosePopup();
 
     public void OkOnPopupClicked()
     {
@@ -180,7 +180,7 @@ public sealed class PausePanel : BasePvpGuiElement
             TutorialSkipAnalytics.Send(_analyticsManager, _ingameTutorialManager);
             TutorialSkipAnalytics.UnlockFirstTutorial(_tutorialEventService);
         }
-        (_menuManager ?? MenuManager.Instance)?.ClosePopup();
+        (_menuManager ?? ManagerRef.Of(Host).Value)?.ClosePopup();
         OnMenuButtonClicked?.Invoke();
     }
 }

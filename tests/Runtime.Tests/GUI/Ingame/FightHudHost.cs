@@ -5,7 +5,7 @@ using Korvo.Audio;
 using Korvo.GUI;
 using Korvo.Networking;
 using Korvo.Utilities;
-using Pellmark.Bench.Fight;
+using FightSim.Runner;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Platform.Sim;
@@ -26,7 +26,6 @@ internal sealed class FightHudHost : IDisposable
 
     public FightHudHost(IPlatformWindow? window = null, Func<int, Input>? input = null, bool debug = false)
     {
-        MenuManager.ResetInstance();
         Window = window ?? new HeadlessWindow(1920, 1080);
         Host = new GameHost(new GameHostOptions { Window = Window, Clock = Clock, Log = new EngineLog() });
         Host.Scenes.Register("GUI", _ => { });
@@ -35,7 +34,7 @@ internal sealed class FightHudHost : IDisposable
         Audio = DispatchProxy.Create<IAudioManager, GuiHost.AudioRecorder>();
         Input = input ?? (_ => default);
         Container = DiContainer.Build(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new FightInstaller(this));
-        GuiSpriteSheet.UseForText();
+        GuiSpriteSheet.UseForText(Host);
         IngamePanels.Register(Host.Resources, debug);
         var stage = Host.CreateObject("Fight Stand-ins");
         Listener = stage.AddComponent<TouchListenerStandIn>();
@@ -44,6 +43,7 @@ internal sealed class FightHudHost : IDisposable
         Manager = Container.InstantiateComponent<MenuManager>(canvas.SceneObject);
         Navigator = canvas.SceneObject.AddComponent<MenuNavigator>();
         Manager.menuNavigator = Navigator;
+        Manager.panels = ScreenTemplates.LoadPanelsConfig(Host.Resources);
         IngamePanels.Configure(Manager.panels, debug);
         Driver = Window is HeadlessWindow headless ? new UiTestDriver(Host, headless, FRAME) : null;
 
@@ -130,7 +130,6 @@ internal sealed class FightHudHost : IDisposable
         Session.Stop();
         Container.Dispose();
         Host.Dispose();
-        MenuManager.ResetInstance();
     }
 
     private sealed class FightInstaller(FightHudHost host) : Installer

@@ -122,7 +122,7 @@ public sealed class IngameSteering : BasePvpGuiElement
         if (_leftStickButton is not null) _leftStickButton.OnReleasePerformed -= StickLeftButtonRelease;
         if (_rightStickButton is not null) _rightStickButton.OnReleasePerformed -= StickRightButtonRelease;
         if (_rightStickButtonAction is not null) _rightStickButtonAction.OnReleasePerformed -= StickCounterattackButtonRelease;
-        Tweens.Kill(this);
+        TweenRunner.Of(Host).Kill(this);
     }
 
     protected override void OnStart()
@@ -288,7 +288,7 @@ public sealed class IngameSteering : BasePvpGuiElement
         }
         if (_rightSwitchSelected is { } knob)
         {
-            var sequence = Tweens.Sequence().SetTarget(this).As<Sequence>()
+            var sequence = TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>()
                 .Append(knob.RectTransform.TweenAnchorPosX(target, SWITCH_MOVE_TIME).SetEase(Ease.InOutQuad))
                 .Append(knob.TweenColor(Color.White, 0.01f));
             if (_rightSwitchDodge is { } dodge) sequence.Append(dodge.TweenColor(Color.White, 0.01f));
@@ -375,7 +375,7 @@ public sealed class IngameSteering : BasePvpGuiElement
                 stick.ButtonActive = false;
                 if (_rightStickButtonActionHideDelay && !force)
                 {
-                    Tweens.Sequence().SetTarget(this).As<Sequence>().AppendInterval(COUNTER_HIDE_DELAY).AppendCallback(() =>
+                    TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>().AppendInterval(COUNTER_HIDE_DELAY).AppendCallback(() =>
                     {
                         stick.Hide();
                         RemoveArea(COUNTER_STICK_AREA);

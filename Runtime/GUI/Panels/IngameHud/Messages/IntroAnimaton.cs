@@ -116,7 +116,7 @@ public sealed class IntroAnimaton : Component
 
     private Sequence Start(int slot)
     {
-        var s = Tweens.Sequence().SetTarget(this).As<Sequence>();
+        var s = TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>();
         _sequences[slot] = s;
         return s;
     }
@@ -125,10 +125,10 @@ public sealed class IntroAnimaton : Component
     {
         for (int i = 0; i < _sequences.Length; i++)
         {
-            if (_sequences[i] is { } s) Tweens.Kill(s);
+            if (_sequences[i] is { } s) TweenRunner.Of(Host).Kill(s);
             _sequences[i] = null;
         }
-        Tweens.Kill(this);
+        TweenRunner.Of(Host).Kill(this);
     }
 
     private float ScreenWidth()
