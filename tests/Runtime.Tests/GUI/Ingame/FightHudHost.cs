@@ -1,11 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using FightSim;
+using FightSim.Runner;
 using Korvo.Audio;
 using Korvo.GUI;
 using Korvo.Networking;
 using Korvo.Utilities;
-using FightSim.Runner;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Platform.Sim;

@@ -3,8 +3,8 @@ using FightSim;
 using Korvo.GUI;
 using Platform.Engine;
 using Quorrin.Utilities;
-using Input = FightSim.Input;
 using Xunit;
+using Input = FightSim.Input;
 
 namespace Runtime.Tests.GUI.Ingame;
 
