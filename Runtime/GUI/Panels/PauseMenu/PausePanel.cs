@@ -92,9 +92,8 @@ public sealed class PausePanel : BasePvpGuiElement
         _allContentObject?.SetActive(_frameDataReady);
         if (_volumeSlider is not null)
         {
-            float volume = _audioManager?.GetVolume(EMixerBus.Global) ?? 1f;
-            if (_volumeSlider.Value != volume) _volumeSlider.Value = volume;
-            else VolumeValueChanged(volume);
+            // Only a changed value runs the change handler; the template shows 100% at its full default.
+            _volumeSlider.Value = _audioManager?.GetVolume(EMixerBus.Global) ?? 1f;
         }
     }
 
