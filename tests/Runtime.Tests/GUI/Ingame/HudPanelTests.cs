@@ -150,6 +150,22 @@ public class HudPanelTests
         Assert.Equal(2, resumes);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_test_buttons_and_the_fight_choice_panel_exist_only_in_a_development_build(bool development)
+    {
+        using var t = new FightHudHost(debug: development);
+        t.ShowHud();
+        var hud = t.Manager.panels.hudPanel.sceneObject!;
+        Assert.Equal(development, hud.GetComponentInChildren<WinButton>(includeInactive: true) is not null);
+        Assert.Equal(development, hud.GetComponentInChildren<NewBehaviourScript>(includeInactive: true) is not null);
+        Assert.Equal(development, t.Host.Resources.Exists(IngamePanels.CHOOSE_FIGHTER));
+        Assert.Equal(development, t.Manager.panels.chooseFighterPanel.ResourcePath is not null);
+        // The instant-win button hides itself once enabled.
+        if (development) Assert.False(hud.GetComponentInChildren<WinButton>(includeInactive: true)!.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void Leaving_the_tutorial_from_the_pause_panel_fades_the_sounds_reports_the_skip_and_goes_to_the_menu()
     {

@@ -216,6 +216,41 @@ public class SteeringTests
         Assert.Single(t.Listener.Areas, a => a.Name == IngameSteering.SWITCH_AREA);
     }
 
+    [Fact]
+    public void Effects_post_their_messages_on_their_side_and_an_offer_after_a_feint_shows_the_feint_counter_button()
+    {
+        var (t, steering, _, left) = Fight();
+        using var __ = t;
+        t.Simulate = false;
+        var right = new List<string>();
+        t.Messages.OnRightTextChanges += right.Add;
+        var directions = new List<Vector2Int>();
+        steering.OnCounterattackDirectionPerformed += directions.Add;
+        var me = t.Boxer(0);
+        var icon = t.Find<IngameOpponentActionIndicator>();
+        t.Frame.Add(me, new FeignEffect());
+        t.Frame.Add(me, new CounterattackTriggerEffect());
+        t.Frame.Add(t.Boxer(1), new DodgeEffect());
+        t.Frame.Add(t.Boxer(1), new AttackEffect { currentPunch = EPunch.Jab });
+        steering.UpdateGuiElement(t.Frame, me);
+        icon.UpdateGuiElement(t.Frame, t.Boxer(1));
+        Assert.Equal("Feint!", left[^1]);
+        Assert.Equal(["Dodge!"], right);
+        Assert.True(icon.IsIconShown);
+        Assert.True(steering.IsFeintCounterShown);
+        Assert.Contains(t.Listener.Areas, a => a.Name == IngameSteering.FEINT_COUNTER_AREA);
+        t.Driver!.Click(steering._leftButtonAction!);
+        Assert.Equal([new Vector2Int(0, 1)], directions);
+
+        t.Frame.Remove<CounterattackTriggerEffect>(me);
+        t.Frame.Remove<AttackEffect>(t.Boxer(1));
+        steering.UpdateGuiElement(t.Frame, me);
+        icon.UpdateGuiElement(t.Frame, t.Boxer(1));
+        Assert.False(steering.IsFeintCounterShown);
+        Assert.False(icon.IsIconShown);
+        Assert.DoesNotContain(t.Listener.Areas, a => a.Name == IngameSteering.FEINT_COUNTER_AREA);
+    }
+
     private sealed class TupleNear : IEqualityComparer<(float, float, float, float)>
     {
         public bool Equals((float, float, float, float) a, (float, float, float, float) b) =>
