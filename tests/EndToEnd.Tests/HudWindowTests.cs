@@ -14,11 +14,14 @@ public class HudWindowTests(ITestOutputHelper output)
 {
     private static readonly Color Backdrop = Color.FromBytes(40, 44, 58);
 
-    [Fact]
-    public async Task The_intro_words_show_in_turn_and_the_local_health_bar_drops_when_a_punch_lands()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 720)]
+    public async Task The_intro_words_show_in_turn_and_the_local_health_bar_drops_when_a_punch_lands(int width, int height)
     {
         VirtualDisplay.Ensure();
-        using var t = new FightHudHost(new RaylibWindow(new WindowOptions(1280, 720, "HUD window test", VSync: false)));
+        using var t = new FightHudHost(new RaylibWindow(new WindowOptions(width, height, "HUD window test", VSync: false)));
+        Size = $"{width}x{height}";
         var back = UiObjects.CreateCanvas(t.Host, "Backdrop", sortOrder: -10);
         var image = UiObjects.CreateStretched("Backdrop", back.SceneObject).AddComponent<Image>();
         image.Color = Backdrop;
@@ -31,8 +34,9 @@ public class HudWindowTests(ITestOutputHelper output)
         t.Step(72);
         Assert.Equal(IngameHudNotifications.FIGHT_TEXT, intro.CurrentText);
         var fight = await Shot(t, "fight");
-        Assert.True(Bright(ready, 440, 260, 840, 460) > 500, "no READY? word in the middle");
-        Assert.True(Bright(fight, 440, 260, 840, 460) > 500, "no FIGHT! word in the middle");
+        int cx = width / 2, cy = height / 2;
+        Assert.True(Bright(ready, cx - 200, cy - 100, cx + 200, cy + 100) > 500, "no READY? word in the middle");
+        Assert.True(Bright(fight, cx - 200, cy - 100, cx + 200, cy + 100) > 500, "no FIGHT! word in the middle");
 
         t.RunUntil(EGameState.Fight);
         t.Step(30);
@@ -40,7 +44,11 @@ public class HudWindowTests(ITestOutputHelper output)
         for (int i = 0; i < 1200 && t.Frame.Get<Health>(t.Boxer(0)).currentValue == t.Frame.Get<Health>(t.Boxer(0)).maxValue; i++) t.Step();
         t.Step(40);
         var after = await Shot(t, "hit");
-        int lit0 = LitColumns(before), lit1 = LitColumns(after);
+        var bar = hud._playerLeftPanel!._ingameStatsBar!._healthBar!.RectTransform.CanvasRect;
+        var reference = t.Host.Screen.Reference;
+        var from = reference.ReferenceToScreen(new(bar.X, bar.Center.Y));
+        var to = reference.ReferenceToScreen(new(bar.X + bar.Width, bar.Center.Y));
+        int lit0 = LitColumns(before, from, to), lit1 = LitColumns(after, from, to);
         output.WriteLine($"lit health columns: {lit0} -> {lit1}");
         Assert.True(lit1 < lit0, $"the local health bar did not drop ({lit0} -> {lit1})");
 
@@ -64,7 +72,7 @@ public class HudWindowTests(ITestOutputHelper output)
 
     private async Task<FrameCapture> Shot(FightHudHost t, string name)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"pellmark-hud-{name}-{Environment.ProcessId}.png");
+        var path = Path.Combine(Path.GetTempPath(), $"pellmark-hud-{Size}-{name}-{Environment.ProcessId}.png");
         var saved = ScreenshotHelper.SaveAtFrame(t.Host, t.Host.Time.FrameCount + 1, path);
         var capture = ScreenshotHelper.CaptureAtFrame(t.Host, t.Host.Time.FrameCount + 1);
         t.Step(2);
@@ -72,11 +80,13 @@ public class HudWindowTests(ITestOutputHelper output)
         return (await capture)!;
     }
 
-    // Columns of the local health bar's row at 1280x720 lit in the health colour.
-    private static int LitColumns(FrameCapture f)
+    private string Size { get; set; } = "";
+
+    // Columns of the local health bar's middle row (window pixels) lit in the health colour.
+    private static int LitColumns(FrameCapture f, System.Numerics.Vector2 from, System.Numerics.Vector2 to)
     {
-        int y = 72, lit = 0;
-        for (int x = 120; x < 530; x++)
+        int y = (int)from.Y, lit = 0;
+        for (int x = (int)from.X + 4; x < (int)to.X - 4; x++)
         {
             int i = (y * f.Width + x) * 4;
             if (f.Rgba[i + 1] > 170 && f.Rgba[i] > 120 && f.Rgba[i + 2] < 120) lit++;

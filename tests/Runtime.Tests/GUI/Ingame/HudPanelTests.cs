@@ -105,8 +105,9 @@ public class HudPanelTests
         float widen = MathF.Min((canvasWidth - total - 2 * move) * 0.48f, 0.4f * 780);
         Assert.Equal(24 + move, leftPos.X, 2);
         Assert.Equal(-24 - move, rightPos.X, 2);
-        Assert.Equal((600 + widen) / 600, barScale, 3);
-        Assert.Equal(-(600 + widen) / -600, right._ingameStatsBar!._statsBarBg!.Transform.LocalScale.X, 3);
+        // The background (the panel, 780 wide) grows by the widening; the opponent's is mirrored.
+        Assert.Equal((780 + widen) / 780, barScale, 3);
+        Assert.Equal(-(780 + widen) / 780, right._ingameStatsBar!._statsBarBg!.Transform.LocalScale.X, 3);
     }
 
     [Fact]

@@ -42,7 +42,9 @@ public static class IngameHudTemplate
         var obj = UiObjects.CreateAt(local ? "Player Left" : "Player Right", root, anchor, new(PANEL_WIDTH, PANEL_HEIGHT), new(24 * side, -20), anchor);
         var info = obj.AddComponent<IngameHudPlayerInfo>();
         info._localPlayer = local;
-        info._bgImage = Panel(obj, Navy);
+        // The panel's background carries the bars, so widening it on a wide screen widens both; texts stay outside it.
+        info._ingameStatsBar = StatsBar(obj, local);
+        info._bgImage = info._ingameStatsBar._statsBarBg;
         var corner = local ? Blue : Red;
         var edge = local ? new Vector2(0, 0.5f) : new Vector2(1, 0.5f);
         var ring = Sprite("Avatar Outline", obj, IngameHudSprites.AVATAR_RING, edge, new(118, 118), new(82 * side, 0), corner);
@@ -55,38 +57,37 @@ public static class IngameHudTemplate
         var healthAnchor = local ? new Vector2(1, 1) : new Vector2(0, 1);
         info._textBoxerHealth = Label("Health", obj, "100", 46, Color.White, healthAnchor, new(150, 56), new(-95 * side, -38),
             local ? HorizontalAlignment.Right : HorizontalAlignment.Left);
-        info._ingameStatsBar = StatsBar(obj, local, side);
         var message = Label("Small Message", obj, string.Empty, 38, MessageColor, local ? new Vector2(0, 0) : new Vector2(1, 0), new(600, 56),
             new(460 * side, -36), local ? HorizontalAlignment.Left : HorizontalAlignment.Right);
         info._textSmallMessage = message;
         return info;
     }
 
-    private static IngameStatsBar StatsBar(SceneObject panel, bool local, float side)
+    private static IngameStatsBar StatsBar(SceneObject panel, bool local)
     {
-        var obj = UiObjects.CreateAt("Stats Bar", panel, new(0.5f, 0), new(BAR_WIDTH, 70), new(70 * side, 16), new(0.5f, 0));
-        // The opponent's bars are mirrored, so they drain towards the middle of the screen.
-        if (!local) obj.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var obj = UiObjects.CreateStretched("Stats Bar", panel);
         var bar = obj.AddComponent<IngameStatsBar>();
         bar._localPlayer = local;
-        bar._statsBarBg = Stretched("Background", obj, IngameHudSprites.BAR, Color.FromBytes(6, 8, 20, 230));
-        // The bars sit on the background, so widening it widens them.
+        bar._statsBarBg = Panel(obj, Navy);
         var bg = bar._statsBarBg.SceneObject;
+        // The opponent's panel is mirrored, so its bars drain towards the middle of the screen.
+        if (!local) bg.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var track = Sprite("Track", bg, IngameHudSprites.BAR, new(0, 0), new(BAR_WIDTH, 70), new(160, 16), Color.FromBytes(6, 8, 20, 230), new(0, 0)).SceneObject;
         var health = new Vector2(BAR_WIDTH - 8, 36);
         var hpos = new Vector2(0, -24);
         var top = new Vector2(0.5f, 1);
-        bar._healthBarPotencial = Bar("Health Potential", bg, top, health, hpos, HealthColor.WithAlpha(0.35f));
-        bar._healthBarDamage = Bar("Health Damage", bg, top, health, hpos, Color.White);
-        bar._healthBar = Bar("Health", bg, top, health, hpos, HealthColor);
-        bar._healthBarEffectBlink = Sprite("Health Blink", bg, IngameHudSprites.BAR, top, new(16, 52), hpos, Color.White);
-        bar._healthBarEffect = Sprite("Health Effect", bg, IngameHudSprites.DOT, top, new(26, 26), hpos + new Vector2(0, 4), new Color(1, 0.95f, 0.6f));
-        bar._healthStatsOutline = Sprite("Health Outline", bg, IngameHudSprites.OUTLINE, top, health + new Vector2(6, 6), hpos, IngameStatsBar.COLOR_OTLINE_BLACK);
+        bar._healthBarPotencial = Bar("Health Potential", track, top, health, hpos, HealthColor.WithAlpha(0.35f));
+        bar._healthBarDamage = Bar("Health Damage", track, top, health, hpos, Color.White);
+        bar._healthBar = Bar("Health", track, top, health, hpos, HealthColor);
+        bar._healthBarEffectBlink = Sprite("Health Blink", track, IngameHudSprites.BAR, top, new(16, 52), hpos, Color.White);
+        bar._healthBarEffect = Sprite("Health Effect", track, IngameHudSprites.DOT, top, new(26, 26), hpos + new Vector2(0, 4), new Color(1, 0.95f, 0.6f));
+        bar._healthStatsOutline = Sprite("Health Outline", track, IngameHudSprites.OUTLINE, top, health + new Vector2(6, 6), hpos, IngameStatsBar.COLOR_OTLINE_BLACK);
         var stamina = new Vector2(BAR_WIDTH - 8, 14);
         var spos = new Vector2(0, 14);
         var bottom = new Vector2(0.5f, 0);
-        bar._staminaBarPotencial = Bar("Stamina Potential", bg, bottom, stamina, spos, StaminaColor.WithAlpha(0.35f));
-        bar._staminaBar = Bar("Stamina", bg, bottom, stamina, spos, StaminaColor);
-        bar._staminaBarDamage = Bar("Stamina Empty", bg, bottom, stamina, spos, Red);
+        bar._staminaBarPotencial = Bar("Stamina Potential", track, bottom, stamina, spos, StaminaColor.WithAlpha(0.35f));
+        bar._staminaBar = Bar("Stamina", track, bottom, stamina, spos, StaminaColor);
+        bar._staminaBarDamage = Bar("Stamina Empty", track, bottom, stamina, spos, Red);
         bar._staminaBarDamage.FillAmount = 1;
         if (!local)
             foreach (var image in new[] { bar._healthBarPotencial, bar._healthBarDamage, bar._healthBar, bar._staminaBarPotencial, bar._staminaBar })
