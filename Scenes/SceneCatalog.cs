@@ -7,15 +7,17 @@ public static class SceneCatalog
 {
     public const string BOOTSTRAP = "Bootstrap";
 
-    public static IEnumerable<ISceneBuilder> All()
+    /// <summary>The scenes; <paramref name="development"/> adds the development build's screens to the interface.</summary>
+    public static IEnumerable<ISceneBuilder> All(bool development = false)
     {
         yield return new BootstrapScene();
-        yield return new GuiScene();
+        yield return new GuiScene(development);
         yield return new GuiLightingScene();
     }
 
-    public static void RegisterAll(SceneManager scenes)
+    public static void RegisterAll(SceneManager scenes, bool development = false)
     {
-        foreach (var builder in All()) scenes.Register(builder);
+        ArgumentNullException.ThrowIfNull(scenes);
+        foreach (var builder in All(development)) scenes.Register(builder);
     }
 }

@@ -69,7 +69,7 @@ public static class GameApp
             using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
             // "Online" for this game means its backend: one on this machine needs no outside network.
             if (backend.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
-            SceneCatalog.RegisterAll(host.Scenes);
+            SceneCatalog.RegisterAll(host.Scenes, options.Build.Development);
             var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development)) { BackendReady = backend.Ready };
             using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
             GameInstaller.Apply(container, options);

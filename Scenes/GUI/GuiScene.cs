@@ -7,9 +7,10 @@ namespace Scenes;
 
 /// <summary>
 /// The interface scene: the canvas with the menu manager, its navigator and the panels configuration naming every
-/// screen slot, the screen templates registered under the configuration's paths, and the audio voices' object.
+/// screen slot, the screen templates (a development build's test screens too) registered under the configuration's
+/// paths, and the audio voices' object.
 /// </summary>
-public sealed class GuiScene : ISceneBuilder
+public sealed class GuiScene(bool development = false) : ISceneBuilder
 {
     public const string CANVAS_NAME = "GUI Canvas";
 
@@ -20,6 +21,7 @@ public sealed class GuiScene : ISceneBuilder
         ArgumentNullException.ThrowIfNull(scene);
         var host = scene.Host;
         ScreenTemplates.Register(host.Resources);
+        IngamePanels.Register(host.Resources, development);
         GuiSpriteSheet.UseForText(host);
 
         var root = scene.CreateObject(CANVAS_NAME);
@@ -27,6 +29,7 @@ public sealed class GuiScene : ISceneBuilder
         root.AddComponent<Canvas>();
         var manager = root.AddComponent<MenuManager>();
         manager.panels = ScreenTemplates.LoadPanelsConfig(host.Resources);
+        IngamePanels.Configure(manager.panels, development);
         manager.menuNavigator = root.AddComponent<MenuNavigator>();
 
         scene.CreateObject(AudioManager.AUDIO_MANAGER_OBJECT_NAME);

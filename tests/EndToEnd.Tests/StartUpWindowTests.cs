@@ -95,10 +95,12 @@ public class StartUpWindowTests
     }
 
     [Fact]
-    public void The_driver_opens_every_screen_of_the_panels_configuration_by_its_slot_with_sample_data()
+    public void The_driver_opens_each_start_up_and_menu_screen_by_its_slot_with_sample_data()
     {
         var config = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AssetsFolder(), "GUI", "MenuPanelsConfig.json")));
-        var slots = config.RootElement.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal).ToList();
+        // The fight's screens need a running fight and the reward screens a player with rewards: their own galleries show them.
+        string[] elsewhere = ["hudPanel", "pauseMenu", "fightInterruptedPanel", "rewardsPanel", "rewardPanel"];
+        var slots = config.RootElement.EnumerateObject().Select(p => p.Name).Except(elsewhere).Order(StringComparer.Ordinal).ToList();
         Assert.Contains("loadingPanel", slots);
         var script = new List<string> { "wait-for tileMenuPanel 30" };
         foreach (var slot in slots.Append("consentDialog"))
