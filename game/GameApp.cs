@@ -58,6 +58,8 @@ public static class GameApp
 
             _ = BackendConnection.NamedBackend(options.Backend); // a bad address stops the start before any window opens
             _ = Korvo.GUI.ScreenSprites.PaintAhead(); // beside the window and the container
+            // The local server starts on its own thread now, so it is listening by the time the loading screen signs in.
+            using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
             var msaa = options.Window.WantsMsaa(SavedQualityTier(dataFolder, log));
             using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE, Msaa: msaa));
             ReportFit(window, log);
@@ -66,7 +68,6 @@ public static class GameApp
             host.Time.VSync = true;
             using var stop = StopOnSignals(host);
 
-            using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
             // "Online" for this game means its backend: one on this machine needs no outside network.
             if (backend.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
             SceneCatalog.RegisterAll(host.Scenes, options.Build.Development);
