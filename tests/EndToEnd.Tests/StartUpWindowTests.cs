@@ -10,7 +10,7 @@ namespace EndToEnd.Tests;
 public class StartUpWindowTests
 {
     [Fact]
-    public void A_fresh_start_signs_in_asks_for_consent_downloads_the_data_and_hands_the_first_tutorial_fight_over()
+    public void A_fresh_start_signs_in_asks_for_consent_downloads_the_data_hands_the_first_tutorial_fight_over_and_asks_again_from_the_settings()
     {
         using var game = new ScriptedGame();
         int code = game.Run(
@@ -24,6 +24,17 @@ public class StartUpWindowTests
             "wait-for tileMenuPanel 30",
             "wait 10f",
             $"shot {ScriptedGame.Frame("start-menu")}",
+            // The privacy form opens again from the settings popup.
+            "click SettingsButton",
+            "wait-for settingsPopup 5",
+            "click \"PRIVACY SETTINGS\"",
+            "wait-for \"PRIVACY OPTIONS\" 5",
+            "wait 10f",
+            $"shot {ScriptedGame.Frame("start-privacy-options")}",
+            "click \"DECLINE\"",
+            "wait 5f",
+            "expect-not \"PRIVACY OPTIONS\"",
+            "expect \"DELETE ACCOUNT\"",
         ]);
 
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
