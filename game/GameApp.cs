@@ -6,6 +6,7 @@ using Korvo.App.Quality;
 using Korvo.Audio;
 using Korvo.Facebook;
 using Korvo.Firebase;
+using Korvo.Fight;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
@@ -71,7 +72,9 @@ public static class GameApp
                 new AudioManagerInstaller(),
                 new QualityManagerInstaller(),
                 new AndroidBackButtonInstaller(),
-                new GUIInstaller());
+                new GUIInstaller(),
+                new NetworkingInstaller(),
+                new GameplayInstaller(new FightDebugSettings(bool.TryParse(settings.Get(Constants.DEBUG_FEATURES_KEY), out var debug) && debug)));
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>
             {

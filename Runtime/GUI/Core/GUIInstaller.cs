@@ -11,5 +11,7 @@ public sealed class GUIInstaller : Installer
     public override void InstallBindings()
     {
         Container.Bind<ManagerRef>().AsSingle();
+        // The in-fight tutorial's sequencer replaces this stand-in.
+        Container.Bind<IIngameTutorialManager>().To<IngameTutorialManagerStandIn>().AsSingle();
     }
 }

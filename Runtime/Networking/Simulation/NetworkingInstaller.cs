@@ -1,0 +1,22 @@
+using Platform.Engine;
+
+namespace Korvo.Networking;
+
+/// <summary>
+/// The fight session's application-wide services: the session's callbacks, its factory and its end, and the room
+/// service as it is without a room server (never connected, so every fight is a local one).
+/// </summary>
+public sealed class NetworkingInstaller : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.Bind<SimHub>().AsSingle();
+        Container.Bind<SimSessionFactory>().AsSingle();
+        Container.BindInterfacesTo<QuitSessionService>().AsSingle();
+        Container.Bind<PvpGameUpdaterRef>().AsSingle();
+        Container.Bind<FightSessionLoss>().AsSingle();
+        Container.BindInterfacesTo<OfflineRoomCloud>().AsSingle();
+        Container.BindInterfacesTo<OfflineLobby>().AsSingle();
+        Container.BindInterfacesTo<OfflineGameRoom>().AsSingle();
+    }
+}
