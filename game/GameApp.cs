@@ -74,6 +74,7 @@ public static class GameApp
                 new AndroidBackButtonInstaller(),
                 new GUIInstaller(),
                 new NetworkingInstaller(),
+                new OfflineRoomServiceInstaller(),
                 new GameplayInstaller(new FightDebugSettings(bool.TryParse(settings.Get(Constants.DEBUG_FEATURES_KEY), out var debug) && debug)));
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>

@@ -21,13 +21,9 @@ namespace Korvo.Networking;
 /// </summary>
 public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFrameProvider
 {
-    public const int REPORT_RETRY_COUNT = 5;
-    public const float STATUS_QUERY_DELAY = 0.5f;
-    public const float REPORT_RETRY_DELAY = 0.1f;
+    public const int REPORT_RETRY_COUNT = MatchReporter.REPORT_RETRY_COUNT;
     public const string POPUP_TITLE = "CONNECTION PROBLEM";
     public const string POPUP_MESSAGE = "WE WERE NOT ABLE TO CONNECT TO SERVER.\n\nCHECK INTERNET CONNECTION OR TRY AGAIN LATER";
-
-    private static readonly FightState[] s_settledStates = [FightState.FightResults, FightState.FightInterrupted, FightState.ReturningToMenu, FightState.Disposed];
 
     private readonly Dictionary<EntityRef, EntityView> _views = new();
     private readonly HashSet<EntityRef> _withoutView = new();
@@ -50,8 +46,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     private ManagerRef _managerRef = null!;
     private ICoroutineRunner _coroutineRunner = null!;
     private FightSessionLoss _sessionLoss = null!;
-    private string _reportedPvpId = "";
-    private int _retryCount;
+    private MatchReporter _reporter = null!;
     private PvpReportData? _reportData;
     private FightResultsData _fightResults;
     private bool _processingReportPVPInProgress;
@@ -62,7 +57,6 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     private bool _started;
     private bool _popupShown;
     private int _previousXP;
-    private int _addTrophies;
     private bool _isPve;
     private bool _wasPlayerDataSent;
 
@@ -104,6 +98,9 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         _managerRef = managerRef;
         _coroutineRunner = coroutineRunner;
         _sessionLoss = sessionLoss;
+        _reporter = new MatchReporter(webAPI, logger, After, ShowConnectionProblemPopup);
+        _reporter.OnClaimed += OnClaimed;
+        _reporter.OnQuit += Quit;
         pvpGameUpdaterRef.value = this;
         tickService.Register(Tick);
     }
@@ -136,6 +133,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
 
     protected override void OnDestroy()
     {
+        _reporter?.Stop();
         foreach (var view in _views.Values)
             if (view.IsAlive) Destroy(view.SceneObject);
         _views.Clear();
@@ -175,20 +173,8 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
 
         if (CurrentGameState == EGameState.FightResults) FightFinished(game);
 
-        // A settled fight belongs to the results, the interruption or the way back: nothing pulls it out of them.
-        if (Flow is null || FlowIsIn(s_settledStates)) return;
-
-        if (CurrentGameState == EGameState.Intro)
-        {
-            if (!FlowIsIn(FightState.Intro)) SwitchFlow(FightState.Intro);
-            return;
-        }
-        if (CurrentGameState == EGameState.SessionInterruption) SwitchFlow(FightState.ReturningToMenu);
-        else if (IsPaused(Verified))
-        {
-            if (!FlowIsIn(FightState.Paused)) SwitchFlow(FightState.Paused);
-        }
-        else if (CurrentGameState == EGameState.Fight && !FlowIsIn(FightState.Intro, FightState.Fight)) SwitchFlow(FightState.Fight);
+        if (Flow is not { } flow) return;
+        if (FlowFollower.Decide(CurrentGameState, IsPaused(Verified), flow.CurrentStateKey) is { } next) SwitchFlow(next);
     }
 
     // Views follow the predicted frame: made when their entity appears there, destroyed when it is gone.
@@ -344,73 +330,30 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
             matchId = _gameRoom.Name;
             eventId = "";
         }
-        _reportedPvpId = matchId;
         report.MatchId = matchId;
         report.EventId = eventId;
         report.WinnerResult = FightResultType.WinByPoints;
-        _retryCount = REPORT_RETRY_COUNT;
         _reportData = report;
-        _logger.PrintInfo(this, "Reporting the match " + matchId + ".");
-        _webAPI.ReportPvp(_reportData, OnReported);
+        _reporter.Start(report);
     }
 
     /// <summary>The report sent (and resent) for this fight; none before the fight ended.</summary>
     public PvpReportData? ReportData => _reportData;
 
-    private void OnReported(bool success, bool isReported, bool rewardsGranted, int winnerIdx, int rankPointsGained)
-    {
-        if (!IsAlive) return;
-        _addTrophies = rankPointsGained;
-        if (isReported && rewardsGranted)
-        {
-            _logger.PrintInfo(this, "Report is complete and the rewards are ready.");
-            Claim();
-        }
-        else if (isReported && success)
-        {
-            if (--_retryCount >= 1)
-                After(STATUS_QUERY_DELAY, () =>
-                {
-                    _logger.PrintInfo(this, "Querying pvp status...");
-                    _webAPI.QueryPvpStatus(new QueryPvpStatusData { MatchId = _reportedPvpId }, OnReported);
-                });
-            else ShowReportProblem();
-        }
-        else
-        {
-            _logger.PrintInfo(this, $"Retrying report. (success = {success}, isReported = {isReported}");
-            if (--_retryCount > 0) After(REPORT_RETRY_DELAY, () => _webAPI.ReportPvp(_reportData!, OnReported));
-            else ShowReportProblem();
-        }
-    }
+    private void Quit() => SwitchFlow(FightState.FightInterrupted);
 
-    private void Claim() => _webAPI.ClaimPvpReward(claimed =>
+    private void OnClaimed()
     {
-        if (!IsAlive) return;
-        if (!claimed)
-        {
-            // Without the claim nothing is paid: offer to claim again or to leave.
-            ShowConnectionProblemPopup(Claim, Quit);
-            return;
-        }
         if (_reportData?.EventId is { Length: > 0 } id && id == _careerService.CareerEventId) _careerService.UnlockNextCareerFight();
         _readyToProceedToFightResults = true;
-    });
-
-    private void ShowReportProblem() => ShowConnectionProblemPopup(() =>
-    {
-        _retryCount = REPORT_RETRY_COUNT;
-        _webAPI.ReportPvp(_reportData!, OnReported);
-    }, Quit);
-
-    private void Quit() => SwitchFlow(FightState.FightInterrupted);
+    }
 
     private void OnSessionError()
     {
-        // The backend session is gone: nothing can be reported or claimed; leave, and the menu signs the player out.
+        // The backend session is gone: leave, and the menu signs the player out.
         if (!_isGameFinished || _stateChangedToFightResults) return;
         _sessionLoss.SessionLost = true;
-        ShowConnectionProblemPopup(Quit, Quit);
+        _reporter.SessionLost();
     }
 
     /// <summary>The connection-problem popup is shown (set again for each showing).</summary>
@@ -421,20 +364,21 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         _popupShown = true;
         _analyticsManager.LogEventParam("popup_noInternet", "where", "PvpGame");
         var manager = _managerRef.Value;
-        if (manager is null)
-        {
-            _logger.PrintWarning(this, "No interface to show the connection problem; leaving the fight.");
-            onQuit();
-            return;
-        }
-        manager.ShowGenericPopup(POPUP_TITLE, POPUP_MESSAGE,
+        var popup = manager?.ShowGenericPopup(POPUP_TITLE, POPUP_MESSAGE,
         [
             new PopupButtonSettings("QUIT", () => { _popupShown = false; manager.ClosePopup(); onQuit(); }, EPopupButtonType.ButtonTypeWhite),
             new PopupButtonSettings("RETRY", () => { _popupShown = false; manager.ClosePopup(); onRetry(); }, EPopupButtonType.ButtonTypeGreen),
         ]);
+        if (popup is not null) return;
+        // Without a popup the player could never leave the finished arena.
+        _logger.PrintWarning(this, "The connection problem cannot be shown; leaving the fight.");
+        _popupShown = false;
+        onQuit();
     }
 
     private void After(float seconds, Action action) => _coroutineRunner.StartCoroutine(Delayed(seconds, action));
+
+    public MatchReporter Reporter => _reporter;
 
     private IEnumerator Delayed(float seconds, Action action)
     {
@@ -444,8 +388,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
 
     public void OtherPlayerLeftTheRoom()
     {
-        if (Flow is null || FlowIsIn(s_settledStates)) return;
-        SwitchFlow(FightState.FightInterrupted);
+        if (Flow is { } flow && !FlowFollower.IsSettled(flow.CurrentStateKey)) SwitchFlow(FightState.FightInterrupted);
     }
 
     /// <summary>Hands the settled results to the fight flow, once.</summary>
@@ -454,7 +397,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         if (!_isGameFinished || !_readyToProceedToFightResults || _stateChangedToFightResults) return;
         if (Flow is not { } flow || FlowIsIn(FightState.FightInterrupted, FightState.ReturningToMenu, FightState.Disposed)) return;
         _stateChangedToFightResults = true;
-        _fightResults.addTrophies = _addTrophies;
+        _fightResults.addTrophies = _reporter.RankPointsGained;
         _fightResults.addXp = GetXpInProfileBoxer() - _previousXP;
         _fightResults.isPve = _isPve;
         flow.SwitchState(FightState.FightResults, _fightResults);

@@ -45,12 +45,7 @@ public sealed class FightInterrupted : SimpleFlowState
         }
         _analyticsManager.LogEvent("popup_oppDisconnected");
         var manager = _managerRef.Value;
-        if (manager is null)
-        {
-            ReturnToMainMenuRequested();
-            return;
-        }
-        manager.ShowGenericPopup(POPUP_TITLE, POPUP_MESSAGE,
+        var popup = manager?.ShowGenericPopup(POPUP_TITLE, POPUP_MESSAGE,
         [
             new PopupButtonSettings("OK", () =>
             {
@@ -58,6 +53,8 @@ public sealed class FightInterrupted : SimpleFlowState
                 manager.ClosePopup();
             }, EPopupButtonType.ButtonTypeWhite),
         ]);
+        // Without the popup there is no OK to press: go back at once.
+        if (popup is null) ReturnToMainMenuRequested();
     }
 
     private void ReturnToMainMenuRequested()
