@@ -20,7 +20,7 @@ public static class FlowFollower
         if (IsSettled(current)) return null;
         if (verified == EGameState.Intro) return current == EState.Intro ? null : EState.Intro;
         if (verified == EGameState.SessionInterruption) return EState.ReturningToMenu;
-        if (paused) return current == EState.Paused ? null : EState.Paused;
+        if (paused || verified == EGameState.Paused) return current == EState.Paused ? null : EState.Paused;
         if (verified == EGameState.Fight) return current is EState.Intro or EState.Fight ? null : EState.Fight;
         return null;
     }
