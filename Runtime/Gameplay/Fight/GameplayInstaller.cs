@@ -21,6 +21,7 @@ public sealed class GameplayInstaller : Installer
         Container.BindInterfacesTo<StateMachineFactory>().AsSingle();
         Container.BindInterfacesAndSelfTo<TouchInputService>().AsSingle();
         Container.BindInterfacesAndSelfTo<PvpInitData>().AsSingle();
+        Container.Bind<SoloFightStarter>().AsSingle();
         Container.BindInterfacesTo<EngineTouchSource>().AsSingle();
         Container.Bind<App.StateMachineRef>().AsSingle();
         Container.Bind<Rendering.StateMachineRef>().AsSingle();

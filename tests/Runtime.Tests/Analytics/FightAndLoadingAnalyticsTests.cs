@@ -6,9 +6,8 @@ using Korvo.Networking;
 using Platform.Engine;
 using Platform.Sdk;
 using Platform.Sim;
-using Xunit;
-
 using Runtime.Tests.FightFlow;
+using Xunit;
 
 namespace Runtime.Tests.Analytics;
 

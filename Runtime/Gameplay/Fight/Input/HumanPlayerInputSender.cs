@@ -1,8 +1,8 @@
 using FightSim;
 using Korvo.Networking;
 using Platform.Engine;
-using Input = FightSim.Input;
 using Platform.Sim;
+using Input = FightSim.Input;
 
 namespace Korvo.Fight;
 
