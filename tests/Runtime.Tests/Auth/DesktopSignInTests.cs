@@ -23,8 +23,8 @@ public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
     /// <summary>The token endpoint's answers, by grant type: status and JSON body.</summary>
     private readonly Dictionary<string, (int Status, string Body)> _answers = new()
     {
-        ["authorization_code"] = (200, """{"access_token":"access-1","id_token":"identity-1","refresh_token":"refresh-1","expires_in":3599,"token_type":"Bearer"}"""),
-        ["refresh_token"] = (200, """{"access_token":"access-2","id_token":"identity-1","expires_in":3599}"""),
+        ["authorization_code"] = (200, """{"access_token":"access-1","id_token":"eyJhbGciOiJSUzI1NiJ9.identity-1.c2lnbmF0dXJlLW9mLXRoZS10b2tlbg","refresh_token":"refresh-1","expires_in":3599,"token_type":"Bearer"}"""),
+        ["refresh_token"] = (200, """{"access_token":"access-2","id_token":"eyJhbGciOiJSUzI1NiJ9.identity-1.c2lnbmF0dXJlLW9mLXRoZS10b2tlbg","expires_in":3599}"""),
     };
 
     public async Task InitializeAsync()
@@ -62,7 +62,7 @@ public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
 
     private void AssertNoSecretLogged()
     {
-        foreach (var secret in new[] { ClientSecret, FakeBrowser.Code, Uri.EscapeDataString(FakeBrowser.Code), "access-1", "identity-1", "refresh-1", "access-2", "refresh-old" })
+        foreach (var secret in new[] { ClientSecret, FakeBrowser.Code, Uri.EscapeDataString(FakeBrowser.Code), "access-1", "eyJhbGciOiJSUzI1NiJ9.identity-1.c2lnbmF0dXJlLW9mLXRoZS10b2tlbg", "refresh-1", "access-2", "refresh-old" })
             Assert.DoesNotContain(_backend.Log.Lines, l => l.Message.Contains(secret));
         Assert.All(_backend.Log.Lines, l => Assert.Equal(_backend.Main.ThreadId, l.ThreadId));
     }
@@ -149,7 +149,7 @@ public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
     {
         _store.Stored = "refresh-old";
         _answers["refresh_token"] = (400, """{"error":"invalid_grant"}""");
-        _answers["authorization_code"] = (200, """{"access_token":"access-1","id_token":"identity-1"}""");
+        _answers["authorization_code"] = (200, """{"access_token":"access-1","id_token":"eyJhbGciOiJSUzI1NiJ9.identity-1.c2lnbmF0dXJlLW9mLXRoZS10b2tlbg"}""");
         var service = NewService();
         await Run(service);
         Assert.True(service.IsAuthenticated);
