@@ -25,6 +25,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("pellmark-solo-");
     private readonly FakeTutorial _tutorial = new();
     private BackendHarness _b = null!;
+    private FaultyBackend _faults = null!;
     private WebAPI _api = null!;
     private GameHost _host = null!;
     private DiContainer _container = null!;
@@ -146,7 +147,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         Assert.Equal((profile.PlayerId, profile.BoxerProfiles[0].BoxerId, (string?)null, (string?)null), (report.Player1Id, report.Boxer1Id, report.Player2Id, report.Boxer2Id));
         Assert.True(Guid.TryParse(report.MatchId, out _));
         Assert.Equal((0, FightResultType.WinByPoints, career.CareerEventId), (report.WinnerIdx, report.WinnerResult, report.EventId));
-        Assert.Equal(MatchReporter.REPORT_RETRY_COUNT, Updater.Reporter.RetriesLeft);
+        Assert.Equal(1, _faults.Reports);
         Assert.True(Updater.Reporter.Claimed);
 
         var data = Assert.Single(_handedOver);
@@ -174,11 +175,61 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         Assert.Equal(EFightResult.Draw, Assert.Single(_handedOver).result);
     }
 
+    [Fact]
+    public void Four_failed_reports_are_retried_and_the_fifth_attempt_proceeds_without_a_popup()
+    {
+        StartFight();
+
+        _faults.FailNextReports = 4;
+        var frame = Updater.Verified!;
+        FightUtilities.GetGameComponentPtr<ResultsInfo>(frame).winner = 0;
+        frame.CurrentGameState = EGameState.FightResults;
+        StepUntil(() => Flow.CurrentStateKey == EState.FightResults, 3000, "the hand-over after four failed reports");
+        Assert.Equal(5, _faults.Reports);
+        Assert.False(Updater.ConnectionProblemShown);
+        Assert.Single(_handedOver);
+    }
+
+    [Fact]
+    public void A_session_lost_before_the_claim_leaves_the_finished_arena_and_signs_the_player_out()
+    {
+        Korvo.App.StateMachine app = null!;
+        _host.MainThread.Post(_ => app = new Korvo.App.StateMachine(), null);
+        _host.Step(1, 1.0 / 60);
+        var appStates = new List<Korvo.App.EState>();
+        app.AddState(Korvo.App.EState.MainMenu, new AppStateProbe());
+        app.AddState(Korvo.App.EState.LoggedOut, new AppStateProbe());
+        app.OnStateChanged += appStates.Add;
+        _container.Resolve<Korvo.App.StateMachineRef>().value = app;
+        StartFight();
+
+        _faults.FailNextReports = 100;
+        var frame = Updater.Verified!;
+        frame.CurrentGameState = EGameState.FightResults;
+        _host.Step(2, 1.0 / 60);
+        _faults.RaiseSessionError();
+        StepUntil(() => Flow.CurrentStateKey == EState.Disposed, 600, "the way back");
+        Assert.Empty(_handedOver);
+        Assert.Equal([Korvo.App.EState.LoggedOut], appStates);
+    }
+
+    private sealed class AppStateProbe : Quorrin.StateMachine.IState
+    {
+        public void Start()
+        {
+        }
+
+        public void Stop()
+        {
+        }
+    }
+
     private sealed class Bindings(SoloFightEndToEndTests t) : Installer
     {
         public override void InstallBindings()
         {
-            Container.Bind(typeof(IWebAPI), typeof(IServerTimeProvider)).FromInstance(t._api);
+            Container.Bind<IWebAPI>().FromInstance(FaultyBackend.Wrap(t._api, out t._faults));
+            Container.Bind<IServerTimeProvider>().FromInstance(t._api);
             Container.Install(new PlayerProfileInstaller());
             Container.Install(new GameDataInstaller());
             Container.Bind<IIngameTutorialManager>().FromInstance(t._tutorial);
@@ -189,5 +240,53 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
             Container.Bind<LoadingGameTimeService>().AsSingle();
             Container.Bind<FightAnalytics>().AsSingle();
         }
+    }
+}
+
+/// <summary>
+/// The real backend client with faults a test can add: the next reports fail without reaching the server, and the
+/// session error can be raised by hand.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1852:Seal internal types", Justification = "DispatchProxy.Create derives its proxy from this type, so it cannot be sealed.")]
+internal class FaultyBackend : System.Reflection.DispatchProxy
+{
+    private IWebAPI _inner = null!;
+    private SessionErrorHandler? _sessionError;
+
+    public int FailNextReports { get; set; }
+
+    public int Reports { get; private set; }
+
+    public static IWebAPI Wrap(IWebAPI inner, out FaultyBackend faults)
+    {
+        var proxy = Create<IWebAPI, FaultyBackend>();
+        faults = (FaultyBackend)(object)proxy;
+        faults._inner = inner;
+        return proxy;
+    }
+
+    public void RaiseSessionError() => _sessionError?.Invoke();
+
+    protected override object? Invoke(System.Reflection.MethodInfo? targetMethod, object?[]? args)
+    {
+        switch (targetMethod!.Name)
+        {
+            case "add_OnSessionError":
+                _sessionError += (SessionErrorHandler)args![0]!;
+                break;
+            case "remove_OnSessionError":
+                _sessionError -= (SessionErrorHandler)args![0]!;
+                break;
+            case nameof(IWebAPI.ReportPvp):
+                Reports++;
+                if (FailNextReports > 0)
+                {
+                    FailNextReports--;
+                    ((PvpReportCallback?)args![1])?.Invoke(false, false, false, 0, 0);
+                    return null;
+                }
+                break;
+        }
+        return targetMethod.Invoke(_inner, args);
     }
 }

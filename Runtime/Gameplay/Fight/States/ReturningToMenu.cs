@@ -22,11 +22,13 @@ public sealed class ReturningToMenu : SimpleFlowState
     private readonly ISceneLoader _sceneLoader;
     private readonly LoadingGameTimeService _loadingGameTimeService;
     private readonly GameHost _host;
+    private readonly FightSessionLoss _sessionLoss;
 
     public ReturningToMenu(ManagerRef managerRef, App.StateMachineRef appStateMachineRef, IQuitSessionService quitSessionService, ICloud cloud,
         IInputService inputService, IPvpInitDataProvider pvpInitDataProvider, ISceneLoader sceneLoader, StateMachineRef stateMachineRef,
-        LoadingGameTimeService loadingGameTimeService, GameHost host) : base(stateMachineRef, EState.ReturningToMenu)
+        LoadingGameTimeService loadingGameTimeService, GameHost host, FightSessionLoss sessionLoss) : base(stateMachineRef, EState.ReturningToMenu)
     {
+        _sessionLoss = sessionLoss;
         _managerRef = managerRef;
         _appStateMachineRef = appStateMachineRef;
         _quitSessionService = quitSessionService;
@@ -62,7 +64,10 @@ public sealed class ReturningToMenu : SimpleFlowState
             _inputService.Reset();
             _cloud.Disconnect();
             if (!IsCurrent) return;
-            if (_appStateMachineRef.value is { } app && app.States.ContainsKey(AppState.MainMenu)) app.SwitchState(AppState.MainMenu);
+            // A backend session lost at the end of the fight signs the player out instead of showing the menu.
+            var next = _sessionLoss.SessionLost ? AppState.LoggedOut : AppState.MainMenu;
+            _sessionLoss.SessionLost = false;
+            if (_appStateMachineRef.value is { } app && app.States.ContainsKey(next)) app.SwitchState(next);
             SwitchIfCurrent(EState.Disposed);
         }
         catch (Exception e)
