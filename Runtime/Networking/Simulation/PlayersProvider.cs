@@ -33,25 +33,27 @@ public sealed class PlayersProvider : Component, ILocalPlayerProvider, IRemotePl
         _logger?.PrintInfo(SENDER, "PlayersProvider: OnGameStartart.");
         try
         {
-            var locals = game.LocalPlayers;
-            _localHumanPlayerIndex = locals.Count > 0 ? locals[0] : 0;
-            if (_cloud?.IsConnected == true || locals.Count < 2)
-            {
-                _opponentPlayerIndex = -1;
-                for (int p = 0; p < game.PlayerCount; p++)
-                    if (p != _localHumanPlayerIndex && !locals.Contains(p))
-                    {
-                        _opponentPlayerIndex = p;
-                        break;
-                    }
-            }
-            else _opponentPlayerIndex = locals[1];
+            (_localHumanPlayerIndex, _opponentPlayerIndex) = Indices(game.LocalPlayers, game.PlayerCount, _cloud?.IsConnected == true);
             _logger?.PrintInfo(SENDER, "PlayersProvider: OnGameStartart done.");
         }
         catch (Exception e)
         {
             _logger?.PrintWarning(SENDER, "PlayersProvider: OnGameStartart exception " + e.Message + ".");
         }
+    }
+
+    /// <summary>
+    /// The local human is the session's first local player; the opponent is the second local player offline, else the
+    /// lowest player index that is not local (-1 when there is none).
+    /// </summary>
+    public static (int Local, int Remote) Indices(IReadOnlyList<int> locals, int playerCount, bool online)
+    {
+        ArgumentNullException.ThrowIfNull(locals);
+        int local = locals.Count > 0 ? locals[0] : 0;
+        if (!online && locals.Count >= 2) return (local, locals[1]);
+        for (int p = 0; p < playerCount; p++)
+            if (p != local && !locals.Contains(p)) return (local, p);
+        return (local, -1);
     }
 
     protected override void OnDestroy() => _hub?.Unsubscribe(this);

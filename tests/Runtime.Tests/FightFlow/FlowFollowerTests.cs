@@ -38,3 +38,15 @@ public class FlowFollowerTests
     public void The_flow_follows_the_verified_state_in_the_table_s_order(EGameState verified, bool paused, EState current, EState? expected) =>
         Assert.Equal(expected, FlowFollower.Decide(verified, paused, current));
 }
+
+public class PlayerIndicesTests
+{
+    [Theory]
+    [InlineData(new[] { 0, 1 }, 2, false, 0, 1)]
+    [InlineData(new[] { 1 }, 2, true, 1, 0)]
+    [InlineData(new[] { 0 }, 2, true, 0, 1)]
+    [InlineData(new[] { 0 }, 1, true, 0, -1)]
+    [InlineData(new int[0], 2, false, 0, 1)]
+    public void The_local_human_is_the_first_local_player_and_the_opponent_the_other_one(int[] locals, int players, bool online, int local, int remote) =>
+        Assert.Equal((local, remote), PlayersProvider.Indices(locals, players, online));
+}
