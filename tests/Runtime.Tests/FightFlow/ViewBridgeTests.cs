@@ -154,3 +154,47 @@ public class TickInterpolationTests
         Assert.Equal(100f, x.Sample(0.25f));
     }
 }
+
+[Collection(GUI.GuiHost.COLLECTION)]
+public sealed class SimStarterTests : IDisposable
+{
+    private readonly FlowHost _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private SimStarter Starter(StateMachineRef flow)
+    {
+        var starter = _f.Host.CreateObject("starter").AddComponent<SimStarter>();
+        starter.Construct(_f.Room, _f.Cloud, _f.InitData, flow, _f.Resolve<SimHub>(), _f.Resolve<IWorldObjectsCollector>(), Recorder.Create<ILogger>(out _));
+        starter.SetUp(new RuntimeConfig(), _f.Host.CreateObject("a").Transform, _f.Host.CreateObject("b").Transform);
+        return starter;
+    }
+
+    [Fact]
+    public void An_arena_opened_without_the_fight_flow_ignores_the_flow_s_start()
+    {
+        var starter = Starter(new StateMachineRef());
+        Assert.True(starter.IsDebug);
+        starter.GameplayStarted(); // the fake connection throws if asked to start a game
+    }
+
+    [Fact]
+    public void Without_a_map_nothing_starts_and_the_error_says_so()
+    {
+        var starter = Starter(_f.Resolve<StateMachineRef>());
+        var e = Assert.Throws<InvalidOperationException>(starter.GameplayStarted);
+        Assert.Equal(SimStarter.NO_MAP_MESSAGE, e.Message);
+    }
+
+    [Fact]
+    public void Spawn_points_become_fixed_point_vectors_in_order()
+    {
+        var a = _f.Host.CreateObject("a").Transform;
+        var b = _f.Host.CreateObject("b").Transform;
+        a.Position = new System.Numerics.Vector3(-1.5f, 0, 0.25f);
+        b.Position = new System.Numerics.Vector3(2, 0, 0);
+        var points = SimStarter.ToFixedPoint([a, b]);
+        Assert.Equal((-98304L, 16384L), (points[0].X.RawValue, points[0].Z.RawValue));
+        Assert.Equal(131072L, points[1].X.RawValue);
+    }
+}
