@@ -9,11 +9,14 @@ namespace Pellmark.Game;
 /// <summary>
 /// Test hook until the menus exist: with "Automation.SoloFight" set to true the game signs in, downloads the game
 /// data and starts a solo fight against the current career opponent, logging every fight-flow state. When no arena
-/// scene is registered, a plain one with only the fight's simulation objects stands in.
+/// scene is registered, a plain one with only the fight's simulation objects stands in. With
+/// "Automation.SoloFightPlay" also set, once the bout runs it throws a jab and a cross through the gesture path and
+/// then asks for the test win (which needs "Fight.DebugFeatures"), so the fight runs on to its report and results.
 /// </summary>
 public static class SoloFightAutoStart
 {
     public const string KEY = "Automation.SoloFight";
+    public const string PLAY_KEY = "Automation.SoloFightPlay";
 
     public static void Attach(GameHost host, GameSettings settings, DiContainer container)
     {
@@ -27,10 +30,11 @@ public static class SoloFightAutoStart
                 var config = container.Resolve<SimSessionFactory>().LoadStartConfig();
                 ArenaSimulationSetUp.Build(scene, config, config.Map);
             });
-        host.MainThread.Post(_ => _ = RunAsync(host, container), null);
+        bool play = bool.TryParse(settings.Get(PLAY_KEY), out var p) && p;
+        host.MainThread.Post(_ => _ = RunAsync(host, container, play), null);
     }
 
-    private static async Task RunAsync(GameHost host, DiContainer container)
+    private static async Task RunAsync(GameHost host, DiContainer container, bool play)
     {
         try
         {
@@ -57,10 +61,28 @@ public static class SoloFightAutoStart
             flow.OnStateChanged += key => host.Log.Info($"Automation: fight flow {key}");
             bool started = await container.Resolve<SoloFightStarter>().StartCareerFightAsync();
             host.Log.Info(started ? "Automation: solo fight started" : "Automation: the solo fight could not start");
+            if (started && play) await PlayAsync(host, container, flow);
         }
         catch (Exception e)
         {
             host.Log.Error($"Automation: the solo fight stopped on an error: {e}");
+        }
+    }
+
+    private static async Task PlayAsync(GameHost host, DiContainer container, StateMachine flow)
+    {
+        while (flow.CurrentStateKey != EState.Fight) await host.NextFrameAsync();
+        var listener = host.FindObjectOfType<TouchInputListener>();
+        foreach (var gesture in new[] { ETouchInput.TapOnLeft, ETouchInput.TapOnRight })
+        {
+            listener?.PerformKeyGesture(gesture);
+            for (int i = 0; i < 40; i++) await host.NextFrameAsync();
+        }
+        var input = container.Resolve<IInputService>();
+        while (flow.CurrentStateKey is EState.Fight or EState.Paused)
+        {
+            input.IsInstantWinRequested = true;
+            await host.NextFrameAsync();
         }
     }
 }
