@@ -19,7 +19,6 @@ namespace Runtime.Tests.FightFlow;
 /// A solo fight against the current career opponent, from the fight button's start to the hand-over of the results,
 /// on a headless host against the real server in-process: the simulation, the view updater, the report and the claim.
 /// </summary>
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("pellmark-solo-");
@@ -37,7 +36,6 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
 
     public async Task InitializeAsync()
     {
-        MenuManager.ResetInstance();
         _b = await BackendHarness.StartAsync();
         _api = _b.NewClient();
         var log = new EngineLog();
@@ -73,7 +71,6 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         _container?.Dispose();
         _host?.Dispose();
-        MenuManager.ResetInstance();
         _data.Delete(recursive: true);
     }
 
@@ -256,7 +253,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
             Container.Bind<IIngameTutorialManager>().FromInstance(t._tutorial);
             Container.Bind<IAudioManager>().FromInstance(Recorder.Create<IAudioManager>(out _));
             Container.Bind<IAnalyticsManager>().FromInstance(Recorder.Create<IAnalyticsManager>(out _));
-            Container.Bind<ManagerRef>().AsSingle();
+            Container.Bind<ManagerRef>().FromMethod(c => ManagerRef.Of(c.Host));
             Container.Bind<ISaveStore>().FromInstance(SaveStore.InFolder(t._data.FullName));
             Container.Bind<LoadingGameTimeService>().AsSingle();
             Container.Bind<FightAnalytics>().AsSingle();
