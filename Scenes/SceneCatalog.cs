@@ -7,17 +7,20 @@ public static class SceneCatalog
 {
     public const string BOOTSTRAP = "Bootstrap";
 
-    /// <summary>The scenes; <paramref name="development"/> adds the development build's screens to the interface.</summary>
-    public static IEnumerable<ISceneBuilder> All(bool development = false)
+    /// <summary>
+    /// The scenes; <paramref name="development"/> adds the development build's screens to the interface, and without
+    /// <paramref name="startApplication"/> the start-up scene leaves the application's machine off (a test hook drives).
+    /// </summary>
+    public static IEnumerable<ISceneBuilder> All(bool development = false, bool startApplication = true)
     {
-        yield return new BootstrapScene();
+        yield return new BootstrapScene(startApplication);
         yield return new GuiScene(development);
         yield return new GuiLightingScene();
     }
 
-    public static void RegisterAll(SceneManager scenes, bool development = false)
+    public static void RegisterAll(SceneManager scenes, bool development = false, bool startApplication = true)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        foreach (var builder in All(development)) scenes.Register(builder);
+        foreach (var builder in All(development, startApplication)) scenes.Register(builder);
     }
 }

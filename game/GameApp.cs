@@ -70,8 +70,10 @@ public static class GameApp
 
             // "Online" for this game means its backend: one on this machine needs no outside network.
             if (backend.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
-            SceneCatalog.RegisterAll(host.Scenes, options.Build.Development);
-            var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development)) { BackendReady = backend.Ready };
+            // The solo-fight test hook signs in and starts its fight itself, so the application's machine stays off then.
+            SceneCatalog.RegisterAll(host.Scenes, options.Build.Development, startApplication: !options.Automation.SoloFight);
+            var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development),
+                new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures)) { BackendReady = backend.Ready };
             using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
             GameInstaller.Apply(container, options);
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
@@ -82,6 +84,7 @@ public static class GameApp
             };
             AutomationDriver.Attach(host, settings);
             var script = Automation.ScriptRunner.Attach(host, options.Automation.Script);
+            SoloFightAutoStart.Attach(host, options.Automation, container);
 
             int code = host.Run();
             log.Info($"{TITLE} closed after {host.Time.FrameCount} frames");

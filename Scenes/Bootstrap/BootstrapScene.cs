@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Scenes;
 
 /// <summary>The start-up scene: the project runner that starts the application, and a title card until the interface is up.</summary>
-public sealed class BootstrapScene : ISceneBuilder
+public sealed class BootstrapScene(bool startApplication = true) : ISceneBuilder
 {
     public string Name => SceneCatalog.BOOTSTRAP;
 
@@ -11,6 +11,6 @@ public sealed class BootstrapScene : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         scene.CreateObject("Bootstrap Title").AddComponent<BootstrapTitleCard>();
-        scene.CreateObject("ProjectRunner").AddComponent<Korvo.App.ProjectRunner>();
+        if (startApplication) scene.CreateObject("ProjectRunner").AddComponent<Korvo.App.ProjectRunner>();
     }
 }

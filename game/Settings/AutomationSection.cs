@@ -17,6 +17,12 @@ public sealed class AutomationSection
     [Range(0, int.MaxValue)]
     public int CloseAfterFrames { get; set; }
 
+    [Description("Sign in, download the game data and start a solo fight against the current career opponent (until the menus exist).")]
+    public bool SoloFight { get; set; }
+
+    [Description("With SoloFight: throw a jab and a cross, then ask for the test win (needs Fight.DebugFeatures), so the fight runs to its result.")]
+    public bool SoloFightPlay { get; set; }
+
     [Description("Run this script's steps in the window, one a line, then quit (0 when every step passed, 1 at the first that failed).")]
     public string? Script { get; set; }
 }

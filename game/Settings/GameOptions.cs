@@ -21,5 +21,7 @@ public sealed class GameOptions
 
     public ConsentSection Consent { get; set; } = new();
 
+    public FightSection Fight { get; set; } = new();
+
     public AutomationSection Automation { get; set; } = new();
 }

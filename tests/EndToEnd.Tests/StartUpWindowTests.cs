@@ -41,8 +41,8 @@ public class StartUpWindowTests
         var log = game.Log;
         Assert.Contains("AUTOMATION line 6: click \"ACCEPT\"", log);
         Assert.Contains("SetAnalyticsConsent True", log);
-        // A new account's first tutorial fight is pending: the menu hands over at once.
-        Assert.Contains("The first tutorial fight is pending: the menu hands over to the fight loop.", log);
+        // A new account's first tutorial fight is pending; until the tutorial's first fight is built the menu opens instead.
+        Assert.Contains("The first tutorial fight is pending, but this build has no first-fight starter; the menu opens instead.", log);
         Assert.Contains("AUTOMATION passed", log);
         Assert.True(File.Exists(ScriptedGame.Frame("start-menu")));
     }
@@ -90,6 +90,7 @@ public class StartUpWindowTests
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
         Assert.DoesNotContain(credential, game.Log);
         Assert.DoesNotContain("The first tutorial fight is pending", game.Log);
+        Assert.DoesNotContain(" ERROR ", game.Log);
         Assert.Equal((1234, 77), (coins, gems));
     }
 

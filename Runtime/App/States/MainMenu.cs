@@ -59,10 +59,15 @@ public sealed class MainMenu : IState
             {
                 _menuAnalytics.UserPropertySetBaseData(true);
                 _firstTutorialDone = true;
-                StartFirstFight();
-                return;
+                if (_ingameTutorialFirstStart is not null)
+                {
+                    _ingameTutorialFirstStart.StartFirstFight();
+                    return;
+                }
+                // Without the first fight the player would wait behind the loading screen for good.
+                _log.Warning("The first tutorial fight is pending, but this build has no first-fight starter; the menu opens instead.");
             }
-            _menuAnalytics.UserPropertySetBaseData(false);
+            else _menuAnalytics.UserPropertySetBaseData(false);
         }
         else _menuAnalytics.UserPropertyUpdate();
 
@@ -108,16 +113,5 @@ public sealed class MainMenu : IState
         }
         navigator.NavigateTo(panel, false);
         return true;
-    }
-
-    private void StartFirstFight()
-    {
-        if (_ingameTutorialFirstStart is not null)
-        {
-            _ingameTutorialFirstStart.StartFirstFight();
-            return;
-        }
-        _log.Info("The first tutorial fight is pending: the menu hands over to the fight loop.");
-        _stateMachineOwnerRef.value?.SwitchState(EState.GameplayLoop);
     }
 }

@@ -3,6 +3,7 @@ using System.Reflection;
 using Korvo.Analytics;
 using Korvo.App;
 using Korvo.App.Quality;
+using Korvo.App.States;
 using Korvo.Audio;
 using Korvo.Facebook;
 using Korvo.Firebase;
@@ -23,9 +24,10 @@ namespace Runtime.Tests.App;
 /// </summary>
 internal sealed class AppFixture : IDisposable
 {
-    public AppFixture(ICloud? cloud = null)
+    public AppFixture(ICloud? cloud = null, IFirstTutorialFightStarter? firstFight = null)
     {
         Cloud = cloud;
+        FirstFight = firstFight;
         Gui = new GuiHost(Services.Installer, new Bindings(this)).WithScreens();
         Gui.Host.Scenes.Register(Constants.GUI_LIGHTING_SCENE_NAME, _ => { });
         Quality.Machine = Services.AppMachine;
@@ -40,6 +42,7 @@ internal sealed class AppFixture : IDisposable
     public ReadyFlags Bridges { get; } = new();
     public RecordingQuality Quality { get; } = new();
     public ICloud? Cloud { get; }
+    public IFirstTutorialFightStarter? FirstFight { get; }
     public IAnalyticsManager Analytics { get; } = DispatchProxy.Create<IAnalyticsManager, Recorder>();
     public List<string> AnalyticsCalls => ((Recorder)(object)Analytics).Calls;
     public StateMachine Machine => Services.AppMachine.value!;
@@ -119,6 +122,7 @@ internal sealed class AppFixture : IDisposable
             Container.Bind<LoadingGameTimeService>().AsSingle();
             Container.Bind<MenuAnalytics>().AsSingle();
             if (f.Cloud is not null) Container.Bind<ICloud>().FromInstance(f.Cloud);
+            if (f.FirstFight is not null) Container.Bind<IFirstTutorialFightStarter>().FromInstance(f.FirstFight);
         }
     }
 }

@@ -120,17 +120,26 @@ public class AppStateMachineTests
         Assert.Equal(EState.LoggedOut, f.State); // nothing leaves it
     }
 
-    [Fact]
-    public void A_pending_first_tutorial_fight_goes_from_the_menu_straight_to_the_fight_loop()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pending_first_tutorial_fight_is_started_from_the_menu_instead_of_the_tile_menu(bool starterInBuild)
     {
-        using var f = new AppFixture();
+        var starter = new FirstFight();
+        using var f = new AppFixture(firstFight: starterInBuild ? starter : null);
         f.Services.Tutorial.Current = new TutorialEventSettings { id = "tut01", firstTutorial = true, boxerTemplate = new BoxerTemplate(new global::Shared.BoxerTemplateDto()) };
-        var states = new List<EState>();
-        f.Start().Machine.OnStateChanged += states.Add;
-        f.ToMainMenu();
-        // The hand-over is a switch nested in the menu's start, so the menu's own change is announced with the fight loop current.
-        Assert.Equal([EState.RequestDataFromServer, EState.InitSdk, EState.GameplayLoop, EState.GameplayLoop, EState.MainMenu], states);
-        Assert.DoesNotContain(f.Manager.panels.tileMenuPanel, f.Gui.Navigator.NavigationHistory);
+        f.Start().ToMainMenu();
+        Assert.Equal(EState.MainMenu, f.State);
+        Assert.Equal(starterInBuild ? 1 : 0, starter.Starts);
+        // With the starter the menu stays away; without one the player gets the menu rather than a loading screen for good.
+        Assert.Equal(!starterInBuild, f.CurrentPanel == f.Manager.panels.tileMenuPanel);
+    }
+
+    private sealed class FirstFight : IFirstTutorialFightStarter
+    {
+        public int Starts { get; private set; }
+
+        public void StartFirstFight() => Starts++;
     }
 
     [Fact]
@@ -176,7 +185,11 @@ public class AppStateMachineTests
     private sealed class RefusedCloud : ICloud
     {
         public ECloudConnectionState CurrentState => ECloudConnectionState.AuthError;
+        public bool IsConnected => false;
         public string BestRegionCode => "?";
         public string BestRegionPing => "?";
+        public void Connect() { }
+        public void Disconnect() { }
+        public SimRunner StartSimGame(FightSim.RuntimeConfig config, int frameNumber, byte[]? frameData) => throw new NotSupportedException("no fights here");
     }
 }
