@@ -83,6 +83,7 @@ public static class GameApp
                 else log.Info($"Scene '{op.SceneName}' loaded");
             };
             AutomationDriver.Attach(host, settings);
+            SoloFightAutoStart.Attach(host, settings, container);
 
             int code = host.Run();
             log.Info($"{TITLE} closed after {host.Time.FrameCount} frames");
