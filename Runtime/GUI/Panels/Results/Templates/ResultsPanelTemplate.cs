@@ -113,7 +113,7 @@ public static class ResultsPanelTemplate
         badge.GetComponent<Image>()!.Color = Color.FromBytes(60, 66, 130);
         line._refereeNumberText = UiObjects.CreateText("Number", badge, "", 40, Color.White);
         line._refereeNumberText.Bold = true;
-        Label(obj, "JudgeCaption", "JUDGE", new Vector2(0, 0.5f), new Vector2(120, 30), new Vector2(67, -58), 18, Muted, bold: true);
+        Label(obj, "JudgeCaption", "JUDGE", new Vector2(0, 0.5f), new Vector2(120, 30), new Vector2(109, -58), 18, Muted, bold: true);
         var rows = UiObjects.CreateAt("Rows", obj, TopLeft, new Vector2(615, 140), new Vector2(135, 0), TopLeft);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 3;
@@ -201,13 +201,13 @@ public static class ResultsPanelTemplate
     {
         var obj = UiObjects.CreateStretched("ShortStats", parent);
         var stats = obj.AddComponent<ResultsPanelShortStats>();
-        stats._playerInfoMiddlePosition = 130;
-        stats._playerInfoWinerPosition = 190;
-        (stats._leftPlayerInfo, stats._leftPlayerWinnerText, stats._leftPlayerLightEffect) = BoxerBlock(obj, EBoxerInfoSide.Left, new Vector2(-560, 130), 1f);
-        (stats._rightPlayerInfo, stats._rightPlayerWinnerText, stats._rightPlayerLightEffect) = BoxerBlock(obj, EBoxerInfoSide.Right, new Vector2(560, 130), 1f);
-        var holder = Panel(obj, "Table", new Vector2(1040, 372), new Vector2(0, -215));
+        stats._playerInfoMiddlePosition = 190;
+        stats._playerInfoWinerPosition = 230;
+        (stats._leftPlayerInfo, stats._leftPlayerWinnerText, stats._leftPlayerLightEffect) = BoxerBlock(obj, EBoxerInfoSide.Left, new Vector2(-560, 190), 1f);
+        (stats._rightPlayerInfo, stats._rightPlayerWinnerText, stats._rightPlayerLightEffect) = BoxerBlock(obj, EBoxerInfoSide.Right, new Vector2(560, 190), 1f);
+        var holder = Panel(obj, "Table", new Vector2(1040, 330), new Vector2(0, -160));
         stats._statsParentObject = holder;
-        stats._stats = Table(holder, 6, 1000, 56);
+        stats._stats = Table(holder, 6, 1000, 50);
         stats._lootboxAndRewardsContainer = Chest(obj);
         stats._lootBoxCenterScale = Vector3.One;
         stats._lootBoxLeftWinnerPosition = new Vector3(960, 690, 0);
@@ -242,7 +242,7 @@ public static class ResultsPanelTemplate
         info._rankScoreText = Label(rank, "Points", "", Centre, new Vector2(140, 50), new Vector2(25, 0), 32, bold: true);
         rank.SetActive(false);
 
-        var captionObj = UiObjects.CreateAt("WinnerCaption", obj, Centre, new Vector2(440, 130), new Vector2(0, 265));
+        var captionObj = UiObjects.CreateAt("WinnerCaption", obj, Centre, new Vector2(440, 130), new Vector2(0, 235));
         var caption = captionObj.AddComponent<ResultsPanelWinnerText>();
         caption._canvasGroup = captionObj.AddComponent<CanvasGroup>();
         caption._winnerText = Label(captionObj, "Winner", ResultsPanelWinnerText.WINNER_TEXT, new Vector2(0.5f, 1), new Vector2(440, 80), new Vector2(0, -40), 64, ResultsSprites.Lime, bold: true);
@@ -275,7 +275,7 @@ public static class ResultsPanelTemplate
 
     private static LootboxAndRewardsContainer Chest(SceneObject parent)
     {
-        var obj = UiObjects.CreateAt("Chest", parent, Vector2.Zero, new Vector2(460, 360), new Vector2(960, 690));
+        var obj = UiObjects.CreateAt("Chest", parent, Vector2.Zero, new Vector2(460, 360), new Vector2(960, 690), Centre);
         var chest = obj.AddComponent<LootboxAndRewardsContainer>();
         chest.canvasGroup = obj.AddComponent<CanvasGroup>();
         chest.rectTransform = obj.GetComponent<RectTransform>();
@@ -336,8 +336,8 @@ public static class ResultsPanelTemplate
         full._roundNumberIndicatorPanel = row;
         full._previousButton = Button(content, "Previous", "<", ResultsSprites.BUTTON_WHITE, new Vector2(-260, 870), new Vector2(70, 60));
         full._nextButton = Button(content, "Next", ">", ResultsSprites.BUTTON_WHITE, new Vector2(260, 870), new Vector2(70, 60));
-        (full._leftPlayerInfo, full._leftPlayerWinnerText) = SmallBlock(content, EBoxerInfoSide.Left, new Vector2(-540, 330));
-        (full._rightPlayerInfo, full._rightPlayerWinnerText) = SmallBlock(content, EBoxerInfoSide.Right, new Vector2(540, 330));
+        (full._leftPlayerInfo, full._leftPlayerWinnerText) = SmallBlock(content, EBoxerInfoSide.Left, new Vector2(-480, 330));
+        (full._rightPlayerInfo, full._rightPlayerWinnerText) = SmallBlock(content, EBoxerInfoSide.Right, new Vector2(480, 330));
         var holder = UiObjects.CreateAt("Table", content, Centre, new Vector2(1300, 11 * 54), new Vector2(0, -150));
         full._stats = Table(holder, 11, 1300, 54);
         obj.SetActive(false);
@@ -408,7 +408,7 @@ public static class ResultsPanelTemplate
     private static Text Label(SceneObject parent, string name, string content, Vector2 anchor, Vector2 size, Vector2 position, float fontSize,
         Color? color = null, bool bold = false)
     {
-        var text = UiObjects.CreateAt(name, parent, anchor, size, position).AddComponent<Text>();
+        var text = UiObjects.CreateAt(name, parent, anchor, size, position, Centre).AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;
         text.Color = color ?? Color.White;
