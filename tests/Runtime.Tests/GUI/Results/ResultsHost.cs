@@ -79,21 +79,21 @@ internal sealed class ResultsHost : IDisposable
 
     public static FightResultsData Data(EFightResult result, int playerKnockdowns = 0, int opponentKnockdowns = 0,
         bool playerKnockedOut = false, bool opponentKnockedOut = false, bool pve = true) => new()
-    {
-        result = result,
-        player = new RuntimePlayer { playerId = "p-1" },
-        playerName = "Ada Blue",
-        playerNickName = "Ace",
-        opponent = new RuntimePlayer { playerId = "p-2" },
-        opponentName = "Rex Red",
-        opponentNickName = "",
-        playerStatistics = new Statistics { knockdowns = playerKnockdowns, isKnockedOut = playerKnockedOut },
-        opponentStatistics = new Statistics { knockdowns = opponentKnockdowns, isKnockedOut = opponentKnockedOut },
-        fightRewards = new FightRewards { softCurrency = 120, hardCurrency = 3 },
-        addXp = 40,
-        addTrophies = 25,
-        isPve = pve,
-    };
+        {
+            result = result,
+            player = new RuntimePlayer { playerId = "p-1" },
+            playerName = "Ada Blue",
+            playerNickName = "Ace",
+            opponent = new RuntimePlayer { playerId = "p-2" },
+            opponentName = "Rex Red",
+            opponentNickName = "",
+            playerStatistics = new Statistics { knockdowns = playerKnockdowns, isKnockedOut = playerKnockedOut },
+            opponentStatistics = new Statistics { knockdowns = opponentKnockdowns, isKnockedOut = opponentKnockedOut },
+            fightRewards = new FightRewards { softCurrency = 120, hardCurrency = 3 },
+            addXp = 40,
+            addTrophies = 25,
+            isPve = pve,
+        };
 
     public void Dispose()
     {
