@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
 
+[Collection(WindowCollection.NAME)]
 public class UiWindowTests(ITestOutputHelper output)
 {
     private static readonly Color PanelBlue = Color.FromBytes(20, 40, 110);
