@@ -1,6 +1,7 @@
 using Korvo.Fight;
 using Korvo.GUI;
 using Platform.Engine;
+using Platform.Engine.UI;
 using Shared;
 using Xunit;
 using static Runtime.Tests.GUI.Results.ResultsHost;
@@ -151,6 +152,24 @@ public class ResultsPanelTests
         t.Panel.SceneObject.SetActive(false);
         t.BackButton.HandleBackPress();
         Assert.Equal(1, returns);
+    }
+
+    [Theory]
+    [InlineData(EFightResult.Win, false, false, "WINNER!", "BY DECISION")]
+    [InlineData(EFightResult.Win, false, true, "WINNER!", "K.O.")]
+    [InlineData(EFightResult.Lose, true, false, "WINNER!", "K.O.")]
+    [InlineData(EFightResult.Lose, false, false, "WINNER!", "BY DECISION")]
+    [InlineData(EFightResult.Draw, false, false, "", "")]
+    public void The_match_end_headline_says_KO_only_for_a_knockout_and_names_no_winner_in_a_draw(
+        EFightResult result, bool playerOut, bool opponentOut, string winner, string wonBy)
+    {
+        using var t = new ResultsHost();
+        t.MatchEnd._winnerText = UiObjects.Create("Winner", t.MatchEnd.SceneObject).AddComponent<Text>();
+        t.MatchEnd._wonByText = UiObjects.Create("WonBy", t.MatchEnd.SceneObject).AddComponent<Text>();
+        t.MatchEnd.SceneObject.SetActive(true);
+        t.MatchEnd.SetUp(Data(result, playerKnockedOut: playerOut, opponentKnockedOut: opponentOut), t.TapTo);
+        Assert.Equal((winner, wonBy), (t.MatchEnd._winnerText.Content, t.MatchEnd._wonByText.Content));
+        Assert.Equal("FIGHT ENDED", t.MatchEnd._fightEndedTitleText!.Content);
     }
 
     private static float CanvasGroupAlpha(Component c) => c.SceneObject.GetComponent<Platform.Engine.UI.CanvasGroup>()!.Alpha;
