@@ -15,23 +15,20 @@ namespace Pellmark.Game;
 /// </summary>
 public static class SoloFightAutoStart
 {
-    public const string KEY = "Automation.SoloFight";
-    public const string PLAY_KEY = "Automation.SoloFightPlay";
 
-    public static void Attach(GameHost host, GameSettings settings, DiContainer container)
+    public static void Attach(GameHost host, AutomationSection settings, DiContainer container)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(container);
-        if (!bool.TryParse(settings.Get(KEY), out var on) || !on) return;
+        if (!settings.SoloFight) return;
         if (!host.Scenes.IsRegistered(Korvo.App.Constants.TOVEL_ARENA_SCENE_NAME))
             host.Scenes.Register(Korvo.App.Constants.TOVEL_ARENA_SCENE_NAME, scene =>
             {
                 var config = container.Resolve<SimSessionFactory>().LoadStartConfig();
                 ArenaSimulationSetUp.Build(scene, config, config.Map);
             });
-        bool play = bool.TryParse(settings.Get(PLAY_KEY), out var p) && p;
-        host.MainThread.Post(_ => _ = RunAsync(host, container, play), null);
+        host.MainThread.Post(_ => _ = RunAsync(host, container, settings.SoloFightPlay), null);
     }
 
     private static async Task RunAsync(GameHost host, DiContainer container, bool play)

@@ -14,7 +14,7 @@ using Xunit.Abstractions;
 namespace EndToEnd.Tests;
 
 /// <summary>The results screen in a real window: each step is drawn and saved as a frame, and its key colours are there.</summary>
-[Collection(WindowCollection.NAME)]
+[Collection(InProcessWindow.NAME)]
 public class ResultsScreenWindowTests(ITestOutputHelper output)
 {
     [Fact]

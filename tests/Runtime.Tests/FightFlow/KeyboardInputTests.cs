@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Runtime.Tests.FightFlow;
 
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class KeyboardInputTests : IDisposable
 {
     private readonly HeadlessWindow _window = new();

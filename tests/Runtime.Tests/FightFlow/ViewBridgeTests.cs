@@ -1,11 +1,11 @@
 using FightSim;
+using FightSim.Data;
 using Korvo.Analytics;
 using Korvo.Fight;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Utilities;
-using Pellmark.Bench.Fight;
 using Platform.Engine;
 using Platform.Sim;
 using Xunit;
@@ -13,7 +13,6 @@ using Xunit;
 namespace Runtime.Tests.FightFlow;
 
 /// <summary>The view updater over a real local game, with fake views from a fake factory.</summary>
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class ViewBridgeTests : IDisposable
 {
     private readonly FlowHost _f = new();
@@ -34,7 +33,7 @@ public sealed class ViewBridgeTests : IDisposable
         _updater = _f.Host.CreateObject("updater").AddComponent<PvpGameUpdater>();
         _updater.Construct(_views, _f.Resolve<StateMachineRef>(), _f.Resolve<IWorldObjectsCollector>(), players, players, _f.Room,
             Recorder.Create<IWebAPI>(out _), Recorder.Create<ILogger>(out _), Recorder.Create<IPlayerProfile>(out _), Recorder.Create<ICareerService>(out _),
-            new PvpGameUpdaterRef(), new FightAnalytics(), _f.Resolve<ITickService>(), _f.Analytics, _f.InitData, _hub, new ManagerRef(),
+            new PvpGameUpdaterRef(), new FightAnalytics(), _f.Resolve<ITickService>(), _f.Analytics, _f.InitData, _hub, ManagerRef.Of(_f.Host),
             _f.Resolve<ICoroutineRunner>(), new FightSessionLoss());
         _f.Step();
         sessions.StartLocal(sessions.LoadStartConfig(), 0, null);
@@ -155,7 +154,6 @@ public class TickInterpolationTests
     }
 }
 
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class SimStarterTests : IDisposable
 {
     private readonly FlowHost _f = new();
