@@ -21,13 +21,12 @@ public class ResultsScreenWindowTests(ITestOutputHelper output)
     public async Task The_score_card_and_the_statistics_are_drawn_with_the_winner_plate_and_the_lime_prompt_buttons()
     {
         VirtualDisplay.Ensure();
-        MenuManager.ResetInstance();
         using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Results window test", VSync: false)) });
         host.Scenes.Register("GUI", _ => { });
         _ = host.Scenes.LoadSceneAsync("GUI");
         host.Step();
         using var container = DiContainer.Build(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes());
-        GuiSpriteSheet.UseForText();
+        GuiSpriteSheet.UseForText(host);
         ResultsPanelTemplate.Register(host.Resources);
         var canvas = UiObjects.CreateCanvas(host, "GUI Canvas");
         var manager = container.InstantiateComponent<MenuManager>(canvas.SceneObject);

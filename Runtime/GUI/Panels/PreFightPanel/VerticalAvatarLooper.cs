@@ -54,7 +54,7 @@ public sealed class VerticalAvatarLooper : Component
         _currentSpeed = _startScrollSpeed;
         _speedUpTween?.Kill();
         _isAnimating = true;
-        _speedUpTween = Tweens.Value(_startScrollSpeed, _finalScrollSpeed, _speedUpTime, v => _currentSpeed = v)
+        _speedUpTween = TweenRunner.Of(Host).Value(_startScrollSpeed, _finalScrollSpeed, _speedUpTime, v => _currentSpeed = v)
             .SetDelay(SPEED_UP_DELAY).SetEase(_speedUpAnimationEasing).SetTarget(this);
     }
 
@@ -98,7 +98,7 @@ public sealed class VerticalAvatarLooper : Component
 
     protected override void OnDisable()
     {
-        Tweens.Kill(this);
+        TweenRunner.Of(Host).Kill(this);
         _speedUpTween = null;
     }
 }

@@ -26,7 +26,7 @@ public sealed class PlayerLightEffect : Component
         if (_canvasGroup is not { } group) return;
         _blinkingSequence?.Kill();
         group.Alpha = 0;
-        var sequence = Tweens.Sequence();
+        var sequence = TweenRunner.Of(Host).Sequence();
         for (int i = 0; i < ANIM_BLINK_COUNT; i++)
         {
             float time = (ANIM_BLINK_INTERVAL - 0.025f * i) * ANIM_BLINK_TIME_SCALE;

@@ -35,7 +35,7 @@ public sealed class ResultsPanelWinnerText : Component
         Transform.LocalScale = new Vector3(2, 2, 1);
         var rect = SceneObject.GetComponent<RectTransform>();
         var home = rect?.AnchoredPosition ?? Vector2.Zero;
-        var sequence = Tweens.Sequence();
+        var sequence = TweenRunner.Of(Host).Sequence();
         sequence.Append(Transform.TweenScale(new Vector3(1, 1, 1), 0.5f).SetEase(Ease.InExpo));
         if (_canvasGroup is not null) sequence.Join(_canvasGroup.TweenFade(1, 0.5f).SetEase(Ease.InExpo));
         if (rect is not null) sequence.Append(rect.TweenShakeAnchorPos(5, 0.5f).SetEase(Ease.OutExpo).OnComplete(() => rect.AnchoredPosition = home));

@@ -34,14 +34,14 @@ public sealed class TapToPanel : Component
         if (!activate) return;
         SceneObject.SetActive(true);
         if (_canvasGroup is null) return;
-        Tweens.Kill(_canvasGroup);
+        TweenRunner.Of(Host).Kill(_canvasGroup);
         _canvasGroup.Alpha = 0;
         _canvasGroup.TweenFade(1, ANIM_FADE_IN_TIME);
     }
 
     public void Hide(bool animateFade)
     {
-        if (_canvasGroup is not null) Tweens.Kill(_canvasGroup);
+        if (_canvasGroup is not null) TweenRunner.Of(Host).Kill(_canvasGroup);
         if (animateFade && _canvasGroup is not null && SceneObject.ActiveInHierarchy)
         {
             _canvasGroup.TweenFade(0, ANIM_FADE_OUT_TIME).OnComplete(() =>
@@ -60,7 +60,7 @@ public sealed class TapToPanel : Component
 
     protected override void OnDestroy()
     {
-        if (_canvasGroup is not null) Tweens.Kill(_canvasGroup);
+        if (_canvasGroup is not null) TweenRunner.Of(Host).Kill(_canvasGroup);
         _button?.OnClick.RemoveAllListeners();
     }
 }

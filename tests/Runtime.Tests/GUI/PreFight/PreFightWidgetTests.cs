@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Runtime.Tests.GUI.PreFight;
 
-[Collection(GuiHost.COLLECTION)]
 public class PreFightWidgetTests
 {
     public static TheoryData<string, RuntimePlayer, float[]> Boxers => new()

@@ -10,7 +10,6 @@ using Xunit;
 
 namespace Runtime.Tests.GUI.Results;
 
-[Collection(GuiHost.COLLECTION)]
 public class ResultsFlowTests
 {
     [Fact]

@@ -20,7 +20,6 @@ internal sealed class ResultsHost : IDisposable
 
     public ResultsHost(LootBoxType? newChest = null)
     {
-        MenuManager.ResetInstance();
         Host = new GameHost(new GameHostOptions { Window = Window, Clock = Clock, Log = new EngineLog() });
         Host.Scenes.Register("GUI", _ => { });
         Host.Scenes.LoadSceneAsync("GUI");
@@ -99,7 +98,6 @@ internal sealed class ResultsHost : IDisposable
     {
         Container.Dispose();
         Host.Dispose();
-        MenuManager.ResetInstance();
     }
 
     private sealed class Fakes(ResultsHost host) : Installer

@@ -9,7 +9,6 @@ using Pointer = Korvo.GUI.BoxerResultsCell.EScorePointerVisibility;
 
 namespace Runtime.Tests.GUI.Results;
 
-[Collection(GuiHost.COLLECTION)]
 public class ResultsPanelTests
 {
     public static TheoryData<string, FightResultsData, string, string, Pointer, string, string, string> ScoreCards => new()

@@ -26,7 +26,7 @@ public sealed class MatchEndStats : Component
             line.SetUp(statsData[next++]);
         }
         if (_fadeInSequence is { IsComplete: false }) _fadeInSequence.Kill();
-        var sequence = Tweens.Sequence();
+        var sequence = TweenRunner.Of(Host).Sequence();
         int k = 0;
         foreach (var line in _statisticLines)
         {

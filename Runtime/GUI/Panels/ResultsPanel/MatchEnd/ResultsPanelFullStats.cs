@@ -55,7 +55,7 @@ public sealed class ResultsPanelFullStats : Component
         _previousButton?.OnClick.RemoveListener(PreviousClicked);
         _nextButton?.OnClick.RemoveListener(NextClicked);
         if (_closeButton is not null) _androidBackButton?.RemoveButton(_closeButton);
-        Tweens.Kill(this);
+        TweenRunner.Of(Host).Kill(this);
     }
 
     public void SetUp(FightResultsData data)
@@ -68,13 +68,13 @@ public sealed class ResultsPanelFullStats : Component
         _roundindex = 0;
         _roundNumberIndicatorPanel?.SetUp(_roundindex, 1, _totalIndicatorInUse);
 
-        Tweens.Kill(this);
+        TweenRunner.Of(Host).Kill(this);
         if (_contentParent is not null)
         {
             var group = _contentParent.GetComponent<CanvasGroup>() ?? _contentParent.AddComponent<CanvasGroup>();
             group.Alpha = 0;
             _contentParent.Transform.LocalScale = System.Numerics.Vector3.One;
-            var sequence = Tweens.Sequence();
+            var sequence = TweenRunner.Of(Host).Sequence();
             sequence.Append(group.TweenFade(1, 0.5f));
             sequence.Join(_contentParent.Transform.TweenPunchScale(new(0.1f, 0.1f, 0.1f), 0.35f, 5));
             sequence.SetTarget(this);

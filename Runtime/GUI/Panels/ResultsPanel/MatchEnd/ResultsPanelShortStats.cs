@@ -123,7 +123,7 @@ public sealed class ResultsPanelShortStats : Component
         PlaceY(_rightPlayerInfo, _playerInfoMiddlePosition);
 
         var result = _fightResultsData.result;
-        var sequence = Tweens.Sequence();
+        var sequence = TweenRunner.Of(Host).Sequence();
         if (_lootboxAndRewardsContainer is { } chest)
         {
             chest.SceneObject.SetActive(result == EFightResult.Win);

@@ -109,7 +109,7 @@ public sealed class ScoreCard : Component
         _tapToPanel?.RegisterButtonListener(SkipAnimationClicked);
         _tapToPanel?.Show(ETapToMode.TapToSkip, true, null);
 
-        var sequence = Tweens.Sequence();
+        var sequence = TweenRunner.Of(Host).Sequence();
         foreach (var line in _scoreCardLines)
         {
             if (line is null) continue;
