@@ -210,8 +210,8 @@ public static class ResultsPanelTemplate
         stats._stats = Table(holder, 6, 1000, 50);
         stats._lootboxAndRewardsContainer = Chest(obj);
         stats._lootBoxCenterScale = Vector3.One;
-        stats._lootBoxLeftWinnerPosition = new Vector3(960, 690, 0);
-        stats._lootBoxRightWinnerPosition = new Vector3(960, 690, 0);
+        stats._lootBoxLeftWinnerPosition = new Vector3(960, 712, 0);
+        stats._lootBoxRightWinnerPosition = new Vector3(960, 712, 0);
         stats._lootBoxWinnerScale = new Vector3(0.85f, 0.85f, 1);
         return stats;
     }
@@ -284,11 +284,11 @@ public static class ResultsPanelTemplate
         chest._lootBoxImage = Picture(obj, "Chest", ResultsSprites.HIDDEN_BAG, new Vector2(250, 200), new Vector2(0, 60));
         chest._closedLootBoxBagSprites = Enumerable.Range(1, ResultsSprites.ChestTypes).Select(ResultsSprites.Chest).ToArray();
         chest._hiddenLootBoxBagSprite = ResultsSprites.Get(ResultsSprites.HIDDEN_BAG);
-        var noSlots = UiObjects.CreateAt("NoEmptySlots", obj, Centre, new Vector2(420, 56), new Vector2(0, -55));
+        var noSlots = UiObjects.CreateAt("NoEmptySlots", obj, Centre, new Vector2(420, 56), new Vector2(0, -78));
         noSlots.AddComponent<Image>().Sprite = ResultsSprites.Get(ResultsSprites.PILL);
         chest._noEmptySlotsText = Label(noSlots, "Text", LootboxAndRewardsContainer.NO_EMPTY_SLOTS_TEXT, Centre, new Vector2(400, 50), Vector2.Zero, 30, Color.FromBytes(255, 120, 100), bold: true);
         chest._noEmptySlotsPanel = noSlots;
-        var row = UiObjects.CreateAt("Rewards", obj, new Vector2(0.5f, 0), new Vector2(450, 64), new Vector2(0, 38));
+        var row = UiObjects.CreateAt("Rewards", obj, new Vector2(0.5f, 0), new Vector2(450, 64), new Vector2(0, 16));
         var layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 6;
         layout.ChildAlignment = new Vector2(0.5f, 0.5f);
@@ -312,7 +312,7 @@ public static class ResultsPanelTemplate
         reward._rewardIconImage = UiObjects.CreateAt("Icon", obj, new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(30, 0)).AddComponent<Image>();
         reward._rewardIconImage.PreserveAspect = true;
         reward._rewardIconImage.RaycastTarget = false;
-        reward._rewardAmountText = Label(obj, "Amount", "", new Vector2(0, 0.5f), new Vector2(92, 50), new Vector2(96, 0), 28, bold: true);
+        reward._rewardAmountText = Label(obj, "Amount", "", new Vector2(0, 0.5f), new Vector2(84, 50), new Vector2(100, 0), 26, bold: true);
         return reward;
     }
 
