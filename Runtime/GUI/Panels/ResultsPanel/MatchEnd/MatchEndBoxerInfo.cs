@@ -24,6 +24,8 @@ public sealed class MatchEndBoxerInfo : Component
     public Text? _fightsInfoText;
     public Tween? _splendorTween;
 
+    private float _nameFontSize;
+
     protected override void Start()
     {
         _leftAvatarBackground?.SceneObject.SetActive(_boxerSide == EBoxerInfoSide.Left);
@@ -32,7 +34,9 @@ public sealed class MatchEndBoxerInfo : Component
 
     public void SetBoxerName(string name)
     {
-        if (_boxerName is not null) _boxerName.Content = name;
+        if (_boxerName is null) return;
+        if (_nameFontSize <= 0) _nameFontSize = _boxerName.FontSize;
+        TextFit.SetFitted(_boxerName, name, _nameFontSize);
     }
 
     /// <summary>Shows the rank points for 0 or more; hides them for a negative value.</summary>

@@ -36,6 +36,7 @@ public sealed class ScoreCard : Component
     public Sequence? _linesAnimationSequence;
 
     private bool _animationEnded = true;
+    private float _winnerNameFontSize;
     private Routine? _startRoutine;
 
     public void SetUp(int numberOfRounds, FightResultsData fightResultsData, TapToPanel tapToPanel)
@@ -81,12 +82,13 @@ public sealed class ScoreCard : Component
                 : points.HasKnockOut ? "WINNER BY K.O." : "WINNER BY UNANIMOUS DECISION";
         if (_scoreWinnerBoxerName is not null)
         {
-            _scoreWinnerBoxerName.Content = result switch
+            if (_winnerNameFontSize <= 0) _winnerNameFontSize = _scoreWinnerBoxerName.FontSize;
+            TextFit.SetFitted(_scoreWinnerBoxerName, result switch
             {
                 EFightResult.Draw => "DRAW",
                 EFightResult.Lose => opponentName,
                 _ => playerName,
-            };
+            }, _winnerNameFontSize);
             _scoreWinnerBoxerName.Color = result == EFightResult.Draw ? _scoreWinnerBoxerNameDrawColor : _scoreWinnerBoxerNameWinnerColor;
         }
 

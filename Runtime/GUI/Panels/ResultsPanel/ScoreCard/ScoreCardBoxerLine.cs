@@ -14,6 +14,8 @@ public sealed class ScoreCardBoxerLine : Component
     public Image? _boxerColorImage;
     public Text? _boxerNameText;
 
+    private float _nameFontSize;
+
     /// <summary>Shows the first rounds with "-", alternating backgrounds from the first round on, the total continuing them.</summary>
     public void SetNumberOfRounds(int rounds)
     {
@@ -45,7 +47,11 @@ public sealed class ScoreCardBoxerLine : Component
 
     public void SetBoxer(string name, EBoxerScoreColor color)
     {
-        if (_boxerNameText is not null) _boxerNameText.Content = name;
+        if (_boxerNameText is not null)
+        {
+            if (_nameFontSize <= 0) _nameFontSize = _boxerNameText.FontSize;
+            TextFit.SetFitted(_boxerNameText, name, _nameFontSize);
+        }
         if (_boxerColorImage is not null) _boxerColorImage.Color = color == EBoxerScoreColor.Blue ? BlueCorner : RedCorner;
     }
 

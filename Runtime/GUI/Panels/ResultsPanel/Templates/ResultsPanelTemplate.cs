@@ -336,8 +336,8 @@ public static class ResultsPanelTemplate
         full._roundNumberIndicatorPanel = row;
         full._previousButton = Button(content, "Previous", "<", ResultsSprites.BUTTON_WHITE, new Vector2(-260, 870), new Vector2(70, 60));
         full._nextButton = Button(content, "Next", ">", ResultsSprites.BUTTON_WHITE, new Vector2(260, 870), new Vector2(70, 60));
-        (full._leftPlayerInfo, full._leftPlayerWinnerText) = SmallBlock(content, EBoxerInfoSide.Left, new Vector2(-480, 330));
-        (full._rightPlayerInfo, full._rightPlayerWinnerText) = SmallBlock(content, EBoxerInfoSide.Right, new Vector2(480, 330));
+        (full._leftPlayerInfo, full._leftPlayerWinnerText) = SmallBlock(content, EBoxerInfoSide.Left, new Vector2(-440, 320));
+        (full._rightPlayerInfo, full._rightPlayerWinnerText) = SmallBlock(content, EBoxerInfoSide.Right, new Vector2(440, 320));
         var holder = UiObjects.CreateAt("Table", content, Centre, new Vector2(1300, 11 * 54), new Vector2(0, -150));
         full._stats = Table(holder, 11, 1300, 54);
         obj.SetActive(false);
@@ -434,7 +434,7 @@ public static class ResultsPanelTemplate
 
     private static MarlButton CloseX(SceneObject frame)
     {
-        var obj = UiObjects.CreateAt("CloseX", frame, new Vector2(1, 1), new Vector2(84, 84), new Vector2(-60, -60));
+        var obj = UiObjects.CreateAt("CloseX", frame, new Vector2(1, 1), new Vector2(84, 84), new Vector2(-30, -30));
         obj.AddComponent<Image>().Sprite = ResultsSprites.Get(ResultsSprites.DOT);
         obj.GetComponent<Image>()!.Color = Color.FromBytes(236, 238, 246);
         var button = obj.AddComponent<MarlButton>();
