@@ -111,7 +111,7 @@ public class StartUpWindowTests
     {
         var config = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AssetsFolder(), "GUI", "MenuPanelsConfig.json")));
         // The fight's screens need a running fight and the reward screens a player with rewards: their own galleries show them.
-        string[] elsewhere = ["hudPanel", "pauseMenu", "fightInterruptedPanel", "rewardsPanel", "rewardPanel"];
+        string[] elsewhere = ["hudPanel", "pauseMenu", "fightInterruptedPanel", "fightResultsPanel", "rewardsPanel", "rewardPanel"];
         var slots = config.RootElement.EnumerateObject().Select(p => p.Name).Except(elsewhere).Order(StringComparer.Ordinal).ToList();
         Assert.Contains("loadingPanel", slots);
         var script = new List<string> { "wait-for tileMenuPanel 30" };
