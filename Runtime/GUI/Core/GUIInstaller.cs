@@ -3,15 +3,15 @@ using Platform.Engine;
 namespace Korvo.GUI;
 
 /// <summary>
-/// Binds the interface's services, each to itself as a single instance created on first request. The fight tutorial
-/// and message services join here once the fight presentation module provides them.
+/// Binds the interface's services, each to itself as a single instance created on first request: the menu manager's
+/// reference, the in-fight tutorial and the first tutorial fight's starter.
 /// </summary>
 public sealed class GUIInstaller : Installer
 {
     public override void InstallBindings()
     {
         Container.Bind<ManagerRef>().AsSingle();
-        // The in-fight tutorial's sequencer replaces this stand-in.
-        Container.Bind<IIngameTutorialManager>().To<IngameTutorialManagerStandIn>().AsSingle();
+        Container.BindInterfacesAndSelfTo<IngameTutorialManager>().AsSingle();
+        Container.Bind<IngameTutorialFirstStart>().AsSingle();
     }
 }

@@ -9,7 +9,7 @@ namespace Korvo.Fight;
 /// The in-fight controls beside the gestures: the defence switch (Block or Dodge), and the continue and
 /// counterattack-direction requests. The on-screen sticks raise their gestures through <see cref="OnInputPerformed"/>.
 /// </summary>
-public class IngameSteering : Component
+public class IngameSteering : Component, ITutorialSteering
 {
     private IIngameTutorialManager? _tutorial;
     private EDefenceMode _defenceMode;
@@ -52,6 +52,24 @@ public class IngameSteering : Component
         _defenceMode = mode;
         OnDefenceModePerformed?.Invoke(mode);
     }
+
+    public void SetTutorial(bool active)
+    {
+    }
+
+    public void SetTutorialStep(EIngameTutorialStep step)
+    {
+    }
+
+    public void ShowLeftButtons()
+    {
+    }
+
+    public void ShowRightButtons()
+    {
+    }
+
+    public void TutorialOnContinue() => PerformContinue();
 
     public void PerformInput(ETouchInput input) => OnInputPerformed?.Invoke(input);
 
