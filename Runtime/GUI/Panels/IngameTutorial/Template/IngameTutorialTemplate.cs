@@ -22,6 +22,8 @@ public static class IngameTutorialTemplate
     public static IngameTutorialMain Build(SceneObject parent)
     {
         var root = UiObjects.CreateStretched("IngameTutorial", parent);
+        // Wakes once every part is in place.
+        root.SetActive(false);
         var main = root.AddComponent<IngameTutorialMain>();
 
         var bgObj = UiObjects.CreateStretched("TutorialBG", root);
@@ -99,6 +101,7 @@ public static class IngameTutorialTemplate
         tap.RaycastTarget = true;
         tap.Enabled = false;
         main._bgImage = tap;
+        root.SetActive(true);
         return main;
     }
 
