@@ -79,6 +79,8 @@ public sealed class FightContainerTests : IDisposable
         Assert.Empty(failures);
         Assert.NotNull(_container.Resolve<FightAnalytics>());
         Assert.NotNull(_container.Resolve<ISimObserver>());
+        // The fight flow and the input services drive the same tutorial the HUD listens to.
+        Assert.Same(_container.Resolve<IngameTutorialManager>(), _container.Resolve<IIngameTutorialManager>());
 
         var flow = _container.Resolve<IStateMachineFactory>().Create();
         Assert.Equal(15, flow.States.Count);

@@ -5,9 +5,9 @@ using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Utilities;
+using Pellmark.Bench.Fight;
 using Platform.Engine;
 using Platform.Engine.UI;
-using Pellmark.Bench.Fight;
 using Platform.Sim;
 
 namespace Runtime.Tests.IngameTutorial;
