@@ -16,7 +16,6 @@ public class TutorialPanelFramesTests(ITestOutputHelper output)
     public async Task Step_cards_read_over_the_dimmed_fight_with_their_lime_words_and_hints()
     {
         VirtualDisplay.Ensure();
-        MenuManager.ResetInstance();
         using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Tutorial frames", VSync: false)) });
         host.Scenes.Register("GUI", _ => { });
         _ = host.Scenes.LoadSceneAsync("GUI");

@@ -10,7 +10,8 @@ public sealed class GUIInstaller : Installer
 {
     public override void InstallBindings()
     {
-        Container.Bind<ManagerRef>().AsSingle();
+        // The holder belongs to the host, so scene components and services see the same one.
+        Container.Bind<ManagerRef>().FromMethod(c => ManagerRef.Of(c.Host)).AsSingle();
         Container.BindInterfacesAndSelfTo<IngameTutorialManager>().AsSingle();
         Container.Bind<IngameTutorialFirstStart>().AsSingle();
     }

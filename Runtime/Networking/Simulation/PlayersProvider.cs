@@ -12,12 +12,14 @@ public sealed class PlayersProvider : Component, ILocalPlayerProvider, IRemotePl
     private int _localHumanPlayerIndex = -1;
     private int _opponentPlayerIndex = -1;
     private ICloud? _cloud;
+    private Fight.IPvpInitDataProvider? _pvpInitData;
     private SimHub? _hub;
     private ILogger? _logger;
 
-    public void Construct(ICloud cloud, SimHub hub, ILogger logger)
+    public void Construct(ICloud cloud, SimHub hub, ILogger logger, Fight.IPvpInitDataProvider pvpInitData)
     {
         _cloud = cloud;
+        _pvpInitData = pvpInitData;
         _hub = hub;
         _logger = logger;
         hub.GameStarted.Add(this, OnGameStarted);
@@ -33,7 +35,10 @@ public sealed class PlayersProvider : Component, ILocalPlayerProvider, IRemotePl
         _logger?.PrintInfo(SENDER, "PlayersProvider: OnGameStartart.");
         try
         {
-            (_localHumanPlayerIndex, _opponentPlayerIndex) = Indices(game.LocalPlayers, game.PlayerCount, _cloud?.IsConnected == true);
+            // The set-up decided solo or online; the connection only has to agree.
+            bool online = _pvpInitData?.IsMultiplayerOnline ?? _cloud?.IsConnected == true;
+            _logger?.Assert(online == (_cloud?.IsConnected == true), SENDER, "The room-service connection does not match the fight's set-up.");
+            (_localHumanPlayerIndex, _opponentPlayerIndex) = Indices(game.LocalPlayers, game.PlayerCount, online);
             _logger?.PrintInfo(SENDER, "PlayersProvider: OnGameStartart done.");
         }
         catch (Exception e)

@@ -213,8 +213,10 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     {
         _logger.PrintInfo(this, "Sending the players' join data.");
         var locals = game.LocalPlayers;
-        if ((!_gameRoom.IsConnected || !_gameRoom.IsOnline) && locals.Count >= 2 && _pvpInitDataProvider.BotOpponentBoxer is { } bot)
-            game.Session.SetPlayerData(locals[1], bot);
+        // The set-up decided solo or online; the room only has to agree.
+        bool online = _pvpInitDataProvider.IsMultiplayerOnline;
+        _logger.Assert(online == (_gameRoom.IsConnected && _gameRoom.IsOnline), this, "The room does not match the fight's set-up (online: " + online + ").");
+        if (!online && locals.Count >= 2 && _pvpInitDataProvider.BotOpponentBoxer is { } bot) game.Session.SetPlayerData(locals[1], bot);
         if (locals.Count > 0 && _pvpInitDataProvider.PlayerBoxer is { } player) game.Session.SetPlayerData(locals[0], player);
         _wasPlayerDataSent = true;
     }
@@ -240,12 +242,14 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     }
 
     /// <summary>The experience of the boxer this fight was fought with (the first boxer when it is not found).</summary>
-    public int GetXpInProfileBoxer()
+    public int GetXpInProfileBoxer() => ExpOf(_playerProfile.BoxerProfiles, _pvpInitDataProvider.PlayerBoxerId);
+
+    /// <summary>The experience of the boxer with the id, else of the first boxer; 0 without boxers.</summary>
+    public static int ExpOf(IReadOnlyList<IBoxerProfile> boxers, string? boxerId)
     {
-        var boxers = _playerProfile.BoxerProfiles;
+        ArgumentNullException.ThrowIfNull(boxers);
         if (boxers.Count == 0) return 0;
-        var id = _pvpInitDataProvider.PlayerBoxerId;
-        return (boxers.FirstOrDefault(b => b.BoxerId == id) ?? boxers[0]).Exp;
+        return (boxers.FirstOrDefault(b => b.BoxerId == boxerId) ?? boxers[0]).Exp;
     }
 
     /// <summary>The scene object of the live view of the entity, or none.</summary>
@@ -311,6 +315,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         {
             eventId = other.eventId;
             bool second = _remotePlayerProvider.RemotePlayerIndex != 0;
+            _logger.Assert(other.isBot != _pvpInitDataProvider.IsMultiplayerOnline, this, "The opponent's record does not match the fight's set-up.");
             if (other.isBot)
             {
                 _isPve = true;

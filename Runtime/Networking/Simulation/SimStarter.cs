@@ -33,11 +33,15 @@ public sealed class SimStarter : Component, IGameplayStarted
         ArgumentNullException.ThrowIfNull(gameRoom);
         ArgumentNullException.ThrowIfNull(stateMachineRef);
         _isDebug = stateMachineRef.value is null;
-        _isOnline = gameRoom.IsConnected && gameRoom.IsOnline;
+        ArgumentNullException.ThrowIfNull(pvpInitDataProvider);
         _cloud = cloud;
         _hub = hub;
         _worldObjectsCollector = worldObjectsCollector;
         _logger = logger;
+        // Solo or online was decided by the fight's set-up; the room only has to agree.
+        _isOnline = pvpInitDataProvider.IsMultiplayerOnline;
+        _logger.Assert(_isDebug || _isOnline == (gameRoom.IsConnected && gameRoom.IsOnline), this,
+            _isOnline ? "An online fight is starting without a joined online room." : "A fight against the computer is starting in an online room.");
         hub.Resync.Add(this, g => _logger.PrintInfo(this, "Detected Resync. Verified tick: " + g.Verified.Number));
     }
 

@@ -41,7 +41,7 @@ public sealed class DiContainer : IInstantiator, IDisposable
     public Scene? Scene { get; }
 
     /// <summary>Every contract bound by this container's installers, in binding order (engine services and a parent's bindings excluded).</summary>
-    public IEnumerable<Type> BoundContracts => _bindings.SelectMany(b => b.Contracts).Distinct();
+    public IReadOnlyList<Type> BoundContracts => _bindings.SelectMany(b => b.Contracts).Distinct().ToList();
 
     /// <summary>Instances in the order the container created them (eager ones first, in binding order).</summary>
     public IReadOnlyList<object> CreatedInstances => _created;

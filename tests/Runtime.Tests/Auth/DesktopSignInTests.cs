@@ -51,8 +51,8 @@ public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
         _tokenEndpoint.Dispose();
     }
 
-    private WindowsGoogleAuthService NewService(WebAPI? api = null) => new(api ?? _backend.NewClient(), _backend.Log, _backend.Http,
-        new DesktopSignInSettings(AuthorizationEndpoint, _tokenEndpoint.BaseAddress + "token", ClientId, ClientSecret, "https://example.test/back"),
+    private WindowsGoogleAuthService NewService(WebAPI? api = null, TimeSpan? redirectTimeout = null) => new(api ?? _backend.NewClient(), _backend.Log, _backend.Http,
+        new DesktopSignInSettings(AuthorizationEndpoint, _tokenEndpoint.BaseAddress + "token", ClientId, ClientSecret, "https://example.test/back", redirectTimeout),
         _browser, _store);
 
     private Task Run(WindowsGoogleAuthService service) => _backend.AuthenticateAndWait(service);
@@ -142,6 +142,33 @@ public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
         Assert.Contains(_backend.Log.Lines, l => l.Level == "warning" && (l.Message.StartsWith("OAuth authorization error: access_denied.")
             || l.Message.StartsWith("Received request with invalid state (not-the-one-sent)") || l.Message.StartsWith("Malformed authorization response. ")));
         AssertNoSecretLogged();
+    }
+
+    [Fact]
+    public async Task Requests_for_other_paths_are_answered_404_and_the_redirect_that_follows_still_signs_in()
+    {
+        _browser.StrayPaths = ["/favicon.ico", "/other?code=x&state=y"];
+        var service = NewService();
+        await Run(service);
+        Assert.True(service.IsAuthenticated);
+        Assert.Equal([404, 404], _browser.StrayStatuses);
+        Assert.Single(Forms("authorization_code"));
+        AssertNoSecretLogged();
+    }
+
+    [Fact]
+    public async Task A_browser_that_never_answers_ends_the_sign_in_after_the_time_out_and_frees_the_port()
+    {
+        _browser.Redirects = false;
+        var service = NewService(redirectTimeout: TimeSpan.FromMilliseconds(300));
+        await Run(service);
+        Assert.True(service.IsFailedOrCancelled);
+        Assert.Equal(string.Empty, service.LastErrorCustomHeader);
+        Assert.Equal("PLEASE CHECK INTERNET CONNECTION", service.LastErrorMessage);
+        Assert.Empty(_tokenEndpoint.Requests);
+        Assert.Contains(_backend.Log.Lines, l => l.Level == "warning" && l.Message == "No answer from the browser within 0.3 s; the sign-in ends.");
+        using var client = new HttpClient();
+        await Assert.ThrowsAsync<HttpRequestException>(() => client.GetStringAsync(service.RedirectUri));
     }
 
     [Fact]

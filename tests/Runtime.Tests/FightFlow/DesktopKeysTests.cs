@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Runtime.Tests.FightFlow;
 
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class DesktopKeysTests : IDisposable
 {
     private readonly FlowHost _f = new();

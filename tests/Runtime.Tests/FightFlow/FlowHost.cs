@@ -21,7 +21,6 @@ internal sealed class FlowHost : IDisposable
 
     public FlowHost(params Installer[] extra)
     {
-        MenuManager.ResetInstance();
         Host = new GameHost(new GameHostOptions { Window = new HeadlessWindow(), Clock = Clock, Log = Log });
         Audio = Recorder.Create<IAudioManager>(out var sounds);
         Sounds = sounds;
@@ -77,7 +76,6 @@ internal sealed class FlowHost : IDisposable
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         Container.Dispose();
         Host.Dispose();
-        MenuManager.ResetInstance();
         _data.Delete(recursive: true);
     }
 
@@ -91,7 +89,7 @@ internal sealed class FlowHost : IDisposable
             Container.Bind<IIngameTutorialManager>().FromInstance(f.Tutorial);
             Container.Bind<IAudioManager>().FromInstance(f.Audio);
             Container.Bind<IAnalyticsManager>().FromInstance(f.Analytics);
-            Container.Bind<ManagerRef>().AsSingle();
+            Container.Bind<ManagerRef>().FromMethod(c => ManagerRef.Of(c.Host));
             Container.Bind<ISaveStore>().FromInstance(SaveStore.InFolder(f._data.FullName));
             Container.Bind<IServerTimeProvider>().FromInstance(new FixedServerTime());
             Container.Bind<LoadingGameTimeService>().AsSingle();

@@ -9,7 +9,6 @@ using FightState = Korvo.Fight.States.Fight;
 
 namespace Runtime.Tests.FightFlow;
 
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class FlowStateTests : IDisposable
 {
     private readonly FlowHost _f = new();

@@ -23,3 +23,25 @@ public class Recorder : DispatchProxy
         return rt == typeof(void) ? null : rt.IsValueType ? Activator.CreateInstance(rt) : null;
     }
 }
+
+/// <summary>An interface whose properties answer the given values (others their defaults).</summary>
+[SuppressMessage("Performance", "CA1852:Seal internal types", Justification = "DispatchProxy.Create derives its proxy from this type, so it cannot be sealed.")]
+public class Stub : DispatchProxy
+{
+    private Dictionary<string, object?> _values = new();
+
+    public static T Of<T>(Dictionary<string, object?> values) where T : class
+    {
+        var proxy = Create<T, Stub>();
+        ((Stub)(object)proxy)._values = values;
+        return proxy;
+    }
+
+    protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
+    {
+        var name = targetMethod!.Name.StartsWith("get_", StringComparison.Ordinal) ? targetMethod.Name[4..] : targetMethod.Name;
+        if (_values.TryGetValue(name, out var value)) return value;
+        var rt = targetMethod.ReturnType;
+        return rt == typeof(void) ? null : rt.IsValueType ? Activator.CreateInstance(rt) : null;
+    }
+}

@@ -19,7 +19,6 @@ namespace Runtime.Tests.FightFlow;
 /// A solo fight against the current career opponent, from the fight button's start to the hand-over of the results,
 /// on a headless host against the real server in-process: the simulation, the view updater, the report and the claim.
 /// </summary>
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("pellmark-solo-");
@@ -37,7 +36,6 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
 
     public async Task InitializeAsync()
     {
-        MenuManager.ResetInstance();
         _b = await BackendHarness.StartAsync();
         _api = _b.NewClient();
         var log = new EngineLog();
@@ -73,7 +71,6 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         _container?.Dispose();
         _host?.Dispose();
-        MenuManager.ResetInstance();
         _data.Delete(recursive: true);
     }
 
@@ -95,6 +92,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
     private void StartFight()
     {
         var starter = _container.Resolve<SoloFightStarter>();
+        bool first = _container.Resolve<StateMachineRef>().value is null;
         Task<bool>? started = null;
         // Started inside a frame, as the fight button would.
         _host.MainThread.Post(_ => started = starter.StartCareerFightAsync(), null);
@@ -103,12 +101,12 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         var career = _container.Resolve<ICareerService>();
         Assert.True(_container.Resolve<StateMachineRef>().value is not null,
             $"{started.Exception} boxers {_container.Resolve<IPlayerProfile>().BoxerProfiles.Count}, career ready {career.IsReady}, fight {career.GetCurrentCareerEventSettings()?.id}, template {career.GetCurrentCareerEventSettings()?.boxerTemplate}, ai {career.GetCurrentCareerEventSettings()?.aiProfile}");
-        Flow.OnStateChanged += _keys.Add;
-        _container.Resolve<ISimObserver>().RegisterPendingDestroy(() => _handedOver.Add(((Korvo.Fight.States.FightResults)Flow.States[EState.FightResults]!).Data));
+        if (first) Flow.OnStateChanged += _keys.Add;
+        if (first) _container.Resolve<ISimObserver>().RegisterPendingDestroy(() => _handedOver.Add(((Korvo.Fight.States.FightResults)Flow.States[EState.FightResults]!).Data));
         StepUntil(() => started!.IsCompleted, 400, "the arena and the simulation's start");
         Assert.True(started.Result);
         StepUntil(() => Flow.CurrentStateKey == EState.Fight, 900, "the fight after the intro");
-        Assert.Equal([EState.SimStart, EState.Intro, EState.Fight], _keys);
+        Assert.Equal([EState.SimStart, EState.Intro, EState.Fight], _keys.SkipWhile(k => k == EState.ChooseFighter));
     }
 
     [Fact]
@@ -159,6 +157,26 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         Assert.Equal(profile.SoftCurrencyCount - coinsBefore, data.fightRewards.softCurrency);
         Assert.Equal(profile.BoxerProfiles[0].Exp - expBefore, data.addXp);
         Assert.Single(_keys, EState.FightResults);
+    }
+
+    [Fact]
+    public void Leaving_a_fight_ends_its_session_and_arena_and_the_next_fight_reuses_the_flow()
+    {
+        StartFight();
+        var machine = Flow;
+        var firstRunner = _container.Resolve<SimHub>().Runner;
+        // Left from inside a frame, as the pause panel's leave button would.
+        _host.MainThread.Post(_ => machine.SwitchState(EState.ReturningToMenu), null);
+        StepUntil(() => machine.CurrentStateKey == EState.Disposed, 300, "the way back");
+        Assert.False(firstRunner!.IsAlive);
+        Assert.False(_host.Scenes.IsLoaded("Arena"));
+        Assert.Null(_container.Resolve<SimHub>().Runner);
+
+        _keys.Clear();
+        StartFight();
+        Assert.Same(machine, Flow);
+        Assert.Equal(2, Updater.Views.Count);
+        Assert.NotSame(firstRunner, _container.Resolve<SimHub>().Runner);
     }
 
     [Fact]
@@ -235,7 +253,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
             Container.Bind<IIngameTutorialManager>().FromInstance(t._tutorial);
             Container.Bind<IAudioManager>().FromInstance(Recorder.Create<IAudioManager>(out _));
             Container.Bind<IAnalyticsManager>().FromInstance(Recorder.Create<IAnalyticsManager>(out _));
-            Container.Bind<ManagerRef>().AsSingle();
+            Container.Bind<ManagerRef>().FromMethod(c => ManagerRef.Of(c.Host));
             Container.Bind<ISaveStore>().FromInstance(SaveStore.InFolder(t._data.FullName));
             Container.Bind<LoadingGameTimeService>().AsSingle();
             Container.Bind<FightAnalytics>().AsSingle();

@@ -1,11 +1,11 @@
 using FightSim;
+using FightSim.Data;
 using Korvo.Analytics;
 using Korvo.Fight;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Utilities;
-using Pellmark.Bench.Fight;
 using Platform.Engine;
 using Platform.Sim;
 using Xunit;
@@ -13,7 +13,6 @@ using Xunit;
 namespace Runtime.Tests.FightFlow;
 
 /// <summary>The view updater over a real local game, with fake views from a fake factory.</summary>
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class ViewBridgeTests : IDisposable
 {
     private readonly FlowHost _f = new();
@@ -30,11 +29,11 @@ public sealed class ViewBridgeTests : IDisposable
         _f.InitData.SetBotBoxerData(new RuntimePlayer { boxerId = "bot", isBot = true, health = 100, stamina = 100, strength = 5 });
         _views = new FakeViews(_f.Host);
         var players = _f.Host.CreateObject("players").AddComponent<PlayersProvider>();
-        players.Construct(_f.Cloud, _hub, Recorder.Create<ILogger>(out _));
+        players.Construct(_f.Cloud, _hub, Recorder.Create<ILogger>(out _), _f.InitData);
         _updater = _f.Host.CreateObject("updater").AddComponent<PvpGameUpdater>();
         _updater.Construct(_views, _f.Resolve<StateMachineRef>(), _f.Resolve<IWorldObjectsCollector>(), players, players, _f.Room,
             Recorder.Create<IWebAPI>(out _), Recorder.Create<ILogger>(out _), Recorder.Create<IPlayerProfile>(out _), Recorder.Create<ICareerService>(out _),
-            new PvpGameUpdaterRef(), new FightAnalytics(), _f.Resolve<ITickService>(), _f.Analytics, _f.InitData, _hub, new ManagerRef(),
+            new PvpGameUpdaterRef(), new FightAnalytics(), _f.Resolve<ITickService>(), _f.Analytics, _f.InitData, _hub, ManagerRef.Of(_f.Host),
             _f.Resolve<ICoroutineRunner>(), new FightSessionLoss());
         _f.Step();
         sessions.StartLocal(sessions.LoadStartConfig(), 0, null);
@@ -79,6 +78,26 @@ public sealed class ViewBridgeTests : IDisposable
         Assert.Equal("p1", FightSim.Utilities.GetPlayerData(verified, pawns.player0)!.playerId);
         Assert.True(FightSim.Utilities.GetPlayerData(verified, pawns.player1)!.isBot);
         Assert.False(_updater.IsPaused(verified));
+    }
+
+    [Fact]
+    public void Solo_is_decided_by_the_set_up_even_when_the_room_service_claims_a_room()
+    {
+        _f.Room.IsConnected = _f.Room.IsOnline = true;
+        _f.Cloud.CurrentState = ECloudConnectionState.Authorized;
+        _f.StepUntil(() => _updater.CurrentGameState == EGameState.Intro, 600);
+        var players = _f.Host.FindObjectOfType<PlayersProvider>()!;
+        Assert.Equal((0, 1), (players.LocalHumanPlayerIndex, players.RemotePlayerIndex));
+    }
+
+    [Fact]
+    public void The_experience_gained_is_read_from_the_fight_s_boxer()
+    {
+        IBoxerProfile Boxer(string id, int exp) => Stub.Of<IBoxerProfile>(new() { ["BoxerId"] = id, ["Exp"] = exp });
+        var boxers = new[] { Boxer("first", 10), Boxer("second", 70) };
+        Assert.Equal(70, PvpGameUpdater.ExpOf(boxers, "second"));
+        Assert.Equal(10, PvpGameUpdater.ExpOf(boxers, "unknown"));
+        Assert.Equal(0, PvpGameUpdater.ExpOf([], "second"));
     }
 
     /// <summary>Views for boxers only; each carries a probe recording what the updater hands it.</summary>
@@ -132,5 +151,48 @@ public class TickInterpolationTests
         Assert.Equal(4f, x.Sample(0.5f));
         x.Push(15, 100f); // a gap: drawn as it is
         Assert.Equal(100f, x.Sample(0.25f));
+    }
+}
+
+public sealed class SimStarterTests : IDisposable
+{
+    private readonly FlowHost _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private SimStarter Starter(StateMachineRef flow)
+    {
+        var starter = _f.Host.CreateObject("starter").AddComponent<SimStarter>();
+        starter.Construct(_f.Room, _f.Cloud, _f.InitData, flow, _f.Resolve<SimHub>(), _f.Resolve<IWorldObjectsCollector>(), Recorder.Create<ILogger>(out _));
+        starter.SetUp(new RuntimeConfig(), _f.Host.CreateObject("a").Transform, _f.Host.CreateObject("b").Transform);
+        return starter;
+    }
+
+    [Fact]
+    public void An_arena_opened_without_the_fight_flow_ignores_the_flow_s_start()
+    {
+        var starter = Starter(new StateMachineRef());
+        Assert.True(starter.IsDebug);
+        starter.GameplayStarted(); // the fake connection throws if asked to start a game
+    }
+
+    [Fact]
+    public void Without_a_map_nothing_starts_and_the_error_says_so()
+    {
+        var starter = Starter(_f.Resolve<StateMachineRef>());
+        var e = Assert.Throws<InvalidOperationException>(starter.GameplayStarted);
+        Assert.Equal(SimStarter.NO_MAP_MESSAGE, e.Message);
+    }
+
+    [Fact]
+    public void Spawn_points_become_fixed_point_vectors_in_order()
+    {
+        var a = _f.Host.CreateObject("a").Transform;
+        var b = _f.Host.CreateObject("b").Transform;
+        a.Position = new System.Numerics.Vector3(-1.5f, 0, 0.25f);
+        b.Position = new System.Numerics.Vector3(2, 0, 0);
+        var points = SimStarter.ToFixedPoint([a, b]);
+        Assert.Equal((-98304L, 16384L), (points[0].X.RawValue, points[0].Z.RawValue));
+        Assert.Equal(131072L, points[1].X.RawValue);
     }
 }

@@ -17,7 +17,6 @@ using FightState = Korvo.Fight.EState;
 namespace Runtime.Tests.IngameTutorial;
 
 /// <summary>The very first fight's start, in order, against scenes, state machines and services that write down what they are asked.</summary>
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class TutorialFirstStartTests : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("pellmark-first-");

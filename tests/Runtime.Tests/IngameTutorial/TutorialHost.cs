@@ -1,11 +1,11 @@
 using FightSim;
+using FightSim.Data;
 using Korvo.Analytics;
 using Korvo.Fight;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Utilities;
-using Pellmark.Bench.Fight;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Platform.Sim;

@@ -7,7 +7,6 @@ using Step = Korvo.GUI.EIngameTutorialStep;
 namespace Runtime.Tests.IngameTutorial;
 
 /// <summary>The step cards, their text block and the four looping hints, on the built overlay.</summary>
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class TutorialPanelTests : IDisposable
 {
     private const float FRAME = TutorialHost.FRAME;

@@ -13,7 +13,6 @@ namespace Runtime.Tests.IngameTutorial;
 /// takes taps, throws the card's punch with its gesture, works the switch, the counter stick and the feint stick.
 /// Every step's card, its delay, the dimming and the punches the input service lets through are checked as they show.
 /// </summary>
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class TutorialPlaythroughTests : IDisposable
 {
     private const float FRAME = TutorialHost.FRAME;

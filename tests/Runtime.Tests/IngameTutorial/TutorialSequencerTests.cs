@@ -9,7 +9,6 @@ using Step = Korvo.GUI.EIngameTutorialStep;
 namespace Runtime.Tests.IngameTutorial;
 
 /// <summary>The sequencer and the overlay driven directly: resumes from a pause, the feint changes, the end's unlock, taps.</summary>
-[Collection(GUI.GuiHost.COLLECTION)]
 public sealed class TutorialSequencerTests : IDisposable
 {
     private readonly TutorialHost _h = new();

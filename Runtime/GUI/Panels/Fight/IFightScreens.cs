@@ -2,12 +2,6 @@ using Korvo.Fight;
 
 namespace Korvo.GUI;
 
-/// <summary>The loading screen as the fight flow drives it.</summary>
-public interface ILoadingPanel
-{
-    void SetUp(string text, bool hideProgressBar = false);
-}
-
 /// <summary>The pause screen as the fight flow listens to it.</summary>
 public interface IPausePanel
 {

@@ -131,7 +131,7 @@ public sealed class IngameTutorialFirstStart
         {
             var panel = manager.panels.loadingPanel;
             navigator.ChangePanel(panel);
-            panel.sceneObject?.GetComponentInChildren<ILoadingPanel>(includeInactive: true)?.SetUp(LOADING_TEXT, false);
+            panel.sceneObject?.GetComponentInChildren<LoadingPanel>(includeInactive: true)?.SetUp(LOADING_TEXT, hideProgress: false);
         }
         _loadingGameTime.TimeCountStart(EGameSection.LoadingToFight);
     }

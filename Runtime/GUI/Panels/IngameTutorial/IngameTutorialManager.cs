@@ -18,6 +18,7 @@ public sealed class IngameTutorialManager : IIngameTutorialManager
     private IAnalyticsManager? _analyticsManager;
     private ITutorialEventService? _tutorialEventService;
     private ILogger? _logger;
+    private IServiceProvider? _services;
     private bool _tutorialActive;
     private EIngameTutorialStep _currentStep;
     private bool _additionalTextMomentSetted;
@@ -40,8 +41,16 @@ public sealed class IngameTutorialManager : IIngameTutorialManager
         _logger = logger;
     }
 
-    public void Construct(IAnalyticsManager? analyticsManager = null, ITutorialEventService? tutorialEventService = null, ILogger? logger = null) =>
-        Constuct(analyticsManager, tutorialEventService, logger);
+    /// <summary>
+    /// The container's injection. The tutorial progress is looked up when the end first needs it, so the manager can be
+    /// made where the progress service's own collaborators are not bound.
+    /// </summary>
+    public void Construct(IAnalyticsManager? analyticsManager = null, IServiceProvider? services = null, ILogger? logger = null)
+    {
+        _analyticsManager = analyticsManager;
+        _services = services;
+        _logger = logger;
+    }
 
     public bool tutorialActive => _tutorialActive;
 
@@ -106,6 +115,7 @@ public sealed class IngameTutorialManager : IIngameTutorialManager
     /// </summary>
     public bool UnlockNextTutorialStepOnce()
     {
+        _tutorialEventService ??= _services?.GetService(typeof(ITutorialEventService)) as ITutorialEventService;
         if (_nextStepUnlocked || _tutorialEventService is null) return false;
         var settings = _tutorialEventService.GetCurrentTutorialEventSettings();
         if (settings is not { firstTutorial: true, boxerTemplate: not null }) return false;

@@ -9,12 +9,12 @@ namespace Korvo.GUI;
 internal static class HintTweens
 {
     public static Tween Fade(Graphic image, float from, float to, float duration) =>
-        Tweens.To(() => image.Color.A, v => image.Color = image.Color.WithAlpha(v), to, duration).From(from).SetEase(Ease.InQuad).SetTarget(image);
+        TweenRunner.Of(image.Host).To(() => image.Color.A, v => image.Color = image.Color.WithAlpha(v), to, duration).From(from).SetEase(Ease.InQuad).SetTarget(image);
 
     public static Tween Scale(Graphic image, Vector3 from, Vector3 to, float duration)
     {
         var t = image.Transform;
-        return Tweens.To(() => t.LocalScale, v => t.LocalScale = v, to, duration).From(from).SetEase(Ease.InQuad).SetTarget(image);
+        return TweenRunner.Of(image.Host).To(() => t.LocalScale, v => t.LocalScale = v, to, duration).From(from).SetEase(Ease.InQuad).SetTarget(image);
     }
 
     public static Tween Scale(Graphic image, float from, float to, float duration) => Scale(image, new Vector3(from), new Vector3(to), duration);
@@ -23,14 +23,14 @@ internal static class HintTweens
     public static Tween WorldX(Graphic image, float from, float to, float duration)
     {
         var rt = image.RectTransform;
-        return Tweens.To(() => rt.CanvasPosition.X, v => rt.CanvasPosition = rt.CanvasPosition with { X = v }, to, duration).From(from)
+        return TweenRunner.Of(image.Host).To(() => rt.CanvasPosition.X, v => rt.CanvasPosition = rt.CanvasPosition with { X = v }, to, duration).From(from)
             .SetEase(Ease.InQuad).SetTarget(image);
     }
 
     public static Tween WorldY(Graphic image, float from, float to, float duration)
     {
         var rt = image.RectTransform;
-        return Tweens.To(() => rt.CanvasPosition.Y, v => rt.CanvasPosition = rt.CanvasPosition with { Y = v }, to, duration).From(from)
+        return TweenRunner.Of(image.Host).To(() => rt.CanvasPosition.Y, v => rt.CanvasPosition = rt.CanvasPosition with { Y = v }, to, duration).From(from)
             .SetEase(Ease.InQuad).SetTarget(image);
     }
 
@@ -42,6 +42,6 @@ internal static class HintTweens
     public static void KillOf(params Graphic?[] images)
     {
         foreach (var image in images)
-            if (image is not null) Tweens.Kill(image);
+            if (image is not null) TweenRunner.Of(image.Host).Kill(image);
     }
 }

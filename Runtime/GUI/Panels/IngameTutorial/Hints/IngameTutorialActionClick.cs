@@ -42,7 +42,7 @@ public sealed class IngameTutorialActionClick : Component
     {
         _tapAnimSeq?.Kill();
         if (_imgO1 is not { } dot || _imgO2 is not { } inner || _imgO3 is not { } outer) return;
-        var seq = Tweens.Sequence();
+        var seq = TweenRunner.Of(Host).Sequence();
         seq.SetTarget(this);
         seq.Append(HintTweens.Fade(dot, 0, 1, FAST_SHOW_TIME));
         seq.Append(HintTweens.Scale(inner, 0.15f, 0.7f, SHOW_EFFECT_TIME)).Join(HintTweens.Fade(inner, 0, 1, SHOW_EFFECT_TIME))

@@ -60,7 +60,7 @@ public sealed class IngameTutorialActionSwipe : Component
         _swipeAnimSeq?.Kill();
         if (_imgLine is not { } line || _imgO1 is not { } dot || _imgO2 is not { } inner || _imgO3 is not { } outer) return;
         float w = _imgLineOrginalWidth, x = _imgLineOrginalPosX, x1 = _img01OrginalPosX;
-        var seq = Tweens.Sequence();
+        var seq = TweenRunner.Of(Host).Sequence();
         seq.SetTarget(this);
         seq.Append(HintTweens.Fade(line, 0, 1, FAST_SHOW_TIME)).Join(HintTweens.Fade(dot, 0, 1, FAST_SHOW_TIME));
         seq.Append(HintTweens.Scale(line, new Vector3(0, 0.6f, 0.6f), new Vector3(0.6f), SWIPE_EFFECT_TIME))

@@ -58,7 +58,7 @@ public sealed class IngameTutorialActionSwipeUp : Component
         _swipeAnimSeq?.Kill();
         if (_imgLine is not { } line || _imgO1 is not { } dot || _imgO2 is not { } inner || _imgO3 is not { } outer) return;
         float h = _imgLineOrginalHight, y = _imgLineOrginalPosY, y1 = _img01OrginalPosY, sign = swipeDown ? 1 : -1;
-        var seq = Tweens.Sequence();
+        var seq = TweenRunner.Of(Host).Sequence();
         seq.SetTarget(this);
         seq.Append(HintTweens.Fade(line, 0, 1, FAST_SHOW_TIME)).Join(HintTweens.Fade(dot, 0, 1, FAST_SHOW_TIME));
         seq.Append(HintTweens.Scale(line, new Vector3(0, 0.6f, 1), new Vector3(0.4f, 0.6f, 1), SWIPE_EFFECT_TIME))

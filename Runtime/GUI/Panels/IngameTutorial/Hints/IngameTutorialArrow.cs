@@ -54,7 +54,7 @@ public sealed class IngameTutorialArrow : Component
         if (_imgO1 is not { } arrow) return;
         if (direction == -Vector2.UnitX) arrow.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, LEFT_ROTATION);
         float x = _imgOrginalPosX, y = _imgOrginalPosY, m = _imgMove;
-        var seq = Tweens.Sequence();
+        var seq = TweenRunner.Of(Host).Sequence();
         seq.SetTarget(this);
         seq.Append(HintTweens.Fade(arrow, 0, 1, FAST_SHOW_TIME));
         seq.Append(direction.X != 0

@@ -1,0 +1,20 @@
+using Korvo.Fight;
+using Korvo.Networking;
+using Korvo.Utilities;
+
+namespace Korvo.App;
+
+/// <summary>What one run of the client is given from outside: the backend's address, the data folder, the build kind and the fight's test features.</summary>
+public sealed record ClientRunSettings(BackendSettings Backend, string DataFolder, LoggerSettings Logger, FightDebugSettings? Fight = null)
+{
+    public BackendSettings Backend { get; } = Backend ?? throw new ArgumentNullException(nameof(Backend));
+
+    public string DataFolder { get; } = string.IsNullOrWhiteSpace(DataFolder)
+        ? throw new ArgumentException("The data folder is empty.", nameof(DataFolder))
+        : DataFolder;
+
+    public LoggerSettings Logger { get; } = Logger ?? throw new ArgumentNullException(nameof(Logger));
+
+    /// <summary>Off unless given.</summary>
+    public FightDebugSettings Fight { get; } = Fight ?? new FightDebugSettings();
+}
