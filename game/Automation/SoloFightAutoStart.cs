@@ -1,4 +1,5 @@
 using Korvo.Fight;
+using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Networking.Auth;

@@ -41,6 +41,7 @@ public static class ClientComposition
         new QualityManagerInstaller(),
         new AndroidBackButtonInstaller(),
         new GUIInstaller(),
+        new MenuInstaller(),
         new NetworkingInstaller(),
         new OfflineRoomServiceInstaller(),
         new GameplayInstaller(run.Fight),

@@ -4,7 +4,7 @@ namespace Korvo.GUI;
 
 /// <summary>
 /// Binds the interface's services, each to itself as a single instance created on first request: the menu manager's
-/// reference, the in-fight tutorial and the first tutorial fight's starter.
+/// reference, the in-fight tutorial, the first tutorial fight's starter and the short in-fight messages.
 /// </summary>
 public sealed class GUIInstaller : Installer
 {
@@ -14,5 +14,6 @@ public sealed class GUIInstaller : Installer
         Container.Bind<ManagerRef>().FromMethod(c => ManagerRef.Of(c.Host)).AsSingle();
         Container.BindInterfacesAndSelfTo<IngameTutorialManager>().AsSingle();
         Container.Bind<IngameTutorialFirstStart>().AsSingle();
+        Container.Bind<IngameSmallMessageManager>().AsSingle();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FightSim;
 using Korvo.Fight;
+using Korvo.GUI;
 using Platform.Engine;
 using Platform.Sim;
 
@@ -8,8 +9,8 @@ namespace Korvo.Networking;
 
 /// <summary>
 /// What an arena scene needs to run a fight, whatever it draws: its container (<see cref="WhiteRoomInstaller"/>), the
-/// map, the two spawn points, the simulation starter, the view updater and the fight's controls (gestures, the
-/// steering's switch and the desktop keys). The arena's builder calls <see cref="Build"/> beside its own 3D contents.
+/// map, the two spawn points, the simulation starter, the view updater and the fight's controls (gestures and the
+/// desktop keys; the steering comes with the in-fight interface). The arena's builder calls <see cref="Build"/> beside its own 3D contents.
 /// </summary>
 public static class ArenaSimulationSetUp
 {
@@ -34,7 +35,6 @@ public static class ArenaSimulationSetUp
         host.CreateObject("PvpGameUpdater", scene).AddComponent<PvpGameUpdater>();
         var controls = host.CreateObject("FightControls", scene);
         controls.AddComponent<TouchInputListener>();
-        controls.AddComponent<IngameSteering>();
         controls.AddComponent<DesktopFightKeys>();
     }
 }

@@ -7,7 +7,7 @@ public sealed class NetworkingInstaller : Installer
 {
     public override void InstallBindings()
     {
-        Container.Bind<SimHub>().AsSingle();
+        Container.BindInterfacesAndSelfTo<SimHub>().AsSingle();
         Container.Bind<SimSessionFactory>().AsSingle();
         Container.BindInterfacesTo<QuitSessionService>().AsSingle();
         Container.Bind<PvpGameUpdaterRef>().AsSingle();

@@ -24,30 +24,6 @@ public interface ISimFrameProvider
     Frame? Verified { get; }
 }
 
-/// <summary>The local human's 0-based simulation player index; -1 until the game starts.</summary>
-public interface ILocalPlayerProvider
-{
-    int LocalHumanPlayerIndex { get; }
-}
-
-/// <summary>The opponent's 0-based simulation player index; -1 until the game starts or when there is none.</summary>
-public interface IRemotePlayerProvider
-{
-    int RemotePlayerIndex { get; }
-}
-
-/// <summary>Who owns a boxer view.</summary>
-public interface IPlayerIndexHandler
-{
-    bool IsLocalHumanPlayer { get; }
-
-    int OwnerPlayerIndex { get; }
-
-    EntityRef Entity { get; }
-
-    SceneObject SceneObject { get; }
-}
-
 /// <summary>Ends the fight's simulation session.</summary>
 public interface IQuitSessionService
 {

@@ -102,6 +102,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         _reporter.OnClaimed += OnClaimed;
         _reporter.OnQuit += Quit;
         pvpGameUpdaterRef.value = this;
+        simHub.Updater = this;
         tickService.Register(Tick);
     }
 
@@ -134,6 +135,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     protected override void OnDestroy()
     {
         _reporter?.Stop();
+        if (_simHub?.Updater == this) _simHub.Updater = null;
         foreach (var view in _views.Values)
             if (view.IsAlive) Destroy(view.SceneObject);
         _views.Clear();

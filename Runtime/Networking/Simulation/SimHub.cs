@@ -1,3 +1,4 @@
+using Platform.Engine;
 using Platform.Sim;
 
 namespace Korvo.Networking;
@@ -7,7 +8,7 @@ namespace Korvo.Networking;
 /// is running. A runner forwards its session's callbacks here from its start until it is destroyed. All callbacks
 /// run on the main thread, inside the runner's update.
 /// </summary>
-public sealed class SimHub
+public sealed class SimHub : ISimGameProvider
 {
     /// <summary>A session started; its game's local players are set.</summary>
     public OwnedHandlers<SimGame> GameStarted { get; } = new();
@@ -27,6 +28,14 @@ public sealed class SimHub
     /// <summary>The running game, or none.</summary>
     public SimGame? Game => Runner?.Session?.Game;
 
+    /// <summary>Raised when a session's game starts, after the owned handlers of <see cref="GameStarted"/>.</summary>
+    public event Action<SimGame>? OnGameStarted;
+
+    /// <summary>The arena's view updater while one lives; it knows the entities' views.</summary>
+    public PvpGameUpdater? Updater { get; set; }
+
+    public SceneObject? GetEntityObject(EntityRef entity) => Updater is { IsAlive: true } updater ? updater.GetEntityObject(entity) : null;
+
     public void Unsubscribe(object owner)
     {
         GameStarted.RemoveOwner(owner);
@@ -41,7 +50,11 @@ public sealed class SimHub
             throw new InvalidOperationException("A simulation is already running; end it (destroy its runner) before starting another.");
         Runner = runner;
         var callbacks = session.Callbacks;
-        callbacks.GameStarted.Add(this, GameStarted.Invoke);
+        callbacks.GameStarted.Add(this, game =>
+        {
+            GameStarted.Invoke(game);
+            OnGameStarted?.Invoke(game);
+        });
         callbacks.PollInput.Add(this, PollInput.Invoke);
         callbacks.ViewUpdated.Add(this, ViewUpdated.Invoke);
         callbacks.Resync.Add(this, Resync.Invoke);

@@ -17,7 +17,6 @@ public sealed class DesktopKeysTests : IDisposable
     {
         _controls = _f.Host.CreateObject("FightControls");
         _f.Container.InstantiateComponent<TouchInputListener>(_controls);
-        _f.Container.InstantiateComponent<IngameSteering>(_controls);
         _f.Container.InstantiateComponent<DesktopFightKeys>(_controls).Keys = _keys;
         _f.Input.Enable();
     }
@@ -59,7 +58,7 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
-    public void Keys_pass_the_tutorial_s_filter_and_its_switch_lock_like_touches()
+    public void Keys_pass_the_tutorial_s_filter_like_touches()
     {
         _f.Tutorial.tutorialActive = true;
         _f.Tutorial.SendAllowed(EPunch.Jab);
@@ -67,24 +66,11 @@ public sealed class DesktopKeysTests : IDisposable
         Assert.Equal(EPunch.None, _f.Input.RequestedPunchId);
         Press(Key.J);
         Assert.Equal(EPunch.Jab, _f.Input.RequestedPunchId);
-
-        _f.Tutorial.currentStep = EIngameTutorialStep.Jab;
-        _controls.GetComponent<IngameSteering>()!.SwitchChangeTo(EDefenceMode.Block);
-        Press(Key.Tab);
-        Assert.Equal(EDefenceMode.Block, _f.Input.DefenceMode);
-        _f.Tutorial.currentStep = EIngameTutorialStep.AutoDodge;
-        Press(Key.Tab);
-        Assert.Equal(EDefenceMode.Dodge, _f.Input.DefenceMode);
     }
 
     [Fact]
-    public void Tab_switches_the_defence_outside_the_tutorial_and_P_asks_for_the_pause()
+    public void P_asks_for_the_pause()
     {
-        Assert.Equal(EDefenceMode.Block, _f.Input.DefenceMode);
-        Press(Key.Tab);
-        Press(Key.Tab);
-        Press(Key.Tab);
-        Assert.Equal(EDefenceMode.Dodge, _f.Input.DefenceMode);
         Press(Key.P);
         Assert.True(_f.Input.IsPausedRequested);
     }
@@ -112,5 +98,66 @@ public sealed class DesktopKeysTests : IDisposable
         public bool IsLocalHumanPlayer => Index == 0;
         public int OwnerPlayerIndex => Index;
         public Platform.Sim.EntityRef Entity => default;
+    }
+}
+
+/// <summary>Tab over the in-fight interface's real steering: the defence switch, locked where the tutorial locks it.</summary>
+public sealed class DesktopSwitchKeyTests : IDisposable
+{
+    private readonly Runtime.Tests.GUI.Ingame.FightHudHost _t = new();
+    private readonly IngameSteering _steering;
+    private readonly DesktopFightKeys _keys;
+    private readonly Pressed _pressed = new();
+    private readonly List<EDefenceMode> _requests = new();
+
+    public DesktopSwitchKeyTests()
+    {
+        _steering = _t.ShowHud()._steeringPanel!;
+        var mode = EDefenceMode.Block;
+        _steering.OnDefenceModePerformed += m =>
+        {
+            _requests.Add(m);
+            mode = m;
+        };
+        _t.Input = _ => new FightSim.Input { defenceMode = mode };
+        _t.RunUntil(FightSim.EGameState.Fight);
+        _t.Observer.StateChanged(Korvo.Fight.EState.Fight);
+        _t.Step(5);
+        _keys = _t.Host.CreateObject("keys").AddComponent<DesktopFightKeys>();
+        _keys.Construct(_t.InputService, _t.Host);
+        _keys.Keys = _pressed;
+        _requests.Clear();
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    private sealed class Pressed : IKeySource
+    {
+        public Key? Key { get; set; }
+        public bool IsDown(Key key) => false;
+        public bool WasPressed(Key key) => key == Key;
+    }
+
+    private void Tab()
+    {
+        _pressed.Key = Key.Tab;
+        _keys.Poll();
+        _pressed.Key = null;
+    }
+
+    [Fact]
+    public void Tab_works_the_switch_outside_the_tutorial_and_only_in_its_switch_steps_during_it()
+    {
+        Tab();
+        Assert.Equal([EDefenceMode.Dodge], _requests);
+
+        _requests.Clear();
+        _steering.SetTutorial(true);
+        _steering.SetTutorialStep(EIngameTutorialStep.Jab);
+        Tab();
+        Assert.Empty(_requests);
+        _steering.SetTutorialStep(EIngameTutorialStep.End);
+        Tab();
+        Assert.Single(_requests);
     }
 }

@@ -1,5 +1,6 @@
 using FightSim;
 using Korvo.Fight;
+using Korvo.GUI;
 using Korvo.Networking;
 using Korvo.Utilities;
 using Platform.Engine;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FightSim;
 using Korvo.Fight;
+using Korvo.GUI;
 using Korvo.Networking;
 using Korvo.Utilities;
 using Platform.Engine;

@@ -36,8 +36,16 @@ internal sealed class TutorialHost : IDisposable
         Manager.OnTutorialNewStep += (step, delay) => Announced.Add((step, delay, Host.Time.Time));
         Manager.OnBlockAllPunchWithout += list => Allowed.Add([.. list]);
         var canvas = UiObjects.CreateCanvas(Host, "HUD Canvas");
+        Messages = new IngameSmallMessageManager(Container.Resolve<ITickService>(), Host.Time);
+        Messages.OnLeftTextChanges += text =>
+        {
+            if (text.Length > 0) Posted.Add(text);
+        };
         Steering = canvas.SceneObject.AddComponent<IngameSteering>();
-        Steering.Construct(Manager);
+        Steering.Construct(null, Messages, Container.Resolve<ILogger>());
+        // The defence switch's panel, hidden until the auto-block lesson shows it.
+        Steering._rightPanelSwitch = UiObjects.Create("RightPanelSwitch", canvas.SceneObject);
+        Steering._rightPanelSwitch.SetActive(false);
         Main = IngameTutorialTemplate.Build(canvas.SceneObject);
         Main.Construct(Manager, Messages, Container.Resolve<ILogger>());
         Input = new TouchInputService(Container.Resolve<IWorldObjectsCollector>());
@@ -54,7 +62,9 @@ internal sealed class TutorialHost : IDisposable
     public UiTestDriver Driver { get; }
     public RecordingAnalytics Analytics { get; } = new();
     public FakeTutorialProgress TutorialService { get; } = new();
-    public FakeSmallMessages Messages { get; } = new();
+    public IngameSmallMessageManager Messages { get; }
+    /// <summary>Every text the left small message showed, in order.</summary>
+    public List<string> Posted { get; } = new();
     public IngameTutorialManager Manager { get; }
     public IngameTutorialMain Main { get; }
     public IngameSteering Steering { get; }
@@ -163,15 +173,6 @@ internal sealed class FakeTutorialProgress : ITutorialEventService
     public int GetEventGoalsCount() => 0;
     public bool IsChangePlayerNameStep() => false;
     public void SetRepeatableTutorial() { }
-}
-
-internal sealed class FakeSmallMessages : ITutorialSmallMessages
-{
-    public List<string> Posted { get; } = new();
-
-    public void SetLeftText(string text, float duration) => Posted.Add($"{text} {duration}");
-
-    public void SetLeftAutoSwitchedBlock(float duration) => Posted.Add($"AutoSwitchedBlock {duration}");
 }
 
 /// <summary>Analytics events as "name" or "name k=v k=v" in the order of their parameters.</summary>

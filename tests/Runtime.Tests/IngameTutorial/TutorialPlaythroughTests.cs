@@ -3,6 +3,7 @@ using FightSim;
 using Korvo.Fight;
 using Korvo.GUI;
 using Platform.Sim;
+using Quorrin.Utilities;
 using Xunit;
 using Step = Korvo.GUI.EIngameTutorialStep;
 
@@ -81,7 +82,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
         switch (step)
         {
             case >= Step.Jab and <= Step.BodyRight when card && !busy:
-                _h.Steering.PerformInput(Gestures[(int)step]);
+                _h.Input.InputPerformed(Gestures[(int)step]);
                 _cooldown = 30;
                 break;
             case Step.AutoDodge when card && _h.Steering.DefenceMode != EDefenceMode.Dodge:
@@ -89,16 +90,16 @@ public sealed class TutorialPlaythroughTests : IDisposable
                 break;
             case >= Step.DodgeCounterAttackLeft and <= Step.DodgeCounterAttackUp when window && card:
                 var d = AISystem.GetCounterattackDirection(trigger);
-                _h.Steering.PerformCounterattackDirection(new Vector2(d.X.AsInt, d.Y.AsInt));
+                _h.Input.OnCounterattackDirectionPerformed(new Vector2Int(d.X.AsInt, d.Y.AsInt));
                 _cooldown = 10;
                 break;
             case Step.FeintCounterAttack when window:
-                _h.Steering.PerformCounterattackDirection(new Vector2(0, 1));
+                _h.Input.OnCounterattackDirectionPerformed(new Vector2Int(0, 1));
                 _cooldown = 10;
                 break;
             // The feint stick is pulled once the card asked for it; the pull hides the card.
             case Step.Feint or Step.FeintNotBaited when !busy && !frame.Has<FeignEffect>(me) && _h.Host.Time.Time > _h.Announced[^1].Time + 2.1f:
-                _h.Steering.PerformInput(step == Step.Feint ? ETouchInput.StickFeignRight : ETouchInput.StickFeignLeft);
+                _h.Input.InputPerformed(step == Step.Feint ? ETouchInput.StickFeignRight : ETouchInput.StickFeignLeft);
                 _cooldown = 60;
                 break;
         }
@@ -165,7 +166,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
         Assert.InRange(Began(Step.Feint) - Began(Step.AutoSwitchAction), 3f, 3f + 3 * FRAME);
 
         Assert.Equal(4, _taps); // auto-block, auto-switch, the interrupted feint, the summary
-        Assert.Equal(["Watch the stamina 6", "Not enough stamina! 3", "AutoSwitchedBlock 6"], _h.Messages.Posted.Distinct());
+        Assert.Equal(["Watch the stamina", "Not enough stamina!", "Auto-switched to block"], _h.Posted.Distinct());
         var started = _h.Analytics.Events.Where(e => e.StartsWith(IngameTutorialAnalytics.EVENT_START + " ", StringComparison.Ordinal)).ToList();
         Assert.Equal("tutorial_start name=fight step_number=step_01 step_name=Jab is_skippable=False", started[0]);
         Assert.Contains("tutorial_start name=fight step_number=step_25 step_name=FeintCounterAttack is_skippable=False", started);

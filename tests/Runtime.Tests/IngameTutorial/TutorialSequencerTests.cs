@@ -75,7 +75,7 @@ public sealed class TutorialSequencerTests : IDisposable
         PauseAndResume(flagReadFirst);
 
         Assert.Equal(allowed, _h.Input.ActiveOnlyPunchId);
-        _h.Steering.PerformInput(ETouchInput.TapOnLeft);
+        _h.Input.InputPerformed(ETouchInput.TapOnLeft);
         Assert.Equal(allowed.Contains(EPunch.None) || allowed.Contains(EPunch.Jab) ? EPunch.Jab : EPunch.None, _h.Input.RequestedPunchId);
     }
 
@@ -188,8 +188,9 @@ public sealed class TutorialSequencerTests : IDisposable
         _h.Manager.SetNextStep(23);
         Assert.Equal(unlocks, _h.TutorialService.Unlocks);
         Assert.Equal(IngameTutorialAnalytics.EVENT_START_FIGHT, _h.Analytics.Events[^1]);
-        Assert.False(_h.Manager.UnlockNextTutorialStepOnce());
-        Assert.Equal(unlocks, _h.TutorialService.Unlocks);
+        // The pause panel's skip after the end.
+        TutorialSkipAnalytics.UnlockFirstTutorial(_h.TutorialService, _h.Manager);
+        Assert.Equal(settings && first ? 1 : 0, _h.TutorialService.Unlocks);
     }
 
     [Fact]
@@ -197,7 +198,8 @@ public sealed class TutorialSequencerTests : IDisposable
     {
         _h.TutorialService.Current = new TutorialEventSettings { id = "tut01", firstTutorial = true, boxerTemplate = new BoxerTemplate(new BoxerTemplateDto()) };
         At(Step.Feint);
-        Assert.True(_h.Manager.UnlockNextTutorialStepOnce());
+        TutorialSkipAnalytics.UnlockFirstTutorial(_h.TutorialService, _h.Manager);
+        Assert.Equal(1, _h.TutorialService.Unlocks);
         _h.Manager.SetNextStep(23);
         Assert.Equal(1, _h.TutorialService.Unlocks);
 

@@ -1,6 +1,6 @@
 namespace Korvo.GUI;
 
-/// <summary>Steps of the in-fight tutorial: the number of the simulation task the player is asked to complete, plus a few steps of the tutorial's own.</summary>
+/// <summary>Steps of the in-fight tutorial: the simulation task the player is asked to complete, plus a few of the tutorial's own.</summary>
 public enum EIngameTutorialStep
 {
     None = 0,

@@ -11,7 +11,7 @@ namespace Korvo.GUI;
 /// The tutorial overlay of the in-fight HUD: shows each announced step's panel after the step's delay, with the dimmed
 /// background, the full-screen tap area for the steps that continue on a tap, and the steps' short messages.
 /// </summary>
-public sealed class IngameTutorialMain : Component
+public sealed class IngameTutorialMain : BasePvpGuiElement
 {
     public const string TEXT_NOT_ENOUGH_STAMINA = "Not enough stamina!";
     public const float NOT_ENOUGH_STAMINA_TIME = 3f;
@@ -42,7 +42,7 @@ public sealed class IngameTutorialMain : Component
     public IngameTutorial18? _tutorial18;
     public IngameTutorialBG? _tutorialBGImg;
     private IngameTutorialManager? _ingameTutorialManager;
-    private ITutorialSmallMessages? _ingameSmallMessage;
+    private IngameSmallMessageManager? _ingameSmallMessage;
     private ILogger? _logger;
     private bool _tutorialInfoGet;
     private EIngameTutorialStep _currentStep;
@@ -50,7 +50,7 @@ public sealed class IngameTutorialMain : Component
     private bool _clickAttached;
     private bool _subscribed;
 
-    public void Construct(IngameTutorialManager ingameTutorialManager, ITutorialSmallMessages? ingameSmallMessage = null, ILogger? logger = null)
+    public void Construct(IngameTutorialManager ingameTutorialManager, IngameSmallMessageManager? ingameSmallMessage = null, ILogger? logger = null)
     {
         _ingameTutorialManager = ingameTutorialManager;
         _ingameSmallMessage = ingameSmallMessage;
@@ -115,7 +115,7 @@ public sealed class IngameTutorialMain : Component
     }
 
     /// <summary>A view update with the verified frame and the local boxer: the first one of the fight reads the tutorial flag.</summary>
-    public void UpdateGuiElement(Frame frame, EntityRef entity)
+    public override void UpdateGuiElement(Frame frame, EntityRef entity)
     {
         ArgumentNullException.ThrowIfNull(frame);
         if (_tutorialInfoGet) return;
@@ -195,14 +195,14 @@ public sealed class IngameTutorialMain : Component
             case EIngameTutorialStep.AutoDodge: _tutorial10?.TutorialShow(); break;
             case EIngameTutorialStep.AutoDodgeAction1:
                 _tutorial10DodgeAction?.TutorialShow();
-                _ingameSmallMessage?.SetLeftText(IngameTutorial10DodgeAction.TEXT_TUTORIAL_INGAME_10_DODGE_STAMINA, WATCH_STAMINA_TIME);
+                _ingameSmallMessage?.SetText(IngameTutorial10DodgeAction.TEXT_TUTORIAL_INGAME_10_DODGE_STAMINA, EIngameSmallMessagePlace.Left, WATCH_STAMINA_TIME);
                 break;
             case EIngameTutorialStep.DodgeCounterAttackLeft: _tutorial12?.TutorialShow(); break;
             case EIngameTutorialStep.DodgeCounterAttackRight: _tutorial13?.TutorialShow(); break;
             case EIngameTutorialStep.DodgeCounterAttackUp: _tutorial11?.TutorialShow(); break;
             case EIngameTutorialStep.AutoSwitch:
                 _tutorial15?.TutorialShow();
-                _ingameSmallMessage?.SetLeftAutoSwitchedBlock(AUTO_SWITCHED_BLOCK_TIME);
+                _ingameSmallMessage?.SetMessageType(EIngameSmallMessageType.AutoSwitchedBlock, EIngameSmallMessagePlace.Left, AUTO_SWITCHED_BLOCK_TIME);
                 StartRoutine(After(AUTO_SWITCH_TAP_DELAY, AcceptAutoSwitchTap));
                 break;
             case EIngameTutorialStep.Feint or EIngameTutorialStep.FeintNotBaited: _tutorial16?.TutorialShow(step); break;
@@ -239,7 +239,7 @@ public sealed class IngameTutorialMain : Component
 
     private void GanerateSmallMessage()
     {
-        if (_currentStep == EIngameTutorialStep.AutoSwitch) _ingameSmallMessage?.SetLeftText(TEXT_NOT_ENOUGH_STAMINA, NOT_ENOUGH_STAMINA_TIME);
+        if (_currentStep == EIngameTutorialStep.AutoSwitch) _ingameSmallMessage?.SetText(TEXT_NOT_ENOUGH_STAMINA, EIngameSmallMessagePlace.Left, NOT_ENOUGH_STAMINA_TIME);
     }
 
     private static IEnumerator After(float seconds, Action action)

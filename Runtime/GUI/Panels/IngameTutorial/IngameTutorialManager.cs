@@ -110,15 +110,15 @@ public sealed class IngameTutorialManager : IIngameTutorialManager
     }
 
     /// <summary>
-    /// Unlocks the next tutorial step for the first tutorial with a boxer template, once per fight: reaching the end
-    /// and a later skip from the pause panel unlock it a single time together. False when nothing was sent.
+    /// Unlocks the next step of the first tutorial (the end also asks for its boxer template), once per fight: reaching
+    /// the end and a skip from the pause panel unlock it a single time together. False when nothing was sent.
     /// </summary>
-    public bool UnlockNextTutorialStepOnce()
+    public bool UnlockNextTutorialStepOnce(bool needsTemplate = true)
     {
         _tutorialEventService ??= _services?.GetService(typeof(ITutorialEventService)) as ITutorialEventService;
         if (_nextStepUnlocked || _tutorialEventService is null) return false;
         var settings = _tutorialEventService.GetCurrentTutorialEventSettings();
-        if (settings is not { firstTutorial: true, boxerTemplate: not null }) return false;
+        if (settings is not { firstTutorial: true } || needsTemplate && settings.boxerTemplate is null) return false;
         _nextStepUnlocked = true;
         _tutorialEventService.UnlockNextTutorialStep(null);
         return true;

@@ -1,3 +1,4 @@
+using Korvo.GUI;
 using Platform.Engine;
 
 namespace Korvo.Fight;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvo.GUI;
 using Korvo.Utilities;
 using Platform.Engine;
 
@@ -8,7 +9,7 @@ namespace Korvo.Fight;
 /// Turns the player's touches into gestures: taps and swipes on either half of the screen, diagonals, two-finger
 /// swipes and the counterattack button. After a gesture the next one is locked out for a moment.
 /// </summary>
-public sealed class TouchInputListener : Component
+public sealed class TouchInputListener : Component, ITouchInputListener
 {
     public const float TIME_BLOCK_NEXT_INPUT = 0.2f;
 

@@ -147,7 +147,7 @@ public sealed class TouchInputService : IInputService
         _logger?.PrintInfo(this, "Defence mode switched to " + mode);
     }
 
-    public void OnCounterattackDirectionPerformed(Vector2 direction) => _counterattackDirection = direction;
+    public void OnCounterattackDirectionPerformed(Quorrin.Utilities.Vector2Int direction) => _counterattackDirection = new Vector2(direction.X, direction.Y);
 
     public void OnContinuePerformed() => _isContinueRequested = true;
 

@@ -1,6 +1,6 @@
-namespace Korvo.Fight;
+namespace Korvo.GUI;
 
-/// <summary>The gestures and control presses of a fight; the values are fixed.</summary>
+/// <summary>Gestures and control inputs of a fight; the values are fixed, the fight input service maps them.</summary>
 public enum ETouchInput
 {
     None = 0,
