@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace EndToEnd.Tests;
 
 // The tutorial's step cards drawn in a real window over a plain backdrop, saved as frames to look at.
+[Collection(InProcessWindow.NAME)]
 public class TutorialPanelFramesTests(ITestOutputHelper output)
 {
     private static readonly Color Backdrop = Color.FromBytes(70, 110, 150);
@@ -24,7 +25,7 @@ public class TutorialPanelFramesTests(ITestOutputHelper output)
         var canvas = UiObjects.CreateCanvas(host, "HUD Canvas");
         canvas.SceneObject.AddComponent<Image>().Color = Backdrop;
         var main = IngameTutorialTemplate.Build(canvas.SceneObject);
-        var folder = Environment.GetEnvironmentVariable("PELLMARK_FRAMES_DIR") ?? Path.Combine(Path.GetTempPath(), $"pellmark-tutorial-{Environment.ProcessId}");
+        var folder = Environment.GetEnvironmentVariable("TUTORIAL_FRAMES_DIR") ?? Path.Combine(Path.GetTempPath(), $"pellmark-tutorial-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
 
         // Each card is shot a given time after it shows, so its hint is caught in a known phase.
