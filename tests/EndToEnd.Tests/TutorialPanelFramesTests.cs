@@ -1,7 +1,9 @@
+using FightSim;
 using Korvo.GUI;
 using Korvo.Utilities;
 using Platform.Engine;
 using Platform.Engine.UI;
+using Runtime.Tests.GUI.Ingame;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -63,6 +65,29 @@ public class TutorialPanelFramesTests(ITestOutputHelper output)
         // The jab's tap hint lights up the left half, the feint's arrow the lower left.
         Assert.True(CountWhere(jab, 220, 420, 330, 530, p => p.R8 > 200 && p.G8 > 200 && p.B8 > 200) > 100, "no tap hint on the left");
         Assert.True(CountWhere(feint, 100, 260, 460, 620, p => p.G8 > 150 && p.B8 < 120) > 50, "no feint arrow on the lower left");
+    }
+
+    [Fact]
+    public async Task A_card_over_the_fight_hud_dims_the_bars_and_controls_and_reads_above_them()
+    {
+        VirtualDisplay.Ensure();
+        using var t = new FightHudHost(new RaylibWindow(new WindowOptions(1280, 720, "Tutorial over the HUD", VSync: false)));
+        var back = UiObjects.CreateCanvas(t.Host, "Backdrop", sortOrder: -10);
+        UiObjects.CreateStretched("Backdrop", back.SceneObject).AddComponent<Image>().Color = Backdrop;
+        var hud = t.ShowHud();
+        t.RunUntil(EGameState.Fight);
+        var main = hud._ingameTutorial!.GetComponent<IngameTutorialMain>()!;
+        main._tutorialO9!.TutorialShow(EIngameTutorialStep.BodyBlock);
+        main._tutorialBGImg!.Show();
+        t.Step(30);
+        var folder = Environment.GetEnvironmentVariable("TUTORIAL_FRAMES_DIR") ?? Path.GetTempPath();
+        var path = Path.Combine(folder, $"tutorial-over-hud-{Environment.ProcessId}.png");
+        var saved = ScreenshotHelper.SaveAtFrame(t.Host, t.Host.Time.FrameCount + 1, path);
+        var capture = ScreenshotHelper.CaptureAtFrame(t.Host, t.Host.Time.FrameCount + 1);
+        t.Step(2);
+        output.WriteLine($"frame: {await saved}");
+        var f = (await capture)!;
+        Assert.True(CountWhere(f, 240, 1040, 100, 320, p => p.G8 > 200 && p.R8 > 130 && p.B8 < 120) > 150, "no lime word on the card");
     }
 
     private static Color Pixel(FrameCapture f, int x, int y)

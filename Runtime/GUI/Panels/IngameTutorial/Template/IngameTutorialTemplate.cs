@@ -12,7 +12,7 @@ public static class IngameTutorialTemplate
 {
     public static readonly Vector2 CardSize = new(1200, 330);
     // The card's top centre on the canvas (y up).
-    private static readonly Vector2 CardTop = new(960, 1080 - 160);
+    private static readonly Vector2 CardTop = new(960, 1080 - 190);
     private const float TEXT_TIME_TO_END_ANIM = 0.3f;
 
     private static readonly Color Dim = new(0.02f, 0.02f, 0.08f, 0.6f);
