@@ -33,6 +33,8 @@ public sealed class FightContainerTests : IDisposable
         Assert.NotNull(_container.Resolve<Korvo.Analytics.FightAnalytics>());
         Assert.NotNull(_container.Resolve<ISimObserver>());
         Assert.False(_container.Resolve<FightDebugSettings>().Enabled);
+        // The fight flow and the input services drive the same tutorial the HUD listens to.
+        Assert.Same(_container.Resolve<Korvo.GUI.IngameTutorialManager>(), _container.Resolve<Korvo.GUI.IIngameTutorialManager>());
     }
 
     [Fact]
