@@ -1,0 +1,20 @@
+using Korvo.Utilities;
+using Platform.Engine;
+
+namespace Korvo.Rendering;
+
+/// <summary>The fight's rendering module: camera references, listener holder, set-up, camera switching and shake.</summary>
+public sealed class RenderingInstaller : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.Bind<StateMachineRef>().AsSingle();
+        Container.Bind<CamerasRefs>().AsSingle();
+        Container.Bind<SimListenerRef>().AsSingle();
+        Container.Bind<SimGameRef>().AsSingle();
+        Container.BindInterfacesTo<InitializationService>().AsSingle();
+        Container.BindInterfacesTo<StateMachineFactory>().AsSingle();
+        Container.BindInterfacesTo<SwitchCameraService>().AsSingle();
+        Container.BindInterfacesTo<CameraShakeService>().AsSingle();
+    }
+}
