@@ -29,6 +29,9 @@ public sealed class MeshBuilder
     /// <summary>When set, every new vertex gets this texture coordinate (shaders read it as a region tag).</summary>
     public Vector2? FixedUv { get; set; }
 
+    /// <summary>When set, gives every new vertex its texture coordinate from its (transformed) position; wins over <see cref="FixedUv"/>.</summary>
+    public Func<Vector3, Vector2>? UvOf { get; set; }
+
     /// <summary>Bone weights of a new vertex by its (transformed) position; none makes an unskinned mesh.</summary>
     public Func<Vector3, BoneWeight>? Skin { get; set; }
 
@@ -62,7 +65,7 @@ public sealed class MeshBuilder
         _vertices.Add(p);
         _normals.Add(n);
         _colors.Add(Color);
-        _uv.Add(FixedUv ?? uv);
+        _uv.Add(UvOf?.Invoke(p) ?? FixedUv ?? uv);
         if (Skin != null) _weights.Add(Skin(p));
         return _vertices.Count - 1;
     }

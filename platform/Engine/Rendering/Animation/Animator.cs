@@ -112,6 +112,18 @@ public sealed class Animator : Component
         Evaluate();
     }
 
+    /// <summary>Stands the current clip at a time given by its driver and moves a running fade on by the frame time.</summary>
+    public void Sample(float clipTime, float deltaTime)
+    {
+        ClipTime = clipTime;
+        if (_previous is not null)
+        {
+            _previousTime += deltaTime * Speed;
+            _fadeElapsed += deltaTime;
+        }
+        Evaluate();
+    }
+
     /// <summary>Poses the bones for the current time and fade.</summary>
     public void Evaluate()
     {
