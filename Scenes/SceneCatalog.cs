@@ -10,6 +10,8 @@ public static class SceneCatalog
     public static IEnumerable<ISceneBuilder> All()
     {
         yield return new BootstrapScene();
+        yield return new ArenaScene(ArenaScene.ARENA, ArenaScene.Show);
+        yield return new ArenaScene(ArenaScene.WHITE_ROOM, ArenaScene.White);
     }
 
     public static void RegisterAll(SceneManager scenes)

@@ -33,7 +33,7 @@ public sealed class BoxerInitializer : Component
         var body = factory.CreateBoxer(player.boxerModelId, player.glovesId, player.pantsId, player.shoesId, Transform, noMasterRagdoll: false);
         body.Transform.SetParent(Transform, worldPositionStays: false);
         Body = body;
-        GetComponent<Animator>()?.Rebind();
+        if (GetComponent<Animator>() is { } animator) animator.BoneRoot = body.Transform;
         var camera = body.Transform.Parent?.SceneObject.GetComponentInChildren<VirtualCamera>(includeInactive: true);
         if (camera is not null)
             camera.Priority = _playerIndexHandler?.IsLocalHumanPlayer == true ? LOCAL_PLAYER_CAMERA_PRIORITY : OTHER_PLAYER_CAMERA_PRIORITY;

@@ -75,6 +75,7 @@ public static class BoxerContent
         for (int i = 0; i < 4; i++)
         {
             var m = new Material(BoxerMeshes.BodyMaterialNames[i], BoxerMeshes.SKIN_SHADER);
+            m.Color = Color.White;
             m.SetColor("_SkinTone", style.Skin);
             m.SetColor("_RimColor", new Color(1f, 0.85f, 0.75f));
             m.SetFloat("_Specular", 0.22f);

@@ -10,9 +10,9 @@ namespace Platform.Engine.Rendering;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _integers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    private Dictionary<string, int> _integers = new(StringComparer.Ordinal);
+    private Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private Dictionary<string, Transform>? _bones;
     private Dictionary<AnimationClip, Transform?[]> _bound = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Transform, (Quaternion Rotation, Vector3 Position)> _rest = new(ReferenceEqualityComparer.Instance);
@@ -22,7 +22,20 @@ public sealed class Animator : Component
     private float _fadeElapsed;
     private float _fadeDuration;
 
+    private Transform? _boneRoot;
+
     public float Speed { get; set; } = 1f;
+
+    /// <summary>Where bones are looked up (this object when unset); setting it forgets the bones found so far.</summary>
+    public Transform? BoneRoot
+    {
+        get => _boneRoot;
+        set
+        {
+            _boneRoot = value;
+            Rebind();
+        }
+    }
 
     /// <summary>Advance with the frame time (off: the owner drives <see cref="ClipTime"/>).</summary>
     public bool AutoAdvance { get; set; } = true;
@@ -182,6 +195,10 @@ public sealed class Animator : Component
 
     protected internal override void OnCloned()
     {
+        // A copy plays on its own: its own clip table, parameters and bones (the clips themselves are shared).
+        _clips = new Dictionary<string, AnimationClip>(_clips, StringComparer.Ordinal);
+        _integers = new Dictionary<string, int>(_integers, StringComparer.Ordinal);
+        _floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
         Rebind();
     }
 
@@ -204,7 +221,7 @@ public sealed class Animator : Component
     {
         if (_bones is not null) return;
         _bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        Collect(Transform);
+        Collect(_boneRoot is { IsAlive: true } root ? root : Transform);
     }
 
     private void Collect(Transform t)

@@ -1,0 +1,105 @@
+using FightSim;
+using Korvo.Boxers;
+using Korvo.Networking;
+using Korvo.Rendering;
+using Korvo.Utilities;
+using Pellmark.Bench.Fight;
+using Platform.Engine;
+using Platform.Sim;
+using Scenes;
+
+namespace Pellmark.Bench.Render;
+
+/// <summary>
+/// A small stand-in for the fight session: an arena scene with a local simulation of two computer boxers, one boxer
+/// view per boxer entity made from the boxer view template, refreshed from the predicted frame each engine frame.
+/// Player 0 counts as the local human (its camera gets the higher priority).
+/// </summary>
+public sealed class FightView : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly Dictionary<EntityRef, SceneObject> _views = new();
+    private readonly List<EntityRef> _entities = new();
+
+    private FightView(GameHost host, DiContainer container, LocalSession session)
+    {
+        _host = host;
+        Container = container;
+        Session = session;
+    }
+
+    public DiContainer Container { get; }
+
+    public LocalSession Session { get; }
+
+    public IReadOnlyDictionary<EntityRef, SceneObject> Views => _views;
+
+    public Frame Predicted => Session.Game.Predicted;
+
+    /// <summary>Loads the arena, builds the boxer content and starts the fight; call <see cref="Update"/> once per frame.</summary>
+    public static FightView Start(GameHost host, string? root = null, string arena = ArenaScene.ARENA, int seed = 3)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var setup = FightSetup.Load(FightOptions.Parse(["--p0", "ai", "--p1", "ai", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)]), root);
+        Dress(setup.Players[0], "boxer_a", "gloves_red", "pants_black", "boots_black");
+        Dress(setup.Players[1], "boxer_b", "gloves_blue", "pants_white", "boots_white");
+        BoxerContent.Register(host.Resources, setup.AnimatorGraph, setup.Data.Punches);
+        SceneCatalog.RegisterAll(host.Scenes);
+        host.Scenes.LoadSceneAsync(arena);
+        host.Step();
+        var players = host.CreateObject("Players").AddComponent<LocalPlayer>();
+        var container = DiContainer.Build(host, new UtilitiesInstaller(), new BoxersInstaller(), new RenderingInstaller(), new LocalPlayerInstaller(players));
+        var session = new LocalSession(FightDefinition.Create(setup.Config, setup.CreateAssets()), new SessionConfig { MaxTicksPerUpdate = 4 });
+        session.Callbacks.PollInput.Add(session, poll => session.SetInput(poll.Player, default(FightSim.Input)));
+        session.Start();
+        for (int p = 0; p < 2; p++) session.SetPlayerData(p, setup.Players[p]);
+        container.Resolve<SimGameRef>().value = session.Game;
+        return new FightView(host, container, session);
+    }
+
+    /// <summary>Simulates the frame's time, makes views for new boxer entities and refreshes every view.</summary>
+    public void Update(double seconds)
+    {
+        Session.Update(TimeSpan.FromSeconds(seconds));
+        var verified = Session.Game.Verified;
+        var predicted = Session.Game.Predicted;
+        _entities.Clear();
+        var filter = predicted.Filter<BoxerTag, Transformation>();
+        while (filter.Next(out var entity)) _entities.Add(entity);
+        foreach (var entity in _entities)
+        {
+            if (!_views.TryGetValue(entity, out var view))
+            {
+                if (!verified.Exists(entity) || !verified.Has<PlayerLink>(entity)) continue;
+                view = Container.InstantiatePrefabResource(BoxerContent.BOXER_VIEW_PATH);
+                view.Name = "Boxer " + entity;
+                view.GetComponent<PlayerIndexHandler>()!.OnEntityInstantiated(verified, entity);
+                view.GetComponent<BoxerInitializer>()!.OnInstantiated(verified, entity);
+                _views[entity] = view;
+            }
+            view.GetComponent<BoxerView>()!.UpdateView(predicted, entity);
+        }
+    }
+
+    public void Dispose() => Container.Dispose();
+
+    private static void Dress(RuntimePlayer player, string body, string gloves, string pants, string shoes)
+    {
+        player.boxerModelId = body;
+        player.glovesId = gloves;
+        player.pantsId = pants;
+        player.shoesId = shoes;
+    }
+
+    /// <summary>The arena's player indices: player 0 is the local human.</summary>
+    public sealed class LocalPlayer : Component, ILocalPlayerProvider, IRemotePlayerProvider
+    {
+        public int LocalHumanPlayerIndex => 0;
+        public int RemotePlayerIndex => 1;
+    }
+
+    private sealed class LocalPlayerInstaller(LocalPlayer players) : Installer
+    {
+        public override void InstallBindings() => Container.BindInterfacesTo<LocalPlayer>().FromInstance(players);
+    }
+}
