@@ -83,6 +83,7 @@ public sealed class Animator : Component
         }
         else
         {
+            if (_current is not null && !ReferenceEquals(_current, clip)) RestoreUnshared(_current, clip);
             _previous = null;
             _fadeElapsed = _fadeDuration = 0;
         }
@@ -146,6 +147,7 @@ public sealed class Animator : Component
         float t = _current.Wrap(ClipTime);
         if (w >= 1 || _previous is null)
         {
+            if (_previous is not null) RestoreUnshared(_previous, _current);
             _previous = null;
             for (int i = 0; i < toBones.Length; i++)
             {
@@ -200,6 +202,19 @@ public sealed class Animator : Component
         _integers = new Dictionary<string, int>(_integers, StringComparer.Ordinal);
         _floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
         Rebind();
+    }
+
+    // Bones the old clip moved and the new one does not go back to their rest pose.
+    private void RestoreUnshared(AnimationClip old, AnimationClip next)
+    {
+        var bones = Bind(old);
+        for (int i = 0; i < bones.Length; i++)
+        {
+            if (bones[i] is not { } bone || next.FindTrack(old.Tracks[i].Bone) is not null) continue;
+            var rest = _rest[bone];
+            bone.LocalRotation = rest.Rotation;
+            bone.LocalPosition = rest.Position;
+        }
     }
 
     private Transform?[] Bind(AnimationClip clip)
