@@ -86,9 +86,9 @@ public static class BoxerClips
 
     private static Pose Hook() => With(p => p.Move(-0.06f).Set("spine", 6, -30).Set("upper_chest", 2, -16).Set("upper_arm_L", -25, 0, -82).Set("lower_arm_L", -96).Set("hand_L", 0, 0, 20));
 
-    private static Pose Uppercut() => With(p => p.Move(-0.02f).Set("spine", -4, 20).Set("upper_chest", -4, 10).Set("upper_arm_L", -70, 0, 14).Set("lower_arm_L", -145).Set("hand_L", -10).Set("head", -10));
+    private static Pose Uppercut() => With(p => p.Move(-0.01f).Set("spine", 2, 12).Set("upper_chest", -2, 6).Set("upper_arm_L", -88, 0, 14).Set("lower_arm_L", -82).Set("hand_L", -10).Set("head", -10));
 
-    private static Pose UppercutWindUp() => With(p => p.Move(-0.11f).Set("spine", 16, 10).Set("upper_arm_L", -20, 0, 14).Set("lower_arm_L", -110));
+    private static Pose UppercutWindUp() => With(p => p.Move(-0.12f).Set("spine", 16, -8).Set("upper_arm_L", -12, 0, 10).Set("lower_arm_L", -100));
 
     private static Pose Bolo() => With(p => p.Move(-0.1f).Set("spine", 20, -26).Set("chest", 6).Set("upper_arm_L", -50, 0, -48).Set("lower_arm_L", -42).Set("hand_L", 0));
 
@@ -250,7 +250,17 @@ public static class BoxerClips
     };
 
     /// <summary>The left-hand pose as is, the right-hand pose mirrored.</summary>
-    private static Pose Sided(string punch, Pose left) => IsLeft(punch) ? left : left.Mirror();
+    private static Pose Sided(string punch, Pose left)
+    {
+        if (IsLeft(punch)) return left;
+        // The mirror throws with the right hand; the left arm and the stance stay as in the guard.
+        var right = left.Mirror();
+        var guard = Guard();
+        foreach (var (bone, rotation) in guard.Rotations)
+            if (bone.EndsWith("_L", StringComparison.Ordinal) || bone.Contains("leg", StringComparison.Ordinal) || bone.StartsWith("Foot", StringComparison.Ordinal))
+                right.Rotations[bone] = rotation;
+        return right;
+    }
 
     private static bool IsLeft(string punch) => punch == "Jab" || punch.EndsWith("Left", StringComparison.Ordinal);
 

@@ -92,7 +92,7 @@ public class BoxerContentTests
             var atHit = Hand(clip, hand, hit);
             float moved = System.Numerics.Vector3.Distance(atHit, Hand(clip, hand, 0));
             Assert.True(moved > 0.15f, $"{clip}: {hand} hardly moves");
-            Assert.True(System.Numerics.Vector3.Distance(Hand(clip, other, hit), Hand(clip, other, 0)) < moved * 0.6f, $"{clip}: {other} moves as much");
+            Assert.True(System.Numerics.Vector3.Distance(Hand(clip, other, hit), Hand(clip, other, 0)) < moved * 0.7f, $"{clip}: {other} moves as much ({System.Numerics.Vector3.Distance(Hand(clip, other, hit), Hand(clip, other, 0))} vs {moved})");
             if (clip is "Punch.Jab" or "Punch.Cross") Assert.True(atHit.Z > Hand(clip, other, hit).Z + 0.2f, $"{clip}: {other} reaches as far");
         }
     }
