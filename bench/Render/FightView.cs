@@ -76,6 +76,9 @@ public sealed class FightView : IDisposable
                 view.GetComponent<PlayerIndexHandler>()!.OnEntityInstantiated(verified, entity);
                 view.GetComponent<BoxerInitializer>()!.OnInstantiated(verified, entity);
                 _views[entity] = view;
+                var boxers = Container.Resolve<Korvo.Fight.BoxersRefs>();
+                if (view.GetComponent<PlayerIndexHandler>()!.IsLocalHumanPlayer) boxers.player = view;
+                else boxers.opponent = view;
             }
             view.GetComponent<BoxerView>()!.UpdateView(predicted, entity);
         }
@@ -100,6 +103,10 @@ public sealed class FightView : IDisposable
 
     private sealed class LocalPlayerInstaller(LocalPlayer players) : Installer
     {
-        public override void InstallBindings() => Container.BindInterfacesTo<LocalPlayer>().FromInstance(players);
+        public override void InstallBindings()
+        {
+            Container.BindInterfacesTo<LocalPlayer>().FromInstance(players);
+            Container.Bind<Korvo.Fight.BoxersRefs>().AsSingle();
+        }
     }
 }
