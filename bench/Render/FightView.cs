@@ -61,6 +61,12 @@ public sealed class FightView : IDisposable
     public void Update(double seconds)
     {
         Session.Update(TimeSpan.FromSeconds(seconds));
+        Refresh();
+    }
+
+    /// <summary>Makes views for new boxer entities and refreshes every view from the current frames.</summary>
+    public void Refresh()
+    {
         var verified = Session.Game.Verified;
         var predicted = Session.Game.Predicted;
         _entities.Clear();

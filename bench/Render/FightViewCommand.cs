@@ -30,11 +30,16 @@ public static class FightViewCommand
         var saves = new List<Task<string?>>();
         int start = host.Time.FrameCount;
         foreach (var s in shots) saves.Add(ScreenshotHelper.SaveAtFrame(host, start + s, Path.Combine(output, $"fightview-{s:D4}.png")));
+        var level = Environment.GetEnvironmentVariable("PELLMARK_QUALITY");
+        if (level is not null) host.Quality.SetQualityLevel(int.Parse(level, CultureInfo.InvariantCulture));
+        var watch = new System.Diagnostics.Stopwatch();
         for (int f = 0; f < frames; f++)
         {
+            if (f == frames / 2) watch.Start();
             view.Update(1 / 60.0);
             host.Step();
         }
+        Console.WriteLine($"frame {watch.Elapsed.TotalMilliseconds / (frames - frames / 2):0.00} ms");
         foreach (var (e, v) in view.Views)
         {
             var a = v.GetComponent<Platform.Engine.Rendering.Animator>()!;

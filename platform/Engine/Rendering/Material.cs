@@ -58,6 +58,12 @@ public sealed class Material
     }
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    // The tables themselves, for loops that must not allocate an enumerator.
+    internal Dictionary<string, float> FloatTable => _floats;
+    internal Dictionary<string, Color> ColorTable => _colors;
+    internal Dictionary<string, Vector4> VectorTable => _vectors;
+
     public IReadOnlyDictionary<string, Color> Colors => _colors;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
 

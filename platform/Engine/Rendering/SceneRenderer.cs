@@ -14,9 +14,10 @@ internal sealed class SceneRenderer
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly LightData[] _lights = new LightData[RenderPreset.MAX_LIGHTS];
-    private readonly CameraOrder _cameraOrder = new();
-    private readonly OpaqueOrder _opaqueOrder = new();
-    private readonly TransparentOrder _transparentOrder = new();
+    // Sorting through a comparer object makes a new delegate per call; these are made once.
+    private readonly Comparison<Camera> _cameraOrder = new CameraOrder().Compare;
+    private readonly Comparison<DrawItem> _opaqueOrder = new OpaqueOrder().Compare;
+    private readonly Comparison<DrawItem> _transparentOrder = new TransparentOrder().Compare;
     private RenderTexture? _screen;
 
     public SceneRenderer(World3D world) => _world = world;

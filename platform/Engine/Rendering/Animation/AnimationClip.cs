@@ -88,8 +88,9 @@ public sealed class AnimationClip
 
     public BoneTrack? FindTrack(string bone)
     {
-        foreach (var t in Tracks)
-            if (t.Bone == bone) return t;
+        // Indexed: a foreach over the list interface would allocate an enumerator per call.
+        for (int i = 0; i < Tracks.Count; i++)
+            if (Tracks[i].Bone == bone) return Tracks[i];
         return null;
     }
 

@@ -237,6 +237,8 @@ public sealed class Animator : Component
         if (_bones is not null) return;
         _bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
         Collect(_boneRoot is { IsAlive: true } root ? root : Transform);
+        // Binding every clip now keeps the first play of each one from allocating mid-fight.
+        foreach (var clip in _clips.Values) Bind(clip);
     }
 
     private void Collect(Transform t)

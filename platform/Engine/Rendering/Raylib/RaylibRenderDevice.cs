@@ -212,17 +212,17 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         // defaults unless this one sets them too.
         foreach (var (name, _) in s.Defaults)
             if (!m.HasProperty(name)) s.ResetToDefault(name);
-        foreach (var (name, value) in m.Floats)
+        foreach (var (name, value) in m.FloatTable)
         {
             s.Remember(name, UniformKind.Float);
             SetFloat(s, s.Loc(name), value);
         }
-        foreach (var (name, value) in m.Colors)
+        foreach (var (name, value) in m.ColorTable)
         {
             s.Remember(name, UniformKind.Color);
             SetVec4(s, s.Loc(name), ToVector(value));
         }
-        foreach (var (name, value) in m.Vectors)
+        foreach (var (name, value) in m.VectorTable)
         {
             s.Remember(name, UniformKind.Vector);
             SetVec4(s, s.Loc(name), value);
