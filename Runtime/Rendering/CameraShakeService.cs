@@ -1,8 +1,8 @@
 using System.Numerics;
 using FightSim;
-using Platform.Sim;
 using Platform.Engine;
 using Platform.Engine.Tweens;
+using Platform.Sim;
 
 namespace Korvo.Rendering;
 
