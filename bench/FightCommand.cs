@@ -1,4 +1,4 @@
-using Pellmark.Bench.Fight;
+using FightSim.Runner;
 
 namespace Pellmark.Bench;
 

@@ -1,19 +1,8 @@
-using System.Collections;
 using System.Reflection;
 using System.Runtime.InteropServices;
-using Korvo.Analytics;
-using Korvo.App.Quality;
-using Korvo.Audio;
-using Korvo.Facebook;
-using Korvo.Firebase;
-using Korvo.GUI;
-using Korvo.Metagame;
-using Korvo.Networking;
-using Korvo.Networking.Auth;
-using Korvo.RemoteConfig;
+using Korvo.App;
 using Korvo.Utilities;
 using Platform.Engine;
-using Platform.Sdk;
 using Scenes;
 
 namespace Pellmark.Game;
@@ -23,13 +12,28 @@ public static class GameApp
 {
     public const string TITLE = "Pellmark";
     public const string SETTINGS_FILE = "appsettings.json";
-    public const string WIDTH_KEY = "Window.Width";
-    public const string HEIGHT_KEY = "Window.Height";
-    /// <summary>The smallest window the interface is laid out for (the window cannot be resized below it either).</summary>
-    public const int MIN_WIDTH = 320, MIN_HEIGHT = 180;
 
-    public static int Run(string[] args, Func<GameSettings, IPlatformWindow>? windowFactory = null)
+    /// <summary>The run ended normally (the window was closed, or --help was printed).</summary>
+    public const int EXIT_OK = 0;
+
+    /// <summary>The run stopped on an error: no display, a failed start-up, an unexpected failure.</summary>
+    public const int EXIT_ERROR = 1;
+
+    /// <summary>The settings or the command line cannot be used; nothing was started.</summary>
+    public const int EXIT_BAD_SETTINGS = 2;
+
+    public static int Run(string[] args, Func<GameSettings, IPlatformWindow>? windowFactory = null) =>
+        Run(args, GameSettings.ProcessEnvironment(), windowFactory);
+
+    public static int Run(string[] args, IDictionary<string, string?> environment, Func<GameSettings, IPlatformWindow>? windowFactory = null)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        if (CommandLineArguments.AsksForHelp(args))
+        {
+            Console.Out.Write(SettingsHelp.Text());
+            return EXIT_OK;
+        }
+
         var log = EngineLog.Shared;
         var console = new ConsoleLogSink();
         log.AddSink(console);
@@ -38,40 +42,32 @@ public static class GameApp
         TaskScheduler.UnobservedTaskException += (_, e) => log.Warning($"A failed task was never awaited: {e.Exception.GetBaseException()}");
         try
         {
-            var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, SETTINGS_FILE), ReadEnvironment(), args);
-            var dataFolder = settings.Get("DataFolder") ?? DataFolder.Resolve();
+            var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, SETTINGS_FILE), environment, args);
+            var options = settings.Options;
+            var dataFolder = options.DataFolder ?? DataFolder.Resolve();
             file = RunLog.Start(dataFolder, log);
             log.Info($"{TITLE} {Version()} starting; data folder '{dataFolder}', log '{file.Path}'");
-            foreach (var (key, value) in settings.Values.OrderBy(p => p.Key, StringComparer.OrdinalIgnoreCase))
-                log.Info($"Setting {key} = {SecretRedactor.Show(key, value)}");
+            foreach (var warning in settings.Warnings) log.Warning(warning);
+            foreach (var value in settings.Values) log.Info($"Setting {value}");
+            if (settings.Errors.Count > 0)
+            {
+                foreach (var error in settings.Errors) log.Error(error);
+                log.Error($"{TITLE} cannot start with these settings; --help lists what each one accepts.");
+                return EXIT_BAD_SETTINGS;
+            }
 
-            // Checked before any window opens: the native window crashes on sizes it cannot make.
-            int width = settings.GetInt(WIDTH_KEY, 1280, MIN_WIDTH), height = settings.GetInt(HEIGHT_KEY, 720, MIN_HEIGHT);
-            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(width, height, TITLE));
+            _ = BackendConnection.NamedBackend(options.Backend); // a bad address stops the start before any window opens
+            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE));
+            ReportFit(window, log);
             using var host = new GameHost(new GameHostOptions { Window = window, Log = log });
-            host.Time.TargetFrameRate = settings.GetInt("Window.TargetFrameRate", 60);
+            host.Time.TargetFrameRate = options.Window.TargetFrameRate;
             host.Time.VSync = true;
             using var stop = StopOnSignals(host);
 
-            using var backend = BackendConnection.Open(settings, dataFolder, log);
+            using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
             SceneCatalog.RegisterAll(host.Scenes);
-            using var container = DiContainer.Build(host,
-                new GameInstaller(settings, dataFolder, backend, log),
-                new UtilitiesInstaller(LoggerSettings.FromSetting(settings.Get(LoggerSettings.DEVELOPMENT_BUILD_KEY))),
-                new LocalSdkInstaller(),
-                new FirebaseCoreInstaller(),
-                new RemoteConfigInstaller(),
-                new AnalyticsInstaller(),
-                new FacebookInstaller(),
-                new WebAPIInstaller(),
-                new AuthInstaller(),
-                new GameDataInstaller(),
-                new PlayerProfileInstaller(),
-                new AudioManagerRefInstaller(),
-                new AudioManagerInstaller(),
-                new QualityManagerInstaller(),
-                new AndroidBackButtonInstaller(),
-                new GUIInstaller());
+            var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development));
+            using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>
             {
@@ -82,12 +78,23 @@ public static class GameApp
 
             int code = host.Run();
             log.Info($"{TITLE} closed after {host.Time.FrameCount} frames");
-            return bootstrap.Task.IsFaulted ? 1 : code;
+            return bootstrap.Task.IsFaulted ? EXIT_ERROR : code;
+        }
+        catch (SettingsException e)
+        {
+            // The message names the setting and what it accepts; a stack trace would only hide it.
+            log.Error(e.Message);
+            return EXIT_BAD_SETTINGS;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            log.Error($"{TITLE} cannot open its window. {e.Message}");
+            return EXIT_ERROR;
         }
         catch (Exception e)
         {
             log.Error($"{TITLE} stopped on an error: {e}");
-            return 1;
+            return EXIT_ERROR;
         }
         finally
         {
@@ -100,11 +107,13 @@ public static class GameApp
         }
     }
 
-    private static Dictionary<string, string?> ReadEnvironment()
+    /// <summary>A window asked larger than the screen opens at the screen's size; say so.</summary>
+    private static void ReportFit(IPlatformWindow window, EngineLog log)
     {
-        var env = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
-        foreach (DictionaryEntry e in Environment.GetEnvironmentVariables()) env[(string)e.Key] = e.Value as string;
-        return env;
+        if (window is not RaylibWindow { FittedToScreen: true } fitted) return;
+        var (w, h) = fitted.RequestedSize;
+        var (sw, sh) = fitted.ScreenSize;
+        log.Warning($"The window of {w}x{h} (Window.Width, Window.Height) is larger than the screen of {sw}x{sh}; it opens at {Math.Min(w, sw)}x{Math.Min(h, sh)}.");
     }
 
     /// <summary>SIGTERM and Ctrl+C end the loop like closing the window, so the run ends cleanly with 0.</summary>

@@ -9,12 +9,22 @@ namespace Korvo.Analytics;
 
 /// <summary>
 /// The gate in front of the analytics SDK: open once the SDK has started and the player has consented. Until then
-/// events wait in an unbounded buffer, oldest first, and user properties are dropped.
+/// events wait in a buffer, oldest first, up to <see cref="MAX_BUFFERED_EVENTS"/> (later ones are dropped), and
+/// user properties are dropped.
 /// </summary>
 public sealed class AnalyticsManager : IAnalyticsManager
 {
     /// <summary>How long a session lasts without activity.</summary>
     public static readonly TimeSpan SessionTimeout = TimeSpan.FromMinutes(30);
+
+    /// <summary>
+    /// Events kept while the gate is closed. A player who never decides would otherwise fill memory for the whole run;
+    /// the oldest are kept, as they tell how the run began.
+    /// </summary>
+    public const int MAX_BUFFERED_EVENTS = 1000;
+
+    private int _droppedEvents;
+    private bool _fullReported;
 
     private readonly ILogger _logger;
     private readonly IFirebaseManager _firebaseManager;
@@ -143,6 +153,7 @@ public sealed class AnalyticsManager : IAnalyticsManager
         if (!IsAnalyticsActive() || _analyticsData.Count == 0) return;
         var waiting = _analyticsData.ToArray();
         _analyticsData.Clear();
+        _fullReported = false;
         foreach (var e in waiting)
         {
             if (e.payload is not null) LogEventParams(e.eventName, e.payload);
@@ -164,8 +175,21 @@ public sealed class AnalyticsManager : IAnalyticsManager
 
     private bool GetAnalyticsConsent() => _analyticsConsent;
 
-    private void AddEventToBuffor(string eventName, IDictionary<string, object>? payload) =>
-        _analyticsData.Add(new AnalyticsData(eventName, payload));
+    private void AddEventToBuffor(string eventName, IDictionary<string, object>? payload)
+    {
+        if (_analyticsData.Count < MAX_BUFFERED_EVENTS)
+        {
+            _analyticsData.Add(new AnalyticsData(eventName, payload));
+            return;
+        }
+        _droppedEvents++;
+        if (_fullReported) return;
+        _fullReported = true;
+        _engineLog.Warning($"Analytics: {MAX_BUFFERED_EVENTS} events wait for consent; later ones are dropped until it is given.");
+    }
+
+    /// <summary>Events dropped in this run because the buffer was full.</summary>
+    public int DroppedEvents => _droppedEvents;
 
     /// <summary>Trims the name and turns each inner blank and dot into an underscore.</summary>
     public static string CleanEventName(string eventName) =>

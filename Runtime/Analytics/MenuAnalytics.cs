@@ -29,6 +29,9 @@ public sealed class MenuAnalytics
         _careerService = careerService;
         _qualityManager = qualityManager;
         _isPvpAvailable = playerProfile.IsPvpAvailable;
+        // The profile says when online fights open (never at login), so a player who had them already sends nothing.
+        _playerProfile.OnPvpEnabled -= OnPvpEnabled;
+        _playerProfile.OnPvpEnabled += OnPvpEnabled;
     }
 
     // The container calls methods named Construct.
@@ -95,11 +98,14 @@ public sealed class MenuAnalytics
         // Before sign-in there is no boxer yet; nothing to report then.
         if (boxers.Count > 0) _analyticsManager.LogUserProperty("CurrentXP", Text(boxers[0].Exp));
         _analyticsManager.LogUserProperty("topSoloFight", Text(_careerService.GetAnalyticsCareerTopFight()));
-        if (!_isPvpAvailable && _playerProfile.IsPvpAvailable)
-        {
-            _isPvpAvailable = true;
-            _analyticsManager.LogEvent("online_unlock");
-        }
+    }
+
+    /// <summary>"online_unlock", once in a run, when the backend opens online fights to the player.</summary>
+    private void OnPvpEnabled()
+    {
+        if (_isPvpAvailable) return;
+        _isPvpAvailable = true;
+        _analyticsManager.LogEvent("online_unlock");
     }
 
     /// <summary>"ARM64" or "ARMv7" on an ARM processor, else "".</summary>

@@ -14,6 +14,15 @@ namespace Korvo.RemoteConfig;
 /// </summary>
 public sealed class RemoteConfigManager : IRemoteConfigManager
 {
+    /// <summary>The longest remote value kept, in characters; a longer one is dropped (its key reads as absent).</summary>
+    public const int MAX_VALUE_LENGTH = 64 * 1024;
+
+    /// <summary>The longest key kept, in characters.</summary>
+    public const int MAX_KEY_LENGTH = 256;
+
+    /// <summary>The most remote values kept; values past it (in the SDK's order) are dropped.</summary>
+    public const int MAX_VALUES = 256;
+
     private bool _configsDownloaded;
     private Dictionary<string, string> _configsData = new(StringComparer.Ordinal);
     private readonly ILogger _logger;
@@ -21,6 +30,7 @@ public sealed class RemoteConfigManager : IRemoteConfigManager
     private readonly IRemoteConfigSdk _sdk;
     private readonly MainThreadContext _mainThread;
     private readonly bool _developmentBuild;
+    private readonly EngineLog _engineLog;
 
     public RemoteConfigManager(ILogger logger, IFirebaseManager firebaseManager, IRemoteConfigSdk sdk, GameHost host, LoggerSettings settings)
     {
@@ -29,6 +39,7 @@ public sealed class RemoteConfigManager : IRemoteConfigManager
         _sdk = sdk;
         _mainThread = host.MainThread;
         _developmentBuild = settings.IsDevelopmentBuild;
+        _engineLog = host.Log;
         // The SDK's signal is raised once; a manager made after it starts at once.
         if (_firebaseManager.IsFirebaseInitialized) StartInit();
         else _firebaseManager.OnInitialized += StartInit;
@@ -112,8 +123,41 @@ public sealed class RemoteConfigManager : IRemoteConfigManager
     private void OnConfigDownload()
     {
         _configsDownloaded = true;
-        _configsData = new Dictionary<string, string>(_sdk.AllValues, StringComparer.Ordinal);
+        _configsData = Bounded(_sdk.AllValues);
         DisplayTestData();
+    }
+
+    /// <summary>The values within the bounds; each one dropped is a warning naming its key and size, never its text.</summary>
+    private Dictionary<string, string> Bounded(IReadOnlyDictionary<string, string> values)
+    {
+        var kept = new Dictionary<string, string>(StringComparer.Ordinal);
+        int skipped = 0;
+        foreach (var (key, value) in values)
+        {
+            if (value is null) continue;
+            if (key.Length > MAX_KEY_LENGTH)
+            {
+                _engineLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "Remote config: a key of {0} characters, more than {1}, is ignored.", key.Length, MAX_KEY_LENGTH));
+                continue;
+            }
+            if (value.Length > MAX_VALUE_LENGTH)
+            {
+                _engineLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "Remote config: the value '{0}' has {1} characters, more than {2}; it is ignored.", key, value.Length, MAX_VALUE_LENGTH));
+                continue;
+            }
+            if (kept.Count == MAX_VALUES)
+            {
+                skipped++;
+                continue;
+            }
+            kept[key] = value;
+        }
+        if (skipped > 0)
+            _engineLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                "Remote config: {0} values past the first {1} are ignored.", skipped, MAX_VALUES));
+        return kept;
     }
 
     private void DisplayTestData()

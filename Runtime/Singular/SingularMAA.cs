@@ -38,12 +38,13 @@ public sealed class SingularMAA : IMarketingAnalyticsAttribution
 
     public bool IsInitialized() => _initialized;
 
+    // Links and ids may identify the player: they go to the development logger only, never to the engine's log.
     private void OnSingularLinkReceived(DeepLink link)
     {
-        _engineLog.Info("SingularMAA deep link received: " + link);
-        _engineLog.Info("SingularMAA deep link: " + link.Link);
-        _engineLog.Info("SingularMAA deep link passthrough: " + link.Passthrough);
-        _engineLog.Info("SingularMAA deep link deferred: " + (link.IsDeferred ? "True" : "False"));
+        _logger.PrintInfo(this, "SingularMAA deep link received: " + link);
+        _logger.PrintInfo(this, "SingularMAA deep link: " + link.Link);
+        _logger.PrintInfo(this, "SingularMAA deep link passthrough: " + link.Passthrough);
+        _logger.PrintInfo(this, "SingularMAA deep link deferred: " + (link.IsDeferred ? "True" : "False"));
     }
 
     public void SetInitData()
@@ -58,7 +59,7 @@ public sealed class SingularMAA : IMarketingAnalyticsAttribution
 
     public void SetUserId(string userId)
     {
-        _engineLog.Info("SingularMAA SetUserId " + userId);
+        _logger.PrintInfo(this, "SingularMAA SetUserId " + userId);
         _sdk.SetCustomUserId(userId);
     }
 

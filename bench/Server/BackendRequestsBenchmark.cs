@@ -7,10 +7,11 @@ using Pellmark.Server.Hosting;
 namespace Pellmark.Bench.Server;
 
 /// <summary>
-/// The backend on loopback under concurrent clients: the whole game data (read path, no session) and a
-/// sign-in of an existing account (one write transaction, synced to disk). Each invocation is a burst of
-/// <see cref="RequestsPerInvoke"/> requests spread over <see cref="Clients"/> clients, each with its own
-/// connection and cookies; the mean is per request, the P99 column per request latency.
+/// The backend on loopback under concurrent clients: the whole game data (no session, no database), a session
+/// read (the player's own boxer: session check and one lookup), the same read while another player signs in
+/// without pause, and a sign-in of an existing account (one write transaction, synced to disk). Each invocation
+/// is a burst of <see cref="RequestsPerInvoke"/> requests spread over <see cref="Clients"/> clients, each with its
+/// own connection and cookies; the mean is per request, the P99 column per request latency.
 /// </summary>
 [Config(typeof(LatencyConfig))]
 public class BackendRequestsBenchmark
@@ -23,20 +24,50 @@ public class BackendRequestsBenchmark
     private PellmarkServer _server = null!;
     private string _dataDir = null!;
     private HttpClient[] _http = [];
+    private string[] _boxerIds = [];
     private readonly LatencyRecorder _latencies = new();
+    private Func<Task> _stopWriter = () => Task.CompletedTask;
 
     [GlobalSetup]
     public void Setup()
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "pellmark-bench-" + Guid.NewGuid().ToString("N"));
-        _server = EmbeddedServer.StartAsync(_dataDir).GetAwaiter().GetResult();
+        // No rate limits: the benchmark signs in far faster than any one player could.
+        _server = PellmarkServer.StartAsync(new ServerOptions { DataDir = _dataDir, Limits = RateLimits.None }).GetAwaiter().GetResult();
         _http = Enumerable.Range(0, Clients).Select(_ => new HttpClient(new SocketsHttpHandler
         {
             CookieContainer = new CookieContainer(),
             MaxConnectionsPerServer = 1,
         })
         { BaseAddress = _server.ApiAddress }).ToArray();
-        for (var i = 0; i < Clients; i++) Login(i).GetAwaiter().GetResult(); // accounts exist before measuring
+        // Accounts exist before measuring.
+        _boxerIds = Enumerable.Range(0, Clients).Select(i => FirstBoxer(Login(i).GetAwaiter().GetResult())).ToArray();
+    }
+
+    [GlobalSetup(Target = nameof(SessionReadDuringWrites))]
+    public void SetupWithWriter()
+    {
+        Setup();
+        // One more player signs in back to back for the whole run: a synced write is always under way or queued.
+        var stop = new CancellationTokenSource();
+        var token = stop.Token;
+        var http = new HttpClient(new SocketsHttpHandler { CookieContainer = new CookieContainer() }) { BaseAddress = _server.ApiAddress };
+        var writing = Task.Run(async () =>
+        {
+            using (http)
+                while (!token.IsCancellationRequested)
+                {
+                    using var request = LoginRequest(Clients);
+                    using var response = await http.SendAsync(request);
+                    await Drain(response);
+                }
+        });
+        _stopWriter = async () =>
+        {
+            await stop.CancelAsync();
+            await writing;
+            stop.Dispose();
+        };
     }
 
     [GlobalCleanup(Target = nameof(GamedataAll))]
@@ -44,6 +75,16 @@ public class BackendRequestsBenchmark
 
     [GlobalCleanup(Target = nameof(Login))]
     public void CleanupLogin() => Cleanup(nameof(Login));
+
+    [GlobalCleanup(Target = nameof(SessionRead))]
+    public void CleanupSessionRead() => Cleanup(nameof(SessionRead));
+
+    [GlobalCleanup(Target = nameof(SessionReadDuringWrites))]
+    public void CleanupSessionReadDuringWrites()
+    {
+        _stopWriter().GetAwaiter().GetResult();
+        Cleanup(nameof(SessionReadDuringWrites));
+    }
 
     private void Cleanup(string method)
     {
@@ -61,25 +102,51 @@ public class BackendRequestsBenchmark
     });
 
     [Benchmark(OperationsPerInvoke = RequestsPerInvoke)]
-    public Task Login() => Burst(Login);
+    public Task SessionRead() => Burst(ReadOwnBoxer);
 
-    private async Task Login(int client)
+    [Benchmark(OperationsPerInvoke = RequestsPerInvoke)]
+    public Task SessionReadDuringWrites() => Burst(ReadOwnBoxer);
+
+    [Benchmark(OperationsPerInvoke = RequestsPerInvoke)]
+    public Task Login() => Burst(async i => await Login(i));
+
+    private async Task<byte[]> Login(int client)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "auth/logingoogle")
-        {
-            Content = new StringContent("{\"GameVersion\":\"bench\",\"CountryCode\":\"PL\",\"IsDevBuild\":false}", Encoding.UTF8, "application/json"),
-        };
-        request.Headers.TryAddWithoutValidation("Authorization", "Bearer bench-device-" + client);
-        using var response = await _http[client].SendAsync(request);
+        using var response = await _http[client].SendAsync(LoginRequest(client));
+        return await Drain(response);
+    }
+
+    private async Task ReadOwnBoxer(int client)
+    {
+        using var response = await _http[client].PostAsync("gamedata/boxerdata",
+            new StringContent("{\"BoxerId\":\"" + _boxerIds[client] + "\"}", Encoding.UTF8, "application/json"));
         await Drain(response);
     }
 
-    private static async Task Drain(HttpResponseMessage response)
+    /// <summary>A sign-in with a device credential of the desktop's form: 32 bytes in Base64url, one per client.</summary>
+    private static HttpRequestMessage LoginRequest(int client)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, "auth/logingoogle")
+        {
+            Content = new StringContent("{\"GameVersion\":\"bench\",\"CountryCode\":\"PL\",\"IsDevBuild\":false}", Encoding.UTF8, "application/json"),
+        };
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer bench-device-" + client.ToString("D36", System.Globalization.CultureInfo.InvariantCulture));
+        return request;
+    }
+
+    private static string FirstBoxer(byte[] loginAnswer)
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(loginAnswer);
+        return json.RootElement.GetProperty("PlayerData").GetProperty("BoxerData")[0].GetProperty("BoxerId").GetString()!;
+    }
+
+    private static async Task<byte[]> Drain(HttpResponseMessage response)
     {
         var body = await response.Content.ReadAsByteArrayAsync();
         // A result code other than 0 would measure an error path: stop the run instead.
         if (response.StatusCode != HttpStatusCode.OK || body.AsSpan().IndexOf("\"ResultCode\":0"u8) < 0)
             throw new InvalidOperationException("request failed: " + Encoding.UTF8.GetString(body.AsSpan(0, Math.Min(200, body.Length))));
+        return body;
     }
 
     private Task Burst(Func<int, Task> request)

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using FightSim;
-using Pellmark.Bench.Fight;
+using FightSim.Runner;
 using Platform.Sim;
 
 namespace Pellmark.Bench.Sim;

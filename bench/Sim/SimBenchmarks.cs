@@ -14,6 +14,7 @@ public class SimBenchmarks
     private Frame _frame = null!;
     private Frame _copy = null!;
     private byte[] _buffer = null!;
+    private int _snapshotLength;
     private SimContext _context = null!;
     private TickSimulator _simulator = null!;
     private Frame _verified = null!;
@@ -34,6 +35,7 @@ public class SimBenchmarks
         _frame = _local.Game.Verified;
         _copy = _frame.Context.CreateFrame();
         _buffer = new byte[FrameSnapshot.MaxSize(_frame.Context)];
+        _snapshotLength = FrameSnapshot.Write(_frame, _buffer);
 
         // Rollback: a verified frame and 10 known ticks after it, replayed onto the predicted frame.
         var definition = BenchGame.Definition();
@@ -83,6 +85,9 @@ public class SimBenchmarks
 
     [Benchmark(Description = "Serialise only")]
     public int Serialise() => FrameSnapshot.Write(_frame, _buffer);
+
+    [Benchmark(Description = "Snapshot restore")]
+    public void Restore() => FrameSnapshot.Read(_buffer.AsSpan(0, _snapshotLength), _copy);
 
     [Benchmark(Description = "Rollback 10 frames + re-simulate")]
     public void Rollback10()

@@ -3,7 +3,8 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>The animator variable currently driven and how long it is held.</summary>
-public struct AnimatorData
+[SimComponent(7003)]
+public partial struct AnimatorData
 {
     public int paramId;
     public int paramValue;
@@ -12,14 +13,4 @@ public struct AnimatorData
     public FP animationEndTime;
     public FP animationSpeed;
     public FP animationStartTime;
-
-    public override readonly int GetHashCode() => new FieldHash(7003)
-        .Add(animationEndTime)
-        .Add(animationSpeed)
-        .Add(animationStartTime)
-        .Add(paramId)
-        .Add(paramValue)
-        .Add(triggerDurationInFrames)
-        .Add(triggerFrameCounter)
-        .Value;
 }

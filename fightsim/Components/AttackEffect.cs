@@ -4,8 +4,9 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>A punch in progress.</summary>
+[SimComponent(7005)]
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public struct AttackEffect
+public partial struct AttackEffect
 {
     public EPunch currentPunch;
     public FP damage;
@@ -13,13 +14,4 @@ public struct AttackEffect
     public FP staminaDamage;
     public FP startTime;
     public FPVector2 direction;
-
-    public override readonly int GetHashCode() => new FieldHash(7005)
-        .Add((int)currentPunch)
-        .Add(damage)
-        .Add(direction)
-        .Add(duration)
-        .Add(staminaDamage)
-        .Add(startTime)
-        .Value;
 }

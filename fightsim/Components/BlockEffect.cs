@@ -4,16 +4,11 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>The raised guard.</summary>
+[SimComponent(7009)]
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public struct BlockEffect
+public partial struct BlockEffect
 {
     public EPunch blockedPunchId;
     public FP duration;
     public FP startTime;
-
-    public override readonly int GetHashCode() => new FieldHash(7009)
-        .Add((int)blockedPunchId)
-        .Add(duration)
-        .Add(startTime)
-        .Value;
 }

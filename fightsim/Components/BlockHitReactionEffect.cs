@@ -4,16 +4,11 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>A blocked hit.</summary>
+[SimComponent(7011)]
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public struct BlockHitReactionEffect
+public partial struct BlockHitReactionEffect
 {
     public EPunch punchId;
     public FP duration;
     public FP startTime;
-
-    public override readonly int GetHashCode() => new FieldHash(7011)
-        .Add(duration)
-        .Add((int)punchId)
-        .Add(startTime)
-        .Value;
 }

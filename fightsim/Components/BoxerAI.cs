@@ -3,17 +3,11 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>The computer opponent's state; only on a boxer played by a bot.</summary>
-public struct BoxerAI
+[SimComponent(7013)]
+public partial struct BoxerAI
 {
     public EAIAction currentAction;
     public int currentActionPerformCount;
     public FP currentActionStartTime;
     public FP lastAttackStartTime;
-
-    public override readonly int GetHashCode() => new FieldHash(7013)
-        .Add((int)currentAction)
-        .Add(currentActionPerformCount)
-        .Add(currentActionStartTime)
-        .Add(lastAttackStartTime)
-        .Value;
 }

@@ -4,18 +4,12 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>A counter punch in progress.</summary>
+[SimComponent(7019)]
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public struct CounterattackEffect
+public partial struct CounterattackEffect
 {
     public EPunch punch;
     public FP damage;
     public FP duration;
     public FP startTime;
-
-    public override readonly int GetHashCode() => new FieldHash(7019)
-        .Add(damage)
-        .Add(duration)
-        .Add((int)punch)
-        .Add(startTime)
-        .Value;
 }

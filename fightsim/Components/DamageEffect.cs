@@ -4,8 +4,9 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>A landed hit.</summary>
+[SimComponent(7023)]
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public struct DamageEffect
+public partial struct DamageEffect
 {
     public EPunch receivedPunch;
     public FP damage;
@@ -13,13 +14,4 @@ public struct DamageEffect
     public FP receivedPunchStartTime;
     public FP staminaDamage;
     public FP startTime;
-
-    public override readonly int GetHashCode() => new FieldHash(7023)
-        .Add(damage)
-        .Add(duration)
-        .Add((int)receivedPunch)
-        .Add(receivedPunchStartTime)
-        .Add(staminaDamage)
-        .Add(startTime)
-        .Value;
 }

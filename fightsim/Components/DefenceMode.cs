@@ -1,11 +1,8 @@
 namespace FightSim;
 
 /// <summary>A boxer's defence mode; Block at creation.</summary>
-public struct DefenceMode
+[SimComponent(7025)]
+public partial struct DefenceMode
 {
     public EDefenceMode value;
-
-    public override readonly int GetHashCode() => new FieldHash(7025)
-        .Add((int)value)
-        .Value;
 }

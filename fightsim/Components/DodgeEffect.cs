@@ -3,7 +3,8 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>A dodge round the opponent.</summary>
-public struct DodgeEffect
+[SimComponent(7027)]
+public partial struct DodgeEffect
 {
     public EPunch opponentPunchId;
     public Flag isDirectionedToLeft;
@@ -13,15 +14,4 @@ public struct DodgeEffect
     public FP speed;
     public FP startTime;
     public FPVector2 rotationPoint;
-
-    public override readonly int GetHashCode() => new FieldHash(7027)
-        .Add(currentAngle)
-        .Add(duration)
-        .Add(isDirectionedToLeft)
-        .Add((int)opponentPunchId)
-        .Add(radius)
-        .Add(rotationPoint)
-        .Add(speed)
-        .Add(startTime)
-        .Value;
 }

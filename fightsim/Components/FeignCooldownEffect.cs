@@ -3,13 +3,9 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>No feint until it ends.</summary>
-public struct FeignCooldownEffect
+[SimComponent(7029)]
+public partial struct FeignCooldownEffect
 {
     public FP duration;
     public FP startTime;
-
-    public override readonly int GetHashCode() => new FieldHash(7029)
-        .Add(duration)
-        .Add(startTime)
-        .Value;
 }

@@ -3,13 +3,9 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>The fight clock (game time in fixed seconds) and its rate.</summary>
-public struct IngameTime
+[SimComponent(7037)]
+public partial struct IngameTime
 {
     public FP currentTime;
     public FP scaleFactor;
-
-    public override readonly int GetHashCode() => new FieldHash(7037)
-        .Add(currentTime)
-        .Add(scaleFactor)
-        .Value;
 }

@@ -1,11 +1,8 @@
 namespace FightSim;
 
 /// <summary>A one-slot queue of the boxer's requested action.</summary>
-public struct InputQueue
+[SimComponent(7039)]
+public partial struct InputQueue
 {
     public InputQueueItem first;
-
-    public override readonly int GetHashCode() => new FieldHash(7039)
-        .Add(first.GetHashCode())
-        .Value;
 }

@@ -3,13 +3,9 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>The boxer is down.</summary>
-public struct KnockdownEffect
+[SimComponent(7043)]
+public partial struct KnockdownEffect
 {
     public FP duration;
     public FP startTime;
-
-    public override readonly int GetHashCode() => new FieldHash(7043)
-        .Add(duration)
-        .Add(startTime)
-        .Value;
 }

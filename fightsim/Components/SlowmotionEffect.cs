@@ -3,13 +3,9 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>Declared; no system adds or reads it.</summary>
-public struct SlowmotionEffect
+[SimComponent(7067)]
+public partial struct SlowmotionEffect
 {
     public FP duration;
     public FP startTime;
-
-    public override readonly int GetHashCode() => new FieldHash(7067)
-        .Add(duration)
-        .Add(startTime)
-        .Value;
 }

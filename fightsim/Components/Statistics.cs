@@ -1,7 +1,8 @@
 namespace FightSim;
 
 /// <summary>A boxer's fight statistics: 26 counters and the knockout flag, all 0 and false at the start.</summary>
-public struct Statistics
+[SimComponent(7071)]
+public partial struct Statistics
 {
     public int blocks;
     public int counterattacksFromDodge;
@@ -30,34 +31,4 @@ public struct Statistics
     public int rightUppercutsLanded;
     public int rightUppercutsPerformed;
     public Flag isKnockedOut;
-
-    public override readonly int GetHashCode() => new FieldHash(7071)
-        .Add(blocks)
-        .Add(counterattacksFromDodge)
-        .Add(counterattacksFromFeign)
-        .Add(crossesLanded)
-        .Add(crossesPerformed)
-        .Add(dodges)
-        .Add(feigns)
-        .Add(gotCounterattacksFromDodge)
-        .Add(gotCounterattacksFromFeign)
-        .Add(isKnockedOut)
-        .Add(jabsLanded)
-        .Add(jabsPerformed)
-        .Add(knockdowns)
-        .Add(leftBolosLanded)
-        .Add(leftBolosPerformed)
-        .Add(leftHooksLanded)
-        .Add(leftHooksPerformed)
-        .Add(leftUppercutsLanded)
-        .Add(leftUppercutsPerformed)
-        .Add(punchesLanded)
-        .Add(punchesPerformed)
-        .Add(rightBolosLanded)
-        .Add(rightBolosPerformed)
-        .Add(rightHooksLanded)
-        .Add(rightHooksPerformed)
-        .Add(rightUppercutsLanded)
-        .Add(rightUppercutsPerformed)
-        .Value;
 }

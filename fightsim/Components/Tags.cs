@@ -3,49 +3,49 @@ namespace FightSim;
 // Tags carry no fields; each hashes to a constant of its own.
 
 /// <summary>Marks a boxer entity.</summary>
-public struct BoxerTag
+[SimComponent(7015)]
+public partial struct BoxerTag
 {
-    public override readonly int GetHashCode() => 7015;
 }
 
 /// <summary>The player paused an online fight.</summary>
-public struct IsUnderDynamicPauseTag
+[SimComponent(7041)]
+public partial struct IsUnderDynamicPauseTag
 {
-    public override readonly int GetHashCode() => 7041;
 }
 
 /// <summary>A request to refill the boxer's health.</summary>
-public struct ResetHealthRequestTag
+[SimComponent(7059)]
+public partial struct ResetHealthRequestTag
 {
-    public override readonly int GetHashCode() => 7059;
 }
 
 /// <summary>A request to refill the boxer's stamina.</summary>
-public struct ResetStaminaRequestTag
+[SimComponent(7061)]
+public partial struct ResetStaminaRequestTag
 {
-    public override readonly int GetHashCode() => 7061;
 }
 
 /// <summary>While present on the game entity the game time stands still.</summary>
-public struct PauseRequestedTag
+[SimComponent(7051)]
+public partial struct PauseRequestedTag
 {
-    public override readonly int GetHashCode() => 7051;
 }
 
 /// <summary>Declared; no system adds or reads it.</summary>
-public struct BlockCheckedTag
+[SimComponent(7007)]
+public partial struct BlockCheckedTag
 {
-    public override readonly int GetHashCode() => 7007;
 }
 
 /// <summary>Declared; no system adds or reads it.</summary>
-public struct CanPerformCounterAttackTag
+[SimComponent(7017)]
+public partial struct CanPerformCounterAttackTag
 {
-    public override readonly int GetHashCode() => 7017;
 }
 
 /// <summary>Declared; no system adds or reads it.</summary>
-public struct WinnerTag
+[SimComponent(7075)]
+public partial struct WinnerTag
 {
-    public override readonly int GetHashCode() => 7075;
 }

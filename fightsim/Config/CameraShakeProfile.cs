@@ -3,7 +3,8 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>The client's camera shake when a punch lands; the simulation does not read it.</summary>
-public struct CameraShakeProfile
+[SimRecord(9101, Prototype = false)]
+public partial struct CameraShakeProfile
 {
     public FPVector3 cameraShift;
     public FPVector3 cameraTargetShift;
@@ -18,11 +19,4 @@ public struct CameraShakeProfile
         stretchTime = FP.FromRaw(6553),
         damperTime = FP.FromRaw(21845),
     };
-
-    public override readonly int GetHashCode() => new FieldHash(9101)
-        .Add(cameraShift)
-        .Add(cameraTargetShift)
-        .Add(damperTime)
-        .Add(stretchTime)
-        .Value;
 }

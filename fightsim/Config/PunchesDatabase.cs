@@ -9,6 +9,13 @@ public sealed class PunchesDatabase : AssetObject
     /// <summary>Replaced as a whole when the game data's punch records arrive.</summary>
     public PunchConfig[] data = [];
 
+    private JabScaledPunches? _scaled;
+
+    /// <summary>The entries scaled by the jab, built when a match is created (or on first use) for the current data (entries are not edited in place once a match runs).</summary>
+    protected override void Prepare() => _ = Scaled;
+
+    internal JabScaledPunches Scaled => _scaled is { } table && ReferenceEquals(table.Source, data ?? []) ? table : _scaled = JabScaledPunches.Build(this);
+
     /// <summary>The first entry for the punch; false and none when there is no entry.</summary>
     public bool Contains(EPunch id, [NotNullWhen(true)] out PunchConfig? config)
     {

@@ -1,21 +1,13 @@
-using System.Diagnostics;
+using Platform.Sim;
 
 namespace FightSim;
 
 /// <summary>
 /// Where the simulation reports errors it recovers from (a boxer that could not be built, a punch missing from the
-/// table). The simulation has no logger of its own: the client subscribes its logger here. Without a subscriber the
-/// message goes to the trace listeners, so nothing is dropped silently. Logging never changes the frame.
+/// table): the log the match was given in its definition (see <see cref="FightDefinition.Create"/>), so matches
+/// never share one. Logging never changes the frame.
 /// </summary>
-public static class FightLog
+internal static class FightLog
 {
-    /// <summary>Raised with every error message; handlers run on the simulation thread and must not throw.</summary>
-    public static event Action<string>? Error;
-
-    public static void ReportError(string message)
-    {
-        var handlers = Error;
-        if (handlers != null) handlers(message);
-        else Trace.TraceError(message);
-    }
+    public static void ReportError(Frame frame, string message) => frame.Context.ReportError(message);
 }

@@ -3,7 +3,8 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>A boxer went down.</summary>
-public sealed class EventOnKnockedDown : SimEvent
+[SimEvent(9019)]
+public sealed partial class EventOnKnockedDown : SimEvent
 {
     public const int ID = 9;
 
@@ -14,10 +15,4 @@ public sealed class EventOnKnockedDown : SimEvent
     public EventOnKnockedDown() : base(ID, EventFlags.Server | EventFlags.Client) { }
 
     public EventOnKnockedDown(int id, EventFlags flags) : base(id, flags) { }
-
-    public override int GetFieldsHash() => new FieldHash(9019)
-        .Add(duration)
-        .Add(playerIndex)
-        .Add(startTime)
-        .Value;
 }

@@ -3,7 +3,8 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>A punch started.</summary>
-public sealed class EventOnPunchBegan : SimEvent
+[SimEvent(9003)]
+public sealed partial class EventOnPunchBegan : SimEvent
 {
     public const int ID = 1;
 
@@ -14,9 +15,4 @@ public sealed class EventOnPunchBegan : SimEvent
     public EventOnPunchBegan() : base(ID, EventFlags.Server | EventFlags.Client) { }
 
     public EventOnPunchBegan(int id, EventFlags flags) : base(id, flags) { }
-
-    public override int GetFieldsHash() => new FieldHash(9003)
-        .Add((int)punchId)
-        .Add(targetPlayerIndex)
-        .Value;
 }

@@ -3,7 +3,8 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>A hit reached its target: landed, or taken on the guard.</summary>
-public sealed class EventOnPunchReceived : SimEvent
+[SimEvent(9001)]
+public sealed partial class EventOnPunchReceived : SimEvent
 {
     public const int ID = 0;
 
@@ -18,12 +19,4 @@ public sealed class EventOnPunchReceived : SimEvent
     public EventOnPunchReceived() : base(ID, EventFlags.Server | EventFlags.Client) { }
 
     public EventOnPunchReceived(int id, EventFlags flags) : base(id, flags) { }
-
-    public override int GetFieldsHash() => new FieldHash(9001)
-        .Add(healthDamage)
-        .Add(isBlocked)
-        .Add((int)punchId)
-        .Add(staminaDamage)
-        .Add(targetPlayerIndex)
-        .Value;
 }

@@ -3,7 +3,8 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>A punch ended, or the puncher was hit, blocked or dodged.</summary>
-public sealed class EventOnPunchRemoved : SimEvent
+[SimEvent(9005)]
+public sealed partial class EventOnPunchRemoved : SimEvent
 {
     public const int ID = 2;
 
@@ -13,9 +14,4 @@ public sealed class EventOnPunchRemoved : SimEvent
     public EventOnPunchRemoved() : base(ID, EventFlags.Server | EventFlags.Client) { }
 
     public EventOnPunchRemoved(int id, EventFlags flags) : base(id, flags) { }
-
-    public override int GetFieldsHash() => new FieldHash(9005)
-        .Add(playerIndex)
-        .Add((int)punchId)
-        .Value;
 }

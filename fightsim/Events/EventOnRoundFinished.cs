@@ -3,7 +3,8 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>The round ended (on entering the results).</summary>
-public sealed class EventOnRoundFinished : SimEvent
+[SimEvent(9011)]
+public sealed partial class EventOnRoundFinished : SimEvent
 {
     public const int ID = 5;
 
@@ -13,8 +14,4 @@ public sealed class EventOnRoundFinished : SimEvent
     public EventOnRoundFinished() : base(ID, EventFlags.Server | EventFlags.Client) { }
 
     public EventOnRoundFinished(int id, EventFlags flags) : base(id, flags) { }
-
-    public override int GetFieldsHash() => new FieldHash(9011)
-        .Add(roundIndex)
-        .Value;
 }

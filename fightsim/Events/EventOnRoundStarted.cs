@@ -3,7 +3,8 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>The round began (on entering the intro).</summary>
-public sealed class EventOnRoundStarted : SimEvent
+[SimEvent(9009)]
+public sealed partial class EventOnRoundStarted : SimEvent
 {
     public const int ID = 4;
 
@@ -13,8 +14,4 @@ public sealed class EventOnRoundStarted : SimEvent
     public EventOnRoundStarted() : base(ID, EventFlags.Server | EventFlags.Client) { }
 
     public EventOnRoundStarted(int id, EventFlags flags) : base(id, flags) { }
-
-    public override int GetFieldsHash() => new FieldHash(9009)
-        .Add(roundIndex)
-        .Value;
 }

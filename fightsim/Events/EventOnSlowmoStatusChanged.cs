@@ -3,7 +3,8 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>The counterattack slow motion began or ended.</summary>
-public sealed class EventOnSlowmoStatusChanged : SimEvent
+[SimEvent(9007)]
+public sealed partial class EventOnSlowmoStatusChanged : SimEvent
 {
     public const int ID = 3;
 
@@ -12,8 +13,4 @@ public sealed class EventOnSlowmoStatusChanged : SimEvent
     public EventOnSlowmoStatusChanged() : base(ID, EventFlags.Server | EventFlags.Client) { }
 
     public EventOnSlowmoStatusChanged(int id, EventFlags flags) : base(id, flags) { }
-
-    public override int GetFieldsHash() => new FieldHash(9007)
-        .Add(isActive)
-        .Value;
 }

@@ -3,7 +3,8 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>A tutorial task was completed.</summary>
-public sealed class EventOnTutorialStepFinished : SimEvent
+[SimEvent(9013)]
+public sealed partial class EventOnTutorialStepFinished : SimEvent
 {
     public const int ID = 6;
 
@@ -13,8 +14,4 @@ public sealed class EventOnTutorialStepFinished : SimEvent
     public EventOnTutorialStepFinished() : base(ID, EventFlags.Server | EventFlags.Client) { }
 
     public EventOnTutorialStepFinished(int id, EventFlags flags) : base(id, flags) { }
-
-    public override int GetFieldsHash() => new FieldHash(9013)
-        .Add(step)
-        .Value;
 }

@@ -1,6 +1,7 @@
 namespace FightSim;
 
 /// <summary>What the computer opponent is doing.</summary>
+[PrototypeEnum]
 public enum EAIAction
 {
     None = 0,

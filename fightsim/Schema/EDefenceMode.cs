@@ -1,6 +1,7 @@
 namespace FightSim;
 
 /// <summary>A boxer's defence mode; Undefined in an input means no request.</summary>
+[PrototypeEnum]
 public enum EDefenceMode
 {
     Undefined = 0,

@@ -1,6 +1,7 @@
 namespace FightSim;
 
 /// <summary>The match state. The values are not in the order of play (Intro is 1, WaitForData 3): never compare them by value.</summary>
+[PrototypeEnum]
 public enum EGameState
 {
     Unknown = 0,

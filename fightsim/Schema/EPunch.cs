@@ -1,6 +1,7 @@
 namespace FightSim;
 
 /// <summary>Punches: 1 to 8 are requested by a player or the AI; 9 to 18 are counter punches (DDG after a dodge, FGN after a feint).</summary>
+[PrototypeEnum]
 public enum EPunch
 {
     None = 0,

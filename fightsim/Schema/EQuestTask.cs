@@ -1,6 +1,7 @@
 namespace FightSim;
 
 /// <summary>Kinds of tutorial task; 0 is a real task (there is no None).</summary>
+[PrototypeEnum]
 public enum EQuestTask
 {
     Punch = 0,

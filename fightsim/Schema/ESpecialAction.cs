@@ -1,5 +1,6 @@
 namespace FightSim;
 
+[PrototypeEnum]
 public enum ESpecialAction
 {
     None = 0,

@@ -9,8 +9,9 @@ namespace FightSim;
 /// One player's input of one tick. A wire format: the engine copies it into every frame and sends it between
 /// the peers of an online fight, so its 48-byte layout and field order never change.
 /// </summary>
+[SimRecord(5309)]
 [StructLayout(LayoutKind.Explicit, Size = SIZE)]
-public struct Input
+public partial struct Input
 {
     public const int SIZE = 48;
     /// <summary>Input slots of a frame, one per player index.</summary>
@@ -64,16 +65,4 @@ public struct Input
         stream.Serialize(ref value, field);
         flag = value;
     }
-
-    public override readonly int GetHashCode() => new FieldHash(5309)
-        .Add(counterattackDirection)
-        .Add((int)defenceMode)
-        .Add(isContinueRequested)
-        .Add(isInstantWinRequested)
-        .Add(isPauseToggled)
-        .Add(isQuitRequested)
-        .Add(lastInputFrameNumber)
-        .Add((int)requestedPunchId)
-        .Add((int)requestedSpecialAction)
-        .Value;
 }

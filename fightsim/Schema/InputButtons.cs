@@ -2,6 +2,7 @@ namespace FightSim;
 
 /// <summary>The input declares no buttons; the enumeration exists for the button helpers.</summary>
 [Flags]
+[PrototypeEnum]
 public enum InputButtons
 {
 }

@@ -4,8 +4,9 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>One tutorial task.</summary>
+[SimRecord(5333)]
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public struct QuestTask
+public partial struct QuestTask
 {
     public EDefenceMode targetDefenceMode;
     public EPunch punchId;
@@ -14,14 +15,4 @@ public struct QuestTask
     public int times;
     public FP delay;
     public FP startTime;
-
-    public override readonly int GetHashCode() => new FieldHash(5333)
-        .Add(delay)
-        .Add(done)
-        .Add((int)punchId)
-        .Add(startTime)
-        .Add((int)targetDefenceMode)
-        .Add(times)
-        .Add((int)type)
-        .Value;
 }

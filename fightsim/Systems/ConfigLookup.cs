@@ -14,7 +14,7 @@ internal static class ConfigLookup
     public static bool TryGetPunchConfig(Frame frame, EPunch punch, string action, [NotNullWhen(true)] out PunchConfig? config)
     {
         if (TryGetPunchConfig(frame, punch, out config)) return true;
-        FightLog.ReportError($"Frame {frame.Number}: {action}: the punch table has no entry for {punch} (or no jab); the action does not happen.");
+        FightLog.ReportError(frame, $"Frame {frame.Number}: {action}: the punch table has no entry for {punch} (or no jab); the action does not happen.");
         return false;
     }
 
@@ -22,21 +22,14 @@ internal static class ConfigLookup
     public static bool TryGetDodgeConfig(Frame frame, EPunch opponentPunch, string action, [NotNullWhen(true)] out DodgeConfig? config)
     {
         if (TryGetDodgeConfig(frame, opponentPunch, out config)) return true;
-        FightLog.ReportError($"Frame {frame.Number}: {action}: the fight configuration has no dodge entry for {opponentPunch}; the action does not happen.");
+        FightLog.ReportError(frame, $"Frame {frame.Number}: {action}: the fight configuration has no dodge entry for {opponentPunch}; the action does not happen.");
         return false;
     }
 
     /// <summary>As the logging form, without the log line.</summary>
     public static bool TryGetPunchConfig(Frame frame, EPunch punch, [NotNullWhen(true)] out PunchConfig? config)
     {
-        var table = Utilities.GetPunchesDatabase(frame);
-        if (table.Contains(punch, out var entry) && (punch == EPunch.Jab || table.Contains(EPunch.Jab)))
-        {
-            config = Utilities.ConvertPunchConfigBasedOnJab(table, entry);
-            return true;
-        }
-        config = null;
-        return false;
+        return Utilities.GetPunchesDatabase(frame).Scaled.TryGet(punch, out config);
     }
 
     /// <summary>As the logging form, without the log line: the first entry that answers the opponent's punch.</summary>

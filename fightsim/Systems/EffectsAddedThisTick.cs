@@ -6,13 +6,14 @@ namespace FightSim;
 /// The boxers that an adding system gave a new effect in the tick being simulated, handed to the systems later in
 /// the same tick that pay for that effect. While the game time stands still an effect's start time keeps equalling
 /// now, so the time alone cannot tell a new effect from one of an earlier frame; this record can. It carries nothing
-/// across ticks: a record made for another frame or tick reads as empty, and the last reader takes each boxer out.
+/// across ticks: it is emptied at the first use of every simulated tick (re-simulations included, see
+/// <see cref="SimContext.TickRun"/>), and the last reader takes each boxer out.
 /// </summary>
 public sealed class EffectsAddedThisTick
 {
     private readonly List<EntityRef> _boxers = new(2);
-    private Frame? _frame;
-    private int _tick;
+    private SimContext? _context;
+    private long _run;
 
     public void Add(Frame frame, EntityRef boxer)
     {
@@ -35,10 +36,11 @@ public sealed class EffectsAddedThisTick
 
     private void Bind(Frame frame)
     {
-        if (ReferenceEquals(_frame, frame) && _tick == frame.Number) return;
+        var context = frame.Context;
+        if (ReferenceEquals(_context, context) && _run == context.TickRun) return;
         _boxers.Clear();
-        _frame = frame;
-        _tick = frame.Number;
+        _context = context;
+        _run = context.TickRun;
     }
 }
 
@@ -47,8 +49,9 @@ internal static class PipelineLookup
 {
     public static T? Find<T>(Frame frame) where T : SystemBase
     {
-        foreach (var system in frame.Systems)
-            if (system is T found) return found;
+        var systems = frame.Systems;
+        for (var i = 0; i < systems.Count; i++)
+            if (systems[i] is T found) return found;
         return null;
     }
 }

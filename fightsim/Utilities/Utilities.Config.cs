@@ -14,8 +14,13 @@ public static partial class Utilities
         frame.Assets.PunchesDatabase(frame.GetRuntimeConfig<RuntimeConfig>().punchesDatabase);
 
     /// <summary>The punch's configuration in absolute values (other punches are stored as multiples of the jab).</summary>
-    public static PunchConfig GetPunchConfig(Frame frame, EPunch punch) =>
-        ConvertPunchConfigBasedOnJab(GetPunchesDatabase(frame), FirstEntry(GetPunchesDatabase(frame), punch));
+    public static PunchConfig GetPunchConfig(Frame frame, EPunch punch)
+    {
+        var database = GetPunchesDatabase(frame);
+        if (database.Scaled.TryGet(punch, out var config)) return config;
+        FirstEntry(database, punch);
+        throw new InvalidOperationException($"The punch table has no entry for the punch {EPunch.Jab}.");
+    }
 
     /// <summary>The jab's entry as stored; any other entry as a new record scaled by the jab's values.</summary>
     public static PunchConfig ConvertPunchConfigBasedOnJab(PunchesDatabase database, PunchConfig entry)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvo.Networking;
 using Pellmark.Server.Hosting;
 using Platform.Engine;
@@ -11,11 +10,6 @@ namespace Pellmark.Game;
 /// </summary>
 public sealed class BackendConnection : IDisposable
 {
-    public const string HOST_KEY = "Backend.Host";
-    public const string SCHEME_KEY = "Backend.Scheme";
-    public const string PORT_KEY = "Backend.Port";
-    public const string TIMEOUT_KEY = "Backend.RequestTimeoutSeconds";
-
     private readonly PellmarkServer? _embedded;
     private readonly EngineLog _log;
 
@@ -32,33 +26,51 @@ public sealed class BackendConnection : IDisposable
     /// <summary>True when the game runs the local server itself.</summary>
     public bool IsEmbedded => _embedded is not null;
 
-    public static BackendConnection Open(GameSettings settings, string dataFolder, EngineLog log)
+    /// <summary>
+    /// The named backend's address, or null when none is named (the local server is started then). Settings that make
+    /// no address the game may use are a <see cref="SettingsException"/>.
+    /// </summary>
+    public static BackendSettings? NamedBackend(BackendSection backend)
     {
-        PellmarkServer? embedded = null;
-        if (string.IsNullOrWhiteSpace(settings.Get(HOST_KEY)))
-        {
-            embedded = EmbeddedServer.StartAsync(Path.Combine(dataFolder, "server")).GetAwaiter().GetResult();
-            var address = embedded.BaseAddress;
-            settings.Set(SCHEME_KEY, address.Scheme);
-            settings.Set(HOST_KEY, address.Host);
-            settings.Set(PORT_KEY, address.Port.ToString(CultureInfo.InvariantCulture));
-            log.Info($"Backend: embedded local server at {address}");
-        }
+        ArgumentNullException.ThrowIfNull(backend);
+        if (string.IsNullOrWhiteSpace(backend.Host)) return null;
+        var port = backend.Port ?? (backend.Scheme == Uri.UriSchemeHttp ? 80 : 443);
         try
         {
-            var scheme = settings.Get(SCHEME_KEY, "https");
-            var port = settings.GetInt(PORT_KEY, scheme == Uri.UriSchemeHttp ? 80 : 443);
-            var timeout = TimeSpan.FromSeconds(settings.GetInt(TIMEOUT_KEY, (int)BackendSettings.DefaultRequestTimeout.TotalSeconds));
-            var backend = new BackendSettings(scheme, settings.Get(HOST_KEY)!, port, timeout);
-            if (embedded is null) log.Info($"Backend: {backend.ApiBaseAddress}");
-            return new BackendConnection(backend, embedded, log);
+            return new BackendSettings(backend.Scheme, backend.Host, port, TimeSpan.FromSeconds(backend.RequestTimeoutSeconds));
+        }
+        catch (ArgumentException e)
+        {
+            throw new SettingsException($"The Backend settings do not make an address the game may use: {WithoutParameter(e)}", e);
+        }
+    }
+
+    /// <summary>Connects as the settings say; an address they cannot make is a <see cref="SettingsException"/>.</summary>
+    public static BackendConnection Open(BackendSection backend, string dataFolder, EngineLog log)
+    {
+        if (NamedBackend(backend) is { } named)
+        {
+            log.Info($"Backend: {named.ApiBaseAddress}");
+            return new BackendConnection(named, null, log);
+        }
+        var timeout = TimeSpan.FromSeconds(backend.RequestTimeoutSeconds);
+
+        var embedded = EmbeddedServer.StartAsync(Path.Combine(dataFolder, "server")).GetAwaiter().GetResult();
+        try
+        {
+            var address = embedded.BaseAddress;
+            log.Info($"Backend: embedded local server at {address}");
+            return new BackendConnection(new BackendSettings(address.Scheme, address.Host, address.Port, timeout), embedded, log);
         }
         catch
         {
-            embedded?.StopAsync().GetAwaiter().GetResult();
+            embedded.StopAsync().GetAwaiter().GetResult();
             throw;
         }
     }
+
+    private static string WithoutParameter(ArgumentException e) =>
+        e.ParamName is null ? e.Message : e.Message.Replace($" (Parameter '{e.ParamName}')", "", StringComparison.Ordinal);
 
     public void Dispose()
     {

@@ -1,106 +1,143 @@
-using System.Text.Json;
+using System.Globalization;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Configuration.CommandLine;
+using Microsoft.Extensions.Configuration.Json;
 
 namespace Pellmark.Game;
 
 /// <summary>
-/// Build and run settings by key ("Backend.Host"). Read from appsettings.json (nested objects join their names with
-/// dots), then environment variables (PELLMARK_ and the key in capitals, dots as underscores: PELLMARK_BACKEND_HOST),
-/// then command-line flags (--Backend.Host=value or --Backend.Host value); later sources win. Keys ignore case.
+/// The run's settings, read with Microsoft.Extensions.Configuration from appsettings.json, then the PELLMARK_
+/// environment variables, then the command line (later sources win), checked key by key and bound to
+/// <see cref="GameOptions"/>. Keys ignore case; each is written in its documented spelling wherever it is shown.
 /// </summary>
 public sealed class GameSettings
 {
-    public const string ENVIRONMENT_PREFIX = "PELLMARK_";
+    private readonly IConfiguration _configuration;
 
-    private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
-
-    public IReadOnlyDictionary<string, string> Values => _values;
-
-    public string? Get(string key) => _values.TryGetValue(key, out var v) ? v : null;
-
-    public string Get(string key, string fallback) => Get(key) ?? fallback;
-
-    public int GetInt(string key, int fallback)
+    private GameSettings(IConfiguration configuration, GameOptions options, List<string> warnings, List<string> errors, List<SettingValue> values)
     {
-        var v = Get(key);
-        if (v is null) return fallback;
-        return int.TryParse(v, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
-            ? n
-            : throw new FormatException($"Setting '{key}' must be a whole number, not '{v}'.");
+        _configuration = configuration;
+        Options = options;
+        Warnings = warnings;
+        Errors = errors;
+        Values = values;
     }
 
-    /// <summary>A whole number of at least <paramref name="min"/>; below it is an error naming the key.</summary>
-    public int GetInt(string key, int fallback, int min)
-    {
-        int n = GetInt(key, fallback);
-        return n >= min ? n : throw new ArgumentOutOfRangeException(null, $"Setting '{key}' must be at least {min}, not '{Get(key)}'.");
-    }
+    public GameOptions Options { get; }
 
-    public void Set(string key, string value) => _values[key] = value;
+    /// <summary>Unknown keys, each with the nearest known one: the game starts anyway.</summary>
+    public IReadOnlyList<string> Warnings { get; }
 
-    /// <summary>Reads the three sources in order. A malformed settings file is an error naming the file.</summary>
+    /// <summary>Values their keys do not accept, each naming the key, the text and its source: the game must not start.</summary>
+    public IReadOnlyList<string> Errors { get; }
+
+    /// <summary>Every known setting that a source set with an accepted value, in catalogue order, with the source that won.</summary>
+    public IReadOnlyList<SettingValue> Values { get; }
+
+    /// <summary>The text of a known key as the sources set it; null when none did.</summary>
+    public string? Get(string key) => _configuration[(SettingsCatalog.Find(key)?.Key ?? key).Replace('.', ':')];
+
+    /// <summary>A whole number, or <paramref name="fallback"/> when no source set the key (the value was checked at load).</summary>
+    public int GetInt(string key, int fallback) =>
+        Get(key) is { } text ? int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) : fallback;
+
+    /// <summary>
+    /// Reads the three sources in order. A malformed file or a stray argument is a <see cref="SettingsException"/>
+    /// whose message names it; a value its key does not accept is left unset and listed in <see cref="Errors"/>.
+    /// </summary>
     public static GameSettings Load(string? jsonPath, IDictionary<string, string?> environment, IReadOnlyList<string> args)
     {
-        var settings = new GameSettings();
-        if (jsonPath is not null && File.Exists(jsonPath)) settings.ReadJson(jsonPath);
-        var known = settings._values.Keys.ToList();
-        foreach (var (name, value) in environment)
-        {
-            if (value is null || !name.StartsWith(ENVIRONMENT_PREFIX, StringComparison.OrdinalIgnoreCase)) continue;
-            var rest = name[ENVIRONMENT_PREFIX.Length..];
-            // PELLMARK_BACKEND_HOST matches the key Backend.Host; an unknown name keeps its underscores as dots.
-            var key = known.FirstOrDefault(k => string.Equals(EnvironmentName(k), name, StringComparison.OrdinalIgnoreCase))
-                ?? rest.Replace('_', '.');
-            settings._values[key] = value;
-        }
-        settings.ReadFlags(args);
-        return settings;
-    }
+        CommandLineArguments.Check(args);
+        var builder = new ConfigurationBuilder();
+        bool hasFile = jsonPath is not null && File.Exists(jsonPath);
+        if (hasFile) builder.AddJsonFile(Path.GetFullPath(jsonPath!), optional: false, reloadOnChange: false);
+        var environmentSource = new EnvironmentSettingsSource(environment);
+        builder.Add(environmentSource);
+        builder.AddCommandLine(args.ToArray(), SettingsCatalog.Keys.ToDictionary(k => k.Flag, k => k.ConfigurationPath, StringComparer.OrdinalIgnoreCase));
 
-    /// <summary>The environment variable that sets a key.</summary>
-    public static string EnvironmentName(string key) => ENVIRONMENT_PREFIX + key.Replace('.', '_').ToUpperInvariant();
-
-    private void ReadJson(string path)
-    {
+        IConfigurationRoot configuration;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new InvalidDataException($"The settings file '{path}' must hold a JSON object.");
-            Flatten(doc.RootElement, prefix: null);
+            configuration = builder.Build();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is InvalidDataException or FormatException)
         {
-            throw new InvalidDataException($"The settings file '{path}' is not valid JSON: {e.Message}", e);
+            throw new SettingsException($"The settings file '{jsonPath}' is not valid JSON: {e.GetBaseException().Message}", e);
         }
-    }
 
-    private void Flatten(JsonElement element, string? prefix)
-    {
-        foreach (var p in element.EnumerateObject())
+        var warnings = new List<string>();
+        var errors = new List<string>();
+        var values = new List<SettingValue>();
+        foreach (var provider in configuration.Providers)
         {
-            var key = prefix is null ? p.Name : $"{prefix}.{p.Name}";
-            switch (p.Value.ValueKind)
+            foreach (var path in LeafKeys(provider, parent: null))
             {
-                case JsonValueKind.Object: Flatten(p.Value, key); break;
-                case JsonValueKind.String: _values[key] = p.Value.GetString()!; break;
-                case JsonValueKind.Null: _values.Remove(key); break;
-                default: _values[key] = p.Value.GetRawText(); break;
+                if (SettingsCatalog.Find(path) is not null) continue;
+                var shown = path.Replace(':', '.');
+                var near = NearestName.Of(shown, SettingsCatalog.Keys.Select(k => k.Key));
+                warnings.Add($"Unknown setting '{shown}' ({SourceName(provider, jsonPath)}) is ignored; " +
+                    (near is null ? "--help lists the settings." : $"did you mean '{near}'?"));
             }
         }
+        foreach (var name in environmentSource.UnknownNames)
+        {
+            var near = NearestName.Of(name, SettingsCatalog.Keys.Select(k => k.EnvironmentName));
+            warnings.Add($"Unknown environment variable '{name}' is ignored; " +
+                (near is null ? "--help lists the settings." : $"did you mean '{near}' ({SettingsCatalog.Keys.First(k => k.EnvironmentName == near).Key})?"));
+        }
+
+        foreach (var key in SettingsCatalog.Keys)
+        {
+            // An empty text (PELLMARK_BACKEND_HOST=, a JSON null) leaves the key unset.
+            var provider = configuration.Providers.LastOrDefault(p => p.TryGet(key.ConfigurationPath, out var v) && !string.IsNullOrEmpty(v));
+            if (provider is null) continue;
+            provider.TryGet(key.ConfigurationPath, out var text);
+            if (key.Check(text!) is { } problem)
+            {
+                errors.Add($"{problem} ({SourceName(provider, jsonPath)})");
+                continue;
+            }
+            values.Add(new SettingValue(key, text!, SourceName(provider, jsonPath)));
+        }
+
+        // Only checked values of known keys are bound, so binding cannot fail on a conversion.
+        var known = new ConfigurationBuilder()
+            .AddInMemoryCollection(values.Select(v => KeyValuePair.Create(v.Key.ConfigurationPath, (string?)v.Text)))
+            .Build();
+        var options = new GameOptions();
+        known.Bind(options);
+        return new GameSettings(known, options, warnings, errors, values);
     }
 
-    private void ReadFlags(IReadOnlyList<string> args)
+    /// <summary>The process's environment, for <see cref="Load"/>.</summary>
+    public static Dictionary<string, string?> ProcessEnvironment()
     {
-        for (int i = 0; i < args.Count; i++)
+        var env = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables()) env[(string)e.Key] = e.Value as string;
+        return env;
+    }
+
+    private static IEnumerable<string> LeafKeys(IConfigurationProvider provider, string? parent)
+    {
+        foreach (var child in provider.GetChildKeys([], parent).Distinct(StringComparer.OrdinalIgnoreCase))
         {
-            var a = args[i];
-            if (!a.StartsWith("--", StringComparison.Ordinal) || a.Length == 2)
-                throw new ArgumentException($"Unexpected command-line argument '{a}'; settings are given as --Key=value or --Key value.");
-            var body = a[2..];
-            int eq = body.IndexOf('=');
-            if (eq > 0) _values[body[..eq]] = body[(eq + 1)..];
-            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) _values[body] = args[++i];
-            else _values[body] = "true";
+            var path = parent is null ? child : parent + ConfigurationPath.KeyDelimiter + child;
+            if (provider.TryGet(path, out var value) && !string.IsNullOrEmpty(value)) yield return path;
+            foreach (var inner in LeafKeys(provider, path)) yield return inner;
         }
     }
+
+    private static string SourceName(IConfigurationProvider provider, string? jsonPath) => provider switch
+    {
+        JsonConfigurationProvider => Path.GetFileName(jsonPath) ?? "the settings file",
+        CommandLineConfigurationProvider => "the command line",
+        _ => provider.ToString() ?? "",
+    };
+}
+
+/// <summary>One setting's text and the source it came from.</summary>
+public sealed record SettingValue(SettingKey Key, string Text, string Source)
+{
+    /// <summary>The line the run's log shows: the documented key, the value (masked when secret) and the source.</summary>
+    public override string ToString() => $"{Key.Key} = {Key.Shown(Text)} ({Source})";
 }

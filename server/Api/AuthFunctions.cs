@@ -10,6 +10,12 @@ internal static class AuthFunctions
 {
     public const int MaxCredentialLength = 4096;
 
+    /// <summary>
+    /// The shortest bearer that can be a credential: the desktop's device credential is 32 random bytes in Base64url
+    /// (43 characters), and a platform identity token is longer still. A shorter one is guessable, so it is refused.
+    /// </summary>
+    public const int MinCredentialLength = 43;
+
     public static PlayerAuthResult LoginGoogle(FunctionContext context, IStoreTransaction tx, LoginData body)
     {
         var credential = Bearer(context);
@@ -17,6 +23,8 @@ internal static class AuthFunctions
             return Answers.Fail<PlayerAuthResult>(BaseResult.RC_ERR_AUTH, "sign-in needs a bearer token");
         if (credential.Length > MaxCredentialLength)
             return Answers.Fail<PlayerAuthResult>(BaseResult.RC_ERR_AUTH, $"bearer token is longer than {MaxCredentialLength} characters");
+        if (credential.Length < MinCredentialLength)
+            return Answers.Fail<PlayerAuthResult>(BaseResult.RC_ERR_AUTH, $"bearer token is shorter than a credential can be ({MinCredentialLength} characters)");
 
         var credentialHash = SessionTokens.CredentialHash(credential);
         var account = tx.FindAccountByCredential(credentialHash);
@@ -33,6 +41,8 @@ internal static class AuthFunctions
         string playerId;
         if (account is null || stored is null)
         {
+            if (context.Runtime.Limiters.RefuseNewAccount(context.Http) is { } wait)
+                return Answers.Limited<PlayerAuthResult>(context.Http, wait, "too many new accounts from this address");
             var (fresh, boxer) = NewAccount.Create(context.Seed);
             playerId = Ids.New();
             fresh.CountryCode = country;

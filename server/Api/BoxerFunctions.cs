@@ -36,7 +36,7 @@ internal static class BoxerFunctions
         if (boxer.TrainingParam != BoxerParam.None)
             return PlayerAnswers.Refuse(context, tx, BaseResult.RC_ERR_COND_NOT_MET, $"the boxer is already training {boxer.TrainingParam}");
         var level = boxer.Level(body.BoxerParam);
-        var price = level >= Consts.MAX_TRAIN_LEVEL ? null : Training.PriceRow(context.Seed, boxer.Tier, level);
+        var price = level >= Consts.MAX_TRAIN_LEVEL ? null : Training.PriceRow(context.Seed, boxer.Template.Tier, level);
         if (price is null)
             return PlayerAnswers.Refuse(context, tx, BaseResult.RC_ERR_COND_NOT_MET, $"{body.BoxerParam} at level {level} cannot be trained further");
         var player = PlayerAnswers.Load(context, tx);
@@ -66,7 +66,7 @@ internal static class BoxerFunctions
         {
             if (!body.UseHardCurrency)
                 return PlayerAnswers.Refuse(context, tx, BaseResult.RC_ERR_COND_NOT_MET, $"the training runs for {boxer.TrainingEndUnixMs - context.NowUnixMs} ms more");
-            var skip = Training.PriceRow(context.Seed, boxer.Tier, level)?.TrainingSkipHardCurrencyCost ?? 0;
+            var skip = Training.PriceRow(context.Seed, boxer.Template.Tier, level)?.TrainingSkipHardCurrencyCost ?? 0;
             if (player.HardCurrency < skip)
                 return PlayerAnswers.Refuse(context, tx, BaseResult.RC_ERR_COND_NOT_MET, $"finishing now costs {skip} gems, the player has {player.HardCurrency}");
             player.HardCurrency -= skip;

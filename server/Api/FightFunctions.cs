@@ -36,13 +36,17 @@ internal static class FightFunctions
         var opponentId = side == 0 ? body.Player2Id : body.Player1Id;
         var opponentBoxerId = side == 0 ? body.Boxer2Id : body.Boxer1Id;
         var online = !string.IsNullOrEmpty(opponentId);
-        if (online && (WireIds.TooLong(opponentId) || tx.FindAccount(opponentId!) is null))
-            return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_NOT_FOUND, "the reported opponent is not a player");
+        var player = PlayerAnswers.Load(context, tx);
+        if (online && OnlineProblem(tx, player, opponentId!, opponentBoxerId) is { } refused)
+            return Answers.Fail<PvpReportResult>(refused.Code, refused.Message);
         if (WireIds.TooLong(opponentBoxerId))
             return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, $"the opponent's boxer id is longer than {WireIds.MaxLength} characters");
 
+        // Only a report of a match not sent before counts against the limit: retries and status queries never do.
+        if (context.Runtime.Limiters.RefuseNewFightReport(me) is { } wait)
+            return Answers.Limited<PvpReportResult>(context.Http, wait, "fight reports come faster than fights can end");
+
         var eventId = body.EventId ?? "";
-        var player = PlayerAnswers.Load(context, tx);
         // The career goal fought is the one current now; the claim pays it only if it is still current then.
         var careerGoal = eventId == GameSeed.CareerEventId ? Progress.CurrentGoal(player, GameSeed.CareerEventId) : null;
         var report = new MatchReportRow(body.MatchId!, me, online, side, online ? opponentId : null, boxerId!,
@@ -80,6 +84,25 @@ internal static class FightFunctions
         foreach (var (boxerId, ordinal, boxer) in boxers.Where(b => changed.Contains(b.BoxerId)))
             PlayerRecords.SaveBoxer(tx, context.PlayerId, boxerId, ordinal, boxer);
         return PlayerAnswers.Saved(context, tx, player);
+    }
+
+    /// <summary>
+    /// Why an online report cannot stand: the reporter or the opponent cannot fight online yet, the opponent is not a
+    /// player, or the opponent's boxer is not that player's own. Null when it can.
+    /// </summary>
+    private static (int Code, string Message)? OnlineProblem(IStoreReader tx, PlayerState player, string opponentId, string? opponentBoxerId)
+    {
+        if (!player.IsPvpAvailable)
+            return (BaseResult.RC_ERR_COND_NOT_MET, "online fights are not yet open to this player");
+        if (WireIds.TooLong(opponentId) || PlayerRecords.Load(tx, opponentId) is not { } opponent)
+            return (BaseResult.RC_ERR_NOT_FOUND, "the reported opponent is not a player");
+        if (!opponent.IsPvpAvailable)
+            return (BaseResult.RC_ERR_COND_NOT_MET, "online fights are not yet open to the reported opponent");
+        if (WireIds.Problem(opponentBoxerId, "the opponent's boxer id") is { } bad)
+            return (BaseResult.RC_ERR_INVALID_DATA, bad);
+        if (tx.FindBoxer(opponentBoxerId!) is not { } boxer || boxer.PlayerId != opponentId)
+            return (BaseResult.RC_ERR_NOT_FOUND, "the reported opponent's boxer is not one of that player's boxers");
+        return null;
     }
 
     private static PvpReportResult Answer(MatchReportRow report) => Answers.Ok(new PvpReportResult

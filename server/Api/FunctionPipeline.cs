@@ -16,19 +16,42 @@ namespace Pellmark.Server.Api;
 /// </summary>
 internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger logger)
 {
+    /// <summary>A function that may change the store: it runs in a write transaction, one at a time.</summary>
     public delegate TResult Work<in TBody, out TResult>(FunctionContext context, IStoreTransaction tx, TBody body);
+
+    /// <summary>A function that only reads: it runs on a snapshot beside the writes, never waiting for one.</summary>
+    public delegate TResult ReadWork<in TBody, out TResult>(FunctionContext context, IStoreReader store, TBody body);
 
     /// <summary>Body kinds a function can take.</summary>
     public enum BodyKind { None, Record, JsonString }
 
-    public async Task RunAsync<TBody, TResult>(HttpContext http, string name, BodyKind kind, bool needsSession,
-        Work<TBody, TResult> work) where TResult : BaseResult, new()
+    public Task RunAsync<TBody, TResult>(HttpContext http, string name, BodyKind kind, bool needsSession,
+        Work<TBody, TResult> work) where TResult : BaseResult, new() =>
+        RunCoreAsync<TBody, TResult>(http, name, kind, needsSession, (context, body) => runtime.Store.ExecuteAsync(tx =>
+        {
+            if (SessionRefusal<TResult>(context, tx, needsSession) is { } refused)
+            {
+                tx.Abandon();
+                return refused;
+            }
+            var result = work(context, tx, body);
+            if (result.ResultCode != BaseResult.RC_OK) tx.Abandon();
+            return result;
+        }, http.RequestAborted));
+
+    public Task ReadAsync<TBody, TResult>(HttpContext http, string name, BodyKind kind, bool needsSession,
+        ReadWork<TBody, TResult> work) where TResult : BaseResult, new() =>
+        RunCoreAsync<TBody, TResult>(http, name, kind, needsSession, (context, body) => runtime.Store.ReadAsync(store =>
+            SessionRefusal<TResult>(context, store, needsSession) ?? work(context, store, body), http.RequestAborted));
+
+    private async Task RunCoreAsync<TBody, TResult>(HttpContext http, string name, BodyKind kind, bool needsSession,
+        Func<FunctionContext, TBody, Task<TResult>> run) where TResult : BaseResult, new()
     {
         var context = new FunctionContext(http, runtime, name, runtime.Clock.UnixMs);
         TResult result;
         try
         {
-            result = await ExecuteAsync(context, kind, needsSession, work).ConfigureAwait(false);
+            result = await ExecuteAsync(context, kind, needsSession, run).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
         {
@@ -48,7 +71,7 @@ internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger lo
     }
 
     private async Task<TResult> ExecuteAsync<TBody, TResult>(FunctionContext context, BodyKind kind, bool needsSession,
-        Work<TBody, TResult> work) where TResult : BaseResult, new()
+        Func<FunctionContext, TBody, Task<TResult>> run) where TResult : BaseResult, new()
     {
         var (bytes, tooBig) = await RequestBody.ReadAsync(context.Http.Request, runtime.Options.MaxRequestBodyBytes,
             context.Http.RequestAborted).ConfigureAwait(false);
@@ -59,22 +82,18 @@ internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger lo
         if (problem is not null)
             return await BadBodyAsync<TResult>(context, needsSession, $"{context.Name}: {problem}").ConfigureAwait(false);
 
-        return await runtime.Store.ExecuteAsync(tx =>
-        {
-            if (needsSession)
-            {
-                var (playerId, refused) = SessionGuard.Check(context.Http.Request, runtime.Tokens, tx);
-                if (playerId is null)
-                {
-                    tx.Abandon();
-                    return Answers.Fail<TResult>(BaseResult.RC_ERR_LOCK_SESSION, refused!);
-                }
-                context.PlayerId = playerId;
-            }
-            var result = work(context, tx, body!);
-            if (result.ResultCode != BaseResult.RC_OK) tx.Abandon();
-            return result;
-        }, context.Http.RequestAborted).ConfigureAwait(false);
+        return await run(context, body!).ConfigureAwait(false);
+    }
+
+    /// <summary>Checks the session where the function needs one, setting the context's player; the refusal (code 8) otherwise.</summary>
+    private static TResult? SessionRefusal<TResult>(FunctionContext context, IStoreReader store, bool needsSession)
+        where TResult : BaseResult, new()
+    {
+        if (!needsSession) return null;
+        var (playerId, refused) = SessionGuard.Check(context.Http.Request, context.Runtime.Tokens, store);
+        if (playerId is null) return Answers.Fail<TResult>(BaseResult.RC_ERR_LOCK_SESSION, refused!);
+        context.PlayerId = playerId;
+        return null;
     }
 
     /// <summary>
@@ -86,11 +105,10 @@ internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger lo
     {
         var refused = Answers.Fail<TResult>(BaseResult.RC_ERR_INVALID_DATA, message);
         if (!needsSession || refused is not PlayerOperationResult player) return refused;
-        await runtime.Store.ExecuteAsync(tx =>
+        await runtime.Store.ReadAsync(store =>
         {
-            tx.Abandon();
-            var (playerId, _) = SessionGuard.Check(context.Http.Request, runtime.Tokens, tx);
-            if (playerId is not null) PlayerAnswers.CarryStored(player, tx, playerId);
+            var (playerId, _) = SessionGuard.Check(context.Http.Request, runtime.Tokens, store);
+            if (playerId is not null) PlayerAnswers.CarryStored(player, store, playerId);
             return 0;
         }, context.Http.RequestAborted).ConfigureAwait(false);
         return refused;
@@ -106,11 +124,11 @@ internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger lo
                 try
                 {
                     var text = JsonSerializer.Deserialize<string>(bytes, WireJson.Options);
-                    return text is null ? (default, "body must be a JSON string, not null") : ((TBody)(object)text, null);
+                    return text is null ? (default, "the body must be a JSON string, not null") : ((TBody)(object)text, null);
                 }
                 catch (JsonException e)
                 {
-                    return (default, $"body is not a JSON string: {e.Message}");
+                    return (default, WireTerms.Problem(e, typeof(string)).Replace("must be a string", "must be a JSON string", StringComparison.Ordinal));
                 }
             default:
                 string decoded;
@@ -120,7 +138,7 @@ internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger lo
                 }
                 catch (DecoderFallbackException)
                 {
-                    return (default, "body is not UTF-8 text");
+                    return (default, "the body is not UTF-8 text");
                 }
                 return ParseRecord<TBody>(decoded);
         }
@@ -134,7 +152,7 @@ internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger lo
         }
         catch (WireFormatException e)
         {
-            return (default, e.Message);
+            return (default, WireTerms.Problem(e, typeof(TBody)));
         }
     }
 

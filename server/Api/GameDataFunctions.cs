@@ -9,7 +9,7 @@ internal static class GameDataFunctions
 {
     public const int MaxEventIds = 100;
 
-    public static DataOperationResult Events(FunctionContext context, IStoreTransaction tx, GetEventsData body)
+    public static DataOperationResult Events(FunctionContext context, IStoreReader tx, GetEventsData body)
     {
         if (body.EventIds.Count > MaxEventIds)
             return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, $"EventIds holds {body.EventIds.Count} ids, more than {MaxEventIds}");
@@ -21,7 +21,7 @@ internal static class GameDataFunctions
         return Answers.Ok(new DataOperationResult { Datasets = new Datasets { Events = events } });
     }
 
-    public static DataOperationResult BoxerTemplate(FunctionContext context, IStoreTransaction tx, GetBoxerData body)
+    public static DataOperationResult BoxerTemplate(FunctionContext context, IStoreReader tx, GetBoxerData body)
     {
         if (IdProblem(body.BoxerId) is { } bad)
             return Answers.Fail<DataOperationResult>(BaseResult.RC_ERR_INVALID_DATA, bad);
@@ -30,7 +30,7 @@ internal static class GameDataFunctions
         return Answers.Ok(new DataOperationResult { Datasets = new Datasets { BotBoxerTemplates = [template] } });
     }
 
-    public static BoxerTrainingDataResult BoxerTraining(FunctionContext context, IStoreTransaction tx, GetBoxerData body)
+    public static BoxerTrainingDataResult BoxerTraining(FunctionContext context, IStoreReader tx, GetBoxerData body)
     {
         var (_, boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
         if (boxer is null)
@@ -45,7 +45,7 @@ internal static class GameDataFunctions
     }
 
     /// <summary>Any player's boxer, as a template: the online opponent's boxer is looked up this way.</summary>
-    public static BoxerDataResult BoxerData(FunctionContext context, IStoreTransaction tx, GetBoxerData body)
+    public static BoxerDataResult BoxerData(FunctionContext context, IStoreReader tx, GetBoxerData body)
     {
         if (IdProblem(body.BoxerId) is { } bad)
             return Answers.Fail<BoxerDataResult>(BaseResult.RC_ERR_INVALID_DATA, bad);
@@ -61,7 +61,7 @@ internal static class GameDataFunctions
         });
     }
 
-    public static BoxerBonusesResult BoxerBonuses(FunctionContext context, IStoreTransaction tx, GetBoxerBonusesData body)
+    public static BoxerBonusesResult BoxerBonuses(FunctionContext context, IStoreReader tx, GetBoxerBonusesData body)
     {
         if (IdProblem(body.BoxerId) is { } bad)
             return Answers.Fail<BoxerBonusesResult>(BaseResult.RC_ERR_INVALID_DATA, bad);
@@ -78,7 +78,7 @@ internal static class GameDataFunctions
         return Answers.Ok(new BoxerBonusesResult { PlayerId = context.PlayerId, BoxerId = body.BoxerId, SkillBonuses = bonuses });
     }
 
-    public static IsFightAllowedResult IsFightAllowed(FunctionContext context, IStoreTransaction tx, IsFightAllowedData body)
+    public static IsFightAllowedResult IsFightAllowed(FunctionContext context, IStoreReader tx, IsFightAllowedData body)
     {
         var (_, boxer, problem) = OwnedBoxer(context, tx, body.BoxerId);
         if (boxer is null)
@@ -100,7 +100,7 @@ internal static class GameDataFunctions
     /// The session player's boxer. A boxer of another player is answered like a missing one, so the answer
     /// does not tell which ids exist.
     /// </summary>
-    internal static (BoxerRow? Row, BoxerState? Boxer, (int Code, string Message)? Problem) OwnedBoxer(FunctionContext context, IStoreTransaction tx, string? boxerId)
+    internal static (BoxerRow? Row, BoxerState? Boxer, (int Code, string Message)? Problem) OwnedBoxer(FunctionContext context, IStoreReader tx, string? boxerId)
     {
         if (IdProblem(boxerId) is { } bad)
             return (null, null, (BaseResult.RC_ERR_INVALID_DATA, bad));

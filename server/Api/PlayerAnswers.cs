@@ -30,7 +30,7 @@ internal static class PlayerAnswers
     }
 
     /// <summary>Puts the player as stored, with every boxer, into a refusal.</summary>
-    public static void CarryStored(PlayerOperationResult refusal, IStoreTransaction tx, string playerId)
+    public static void CarryStored(PlayerOperationResult refusal, IStoreReader tx, string playerId)
     {
         if (PlayerRecords.Load(tx, playerId) is { } stored)
             refusal.PlayerData = PlayerRecords.FullData(tx, playerId, stored);

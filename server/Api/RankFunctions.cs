@@ -10,7 +10,7 @@ internal static class RankFunctions
     public const int MaxPageSize = 100;
     public const int MaxRequestedPlayers = 100;
 
-    public static LeaderboardResult Leaderboard(FunctionContext context, IStoreTransaction tx, LeaderboardRequestData body)
+    public static LeaderboardResult Leaderboard(FunctionContext context, IStoreReader tx, LeaderboardRequestData body)
     {
         if (body.StartFromIdx < 0)
             return Answers.Fail<LeaderboardResult>(BaseResult.RC_ERR_INVALID_DATA, $"StartFromIdx must not be negative, not {body.StartFromIdx}");
@@ -33,7 +33,7 @@ internal static class RankFunctions
     }
 
     /// <summary>Points of the requested players who exist (0 before their first online fight); unknown ids are left out.</summary>
-    public static PlayerRankPointsResult PlayerRankPoints(FunctionContext context, IStoreTransaction tx, PlayerRankPointsRequestData body)
+    public static PlayerRankPointsResult PlayerRankPoints(FunctionContext context, IStoreReader tx, PlayerRankPointsRequestData body)
     {
         if (body.RequestedPlayerIds.Count > MaxRequestedPlayers)
             return Answers.Fail<PlayerRankPointsResult>(BaseResult.RC_ERR_INVALID_DATA, $"RequestedPlayerIds holds {body.RequestedPlayerIds.Count} ids, more than {MaxRequestedPlayers}");

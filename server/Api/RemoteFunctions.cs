@@ -9,7 +9,11 @@ using static Pellmark.Server.Api.FunctionPipeline;
 
 namespace Pellmark.Server.Api;
 
-/// <summary>Maps every remote function under the API path; anything else is answered with code 2.</summary>
+/// <summary>
+/// Maps every remote function under the API path, each with the one method the client calls it with (GET for
+/// "gamedata/all", POST for the rest). Any other method, and any other path (dotted last segments included), is
+/// answered with code 2 and runs nothing.
+/// </summary>
 internal static class RemoteFunctions
 {
     public static void Map(WebApplication app, ServerRuntime runtime)
@@ -17,28 +21,37 @@ internal static class RemoteFunctions
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Pellmark.Server");
         var pipeline = new FunctionPipeline(runtime, logger);
         var api = app.MapGroup(PellmarkServer.ApiPath.TrimEnd('/'));
+        var methods = new Dictionary<string, string>(StringComparer.Ordinal);
 
-        // Any method is accepted and the function reads its body whatever the method, so no answer is a 405.
+        IEndpointConventionBuilder Post(string name, RequestDelegate handler)
+        {
+            methods.Add(name, HttpMethods.Post);
+            return api.MapPost(name, handler);
+        }
         void Function<TBody, TResult>(string name, BodyKind kind, bool session, Work<TBody, TResult> work)
             where TResult : BaseResult, new() =>
-            api.Map(name, (HttpContext http) => pipeline.RunAsync(http, name, kind, session, work));
+            Post(name, http => pipeline.RunAsync(http, name, kind, session, work));
+        void Read<TBody, TResult>(string name, BodyKind kind, ReadWork<TBody, TResult> work)
+            where TResult : BaseResult, new() =>
+            Post(name, http => pipeline.ReadAsync(http, name, kind, needsSession: true, work));
 
-        Function<LoginData, PlayerAuthResult>("auth/logingoogle", BodyKind.Record, false, AuthFunctions.LoginGoogle);
-        Function<LoginData, PlayerAuthResult>("auth/loginapple", BodyKind.None, false, AuthFunctions.LoginApple);
+        Post("auth/logingoogle", http => pipeline.RunAsync<LoginData, PlayerAuthResult>(http, "auth/logingoogle", BodyKind.Record, false, AuthFunctions.LoginGoogle)).Limited();
+        Post("auth/loginapple", http => pipeline.RunAsync<LoginData, PlayerAuthResult>(http, "auth/loginapple", BodyKind.None, false, AuthFunctions.LoginApple)).Limited();
 
         // The whole game data is the same bytes for everyone, without a session.
-        api.Map("gamedata/all", async (HttpContext http) =>
+        methods.Add("gamedata/all", HttpMethods.Get);
+        api.MapGet("gamedata/all", async (HttpContext http) =>
         {
             await IgnoreBodyAsync(http);
             SessionCookies.EchoCounters(http);
             await FunctionPipeline.WriteAsync(http, runtime.AllDataAnswer);
         });
-        Function<GetEventsData, DataOperationResult>("gamedata/events", BodyKind.Record, true, GameDataFunctions.Events);
-        Function<GetBoxerData, DataOperationResult>("gamedata/boxertemplatedata", BodyKind.Record, true, GameDataFunctions.BoxerTemplate);
-        Function<GetBoxerData, BoxerTrainingDataResult>("gamedata/boxertrainingdata", BodyKind.Record, true, GameDataFunctions.BoxerTraining);
-        Function<GetBoxerData, BoxerDataResult>("gamedata/boxerdata", BodyKind.Record, true, GameDataFunctions.BoxerData);
-        Function<GetBoxerBonusesData, BoxerBonusesResult>("gamedata/boxerbonuses", BodyKind.Record, true, GameDataFunctions.BoxerBonuses);
-        Function<IsFightAllowedData, IsFightAllowedResult>("gamedata/isfightallowed", BodyKind.Record, true, GameDataFunctions.IsFightAllowed);
+        Read<GetEventsData, DataOperationResult>("gamedata/events", BodyKind.Record, GameDataFunctions.Events);
+        Read<GetBoxerData, DataOperationResult>("gamedata/boxertemplatedata", BodyKind.Record, GameDataFunctions.BoxerTemplate);
+        Read<GetBoxerData, BoxerTrainingDataResult>("gamedata/boxertrainingdata", BodyKind.Record, GameDataFunctions.BoxerTraining);
+        Read<GetBoxerData, BoxerDataResult>("gamedata/boxerdata", BodyKind.Record, GameDataFunctions.BoxerData);
+        Read<GetBoxerBonusesData, BoxerBonusesResult>("gamedata/boxerbonuses", BodyKind.Record, GameDataFunctions.BoxerBonuses);
+        Read<IsFightAllowedData, IsFightAllowedResult>("gamedata/isfightallowed", BodyKind.Record, GameDataFunctions.IsFightAllowed);
 
         Function<DeleteAccountData, PlayerOperationResult>("player/deleteaccount", BodyKind.Record, true, AccountFunctions.DeleteAccount);
         Function<object?, PlayerOperationResult>("player/restarttutorial", BodyKind.None, true, AccountFunctions.RestartTutorial);
@@ -54,14 +67,23 @@ internal static class RemoteFunctions
 
         Function<PvpReportData, PvpReportResult>("ranks/reportpvp", BodyKind.Record, true, FightFunctions.ReportPvp);
         Function<QueryPvpStatusData, PvpReportResult>("ranks/querypvpstatus", BodyKind.Record, true, FightFunctions.QueryPvpStatus);
-        Function<LeaderboardRequestData, LeaderboardResult>("ranks/getleaderboard", BodyKind.Record, true, RankFunctions.Leaderboard);
-        Function<PlayerRankPointsRequestData, PlayerRankPointsResult>("ranks/getplayerrankpoints", BodyKind.Record, true, RankFunctions.PlayerRankPoints);
+        Read<LeaderboardRequestData, LeaderboardResult>("ranks/getleaderboard", BodyKind.Record, RankFunctions.Leaderboard);
+        Read<PlayerRankPointsRequestData, PlayerRankPointsResult>("ranks/getplayerrankpoints", BodyKind.Record, RankFunctions.PlayerRankPoints);
 
-        app.MapFallback(async (HttpContext http) =>
+        // Every path, dotted or not, and every method a function does not take; the default fallback skips paths
+        // that look like file names, which would then get a bare 404.
+        app.MapFallback("{**path}", async (HttpContext http) =>
         {
             await IgnoreBodyAsync(http);
             var path = http.Request.Path.Value ?? "";
-            var message = $"unknown function '{Shorten(path)}'";
+            var name = path.StartsWith(PellmarkServer.ApiPath, StringComparison.Ordinal) ? path[PellmarkServer.ApiPath.Length..] : null;
+            string message;
+            if (name is not null && methods.TryGetValue(name, out var method))
+            {
+                http.Response.Headers.Allow = method;
+                message = $"'{name}' is called with {method}, not {Shorten(http.Request.Method)}";
+            }
+            else message = $"unknown function '{Shorten(path)}'";
             // A "player/" or "auth/" answer always carries the clock: the client sets its clock from any of them.
             BaseResult answer = IsTimedPath(path)
                 ? new PlayerOperationResult { ResultCode = BaseResult.RC_ERR_NOT_FOUND, Message = message, ServerUnixTime = runtime.Clock.UnixMs }

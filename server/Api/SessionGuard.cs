@@ -13,12 +13,12 @@ namespace Pellmark.Server.Api;
 internal static class SessionGuard
 {
     /// <summary>The session's player id, or the reason it is refused.</summary>
-    public static (string? PlayerId, string? Problem) Check(HttpRequest request, SessionTokens tokens, IStoreTransaction tx) =>
+    public static (string? PlayerId, string? Problem) Check(HttpRequest request, SessionTokens tokens, IStoreReader tx) =>
         Check(request.Cookies[Consts.COOKIE_ID_NAME], request.Cookies[Consts.COOKIE_SESSION_NAME],
             request.Cookies[Consts.COOKIE_CHECKSUM_NAME], tokens, tx);
 
     /// <summary>The same check on the three values themselves (the room service receives them as its authentication).</summary>
-    public static (string? PlayerId, string? Problem) Check(string? id, string? session, string? checksum, SessionTokens tokens, IStoreTransaction tx)
+    public static (string? PlayerId, string? Problem) Check(string? id, string? session, string? checksum, SessionTokens tokens, IStoreReader tx)
     {
         if (string.IsNullOrEmpty(id) || string.IsNullOrEmpty(session) || string.IsNullOrEmpty(checksum))
             return (null, "no session: sign in first");

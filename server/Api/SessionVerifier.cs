@@ -10,10 +10,6 @@ public sealed class SessionVerifier(ServerRuntime runtime)
 {
     /// <summary>True when the three values are the player's current session.</summary>
     public Task<bool> VerifyAsync(string? playerId, string? session, string? checksum, CancellationToken cancellationToken = default) =>
-        runtime.Store.ExecuteAsync(tx =>
-        {
-            var (id, _) = SessionGuard.Check(playerId, session, checksum, runtime.Tokens, tx);
-            tx.Abandon(); // a check writes nothing
-            return id is not null;
-        }, cancellationToken);
+        runtime.Store.ReadAsync(reader =>
+            SessionGuard.Check(playerId, session, checksum, runtime.Tokens, reader).PlayerId is not null, cancellationToken);
 }

@@ -7,7 +7,8 @@ namespace Pellmark.Server.Fights;
 
 /// <summary>
 /// What a granted fight pays at the claim: experience for the boxer, the fight counters, the career goal's
-/// prize for a won current career fight, reduced coins for a won rematch, and a chest for any win.
+/// prize for the first win at the current career goal, reduced coins for a won rematch (later wins at the same
+/// goal are rematches), and a chest for any win.
 /// </summary>
 public static class FightPayout
 {
@@ -70,23 +71,37 @@ public static class FightPayout
         var currentCareerGoal = Progress.CurrentGoal(player, GameSeed.CareerEventId);
         if (report.EventId == GameSeed.CareerEventId && report.CareerGoalId == currentCareerGoal)
         {
+            // The goal's prize is paid for its first win only; the career's own win counter, which resets when the
+            // goal moves, says whether that win has been paid. Later wins at the same goal pay as a rematch does.
+            var prizePaid = Counters.Get(player, CounterType.EvtFightWin, GameSeed.CareerEventId) > 0;
             // The career's own counters move only for the goal that is current, which is what its transition reads.
             if (result != Result.Draw)
                 Counters.Add(player, result == Result.Win ? CounterType.EvtFightWin : CounterType.EvtFightLose, 1, GameSeed.CareerEventId);
             var goal = Progress.Goal(seed.CareerEvent, currentCareerGoal);
             if (result == Result.Win && goal?.GoalType == GoalType.CustomPveFight)
             {
-                player.SoftCurrency = Currency.Add(player.SoftCurrency, goal.SoftCurrencyCount);
-                player.HardCurrency = Currency.Add(player.HardCurrency, goal.HardCurrencyCount);
-                LootBoxes.AddCards(player, goal.Cards);
+                if (prizePaid)
+                    PayRematch(seed, player, currentCareerGoal);
+                else
+                {
+                    player.SoftCurrency = Currency.Add(player.SoftCurrency, goal.SoftCurrencyCount);
+                    player.HardCurrency = Currency.Add(player.HardCurrency, goal.HardCurrencyCount);
+                    LootBoxes.AddCards(player, goal.Cards);
+                }
             }
         }
         else if (string.IsNullOrEmpty(report.EventId) && result == Result.Win)
         {
             // A fight outside the current career goal (a rematch on the roadmap) pays a share of the coins.
-            var fight = Progress.CareerFightAt(seed, currentCareerGoal);
-            player.SoftCurrency = Currency.Add(player.SoftCurrency, fight.SoftCurrencyCount * RematchCoinsPercent / 100);
+            PayRematch(seed, player, currentCareerGoal);
         }
         // Any other event id (the tutorial's fight) counts as a solo fight and nothing more.
+    }
+
+    /// <summary>A share of the coins of the career fight the player stands at, and nothing else.</summary>
+    private static void PayRematch(GameSeed seed, PlayerState player, string? currentCareerGoal)
+    {
+        var fight = Progress.CareerFightAt(seed, currentCareerGoal);
+        player.SoftCurrency = Currency.Add(player.SoftCurrency, fight.SoftCurrencyCount * RematchCoinsPercent / 100);
     }
 }

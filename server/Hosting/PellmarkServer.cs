@@ -50,6 +50,16 @@ public sealed class PellmarkServer : IAsyncDisposable
     {
         if (ListenAddress.Problem(options.Url) is { } addressProblem)
             throw new ArgumentException(addressProblem);
+        // The limits may be set by variables with our prefix, like the host's other settings below.
+        var settings = new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).Build();
+        try
+        {
+            options = options with { Limits = options.Limits.With(settings) };
+        }
+        finally
+        {
+            (settings as IDisposable)?.Dispose();
+        }
 
         var runtime = ServerRuntime.Open(options);
         try
@@ -76,7 +86,10 @@ public sealed class PellmarkServer : IAsyncDisposable
                 k.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
             });
 
+            SignInLimit.Add(builder.Services, runtime);
+
             var app = builder.Build();
+            app.UseRateLimiter();
             RemoteFunctions.Map(app, runtime);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
 

@@ -15,6 +15,9 @@ public sealed record ServerOptions
     /// <summary>Largest request body accepted; bigger bodies get a result code, not a read.</summary>
     public long MaxRequestBodyBytes { get; init; } = 64 * 1024;
 
+    /// <summary>Sign-in, account and fight-report limits; the PELLMARK_SERVER_Limits__* variables override them.</summary>
+    public RateLimits Limits { get; init; } = new();
+
     public IServerClock Clock { get; init; } = new SystemServerClock();
 
     /// <summary>Random rolls for chest rewards.</summary>

@@ -15,6 +15,7 @@ public sealed class ServerRuntime : IAsyncDisposable
     public required SessionTokens Tokens { get; init; }
     /// <summary>The whole "gamedata/all" answer, serialised once: the game data does not change while running.</summary>
     public required byte[] AllDataAnswer { get; init; }
+    public required RequestLimiters Limiters { get; init; }
     public IServerClock Clock => Options.Clock;
 
     /// <summary>
@@ -34,8 +35,13 @@ public sealed class ServerRuntime : IAsyncDisposable
             Store = store,
             Tokens = new SessionTokens(key),
             AllDataAnswer = WireJson.SerializeToUtf8Bytes(new DataOperationResult { ResultCode = BaseResult.RC_OK, Datasets = seed.Datasets }),
+            Limiters = new RequestLimiters(options.Limits),
         };
     }
 
-    public ValueTask DisposeAsync() => Store.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await Limiters.DisposeAsync().ConfigureAwait(false);
+        await Store.DisposeAsync().ConfigureAwait(false);
+    }
 }

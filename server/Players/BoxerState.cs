@@ -2,56 +2,45 @@ using Shared;
 
 namespace Pellmark.Server.Players;
 
-/// <summary>One owned boxer as the server stores it (the state document of its row).</summary>
+/// <summary>
+/// One owned boxer as the server stores it (the state document of its row): the boxer in the wire's template form
+/// (template id, look, tier, statistics and training levels), and what only an owned boxer has.
+/// </summary>
 public sealed class BoxerState
 {
-    /// <summary>The template the boxer was made from; its statistics tables are looked up by it.</summary>
-    public string? TemplateId { get; set; }
-    public string? Name { get; set; }
-    public string? Nickname { get; set; }
-    public string? CardId { get; set; }
-    public int WeightClass { get; set; }
-    public int Tier { get; set; }
-    public int Health { get; set; }
-    public int Stamina { get; set; }
-    public int Strength { get; set; }
-    public int Recovery { get; set; }
-    public float Speed { get; set; }
-    public float Technique { get; set; }
-    public float StaminaDamage { get; set; }
-    public string? GlovesId { get; set; }
-    public string? PantsId { get; set; }
-    public string? BootsId { get; set; }
-    public string? ModelId { get; set; }
-    public string? ShaderParams { get; set; }
+    /// <summary>
+    /// The boxer as the wire describes boxers; <see cref="BoxerTemplateDto.BoxerTemplateId"/> is the template it was
+    /// made from, by which its statistics tables are looked up.
+    /// </summary>
+    public BoxerTemplateDto Template { get; set; } = new();
     public int Exp { get; set; }
     public BoxerParam TrainingParam { get; set; }
     /// <summary>Server Unix milliseconds at which the running training ends; 0 when none runs.</summary>
     public long TrainingEndUnixMs { get; set; }
-    public int HealthLevel { get; set; }
-    public int StaminaLevel { get; set; }
-    public int StrengthLevel { get; set; }
-    public int RecoveryLevel { get; set; }
-    public int SpeedLevel { get; set; }
-    public int TechniqueLevel { get; set; }
     public List<string> UsedSkills { get; set; } = new();
 
-    public BoxerState Clone()
+    public BoxerState Clone() => new()
     {
-        var copy = (BoxerState)MemberwiseClone();
-        copy.UsedSkills = [.. UsedSkills];
-        return copy;
-    }
+        Template = CopyOf(Template),
+        Exp = Exp,
+        TrainingParam = TrainingParam,
+        TrainingEndUnixMs = TrainingEndUnixMs,
+        UsedSkills = [.. UsedSkills],
+    };
+
+    /// <summary>A separate copy of a template record (the record has no copy of its own).</summary>
+    public static BoxerTemplateDto CopyOf(BoxerTemplateDto template) =>
+        WireJson.Parse<BoxerTemplateDto>(WireJson.Serialize(template));
 
     /// <summary>The training level of one statistic; None has none.</summary>
     public int Level(BoxerParam param) => param switch
     {
-        BoxerParam.Health => HealthLevel,
-        BoxerParam.Stamina => StaminaLevel,
-        BoxerParam.Strength => StrengthLevel,
-        BoxerParam.Recovery => RecoveryLevel,
-        BoxerParam.Speed => SpeedLevel,
-        BoxerParam.Technique => TechniqueLevel,
+        BoxerParam.Health => Template.HealthTrainingLvl,
+        BoxerParam.Stamina => Template.StaminaTrainingLvl,
+        BoxerParam.Strength => Template.StrengthTrainingLvl,
+        BoxerParam.Recovery => Template.RecoveryTrainingLvl,
+        BoxerParam.Speed => Template.SpeedTrainingLvl,
+        BoxerParam.Technique => Template.TechniqueTrainingLvl,
         _ => 0,
     };
 
@@ -59,12 +48,12 @@ public sealed class BoxerState
     {
         switch (param)
         {
-            case BoxerParam.Health: HealthLevel = level; break;
-            case BoxerParam.Stamina: StaminaLevel = level; break;
-            case BoxerParam.Strength: StrengthLevel = level; break;
-            case BoxerParam.Recovery: RecoveryLevel = level; break;
-            case BoxerParam.Speed: SpeedLevel = level; break;
-            case BoxerParam.Technique: TechniqueLevel = level; break;
+            case BoxerParam.Health: Template.HealthTrainingLvl = level; break;
+            case BoxerParam.Stamina: Template.StaminaTrainingLvl = level; break;
+            case BoxerParam.Strength: Template.StrengthTrainingLvl = level; break;
+            case BoxerParam.Recovery: Template.RecoveryTrainingLvl = level; break;
+            case BoxerParam.Speed: Template.SpeedTrainingLvl = level; break;
+            case BoxerParam.Technique: Template.TechniqueTrainingLvl = level; break;
         }
     }
 

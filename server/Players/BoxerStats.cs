@@ -9,18 +9,33 @@ namespace Pellmark.Server.Players;
 /// </summary>
 public static class BoxerStats
 {
-    /// <summary>Recomputes the six statistics and stamina damage; a boxer without a table keeps its values.</summary>
+    /// <summary>
+    /// Recomputes the six statistics, their bases and stamina damage from the tier's table; a boxer without a table
+    /// keeps its values.
+    /// </summary>
     public static void Recompute(BoxerState boxer, GameSeed seed)
     {
-        var row = seed.TierTraining(boxer.TemplateId, boxer.Tier);
+        var t = boxer.Template;
+        var row = seed.TierTraining(t.BoxerTemplateId, t.Tier);
         if (row is null) return;
-        boxer.Health = row.HealthBase + At(row, boxer.HealthLevel).Health;
-        boxer.Stamina = row.StaminaBase + At(row, boxer.StaminaLevel).Stamina;
-        boxer.Strength = row.StrengthBase + At(row, boxer.StrengthLevel).Strength;
-        boxer.Recovery = row.RecoveryBase + At(row, boxer.RecoveryLevel).Recovery;
-        boxer.Speed = row.SpeedBase + At(row, boxer.SpeedLevel).Speed;
-        boxer.Technique = row.TechniqueBase + At(row, boxer.TechniqueLevel).Technique;
-        boxer.StaminaDamage = At(row, boxer.StrengthLevel).StaminaDamage;
+        SetBases(t, row);
+        t.Health = row.HealthBase + At(row, t.HealthTrainingLvl).Health;
+        t.Stamina = row.StaminaBase + At(row, t.StaminaTrainingLvl).Stamina;
+        t.Strength = row.StrengthBase + At(row, t.StrengthTrainingLvl).Strength;
+        t.Recovery = row.RecoveryBase + At(row, t.RecoveryTrainingLvl).Recovery;
+        t.Speed = row.SpeedBase + At(row, t.SpeedTrainingLvl).Speed;
+        t.Technique = row.TechniqueBase + At(row, t.TechniqueTrainingLvl).Technique;
+        t.StaminaDamage = At(row, t.StrengthTrainingLvl).StaminaDamage;
+    }
+
+    private static void SetBases(BoxerTemplateDto t, BoxerTierTrainingDataDto row)
+    {
+        t.HealthBase = row.HealthBase;
+        t.StaminaBase = row.StaminaBase;
+        t.StrengthBase = row.StrengthBase;
+        t.RecoveryBase = row.RecoveryBase;
+        t.SpeedBase = row.SpeedBase;
+        t.TechniqueBase = row.TechniqueBase;
     }
 
     private static TrainingStatsDto At(BoxerTierTrainingDataDto row, int level) =>
@@ -49,42 +64,32 @@ public static class BoxerStats
     public static BoxerState TierUp(BoxerState boxer, GameSeed seed)
     {
         var copy = boxer.Clone();
-        copy.Tier = Math.Min(Consts.MAX_BOXER_TIER, copy.Tier + 1);
+        copy.Template.Tier = Math.Min(Consts.MAX_BOXER_TIER, copy.Template.Tier + 1);
         Recompute(copy, seed);
         return copy;
     }
 
-    /// <summary>The boxer as a template, the form in which boxers are shown to other players and previews.</summary>
+    /// <summary>
+    /// The boxer as a template, the form in which boxers are shown to other players and previews: a copy of its
+    /// record, with the bases of its tier's table (without a table, the statistics stand in for the bases).
+    /// </summary>
     public static BoxerTemplateDto ToTemplate(BoxerState b, GameSeed seed)
     {
-        var row = seed.TierTraining(b.TemplateId, b.Tier);
-        return new BoxerTemplateDto
-        {
-            BoxerTemplateId = b.TemplateId, Name = b.Name, Nickname = b.Nickname, CardId = b.CardId,
-            WeightClass = b.WeightClass, Tier = b.Tier,
-            Health = b.Health, Stamina = b.Stamina, Strength = b.Strength, Recovery = b.Recovery,
-            Speed = b.Speed, Technique = b.Technique, StaminaDamage = b.StaminaDamage,
-            GlovesId = b.GlovesId, PantsId = b.PantsId, BootsId = b.BootsId, ModelId = b.ModelId, ShaderParams = b.ShaderParams,
-            HealthBase = row?.HealthBase ?? b.Health, StaminaBase = row?.StaminaBase ?? b.Stamina,
-            StrengthBase = row?.StrengthBase ?? b.Strength, RecoveryBase = row?.RecoveryBase ?? b.Recovery,
-            SpeedBase = row?.SpeedBase ?? (int)b.Speed, TechniqueBase = row?.TechniqueBase ?? (int)b.Technique,
-            HealthTrainingLvl = b.HealthLevel, StaminaTrainingLvl = b.StaminaLevel, StrengthTrainingLvl = b.StrengthLevel,
-            RecoveryTrainingLvl = b.RecoveryLevel, SpeedTrainingLvl = b.SpeedLevel, TechniqueTrainingLvl = b.TechniqueLevel,
-        };
+        var t = BoxerState.CopyOf(b.Template);
+        if (seed.TierTraining(t.BoxerTemplateId, t.Tier) is { } row)
+            SetBases(t, row);
+        else
+            (t.HealthBase, t.StaminaBase, t.StrengthBase, t.RecoveryBase, t.SpeedBase, t.TechniqueBase) =
+                (t.Health, t.Stamina, t.Strength, t.Recovery, (int)t.Speed, (int)t.Technique);
+        return t;
     }
 
     /// <summary>A fresh boxer from a template, at training level 0 everywhere.</summary>
-    public static BoxerState FromTemplate(BoxerTemplateDto t, GameSeed seed)
+    public static BoxerState FromTemplate(BoxerTemplateDto template, GameSeed seed)
     {
-        var boxer = new BoxerState
-        {
-            TemplateId = t.BoxerTemplateId, Name = t.Name, Nickname = t.Nickname, CardId = t.CardId,
-            WeightClass = t.WeightClass, Tier = t.Tier,
-            Health = t.Health, Stamina = t.Stamina, Strength = t.Strength, Recovery = t.Recovery,
-            Speed = t.Speed, Technique = t.Technique, StaminaDamage = t.StaminaDamage,
-            GlovesId = t.GlovesId, PantsId = t.PantsId, BootsId = t.BootsId, ModelId = t.ModelId,
-            ShaderParams = t.ShaderParams ?? "",
-        };
+        var boxer = new BoxerState { Template = BoxerState.CopyOf(template) };
+        boxer.Template.ShaderParams ??= "";
+        foreach (var p in BoxerState.TrainableParams) boxer.SetLevel(p, 0);
         Recompute(boxer, seed);
         return boxer;
     }

@@ -31,38 +31,42 @@ public static class PlayerDataBuilder
         [PlayerProperties.DeletionTime] = p.DeletionTime,
     };
 
-    public static BoxerData Boxer(string boxerId, BoxerState b) => new()
+    public static BoxerData Boxer(string boxerId, BoxerState boxer)
     {
-        BoxerId = boxerId,
-        BoxerProperties = new Dictionary<string, object?>
+        var b = boxer.Template;
+        return new()
         {
-            [BoxerProperties.BoxerName] = b.Name,
-            [BoxerProperties.BoxerNickname] = b.Nickname,
-            [BoxerProperties.BoxerCardId] = b.CardId,
-            [BoxerProperties.BoxerWeight] = b.WeightClass,
-            [BoxerProperties.BoxerTier] = b.Tier,
-            [BoxerProperties.BoxeHP] = b.Health,
-            [BoxerProperties.BoxerSP] = b.Stamina,
-            [BoxerProperties.BoxerStr] = b.Strength,
-            [BoxerProperties.BoxerRecov] = b.Recovery,
-            [BoxerProperties.BoxerSpeed] = b.Speed,
-            [BoxerProperties.BoxerTech] = b.Technique,
-            [BoxerProperties.BoxerStaDmg] = b.StaminaDamage,
-            [BoxerProperties.BoxerGloves] = b.GlovesId,
-            [BoxerProperties.BoxerPants] = b.PantsId,
-            [BoxerProperties.BoxerBoots] = b.BootsId,
-            [BoxerProperties.BoxerModel] = b.ModelId,
-            [BoxerProperties.BoxerExp] = b.Exp,
-            [BoxerProperties.BoxerTrainParm] = (int)b.TrainingParam,
-            [BoxerProperties.BoxerTrainTime] = b.TrainingEndUnixMs,
-            [BoxerProperties.BoxerShader] = b.ShaderParams,
-            [BoxerProperties.BoxeHPTrLvl] = b.HealthLevel,
-            [BoxerProperties.BoxerSPTrLvl] = b.StaminaLevel,
-            [BoxerProperties.BoxerStrTrLvl] = b.StrengthLevel,
-            [BoxerProperties.BoxerRecovTrLvl] = b.RecoveryLevel,
-            [BoxerProperties.BoxerSpeedTrLvl] = b.SpeedLevel,
-            [BoxerProperties.BoxerTechTrLvl] = b.TechniqueLevel,
-            [BoxerProperties.BoxerUsedSkills] = b.UsedSkills,
-        },
-    };
+            BoxerId = boxerId,
+            BoxerProperties = new Dictionary<string, object?>
+            {
+                [BoxerProperties.BoxerName] = b.Name,
+                [BoxerProperties.BoxerNickname] = b.Nickname,
+                [BoxerProperties.BoxerCardId] = b.CardId,
+                [BoxerProperties.BoxerWeight] = b.WeightClass,
+                [BoxerProperties.BoxerTier] = b.Tier,
+                [BoxerProperties.BoxeHP] = b.Health,
+                [BoxerProperties.BoxerSP] = b.Stamina,
+                [BoxerProperties.BoxerStr] = b.Strength,
+                [BoxerProperties.BoxerRecov] = b.Recovery,
+                [BoxerProperties.BoxerSpeed] = b.Speed,
+                [BoxerProperties.BoxerTech] = b.Technique,
+                [BoxerProperties.BoxerStaDmg] = b.StaminaDamage,
+                [BoxerProperties.BoxerGloves] = b.GlovesId,
+                [BoxerProperties.BoxerPants] = b.PantsId,
+                [BoxerProperties.BoxerBoots] = b.BootsId,
+                [BoxerProperties.BoxerModel] = b.ModelId,
+                [BoxerProperties.BoxerExp] = boxer.Exp,
+                [BoxerProperties.BoxerTrainParm] = (int)boxer.TrainingParam,
+                [BoxerProperties.BoxerTrainTime] = boxer.TrainingEndUnixMs,
+                [BoxerProperties.BoxerShader] = b.ShaderParams,
+                [BoxerProperties.BoxeHPTrLvl] = b.HealthTrainingLvl,
+                [BoxerProperties.BoxerSPTrLvl] = b.StaminaTrainingLvl,
+                [BoxerProperties.BoxerStrTrLvl] = b.StrengthTrainingLvl,
+                [BoxerProperties.BoxerRecovTrLvl] = b.RecoveryTrainingLvl,
+                [BoxerProperties.BoxerSpeedTrLvl] = b.SpeedTrainingLvl,
+                [BoxerProperties.BoxerTechTrLvl] = b.TechniqueTrainingLvl,
+                [BoxerProperties.BoxerUsedSkills] = boxer.UsedSkills,
+            },
+        };
+    }
 }

@@ -10,11 +10,11 @@ namespace Pellmark.Server.Players;
 public static class PlayerRecords
 {
     /// <summary>The player's state, or null when the account no longer exists.</summary>
-    public static PlayerState? Load(IStoreTransaction tx, string playerId) =>
+    public static PlayerState? Load(IStoreReader tx, string playerId) =>
         tx.FindAccount(playerId) is { } row ? StateDocuments.ReadPlayer(row.State) : null;
 
     /// <summary>Every boxer of the player, in the order the player got them.</summary>
-    public static List<(string BoxerId, int Ordinal, BoxerState Boxer)> LoadBoxers(IStoreTransaction tx, string playerId) =>
+    public static List<(string BoxerId, int Ordinal, BoxerState Boxer)> LoadBoxers(IStoreReader tx, string playerId) =>
         tx.LoadBoxers(playerId).Select(b => (b.BoxerId, b.Ordinal, StateDocuments.ReadBoxer(b.State))).ToList();
 
     public static void Save(IStoreTransaction tx, string playerId, PlayerState state)
@@ -27,6 +27,6 @@ public static class PlayerRecords
         tx.UpsertBoxer(new BoxerRow(boxerId, playerId, ordinal, StateDocuments.Write(boxer)));
 
     /// <summary>The whole player map with every boxer, as every successful player operation answers.</summary>
-    public static PlayerData FullData(IStoreTransaction tx, string playerId, PlayerState state) =>
+    public static PlayerData FullData(IStoreReader tx, string playerId, PlayerState state) =>
         PlayerDataBuilder.Full(state, LoadBoxers(tx, playerId).Select(b => (b.BoxerId, b.Boxer)));
 }

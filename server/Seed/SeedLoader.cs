@@ -46,7 +46,7 @@ public static class SeedLoader
         }
         catch (WireFormatException e)
         {
-            throw new SeedException($"Game-data seed '{source}' is not valid: {e.Message}", e);
+            throw new SeedException($"Game-data seed '{source}' is not valid: {Api.WireTerms.Problem(e, e.RecordType, "the seed")}", e);
         }
 
         var seed = new GameSeed

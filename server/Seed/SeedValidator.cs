@@ -25,6 +25,7 @@ internal static class SeedValidator
         CheckEvents(data, botIds, aiIds, careerChests, problems);
         CheckChests(data, careerChests, problems);
         CheckTrainings(data, problems);
+        CheckAmounts(data, problems);
         CheckStarter(data, starter, problems);
         return problems;
     }
@@ -211,6 +212,62 @@ internal static class SeedValidator
             for (var level = 0; level < Consts.MAX_TRAIN_LEVEL; level++)
                 if (!data.BoxerTrainingDefinitions.Any(r => r.BoxerTier == tier && r.ParamTrainingLevel == level))
                     problems.Add($"BoxerTrainingDefinitions has no row for tier {tier} at training level {level}");
+    }
+
+    /// <summary>Prices, times, prizes and reward ranges: none negative, no range with its minimum above its maximum.</summary>
+    private static void CheckAmounts(Datasets data, List<string> problems)
+    {
+        void NotNegative(string record, string field, int value)
+        {
+            if (value < 0) problems.Add($"{record}: {field} is {value}; it cannot be negative");
+        }
+        void Range(string record, string field, int min, int max)
+        {
+            NotNegative(record, field + "Min", min);
+            if (min > max) problems.Add($"{record}: {field}Min {min} is above {field}Max {max}");
+        }
+
+        foreach (var r in data.LootBoxRewards ?? [])
+        {
+            var record = $"LootBoxRewards row for chest type {r.LootBoxType} at gym tier {r.GymTier}";
+            Range(record, "SoftCurrency", r.SoftCurrencyMin, r.SoftCurrencyMax);
+            Range(record, "HardCurrency", r.HardCurrencyMin, r.HardCurrencyMax);
+            NotNegative(record, nameof(r.TotalCardsCount), r.TotalCardsCount);
+            NotNegative(record, nameof(r.UnlockingTime), r.UnlockingTime);
+            NotNegative(record, nameof(r.OpenCostHardCurrency), r.OpenCostHardCurrency);
+        }
+        foreach (var r in data.LootBoxCustomRewards ?? [])
+        {
+            var record = $"LootBoxCustomRewards '{r.CustomRewardId}'";
+            Range(record, "SoftCurrency", r.SoftCurrencyMin, r.SoftCurrencyMax);
+            Range(record, "HardCurrency", r.HardCurrencyMin, r.HardCurrencyMax);
+            NotNegative(record, nameof(r.TotalCardsCount), r.TotalCardsCount);
+        }
+        foreach (var r in data.BoxerTrainingDefinitions ?? [])
+        {
+            var record = $"BoxerTrainingDefinitions row for tier {r.BoxerTier} at training level {r.ParamTrainingLevel}";
+            NotNegative(record, nameof(r.TrainingExpCost), r.TrainingExpCost);
+            NotNegative(record, nameof(r.TrainingSoftCurrencyCost), r.TrainingSoftCurrencyCost);
+            NotNegative(record, nameof(r.TrainingTime), r.TrainingTime);
+            NotNegative(record, nameof(r.TrainingSkipHardCurrencyCost), r.TrainingSkipHardCurrencyCost);
+        }
+        foreach (var r in data.BoxerTierDefinitions ?? [])
+        {
+            var record = $"BoxerTierDefinitions row for rarity {r.BoxerRarity} at tier {r.BoxerTier}";
+            NotNegative(record, nameof(r.CardsCountRequired), r.CardsCountRequired);
+            NotNegative(record, nameof(r.SoftCurrencyCost), r.SoftCurrencyCost);
+            NotNegative(record, nameof(r.ExpCost), r.ExpCost);
+            NotNegative(record, nameof(r.EnergyCost), r.EnergyCost);
+            NotNegative(record, nameof(r.TierUpgradeTime), r.TierUpgradeTime);
+            NotNegative(record, nameof(r.UpgradeSkipHardCurrencyCost), r.UpgradeSkipHardCurrencyCost);
+        }
+        foreach (var ev in data.Events ?? [])
+            foreach (var goal in ev.Goals)
+            {
+                var record = $"goal '{goal.GoalId}' of event '{ev.EventId}'";
+                NotNegative(record, nameof(goal.SoftCurrencyCount), goal.SoftCurrencyCount);
+                NotNegative(record, nameof(goal.HardCurrencyCount), goal.HardCurrencyCount);
+            }
     }
 
     private static void CheckStarter(Datasets data, BoxerTemplateDto? starter, List<string> problems)

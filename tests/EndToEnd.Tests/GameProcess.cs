@@ -26,10 +26,18 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs the game to its end and returns the exit code; the output is kept for failure messages.</summary>
-    public int Run(TimeSpan limit, params string[] args)
+    public int Run(TimeSpan limit, params string[] args) => RunWithDisplay(limit, display: null, args);
+
+    /// <summary>Runs with DISPLAY set to <paramref name="display"/> ("" unsets it), never under xvfb-run; null: as <see cref="Run"/>.</summary>
+    public int RunWithDisplay(TimeSpan limit, string? display, params string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool needDisplay = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (display is not null)
+        {
+            if (display.Length == 0) start.Environment.Remove("DISPLAY");
+            else start.Environment["DISPLAY"] = display;
+        }
+        bool needDisplay = display is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (needDisplay)
         {
             start.FileName = "xvfb-run";

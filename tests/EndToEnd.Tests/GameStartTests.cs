@@ -32,17 +32,20 @@ public sealed class GameStartTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--Window.Width=-5", "Setting 'Window.Width' must be at least 320, not '-5'.")]
-    [InlineData("--Window.Height=0", "Setting 'Window.Height' must be at least 180, not '0'.")]
-    public void A_window_size_too_small_to_open_stops_the_start_with_an_error_naming_it(string flag, string error)
+    [InlineData("--Window.Width=-5", "Setting 'Window.Width' must be between 320 and 16384, not '-5'. (the command line)")]
+    [InlineData("--Window.Height=0", "Setting 'Window.Height' must be between 180 and 16384, not '0'. (the command line)")]
+    [InlineData("--Backend.Host=example.test --Backend.Scheme=http", "The Backend settings do not make an address the game may use")]
+    public void A_setting_the_game_cannot_start_with_stops_it_before_the_window_with_the_message_alone(string flags, string error)
     {
         bool windowMade = false;
-        int code = GameApp.Run(["--DataFolder", _data.FullName, "--Automation.CloseAfterFrames=2", flag],
-            _ => { windowMade = true; return new HeadlessWindow(); });
+        int code = GameApp.Run(["--DataFolder", _data.FullName, "--Automation.CloseAfterFrames=2", .. flags.Split(' ')],
+            new Dictionary<string, string?>(), _ => { windowMade = true; return new HeadlessWindow(); });
 
-        Assert.Equal(1, code);
+        Assert.Equal(GameApp.EXIT_BAD_SETTINGS, code);
+        var log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(_data.FullName, "logs"))));
+        Assert.Contains(error, log);
+        Assert.DoesNotContain("   at ", log); // no stack trace
         Assert.False(windowMade);
-        Assert.Contains(error, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(_data.FullName, "logs")))));
     }
 
     [Fact]

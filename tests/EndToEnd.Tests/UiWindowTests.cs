@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
 
+[Collection(InProcessWindow.NAME)]
 public class UiWindowTests(ITestOutputHelper output)
 {
     private static readonly Color PanelBlue = Color.FromBytes(20, 40, 110);
@@ -18,13 +19,12 @@ public class UiWindowTests(ITestOutputHelper output)
     public async Task A_popup_is_drawn_over_its_panel_where_it_stands_and_the_panel_shows_around_it()
     {
         VirtualDisplay.Ensure();
-        MenuManager.ResetInstance();
         using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "UI window test", VSync: false)) });
         host.Scenes.Register("GUI", _ => { });
         _ = host.Scenes.LoadSceneAsync("GUI");
         host.Step();
         using var container = DiContainer.Build(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller());
-        GuiSpriteSheet.UseForText();
+        GuiSpriteSheet.UseForText(host);
         var canvas = UiObjects.CreateCanvas(host, "GUI Canvas");
         var manager = container.InstantiateComponent<MenuManager>(canvas.SceneObject);
         manager.menuNavigator = canvas.SceneObject.AddComponent<MenuNavigator>();

@@ -73,6 +73,22 @@ public class EventTests
         Assert.Equal((0, EDefenceMode.Block, EDefenceMode.Dodge), (defence.playerIndex, defence.previousValue, defence.newValue));
     }
 
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Each_event_has_a_raiser_that_takes_its_fields_in_declared_order_and_fills_them(int id, Type type)
+    {
+        var raiser = typeof(FrameEventsExtensions).GetMethod("On" + type.Name["EventOn".Length..])!;
+        var fields = type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        Assert.Equal(fields.Select(f => (f.Name, f.FieldType)), raiser.GetParameters().Skip(1).Select(p => (p.Name!, p.ParameterType)));
+        Assert.Equal(type, raiser.ReturnType);
+
+        var filled = FieldHashTests.Filled(type);
+        var events = TestFrames.Create().Events;
+        var raised = (SimEvent)raiser.Invoke(null, [events, .. fields.Select(f => f.GetValue(filled))])!;
+        Assert.Equal(id, raised.Id);
+        Assert.All(fields, f => Assert.Equal(f.GetValue(filled), f.GetValue(raised)));
+    }
+
     [Fact]
     public void The_field_hash_is_equal_for_equal_fields_and_changes_with_any_field()
     {

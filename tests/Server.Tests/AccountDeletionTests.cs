@@ -10,8 +10,8 @@ public class AccountDeletionTests
     public async Task Deletion_removes_everything_and_the_same_credential_signs_in_to_a_fresh_account()
     {
         await using var server = await TestServer.StartAsync();
-        using var p = await GamePlayer.SignInAsync(server);
-        using var rival = await GamePlayer.SignInAsync(server);
+        using var p = await GamePlayer.SignInOnlineAsync(server);
+        using var rival = await GamePlayer.SignInOnlineAsync(server);
         await p.CallAsync("player/rename", "Gone Soon");
         await p.ReportAsync(p.Online(rival, side: 0, winnerIdx: 0, room: "r"));
         await rival.ReportAsync(rival.Online(p, side: 1, winnerIdx: 0, room: "r"));
@@ -75,6 +75,14 @@ public class AccountDeletionTests
     [InlineData("seventeen letters")]
     [InlineData("tab\there")]
     [InlineData("a>b")]
+    [InlineData("Ana\u200BBel")] // zero-width space
+    [InlineData("Ana\u202Emoc.exe")] // right-to-left override
+    [InlineData("\u2067Ana Bel")] // right-to-left isolate
+    [InlineData("Ana\u200EBel")] // left-to-right mark
+    [InlineData("Ana\uFEFF")] // byte-order mark
+    [InlineData("Ana\u3164\u3164")] // Hangul filler
+    [InlineData("Ana\uFE0FBel")] // variation selector
+    [InlineData("Ana\u2028Bel")] // line separator
     public async Task Refused_names_answer_code_3_with_the_name_unchanged(string name)
     {
         await using var server = await TestServer.StartAsync();
@@ -83,4 +91,12 @@ public class AccountDeletionTests
         await p.CallAsync("player/rename", name, BaseResult.RC_ERR_INVALID_DATA);
         Assert.Equal(before, p.Name);
     }
+
+    [Theory]
+    [InlineData("Zoë Łukasiewicz")]
+    [InlineData("李小龍")]
+    [InlineData("Ναυσικά")]
+    [InlineData("حسن علي")]
+    public void Names_in_any_script_are_kept(string name) =>
+        Assert.Equal((name, null), Pellmark.Server.Players.PlayerNames.Check(name));
 }

@@ -28,7 +28,7 @@ public class BadInputTests
     {
         await using var server = await TestServer.StartAsync();
         using var client = server.Client();
-        var credential = "device-" + Guid.NewGuid().ToString("N");
+        var credential = TestServer.Credential("device-" + Guid.NewGuid().ToString("N"));
         await client.LoginAsync(); // a valid session, so the body is what is wrong
 
         var bodies = Malformed.Select(b => (HttpContent)new StringContent(b, Encoding.UTF8, "application/json")).ToList();
@@ -51,10 +51,8 @@ public class BadInputTests
             var answer = WireJson.Parse<BaseResult>(await response.Content.ReadAsStringAsync());
             Assert.True(answer.ResultCode == BaseResult.RC_ERR_INVALID_DATA, $"{function} with body {label[..Math.Min(40, label.Length)]}: code {answer.ResultCode}, {answer.Message}");
             Assert.False(string.IsNullOrEmpty(answer.Message));
+            Assert.DoesNotContain("System.", answer.Message);
         }
-
-        var (status, text) = await client.SendAsync(function, null, HttpMethod.Get);
-        Assert.Equal((HttpStatusCode.OK, BaseResult.RC_ERR_INVALID_DATA), (status, WireJson.Parse<BaseResult>(text).ResultCode));
 
         // None of the refused sign-ins made an account: the first good one still creates it.
         using var fresh = server.Client(credential);
@@ -116,6 +114,7 @@ public class BadInputTests
                 Assert.False(answer.IsReported || answer.RewardsGranted);
             }
             Assert.False(string.IsNullOrEmpty(WireJson.Parse<BaseResult>(text).Message));
+            Assert.DoesNotContain("System.", WireJson.Parse<BaseResult>(text).Message);
         }
 
         // Nothing changed: the player is as stored and no report was taken.
@@ -124,7 +123,7 @@ public class BadInputTests
     }
 
     [Theory]
-    [InlineData("gamedata/all", BaseResult.RC_OK)]
+    [InlineData("auth/loginapple", BaseResult.RC_ERR_INVALID_DATA)]
     [InlineData("player/restarttutorial", BaseResult.RC_ERR_INVALID_DATA)]
     [InlineData("nothing/here", BaseResult.RC_ERR_NOT_FOUND)]
     public async Task An_oversized_body_is_answered_and_closes_its_connection_so_the_next_request_gets_through(string function, int code)
@@ -152,13 +151,92 @@ public class BadInputTests
     [InlineData("gamedata/ALL/extra")]
     [InlineData("../../")]
     [InlineData("../0.8.0/gamedata/all")]
+    [InlineData("player/rename.json")]
+    [InlineData("player/x.y")]
+    [InlineData("gamedata/all.json")]
+    [InlineData("auth/logingoogle.php")]
+    [InlineData("favicon.ico")]
     public async Task Unknown_paths_get_code_2(string path)
     {
         await using var server = await TestServer.StartAsync();
         using var client = server.Client();
         var (status, text) = await client.SendAsync(path, new StringContent("{}"));
         Assert.Equal(HttpStatusCode.OK, status);
-        Assert.Equal(BaseResult.RC_ERR_NOT_FOUND, WireJson.Parse<BaseResult>(text).ResultCode);
+        var answer = WireJson.Parse<PlayerOperationResult>(text);
+        Assert.Equal(BaseResult.RC_ERR_NOT_FOUND, answer.ResultCode);
+        if (path.StartsWith("player/", StringComparison.Ordinal) || path.StartsWith("auth/", StringComparison.Ordinal))
+            Assert.Equal(TestServer.Now, answer.ServerUnixTime);
+    }
+
+    /// <summary>Each function with a method the client never uses for it, and the body that would make it act.</summary>
+    public static TheoryData<string, string, string> WrongMethods() => new()
+    {
+        { "HEAD", "auth/logingoogle", TestClient.LoginBody },
+        { "HEAD", "ranks/reportpvp", "report" },
+        { "HEAD", "player/rename", "\"Renamed\"" },
+        { "HEAD", "gamedata/all", "" },
+        { "GET", "player/rename", "\"Renamed\"" },
+        { "GET", "auth/logingoogle", TestClient.LoginBody },
+        { "PUT", "ranks/reportpvp", "report" },
+        { "DELETE", "player/deleteaccount", "{\"DelayInHours\":0,\"SafetyString\":\"deleteaccount\"}" },
+        { "PATCH", "player/rename", "\"Renamed\"" },
+        { "OPTIONS", "auth/logingoogle", TestClient.LoginBody },
+        { "POST", "gamedata/all", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongMethods))]
+    public async Task A_method_the_client_does_not_use_runs_nothing_and_is_answered_with_code_2(string method, string function, string body)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var p = await GamePlayer.SignInAsync(server);
+        await p.CallAsync("player/claimpvpreward", "");
+        var stored = WireJson.Serialize(p.Data.PlayerProperties);
+        var session = p.Client.Cookie(Consts.COOKIE_SESSION_NAME)!.Value;
+        var report = p.Solo(0, "korvoevent_career");
+
+        using var http = new HttpClient(new HttpClientHandler { CookieContainer = p.Client.Cookies });
+        using var request = new HttpRequestMessage(new HttpMethod(method), new Uri(p.Client.ApiAddress, function));
+        if (body.Length > 0)
+            request.Content = new StringContent(body == "report" ? WireJson.Serialize(report) : body, Encoding.UTF8, "application/json");
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + p.Client.Credential);
+        using var response = await http.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(function == "gamedata/all" ? "GET" : "POST", Assert.Single(response.Content.Headers.Allow));
+        var text = await response.Content.ReadAsStringAsync();
+        if (method == "HEAD")
+            Assert.Empty(text); // a HEAD answer has no body: all the more reason never to act on one
+        else
+            Assert.Equal(BaseResult.RC_ERR_NOT_FOUND, WireJson.Parse<BaseResult>(text).ResultCode);
+
+        // Nothing ran: the session is the same and still works, the player is as stored, no report was taken.
+        Assert.Equal(session, p.Client.Cookie(Consts.COOKIE_SESSION_NAME)!.Value);
+        await p.CallAsync("player/claimpvpreward", "");
+        Assert.Equal(stored, WireJson.Serialize(p.Data.PlayerProperties));
+        await p.Typed<PvpReportResult>("ranks/querypvpstatus", new QueryPvpStatusData { MatchId = report.MatchId }, BaseResult.RC_ERR_NOT_FOUND);
+    }
+
+    /// <summary>Bodies of the wrong kind, and what the answer says was expected, in the wire's terms.</summary>
+    [Theory]
+    [InlineData("gamedata/events", "{\"EventIds\":\"korvoevent_career\"}", "EventIds must be an array of strings")]
+    [InlineData("ranks/getplayerrankpoints", "{\"RequestedPlayerIds\":[\"a\",2]}", "RequestedPlayerIds[1] must be a string")]
+    [InlineData("player/deleteaccount", "{\"DelayInHours\":\"0\"}", "DelayInHours must be an integer")]
+    [InlineData("player/openlb", "{\"LootboxId\":\"x\",\"UseHardCurrency\":1}", "UseHardCurrency must be true or false")]
+    [InlineData("player/boxerstarttraining", "{\"BoxerParam\":\"Health\"}", "BoxerParam must be an integer")]
+    [InlineData("ranks/reportpvp", "{\"MatchId\":\"m\",\"WinnerIdx\":0.5}", "WinnerIdx must be an integer")]
+    [InlineData("gamedata/isfightallowed", "[\"b\"]", "the body must be a JSON object")]
+    [InlineData("player/rename", "{\"Name\":\"Ana\"}", "the body must be a JSON string")]
+    [InlineData("gamedata/boxerdata", "{\"BoxerId\":\"a\",}", "not valid JSON")]
+    public async Task A_refusal_says_what_was_expected_in_the_wires_terms(string function, string body, string expected)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var p = await GamePlayer.SignInAsync(server);
+        var (_, text) = await p.Client.SendAsync(function, new StringContent(body, Encoding.UTF8, "application/json"));
+        var answer = WireJson.Parse<BaseResult>(text);
+        Assert.Equal(BaseResult.RC_ERR_INVALID_DATA, answer.ResultCode);
+        Assert.Contains(expected, answer.Message);
+        Assert.DoesNotContain("System.", answer.Message);
     }
 
     [Fact]

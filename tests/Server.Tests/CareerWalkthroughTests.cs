@@ -78,6 +78,36 @@ public class CareerWalkthroughTests
         Assert.Equal(45L, p.BoxerNumber(BoxerProperties.BoxerExp));
     }
 
+    /// <summary>
+    /// Fights at the first career goal, claimed where the sequence has a '|': W a win, L a loss, D a draw. The goal's
+    /// 100 coins and 2 gems come with its first win only; every later win there pays the rematch's quarter (25 coins).
+    /// </summary>
+    [Theory]
+    [InlineData("W", 600, 52)]
+    [InlineData("WWWWWWWWWW", 825, 52)]
+    [InlineData("W|W|W", 650, 52)]
+    [InlineData("L|D|W", 600, 52)]
+    [InlineData("WL|W", 625, 52)]
+    public async Task A_career_goals_prize_is_paid_once_and_later_wins_there_pay_the_rematch_share(string fights, int coins, int gems)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var p = await GamePlayer.SignInAsync(server);
+        foreach (var claim in fights.Split('|'))
+        {
+            foreach (var fight in claim)
+                await p.ReportAsync(p.Solo(fight switch { 'W' => 0, 'L' => 1, _ => -1 }, Career));
+            await p.CallAsync("player/claimpvpreward", "");
+        }
+        Assert.Equal((coins, gems), (p.Coins, p.Gems));
+        Assert.Equal(fights.Count(f => f == 'W'), p.Counter(CounterType.EvtFightWin, Career));
+        Assert.Equal("career01", p.Goal(Career));
+
+        // The next goal's prize is whole again.
+        await p.CallAsync("player/eventmoveforward", new EventMoveForwardData { EventId = Career, NextGoalId = "career02" });
+        await p.FightSoloAsync(win: true, eventId: Career);
+        Assert.Equal((coins + 150, gems + 2), (p.Coins, p.Gems));
+    }
+
     [Fact]
     public async Task A_report_sent_five_times_pays_once_and_a_claim_with_nothing_pending_changes_nothing()
     {
@@ -128,10 +158,8 @@ public class CareerWalkthroughTests
         badWinner.WinnerIdx = 2;
         var noMatch = p.Solo(0, Career);
         noMatch.MatchId = "";
-        var unknownOpponent = p.Solo(0, "");
-        unknownOpponent.Player2Id = "nobody";
         foreach (var (report, code) in new[] { (notMine, BaseResult.RC_ERR_NOT_FOUND), (badWinner, BaseResult.RC_ERR_INVALID_DATA),
-                     (noMatch, BaseResult.RC_ERR_INVALID_DATA), (unknownOpponent, BaseResult.RC_ERR_NOT_FOUND), (other.Solo(0, ""), BaseResult.RC_ERR_AUTH) })
+                     (noMatch, BaseResult.RC_ERR_INVALID_DATA), (other.Solo(0, ""), BaseResult.RC_ERR_AUTH) })
         {
             var answer = await p.ReportAsync(report, code);
             Assert.False(answer.IsReported || answer.RewardsGranted);

@@ -25,6 +25,9 @@ public class CrashTests
             var dll = typeof(PellmarkServer).Assembly.Location;
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var arg in new[] { dll, "--data", dataDir, "--urls", "http://127.0.0.1:0" }) info.ArgumentList.Add(arg);
+            // The burst makes far more accounts from one address than the limits let through.
+            info.Environment[PellmarkServer.EnvironmentPrefix + "Limits__SignInsPerMinute"] = "0";
+            info.Environment[PellmarkServer.EnvironmentPrefix + "Limits__NewAccountsPerHour"] = "0";
             var process = Process.Start(info)!;
             _ = process.StandardError.ReadToEndAsync();
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -68,7 +71,7 @@ public class CrashTests
             {
                 for (var i = 0; Volatile.Read(ref killed) == 0; i++)
                 {
-                    var credential = $"burst-{worker}-{i}";
+                    var credential = TestServer.Credential($"burst-{worker}-{i}");
                     using var client = new TestClient(server.ApiAddress, credential);
                     try
                     {

@@ -22,6 +22,14 @@ public sealed class GamePlayer : IDisposable
         return player;
     }
 
+    /// <summary>A signed-in player who can fight online (as after three solo wins, without their rewards).</summary>
+    public static async Task<GamePlayer> SignInOnlineAsync(TestServer server)
+    {
+        var player = await SignInAsync(server);
+        server.OpenOnlineFights(player.PlayerId);
+        return player;
+    }
+
     public async Task<PlayerAuthResult> LoginAsync()
     {
         var answer = await Client.LoginAsync();

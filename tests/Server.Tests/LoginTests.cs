@@ -118,6 +118,8 @@ public class LoginTests
     [Theory]
     [InlineData("auth/logingoogle", "")]
     [InlineData("auth/logingoogle", "   ")]
+    [InlineData("auth/logingoogle", "x")]
+    [InlineData("auth/logingoogle", "device-credential-one-character-too-short-")]
     [InlineData("auth/loginapple", "some-token")]
     public async Task Refused_logins_answer_code_1_with_the_clock_and_set_no_cookie(string function, string bearer)
     {

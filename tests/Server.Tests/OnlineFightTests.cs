@@ -14,12 +14,58 @@ public class OnlineFightTests
     public void Rank_points_change_by_the_result_and_never_fall_below_zero(int side, int outcome, int points, int change) =>
         Assert.Equal(change, Pellmark.Server.Fights.RankPoints.Change(side, outcome, points));
 
-    [Fact]
-    public async Task Two_agreeing_reports_grant_the_winner_25_points_and_the_loser_never_drops_below_zero()
+    public static TheoryData<string, int> UntrustedReports() => new()
+    {
+        { "the reporter cannot fight online yet", BaseResult.RC_ERR_COND_NOT_MET },
+        { "the opponent cannot fight online yet", BaseResult.RC_ERR_COND_NOT_MET },
+        { "a made-up opponent boxer", BaseResult.RC_ERR_NOT_FOUND },
+        { "the opponent boxer of a third player", BaseResult.RC_ERR_NOT_FOUND },
+        { "no opponent boxer", BaseResult.RC_ERR_INVALID_DATA },
+        { "an opponent who is not a player", BaseResult.RC_ERR_NOT_FOUND },
+    };
+
+    [Theory]
+    [MemberData(nameof(UntrustedReports))]
+    public async Task Online_reports_that_cannot_be_true_are_refused_and_bring_nothing(string untrue, int code)
     {
         await using var server = await TestServer.StartAsync();
         using var a = await GamePlayer.SignInAsync(server);
         using var b = await GamePlayer.SignInAsync(server);
+        using var third = await GamePlayer.SignInOnlineAsync(server);
+        if (untrue != "the reporter cannot fight online yet") server.OpenOnlineFights(a.PlayerId);
+        if (untrue != "the opponent cannot fight online yet") server.OpenOnlineFights(b.PlayerId);
+
+        // Five "wins", as the attack that took the top of the leaderboard sent them.
+        for (var i = 0; i < 5; i++)
+        {
+            var report = a.Online(b, side: 0, winnerIdx: 0, room: $"room-{i}");
+            switch (untrue)
+            {
+                case "a made-up opponent boxer": report.Boxer2Id = "korvoboxer_made_up"; break;
+                case "the opponent boxer of a third player": report.Boxer2Id = third.BoxerId; break;
+                case "no opponent boxer": report.Boxer2Id = null; break;
+                case "an opponent who is not a player": report.Player2Id = "nobody"; break;
+            }
+            var answer = await a.ReportAsync(report, code);
+            Assert.False(answer.IsReported || answer.RewardsGranted, untrue);
+        }
+
+        // Nothing was stored: past the lone report's grace nothing is granted, paid or ranked.
+        server.Clock.UnixMs += 10_000;
+        await a.Typed<PvpReportResult>("ranks/querypvpstatus", new QueryPvpStatusData { MatchId = "room-0" }, BaseResult.RC_ERR_NOT_FOUND);
+        await a.CallAsync("player/claimpvpreward", "");
+        Assert.Equal((0, 0L), (a.Counter(CounterType.FightPvp), a.BoxerNumber(BoxerProperties.BoxerExp)));
+        var board = await a.Typed<LeaderboardResult>("ranks/getleaderboard", new LeaderboardRequestData { PlayerIdToAppend = a.PlayerId });
+        Assert.Empty(board.Entries!);
+        Assert.Null(board.AdditionalRecord);
+    }
+
+    [Fact]
+    public async Task Two_agreeing_reports_grant_the_winner_25_points_and_the_loser_never_drops_below_zero()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var a = await GamePlayer.SignInOnlineAsync(server);
+        using var b = await GamePlayer.SignInOnlineAsync(server);
 
         var first = await a.ReportAsync(a.Online(b, side: 0, winnerIdx: 0, room: "room-1"));
         Assert.Equal((true, false), (first.IsReported, first.RewardsGranted));
@@ -52,8 +98,8 @@ public class OnlineFightTests
     public async Task Disagreeing_reports_are_a_draw_without_points()
     {
         await using var server = await TestServer.StartAsync();
-        using var a = await GamePlayer.SignInAsync(server);
-        using var b = await GamePlayer.SignInAsync(server);
+        using var a = await GamePlayer.SignInOnlineAsync(server);
+        using var b = await GamePlayer.SignInOnlineAsync(server);
 
         await a.ReportAsync(a.Online(b, side: 0, winnerIdx: 0, room: "room-x"));
         var second = await b.ReportAsync(b.Online(a, side: 1, winnerIdx: 1, room: "room-x"));
@@ -70,8 +116,8 @@ public class OnlineFightTests
     public async Task A_lone_report_is_granted_after_one_and_a_half_seconds()
     {
         await using var server = await TestServer.StartAsync();
-        using var a = await GamePlayer.SignInAsync(server);
-        using var b = await GamePlayer.SignInAsync(server);
+        using var a = await GamePlayer.SignInOnlineAsync(server);
+        using var b = await GamePlayer.SignInOnlineAsync(server);
 
         await a.ReportAsync(a.Online(b, side: 0, winnerIdx: 0, room: "room-lone"));
         server.Clock.UnixMs += 1_499;
@@ -90,10 +136,10 @@ public class OnlineFightTests
     public async Task The_leaderboard_ranks_by_points_then_earlier_reach_and_appends_the_asked_players_row()
     {
         await using var server = await TestServer.StartAsync();
-        using var a = await GamePlayer.SignInAsync(server);
-        using var b = await GamePlayer.SignInAsync(server);
-        using var c = await GamePlayer.SignInAsync(server);
-        using var newcomer = await GamePlayer.SignInAsync(server);
+        using var a = await GamePlayer.SignInOnlineAsync(server);
+        using var b = await GamePlayer.SignInOnlineAsync(server);
+        using var c = await GamePlayer.SignInOnlineAsync(server);
+        using var newcomer = await GamePlayer.SignInOnlineAsync(server);
         await b.CallAsync("player/rename", "Bea");
 
         // b reaches 25 first, then a; c plays and loses (0 points, but on the board).

@@ -32,7 +32,23 @@ public class SeedValidationTests
         { "defaultAi", "AiProfileConfig has no profile \"default\"" },
         { "starter", "StarterBoxer is missing" },
         { "dangling", "goal 'tut_rename' of event 'korvoevent_tutorial' leads to goal 'tut_nowhere'" },
+        { "trainingPrice", "BoxerTrainingDefinitions row for tier 2 at training level 3: TrainingSoftCurrencyCost is -50; it cannot be negative" },
+        { "trainingTime", "BoxerTrainingDefinitions row for tier 2 at training level 3: TrainingTime is -1; it cannot be negative" },
+        { "chestPrice", "LootBoxRewards row for chest type Standard at gym tier 0: OpenCostHardCurrency is -6; it cannot be negative" },
+        { "unlockTime", "LootBoxRewards row for chest type Standard at gym tier 0: UnlockingTime is -900; it cannot be negative" },
+        { "rewardRange", "LootBoxRewards row for chest type Standard at gym tier 0: SoftCurrencyMin 41 is above SoftCurrencyMax 40" },
+        { "customRange", "LootBoxCustomRewards 'tutorial_chest': HardCurrencyMin 6 is above HardCurrencyMax 5" },
+        { "goalPrize", "goal 'career02' of event 'korvoevent_career': SoftCurrencyCount is -150; it cannot be negative" },
     };
+
+    private static JsonObject Row(JsonObject seed, string list, Func<JsonNode, bool> match) =>
+        seed[list]!.AsArray().First(r => match(r!))!.AsObject();
+
+    private static JsonObject Training(JsonObject seed) =>
+        Row(seed, "BoxerTrainingDefinitions", r => (int)r["BoxerTier"]! == 2 && (int)r["ParamTrainingLevel"]! == 3);
+
+    private static JsonObject StandardChest(JsonObject seed) =>
+        Row(seed, "LootBoxRewards", r => (int)r["LootBoxType"]! == 1 && (int)r["GymTier"]! == 0);
 
     private static void Break(JsonObject seed, string breakage)
     {
@@ -51,6 +67,16 @@ public class SeedValidationTests
             case "defaultAi": seed["AiProfileConfig"]![0]!["ProfileId"] = "renamed"; break;
             case "starter": seed.Remove("StarterBoxer"); break;
             case "dangling": Goal(seed, "tut_rename")["Transitions"]![0]!["NextGoalId"] = "tut_nowhere"; break;
+            case "trainingPrice": Training(seed)["TrainingSoftCurrencyCost"] = -50; break;
+            case "trainingTime": Training(seed)["TrainingTime"] = -1; break;
+            case "chestPrice": StandardChest(seed)["OpenCostHardCurrency"] = -6; break;
+            case "unlockTime": StandardChest(seed)["UnlockingTime"] = -900; break;
+            case "rewardRange": StandardChest(seed)["SoftCurrencyMin"] = 41; break;
+            case "customRange":
+                var custom = seed["LootBoxCustomRewards"]![0]!.AsObject();
+                custom["HardCurrencyMin"] = (int)custom["HardCurrencyMax"]! + 1;
+                break;
+            case "goalPrize": Goal(seed, "career02")["SoftCurrencyCount"] = -150; break;
         }
     }
 
@@ -71,11 +97,14 @@ public class SeedValidationTests
     [Theory]
     [InlineData("{")]
     [InlineData("[]")]
-    [InlineData("{\"PunchConfigs\":\"many\"}")]
-    public void A_seed_that_is_not_the_records_is_refused(string text)
+    [InlineData("{\"PunchConfigs\":\"many\"}", "PunchConfigs must be an array of objects")]
+    [InlineData("{\"FightConfig\":{\"RoundTime\":1.5}}", "FightConfig.RoundTime must be an integer")]
+    public void A_seed_that_is_not_the_records_is_refused(string text, string? expected = null)
     {
         var e = Assert.Throws<SeedException>(() => SeedLoader.Parse(text, "bad.json"));
         Assert.Contains("bad.json", e.Message);
+        if (expected is not null) Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain("System.", e.Message);
     }
 
     [Fact]

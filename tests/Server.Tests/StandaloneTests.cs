@@ -5,9 +5,12 @@ namespace Server.Tests;
 
 public class StandaloneTests
 {
-    private static async Task<(int Code, string Error)> RunAsync(params string[] args)
+    private static Task<(int Code, string Error)> RunAsync(params string[] args) => RunWithAsync([], args);
+
+    private static async Task<(int Code, string Error)> RunWithAsync((string Name, string Value)[] variables, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in variables) info.Environment[PellmarkServer.EnvironmentPrefix + name] = value;
         info.ArgumentList.Add(typeof(PellmarkServer).Assembly.Location);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         using var process = Process.Start(info)!;
@@ -35,5 +38,9 @@ public class StandaloneTests
         (code, error) = await RunAsync("--data", dir.File("data"), "--urls", "http://0.0.0.0:0");
         Assert.Equal(1, code);
         Assert.Contains("plain HTTP off loopback", error);
+
+        (code, error) = await RunWithAsync([("Limits__SignInsPerMinute", "-1")], "--data", dir.File("data"));
+        Assert.Equal(1, code);
+        Assert.Contains("PELLMARK_SERVER_Limits__SignInsPerMinute must be a whole number of 0 or more", error);
     }
 }

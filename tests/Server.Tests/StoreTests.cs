@@ -136,4 +136,80 @@ public class StoreTests
         var final = await store.ExecuteAsync(tx => tx.FindAccount("p1")!.State);
         Assert.Equal("50", final);
     }
+
+    [Fact]
+    public async Task A_read_runs_beside_a_long_write_and_sees_the_last_commit_while_writes_keep_their_order()
+    {
+        using var dir = new TempDir();
+        await using var store = SqliteGameStore.Open(dir.File("db"));
+        await store.ExecuteAsync(tx => { tx.InsertAccount(Account("p1", 1) with { State = "before" }); return 0; });
+
+        using var writing = new ManualResetEventSlim();
+        using var finish = new ManualResetEventSlim();
+        var longWrite = Task.Run(() => store.ExecuteAsync(tx =>
+        {
+            tx.UpdateAccountState("p1", "during");
+            writing.Set();
+            finish.Wait(); // the write holds its transaction until the test lets it go
+            tx.UpdateAccountState("p1", "after");
+            return 0;
+        }));
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(30)), "the long write never started");
+        var nextWrite = store.ExecuteAsync(tx => tx.FindAccount("p1")!.State);
+
+        // Several reads complete while the write is open, each on the last committed state.
+        var reads = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => store.ReadAsync(r => r.FindAccount("p1")!.State))))
+            .WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.All(reads, state => Assert.Equal("before", state));
+        Assert.False(longWrite.IsCompleted);
+        Assert.False(nextWrite.IsCompleted, "a second write ran beside the first");
+
+        finish.Set();
+        await longWrite;
+        Assert.Equal("after", await nextWrite);
+        Assert.Equal("after", await store.ReadAsync(r => r.FindAccount("p1")!.State));
+    }
+
+    [Fact]
+    public async Task A_disposed_store_refuses_reads_and_writes_instead_of_waiting()
+    {
+        using var dir = new TempDir();
+        var store = SqliteGameStore.Open(dir.File("db"));
+        await store.ReadAsync(r => r.FindAccount("p1"));
+        await store.DisposeAsync();
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => store.ReadAsync(r => r.FindAccount("p1")).WaitAsync(TimeSpan.FromSeconds(30)));
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => store.ExecuteAsync(tx => tx.FindAccount("p1")).WaitAsync(TimeSpan.FromSeconds(30)));
+    }
+
+    [Fact]
+    public async Task A_boxer_stored_before_the_template_record_reads_back_the_same_after_the_migration()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("db");
+        using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            foreach (var migration in SchemaMigrations.All.Where(m => m.Version <= 2))
+            {
+                using var create = connection.CreateCommand();
+                create.CommandText = migration.Sql + "PRAGMA user_version = " + migration.Version + ";";
+                create.ExecuteNonQuery();
+            }
+            using var insert = connection.CreateCommand();
+            insert.CommandText = """
+                INSERT INTO accounts VALUES ('p1', x'01', 1, '{}');
+                INSERT INTO boxers VALUES ('b1', 'p1', 0, '{"TemplateId":"korvoboxer_rookie","Name":"Rookie","Nickname":"The Kid","CardId":null,"WeightClass":1,"Tier":2,"Health":130,"Stamina":95,"Strength":12,"Recovery":3,"Speed":1.1,"Technique":0.85,"StaminaDamage":0.55,"GlovesId":"g","PantsId":"p","BootsId":"b","ModelId":"m","ShaderParams":"","Exp":40,"TrainingParam":3,"TrainingEndUnixMs":1800000060000,"HealthLevel":4,"StaminaLevel":1,"StrengthLevel":2,"RecoveryLevel":0,"SpeedLevel":3,"TechniqueLevel":5,"UsedSkills":["korvoskill_fastjab"]}');
+                """;
+            insert.ExecuteNonQuery();
+        }
+
+        await using var store = SqliteGameStore.Open(path);
+        var boxer = Pellmark.Server.Players.StateDocuments.ReadBoxer(await store.ReadAsync(r => r.FindBoxer("b1")!.State));
+        var t = boxer.Template;
+        Assert.Equal(("korvoboxer_rookie", "Rookie", "The Kid", null, 1, 2), (t.BoxerTemplateId, t.Name, t.Nickname, t.CardId, t.WeightClass, t.Tier));
+        Assert.Equal((130, 95, 12, 3, 1.1f, 0.85f, 0.55f), (t.Health, t.Stamina, t.Strength, t.Recovery, t.Speed, t.Technique, t.StaminaDamage));
+        Assert.Equal(("g", "p", "b", "m", ""), (t.GlovesId, t.PantsId, t.BootsId, t.ModelId, t.ShaderParams));
+        Assert.Equal((4, 1, 2, 0, 3, 5), (t.HealthTrainingLvl, t.StaminaTrainingLvl, t.StrengthTrainingLvl, t.RecoveryTrainingLvl, t.SpeedTrainingLvl, t.TechniqueTrainingLvl));
+        Assert.Equal((40, Shared.BoxerParam.Strength, 1800000060000L, "korvoskill_fastjab"), (boxer.Exp, boxer.TrainingParam, boxer.TrainingEndUnixMs, Assert.Single(boxer.UsedSkills)));
+    }
 }

@@ -29,17 +29,35 @@ public sealed class TestServer : IAsyncDisposable
         _ownDir = ownDir;
     }
 
-    /// <summary>Starts a server; with <paramref name="dataDir"/> it reuses that folder (a restart).</summary>
-    public static async Task<TestServer> StartAsync(string? dataDir = null, string? seedPath = null)
+    /// <summary>
+    /// Starts a server; with <paramref name="dataDir"/> it reuses that folder (a restart). Without
+    /// <paramref name="limits"/> nothing is rate-limited: the tests make many accounts and reports quickly.
+    /// </summary>
+    public static async Task<TestServer> StartAsync(string? dataDir = null, string? seedPath = null, RateLimits? limits = null)
     {
         var own = dataDir is null ? new TempDir() : null;
         var dir = dataDir ?? own!.Path;
         var clock = new FixedClock(Now);
-        var server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = dir, Clock = clock, SeedPath = seedPath });
+        var server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = dir, Clock = clock, SeedPath = seedPath, Limits = limits ?? RateLimits.None });
         return new TestServer(server, dir, clock, own);
     }
 
-    public TestClient Client(string? credential = null) => new(Server.ApiAddress, credential ?? "device-" + Guid.NewGuid().ToString("N"));
+    /// <summary>A client with the device credential named <paramref name="name"/> (a fresh one without).</summary>
+    public TestClient Client(string? name = null) => new(Server.ApiAddress, Credential(name ?? "device-" + Guid.NewGuid().ToString("N")));
+
+    /// <summary>A device credential made from a readable name, at least as long as a real one.</summary>
+    public static string Credential(string name) => name.PadRight(Pellmark.Server.Api.AuthFunctions.MinCredentialLength, '_');
+
+    /// <summary>Opens online fights for a player in the database, as three solo wins would (without their rewards).</summary>
+    public void OpenOnlineFights(string playerId)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={System.IO.Path.Combine(DataDir, ServerOptions.DatabaseFileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "UPDATE accounts SET state = json_set(state, '$.IsPvpAvailable', json('true')) WHERE player_id = $p;";
+        cmd.Parameters.AddWithValue("$p", playerId);
+        Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
 
     public async ValueTask DisposeAsync()
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Platform.Engine;
@@ -23,12 +22,10 @@ public static class AudioManagerConfigReader
         return Read(json, store, CONFIG_PATH);
     }
 
-    // The converters resolve clips from one store, so the options are made once per store.
-    private static readonly ConditionalWeakTable<ResourceStore, JsonSerializerOptions> OptionsByStore = new();
-
+    // The converters resolve clips from one store, so the options are made once per store and kept by it.
     public static AudioManagerConfig Read(string json, ResourceStore store, string sourceName)
     {
-        var options = OptionsByStore.GetValue(store, CreateOptions);
+        var options = store.GetOrCreate(CONFIG_PATH, _ => CreateOptions(store));
         try
         {
             return JsonSerializer.Deserialize<AudioManagerConfig>(json, options)

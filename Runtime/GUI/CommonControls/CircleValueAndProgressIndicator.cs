@@ -54,14 +54,14 @@ public sealed class CircleValueAndProgressIndicator : Component
     {
         _valueTween?.Kill();
         SetText(_targetValue);
-        _valueTween = Tweens.Value(0, _targetValue, _animationTime, SetText).SetEase(_animationCurve).SetTarget(this);
+        _valueTween = TweenRunner.Of(Host).Value(0, _targetValue, _animationTime, SetText).SetEase(_animationCurve).SetTarget(this);
     }
 
     public void AnimateProgress()
     {
         _progressTween?.Kill();
         SetFill(Share(_targetValue));
-        _progressTween = Tweens.Value(0, _targetValue, _animationTime, v => SetFill(Share(v))).SetEase(_animationCurve).SetTarget(this);
+        _progressTween = TweenRunner.Of(Host).Value(0, _targetValue, _animationTime, v => SetFill(Share(v))).SetEase(_animationCurve).SetTarget(this);
     }
 
     /// <summary>The value text: fixed-point with the set number of decimals.</summary>
@@ -74,7 +74,7 @@ public sealed class CircleValueAndProgressIndicator : Component
 
     protected override void OnEnable()
     {
-        if (GameHost.CurrentOrNone is not null) Tweens.Kill(this);
+        TweenRunner.Of(Host).Kill(this);
     }
 
     protected override void OnDisable()
@@ -90,7 +90,7 @@ public sealed class CircleValueAndProgressIndicator : Component
         {
             _tween?.Kill();
             bool text = _animateValue, fill = _animateProgress;
-            _tween = Tweens.Value(0, _targetValue, _animationTime, v =>
+            _tween = TweenRunner.Of(Host).Value(0, _targetValue, _animationTime, v =>
             {
                 if (text) SetText(v);
                 if (fill) SetFill(Share(v));

@@ -66,7 +66,7 @@ public sealed class StatIcon : Component
     {
         _sequence?.Kill();
         _button?.OnClick.RemoveListener(OnTap);
-        if (GameHost.CurrentOrNone is not null) Tweens.Kill(this);
+        TweenRunner.Of(Host).Kill(this);
     }
 
     private void OnTap()
@@ -76,7 +76,7 @@ public sealed class StatIcon : Component
         if (_canvasGroup is null || _rectTransform is null) return;
         _canvasGroup.Alpha = 0;
         _rectTransform.AnchoredPosition = _rectTransform.AnchoredPosition with { Y = _defaultYPos - _tooltipMovementDistance };
-        _sequence = Tweens.Sequence();
+        _sequence = TweenRunner.Of(Host).Sequence();
         _sequence.Append(_canvasGroup.TweenFade(1, _fadeInTime))
             .Join(_rectTransform.TweenAnchorPosY(_defaultYPos, _fadeInTime))
             .AppendInterval(_stayShownTime)

@@ -27,12 +27,15 @@ public interface IAndroidBackButton
 public sealed class AndroidBackButton : IAndroidBackButton
 {
     private readonly ITickService _tickService;
+    private readonly Input? _input;
     private readonly List<MarlButton> _marlButtons = new(3);
     private bool _backButtonIsEnabled = true;
 
-    public AndroidBackButton(ITickService tickService)
+    /// <summary>Reads the back key from the host's input each tick; without input, presses come only through <see cref="HandleBackPress"/>.</summary>
+    public AndroidBackButton(ITickService tickService, Input? input = null)
     {
         _tickService = tickService;
+        _input = input;
         _tickService.Register(Tick);
     }
 
@@ -50,8 +53,7 @@ public sealed class AndroidBackButton : IAndroidBackButton
 
     private void Tick()
     {
-        var host = GameHost.CurrentOrNone;
-        if (host is not null && host.Input.GetKeyDown(Key.Escape)) HandleBackPress();
+        if (_input is not null && _input.GetKeyDown(Key.Escape)) HandleBackPress();
     }
 
     /// <summary>One press of the back key.</summary>

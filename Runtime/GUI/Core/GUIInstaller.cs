@@ -10,6 +10,7 @@ public sealed class GUIInstaller : Installer
 {
     public override void InstallBindings()
     {
-        Container.Bind<ManagerRef>().AsSingle();
+        // The holder belongs to the host, so scene components and services see the same one.
+        Container.Bind<ManagerRef>().FromMethod(c => ManagerRef.Of(c.Host)).AsSingle();
     }
 }

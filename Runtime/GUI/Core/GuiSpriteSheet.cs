@@ -17,8 +17,8 @@ public static class GuiSpriteSheet
 
     public static SpriteAtlas Atlas => Sheet.Value;
 
-    /// <summary>Makes this sheet the one rich text uses by default.</summary>
-    public static SpriteAtlas UseForText() => SpriteAtlas.DefaultForText = Atlas;
+    /// <summary>Makes this sheet the one the host's rich text uses by default.</summary>
+    public static SpriteAtlas UseForText(GameHost host) => UiSystem.Of(host).TextSprites = Atlas;
 
     private static readonly Color Gold = Color.FromBytes(250, 200, 40);
     private static readonly Color GoldDark = Color.FromBytes(190, 130, 20);

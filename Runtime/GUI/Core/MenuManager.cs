@@ -6,36 +6,34 @@ namespace Korvo.GUI;
 
 /// <summary>
 /// The interface's single manager: carries the navigator and the screens' configuration, and instantiates screen
-/// templates through the container. The first one made is the instance for the whole run; a second destroys itself.
+/// templates through the container. The first one made on a host is the one in charge (held by the host's
+/// <see cref="ManagerRef"/>); a second destroys itself.
 /// </summary>
 public class MenuManager : Component
 {
     public MenuNavigator? menuNavigator;
     public DAMenuPanelsConfig panels = new();
 
-    public static MenuManager? Instance { get; private set; }
-
     /// <summary>The container's object creator, used for every screen template.</summary>
-    public static IInstantiator? Instantiator { get; private set; }
+    public IInstantiator? Instantiator { get; private set; }
 
-    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "The container injects through instance methods named Construct.")]
     public void Construct(IInstantiator instantiator) => Instantiator = instantiator;
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && Instance != this)
+        var slot = ManagerRef.Of(Host);
+        if (slot.Value is { IsAlive: true } first && first != this)
         {
             EngineObject.Destroy(SceneObject);
             return;
         }
-        Instance = this;
+        slot.Value = this;
     }
 
-    /// <summary>Forgets the instance (tests and a restarted host start from scratch).</summary>
-    public static void ResetInstance()
+    protected override void OnDestroy()
     {
-        Instance = null;
-        Instantiator = null;
+        var slot = ManagerRef.Of(Host);
+        if (slot.Value == this) slot.Value = null;
     }
 
     public MenuPopup? ShowGenericPopup(string title, string message, IEnumerable<PopupButtonSettings> buttonsSettings, Sprite? iconSprite, int popupPriority)
@@ -58,9 +56,19 @@ public class MenuManager : Component
     public void ClosePopup() => menuNavigator?.RemovePopup();
 }
 
-/// <summary>How services reach the menu manager.</summary>
+/// <summary>
+/// How services and screens reach the menu manager: one holder per host, which the container hands out and the
+/// manager fills when it wakes up.
+/// </summary>
 public sealed class ManagerRef
 {
-    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Services read the manager through the bound reference they are given.")]
-    public MenuManager? Value => MenuManager.Instance;
+    /// <summary>The interface scene's manager, or none before it exists (or after it was destroyed).</summary>
+    public MenuManager? Value { get; internal set; }
+
+    /// <summary>The holder of the host.</summary>
+    public static ManagerRef Of(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Features.GetOrAdd(static _ => new ManagerRef());
+    }
 }

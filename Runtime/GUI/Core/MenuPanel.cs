@@ -12,7 +12,7 @@ public class MenuPanel
     public bool dontDestroy;
 
     /// <summary>The live instance of the template, or none.</summary>
-    [NonSerialized] public SceneObject? sceneObject;
+    [NonSerialized, System.Text.Json.Serialization.JsonIgnore] public SceneObject? sceneObject;
 
     public MenuPanel(string panelAssetFilePath, bool dontDestroy)
     {
@@ -36,12 +36,12 @@ public class MenuPanel
         }
     }
 
-    /// <summary>Instantiates the template under the parent through the container (unloading an old instance first).</summary>
+    /// <summary>Instantiates the template under the parent through the container of the host's menu manager (unloading an old instance first).</summary>
     public bool LoadPanel(Transform panelParent)
     {
         if (sceneObject is not null) UnloadPanel();
         var path = ResourcePath;
-        if (path is not null && MenuManager.Instantiator is { } instantiator)
+        if (path is not null && ManagerRef.Of(panelParent.SceneObject.Host).Value?.Instantiator is { } instantiator)
             sceneObject = instantiator.InstantiatePrefabResource(path, panelParent);
         return sceneObject is not null;
     }

@@ -20,9 +20,9 @@ public abstract class PanelBase : Component
 
     protected override void Start()
     {
-        _menuManager = MenuManager.Instance;
+        _menuManager = ManagerRef.Of(Host).Value;
         _menuNavigator = _menuManager?.menuNavigator;
     }
 
-    public void OnBack() => (_menuNavigator ?? MenuManager.Instance?.menuNavigator)?.NavigationBack();
+    public void OnBack() => (_menuNavigator ?? ManagerRef.Of(Host).Value?.menuNavigator)?.NavigationBack();
 }

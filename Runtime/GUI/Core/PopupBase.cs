@@ -15,7 +15,7 @@ public abstract class PopupBase : Component
 
     protected override void Start()
     {
-        _menuManager = MenuManager.Instance;
+        _menuManager = ManagerRef.Of(Host).Value;
         _menuNavigator = _menuManager?.menuNavigator;
     }
 
@@ -36,5 +36,5 @@ public abstract class PopupBase : Component
     // Goes through the virtual slot so that derived popups' versions run.
     private void CloseClicked() => OnCloseButtonClicked();
 
-    public virtual void OnCloseButtonClicked() => (_menuNavigator ?? MenuManager.Instance?.menuNavigator)?.RemovePopup();
+    public virtual void OnCloseButtonClicked() => (_menuNavigator ?? ManagerRef.Of(Host).Value?.menuNavigator)?.RemovePopup();
 }

@@ -18,8 +18,12 @@ public sealed class AndroidGPlayAuthService : IAuthService
     private SynchronizationContext? _mainThread;
     private bool retry = true;
 
-    public AndroidGPlayAuthService(IWebAPI webApi, ILogger logger, IGamesSignIn signIn)
+    private readonly bool _sdkDebugLogging;
+
+    /// <summary>The games sign-in's own debug logging is on only in a development build (none given: off).</summary>
+    public AndroidGPlayAuthService(IWebAPI webApi, ILogger logger, IGamesSignIn signIn, LoggerSettings? build = null)
     {
+        _sdkDebugLogging = build?.IsDevelopmentBuild ?? false;
         ArgumentNullException.ThrowIfNull(webApi);
         ArgumentNullException.ThrowIfNull(logger);
         ArgumentNullException.ThrowIfNull(signIn);
@@ -47,7 +51,7 @@ public sealed class AndroidGPlayAuthService : IAuthService
         try
         {
             _signIn.Configure(new GamesSignInConfig(RequestEmail: true, RequestIdToken: true, OAuthScopes: [PROFILE_SCOPE]));
-            _signIn.DebugLogEnabled = true;
+            _signIn.DebugLogEnabled = _sdkDebugLogging;
             _signIn.Activate();
             _signIn.Authenticate(OnGoogleLogin);
         }

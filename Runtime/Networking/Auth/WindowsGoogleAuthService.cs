@@ -1,6 +1,5 @@
+using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using System.Text.Json;
 using Korvo.Utilities;
 
@@ -136,25 +135,23 @@ public sealed class WindowsGoogleAuthService : IAuthService, IDisposable
         string codeVerifier = Pkce.NewRandomValue();
         string codeChallenge = Pkce.Challenge(codeVerifier);
 
-        string redirectUri = $"http://{IPAddress.Loopback}:{FreeLoopbackPort()}/";
+        // The listener keeps the port the system gave it until the answer is sent, so nothing else can take it.
+        using var listener = LoopbackRedirectListener.Start();
+        string redirectUri = listener.RedirectUri;
         RedirectUri = redirectUri;
         _logger.PrintInfo(this, "redirect URI: " + redirectUri);
-
-        using var listener = new HttpListener();
-        listener.Prefixes.Add(redirectUri);
-        listener.Start();
         _logger.PrintInfo(this, "Listening..");
-        using var stopOnCancel = cancel.Register(() => { try { listener.Abort(); } catch (ObjectDisposedException) { } });
 
-        string authorizationRequest = string.Format("{0}?response_type=code&scope=" + SCOPES + "&redirect_uri={1}&client_id={2}&state={3}&access_type=offline&code_challenge={4}&code_challenge_method={5}",
+        string authorizationRequest = string.Format(CultureInfo.InvariantCulture, "{0}?response_type=code&scope=" + SCOPES + "&redirect_uri={1}&client_id={2}&state={3}&access_type=offline&code_challenge={4}&code_challenge_method={5}",
             _settings.AuthorizationEndpoint, Uri.EscapeDataString(redirectUri), Uri.EscapeDataString(_settings.ClientId), state, codeChallenge, Pkce.METHOD);
         _browser.Open(new Uri(authorizationRequest));
 
-        var context = await listener.GetContextAsync();
-        var query = context.Request.QueryString;
-        string rawQuery = context.Request.Url?.Query ?? string.Empty;
-        await SendReturnPage(context.Response);
-        listener.Stop();
+        RedirectRequest? redirect = await WaitForRedirect(listener, cancel);
+        if (redirect is null) return null;
+        var query = redirect.Query;
+        string rawQuery = redirect.RawQuery;
+        await redirect.RespondAsync(ReturnPage(), cancel);
+        listener.Dispose();
         _logger.PrintInfo(this, "HTTP server stopped.");
 
         if (query.Get("error") is { } error)
@@ -175,24 +172,28 @@ public sealed class WindowsGoogleAuthService : IAuthService, IDisposable
         return null;
     }
 
-    private static int FreeLoopbackPort()
+    /// <summary>The redirect, or null (logged) when the browser sends none in time; a new attempt cancels the wait.</summary>
+    private async Task<RedirectRequest?> WaitForRedirect(LoopbackRedirectListener listener, CancellationToken cancel)
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        try { return ((IPEndPoint)probe.LocalEndpoint).Port; }
-        finally { probe.Stop(); }
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        wait.CancelAfter(_settings.RedirectTimeout);
+        try
+        {
+            return await listener.WaitAsync(wait.Token);
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            listener.Dispose();
+            _logger.PrintInfo(this, "HTTP server stopped.");
+            _logger.PrintWarning(this, string.Format(CultureInfo.InvariantCulture,
+                "No answer from the browser within {0} s; the sign-in ends.", _settings.RedirectTimeout.TotalSeconds));
+            return null;
+        }
     }
 
-    private async Task SendReturnPage(HttpListenerResponse response)
-    {
-        string page = "<html><head><meta http-equiv='refresh' content='" + RETURN_DELAY_SECONDS + ";url="
-            + WebUtility.HtmlEncode(_settings.ReturnPage) + "'></head><body>" + RETURN_TEXT + "</body></html>";
-        var bytes = Encoding.UTF8.GetBytes(page);
-        response.ContentType = "text/html; charset=utf-8";
-        response.ContentLength64 = bytes.Length;
-        await response.OutputStream.WriteAsync(bytes);
-        response.Close();
-    }
+    private string ReturnPage() =>
+        "<html><head><meta http-equiv='refresh' content='" + RETURN_DELAY_SECONDS + ";url="
+        + WebUtility.HtmlEncode(_settings.ReturnPage) + "'></head><body>" + RETURN_TEXT + "</body></html>";
 
     // A redirect with a code but no state still carries the code, which must not reach the log.
     private static string WithoutCode(string rawQuery, System.Collections.Specialized.NameValueCollection query) =>

@@ -6,7 +6,8 @@ namespace FightSim;
 // One enemy action counts once however many frames it lasts, keyed by its start time.
 public partial class AISystem
 {
-    private readonly List<AIActionHistory> _aiActionHistory = new();
+    // Room for a fight's worth of remembered actions (they expire after ten seconds), so that adding one does not allocate.
+    private readonly List<AIActionHistory> _aiActionHistory = new(64);
     private FP _intervalRandomValue;
     private FP _intervalRandomTime;
 

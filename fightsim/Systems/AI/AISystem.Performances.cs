@@ -24,7 +24,7 @@ public partial class AISystem
         catch (InvalidOperationException e)
         {
             // Only a broken rule could open such a window; the bot lets it pass and the fight goes on.
-            FightLog.ReportError($"Frame {_frame.Number}: {e.Message} ({window.opponentPunchId}).");
+            FightLog.ReportError(_frame, $"Frame {_frame.Number}: {e.Message} ({window.opponentPunchId}).");
             return;
         }
         WriteInput(new Input { requestedSpecialAction = ESpecialAction.Counterattack, counterattackDirection = direction });

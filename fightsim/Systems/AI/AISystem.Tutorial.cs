@@ -23,6 +23,10 @@ public partial class AISystem
             case EQuestTask.Punch:
                 WriteInput(new Input { defenceMode = EDefenceMode.Block });
                 break;
+            // The bot waits while its punch is dodged: the counter window frees it early, and a punch thrown then would
+            // cut the dodged one short and end the dodge before the task counts it.
+            case EQuestTask.Dodge when _frame.Has<DodgeEffect>(_enemy):
+                break;
             case EQuestTask.Dodge:
             case EQuestTask.Block:
             case EQuestTask.CounterattackFromDodge:

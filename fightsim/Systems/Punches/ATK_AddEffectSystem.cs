@@ -25,7 +25,7 @@ public sealed class ATK_AddEffectSystem : FilteredSystem<Stamina, InputQueue, St
 
         if (!ConfigLookup.TryGetPunchConfig(frame, queued.punchId, out var config))
         {
-            FightLog.ReportError($"Frame {frame.Number}: the punch {queued.punchId} requested by player "
+            FightLog.ReportError(frame, $"Frame {frame.Number}: the punch {queued.punchId} requested by player "
                 + $"{Utilities.GetPlayerIndex(frame, entity)} has no entry in the punch table (or the table has no jab); the request is dropped.");
             inputQueue.first = default;
             return;

@@ -46,7 +46,7 @@ public sealed class INT_CharactersCreationSystem : FrameSystem, ISignalOnPlayerD
         }
         catch (Exception e)
         {
-            FightLog.ReportError($"Frame {frame.Number}: the boxer of player {player.Index} could not be created: {e.Message}");
+            FightLog.ReportError(frame, $"Frame {frame.Number}: the boxer of player {player.Index} could not be created: {e.Message}");
             return;
         }
 
@@ -56,7 +56,7 @@ public sealed class INT_CharactersCreationSystem : FrameSystem, ISignalOnPlayerD
         }
         catch (Exception e)
         {
-            FightLog.ReportError($"Frame {frame.Number}: the boxer of player {player.Index} has no animator: {e.Message}");
+            FightLog.ReportError(frame, $"Frame {frame.Number}: the boxer of player {player.Index} has no animator: {e.Message}");
         }
     }
 

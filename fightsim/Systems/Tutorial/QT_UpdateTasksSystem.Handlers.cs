@@ -17,7 +17,8 @@ public partial class QT_UpdateTasksSystem
             CompleteCurrentTask(ref scenario);
             return;
         }
-        if (_frame.TryGet<AttackEffect>(_entity, out var attack) && IsNow(attack.startTime) && attack.currentPunch == _currentTask.punchId)
+        if (_frame.TryGet<AttackEffect>(_entity, out var attack) && attack.currentPunch == _currentTask.punchId
+            && IsFirstNow(CountedEffects.Kind.Attack, attack.startTime, attack.startTime))
             IncreaceDone();
     }
 
@@ -66,8 +67,8 @@ public partial class QT_UpdateTasksSystem
     /// <summary>Counts a counter punch in the frame it starts against a running attack; it costs a quarter of the stamina.</summary>
     private void CounterattackFromDodge(ref QuestScenario scenario)
     {
-        if (!_frame.TryGet<CounterattackEffect>(_entity, out var counter) || !IsNow(counter.startTime)) return;
-        if (!Utilities.OpponentHas<AttackEffect>(_frame, _entity)) return;
+        if (!_frame.TryGet<CounterattackEffect>(_entity, out var counter) || !Utilities.OpponentHas<AttackEffect>(_frame, _entity)) return;
+        if (!IsFirstNow(CountedEffects.Kind.Counterattack, counter.startTime, counter.startTime)) return;
         IncreaceDone();
         _frame.Add<ResetHealthRequestTag>(_entity);
         ref var stamina = ref _frame.GetRef<Stamina>(_entity);
@@ -97,7 +98,7 @@ public partial class QT_UpdateTasksSystem
     private void CounterattackFromFeign(ref QuestScenario scenario)
     {
         if (!_frame.TryGet<CounterattackEffect>(_entity, out var counter) || !Utilities.OpponentHas<DodgeEffect>(_frame, _entity)) return;
-        if (!IsNow(counter.startTime + _frame.DeltaTime * 2)) return;
+        if (!IsFirstNow(CountedEffects.Kind.Counterattack, counter.startTime, counter.startTime + _frame.DeltaTime * 2)) return;
         IncreaceDone();
         if (_currentTask.done < _currentTask.times) return;
         CompleteCurrentTask(ref scenario);
@@ -109,8 +110,8 @@ public partial class QT_UpdateTasksSystem
     private void Block(ref QuestScenario scenario)
     {
         bool counted;
-        if (_frame.TryGet<BlockEffect>(_entity, out var block)) counted = IsNow(block.startTime);
-        else counted = _frame.TryGet<DamageEffect>(_entity, out var damage) && IsNow(damage.startTime);
+        if (_frame.TryGet<BlockEffect>(_entity, out var block)) counted = IsFirstNow(CountedEffects.Kind.Block, block.startTime, block.startTime);
+        else counted = _frame.TryGet<DamageEffect>(_entity, out var damage) && IsFirstNow(CountedEffects.Kind.Damage, damage.startTime, damage.startTime);
         if (!counted) return;
         IncreaceDone();
         if (_currentTask.done >= _currentTask.times) CompleteCurrentTask(ref scenario);
@@ -119,7 +120,8 @@ public partial class QT_UpdateTasksSystem
     /// <summary>Counts a dodge one frame duration before it ends.</summary>
     private void Dodge(ref QuestScenario scenario)
     {
-        if (!_frame.TryGet<DodgeEffect>(_entity, out var dodge) || !IsNow(dodge.startTime + dodge.duration - _frame.DeltaTime)) return;
+        if (!_frame.TryGet<DodgeEffect>(_entity, out var dodge)
+            || !IsFirstNow(CountedEffects.Kind.Dodge, dodge.startTime, dodge.startTime + dodge.duration - _frame.DeltaTime)) return;
         IncreaceDone();
         if (_currentTask.done >= _currentTask.times) CompleteCurrentTask(ref scenario);
     }

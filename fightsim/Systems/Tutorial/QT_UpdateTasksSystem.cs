@@ -15,6 +15,7 @@ public sealed partial class QT_UpdateTasksSystem : FilteredSystem<QuestScenario>
 
     private bool _isContinueAccepted;
     private QuestTask _currentTask;
+    private readonly CountedEffects _counted = new();
 
     // Valid only during one update.
     private Frame _frame = null!;
@@ -86,7 +87,9 @@ public sealed partial class QT_UpdateTasksSystem : FilteredSystem<QuestScenario>
 
     private bool ContinueRequested => Utilities.GetInput(_frame, _entity).isContinueRequested;
 
-    private bool IsNow(FP moment) => Utilities.IsTimeWithinCurrentFrame(_frame, moment);
+    /// <summary>Whether the moment of an effect falls in this frame for the first time: each effect counts once.</summary>
+    private bool IsFirstNow(CountedEffects.Kind kind, FP startTime, FP moment) =>
+        Utilities.IsTimeWithinCurrentFrame(_frame, moment) && _counted.CountFirst(kind, startTime);
 
     private FP Progress(FP startTime, FP duration) => TutorialProgress.Of(_now, startTime, duration);
 }

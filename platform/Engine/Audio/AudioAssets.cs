@@ -1,15 +1,11 @@
-using System.Runtime.CompilerServices;
-
 namespace Platform.Engine.Audio;
 
 /// <summary>
 /// Audio from the packaged resources: clips registered by code (synthesised) or read from WAVE files, and mixers
-/// from JSON definitions. Each path is loaded once per resource store.
+/// from JSON definitions. Each path is loaded once per resource store, which keeps what was loaded.
 /// </summary>
 public static class AudioAssets
 {
-    private static readonly ConditionalWeakTable<ResourceStore, Dictionary<string, AudioMixer>> Mixers = new();
-
     /// <summary>The clip at the path: one registered by code, else a WAVE file; an error names a missing or bad one.</summary>
     public static AudioClip LoadClip(ResourceStore store, string path)
     {
@@ -26,16 +22,12 @@ public static class AudioAssets
     public static AudioMixer LoadMixer(ResourceStore store, string path)
     {
         ArgumentNullException.ThrowIfNull(store);
-        var cache = Mixers.GetOrCreateValue(store);
-        lock (cache)
+        return store.GetOrCreate(path, p =>
         {
-            if (cache.TryGetValue(path, out var mixer)) return mixer;
-            var definition = store.Load<AudioMixerDefinition>(path)
-                ?? throw new FileNotFoundException($"No mixer definition at '{path}' in {store.Root}.", path);
-            mixer = AudioMixer.FromDefinition(definition);
-            cache[path] = mixer;
-            return mixer;
-        }
+            var definition = store.Load<AudioMixerDefinition>(p)
+                ?? throw new FileNotFoundException($"No mixer definition at '{p}' in {store.Root}.", p);
+            return AudioMixer.FromDefinition(definition);
+        });
     }
 
     private static string LastSegment(string p) => p[(p.Replace('\\', '/').LastIndexOf('/') + 1)..];

@@ -1,16 +1,13 @@
-using System.Runtime.CompilerServices;
-
 namespace Platform.Engine.Audio;
 
 /// <summary>
 /// The audio of one host: keeps the playing sources, moves their play positions by the frame's unscaled time
 /// (times pitch) at the start of each frame, ends clips that ran out and wraps looping ones, and passes volume and
-/// pitch to the device. Without a device everything behaves the same, only silently.
+/// pitch to the device. Without a device everything behaves the same, only silently. Owned by the host (one of its
+/// <see cref="HostFeatures"/>), which disposes it with itself; it also stops when the host quits.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
-    private static readonly ConditionalWeakTable<GameHost, AudioSystem> Systems = new();
-
     private readonly GameHost _host;
     private readonly IAudioOutput _output;
     private readonly List<AudioSource> _playing = new();
@@ -39,17 +36,15 @@ public sealed class AudioSystem : IDisposable
     public static AudioSystem Of(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return Systems.GetValue(host, h => new AudioSystem(h, DefaultMode));
+        return host.Features.GetOrAdd(static h => new AudioSystem(h, DefaultMode));
     }
 
     /// <summary>Starts the host's audio in the given mode; call before any source plays.</summary>
     public static AudioSystem Start(GameHost host, AudioDeviceMode mode)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (Systems.TryGetValue(host, out _)) throw new InvalidOperationException("The audio of this host has already started.");
-        var system = new AudioSystem(host, mode);
-        Systems.Add(host, system);
-        return system;
+        if (host.Features.Has<AudioSystem>()) throw new InvalidOperationException("The audio of this host has already started.");
+        return host.Features.Add(new AudioSystem(host, mode));
     }
 
     /// <summary>False when sound goes nowhere (no device, or silent mode).</summary>

@@ -6,13 +6,18 @@ internal sealed class Binding
     private object? _instance;
     private bool _creating;
 
+    private readonly List<Type> _contracts;
+
     public Binding(IReadOnlyList<Type> contracts, int order)
     {
-        Contracts = contracts;
+        _contracts = contracts.ToList();
         Order = order;
     }
 
-    public IReadOnlyList<Type> Contracts { get; }
+    public IReadOnlyList<Type> Contracts => _contracts;
+
+    /// <summary>Stops serving the contract (a later binding took it over); true when it was served.</summary>
+    public bool RemoveContract(Type contract) => _contracts.Remove(contract);
     public int Order { get; }
     public Type? ConcreteType { get; set; }
     public object? Instance { get; set; }

@@ -16,6 +16,20 @@ public sealed class ContainerBinder
         return Add(contracts.Distinct().ToArray(), null);
     }
 
+    /// <summary>
+    /// Binds T anew in place of every earlier binding of T, so that a later installer (a test's fakes) replaces a
+    /// service. Earlier bindings keep their other contracts; one left with none is dropped and never created.
+    /// </summary>
+    public BindingBuilder Rebind<T>() => Rebind(typeof(T));
+
+    public BindingBuilder Rebind(Type contract)
+    {
+        ArgumentNullException.ThrowIfNull(contract);
+        for (int i = _bindings.Count - 1; i >= 0; i--)
+            if (_bindings[i].RemoveContract(contract) && _bindings[i].Contracts.Count == 0) _bindings.RemoveAt(i);
+        return Bind(contract);
+    }
+
     /// <summary>Binds every interface of T to one T.</summary>
     public BindingBuilder BindInterfacesTo<T>() where T : class => BindInterfacesTo(typeof(T), includeSelf: false);
 

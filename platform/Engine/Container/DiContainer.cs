@@ -32,6 +32,9 @@ public sealed class DiContainer : IInstantiator, IDisposable
     /// <summary>Instances in the order the container created them (eager ones first, in binding order).</summary>
     public IReadOnlyList<object> CreatedInstances => _created;
 
+    /// <summary>Every contract the installers bound, once each, in binding order.</summary>
+    public IReadOnlyList<Type> BoundContracts => _bindings.SelectMany(b => b.Contracts).Distinct().ToList();
+
     public IServiceProvider Services => _provider ?? throw new InvalidOperationException("The container is not built yet.");
 
     /// <summary>Runs the installers in order, builds the container, creates the eager instances and starts ticking.</summary>

@@ -32,6 +32,7 @@ public sealed partial class GameHost : IDisposable
         Screen = new Screen(this);
         Connectivity = new Connectivity();
         Resources = new ResourceStore(this, options.AssetsRoot ?? AssetsLocator.Find());
+        Features = new HostFeatures(this);
         Time.FramePacingChanged += () => Window.ApplyFramePacing(Time.TargetFrameRate, Time.VSync);
         _current = this;
     }
@@ -55,6 +56,9 @@ public sealed partial class GameHost : IDisposable
     public Connectivity Connectivity { get; }
     public ResourceStore Resources { get; }
     public MainThreadContext MainThread { get; }
+
+    /// <summary>The layers' per-host parts (interface, tweens, audio, ...), made on first use and owned by this host.</summary>
+    public HostFeatures Features { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -203,6 +207,7 @@ public sealed partial class GameHost : IDisposable
     public void Dispose()
     {
         Shutdown();
+        Features.DisposeAll();
         Window.Dispose();
         if (_current == this) _current = null;
     }

@@ -21,6 +21,7 @@ public sealed class ResourceStore
     private readonly Dictionary<(string Path, Type Type), object> _cache = new();
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action<SceneObject>> _templateBuilders = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, Type Type), object> _derived = new();
 
     internal ResourceStore(GameHost host, string root)
     {
@@ -90,6 +91,23 @@ public sealed class ResourceStore
         foreach (var p in paths)
             if (Load<T>(p) is { } t) result.Add(t);
         return result.ToArray();
+    }
+
+    /// <summary>
+    /// An object made from the resource at the path (a mixer from its definition, reader options for a folder), made
+    /// once per store by <paramref name="create"/> and handed out afterwards; one per path and type.
+    /// </summary>
+    public T GetOrCreate<T>(string path, Func<string, T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        var key = (Normalize(path), typeof(T));
+        lock (_derived)
+        {
+            if (_derived.TryGetValue(key, out var made)) return (T)made;
+            var created = create(key.Item1) ?? throw new InvalidOperationException($"Nothing was made for the resource '{path}' as {typeof(T).Name}.");
+            _derived[key] = created;
+            return created;
+        }
     }
 
     /// <summary>Reads a JSON configuration asset afresh (not cached, not shared), e.g. to reset it to its packaged values.</summary>

@@ -170,10 +170,13 @@ public abstract class Tween
         ApplyShare(0, false);
     }
 
-    private static void Invoke(Action? a)
+    /// <summary>Where failing callbacks are reported: the log of the host whose runner made the tween.</summary>
+    internal EngineLog? Log { get; set; }
+
+    private void Invoke(Action? a)
     {
         if (a is null) return;
         try { a(); }
-        catch (Exception e) { GameHost.CurrentOrNone?.Log.Error($"Tween callback {a.Method.DeclaringType?.Name}.{a.Method.Name} failed: {e}"); }
+        catch (Exception e) { (Log ?? EngineLog.Shared).Error($"Tween callback {a.Method.DeclaringType?.Name}.{a.Method.Name} failed: {e}"); }
     }
 }

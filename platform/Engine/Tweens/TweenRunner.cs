@@ -1,12 +1,13 @@
-using System.Runtime.CompilerServices;
+using System.Numerics;
 
 namespace Platform.Engine.Tweens;
 
-/// <summary>The tweens of one host, advanced after the components' updates each frame; killed tweens are dropped.</summary>
+/// <summary>
+/// The tweens of one host, advanced after the components' updates each frame; killed tweens are dropped. Owned by the
+/// host (one of its <see cref="HostFeatures"/>); code with a component or host at hand makes its tweens here.
+/// </summary>
 public sealed class TweenRunner
 {
-    private static readonly ConditionalWeakTable<GameHost, TweenRunner> Runners = new();
-
     private readonly GameHost _host;
     private readonly List<Tween> _tweens = new();
     // The tweens of the running pass: callbacks may start and kill tweens meanwhile. Kept so a frame copies into it
@@ -19,7 +20,42 @@ public sealed class TweenRunner
         host.Hooks.Add(LoopPhase.Frame, Update);
     }
 
-    public static TweenRunner Of(GameHost host) => Runners.GetValue(host, h => new TweenRunner(h));
+    public static TweenRunner Of(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Features.GetOrAdd(static h => new TweenRunner(h));
+    }
+
+    public Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        Add(new Tweener<float>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));
+
+    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        Add(new Tweener<Vector2>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));
+
+    public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        Add(new Tweener<Vector3>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));
+
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Add(new Tweener<Color>(getter, setter, end, duration,
+            static (a, b, t) => new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t)));
+
+    /// <summary>A custom tween: any value type with its own interpolation.</summary>
+    public Tweener<T> To<T>(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> interpolate) =>
+        Add(new Tweener<T>(getter, setter, end, duration, interpolate));
+
+    /// <summary>A number from a start to an end handed to the callback on each step (counters, fills).</summary>
+    public Tweener<float> Value(float from, float to, float duration, Action<float> onValue)
+    {
+        float current = from;
+        var t = new Tweener<float>(() => current, v => { current = v; onValue(v); }, to, duration, static (a, b, s) => a + (b - a) * s);
+        t.From(from);
+        return Add(t);
+    }
+
+    public Sequence Sequence() => Add(new Sequence());
+
+    /// <summary>A tween that only waits (for delays built from tweens).</summary>
+    public Tweener<float> Wait(float seconds) => Value(0, 1, seconds, static _ => { }).SetEase(Ease.Linear).As<Tweener<float>>();
 
     /// <summary>Tweens still running (not those inside sequences).</summary>
     public IReadOnlyList<Tween> Active => _tweens.Where(t => t.IsActive && t.Parent is null).ToArray();
@@ -27,6 +63,7 @@ public sealed class TweenRunner
     public T Add<T>(T tween) where T : Tween
     {
         if (!_tweens.Contains(tween)) _tweens.Add(tween);
+        tween.Log = _host.Log;
         return tween;
     }
 

@@ -4,12 +4,13 @@ namespace Platform.Sdk;
 
 /// <summary>
 /// Local stand-in of the consent platform over the engine's preference store. A form is required while nothing is
-/// stored; "showing" it stores the configured answer (none configured: the player closes it without answering, so
-/// nothing is stored). Callbacks run at once, on the caller's (main) thread.
+/// stored. Showing it stores the pre-set answer at once when there is one; else it asks the player through the form
+/// dialog and stores what they chose; with neither, the player closes it without answering and nothing is stored.
+/// Callbacks run on the caller's (main) thread.
 /// </summary>
-public sealed class LocalConsentPlatform(IPreferenceStore preferences) : IConsentPlatform
+public sealed class LocalConsentPlatform(IPreferenceStore preferences, IConsentForm? form = null) : IConsentPlatform
 {
-    /// <summary>What the form stores when shown; none leaves everything unset.</summary>
+    /// <summary>The pre-set answer the form stores without asking; none asks the player (or leaves everything unset without a dialog).</summary>
     public TcfAnswer? FormAnswer { get; set; }
 
     /// <summary>Plays a failed information update.</summary>
@@ -37,15 +38,28 @@ public sealed class LocalConsentPlatform(IPreferenceStore preferences) : IConsen
     {
         if (preferences.HasKey(TcfKeys.PUBLISHER_CONSENT)) { onDismissed(null); return; }
         FormsShown++;
-        if (FormError is null && FormAnswer is not null) Store(FormAnswer);
-        onDismissed(FormError);
+        Ask(privacyOptions: false, onDismissed);
     }
 
     public void ShowPrivacyOptionsForm(Action<ConsentFormError?> onDismissed)
     {
         PrivacyFormsShown++;
-        if (FormError is null && FormAnswer is not null) Store(FormAnswer);
-        onDismissed(FormError);
+        Ask(privacyOptions: true, onDismissed);
+    }
+
+    private void Ask(bool privacyOptions, Action<ConsentFormError?> onDismissed)
+    {
+        if (FormError is not null || FormAnswer is not null || form is null)
+        {
+            if (FormError is null && FormAnswer is not null) Store(FormAnswer);
+            onDismissed(FormError);
+            return;
+        }
+        form.Show(privacyOptions, answer =>
+        {
+            if (answer is not null) Store(answer);
+            onDismissed(null);
+        });
     }
 
     public bool CanRequestAds() => preferences.HasKey(TcfKeys.PUBLISHER_CONSENT);

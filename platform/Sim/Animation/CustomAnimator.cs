@@ -64,13 +64,11 @@ public unsafe struct CustomAnimator
         if ((uint)CurrentState >= (uint)graph.States.Length) return;
 
         var state = graph.States[CurrentState];
-        foreach (var transition in graph.Transitions)
+        if (graph.ExitsFrom(CurrentState).FirstHolding(this, state) is { } exit)
         {
-            if (!transition.Holds(this, state) || (uint)transition.To >= (uint)graph.States.Length) continue;
-            CurrentState = transition.To;
+            CurrentState = exit.To;
             Time = PreviousTime = FP.Zero;
             state = graph.States[CurrentState];
-            break;
         }
 
         var step = deltaTime * Speed;

@@ -39,4 +39,10 @@ public sealed class AssetDatabase
     }
 
     public bool Contains(AssetRef reference) => _assets.ContainsKey(reference.Id);
+
+    // Called when a match is created on this database.
+    internal void PrepareAll()
+    {
+        foreach (var asset in _assets.Values) asset.Prepare();
+    }
 }

@@ -14,6 +14,7 @@ public sealed unsafe partial class Frame
         else word &= ~(1UL << (id & 63));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal byte* ComponentPtr(int index, int id) =>
         _base + _layout.ComponentOffsets[id] + index * Schema.Components[id].Size;
 

@@ -1,14 +1,18 @@
+using System.Runtime.CompilerServices;
 namespace Platform.Sim;
 
 public sealed unsafe partial class Frame
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int* EntitySlot(int index) => (int*)(_base + _layout.EntitiesOffset) + index * 2;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ulong* Mask(int index) => (ulong*)(_base + _layout.MasksOffset) + index * _layout.MaskWords;
 
     /// <summary>Entity slots used so far; entities are walked in slot order, which is creation order.</summary>
     public int EntitySlotCount => HeaderInt(FrameLayout.HIGH_WATER);
     public int EntityCapacity => _layout.Capacity.Entities;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Exists(EntityRef entity)
     {
         if ((uint)entity.Index >= (uint)HeaderInt(FrameLayout.HIGH_WATER) || entity.Version == 0) return false;
@@ -48,6 +52,7 @@ public sealed unsafe partial class Frame
     }
 
     /// <summary>The entity in a slot, or none when the slot is free.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public EntityRef EntityAt(int index)
     {
         if ((uint)index >= (uint)HeaderInt(FrameLayout.HIGH_WATER)) return EntityRef.None;

@@ -5,6 +5,8 @@ public sealed unsafe partial class Frame
     private const string SNAPSHOT = "Frame snapshot";
 
     // Order: number, random state, entities, components by type id, heap lists, enabled set, inputs, player data, game fields.
+    private const int MAX_STACK_SLOTS = 1024;
+
     internal int WriteSnapshot(Span<byte> destination)
     {
         var w = new SpanWriter(destination);
@@ -12,25 +14,33 @@ public sealed unsafe partial class Frame
         w.UInt64(RNG.State);
         var slots = EntitySlotCount;
         w.Int32(slots);
+        // The live slots, gathered once: each component type is then tested against them only.
+        var liveSlots = slots <= MAX_STACK_SLOTS ? stackalloc int[slots] : Context.SnapshotSlots(slots);
+        var liveCount = 0;
         for (var i = 0; i < slots; i++)
         {
             var slot = EntitySlot(i);
             w.Int32(slot[0]);
             w.Int32(slot[1]);
+            if (slot[1] != 0) liveSlots[liveCount++] = i;
         }
+        var present = liveSlots[..liveCount];
 
         var components = Schema.Components;
         w.Int32(components.Count);
         for (var id = 0; id < components.Count; id++)
         {
+            var word = id >> 6;
+            var bit = 1UL << (id & 63);
             var count = 0;
-            for (var i = 0; i < slots; i++)
-                if (EntitySlot(i)[1] != 0 && HasById(i, id)) count++;
+            foreach (var i in present)
+                if ((Mask(i)[word] & bit) != 0) count++;
             w.Int32(count);
+            if (count == 0) continue;
             var size = components[id].Size;
-            for (var i = 0; i < slots; i++)
+            foreach (var i in present)
             {
-                if (EntitySlot(i)[1] == 0 || !HasById(i, id)) continue;
+                if ((Mask(i)[word] & bit) == 0) continue;
                 w.Int32(i);
                 w.Bytes(new ReadOnlySpan<byte>(ComponentPtr(i, id), size));
             }

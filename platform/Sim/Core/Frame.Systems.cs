@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Platform.Sim;
 
 public sealed unsafe partial class Frame
@@ -14,10 +15,10 @@ public sealed unsafe partial class Frame
     /// <summary>The match's pipeline, in order.</summary>
     public IReadOnlyList<SystemBase> Systems => Context.Systems;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsSystemEnabled(int pipelineIndex)
     {
-        if ((uint)pipelineIndex >= (uint)_layout.SystemCount)
-            throw new ArgumentOutOfRangeException(nameof(pipelineIndex), pipelineIndex, $"The pipeline has {_layout.SystemCount} systems.");
+        if ((uint)pipelineIndex >= (uint)_layout.SystemCount) ThrowNoSuchSystem(pipelineIndex);
         return (EnabledWords[pipelineIndex >> 6] & (1UL << (pipelineIndex & 63))) != 0;
     }
 
@@ -49,4 +50,8 @@ public sealed unsafe partial class Frame
             if (IsSystemEnabled(i)) return true;
         return false;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowNoSuchSystem(int pipelineIndex) =>
+        throw new ArgumentOutOfRangeException(nameof(pipelineIndex), pipelineIndex, $"The pipeline has {_layout.SystemCount} systems.");
 }

@@ -106,5 +106,6 @@ public sealed unsafe partial class Frame
     internal byte* Base => _base;
     internal FrameLayout Layout => _layout;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref int HeaderInt(int offset) => ref *(int*)(_base + offset);
 }

@@ -4,9 +4,10 @@ namespace Platform.Sim;
 public sealed class SimContext
 {
     private readonly Dictionary<Type, int[]> _systemIndices = new();
+    private readonly Action<string>? _log;
 
     public SimContext(SimSchema schema, IReadOnlyList<SystemBase> systems, AssetDatabase assets, IRuntimeConfig runtimeConfig,
-        int updateRate, int playerCount, FrameCapacity? capacity = null)
+        int updateRate, int playerCount, FrameCapacity? capacity = null, Action<string>? log = null)
     {
         ArgumentNullException.ThrowIfNull(schema);
         ArgumentNullException.ThrowIfNull(systems);
@@ -19,6 +20,7 @@ public sealed class SimContext
         RuntimeConfig = runtimeConfig ?? throw new ArgumentNullException(nameof(runtimeConfig));
         UpdateRate = updateRate;
         PlayerCount = playerCount;
+        _log = log;
         Layout = new FrameLayout(schema, capacity ?? new FrameCapacity(), systems.Count);
         for (var i = 0; i < systems.Count; i++)
         {
@@ -27,6 +29,7 @@ public sealed class SimContext
             var type = system.GetType();
             _systemIndices[type] = _systemIndices.TryGetValue(type, out var list) ? [.. list, i] : [i];
         }
+        Assets.PrepareAll();
         Events = new FrameEvents(schema);
         SnapshotBufferSize = Layout.Size * 2 + 4096;
         SnapshotScratch = new byte[SnapshotBufferSize];
@@ -46,10 +49,38 @@ public sealed class SimContext
     internal int SnapshotBufferSize { get; }
     internal byte[] SnapshotScratch { get; }
 
+    private int[] _snapshotSlots = [];
+    private Frame? _readScratch;
+
+    // Room for the live slot indices of a frame too large to gather them on the stack.
+    internal Span<int> SnapshotSlots(int slots)
+    {
+        if (_snapshotSlots.Length < slots) _snapshotSlots = new int[slots];
+        return _snapshotSlots.AsSpan(0, slots);
+    }
+
+    // The frame a snapshot is read into before it replaces the target, made once per match.
+    internal Frame ReadScratch => _readScratch ??= CreateFrame();
+
+    /// <summary>
+    /// Counts the ticks simulated on any frame of the match, re-simulations included. Data that systems hand each
+    /// other within one tick is keyed by it, so it never survives into another tick or a re-simulation of the same one.
+    /// </summary>
+    public long TickRun { get; private set; }
+
+    internal void BeginTick() => TickRun++;
+
     internal int[] SystemIndicesOf(Type type) =>
         _systemIndices.TryGetValue(type, out var indices)
             ? indices
             : throw new ArgumentException($"System {type.Name} is not in this match's pipeline.", nameof(type));
 
     public Frame CreateFrame() => new(this);
+
+    /// <summary>Hands an error the match recovered from to the match's log; logging never changes the frame.</summary>
+    public void ReportError(string message)
+    {
+        if (_log != null) _log(message);
+        else System.Diagnostics.Trace.TraceError(message);
+    }
 }

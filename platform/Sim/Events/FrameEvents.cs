@@ -11,6 +11,7 @@ public sealed class FrameEvents
     private readonly Stack<SimEvent>[] _pools;
     private readonly List<SimEvent> _raised = new(64);
     private readonly Dictionary<Type, int> _idByType = new();
+    private const int PREFILLED = 4;
 
     internal FrameEvents(SimSchema schema)
     {
@@ -19,6 +20,8 @@ public sealed class FrameEvents
         for (var i = 0; i < _pools.Length; i++)
         {
             _pools[i] = new Stack<SimEvent>(8);
+            // A few of each type up front, so that the first raises of a match do not allocate.
+            for (var n = 0; n < PREFILLED; n++) _pools[i].Push(schema.CreateEvent(i));
             _idByType[schema.EventTypes[i]] = i;
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Platform.Sim;
 
 /// <summary>
@@ -38,6 +39,7 @@ public sealed class SimSchema
     public IPlayerDataCodec? PlayerDataCodec { get; }
 
     /// <summary>The type id of a registered component; throws naming the type when it is not registered.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int IdOf<T>() where T : unmanaged
     {
         var index = TypeIndex<T>.Value;
@@ -47,8 +49,13 @@ public sealed class SimSchema
             var id = ids[index];
             if (id >= 0) return id;
         }
-        throw new InvalidOperationException($"Component {typeof(T).Name} is not registered with this simulation's schema.");
+        return NotRegistered(typeof(T));
     }
+
+    // Apart, so that the lookup stays small enough to inline.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int NotRegistered(Type type) =>
+        throw new InvalidOperationException($"Component {type.Name} is not registered with this simulation's schema.");
 
     public bool IsRegistered<T>() where T : unmanaged
     {

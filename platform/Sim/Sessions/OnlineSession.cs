@@ -45,6 +45,10 @@ public sealed class OnlineSession : SimSession
     public int VerifiedTick { get; private set; }
     /// <summary>Frames re-simulated because a prediction was wrong.</summary>
     public int RollbackCount { get; private set; }
+    /// <summary>Rollbacks done: returns to the verified frame that re-simulated at least one frame.</summary>
+    public int Rollbacks { get; private set; }
+    /// <summary>The most frames one rollback re-simulated.</summary>
+    public int MaxRollbackDepth { get; private set; }
     /// <summary>Verified ticks whose checksum differed from a peer's.</summary>
     public int DesyncCount { get; private set; }
     /// <summary>Packets dropped because they were malformed.</summary>
@@ -178,6 +182,12 @@ public sealed class OnlineSession : SimSession
         _rollbackNeeded = false;
         _predicted.CopyFrom(_verified);
         _predicted.IsVerified = false;
+        var depth = CurrentTick - VerifiedTick;
+        if (depth > 0)
+        {
+            Rollbacks++;
+            MaxRollbackDepth = int.Max(MaxRollbackDepth, depth);
+        }
         for (var tick = VerifiedTick + 1; tick <= CurrentTick; tick++)
         {
             Simulator.Simulate(_predicted, tick, verified: false, dispatch: true);

@@ -8,4 +8,6 @@ public sealed class SimDefinition
     public required Func<IReadOnlyList<SystemBase>> CreateSystems { get; init; }
     public required AssetDatabase Assets { get; init; }
     public required IRuntimeConfig RuntimeConfig { get; init; }
+    /// <summary>Receives the errors the match recovers from, on the simulation thread; none sends them to the trace listeners.</summary>
+    public Action<string>? Log { get; init; }
 }

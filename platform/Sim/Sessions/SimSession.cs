@@ -28,7 +28,7 @@ public abstract class SimSession
         Config = config;
         LocalPlayers = localPlayers;
         Context = new SimContext(definition.Schema, definition.CreateSystems(), definition.Assets, definition.RuntimeConfig,
-            config.UpdateRate, config.PlayerCount, config.Capacity);
+            config.UpdateRate, config.PlayerCount, config.Capacity, definition.Log);
         Game = new SimGame(this, Context, kind, localPlayers);
         Timeline = new InputTimeline(Context.Schema.InputSize, config.PlayerCount);
         Simulator = new TickSimulator(Context, Timeline, Game.Events);

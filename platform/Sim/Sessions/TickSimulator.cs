@@ -27,6 +27,7 @@ internal sealed class TickSimulator
     /// <summary>Simulates tick <paramref name="tick"/> on a frame holding tick - 1.</summary>
     public void Simulate(Frame frame, int tick, bool verified, bool dispatch)
     {
+        _context.BeginTick();
         frame.Number = tick;
         frame.IsVerified = verified;
         frame.ClearRepredictionRequest();

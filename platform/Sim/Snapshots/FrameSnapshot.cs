@@ -22,7 +22,7 @@ public static class FrameSnapshot
     public static void Read(ReadOnlySpan<byte> source, Frame into)
     {
         ArgumentNullException.ThrowIfNull(into);
-        var scratch = into.Context.CreateFrame();
+        var scratch = into.Context.ReadScratch;
         scratch.ClearAll();
         scratch.ReadSnapshot(source);
         into.CopyFrom(scratch);

@@ -58,6 +58,47 @@ internal static class SchemaMigrations
             );
             CREATE INDEX ranks_by_order ON ranks(points DESC, reached_ms, reached_seq);
             """),
+        new(3, "boxer state keeps the wire's template record instead of a copy of its fields", """
+            UPDATE boxers SET state = json_object(
+                'Template', json_object(
+                    'BoxerTemplateId', state ->> '$.TemplateId',
+                    'Name', state ->> '$.Name',
+                    'Nickname', state ->> '$.Nickname',
+                    'CardId', state ->> '$.CardId',
+                    'WeightClass', state ->> '$.WeightClass',
+                    'Tier', state ->> '$.Tier',
+                    'Health', state ->> '$.Health',
+                    'Stamina', state ->> '$.Stamina',
+                    'Strength', state ->> '$.Strength',
+                    'Recovery', state ->> '$.Recovery',
+                    'Speed', state ->> '$.Speed',
+                    'Technique', state ->> '$.Technique',
+                    'StaminaDamage', state ->> '$.StaminaDamage',
+                    'GlovesId', state ->> '$.GlovesId',
+                    'PantsId', state ->> '$.PantsId',
+                    'BootsId', state ->> '$.BootsId',
+                    'ModelId', state ->> '$.ModelId',
+                    'ShaderParams', state ->> '$.ShaderParams',
+                    'HealthBase', 0,
+                    'StaminaBase', 0,
+                    'StrengthBase', 0,
+                    'RecoveryBase', 0,
+                    'SpeedBase', 0,
+                    'TechniqueBase', 0,
+                    'HealthTrainingLvl', state ->> '$.HealthLevel',
+                    'StaminaTrainingLvl', state ->> '$.StaminaLevel',
+                    'StrengthTrainingLvl', state ->> '$.StrengthLevel',
+                    'RecoveryTrainingLvl', state ->> '$.RecoveryLevel',
+                    'SpeedTrainingLvl', state ->> '$.SpeedLevel',
+                    'TechniqueTrainingLvl', state ->> '$.TechniqueLevel'
+                ),
+                'Exp', state ->> '$.Exp',
+                'TrainingParam', state ->> '$.TrainingParam',
+                'TrainingEndUnixMs', state ->> '$.TrainingEndUnixMs',
+                'UsedSkills', json(coalesce(state -> '$.UsedSkills', '[]'))
+            )
+            WHERE json_type(state, '$.Template') IS NULL;
+            """),
     ];
 
     public static int Latest => All[^1].Version;

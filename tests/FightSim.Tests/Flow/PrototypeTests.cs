@@ -117,20 +117,111 @@ public class PrototypeTests
         Assert.Equal(["Health", "WinnerTag"], visitor.Seen);
     }
 
+    // Every field of every component gets a value of its own, goes through the prototype and comes back unchanged:
+    // entity fields through map-entity ids, the task list through its prototypes, records and enumerations nested.
     [Fact]
-    public void Every_component_of_the_schema_has_a_prototype_with_its_fields_in_declared_order()
+    public void Every_component_round_trips_through_its_prototype()
     {
-        var components = typeof(Health).Assembly.GetTypes()
+        var frame = NewFrame();
+        var context = new PrototypeContext();
+        var linked = new[] { frame.Create(), frame.Create() };
+        foreach (var entity in linked) context.Register(entity);
+        var tasks = new[] { (QuestTask)FieldHashTests.Filled(typeof(QuestTask)), new QuestTask { type = EQuestTask.Dodge, times = 5, delay = FP.Half } };
+        var roundTrip = typeof(PrototypeTests).GetMethod(nameof(RoundTrip), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
+        foreach (var type in TestFrames.Schema.Components.Select(c => c.Type).Where(t => t.Namespace == "FightSim"))
+        {
+            var expected = FieldHashTests.Filled(type);
+            var k = 0;
+            foreach (var field in type.GetFields().Where(f => f.FieldType == typeof(EntityRef))) field.SetValue(expected, linked[k++ % 2]);
+            var prototype = (ComponentPrototype)PrototypeOf(expected, typeof(Health).Assembly.GetType($"FightSim.{type.Name}_Prototype")!, linked, tasks);
+            var actual = roundTrip.MakeGenericMethod(type).Invoke(null, [frame, prototype, context])!;
+
+            foreach (var field in type.GetFields().Where(f => f.FieldType == typeof(ListHandle)))
+            {
+                var list = frame.ResolveList<QuestTask>((ListHandle)field.GetValue(actual)!);
+                Assert.Equal(tasks, Enumerable.Range(0, list.Count).Select(i => list[i]));
+                field.SetValue(expected, field.GetValue(actual));
+            }
+            Assert.True(expected.Equals(actual), $"{type.Name} changed on its way through the prototype");
+        }
+    }
+
+    private static T RoundTrip<T>(Frame frame, ComponentPrototype prototype, PrototypeContext context) where T : unmanaged
+    {
+        var entity = frame.Create();
+        prototype.AddToEntity(frame, entity, context);
+        return frame.Get<T>(entity);
+    }
+
+    private static object EnumPrototype(Type prototypeType, int value)
+    {
+        var prototype = Activator.CreateInstance(prototypeType)!;
+        prototypeType.GetField("Value")!.SetValue(prototype, value);
+        return prototype;
+    }
+
+    private static object PrototypeOf(object value, Type prototypeType, EntityRef[] linked, QuestTask[] tasks)
+    {
+        var prototype = Activator.CreateInstance(prototypeType)!;
+        foreach (var field in value.GetType().GetFields().Where(f => !f.IsLiteral))
+        {
+            var target = prototypeType.GetField(field.Name)!;
+            var fieldValue = field.GetValue(value)!;
+            target.SetValue(prototype, fieldValue switch
+            {
+                EntityRef entity => Array.IndexOf(linked, entity) + 1,
+                ListHandle => tasks.Select(t => (QuestTask_Prototype)PrototypeOf(t, typeof(QuestTask_Prototype), linked, tasks)).ToArray(),
+                Enum => EnumPrototype(target.FieldType, Convert.ToInt32(fieldValue, System.Globalization.CultureInfo.InvariantCulture)),
+                InputQueueItem => PrototypeOf(fieldValue, target.FieldType, linked, tasks),
+                _ => fieldValue,
+            });
+        }
+        return prototype;
+    }
+
+    [Fact]
+    public void Every_component_of_the_schema_and_every_record_has_a_prototype_mirroring_its_fields_in_declared_order()
+    {
+        var assembly = typeof(Health).Assembly;
+        var components = assembly.GetTypes()
             .Where(t => t.IsValueType && t.Namespace == "FightSim" && TestFrames.Schema.Components.Any(c => c.Type == t))
             .ToArray();
         Assert.Equal(38, components.Length);
-        foreach (var component in components)
+        foreach (var type in components.Concat([typeof(Input), typeof(InputQueueItem), typeof(QuestTask)]))
         {
-            var prototype = typeof(Health).Assembly.GetType($"FightSim.{component.Name}_Prototype");
-            Assert.True(prototype != null, $"{component.Name} has no prototype");
-            var expected = component.GetFields().Select(f => f.Name).ToArray();
-            var actual = prototype!.GetFields().Select(f => f.Name).ToArray();
-            Assert.Equal(expected.Length == 0 ? ["_empty_prototype_dummy_field_"] : expected, actual);
+            var prototype = assembly.GetType($"FightSim.{type.Name}_Prototype");
+            Assert.True(prototype != null, $"{type.Name} has no prototype");
+            Assert.Equal(components.Contains(type), prototype!.IsClass && prototype.IsSealed
+                && prototype.BaseType == typeof(ComponentPrototype<>).MakeGenericType(type) && prototype.GetMethod("Dispatch") != null);
+            var expected = type.GetFields().Where(f => !f.IsLiteral).Select(f => $"{f.Name}: {PrototypeFieldType(f)}").ToArray();
+            var actual = prototype.GetFields().Select(f => $"{f.Name}: {f.FieldType.Name}").ToArray();
+            Assert.Equal(expected.Length == 0 ? ["_empty_prototype_dummy_field_: Int32"] : expected, actual);
+        }
+    }
+
+    // Entity references become map-entity ids, enumerations and records their prototypes, the task list an array.
+    private static string PrototypeFieldType(System.Reflection.FieldInfo field) => field.FieldType switch
+    {
+        var t when t == typeof(EntityRef) => "Int32",
+        var t when t == typeof(ListHandle) => "QuestTask_Prototype[]",
+        var t when t.IsEnum || t == typeof(InputQueueItem) => $"{t.Name}_Prototype",
+        var t => t.Name,
+    };
+
+    [Fact]
+    public void Every_enumeration_prototype_keeps_the_integer_value_both_ways()
+    {
+        foreach (var type in new[] { typeof(EAIAction), typeof(EDefenceMode), typeof(EGameState), typeof(EPunch), typeof(EQuestTask), typeof(ESpecialAction), typeof(InputButtons) })
+        {
+            var prototype = typeof(Health).Assembly.GetType($"FightSim.{type.Name}_Prototype")!;
+            Assert.Equal(["Value: Int32"], prototype.GetFields().Select(f => $"{f.Name}: {f.FieldType.Name}"));
+            var conversions = prototype.GetMethods().Where(m => m.Name == "op_Implicit").ToArray();
+            var toPrototype = conversions.Single(m => m.ReturnType == prototype);
+            var fromPrototype = conversions.Single(m => m.ReturnType == type);
+            var boxed = toPrototype.Invoke(null, [Enum.ToObject(type, 7)])!;
+            Assert.Equal(7, prototype.GetField("Value")!.GetValue(boxed));
+            Assert.Equal(Enum.ToObject(type, 7), fromPrototype.Invoke(null, [boxed]));
         }
     }
 }

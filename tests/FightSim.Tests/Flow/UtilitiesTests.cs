@@ -30,7 +30,9 @@ public class UtilitiesTests
         Assert.Equal(FP.FromInt(6), cross.healthDamage);
         Assert.Equal((Raw(1310), Raw(777)), (cross.staminaDamage, cross.stepDistance)); // copied unchanged
         Assert.Equal(CameraShakeProfile.Default.stretchTime, cross.cameraShake.stretchTime);
-        Assert.NotSame(cross, Utilities.GetPunchConfig(frame, EPunch.Cross));
+        // Scaled once per table, never in place.
+        Assert.Same(cross, Utilities.GetPunchConfig(frame, EPunch.Cross));
+        Assert.NotEqual(cross.duration, Utilities.GetPunchesDatabase(frame).Get(EPunch.Cross).duration);
 
         var hook = Utilities.GetPunchConfig(frame, EPunch.HookLeft);
         Assert.Equal(new FPVector2(Raw(8192), Raw(24576)), hook.movementTimeRange);

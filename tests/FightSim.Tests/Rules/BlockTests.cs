@@ -6,7 +6,6 @@ namespace FightSim.Tests.Rules;
 
 // The automatic guard and the blocked hit on a hand-built frame: boxer 1 punches (its attack is placed by hand),
 // boxer 0 defends.
-[Collection(LogCapture.COLLECTION)]
 public class BlockTests
 {
     private static RuleRig Rig(RuntimePlayer? defender = null, RuntimePlayer? attacker = null, FightConfig? fight = null) => new(

@@ -6,7 +6,6 @@ namespace FightSim.Tests.Rules;
 
 // Counterattack windows on a hand-built frame with the dodge systems: boxer 0 is the one that dodges (player 0 in
 // Dodge mode); boxer 1's punch or feint is placed by hand.
-[Collection(LogCapture.COLLECTION)]
 public class CounterattackTests
 {
     private const int POSSIBLE = EventOnCounterattackPossibleStatusChanged.ID; // 11
@@ -163,14 +162,13 @@ public class CounterattackTests
     [Fact]
     public void A_counter_punch_missing_from_the_table_is_not_thrown_and_is_logged()
     {
-        using var log = new LogCapture();
         var rig = Rig(Dodging(FPVector2.Up), RuleData.Punches(p => p.id != EPunch.DDG_CounterAttackLeft));
         Act(rig, EPunch.Jab, RuleData.F(0.6));
         rig.StepUntil(f => f.Number > 3 && !f.Has<CounterattackTriggerEffect>(rig.Boxer0));
 
         Assert.False(rig.Frame.Has<CounterattackEffect>(rig.Boxer0));
         Assert.Equal(0, rig.Frame.Get<Statistics>(rig.Boxer0).counterattacksFromDodge);
-        Assert.Contains(log.Lines, l => l.Contains("DDG_CounterAttackLeft"));
+        Assert.Contains(rig.Log, l => l.Contains("DDG_CounterAttackLeft"));
         Assert.Equal(["True", "True", "False", "False"], WindowEvents(rig).Select(e => e.Text));
     }
 }

@@ -6,7 +6,6 @@ namespace FightSim.Tests.Rules;
 
 // Defence mode and dodges on a hand-built frame: boxer 0 (player 0) defends in the mode its input asks for,
 // boxer 1's punch or feint is placed by hand.
-[Collection(LogCapture.COLLECTION)]
 public class DodgeTests
 {
     private static RuleRig Rig(Func<int, int, Input>? input = null, FightConfig? fight = null) => new(
@@ -95,7 +94,6 @@ public class DodgeTests
     [Fact]
     public void A_punch_without_a_dodge_entry_cannot_be_dodged_and_is_logged()
     {
-        using var log = new LogCapture();
         var rig = Rig(fight: RuleData.Fight(f => f.dodges.RemoveAll(d => d.opponentPunchId == EPunch.BoloLeft)));
         Act(rig, EPunch.BoloLeft, RuleData.F(0.5));
         rig.Step(3);
@@ -103,7 +101,7 @@ public class DodgeTests
         Assert.False(rig.Frame.Has<DodgeEffect>(rig.Boxer0));
         Assert.Equal(FP.FromInt(100), rig.Frame.Get<Stamina>(rig.Boxer0).currentValue);
         Assert.Equal(EDefenceMode.Dodge, rig.Frame.Get<DefenceMode>(rig.Boxer0).value);
-        Assert.Contains(log.Lines, l => l.Contains("BoloLeft"));
+        Assert.Contains(rig.Log, l => l.Contains("BoloLeft"));
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Xunit;
 namespace FightSim.Tests.Rules;
 
 // Feints on a hand-built frame: the four feint systems alone, with a queued feint request.
-[Collection(LogCapture.COLLECTION)]
 public class FeintTests
 {
     private static RuleRig Rig(FightConfig? fight = null, PunchesDatabase? punches = null) => new(
@@ -99,12 +98,11 @@ public class FeintTests
     [Fact]
     public void A_feint_of_a_punch_missing_from_the_table_is_dropped_with_a_log_line()
     {
-        using var log = new LogCapture();
         var rig = Rig(punches: RuleData.Punches(p => p.id != EPunch.HookRight));
         rig.NextTick(f => QueueFeint(f, rig.Boxer0, EPunch.HookRight));
 
         Assert.False(rig.Frame.Has<FeignEffect>(rig.Boxer0));
         Assert.Equal(EPunch.None, rig.Frame.Get<InputQueue>(rig.Boxer0).first.punchId);
-        Assert.Contains(log.Lines, l => l.Contains("HookRight"));
+        Assert.Contains(rig.Log, l => l.Contains("HookRight"));
     }
 }

@@ -141,23 +141,13 @@ public class PunchTests
     [Fact]
     public void A_punch_missing_from_the_table_is_dropped_and_logged()
     {
-        var errors = new List<string>();
-        void Collect(string message) { lock (errors) errors.Add(message); }
-        FightLog.Error += Collect;
-        try
-        {
-            var match = RuleMatches.Fight(punches: table => table.data = table.data.Where(p => p.id != EPunch.BoloLeft).ToArray());
-            match.Punch(0, EPunch.BoloLeft);
-            match.Step();
+        var match = RuleMatches.Fight(punches: table => table.data = table.data.Where(p => p.id != EPunch.BoloLeft).ToArray());
+        match.Punch(0, EPunch.BoloLeft);
+        match.Step();
 
-            Assert.False(match.Has<AttackEffect>(0));
-            Assert.Equal(EPunch.None, match.Get<InputQueue>(0).first.punchId);
-            Assert.Contains(errors, e => e.Contains("BoloLeft") && e.Contains("player 0"));
-        }
-        finally
-        {
-            FightLog.Error -= Collect;
-        }
+        Assert.False(match.Has<AttackEffect>(0));
+        Assert.Equal(EPunch.None, match.Get<InputQueue>(0).first.punchId);
+        Assert.Contains(match.Log, e => e.Contains("BoloLeft") && e.Contains("player 0"));
     }
 
     [Fact]

@@ -38,6 +38,7 @@ internal sealed class RuleRig
             CreateSystems = () => [new RigSetUp(), new RigClock(), new Hook(f => Arrange?.Invoke(f)), .. ruleList, new StandInBusyExpiry(), new Hook(f => Observe?.Invoke(f))],
             Assets = assets,
             RuntimeConfig = config,
+            Log = Log.Add,
         };
         var sessionConfig = new SessionConfig { UpdateRate = RATE, MaxTicksPerUpdate = 1 };
         Session = syncTest ? new SyncTestSession(definition, sessionConfig, 8) : new LocalSession(definition, sessionConfig);
@@ -58,6 +59,8 @@ internal sealed class RuleRig
     }
 
     public FightConfig FightConfig { get; }
+    /// <summary>The errors this match reported and recovered from, in order.</summary>
+    public List<string> Log { get; } = new();
     public PunchesDatabase Punches { get; }
     public SimSession Session { get; }
     public Frame Frame => Session.Game.Verified;

@@ -80,41 +80,21 @@ public class SetUpTests
     [Fact]
     public void Missing_spawn_point_is_logged_and_the_match_waits_for_players()
     {
-        var errors = new List<string>();
-        void Collect(string message) { lock (errors) errors.Add(message); }
-        FightLog.Error += Collect;
-        try
-        {
-            var match = new TestMatch(config: c => c.spawnpoints = [new FPVector3(FP.Zero, FP.Zero, FP.One)]);
-            match.Step(30);
+        var match = new TestMatch(config: c => c.spawnpoints = [new FPVector3(FP.Zero, FP.Zero, FP.One)]);
+        match.Step(30);
 
-            Assert.Equal(EGameState.WaitForPlayers, match.Frame.CurrentGameState);
-            Assert.Contains(errors, e => e.Contains("boxer of player 1 could not be created") && e.Contains("1 spawn point(s)"));
-        }
-        finally
-        {
-            FightLog.Error -= Collect;
-        }
+        Assert.Equal(EGameState.WaitForPlayers, match.Frame.CurrentGameState);
+        Assert.Contains(match.Log, e => e.Contains("boxer of player 1 could not be created") && e.Contains("1 spawn point(s)"));
     }
 
     [Fact]
     public void A_missing_animation_graph_is_logged_and_leaves_the_boxer_without_animator()
     {
-        var errors = new List<string>();
-        void Collect(string message) { lock (errors) errors.Add(message); }
-        FightLog.Error += Collect;
-        try
-        {
-            var match = new TestMatch(config: c => c.boxerAnimatorGraph = new AssetRefCustomAnimatorGraph(999));
-            match.RunUntil(m => m.Frame.CurrentGameState == EGameState.Intro);
+        var match = new TestMatch(config: c => c.boxerAnimatorGraph = new AssetRefCustomAnimatorGraph(999));
+        match.RunUntil(m => m.Frame.CurrentGameState == EGameState.Intro);
 
-            Assert.False(match.Has<CustomAnimator>(0));
-            Assert.True(match.Has<BoxerTag>(0));
-            Assert.Contains(errors, e => e.Contains("boxer of player 0 has no animator"));
-        }
-        finally
-        {
-            FightLog.Error -= Collect;
-        }
+        Assert.False(match.Has<CustomAnimator>(0));
+        Assert.True(match.Has<BoxerTag>(0));
+        Assert.Contains(match.Log, e => e.Contains("boxer of player 0 has no animator"));
     }
 }

@@ -1,4 +1,5 @@
-using Pellmark.Bench.Fight;
+using FightSim.Data;
+using FightSim.Runner;
 using Platform.Sim;
 using Xunit;
 
@@ -9,9 +10,9 @@ public class RunnerGraphTests
     [Fact]
     public void A_run_gives_the_boxers_the_shipped_animation_graph()
     {
-        var root = FightSetup.FindRoot();
+        var root = FightFiles.FindRoot();
         var setup = FightSetup.Load(FightOptions.Parse([]), root);
-        var shipped = BoxerAnimatorGraphJson.Parse(File.ReadAllText(Path.Combine(root, FightSetup.ANIMATOR_GRAPH)));
+        var shipped = BoxerAnimatorGraphJson.Parse(File.ReadAllText(Path.Combine(root, FightFiles.ANIMATOR_GRAPH)));
 
         var graph = setup.CreateAssets().Get<CustomAnimatorGraph>(setup.Config.boxerAnimatorGraph);
 
@@ -26,16 +27,16 @@ public class RunnerGraphTests
     [InlineData(null, "BoxerAnimatorGraph.json")]
     public void A_bad_or_missing_animation_graph_stops_the_run_with_code_2(string? graph, string message)
     {
-        var source = FightSetup.FindRoot();
+        var source = FightFiles.FindRoot();
         var root = Path.Combine(Path.GetTempPath(), "pellmark-graph-" + Guid.NewGuid().ToString("N"));
         try
         {
-            foreach (var file in new[] { FightSetup.START_CONFIG, FightSetup.GAME_DATA })
+            foreach (var file in new[] { FightFiles.START_CONFIG, FightFiles.GAME_DATA })
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, file))!);
                 File.Copy(Path.Combine(source, file), Path.Combine(root, file));
             }
-            if (graph != null) File.WriteAllText(Path.Combine(root, FightSetup.ANIMATOR_GRAPH), graph);
+            if (graph != null) File.WriteAllText(Path.Combine(root, FightFiles.ANIMATOR_GRAPH), graph);
 
             var output = new StringWriter();
             var error = new StringWriter();

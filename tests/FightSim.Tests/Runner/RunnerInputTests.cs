@@ -1,5 +1,6 @@
 using FightSim;
-using Pellmark.Bench.Fight;
+using FightSim.Data;
+using FightSim.Runner;
 using Platform.Sim;
 using Xunit;
 
@@ -38,7 +39,7 @@ public class RunnerInputTests
     [Fact]
     public void The_default_fight_data_comes_from_the_game_data_in_raw_values()
     {
-        var data = FightData.Load(Path.Combine(FightSetup.FindRoot(), FightSetup.GAME_DATA), null);
+        var data = FightData.Load(Path.Combine(FightFiles.FindRoot(), FightFiles.GAME_DATA), null);
         Assert.Equal(Enumerable.Range(1, 18).Select(i => (EPunch)i), data.Punches.data.Select(p => p.id).Order());
         Assert.Equal(Enumerable.Range(1, 8).Select(i => (EPunch)i), data.Fight.dodges.Select(d => d.opponentPunchId).Order());
         Assert.NotEmpty(data.Fight.counterattackSlowmoCurve.Samples);
@@ -59,9 +60,9 @@ public class RunnerInputTests
               "AiProfileConfig": { "ProfileId": "career01", "Aggressiveness": 11 }
             }
             """);
-        var root = FightSetup.FindRoot();
-        var defaults = FightData.Load(Path.Combine(root, FightSetup.GAME_DATA), null);
-        var data = FightData.Load(Path.Combine(root, FightSetup.GAME_DATA), overlay);
+        var root = FightFiles.FindRoot();
+        var defaults = FightData.Load(Path.Combine(root, FightFiles.GAME_DATA), null);
+        var data = FightData.Load(Path.Combine(root, FightFiles.GAME_DATA), overlay);
 
         Assert.Equal(FP.FromInt(10), data.Fight.roundTime);
         Assert.Equal(defaults.Fight.knockdownTime, data.Fight.knockdownTime);

@@ -1,4 +1,5 @@
-using Pellmark.Bench.Fight;
+using FightSim.Data;
+using FightSim.Runner;
 using Xunit;
 
 namespace FightSim.Tests.Runner;
@@ -10,7 +11,7 @@ public class RunnerOpponentTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = FightRunner.Run(args, output, error, FightSetup.FindRoot());
+        var code = FightRunner.Run(args, output, error, FightFiles.FindRoot());
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
     }
 

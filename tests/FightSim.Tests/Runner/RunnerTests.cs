@@ -1,4 +1,6 @@
-using Pellmark.Bench.Fight;
+using System.Globalization;
+using FightSim.Data;
+using FightSim.Runner;
 using Xunit;
 
 namespace FightSim.Tests.Runner;
@@ -9,12 +11,14 @@ public class RunnerTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = FightRunner.Run(args, output, error, FightSetup.FindRoot());
+        var code = FightRunner.Run(args, output, error, FightFiles.FindRoot());
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
     }
 
-    // The speed line is the one record that depends on the machine.
-    private static string[] Stable(string[] lines) => lines.Where(l => !l.StartsWith("PERF ", StringComparison.Ordinal)).ToArray();
+    // The speed line depends on the machine; the rollback line is online runs' own.
+    private static string[] Stable(string[] lines) => lines
+        .Where(l => !l.StartsWith("PERF ", StringComparison.Ordinal) && !l.StartsWith("STATS rollbacks=", StringComparison.Ordinal))
+        .ToArray();
 
     [Fact]
     public void An_idle_match_prints_the_same_log_on_every_run()
@@ -85,6 +89,11 @@ public class RunnerTests
     [InlineData("--p0 must be idle, ai or script:FILE", "--p0", "script:")]
     [InlineData("given twice", "--seed", "1", "--seed", "2")]
     [InlineData("cannot be combined", "--mode", "online", "--synctest", "4")]
+    [InlineData("Unknown option --frobnicate; fight --help lists the options", "--frobnicate")]
+    [InlineData("add --mode online", "--delay", "50")]
+    [InlineData("--loss must be a share from 0 to 1", "--mode", "online", "--loss", "1.5")]
+    [InlineData("--loss must be a share from 0 to 1", "--mode", "online", "--loss", "0.0001")]
+    [InlineData("--repeat must be 1..1000", "--repeat", "0")]
     public void Bad_options_stop_the_run_with_code_2_naming_the_fault(string message, params string[] args)
     {
         var (code, lines, error) = Run(args);
@@ -108,6 +117,9 @@ public class RunnerTests
     [InlineData("config", "{\"PunchConfigs\": [{\"PunchId\": 40, \"Duration\": 1}]}", "PunchId is 40")]
     [InlineData("config", "{\"AiProfileConfig\": {\"ProfileId\": \"nobody\"}}", "no AI profile \"nobody\"")]
     [InlineData("config", "{\"FightConfig\": ", "is not valid JSON")]
+    [InlineData("config", "{\"FightConfig\": {\"RoundTime\": 1, \"RoundTime\": 2}}", "Duplicate property 'RoundTime'")]
+    [InlineData("config", "{\"FightConfig\": {}, \"FightConfig\": {}}", "Duplicate property 'FightConfig'")]
+    [InlineData("player", "{\"health\": 120, \"health\": 90}", "Duplicate property 'health'")]
     public void Bad_files_stop_the_run_with_code_2_naming_the_fault(string kind, string text, string message)
     {
         using var files = new TempFiles();
@@ -132,5 +144,61 @@ public class RunnerTests
         var (code, _, error) = Run("--p0", "script:" + missing);
         Assert.Equal(2, code);
         Assert.Contains(missing, error);
+    }
+
+    [Fact]
+    public void Help_prints_every_option_and_runs_nothing()
+    {
+        var (code, lines, error) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Empty(error);
+        foreach (var option in new[] { "--seed", "--p0", "--player0", "--config", "--mode", "--delay", "--jitter", "--loss", "--synctest", "--tutorial", "--repeat" })
+            Assert.Contains(lines, l => l.TrimStart().StartsWith(option, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("CHECKSUM", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Repeated_runs_print_each_run_as_a_single_run_and_one_perf_line()
+    {
+        var single = Run("--max-ticks", "400", "--p1", "ai", "--seed", "4");
+        var repeated = Run("--max-ticks", "400", "--p1", "ai", "--seed", "4", "--repeat", "3");
+        Assert.Equal(single.Code, repeated.Code);
+        var runs = Stable(single.Lines);
+        Assert.Equal([.. runs, .. runs, .. runs], Stable(repeated.Lines));
+        Assert.Matches(@"^PERF ticks_per_second=\d+ allocated_bytes_per_tick=\d+$", Assert.Single(repeated.Lines, l => l.StartsWith("PERF ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_online_run_over_a_slow_lossy_network_rolls_back_and_verifies_the_local_checksums()
+    {
+        using var files = new TempFiles();
+        // Input that changes every few ticks, so the peers' predictions go wrong.
+        var script = files.Write("p0.txt", string.Concat(Enumerable.Range(0, 60).Select(i =>
+            $"{300 + i * 7} requestedPunchId={(i % 2 == 0 ? "Jab" : "Cross")} defenceMode={(i % 3 == 0 ? "Dodge" : "Block")}\n")));
+        string[] match = ["--max-ticks", "900", "--p0", "script:" + script, "--seed", "2"];
+        var local = Run(match);
+        var online = Run([.. match, "--mode", "online", "--delay", "50", "--jitter", "30", "--loss", "0.05"]);
+        Assert.DoesNotContain("disagree", online.Error);
+        Assert.Equal(Stable(local.Lines), Stable(online.Lines));
+        var stats = Assert.Single(online.Lines, l => l.StartsWith("STATS rollbacks=", StringComparison.Ordinal));
+        var numbers = System.Text.RegularExpressions.Regex.Match(stats, @"^STATS rollbacks=(\d+) max_depth=(\d+)$");
+        Assert.True(numbers.Success, stats);
+        Assert.True(int.Parse(numbers.Groups[1].Value, CultureInfo.InvariantCulture) > 10, stats);
+        Assert.True(int.Parse(numbers.Groups[2].Value, CultureInfo.InvariantCulture) >= 3, stats);
+        Assert.DoesNotContain(local.Lines, l => l.StartsWith("STATS rollbacks=", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("tutorial.txt", "--tutorial")]
+    [InlineData("exchange.txt", "--max-ticks", "1200")]
+    public void The_sample_scripts_run_as_documented(string script, params string[] more)
+    {
+        var path = Path.Combine(FightFiles.FindRoot(), "tools", "FightRunner", "samples", script);
+        var (_, lines, error) = Run([.. more, "--p0", "script:" + path, "--p1", "ai"]);
+        Assert.DoesNotContain("failed", error);
+        if (script == "tutorial.txt")
+            Assert.Contains(lines, l => l.EndsWith(" EVENT EventOnTutorialStepFinished step=" + TutorialTasks.COUNT, StringComparison.Ordinal));
+        else
+            Assert.True(lines.Count(l => l.Contains(" EVENT EventOnPunchBegan ", StringComparison.Ordinal)) >= 8);
     }
 }

@@ -1,5 +1,5 @@
 using FightSim;
-using Pellmark.Bench.Fight;
+using FightSim.Data;
 
 namespace FightSim.Tests.Support;
 

@@ -66,6 +66,8 @@ public sealed class TestMatch
     public LocalSession Session { get; }
     public Frame Frame => Session.Game.Verified;
     public List<MatchEvent> Events { get; } = new();
+    /// <summary>The errors this match reported and recovered from, in order.</summary>
+    public List<string> Log { get; } = new();
     /// <summary>Input for every tick and player; an input set with <see cref="SetInput"/> for the next tick wins.</summary>
     public Func<int, int, Input>? Script { get; set; }
 
@@ -94,7 +96,7 @@ public sealed class TestMatch
     };
 
     /// <summary>The definition of this match, with a fresh pipeline (a second session needs its own system objects).</summary>
-    public SimDefinition Definition() => FightDefinitionFor(Config, Assets, _pipeline);
+    public SimDefinition Definition() => FightDefinitionFor(Config, Assets, _pipeline, Log.Add);
 
     public void Join(int player, RuntimePlayer record) => Session.SetPlayerData(player, record);
 
@@ -165,17 +167,19 @@ public sealed class TestMatch
         return Script?.Invoke(tick, player) ?? default;
     }
 
-    private static SimDefinition FightDefinitionFor(RuntimeConfig config, AssetDatabase assets, Func<List<SystemBase>, List<SystemBase>>? pipeline) => new()
-    {
-        Schema = FightSchema.Build(),
-        CreateSystems = () =>
+    private static SimDefinition FightDefinitionFor(RuntimeConfig config, AssetDatabase assets, Func<List<SystemBase>, List<SystemBase>>? pipeline,
+        Action<string> log) => new()
         {
-            var systems = SystemSetup.CreateSystems(config).ToList();
-            return pipeline?.Invoke(systems) ?? systems;
-        },
-        Assets = assets,
-        RuntimeConfig = config,
-    };
+            Schema = FightSchema.Build(),
+            CreateSystems = () =>
+            {
+                var systems = SystemSetup.CreateSystems(config).ToList();
+                return pipeline?.Invoke(systems) ?? systems;
+            },
+            Assets = assets,
+            RuntimeConfig = config,
+            Log = log,
+        };
 
     // One looping state without root motion: enough for a boxer's animator to exist.
     private static CustomAnimatorGraph IdleGraph() => new()

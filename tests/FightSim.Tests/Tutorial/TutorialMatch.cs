@@ -22,7 +22,8 @@ internal static class TutorialMatch
 
     /// <summary>
     /// The input of a player who follows the tutorial: it throws the asked punch, keeps the asked defence mode, feints
-    /// when asked, swipes the right way in every counterattack window and confirms every hint that stops the game.
+    /// when asked, swipes the right way in the windows of the counterattack tasks (only dodges in the dodge tasks) and
+    /// confirms every hint that stops the game.
     /// </summary>
     public static Input Follow(TestMatch match)
     {
@@ -42,9 +43,9 @@ internal static class TutorialMatch
             case EQuestTask.SwitchDefenceMode:
                 input.defenceMode = EDefenceMode.Dodge;
                 break;
-            // A dodge lasts until the dodged punch ends only when the bot cannot punch again before: the counter keeps
-            // it busy, so the player answers every dodge with its counter.
             case EQuestTask.Dodge:
+                input.defenceMode = EDefenceMode.Dodge;
+                break;
             case EQuestTask.CounterattackFromDodge:
                 input.defenceMode = EDefenceMode.Dodge;
                 Swipe(frame, boxer, ref input);

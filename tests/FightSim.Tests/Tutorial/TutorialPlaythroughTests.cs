@@ -36,6 +36,67 @@ public class TutorialPlaythroughTests
         Assert.Empty(match.EventsOf<RoundFinished>());
     }
 
+    // Tasks 11 to 13 ask for a dodge of the bot's left hook, cross and left uppercut. The player holds Dodge mode and
+    // never swipes: each task completes with the dodge of its own punch, and nothing lands on the player.
+    [Fact]
+    public void A_player_who_only_dodges_completes_the_three_dodge_tasks()
+    {
+        var match = TutorialMatch.Create().RunUntilFight();
+        match.Script = (_, player) => player == 0 ? TutorialMatch.Follow(match) : default;
+        match.RunUntil(m => m.Get<QuestScenario>(0).tasksCompleted == 11, 3000);
+        var from = match.Frame.Number;
+        var counters = match.Get<Statistics>(0).counterattacksFromDodge;
+        match.Script = (_, player) => player == 0 ? new Input { defenceMode = EDefenceMode.Dodge } : default;
+
+        match.RunUntil(m => m.Get<QuestScenario>(0).tasksCompleted == 14, 900);
+
+        var steps = match.EventsOf<TutorialStepFinished>().Where(e => e.Tick > from).ToList();
+        Assert.Equal([12, 13, 14], steps.Select(e => e.Step));
+        var botPunches = match.EventsOf<PunchBegan>().Where(e => e.Target == 1 && e.Tick > from).ToList();
+        Assert.Equal([EPunch.HookLeft, EPunch.Cross, EPunch.UppercutLeft], steps.Select(step => botPunches.Last(p => p.Tick <= step.Tick).Punch));
+        Assert.DoesNotContain(match.EventsOf<PunchReceived>(), e => e.Target == 0 && e.Tick > from);
+        Assert.DoesNotContain(match.EventsOf<KnockedDown>(), e => e.Tick > from);
+        Assert.Equal(counters, match.Get<Statistics>(0).counterattacksFromDodge);
+    }
+
+    // The frame after a counter window advances the clock a hair short of a frame, and the clock stands still for
+    // hints: each counter (and each dodge) still completes one task only, so every counter task needs its own.
+    [Fact]
+    public void Each_counter_task_is_completed_by_a_counter_of_its_own()
+    {
+        var countersAtStep = new Dictionary<int, int>();
+        PlayThrough(m =>
+        {
+            var statistics = m.Get<Statistics>(0);
+            countersAtStep.TryAdd(m.Get<QuestScenario>(0).tasksCompleted, statistics.counterattacksFromDodge + statistics.counterattacksFromFeign);
+        });
+
+        // Steps 16 to 18 finish the three counters after a dodge, step 21 the counter after a feint.
+        Assert.Equal([0, 1, 2, 3, 3, 3, 4], new[] { 15, 16, 17, 18, 19, 20, 21 }.Select(step => countersAtStep[step]));
+    }
+
+    // The block task wants three guards. A clock that stands still while a guard's start is the current moment
+    // counts that guard once.
+    [Fact]
+    public void A_guard_counts_once_while_the_clock_stands_still()
+    {
+        var match = TutorialMatch.Create().RunUntilFight();
+        match.Script = (_, player) => player == 0 ? TutorialMatch.Follow(match) : default;
+        match.RunUntil(m => m.Get<QuestScenario>(0).tasksCompleted == 9, 3000);
+        match.RunUntil(m => m.Has<BlockEffect>(0) || m.Has<DamageEffect>(0), 600);
+
+        // Stop the clock before the check of the next frame sees the guard's start.
+        Utilities.GetGameComponentPtr<IngameTime>(match.Frame).scaleFactor = FP.Zero;
+        Utilities.AddGame<PauseRequestedTag>(match.Frame);
+        match.Step(20);
+        Assert.Equal(1, TutorialMatch.CurrentTask(match)!.Value.done);
+
+        Utilities.RemoveGame<PauseRequestedTag>(match.Frame);
+        match.RunUntil(m => m.Get<QuestScenario>(0).tasksCompleted == 10, 900);
+        Assert.Equal(3, match.EventsOf<PunchBegan>().Count(e => e.Target == 1 && e.Punch == EPunch.HookLeft
+            && e.Tick >= match.EventsOf<TutorialStepFinished>().Single(s => s.Step == 9).Tick));
+    }
+
     // Task 15: the player dodges the bot's right hook but does not swipe. At 80% of the window the game stops with a
     // hint, and stays stopped (the window too) until the player answers; the answer lets the clock run again.
     [Fact]

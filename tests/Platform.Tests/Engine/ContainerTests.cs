@@ -192,4 +192,34 @@ public class ContainerTests
         var wrong = Assert.Throws<ArgumentException>(() => DiContainer.Build(t.Host, new Installer(c => c.Bind<ISecond>().To<First>())));
         Assert.Contains("First is not a ISecond", wrong.Message);
     }
+
+    public sealed class Both : IFirst, ISecond
+    {
+        public Both(Journal j) => j.Lines.Add("Both");
+    }
+
+    [Fact]
+    public void A_later_rebind_takes_over_one_contract_and_a_binding_left_with_none_is_never_made()
+    {
+        using var t = new TestHost();
+        var journal = new Journal();
+        var fake = new First(new Journal());
+        using var container = DiContainer.Build(t.Host,
+            new Installer(c =>
+            {
+                c.Bind<Journal>().FromInstance(journal);
+                c.BindInterfacesTo<Both>().AsSingle().NonLazy();
+                c.Bind<Third>().AsSingle().NonLazy();
+            }),
+            new Installer(c =>
+            {
+                c.Rebind<IFirst>().FromInstance(fake);
+                c.Rebind<Third>().FromInstance(new Third(new Journal()));
+            }));
+
+        Assert.Same(fake, container.Resolve<IFirst>());
+        Assert.IsType<Both>(container.Resolve<ISecond>()); // the other contract stays with the first binding
+        Assert.Equal(["Both"], journal.Lines); // the replaced Third was never made
+        Assert.Equal(1, container.BoundContracts.Count(c => c == typeof(IFirst)));
+    }
 }

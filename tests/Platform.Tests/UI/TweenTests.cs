@@ -15,10 +15,11 @@ public class TweenTests
     public void A_tween_follows_the_time_scale_unless_unscaled(float scale, bool unscaled, int frames)
     {
         using var ui = new UiHost();
+        var tweens = TweenRunner.Of(ui.Host);
         ui.Host.Time.TimeScale = scale;
         float value = 0;
         bool done = false;
-        Tweens.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear).SetUpdate(unscaled).OnComplete(() => done = true);
+        tweens.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear).SetUpdate(unscaled).OnComplete(() => done = true);
         ui.Step(frames - 1);
         Assert.False(done);
         Assert.InRange(value, 0.01f, 9.99f);
@@ -31,14 +32,15 @@ public class TweenTests
     public void A_sequence_appends_joins_inserts_and_waits()
     {
         using var ui = new UiHost();
+        var tweens = TweenRunner.Of(ui.Host);
         float a = 0, b = 0, c = 0;
         var log = new List<string>();
-        var seq = Tweens.Sequence();
-        seq.Append(Tweens.To(() => a, v => a = v, 1f, 0.5f).SetEase(Ease.Linear))
-           .Join(Tweens.To(() => b, v => b = v, 1f, 0.25f).SetEase(Ease.Linear))
+        var seq = tweens.Sequence();
+        seq.Append(tweens.To(() => a, v => a = v, 1f, 0.5f).SetEase(Ease.Linear))
+           .Join(tweens.To(() => b, v => b = v, 1f, 0.25f).SetEase(Ease.Linear))
            .AppendInterval(0.25f)
            .AppendCallback(() => log.Add($"callback a={a} b={b}"))
-           .Insert(0.25f, Tweens.To(() => c, v => c = v, 1f, 0.25f).SetEase(Ease.Linear));
+           .Insert(0.25f, tweens.To(() => c, v => c = v, 1f, 0.25f).SetEase(Ease.Linear));
         seq.OnComplete(() => log.Add("done"));
         Assert.Equal(0.75f, seq.Duration);
         ui.Step(2); // 0.25 s
@@ -54,9 +56,10 @@ public class TweenTests
     public void Yoyo_loops_go_back_and_forth_and_infinite_loops_run_until_killed()
     {
         using var ui = new UiHost();
+        var tweens = TweenRunner.Of(ui.Host);
         float v = 0;
         int steps = 0;
-        Tweens.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnStepComplete(() => steps++);
+        tweens.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnStepComplete(() => steps++);
         ui.Step(4);
         Assert.Equal(1f, v);
         ui.Step(2);
@@ -65,11 +68,11 @@ public class TweenTests
         Assert.Equal((0f, 2), (v, steps));
 
         float w = 0;
-        var endless = Tweens.To(() => w, x => w = x, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1).SetId("spin");
+        var endless = tweens.To(() => w, x => w = x, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1).SetId("spin");
         ui.Step(13);
         Assert.True(endless.IsActive);
         Assert.Equal(0.25f, w, 3);
-        Assert.Equal(1, Tweens.KillById("spin"));
+        Assert.Equal(1, tweens.KillById("spin"));
         ui.Step();
         Assert.Equal(0.25f, w, 3);
     }
@@ -78,6 +81,7 @@ public class TweenTests
     public void Kill_by_target_stops_where_it_is_or_completes_first()
     {
         using var ui = new UiHost();
+        var tweens = TweenRunner.Of(ui.Host);
         var obj = ui.Add("panel");
         var group = obj.AddComponent<CanvasGroup>();
         var rt = obj.GetComponent<RectTransform>()!;
@@ -86,19 +90,20 @@ public class TweenTests
         rt.TweenAnchorPos(new Vector2(100, 0), 1f).SetEase(Ease.Linear).OnComplete(() => events.Add("move done"));
         ui.Step(4);
         Assert.Equal(0.5f, group.Alpha, 3);
-        Assert.Equal(1, Tweens.Kill(group));
+        Assert.Equal(1, tweens.Kill(group));
         ui.Step(2);
         Assert.Equal(0.5f, group.Alpha, 3);
-        Assert.Equal(1, Tweens.Kill(rt, complete: true));
+        Assert.Equal(1, tweens.Kill(rt, complete: true));
         Assert.Equal(new Vector2(100, 0), rt.AnchoredPosition);
         Assert.Equal(new[] { "fade killed", "move done" }, events);
-        Assert.False(Tweens.IsTweening(rt));
+        Assert.False(tweens.IsTweening(rt));
     }
 
     [Fact]
     public void Punch_and_shake_end_where_they_began_and_a_world_move_reaches_its_point()
     {
         using var ui = new UiHost();
+        var tweens = TweenRunner.Of(ui.Host);
         var obj = ui.Add("icon", position: new Vector2(10, 20));
         var rt = obj.GetComponent<RectTransform>()!;
         obj.Transform.TweenPunchScale(new Vector3(0.3f), 0.5f);
@@ -119,9 +124,10 @@ public class TweenTests
     public void Delays_wait_before_the_start_value_is_read_and_killing_a_sequence_stops_its_tweens()
     {
         using var ui = new UiHost();
+        var tweens = TweenRunner.Of(ui.Host);
         float v = 0;
         bool started = false;
-        Tweens.To(() => v, x => v = x, 1f, 0.25f).SetDelay(0.5f).SetEase(Ease.Linear).OnStart(() => started = true);
+        tweens.To(() => v, x => v = x, 1f, 0.25f).SetDelay(0.5f).SetEase(Ease.Linear).OnStart(() => started = true);
         ui.Step(3);
         Assert.False(started);
         v = 0.5f; // read as the start when the delay ends
@@ -131,10 +137,10 @@ public class TweenTests
 
         var obj = ui.Add("tooltip");
         var group = obj.AddComponent<CanvasGroup>();
-        var seq = Tweens.Sequence();
+        var seq = tweens.Sequence();
         seq.Append(group.TweenFade(0, 1f)).SetTarget(this);
         ui.Step(2);
-        Assert.Equal(1, Tweens.Kill(this));
+        Assert.Equal(1, tweens.Kill(this));
         float alpha = group.Alpha;
         ui.Step(4);
         Assert.Equal(alpha, group.Alpha);
@@ -143,7 +149,7 @@ public class TweenTests
         var rt = obj.GetComponent<RectTransform>()!;
         rt.TweenAnchorPosX(50, 1f);
         obj.Transform.TweenScale(2f, 1f);
-        Assert.Equal(2, Tweens.KillAllOf(obj, complete: true));
+        Assert.Equal(2, tweens.KillAllOf(obj, complete: true));
         Assert.Equal((50f, 2f), (rt.AnchoredPosition.X, obj.Transform.LocalScale.X));
     }
 

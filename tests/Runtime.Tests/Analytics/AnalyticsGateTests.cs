@@ -40,6 +40,23 @@ public class AnalyticsGateTests
     }
 
     [Fact]
+    public void The_buffer_keeps_the_oldest_events_up_to_its_bound_and_says_once_that_it_drops_the_rest()
+    {
+        using var t = new SdkHost();
+        var analytics = (AnalyticsManager)t.StartedAnalytics();
+        for (int i = 0; i < AnalyticsManager.MAX_BUFFERED_EVENTS + 5; i++) analytics.LogEventParam("e", "i", i);
+
+        Assert.Equal(AnalyticsManager.MAX_BUFFERED_EVENTS, analytics.BufferedEvents.Count);
+        Assert.Equal(5, analytics.DroppedEvents);
+        Assert.Single(t.WarningLines, l => l.Contains("later ones are dropped"));
+
+        analytics.SetAnalyticsConsent(true);
+        Assert.Equal(AnalyticsManager.MAX_BUFFERED_EVENTS, t.Sdk.Events.Count);
+        Assert.Equal("0", t.Sdk.Events[0]["i"]);
+        Assert.Equal((AnalyticsManager.MAX_BUFFERED_EVENTS - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), t.Sdk.Events[^1]["i"]);
+    }
+
+    [Fact]
     public void Parameter_values_travel_as_text_and_a_lone_parameter_keeps_its_type_while_the_gate_is_open()
     {
         using var t = new SdkHost();

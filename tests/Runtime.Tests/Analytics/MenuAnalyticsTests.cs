@@ -53,29 +53,35 @@ public class MenuAnalyticsTests
     }
 
     [Fact]
-    public void User_properties_report_the_player_and_online_unlock_is_sent_once_per_run()
+    public void User_properties_report_the_player()
     {
         var (t, menu) = Make();
         using var _ = t;
         menu.UserPropertySetBaseData(isFirstTime: true);
         menu.UserPropertyUpdate();
-        t.Profile.IsPvpAvailable = true;
-        menu.UserPropertyUpdate();
-        menu.UserPropertyUpdate();
 
         var props = t.Sdk.UserProperties.Take(8).Select(p => $"{p.Key}={p.Value}");
         Assert.Equal(["first_open_time=1700000123456", $"AndroidBuildArchitecture={MenuAnalytics.GetCpuArch()}", "PlayerId=p1",
             "graphic_profile=Medium", "CurrentHC=30", "CurrentSC=1200", "CurrentXP=77", "topSoloFight=4"], props);
-        Assert.Equal(["online_unlock"], t.Sdk.Events.Select(e => e.Name));
+        Assert.Empty(t.Sdk.Events);
     }
 
     [Fact]
-    public void Online_already_open_at_injection_sends_no_unlock()
+    public void Online_unlock_is_sent_once_when_the_profile_opens_online_fights_and_never_for_a_player_who_had_them()
     {
-        var (t, menu) = Make(pvpAtStart: true);
+        // At injection the profile is still empty; the login then brings online fights that were open before.
+        var (t, menu) = Make(pvpAtStart: false);
         using var _ = t;
+        t.Profile.IsPvpAvailable = true;
+        menu.UserPropertyUpdate();
         menu.UserPropertyUpdate();
         Assert.Empty(t.Sdk.Events);
+
+        // A win in this run opens them: the profile says so once, and so does the event.
+        t.Profile.RaisePvpEnabled();
+        t.Profile.RaisePvpEnabled();
+        menu.UserPropertyUpdate();
+        Assert.Equal(["online_unlock"], t.Sdk.Events.Select(e => e.Name));
     }
 
     [Theory]

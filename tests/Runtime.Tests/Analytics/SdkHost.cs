@@ -3,6 +3,7 @@ using Korvo.Facebook;
 using Korvo.Firebase;
 using Korvo.Metagame;
 using Korvo.RemoteConfig;
+using Korvo.Utilities;
 using Platform.Engine;
 using Platform.Sdk;
 using Runtime.Tests.Utilities;
@@ -14,11 +15,11 @@ internal sealed class SdkHost : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("pellmark-sdk-");
 
-    public SdkHost(IReadOnlyDictionary<string, string>? published = null)
+    public SdkHost(IReadOnlyDictionary<string, string>? published = null, LoggerSettings? build = null)
     {
         Preferences = PreferenceStore.InFolder(_dir.FullName);
         var save = SaveStore.InFolder(_dir.FullName);
-        Shell = new ShellHost(extra: b =>
+        Shell = new ShellHost(build, extra: b =>
         {
             b.Bind<IPreferenceStore>().FromInstance(Preferences);
             b.Bind<ISaveStore>().FromInstance(save);
@@ -65,5 +66,15 @@ internal sealed class SdkHost : IDisposable
         public List<IBoxerProfile> Boxers { get; } = new();
         public new IReadOnlyList<IBoxerProfile> BoxerProfiles => Boxers;
         public new bool IsPvpAvailable { get; set; }
+
+        private PvpEnabledHandler? _pvpEnabled;
+
+        public new event PvpEnabledHandler? OnPvpEnabled
+        {
+            add => _pvpEnabled += value;
+            remove => _pvpEnabled -= value;
+        }
+
+        public void RaisePvpEnabled() => _pvpEnabled?.Invoke();
     }
 }

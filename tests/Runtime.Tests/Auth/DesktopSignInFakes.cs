@@ -24,6 +24,12 @@ internal sealed class FakeBrowser : ISystemBrowser
     /// <summary>False plays a user who closed the browser: nothing comes back.</summary>
     public bool Redirects { get; set; } = true;
 
+    /// <summary>Paths the browser asks the redirect's host for before the redirect (its icon, say).</summary>
+    public string[] StrayPaths { get; set; } = [];
+
+    /// <summary>The status each stray path was answered with, in order.</summary>
+    public List<int> StrayStatuses { get; } = new();
+
     public Task<string> ReturnPage => _page.Task;
 
     public void Open(Uri address)
@@ -34,11 +40,17 @@ internal sealed class FakeBrowser : ISystemBrowser
         var query = HttpUtility.ParseQueryString(address.Query);
         string redirect = query["redirect_uri"]!;
         string target = redirect + "?" + RedirectQuery(query["state"]!);
+        var origin = new Uri(redirect).GetLeftPart(UriPartial.Authority);
         _ = Task.Run(async () =>
         {
             try
             {
                 using var client = new HttpClient();
+                foreach (var path in StrayPaths)
+                {
+                    using var stray = await client.GetAsync(origin + path);
+                    StrayStatuses.Add((int)stray.StatusCode);
+                }
                 _page.TrySetResult(await client.GetStringAsync(target));
             }
             catch (Exception e) { _page.TrySetException(e); }

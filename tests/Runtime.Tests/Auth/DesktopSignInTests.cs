@@ -23,8 +23,8 @@ public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
     /// <summary>The token endpoint's answers, by grant type: status and JSON body.</summary>
     private readonly Dictionary<string, (int Status, string Body)> _answers = new()
     {
-        ["authorization_code"] = (200, """{"access_token":"access-1","id_token":"identity-1","refresh_token":"refresh-1","expires_in":3599,"token_type":"Bearer"}"""),
-        ["refresh_token"] = (200, """{"access_token":"access-2","id_token":"identity-1","expires_in":3599}"""),
+        ["authorization_code"] = (200, """{"access_token":"access-1","id_token":"eyJhbGciOiJSUzI1NiJ9.identity-1.c2lnbmF0dXJlLW9mLXRoZS10b2tlbg","refresh_token":"refresh-1","expires_in":3599,"token_type":"Bearer"}"""),
+        ["refresh_token"] = (200, """{"access_token":"access-2","id_token":"eyJhbGciOiJSUzI1NiJ9.identity-1.c2lnbmF0dXJlLW9mLXRoZS10b2tlbg","expires_in":3599}"""),
     };
 
     public async Task InitializeAsync()
@@ -51,8 +51,8 @@ public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
         _tokenEndpoint.Dispose();
     }
 
-    private WindowsGoogleAuthService NewService(WebAPI? api = null) => new(api ?? _backend.NewClient(), _backend.Log, _backend.Http,
-        new DesktopSignInSettings(AuthorizationEndpoint, _tokenEndpoint.BaseAddress + "token", ClientId, ClientSecret, "https://example.test/back"),
+    private WindowsGoogleAuthService NewService(WebAPI? api = null, TimeSpan? redirectTimeout = null) => new(api ?? _backend.NewClient(), _backend.Log, _backend.Http,
+        new DesktopSignInSettings(AuthorizationEndpoint, _tokenEndpoint.BaseAddress + "token", ClientId, ClientSecret, "https://example.test/back", redirectTimeout),
         _browser, _store);
 
     private Task Run(WindowsGoogleAuthService service) => _backend.AuthenticateAndWait(service);
@@ -62,7 +62,7 @@ public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
 
     private void AssertNoSecretLogged()
     {
-        foreach (var secret in new[] { ClientSecret, FakeBrowser.Code, Uri.EscapeDataString(FakeBrowser.Code), "access-1", "identity-1", "refresh-1", "access-2", "refresh-old" })
+        foreach (var secret in new[] { ClientSecret, FakeBrowser.Code, Uri.EscapeDataString(FakeBrowser.Code), "access-1", "eyJhbGciOiJSUzI1NiJ9.identity-1.c2lnbmF0dXJlLW9mLXRoZS10b2tlbg", "refresh-1", "access-2", "refresh-old" })
             Assert.DoesNotContain(_backend.Log.Lines, l => l.Message.Contains(secret));
         Assert.All(_backend.Log.Lines, l => Assert.Equal(_backend.Main.ThreadId, l.ThreadId));
     }
@@ -145,11 +145,38 @@ public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    public async Task Requests_for_other_paths_are_answered_404_and_the_redirect_that_follows_still_signs_in()
+    {
+        _browser.StrayPaths = ["/favicon.ico", "/other?code=x&state=y"];
+        var service = NewService();
+        await Run(service);
+        Assert.True(service.IsAuthenticated);
+        Assert.Equal([404, 404], _browser.StrayStatuses);
+        Assert.Single(Forms("authorization_code"));
+        AssertNoSecretLogged();
+    }
+
+    [Fact]
+    public async Task A_browser_that_never_answers_ends_the_sign_in_after_the_time_out_and_frees_the_port()
+    {
+        _browser.Redirects = false;
+        var service = NewService(redirectTimeout: TimeSpan.FromMilliseconds(300));
+        await Run(service);
+        Assert.True(service.IsFailedOrCancelled);
+        Assert.Equal(string.Empty, service.LastErrorCustomHeader);
+        Assert.Equal("PLEASE CHECK INTERNET CONNECTION", service.LastErrorMessage);
+        Assert.Empty(_tokenEndpoint.Requests);
+        Assert.Contains(_backend.Log.Lines, l => l.Level == "warning" && l.Message == "No answer from the browser within 0.3 s; the sign-in ends.");
+        using var client = new HttpClient();
+        await Assert.ThrowsAsync<HttpRequestException>(() => client.GetStringAsync(service.RedirectUri));
+    }
+
+    [Fact]
     public async Task A_rejected_refresh_falls_back_to_the_browser_and_an_exchange_without_refresh_token_keeps_the_stored_one()
     {
         _store.Stored = "refresh-old";
         _answers["refresh_token"] = (400, """{"error":"invalid_grant"}""");
-        _answers["authorization_code"] = (200, """{"access_token":"access-1","id_token":"identity-1"}""");
+        _answers["authorization_code"] = (200, """{"access_token":"access-1","id_token":"eyJhbGciOiJSUzI1NiJ9.identity-1.c2lnbmF0dXJlLW9mLXRoZS10b2tlbg"}""");
         var service = NewService();
         await Run(service);
         Assert.True(service.IsAuthenticated);

@@ -52,6 +52,19 @@ public sealed class GamesSignInAuthTests : IDisposable
         Assert.All(backend.Log.Lines, l => Assert.Equal(backend.Main.ThreadId, l.ThreadId));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_sign_in_SDKs_debug_logging_is_on_only_in_a_development_build(bool development, bool debugLogging)
+    {
+        var signIn = NewSignIn();
+        signIn.FailNextAuthentications = 2; // nothing reaches the backend
+        using var harness = new ClientHarness(new Uri("http://127.0.0.1:1"));
+        var service = new AndroidGPlayAuthService(harness.NewClient(), harness.Log, signIn, new Korvo.Utilities.LoggerSettings(development));
+        service.Authenticate();
+        Assert.Equal(debugLogging, signIn.DebugLogEnabled);
+    }
+
     [Fact]
     public async Task Two_refused_platform_sign_ins_give_the_account_issue_popup_and_its_button_starts_afresh()
     {
@@ -69,7 +82,8 @@ public sealed class GamesSignInAuthTests : IDisposable
         Assert.Equal(["info Retrying.", "info Unsuccessful login"], backend.Log.Messages);
         Assert.True(signIn.Config!.RequestEmail && signIn.Config.RequestIdToken);
         Assert.Equal(["profile"], signIn.Config.OAuthScopes);
-        Assert.True(signIn.DebugLogEnabled && signIn.IsActive);
+        Assert.True(signIn.IsActive);
+        Assert.False(signIn.DebugLogEnabled); // no build kind given: the player's build
 
         // The popup's button: a fresh retry, and this time one failure is forgiven.
         signIn.FailNextAuthentications = 1;

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Runtime.Tests.GUI;
 
-[Collection(GuiHost.COLLECTION)]
 public class BackKeyTests
 {
     private static void PressBack(GuiHost gui, int heldFrames = 1)

@@ -15,20 +15,16 @@ namespace Runtime.Tests.GUI;
 /// </summary>
 internal sealed class GuiHost : IDisposable
 {
-    /// <summary>The menu manager is one per process, so the tests that make one run one at a time.</summary>
-    public const string COLLECTION = "GUI";
-
     public const float FRAME = 0.125f;
 
-    public GuiHost()
+    public GuiHost(params Installer[] extra)
     {
-        MenuManager.ResetInstance();
         Host = new GameHost(new GameHostOptions { Window = Window, Clock = Clock, Log = new EngineLog() });
         Host.Scenes.Register("GUI", _ => { });
         Host.Scenes.LoadSceneAsync("GUI");
         Step();
         Audio = DispatchProxy.Create<IAudioManager, AudioRecorder>();
-        Container = DiContainer.Build(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new AudioInstaller(Audio));
+        Container = DiContainer.Build(Host, [new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new AudioInstaller(Audio), .. extra]);
         var canvas = UiObjects.CreateCanvas(Host, "GUI Canvas");
         Manager = Container.InstantiateComponent<MenuManager>(canvas.SceneObject);
         Navigator = canvas.SceneObject.AddComponent<MenuNavigator>();
@@ -49,6 +45,23 @@ internal sealed class GuiHost : IDisposable
     public IAndroidBackButton BackButton => Container.Resolve<IAndroidBackButton>();
 
     public void Step(int frames = 1) => Host.Step(frames, FRAME);
+
+    /// <summary>Registers the game's screen templates and uses the packaged panels configuration.</summary>
+    public GuiHost WithScreens()
+    {
+        ScreenTemplates.Register(Host.Resources);
+        Manager.panels = ScreenTemplates.LoadPanelsConfig(Host.Resources);
+        GuiSpriteSheet.UseForText(Host);
+        return this;
+    }
+
+    /// <summary>The shown object of that name below the interface, or an error naming it.</summary>
+    public SceneObject Find(string name) =>
+        Manager.SceneObject.GetComponentsInChildren<RectTransform>().Select(r => r.SceneObject).FirstOrDefault(o => o.Name == name)
+        ?? throw new InvalidOperationException($"Nothing named '{name}' is shown.");
+
+    /// <summary>Every text shown below the interface, as displayed.</summary>
+    public IEnumerable<string> ShownTexts => Manager.SceneObject.GetComponentsInChildren<Text>().Select(t => t.DisplayedContent);
 
     /// <summary>A full-screen panel template at "Screens/{name}" with a label.</summary>
     public MenuPanel Panel(string name, bool dontDestroy = false)
@@ -83,7 +96,6 @@ internal sealed class GuiHost : IDisposable
     {
         Container.Dispose();
         Host.Dispose();
-        MenuManager.ResetInstance();
     }
 
     public sealed class TestPanel : PanelBase { }

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Runtime.Tests.GUI;
 
-[Collection(GuiHost.COLLECTION)]
 public class NavigatorTests
 {
     [Fact]
@@ -124,7 +123,15 @@ public class NavigatorTests
         other.SceneObject.AddComponent<MenuManager>();
         gui.Step();
         Assert.False(other.SceneObject.IsAlive);
-        Assert.Same(gui.Manager, MenuManager.Instance);
+        Assert.Same(gui.Manager, ManagerRef.Of(gui.Host).Value);
         Assert.Same(gui.Manager, gui.Container.Resolve<ManagerRef>().Value);
+
+        // Each host has its own manager: a second interface beside the first takes nothing from it.
+        using var beside = new GuiHost();
+        Assert.True(gui.Manager.IsAlive);
+        Assert.Same(beside.Manager, beside.Container.Resolve<ManagerRef>().Value);
+        var panel = beside.Panel("Beside");
+        beside.Navigator.ChangePanel(panel);
+        Assert.Same(beside.Host, panel.sceneObject!.Host);
     }
 }

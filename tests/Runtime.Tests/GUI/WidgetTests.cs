@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Runtime.Tests.GUI;
 
-[Collection(GuiHost.COLLECTION)]
 public class WidgetTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 using FightSim;
 using Korvo.Metagame;
+using Platform.Engine;
 using Runtime.Tests.Networking;
 using Shared;
 using Xunit;
@@ -13,14 +14,30 @@ public sealed class DatabaseMergeTests
     private readonly PunchesDatabaseAsset _punches = new();
     private readonly FightConfigAsset _fight = new();
     private readonly RecordingLogger _log = new();
+    private readonly MemoryLogSink _engine = new();
     private readonly Database _db;
     private int _updates;
 
     public DatabaseMergeTests()
     {
-        _db = new Database(_api, _punches, _fight, _log);
+        var engineLog = new EngineLog();
+        engineLog.AddSink(_engine);
+        _db = new Database(_api, _punches, _fight, _log, engineLog);
         _db.OnDatabaseUpdated += () => _updates++;
     }
+
+    /// <summary>A punch table with every punch, 1 to 18, in the order given.</summary>
+    internal static List<PunchConfigDto> AllPunches(bool reversed = false)
+    {
+        var ids = Enumerable.Range(1, 18);
+        return (reversed ? ids.Reverse() : ids).Select(id => new PunchConfigDto { PunchId = id }).ToList();
+    }
+
+    /// <summary>One dodge per requested punch (1 to 8), each countered with the first dodge counter.</summary>
+    internal static List<DodgeConfigDto> AllDodges() =>
+        Enumerable.Range(1, 8).Select(id => new DodgeConfigDto { OpponentPunchId = id, CounterattackPunchId = (int)EPunch.DDG_CounterAttackLeft }).ToList();
+
+    private static Datasets FightData() => new() { PunchConfigs = AllPunches(), FightConfig = new FightConfigDto { Dodges = AllDodges() } };
 
     [Fact]
     public void A_second_answer_replaces_some_lists_appends_to_others_and_keeps_the_ones_it_lacks()
@@ -36,7 +53,8 @@ public sealed class DatabaseMergeTests
             BoxerTierDefinitions = [new() { BoxerTier = 1 }],
             BoxerTrainingDefinitions = [new() { BoxerTier = 1 }],
             BoxerTierTrainings = [new() { BoxerId = "b1" }, new() { BoxerId = "b2" }],
-            PunchConfigs = [new() { PunchId = 1 }, new() { PunchId = 2 }],
+            PunchConfigs = AllPunches(),
+            FightConfig = new FightConfigDto { Dodges = AllDodges() },
         });
         var eventsView = _db.Events;
         var firstPunches = _punches.Settings.data;
@@ -48,7 +66,7 @@ public sealed class DatabaseMergeTests
             Events = [Event("daily", "d1")],
             AiProfileConfig = [new() { ProfileId = "default", Awareness = 2 }],
             BoxerTierTrainings = [new() { BoxerId = "b1", Tier = 5 }],
-            PunchConfigs = [new() { PunchId = 3 }],
+            PunchConfigs = AllPunches(reversed: true),
             CardDefinitions = [],
         });
 
@@ -61,8 +79,8 @@ public sealed class DatabaseMergeTests
         Assert.Single(_db.BoxerTierDefinitions);
         Assert.Single(_db.BoxerTrainingDefinitions);
         Assert.Equal([("b2", 0), ("b1", 5)], _db.BoxerTierTrainingData.Select(t => (t.BoxerId, t.Tier)));
-        Assert.Equal([EPunch.HookLeft], _punches.Settings.data.Select(p => p.id));
-        Assert.Equal([EPunch.Jab, EPunch.Cross], firstPunches.Select(p => p.id));
+        Assert.Equal(Enumerable.Range(1, 18).Reverse(), _punches.Settings.data.Select(p => (int)p.id));
+        Assert.Equal(Enumerable.Range(1, 18), firstPunches.Select(p => (int)p.id));
         Assert.Equal(2, _updates);
     }
 
@@ -70,7 +88,7 @@ public sealed class DatabaseMergeTests
     {
         { "nothing at all", new Datasets(), false },
         { "only an empty event list", new Datasets { Events = [] }, false },
-        { "only fight rules", new Datasets { FightConfig = new FightConfigDto() }, true },
+        { "only fight rules", new Datasets { FightConfig = new FightConfigDto { Dodges = AllDodges() } }, true },
         { "only a known event with other goals", new Datasets { Events = [Event("career", "other")] }, false },
         { "only a known bot template", new Datasets { BotBoxerTemplates = [new() { BoxerTemplateId = "bot" }] }, false },
         { "a bot template id differing in case", new Datasets { BotBoxerTemplates = [new() { BoxerTemplateId = "BOT" }] }, true },
@@ -88,6 +106,8 @@ public sealed class DatabaseMergeTests
             BotBoxerTemplates = [new() { BoxerTemplateId = "bot" }],
             BoxerTierTrainings = [new() { BoxerId = "b1" }],
             LootBoxCustomRewards = [new() { CustomRewardId = "a" }, new() { CustomRewardId = "b" }],
+            PunchConfigs = AllPunches(),
+            FightConfig = new FightConfigDto { Dodges = AllDodges() },
         });
         _updates = 0;
 
@@ -116,11 +136,12 @@ public sealed class DatabaseMergeTests
     {
         var config = _fight.Settings;
 
-        _api.Send(new Datasets { FightConfig = new FightConfigDto { RoundTime = 98304, Dodges = [new() { OpponentPunchId = 1 }] } });
+        _api.Send(new Datasets { PunchConfigs = AllPunches(), FightConfig = new FightConfigDto { RoundTime = 98304, Dodges = AllDodges() } });
 
         Assert.Same(config, _fight.Settings);
         Assert.Equal(98304, config.roundTime.RawValue);
-        Assert.Equal(EPunch.Jab, Assert.Single(config.dodges).opponentPunchId);
+        Assert.Equal(EPunch.Jab, config.dodges[0].opponentPunchId);
+        Assert.Equal(8, config.dodges.Count);
     }
 
     [Fact]
@@ -137,19 +158,21 @@ public sealed class DatabaseMergeTests
     [Fact]
     public void Null_entries_and_absent_inner_lists_are_skipped_or_read_as_empty()
     {
-        var datasets = WireJson.Parse<Datasets>("""
-            {"PunchConfigs":[null,{"PunchId":2}],
+        var punches = string.Join(",", Enumerable.Range(1, 18).Select(id => $"{{\"PunchId\":{id}}}"));
+        var dodges = string.Join(",", Enumerable.Range(1, 8).Select(id => $"{{\"OpponentPunchId\":{id},\"CounterattackPunchId\":9}}"));
+        var datasets = WireJson.Parse<Datasets>($$$"""
+            {"PunchConfigs":[null,{{{punches}}}],
              "BotBoxerTemplates":[null,{"BoxerTemplateId":"bot"}],
              "LootBoxRewards":[null],
              "Events":[{"EventId":"e","Goals":null},{"EventId":"f","Goals":[null,{"GoalId":"g","FrontendParams":null,"Transitions":[{"CounterValues":null,"Tags":null},null],"Cards":null}]}],
              "SkillDefinition":[{"SkillId":"s","CardsRequired":null}],
              "BoxerTierTrainings":[{"BoxerId":"b","AllTrainingStats":null}],
-             "FightConfig":{"Dodges":null,"CounterattackSlowmoCurve":null}}
+             "FightConfig":{"Dodges":[null,{{{dodges}}}],"CounterattackSlowmoCurve":null}}
             """);
 
         _api.Send(datasets);
 
-        Assert.Equal(EPunch.Cross, Assert.Single(_punches.Settings.data).id);
+        Assert.Equal(18, _punches.Settings.data.Length);
         Assert.Single(_db.BotTemplates);
         Assert.Empty(_db.LootBoxRewards);
         Assert.Empty(_db.Events[0].Goals);
@@ -161,7 +184,72 @@ public sealed class DatabaseMergeTests
         Assert.Empty(transition.Tags);
         Assert.Empty(_db.SkillDefinitions[0].CardsRequired);
         Assert.Equal(0, _db.BoxerTierTrainingData[0].GetHealth(1));
-        Assert.Empty(_fight.Settings.dodges);
+        Assert.Equal(8, _fight.Settings.dodges.Count);
+    }
+
+    public static TheoryData<string, Datasets, string> IncompleteFightData()
+    {
+        var noUppercut = AllPunches();
+        noUppercut.RemoveAll(p => p.PunchId == (int)EPunch.UppercutLeft);
+        var noCross = AllDodges();
+        noCross.RemoveAll(d => d.OpponentPunchId == (int)EPunch.Cross);
+        var hookCounter = AllDodges();
+        hookCounter[2].CounterattackPunchId = (int)EPunch.DDG_HookCounterAttackLeft;
+        var noHookCounter = AllPunches();
+        noHookCounter.RemoveAll(p => p.PunchId == (int)EPunch.DDG_HookCounterAttackLeft);
+        return new()
+        {
+            { "a punch table without a requested punch", new Datasets { PunchConfigs = noUppercut }, "the punch table has no entry for UppercutLeft" },
+            { "a punch table without the counter a held dodge uses",
+                new Datasets { PunchConfigs = AllPunches().Where(p => p.PunchId != (int)EPunch.DDG_CounterAttackLeft).ToList() },
+                "the dodge of Jab counters with DDG_CounterAttackLeft, which the punch table has no entry for" },
+            { "a dodge list without a requested punch", new Datasets { FightConfig = new FightConfigDto { Dodges = noCross } }, "the dodge list has no entry for Cross" },
+            { "fight rules without any dodge", new Datasets { FightConfig = new FightConfigDto() }, "the dodge list has no entry for Jab, Cross, HookLeft" },
+            { "a dodge countering with a punch the new table lacks",
+                new Datasets { PunchConfigs = noHookCounter, FightConfig = new FightConfigDto { Dodges = hookCounter } },
+                "the dodge of HookLeft counters with DDG_HookCounterAttackLeft, which the punch table has no entry for" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(IncompleteFightData))]
+    public void Game_data_a_fight_cannot_use_is_refused_whole_and_the_previous_data_stays(string answer, Datasets datasets, string problem)
+    {
+        _api.Send(FightData());
+        var table = _punches.Settings.data;
+        var dodges = _fight.Settings.dodges;
+        _updates = 0;
+
+        datasets.CardDefinitions = [new() { CardId = "card_new" }];
+        if (datasets.FightConfig is { } rules) rules.RoundTime = 1;
+        _api.Send(datasets);
+
+        Assert.Same(table, _punches.Settings.data);
+        Assert.Same(dodges, _fight.Settings.dodges);
+        Assert.NotEqual(1, _fight.Settings.roundTime.RawValue);
+        Assert.Empty(_db.CardDefinitions); // the rest of the answer is refused with it
+        Assert.True(_updates == 0, answer);
+        Assert.Contains(problem, _db.LastRefusal, StringComparison.Ordinal);
+        var error = Assert.Single(_engine.Of(LogLevel.Error));
+        Assert.StartsWith("Game data refused, the previous game data stays: ", error, StringComparison.Ordinal);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+
+        // The next complete answer is taken as usual.
+        _api.Send(FightData());
+        Assert.Null(_db.LastRefusal);
+        Assert.Equal(1, _updates);
+    }
+
+    [Fact]
+    public void The_first_fight_data_must_bring_both_the_punch_table_and_the_dodges()
+    {
+        _api.Send(new Datasets { PunchConfigs = AllPunches() });
+        Assert.Empty(_punches.Settings.data);
+        Assert.Contains("the dodge list has no entry for Jab", _db.LastRefusal, StringComparison.Ordinal);
+
+        _api.Send(FightData());
+        Assert.Equal(18, _punches.Settings.data.Length);
+        Assert.Equal(8, _fight.Settings.dodges.Count);
     }
 
     [Fact]

@@ -29,10 +29,12 @@ public sealed class GameDataInstallerTests
         var fight = shell.Get<FightConfigAsset>();
         var punches = shell.Get<PunchesDatabaseAsset>();
 
+        var table = DatabaseMergeTests.AllPunches();
+        table[0].HealthDamage = 98304;
         api.Send(new Datasets
         {
-            FightConfig = new FightConfigDto { RoundTime = 60 * FP.ONE_RAW },
-            PunchConfigs = [new() { PunchId = (int)EPunch.Jab, HealthDamage = 98304 }],
+            FightConfig = new FightConfigDto { RoundTime = 60 * FP.ONE_RAW, Dodges = DatabaseMergeTests.AllDodges() },
+            PunchConfigs = table,
         });
 
         Assert.Same(fight, shell.Get<FightConfigAsset>());

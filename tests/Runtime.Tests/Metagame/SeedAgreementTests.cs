@@ -1,7 +1,8 @@
 using FightSim;
+using FightSim.Data;
+using FightSim.Runner;
 using Korvo.Metagame;
 using Korvo.Networking;
-using Pellmark.Bench.Fight;
 using Runtime.Tests.Networking;
 using Shared;
 using Xunit;

@@ -46,7 +46,8 @@ internal class ClientHarness : IDisposable
         return api;
     }
 
-    public static string NewCredential() => "device-" + Guid.NewGuid().ToString("N");
+    /// <summary>A device credential of the desktop's form: 32 random bytes in Base64url.</summary>
+    public static string NewCredential() => System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
 
     /// <summary>
     /// Starts an operation on the main thread and waits until it ends in its callback or a session error. Fails when
@@ -115,11 +116,12 @@ internal sealed class BackendHarness : ClientHarness, IAsyncDisposable
     public PellmarkServer Server { get; }
     public SettableServerClock ServerClock { get; }
 
-    public static async Task<BackendHarness> StartAsync()
+    /// <summary>Starts the server; without <paramref name="limits"/> nothing is rate-limited (tests sign in often).</summary>
+    public static async Task<BackendHarness> StartAsync(RateLimits? limits = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pellmark-webapi-" + Guid.NewGuid().ToString("N"));
         var clock = new SettableServerClock(ServerNow);
-        var server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = dir, Clock = clock });
+        var server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = dir, Clock = clock, Limits = limits ?? RateLimits.None });
         return new BackendHarness(server, dir, clock);
     }
 

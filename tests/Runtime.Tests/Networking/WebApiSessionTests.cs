@@ -95,6 +95,23 @@ public sealed class WebApiSessionTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Sign_ins_over_the_servers_limits_fail_plainly_and_raise_no_session_error()
+    {
+        await using var limited = await BackendHarness.StartAsync(new Pellmark.Server.Hosting.RateLimits { SignInsPerMinute = 2, NewAccountsPerHour = 1 });
+        string credential = ClientHarness.NewCredential();
+        await limited.SignedInClient(credential);
+
+        // The second new account of the address, then the third sign-in: each its callback with false, no session error.
+        var newcomer = limited.NewClient();
+        Assert.False((await limited.Run(newcomer, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
+        Assert.True(newcomer.IsLoginFailed);
+        var again = limited.NewClient();
+        Assert.False((await limited.Run(again, (a, done) => a.LoginWithGoogle(credential, null, done))).Callback);
+        Assert.True(again.IsLoginFailed);
+        Assert.False(again.IsLoggedIn);
+    }
+
+    [Fact]
     public async Task A_newer_login_of_the_same_player_elsewhere_ends_the_first_session()
     {
         string credential = ClientHarness.NewCredential();

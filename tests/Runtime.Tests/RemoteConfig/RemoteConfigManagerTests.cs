@@ -39,6 +39,29 @@ public class RemoteConfigManagerTests
     }
 
     [Fact]
+    public void Values_beyond_the_bounds_are_ignored_with_a_warning_that_never_shows_their_text()
+    {
+        var published = new Dictionary<string, string>
+        {
+            ["huge"] = "{\"x\":\"" + new string('v', RemoteConfigManager.MAX_VALUE_LENGTH) + "\"}",
+            [new string('k', RemoteConfigManager.MAX_KEY_LENGTH + 1)] = "{}",
+            ["test0"] = """{"intValue": 3}""",
+        };
+        for (int i = 0; i < RemoteConfigManager.MAX_VALUES + 2; i++) published[$"extra{i:D4}"] = "{}";
+        using var t = new SdkHost(published);
+        var remote = t.Get<IRemoteConfigManager>();
+        t.Step(3);
+
+        Assert.Equal(3, remote.GetInt("test0", "intValue", 0));
+        Assert.Equal("", remote.GetConfig("huge"));
+        var warnings = t.WarningLines.Where(l => l.StartsWith("Remote config: ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(warnings, w => w.Contains("the value 'huge' has 65544 characters, more than 65536"));
+        Assert.Contains(warnings, w => w.Contains("a key of 257 characters, more than 256"));
+        Assert.Contains(warnings, w => w.Contains("values past the first 256 are ignored"));
+        Assert.DoesNotContain(t.Shell.Sink.Lines, l => l.Message.Contains("vvvv", StringComparison.Ordinal) || l.Message.Contains("kkkk", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_real_time_update_replaces_the_snapshot_and_a_failed_fetch_keeps_none()
     {
         using var t = new SdkHost(Published);

@@ -144,8 +144,9 @@ public class SmallServicesTests
         var tracked = t.Host.CreateObject("tracked");
         var other = t.Host.CreateObject("other");
         float a = 0, b = 0;
-        var killed = Tweens.To(() => a, v => a = v, 10f, 1f).SetTarget(tracked);
-        var kept = Tweens.To(() => b, v => b = v, 10f, 1f).SetTarget(other);
+        var tweens = TweenRunner.Of(t.Host);
+        var killed = tweens.To(() => a, v => a = v, 10f, 1f).SetTarget(tracked);
+        var kept = tweens.To(() => b, v => b = v, 10f, 1f).SetTarget(other);
         var tracker = t.Get<IvfxTweenTracker>();
         tracker.Add(tracked);
         t.Step();

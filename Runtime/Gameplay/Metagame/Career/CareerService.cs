@@ -80,14 +80,9 @@ public sealed class CareerService : ICareerService, IDisposable
     public bool HasCareerFightBeenWon(int fightIndex) =>
         GetCurrentCareerEventSettings() is { } s && fightIndex < s.fightIndex;
 
-    public int GetAnalyticsCareerTopFight()
-    {
-        var current = GetCurrentCareerEventSettings();
-        if (current is { fightIndex: < 0 }) return FightCount + 1;
-        for (int i = FightCount - 1; i >= 0; i--)
-            if (HasCareerFightBeenWon(i)) return i + 1;
-        return 0;
-    }
+    /// <summary>The current goal's place on the ladder (the fights won); past the end, off the ladder or unknown: one past the last fight.</summary>
+    public int GetAnalyticsCareerTopFight() =>
+        GetCurrentCareerEventSettings() is { fightIndex: >= 0 } current ? current.fightIndex : FightCount + 1;
 
     private void OnProfileUpdated(string[] newSkillsIds) => UpdateData();
 

@@ -1,5 +1,6 @@
 using Korvo.Networking;
 using Korvo.Utilities;
+using Platform.Engine;
 using Shared;
 
 namespace Korvo.Metagame;
@@ -16,6 +17,7 @@ public sealed class Database : IDatabase
     private readonly PunchesDatabaseAsset _punchesDatabase;
     private readonly FightConfigAsset _fightConfig;
     private readonly ILogger _logger;
+    private readonly EngineLog _engineLog;
 
     private readonly List<LootBoxRewards> _lootBoxRewards = new();
     private readonly List<LootBoxCustomRewards> _lootBoxCustomRewards = new();
@@ -28,8 +30,10 @@ public sealed class Database : IDatabase
     private readonly List<BoxerTierDefinition> _boxerTierDefinitions = new();
     private readonly List<BoxerTrainingDefinition> _boxerTrainingDefinitions = new();
 
-    public Database(IWebAPI webAPI, PunchesDatabaseAsset punchesDatabase, FightConfigAsset fightConfig, ILogger logger)
+    /// <summary>Refused game data is reported on <paramref name="engineLog"/> (none given: the shared log).</summary>
+    public Database(IWebAPI webAPI, PunchesDatabaseAsset punchesDatabase, FightConfigAsset fightConfig, ILogger logger, EngineLog? engineLog = null)
     {
+        _engineLog = engineLog ?? EngineLog.Shared;
         ArgumentNullException.ThrowIfNull(webAPI);
         _punchesDatabase = punchesDatabase ?? throw new ArgumentNullException(nameof(punchesDatabase));
         _fightConfig = fightConfig ?? throw new ArgumentNullException(nameof(fightConfig));
@@ -50,6 +54,9 @@ public sealed class Database : IDatabase
     public IReadOnlyList<BoxerTierDefinition> BoxerTierDefinitions => _boxerTierDefinitions.AsReadOnly();
     public IReadOnlyList<BoxerTrainingDefinition> BoxerTrainingDefinitions => _boxerTrainingDefinitions.AsReadOnly();
 
+    /// <summary>Why the last game data was refused; null when the last answer was merged.</summary>
+    public string? LastRefusal { get; private set; }
+
     event Action IDatabase.OnDatabaseUpdated
     {
         add => OnDatabaseUpdated += value;
@@ -58,11 +65,20 @@ public sealed class Database : IDatabase
 
     /// <summary>
     /// Merges one answer's game data. Absent or empty lists keep what is held; null entries inside a list are
-    /// skipped. Raises <see cref="OnDatabaseUpdated"/> once when anything changed or fight rules arrived.
+    /// skipped. Raises <see cref="OnDatabaseUpdated"/> once when anything changed or fight rules arrived. An answer
+    /// whose punch table or dodge list (with the held one it does not replace) lacks what a fight needs is refused
+    /// whole, with an error in the engine's log: everything held stays as it was.
     /// </summary>
     public void OnDatasets(Datasets datasets)
     {
         if (datasets == null) return;
+        if (FightDataProblems(datasets) is { Count: > 0 } problems)
+        {
+            LastRefusal = "Game data refused, the previous game data stays: " + string.Join("; ", problems) + ".";
+            _engineLog.Error(LastRefusal);
+            return;
+        }
+        LastRefusal = null;
         var changed = false;
 
         changed |= Replace(_lootBoxRewards, datasets.LootBoxRewards, d => new LootBoxRewards(d));
@@ -81,6 +97,20 @@ public sealed class Database : IDatabase
         if (fightRules != null) FightConfigConverters.AssignValues(_fightConfig.Settings, fightRules);
 
         if (fightRules != null || changed) RaiseUpdated();
+    }
+
+    // Only an answer that brings a punch table or fight rules can open a gap; the other half is the one held.
+    private List<string>? FightDataProblems(Datasets datasets)
+    {
+        bool newTable = datasets.PunchConfigs is { Count: > 0 };
+        if (!newTable && datasets.FightConfig == null) return null;
+        var table = newTable
+            ? datasets.PunchConfigs!.Where(r => r != null).Select(r => r.PunchId)
+            : (_punchesDatabase.Settings.data ?? []).Where(p => p != null).Select(p => (int)p.id);
+        var dodges = datasets.FightConfig != null
+            ? (datasets.FightConfig.Dodges ?? []).Where(d => d != null).Select(d => (d.OpponentPunchId, d.CounterattackPunchId))
+            : (_fightConfig.Settings.dodges ?? []).Where(d => d != null).Select(d => ((int)d.opponentPunchId, (int)d.counterattackPunchId));
+        return FightDataCheck.Problems(table, dodges);
     }
 
     private void RaiseUpdated()

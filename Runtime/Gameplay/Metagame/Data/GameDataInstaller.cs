@@ -33,7 +33,8 @@ public sealed class GameDataInstaller : Installer
                 c.Resolve<IWebAPI>(),
                 c.Resolve<PunchesDatabaseAsset>(),
                 c.Resolve<FightConfigAsset>(),
-                c.Resolve<ILogger>()))
+                c.Resolve<ILogger>(),
+                c.Host.Log))
             .NonLazy();
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Platform.Engine;
 
 namespace Quorrin.Utilities;
@@ -9,8 +8,6 @@ namespace Quorrin.Utilities;
 /// </summary>
 public sealed class EngineFrameLoop : IFrameLoop
 {
-    private static readonly ConditionalWeakTable<GameHost, EngineFrameLoop> ByHost = new();
-
     private readonly GameHost _host;
     private List<(int Frame, Action Action)> _pending = new();
     private List<(int Frame, Action Action)> _due = new();
@@ -22,8 +19,12 @@ public sealed class EngineFrameLoop : IFrameLoop
         host.Hooks.Add(LoopPhase.Frame, RunDue);
     }
 
-    /// <summary>The one frame loop of a host.</summary>
-    public static EngineFrameLoop For(GameHost host) => ByHost.GetValue(host, h => new EngineFrameLoop(h));
+    /// <summary>The one frame loop of a host, owned by it.</summary>
+    public static EngineFrameLoop For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Features.GetOrAdd(static h => new EngineFrameLoop(h));
+    }
 
     public bool IsRunning => _host.IsRunning;
 

@@ -19,6 +19,8 @@ public sealed class RaylibWindow : IPlatformWindow
         // The native window crashes the process on sizes it cannot make instead of failing.
         if (options.Width < 1 || options.Height < 1)
             throw new ArgumentOutOfRangeException(nameof(options), $"A window of {options.Width}x{options.Height} pixels cannot be opened; both sides must be at least 1.");
+        // Without a display the native library takes the process down; refuse with the reason instead.
+        if (DisplayCheck.WhyNoDisplay() is { } noDisplay) throw new DisplayUnavailableException(noDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -29,6 +31,30 @@ public sealed class RaylibWindow : IPlatformWindow
             $"The window '{options.Title}' could not be opened; is a display available (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}')?");
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         RL.SetWindowMinSize(320, 180);
+        RequestedSize = (options.Width, options.Height);
+        FitToScreen(options);
+    }
+
+    /// <summary>The size asked for; the window may be smaller when the screen is (see <see cref="ScreenSize"/>).</summary>
+    public (int Width, int Height) RequestedSize { get; }
+
+    /// <summary>The monitor the window opened on; zero when the system reports none.</summary>
+    public (int Width, int Height) ScreenSize { get; private set; }
+
+    /// <summary>True when the requested size was larger than the screen and the window was made to fit it.</summary>
+    public bool FittedToScreen { get; private set; }
+
+    private void FitToScreen(WindowOptions options)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        ScreenSize = (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var (screenWidth, screenHeight) = ScreenSize;
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        if (options.Width <= screenWidth && options.Height <= screenHeight) return;
+        RL.SetWindowSize(Math.Min(options.Width, screenWidth), Math.Min(options.Height, screenHeight));
+        var corner = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)corner.X, (int)corner.Y);
+        FittedToScreen = true;
     }
 
     public bool IsHeadless => false;

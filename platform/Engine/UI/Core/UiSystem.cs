@@ -1,10 +1,10 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Platform.Engine.UI;
 
 /// <summary>
-/// The interface of one game host: its canvases in sort order, layout, pointer routing and drawing. Made on first use;
+/// The interface of one game host: its canvases in sort order, layout, pointer routing and drawing. Made on first use
+/// and owned by the host (one of its <see cref="HostFeatures"/>);
 /// it routes pointers at the start of each frame (before any component's update, so that game touch listeners can ask
 /// <see cref="IsTouchOnUi"/>), lays out before drawing, and draws as a render pass.
 /// </summary>
@@ -12,8 +12,6 @@ public sealed partial class UiSystem
 {
     /// <summary>Render pass order of the interface (above the world and its effects).</summary>
     public const int RENDER_ORDER = 2000;
-
-    private static readonly ConditionalWeakTable<GameHost, UiSystem> Systems = new();
 
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = new();
@@ -29,12 +27,19 @@ public sealed partial class UiSystem
         host.Render.Add(new UiRenderPass(this));
     }
 
-    public static UiSystem Of(GameHost host) => Systems.GetValue(host, h => new UiSystem(h));
+    public static UiSystem Of(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Features.GetOrAdd(static h => new UiSystem(h));
+    }
 
     public GameHost Host => _host;
 
     /// <summary>Distance in interface units a pointer must move before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Sprites for <c>&lt;sprite=N&gt;</c> in texts that name no atlas of their own.</summary>
+    public SpriteAtlas? TextSprites { get; set; }
 
     /// <summary>Draws the interface in a window; none when headless (tests draw into their own renderer).</summary>
     public IUiRenderer? Renderer { get; set; }

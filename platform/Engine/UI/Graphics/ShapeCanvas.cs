@@ -38,6 +38,27 @@ public sealed class ShapeCanvas
             }
     }
 
+    /// <summary>Fills every point where inside(x, y) holds with the colour at that pixel's centre (gradients, shading).</summary>
+    public void Fill(Func<float, float, bool> inside, Func<float, float, Color> colorAt)
+    {
+        for (int py = 0; py < Height; py++)
+            for (int px = 0; px < Width; px++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < SAMPLES; sy++)
+                    for (int sx = 0; sx < SAMPLES; sx++)
+                        if (inside(px + (sx + 0.5f) / SAMPLES, py + (sy + 0.5f) / SAMPLES)) hits++;
+                if (hits > 0) Blend(px, py, colorAt(px + 0.5f, py + 0.5f), hits / (float)(SAMPLES * SAMPLES));
+            }
+    }
+
+    /// <summary>The test of <see cref="RoundedRect"/>, for fills of other colourings.</summary>
+    public static Func<float, float, bool> InsideRoundedRect(float x, float y, float w, float h, float r) => (px, py) =>
+    {
+        float cx = Math.Clamp(px, x + r, x + w - r), cy = Math.Clamp(py, y + r, y + h - r);
+        return px >= x && px <= x + w && py >= y && py <= y + h && Sq(px - cx) + Sq(py - cy) <= r * r;
+    };
+
     public void Circle(Vector2 c, float r, Color color) => Fill((x, y) => Sq(x - c.X) + Sq(y - c.Y) <= r * r, color);
 
     public void Ring(Vector2 c, float outer, float inner, Color color) =>
@@ -45,11 +66,7 @@ public sealed class ShapeCanvas
 
     public void Rect(float x, float y, float w, float h, Color color) => Fill((px, py) => px >= x && px <= x + w && py >= y && py <= y + h, color);
 
-    public void RoundedRect(float x, float y, float w, float h, float r, Color color) => Fill((px, py) =>
-    {
-        float cx = Math.Clamp(px, x + r, x + w - r), cy = Math.Clamp(py, y + r, y + h - r);
-        return px >= x && px <= x + w && py >= y && py <= y + h && Sq(px - cx) + Sq(py - cy) <= r * r;
-    }, color);
+    public void RoundedRect(float x, float y, float w, float h, float r, Color color) => Fill(InsideRoundedRect(x, y, w, h, r), color);
 
     /// <summary>A convex or concave polygon (even-odd rule).</summary>
     public void Polygon(Vector2[] points, Color color) => Fill((x, y) =>

@@ -13,9 +13,6 @@ public sealed class SpriteAtlas
 
     public SpriteAtlas(string name, int size = 1024) => Texture = new UiTexture(name, size, size);
 
-    /// <summary>The sprites rich text uses when a text names no atlas of its own.</summary>
-    public static SpriteAtlas? DefaultForText { get; set; }
-
     public UiTexture Texture { get; }
 
     public IEnumerable<Sprite> Sprites => _byIndex.Values.OrderBy(s => s.Index);

@@ -41,7 +41,7 @@ public sealed class Text : Graphic
     public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Top;
     public float LineSpacing { get; set; } = 1f;
 
-    /// <summary>Sprites for <c>&lt;sprite=N&gt;</c>; none uses <see cref="SpriteAtlas.DefaultForText"/>.</summary>
+    /// <summary>Sprites for <c>&lt;sprite=N&gt;</c>; none uses the interface's <see cref="UiSystem.TextSprites"/>.</summary>
     public SpriteAtlas? Sprites { get; set; }
 
     /// <summary>A four-corner colour gradient over the whole text (top-left, top-right, bottom-left, bottom-right); none is off.</summary>
@@ -88,7 +88,7 @@ public sealed class Text : Graphic
         var layout = EnsureLayout();
         var regular = Font ?? UiSystem.Of(Host).DefaultFont(false);
         var bold = BoldFont ?? UiSystem.Of(Host).DefaultFont(true);
-        var sprites = Sprites ?? SpriteAtlas.DefaultForText;
+        var sprites = Sprites ?? UiSystem.Of(Host).TextSprites;
         var bounds = RectTransform.CanvasRect;
         foreach (var g in layout.Glyphs)
         {
@@ -127,12 +127,12 @@ public sealed class Text : Graphic
         var regular = Font ?? ui.DefaultFont(false);
         var bold = BoldFont ?? ui.DefaultFont(true);
         int hash = HashCode.Combine(FontSize, Bold, UpperCase, WordWrap, RichTextEnabled, HorizontalAlignment, VerticalAlignment,
-            HashCode.Combine(LineSpacing, Color, regular, bold, Sprites ?? SpriteAtlas.DefaultForText));
+            HashCode.Combine(LineSpacing, Color, regular, bold, Sprites ?? ui.TextSprites));
         if (_layout is not null && rect == _layoutRect && hash == _settingsHash) return _layout;
         var elements = RichText.Parse(DisplayedContent, RichTextEnabled);
         if (Bold) for (int i = 0; i < elements.Count; i++) elements[i] = elements[i] with { Bold = true };
         var settings = new TextLayout.Settings(regular, bold, FontSize, Color with { A = 1 }, WordWrap, HorizontalAlignment, VerticalAlignment,
-            LineSpacing, Sprites ?? SpriteAtlas.DefaultForText);
+            LineSpacing, Sprites ?? ui.TextSprites);
         _layout = TextLayout.Layout(elements, rect, settings);
         _layoutRect = rect;
         _settingsHash = hash;

@@ -86,8 +86,8 @@ public sealed class CareerServiceTests : IDisposable
     [InlineData("D", new[] { true, true, false }, 2)]
     // Not on a fight (B): the ladder's length plus one, and no fight counts as won.
     [InlineData("B", new[] { false, false, false }, 4)]
-    // A goal the data does not know: no settings, so nothing won.
-    [InlineData("gone", new[] { false, false, false }, 0)]
+    // A goal the data does not know: no settings, so nothing won, and the top fight is past the ladder as off it.
+    [InlineData("gone", new[] { false, false, false }, 4)]
     public void Won_fights_and_the_analytics_top_fight_follow_the_current_goal(string goal, bool[] won, int topFight)
     {
         Start(goal);
@@ -152,7 +152,7 @@ public sealed class CareerServiceTests : IDisposable
         Assert.Equal("", _service.CurrentGoalId);
         Assert.Equal(0, _service.FightCount);
         Assert.Null(_service.GetCurrentCareerEventSettings());
-        Assert.Equal(0, _service.GetAnalyticsCareerTopFight());
+        Assert.Equal(1, _service.GetAnalyticsCareerTopFight()); // no settings: the empty ladder's length plus one
         _service.UnlockNextCareerFight();
         Assert.Empty(_profile.MovesForward);
         Assert.Equal(0, _initialized);

@@ -1,0 +1,20 @@
+using Korvo.Networking;
+using Platform.Engine;
+
+namespace Korvo.App;
+
+/// <summary>
+/// Binds what the run is given: its settings, the backend's address, the run's one HTTP client, and the save and
+/// preference stores of the data folder. The container makes and disposes the client and the stores.
+/// </summary>
+public sealed class RunInstaller(ClientRunSettings run) : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.Bind<ClientRunSettings>().FromInstance(run);
+        Container.Bind<BackendSettings>().FromInstance(run.Backend);
+        Container.Bind<BackendHttpClient>().FromMethod(_ => new BackendHttpClient(run.Backend));
+        Container.Bind<ISaveStore>().FromMethod(c => SaveStore.InFolder(run.DataFolder, c.Host.Log));
+        Container.Bind<IPreferenceStore>().FromMethod(c => PreferenceStore.InFolder(run.DataFolder, c.Host.Log));
+    }
+}

@@ -1,0 +1,36 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace FightSim;
+
+/// <summary>
+/// A punch table's entries in absolute values: the jab as stored, every other punch scaled by the jab. Built once for
+/// a table's data, so that no lookup during a tick allocates.
+/// </summary>
+internal sealed class JabScaledPunches
+{
+    private readonly Dictionary<EPunch, PunchConfig> _entries = new();
+
+    private JabScaledPunches(PunchConfig[] source) => Source = source;
+
+    /// <summary>The data the entries were built from; a table whose data is replaced builds anew.</summary>
+    public PunchConfig[] Source { get; }
+
+    public bool HasJab { get; private set; }
+
+    public static JabScaledPunches Build(PunchesDatabase database)
+    {
+        var source = database.data ?? [];
+        var table = new JabScaledPunches(source);
+        table.HasJab = database.Contains(EPunch.Jab);
+        foreach (var entry in source)
+        {
+            if (entry == null || table._entries.ContainsKey(entry.id)) continue;
+            if (entry.id != EPunch.Jab && !table.HasJab) continue;
+            table._entries.Add(entry.id, Utilities.ConvertPunchConfigBasedOnJab(database, entry));
+        }
+        return table;
+    }
+
+    /// <summary>The punch's converted entry; false when the table lacks it or the jab it is scaled by.</summary>
+    public bool TryGet(EPunch punch, [NotNullWhen(true)] out PunchConfig? config) => _entries.TryGetValue(punch, out config);
+}

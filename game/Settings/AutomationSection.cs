@@ -1,0 +1,19 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
+
+namespace Pellmark.Game;
+
+/// <summary>Hooks for window tests; unset, nothing happens.</summary>
+public sealed class AutomationSection
+{
+    [Description("Write one frame to this PNG file.")]
+    public string? ScreenshotPath { get; set; }
+
+    [Description("The frame written to the screenshot file (default 30).")]
+    [Range(0, int.MaxValue)]
+    public int? ScreenshotFrame { get; set; }
+
+    [Description("Close the window after this many frames, as its close button would; 0 never.")]
+    [Range(0, int.MaxValue)]
+    public int CloseAfterFrames { get; set; }
+}

@@ -1,0 +1,49 @@
+using FightSim.Data;
+using FightSim.Runner;
+using Platform.Sim;
+using Xunit;
+
+namespace FightSim.Tests.Performance;
+
+public class AllocationTests
+{
+    // Computer against computer on the shipped data and graph: every rule of a normal fight runs.
+    private static (LocalSession Session, FightSetup Setup) BotFight(int seed)
+    {
+        var setup = FightSetup.Load(FightOptions.Parse(["--p0", "ai", "--p1", "ai", "--seed", $"{seed}"]), FightFiles.FindRoot());
+        var session = new LocalSession(FightDefinition.Create(setup.Config, setup.CreateAssets()),
+            new SessionConfig { UpdateRate = 60, MaxTicksPerUpdate = 1 });
+        session.Callbacks.PollInput.Add(session, poll => session.SetInput(poll.Player, default(Input)));
+        session.Start();
+        for (var p = 0; p < 2; p++) session.SetPlayerData(p, setup.Players[p]);
+        return (session, setup);
+    }
+
+    private static readonly TimeSpan OneTick = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60 + 1);
+
+    [Fact]
+    public void A_warm_fight_allocates_nothing_per_tick()
+    {
+        var (warm, _) = BotFight(3);
+        for (var t = 0; t < 3000 && warm.Game.Verified.CurrentGameState != EGameState.FightResults; t++) warm.Update(OneTick);
+
+        foreach (var seed in new[] { 3, 7 })
+        {
+            var (session, _) = BotFight(seed);
+            var allocating = new List<string>();
+            var fightTicks = 0;
+            for (var t = 0; t < 3000 && session.Game.Verified.CurrentGameState != EGameState.FightResults; t++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                session.Update(OneTick);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (session.Game.Verified.CurrentGameState == EGameState.Fight) fightTicks++;
+                // The join that builds the boxers is set-up; every tick from the intro on counts.
+                if (session.Game.Verified.CurrentGameState is EGameState.WaitForData or EGameState.WaitForPlayers) continue;
+                if (bytes > 0 && allocating.Count < 20) allocating.Add($"tick {session.CurrentTick} {session.Game.Verified.CurrentGameState}: {bytes} B");
+            }
+            Assert.True(fightTicks > 100, $"seed {seed}: only {fightTicks} ticks of fight");
+            Assert.True(allocating.Count == 0, $"seed {seed}: " + string.Join("; ", allocating));
+        }
+    }
+}
