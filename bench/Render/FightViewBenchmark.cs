@@ -69,7 +69,7 @@ public class FightViewBenchmark : IDisposable
     {
         RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
         RL.InitWindow(1280, 720, "Bare Raylib benchmark");
-        var root = Fight.FightSetup.FindRoot();
+        var root = FightSim.Data.FightFiles.FindRoot();
         _shader = RL.LoadShader(Path.Combine(root, "assets/Shaders/Standard.vs"), Path.Combine(root, "assets/Shaders/Lit.fs"));
         _sphere = RL.GenMeshSphere(0.4f, 16, 16);
         _cube = RL.GenMeshCube(0.6f, 0.6f, 0.6f);

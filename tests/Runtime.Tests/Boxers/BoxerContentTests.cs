@@ -1,7 +1,8 @@
 using System.Text.Json;
 using FightSim;
 using Korvo.Boxers;
-using Pellmark.Bench.Fight;
+using FightSim.Data;
+using FightSim.Runner;
 using Platform.Engine;
 using Platform.Engine.Rendering;
 using Platform.Sim;
@@ -16,7 +17,7 @@ public class BoxerContentTests
     [Fact]
     public void Every_outfit_id_of_the_game_data_has_a_model_with_the_names_the_effects_look_up()
     {
-        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(FightSetup.FindRoot(), FightSetup.GAME_DATA)));
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(FightFiles.FindRoot(), FightFiles.GAME_DATA)));
         var ids = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var boxer in json.RootElement.GetProperty("BotBoxerTemplates").EnumerateArray().Append(json.RootElement.GetProperty("StarterBoxer")))
             foreach (var key in new[] { "ModelId", "GlovesId", "PantsId", "BootsId" })
