@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Platform.Engine.Rendering;
 
 /// <summary>
@@ -11,8 +9,6 @@ namespace Platform.Engine.Rendering;
 public sealed class World3D
 {
     public const int RENDER_ORDER = 0;
-
-    private static readonly ConditionalWeakTable<GameHost, World3D> Worlds = new();
 
     private readonly GameHost _host;
     private readonly List<Renderer> _renderers = new();
@@ -36,7 +32,7 @@ public sealed class World3D
     public static World3D Of(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return Worlds.GetValue(host, h => new World3D(h));
+        return host.Features.GetOrAdd(static h => new World3D(h));
     }
 
     public GameHost Host => _host;
