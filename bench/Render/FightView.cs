@@ -1,10 +1,10 @@
 using FightSim;
+using FightSim.Data;
+using FightSim.Runner;
 using Korvo.Boxers;
 using Korvo.Networking;
 using Korvo.Rendering;
 using Korvo.Utilities;
-using FightSim.Data;
-using FightSim.Runner;
 using Platform.Engine;
 using Platform.Sim;
 using Scenes;

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using FightSim;
-using Korvo.Boxers;
 using FightSim.Data;
 using FightSim.Runner;
+using Korvo.Boxers;
 using Platform.Engine;
 using Platform.Engine.Rendering;
 using Platform.Sim;
