@@ -11,6 +11,7 @@ using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
 
+[Collection(InProcessWindow.NAME)]
 public class ArenaWindowTests(ITestOutputHelper output)
 {
     // Gloves: per player the world positions of both gloves' middles; OnScreen: the same points on the picture.

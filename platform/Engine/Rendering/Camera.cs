@@ -29,6 +29,9 @@ public sealed class Camera : Component
     /// <summary>Draw into this picture instead of the window.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>Draw into the target texture once, then switch off (a still picture for the interface).</summary>
+    public bool RenderOnce { get; set; }
+
     /// <summary>Layers drawn (bit n for layer n); all by default.</summary>
     public int CullingMask { get; set; } = -1;
 

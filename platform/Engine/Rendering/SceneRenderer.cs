@@ -47,6 +47,7 @@ internal sealed class SceneRenderer
             var target = camera.TargetTexture ?? (usePost ? _screen : null);
             int w = camera.TargetTexture?.Width ?? width, h = camera.TargetTexture?.Height ?? height;
             DrawCamera(device, camera, target, w, h, preset, lightCount);
+            if (camera.RenderOnce && camera.TargetTexture is not null) camera.Enabled = false;
         }
         if (usePost) device.DrawFullScreen(_screen!, post.Material, width, height);
     }

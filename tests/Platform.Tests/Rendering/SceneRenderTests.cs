@@ -54,7 +54,15 @@ public class SceneRenderTests
         Assert.Same(texture, image.Sprite.Texture.External);
         Assert.Same(screen, world.MainCamera);
 
-        // A released picture is no longer drawn into.
+        // A still picture is drawn once; a released one is no longer drawn into.
+        var still = new RenderTexture("Still", 64, 64);
+        var stillCamera = t.Host.CreateObject("Still Camera").AddComponent<Camera>();
+        stillCamera.TargetTexture = still;
+        stillCamera.RenderOnce = true;
+        world.Render(device, 1280, 720);
+        world.Render(device, 1280, 720);
+        Assert.Equal(1, still.RenderCount);
+        stillCamera.Enabled = false;
         texture.Release();
         device.Clear();
         world.Render(device, 1280, 720);
