@@ -145,7 +145,8 @@ public sealed class ArenaScene : ISceneBuilder
         var posts = new MeshBuilder();
         var pads = new MeshBuilder();
         var padsB = new MeshBuilder();
-        var ropes = new MeshBuilder();
+        // Ropes in the corner colours: red on top, white in the middle, blue below.
+        var ropes = new[] { new MeshBuilder(), new MeshBuilder(), new MeshBuilder() };
         var corners = new[] { new Vector3(-h, 0, -h), new Vector3(h, 0, -h), new Vector3(h, 0, h), new Vector3(-h, 0, h) };
         for (int i = 0; i < 4; i++)
         {
@@ -154,14 +155,19 @@ public sealed class ArenaScene : ISceneBuilder
             var pad = i % 2 == 0 ? pads : padsB;
             pad.AddBox(c + new Vector3(0, 0.82f, 0) - Vector3.Normalize(c) * 0.08f, new Vector3(0.2f, 0.95f, 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4));
             var next = corners[(i + 1) % 4];
-            foreach (var y in new[] { 0.45f, 0.85f, 1.25f })
-                ropes.AddCylinder(c + new Vector3(0, y, 0), next + new Vector3(0, y, 0), 0.022f, 8, caps: false);
+            float[] heights = [1.25f, 0.85f, 0.45f];
+            for (int r = 0; r < 3; r++)
+                ropes[r].AddCylinder(c + new Vector3(0, heights[r], 0), next + new Vector3(0, heights[r], 0), 0.024f, 8, caps: false);
         }
         Add(scene, "Posts", posts.Build("Posts"), Lit("Posts", _look.Posts, 0.6f, 0.7f));
         Add(scene, "CornerPadsA", pads.Build("CornerPadsA"), Lit("CornerA", _look.CornerA, 0.3f, 0.4f));
         Add(scene, "CornerPadsB", padsB.Build("CornerPadsB"), Lit("CornerB", _look.CornerB, 0.3f, 0.4f));
-        var ropeObject = Add(scene, "Ropes", ropes.Build("Ropes"), Lit("Ropes", _look.Ropes, 0.4f, 0.5f));
-        ropeObject.AddComponent<RopesGizmoRenderer>();
+        var ropeColours = new[] { _look.CornerA, _look.Ropes, _look.CornerB };
+        for (int r = 0; r < 3; r++)
+        {
+            var rope = Add(scene, "Ropes" + r, ropes[r].Build("Ropes" + r), Lit("Ropes" + r, ropeColours[r], 0.4f, 0.5f));
+            rope.AddComponent<RopesGizmoRenderer>();
+        }
     }
 
     private void Surroundings(Scene scene)

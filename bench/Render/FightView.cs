@@ -42,8 +42,9 @@ public sealed class FightView : IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         var setup = FightSetup.Load(FightOptions.Parse(["--p0", "ai", "--p1", "ai", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)]), root);
-        Dress(setup.Players[0], "boxer_a", "gloves_red", "pants_black", "boots_black");
-        Dress(setup.Players[1], "boxer_b", "gloves_blue", "pants_white", "boots_white");
+        // The local boxer's corner is blue, the opponent's red.
+        Dress(setup.Players[0], "boxer_a", "gloves_blue", "pants_blue", "boots_black");
+        Dress(setup.Players[1], "boxer_b", "gloves_red", "pants_white", "boots_white");
         BoxerContent.Register(host.Resources, setup.AnimatorGraph, setup.Data.Punches);
         SceneCatalog.RegisterAll(host.Scenes);
         host.Scenes.LoadSceneAsync(arena);

@@ -71,10 +71,10 @@ public class ArenaWindowTests(ITestOutputHelper output)
 
         foreach (var shot in new[] { intro, punch, end })
         {
-            // Each boxer's gloves are in the picture and show their colour there: red for player 0, blue for player 1.
+            // Each boxer's gloves are in the picture and show their colour there: blue for player 0, red for player 1.
             foreach (var (player, points) in shot.OnScreen)
             {
-                bool seen = points.Any(p => ColourNear(shot.Frame, p, player == 0 ? Red : Blue));
+                bool seen = points.Any(p => ColourNear(shot.Frame, p, player == 0 ? Blue : Red));
                 Assert.True(seen, $"{shot.Name}: the gloves of player {player} are not on screen");
             }
         }

@@ -154,9 +154,9 @@ public static class BoxerContent
         graphView.animator = animator;
         root.AddComponent<BoxerView>().animationGraphView = graphView;
 
-        // Over the boxer's right shoulder, looking past the head at the opponent.
-        var target = Child(root, GAMEPLAY_CAMERA_TARGET_NAME, new Vector3(-0.1f, 1.4f, 1.6f));
-        var camera = Child(root, GAMEPLAY_CAMERA_NAME, new Vector3(0.65f, 1.78f, -1.55f)).AddComponent<VirtualCamera>();
+        // Behind and above the boxer's right shoulder, looking past its head at the opponent's.
+        var target = Child(root, GAMEPLAY_CAMERA_TARGET_NAME, new Vector3(0, 1.5f, 1.5f));
+        var camera = Child(root, GAMEPLAY_CAMERA_NAME, new Vector3(0.5f, 2f, -1.5f)).AddComponent<VirtualCamera>();
         camera.Priority = BoxerInitializer.OTHER_PLAYER_CAMERA_PRIORITY;
         camera.LookAt = target.Transform;
         camera.FieldOfView = 52;

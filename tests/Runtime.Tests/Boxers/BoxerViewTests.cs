@@ -26,7 +26,7 @@ public class BoxerViewTests
         var (entity, view) = Local(t);
         var body = view.GetComponent<BoxerBody>()!;
         Assert.Equal("boxer_a(Clone)", body.body!.Name);
-        Assert.Equal("gloves_red(Clone)", body.gloves!.Name);
+        Assert.Equal("gloves_blue(Clone)", body.gloves!.Name);
         Assert.Same(body.body, view.GetComponent<BoxerInitializer>()!.Body);
         // The gloves ride on the body's hands.
         var hand = body.body.Transform.Find("Armature/Root/spine/chest/upper_chest/shoulder_L/upper_arm_L/lower_arm_L/hand_L");
