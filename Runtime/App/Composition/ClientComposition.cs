@@ -40,6 +40,7 @@ public static class ClientComposition
         new QualityManagerInstaller(),
         new AndroidBackButtonInstaller(),
         new GUIInstaller(),
+        new MenuInstaller(),
     ];
 
     /// <summary>Builds the container from the client's installers, then the ones given after them.</summary>

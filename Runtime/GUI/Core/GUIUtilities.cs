@@ -46,10 +46,11 @@ public static class GUIUtilities
         gradient.ApplyGradient();
     }
 
-    /// <summary>"[sprite] 01H 05M 03S", "05M 03S" or "07S"; whole days are not shown.</summary>
+    /// <summary>"[sprite] 1D 02H 05M 03S", "01H 05M 03S", "05M 03S" or "07S": a day or more shows its days.</summary>
     public static string GetTimerFormatted(TimeSpan timeSpan, int iconSprite)
     {
         string prefix = iconSprite >= 0 ? string.Format(Invariant, "<sprite={0}> ", iconSprite) : string.Empty;
+        if (timeSpan.Days > 0) return string.Format(Invariant, "{0}{1}D {2:00}H {3:00}M {4:00}S", prefix, timeSpan.Days, timeSpan.Hours, timeSpan.Minutes, timeSpan.Seconds);
         if (timeSpan.Hours > 0) return string.Format(Invariant, "{0}{1:00}H {2:00}M {3:00}S", prefix, timeSpan.Hours, timeSpan.Minutes, timeSpan.Seconds);
         if (timeSpan.Minutes > 0) return string.Format(Invariant, "{0}{1:00}M {2:00}S", prefix, timeSpan.Minutes, timeSpan.Seconds);
         return string.Format(Invariant, "{0}{1:00}S", prefix, timeSpan.Seconds);

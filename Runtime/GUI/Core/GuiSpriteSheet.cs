@@ -6,11 +6,11 @@ namespace Korvo.GUI;
 
 /// <summary>
 /// The icons texts show with <c>&lt;sprite=N&gt;</c>, painted in code: 1 coins, 2 gems, 3 online countdown, 4 timer,
-/// 12 fight button, 15 tick, 16 cross, 18 tutorial clock, 19 level dot, 20 experience.
+/// 12 fight button, 14 hourglass, 15 tick, 16 cross, 18 tutorial clock, 19 level dot, 20 experience.
 /// </summary>
 public static class GuiSpriteSheet
 {
-    public const int COINS = 1, GEMS = 2, COUNTDOWN = 3, TIMER = 4, FIGHT = 12, TICK = 15, CROSS = 16, TUTORIAL_CLOCK = 18, LEVEL_DOT = 19, EXPERIENCE = 20;
+    public const int COINS = 1, GEMS = 2, COUNTDOWN = 3, TIMER = 4, FIGHT = 12, HOURGLASS = 14, TICK = 15, CROSS = 16, TUTORIAL_CLOCK = 18, LEVEL_DOT = 19, EXPERIENCE = 20;
 
     private const int SIZE = 64;
     private static readonly Lazy<SpriteAtlas> Sheet = new(Build);
@@ -53,6 +53,13 @@ public static class GuiSpriteSheet
             p.RoundedRect(10, 20, 44, 30, 10, Red);
             p.RoundedRect(14, 12, 30, 16, 7, Red);
             p.Line(new(20, 30), new(44, 30), 3, Color.FromBytes(150, 20, 20));
+        });
+        atlas.Add("hourglass", HOURGLASS, SIZE, SIZE, p =>
+        {
+            p.Rect(14, 4, 36, 6, Color.White);
+            p.Rect(14, 54, 36, 6, Color.White);
+            p.Polygon(new Vector2[] { new(18, 10), new(46, 10), new(34, 32), new(46, 54), new(18, 54), new(30, 32) }, Color.White);
+            p.Polygon(new Vector2[] { new(24, 50), new(40, 50), new(32, 38) }, Gold);
         });
         atlas.Add("tick", TICK, SIZE, SIZE, p =>
         {

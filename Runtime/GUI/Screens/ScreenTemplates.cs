@@ -27,6 +27,7 @@ public static class ScreenTemplates
         store.RegisterTemplate(LOADING_PANEL, LoadingPanelTemplate.Build);
         store.RegisterTemplate(LOGGED_OUT_PANEL, LoggedOutPanelTemplate.Build);
         store.RegisterTemplate(MENU_SHELL, MenuShellTemplate.Build);
+        MenuTemplates.Register(store);
     }
 
     /// <summary>The packaged panels configuration; an error names a missing or malformed one.</summary>

@@ -24,8 +24,13 @@ public class AllocationTests
     [Fact]
     public void A_warm_fight_allocates_nothing_per_tick()
     {
-        var (warm, _) = BotFight(3);
-        for (var t = 0; t < 3000 && warm.Game.Verified.CurrentGameState != EGameState.FightResults; t++) warm.Update(OneTick);
+        // Each measured fight is played once before: a path that first runs in a measured tick
+        // would count its one-time set-up (type loading, static constructors) as a per-tick cost.
+        foreach (var seed in new[] { 3, 7 })
+        {
+            var (warm, _) = BotFight(seed);
+            for (var t = 0; t < 3000 && warm.Game.Verified.CurrentGameState != EGameState.FightResults; t++) warm.Update(OneTick);
+        }
 
         foreach (var seed in new[] { 3, 7 })
         {

@@ -30,11 +30,12 @@ public class GuiUtilitiesTests
         Assert.Equal(expected, GUIUtilities.TimeToText("", seconds));
 
     [Fact]
-    public void Timers_carry_the_icon_and_leave_days_out()
+    public void Timers_carry_the_icon_and_show_days_from_a_whole_day()
     {
         Assert.Equal("<sprite=2> 01H 05M 03S", GUIUtilities.GetTimerFormatted(new TimeSpan(1, 5, 3), 2));
         Assert.Equal("07S", GUIUtilities.GetTimerFormatted(TimeSpan.FromSeconds(7), -1));
-        Assert.Equal("02H 00M 00S", GUIUtilities.GetTimerFormatted(new TimeSpan(1, 2, 0, 0), -1));
+        Assert.Equal("1D 02H 00M 00S", GUIUtilities.GetTimerFormatted(new TimeSpan(1, 2, 0, 0), -1));
+        Assert.Equal("<sprite=3> 23H 59M 59S", GUIUtilities.GetTimerFormatted(new TimeSpan(23, 59, 59), 3));
         Assert.Equal("03M 09S", GUIUtilities.GetTimerFormatted(new TimeSpan(0, 3, 9), -1));
     }
 

@@ -1,7 +1,35 @@
 namespace Korvo.GUI;
 
-/// <summary>Steps of the in-fight tutorial (the steps before the summary are added with the tutorial itself).</summary>
+/// <summary>Steps of the in-fight tutorial: the simulation task the player is asked to complete, plus a few of the tutorial's own.</summary>
 public enum EIngameTutorialStep
 {
+    None = 0,
+    Jab = 1,
+    Cross = 2,
+    HookLeft = 3,
+    HookRight = 4,
+    UppercutLeft = 5,
+    UppercutRight = 6,
+    BodyLeft = 7,
+    BodyRight = 8,
+    BodyBlock = 9,
+    BodyBlockAction = 10,
+    AutoDodge = 11,
+    AutoDodgeAction1 = 12,
+    AutoDodgeAction2 = 13,
+    AutoDodgeAction3 = 14,
+    AutoDodgeEnd = 15,
+    DodgeCounterAttackLeft = 16,
+    DodgeCounterAttackRight = 17,
+    DodgeCounterAttackUp = 18,
+    AutoSwitch = 19,
+    AutoSwitchAction = 20,
+    Feint = 21,
+    FeintNotBaited = 22,
+    Summary = 23,
     End = 24,
+    FeintCounterAttack = 25,
+    FeintNotBaitedConfirm = 26,
+    FeintJab = 27,
+    DodgeCounterAttackDown = 28,
 }

@@ -1,0 +1,35 @@
+namespace Korvo.GUI;
+
+/// <summary>Gestures and control inputs of a fight; the values are fixed, the fight input service maps them.</summary>
+public enum ETouchInput
+{
+    None = 0,
+    TapOnLeft = 1,
+    TapOnRight = 2,
+    SwipeLeftOnLeft = 3,
+    SwipeRightOnLeft = 4,
+    SwipeUpOnLeft = 5,
+    SwipeDownOnLeft = 6,
+    SwipeLeftOnRight = 7,
+    SwipeRightOnRight = 8,
+    SwipeUpOnRight = 9,
+    SwipeDownOnRight = 10,
+    SwipeDoubleUp = 11,
+    SwipeDoubleDown = 12,
+    SwipeDoubleLeft = 13,
+    SwipeDoubleRight = 14,
+    SwipeRightUp = 15,
+    SwipeRightDown = 16,
+    SwipeLeftUp = 17,
+    SwipeLeftDown = 18,
+    PressButton1 = 19,
+    Swipe2FingersLeft = 20,
+    Swipe2FingersRight = 21,
+    StickFeignUp = 22,
+    StickFeignDown = 23,
+    StickFeignLeft = 24,
+    StickFeignRight = 25,
+    StickDodgeLeft = 26,
+    StickDodgeRight = 27,
+    CounterAttackPressed = 28,
+}
