@@ -3,26 +3,6 @@ using Platform.Sim;
 
 namespace Korvo.Networking;
 
-/// <summary>The 0-based simulation player index of the local human (-1 until the game starts).</summary>
-public interface ILocalPlayerProvider
-{
-    int LocalHumanPlayerIndex { get; }
-}
-
-/// <summary>The 0-based simulation player index of the opponent (-1 until the game starts).</summary>
-public interface IRemotePlayerProvider
-{
-    int RemotePlayerIndex { get; }
-}
-
-/// <summary>Who owns a boxer view.</summary>
-public interface IPlayerIndexHandler
-{
-    bool IsLocalHumanPlayer { get; }
-    int OwnerPlayerIndex { get; }
-    EntityRef Entity { get; }
-}
-
 /// <summary>On each boxer view: the owner's player index, read from the entity's player link when the view's entity exists.</summary>
 public sealed class PlayerIndexHandler : Component, IPlayerIndexHandler
 {

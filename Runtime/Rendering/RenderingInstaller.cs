@@ -1,4 +1,3 @@
-using Korvo.Utilities;
 using Platform.Engine;
 
 namespace Korvo.Rendering;
@@ -11,7 +10,6 @@ public sealed class RenderingInstaller : Installer
         Container.Bind<StateMachineRef>().AsSingle();
         Container.Bind<CamerasRefs>().AsSingle();
         Container.Bind<SimListenerRef>().AsSingle();
-        Container.Bind<SimGameRef>().AsSingle();
         Container.BindInterfacesTo<InitializationService>().AsSingle();
         Container.BindInterfacesTo<StateMachineFactory>().AsSingle();
         Container.BindInterfacesTo<SwitchCameraService>().AsSingle();

@@ -55,7 +55,7 @@ public sealed class FightView : IDisposable
         session.Callbacks.PollInput.Add(session, poll => session.SetInput(poll.Player, default(FightSim.Input)));
         session.Start();
         for (int p = 0; p < 2; p++) session.SetPlayerData(p, setup.Players[p]);
-        container.Resolve<SimGameRef>().value = session.Game;
+        players.StartGame(session.Game);
         return new FightView(host, container, session);
     }
 
@@ -102,11 +102,26 @@ public sealed class FightView : IDisposable
         player.shoesId = shoes;
     }
 
-    /// <summary>The arena's player indices: player 0 is the local human.</summary>
-    public sealed class LocalPlayer : Component, ILocalPlayerProvider, IRemotePlayerProvider
+    /// <summary>The arena's player indices (player 0 is the local human) and the running game.</summary>
+    public sealed class LocalPlayer : Component, ILocalPlayerProvider, IRemotePlayerProvider, ISimGameProvider
     {
         public int LocalHumanPlayerIndex => 0;
         public int RemotePlayerIndex => 1;
+        public SimGame? Game { get; private set; }
+
+        public event Action<SimGame>? OnGameStarted;
+
+        public SceneObject? GetEntityObject(EntityRef entity) =>
+            FindObjectsOf(this).FirstOrDefault(v => v.GetComponent<PlayerIndexHandler>()?.Entity == entity);
+
+        public void StartGame(SimGame game)
+        {
+            Game = game;
+            OnGameStarted?.Invoke(game);
+        }
+
+        private static IEnumerable<SceneObject> FindObjectsOf(LocalPlayer players) =>
+            players.Host.FindObjectsOfType<PlayerIndexHandler>().Select(h => h.SceneObject);
     }
 
     private sealed class LocalPlayerInstaller(LocalPlayer players) : Installer

@@ -15,7 +15,7 @@ public sealed class Gameplay : IState
     private readonly IWorldObjectsCollector _worldObjectsCollector;
     private readonly SimListenerRef _simListenerRef;
     private readonly ICameraShakeService _cameraShakeService;
-    private readonly SimGameRef _simGameRef;
+    private readonly ISimGameProvider _simGameProvider;
     private readonly EngineLog _log;
     private ILocalPlayerProvider? _playerProvider;
     private Frame? _frame;
@@ -23,19 +23,19 @@ public sealed class Gameplay : IState
     private SimSubscription? _onTickSubscribcion;
 
     public Gameplay(IWorldObjectsCollector worldObjectsCollector, SimListenerRef simListenerRef, ICameraShakeService cameraShakeService,
-        SimGameRef simGameRef, GameHost host)
+        ISimGameProvider simGameProvider, GameHost host)
     {
         _worldObjectsCollector = worldObjectsCollector;
         _simListenerRef = simListenerRef;
         _cameraShakeService = cameraShakeService;
-        _simGameRef = simGameRef;
+        _simGameProvider = simGameProvider;
         _log = host.Log;
     }
 
     public void Start()
     {
         _playerProvider = _worldObjectsCollector.FindObjectOfType<ILocalPlayerProvider>();
-        var game = _simGameRef.value ?? throw new InvalidOperationException("Rendering: no simulation is running.");
+        var game = _simGameProvider.Game ?? throw new InvalidOperationException("Rendering: no simulation is running.");
         var owner = _simListenerRef.value ?? throw new InvalidOperationException("Rendering: the listener object is missing; initialise first.");
         _onTickSubscribcion = SimSubscription.ToViewUpdates(game, owner, g => _frame = g.Predicted);
         _onPunchReceivedSubscribcion = SimSubscription.ToEvent<EventOnPunchReceived>(game, owner, GotDamage);
