@@ -66,7 +66,8 @@ public static class GameApp
 
             using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
             SceneCatalog.RegisterAll(host.Scenes);
-            var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development));
+            var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development),
+                new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures));
             using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>
@@ -75,6 +76,7 @@ public static class GameApp
                 else log.Info($"Scene '{op.SceneName}' loaded");
             };
             AutomationDriver.Attach(host, settings);
+            SoloFightAutoStart.Attach(host, options.Automation, container);
 
             int code = host.Run();
             log.Info($"{TITLE} closed after {host.Time.FrameCount} frames");

@@ -7,7 +7,7 @@ using Platform.Sim;
 namespace Korvo.Boxers;
 
 /// <summary>On a fight boxer's view: when its entity exists, places the view, builds the model and sets the view camera's priority.</summary>
-public sealed class BoxerInitializer : Component
+public sealed class BoxerInitializer : Component, IEntityViewComponent
 {
     public const int LOCAL_PLAYER_CAMERA_PRIORITY = 11;
     public const int OTHER_PLAYER_CAMERA_PRIORITY = 9;
@@ -19,6 +19,16 @@ public sealed class BoxerInitializer : Component
 
     /// <summary>The boxer's model, once built.</summary>
     public SceneObject? Body { get; private set; }
+
+    void IEntityViewComponent.OnEntityInstantiated(in EntityViewContext context) => OnInstantiated(context.Verified, context.Entity);
+
+    void IEntityViewComponent.UpdateView(in EntityViewContext context)
+    {
+    }
+
+    void IEntityViewComponent.OnEntityDestroyed()
+    {
+    }
 
     /// <summary>Called when the view's entity has been created, with the verified frame.</summary>
     public void OnInstantiated(Frame verified, EntityRef entity)

@@ -1,12 +1,13 @@
 using System.Numerics;
 using FightSim;
+using Korvo.Networking;
 using Platform.Engine;
 using Platform.Sim;
 
 namespace Korvo.Boxers;
 
 /// <summary>Follows the boxer's entity in the predicted frame: place, facing and animation.</summary>
-public sealed class BoxerView : Component
+public sealed class BoxerView : Component, IEntityViewComponent
 {
     public const float POSITION_OFFSET = 0.2f;
 
@@ -14,6 +15,16 @@ public sealed class BoxerView : Component
 
     /// <summary>Drives the animator from the entity's animation graph (set in the template).</summary>
     public AnimationGraphView? animationGraphView;
+
+    void IEntityViewComponent.OnEntityInstantiated(in EntityViewContext context)
+    {
+    }
+
+    void IEntityViewComponent.UpdateView(in EntityViewContext context) => UpdateView(context.Predicted, context.Entity);
+
+    void IEntityViewComponent.OnEntityDestroyed()
+    {
+    }
 
     public void UpdateView(Frame frame, EntityRef entity)
     {

@@ -6,13 +6,6 @@ using Platform.Engine.Rendering;
 
 namespace Korvo.Rendering;
 
-public interface IInitializationService
-{
-    bool IsInitialized { get; }
-
-    void Initialize();
-}
-
 /// <summary>Fills the fight's camera references and the listener object when a fight begins or resumes.</summary>
 public sealed class InitializationService : IInitializationService
 {

@@ -1,33 +1,7 @@
 using Platform.Engine;
 using Platform.Engine.Rendering;
-using Quorrin.StateMachine;
 
 namespace Korvo.Rendering;
-
-/// <summary>Keys of the fight's rendering states.</summary>
-public enum EState
-{
-    None = 0,
-    [Bind(typeof(Gameplay))]
-    Gameplay = 1,
-    [Bind(typeof(Pause))]
-    Pause = 2,
-}
-
-/// <summary>The fight's rendering states, one machine for the whole run.</summary>
-public sealed class StateMachine : BaseStateMachine<EState>
-{
-    public const string NAME = "Rendering state machine";
-
-    public StateMachine() : base(NAME)
-    {
-    }
-}
-
-public sealed class StateMachineRef
-{
-    public StateMachine? value;
-}
 
 public static class Constants
 {

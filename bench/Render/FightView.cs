@@ -81,8 +81,9 @@ public sealed class FightView : IDisposable
                 if (!verified.Exists(entity) || !verified.Has<PlayerLink>(entity)) continue;
                 view = Container.InstantiatePrefabResource(BoxerContent.BOXER_VIEW_PATH);
                 view.Name = "Boxer " + entity;
-                view.GetComponent<PlayerIndexHandler>()!.OnEntityInstantiated(verified, entity);
-                view.GetComponent<BoxerInitializer>()!.OnInstantiated(verified, entity);
+                // As the fight's view updater does: every view component learns its entity, the index handler first.
+                var context = new EntityViewContext(Session.Game, predicted, verified, entity, 0);
+                foreach (var component in view.GetComponentsInChildren<IEntityViewComponent>(includeInactive: true)) component.OnEntityInstantiated(context);
                 _views[entity] = view;
                 var boxers = Container.Resolve<Korvo.Fight.BoxersRefs>();
                 if (view.GetComponent<PlayerIndexHandler>()!.IsLocalHumanPlayer) boxers.player = view;

@@ -16,4 +16,10 @@ public sealed class AutomationSection
     [Description("Close the window after this many frames, as its close button would; 0 never.")]
     [Range(0, int.MaxValue)]
     public int CloseAfterFrames { get; set; }
+
+    [Description("Sign in, download the game data and start a solo fight against the current career opponent (until the menus exist).")]
+    public bool SoloFight { get; set; }
+
+    [Description("With SoloFight: throw a jab and a cross, then ask for the test win (needs Fight.DebugFeatures), so the fight runs to its result.")]
+    public bool SoloFightPlay { get; set; }
 }

@@ -19,5 +19,7 @@ public sealed class GameOptions
 
     public SignInSection SignIn { get; set; } = new();
 
+    public FightSection Fight { get; set; } = new();
+
     public AutomationSection Automation { get; set; } = new();
 }

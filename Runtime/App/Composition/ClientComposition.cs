@@ -2,6 +2,7 @@ using Korvo.Analytics;
 using Korvo.App.Quality;
 using Korvo.Audio;
 using Korvo.Facebook;
+using Korvo.Fight;
 using Korvo.Firebase;
 using Korvo.GUI;
 using Korvo.Metagame;
@@ -41,6 +42,9 @@ public static class ClientComposition
         new AndroidBackButtonInstaller(),
         new GUIInstaller(),
         new MenuInstaller(),
+        new NetworkingInstaller(),
+        new OfflineRoomServiceInstaller(),
+        new GameplayInstaller(run.Fight),
     ];
 
     /// <summary>Builds the container from the client's installers, then the ones given after them.</summary>

@@ -1,10 +1,11 @@
+using Korvo.Fight;
 using Korvo.Networking;
 using Korvo.Utilities;
 
 namespace Korvo.App;
 
-/// <summary>What one run of the client is given from outside: the backend's address, the data folder and the build kind.</summary>
-public sealed record ClientRunSettings(BackendSettings Backend, string DataFolder, LoggerSettings Logger)
+/// <summary>What one run of the client is given from outside: the backend's address, the data folder, the build kind and the fight's test features.</summary>
+public sealed record ClientRunSettings(BackendSettings Backend, string DataFolder, LoggerSettings Logger, FightDebugSettings? Fight = null)
 {
     public BackendSettings Backend { get; } = Backend ?? throw new ArgumentNullException(nameof(Backend));
 
@@ -13,4 +14,7 @@ public sealed record ClientRunSettings(BackendSettings Backend, string DataFolde
         : DataFolder;
 
     public LoggerSettings Logger { get; } = Logger ?? throw new ArgumentNullException(nameof(Logger));
+
+    /// <summary>Off unless given.</summary>
+    public FightDebugSettings Fight { get; } = Fight ?? new FightDebugSettings();
 }

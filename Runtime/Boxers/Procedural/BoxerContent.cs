@@ -13,7 +13,8 @@ namespace Korvo.Boxers;
 /// </summary>
 public static class BoxerContent
 {
-    public const string BOXER_VIEW_PATH = "Boxers/BoxerView";
+    /// <summary>The boxer view template, where the fight's view catalogue looks for it.</summary>
+    public const string BOXER_VIEW_PATH = EntityViewCatalog.BOXER_VIEW_PATH;
     public const string BODY_OBJECT_NAME = "Boxer_Body";
     public const string GAMEPLAY_CAMERA_NAME = "GameplayCamera";
     public const string GAMEPLAY_CAMERA_TARGET_NAME = "GameplayCameraTarget";
@@ -146,6 +147,7 @@ public static class BoxerContent
 
     private static void BuildView(SceneObject root, List<AnimationClip> clips)
     {
+        root.AddComponent<EntityView>();
         root.AddComponent<PlayerIndexHandler>();
         root.AddComponent<BoxerInitializer>();
         var animator = root.AddComponent<Animator>();

@@ -10,5 +10,7 @@ public sealed class GUIInstaller : Installer
         // The holder belongs to the host, so scene components and services see the same one.
         Container.Bind<ManagerRef>().FromMethod(c => ManagerRef.Of(c.Host)).AsSingle();
         Container.Bind<IngameSmallMessageManager>().AsSingle();
+        // The in-fight tutorial's sequencer replaces this stand-in.
+        Container.Bind<IIngameTutorialManager>().To<IngameTutorialManagerStandIn>().AsSingle();
     }
 }

@@ -2,7 +2,7 @@ using Platform.Engine;
 
 namespace Korvo.Fight;
 
-/// <summary>The boxer views of the local human and of the opponent, filled when a fight's intro starts.</summary>
+/// <summary>The local human's and the opponent's boxer views, filled when the intro starts; kept until the next intro.</summary>
 public sealed class BoxersRefs
 {
     public SceneObject? player;

@@ -1,22 +1,25 @@
+using Korvo.Fight.States;
+using Quorrin.StateMachine;
+
 namespace Korvo.Fight;
 
-/// <summary>Keys of the fight flow. The state classes are bound to the keys where the fight flow's states live.</summary>
+/// <summary>Keys of the fight flow, each bound to the state class the factory makes for it.</summary>
 public enum EState
 {
     None = 0,
-    ChooseFighter = 1,
-    CloudReset = 2,
-    CloudConnect = 3,
-    EnterLobby = 4,
-    Matchmaking = 5,
-    Loading = 6,
-    Synchronizing = 7,
-    SimStart = 8,
-    Intro = 9,
-    Fight = 10,
-    Paused = 11,
-    FightResults = 12,
-    FightInterrupted = 13,
-    ReturningToMenu = 14,
-    Disposed = 15,
+    [Bind(typeof(ChooseFighter))] ChooseFighter = 1,
+    [Bind(typeof(CloudReset))] CloudReset = 2,
+    [Bind(typeof(CloudConnect))] CloudConnect = 3,
+    [Bind(typeof(EnterLobby))] EnterLobby = 4,
+    [Bind(typeof(Matchmaking))] Matchmaking = 5,
+    [Bind(typeof(Loading))] Loading = 6,
+    [Bind(typeof(Synchronizing))] Synchronizing = 7,
+    [Bind(typeof(SimStart))] SimStart = 8,
+    [Bind(typeof(Intro))] Intro = 9,
+    [Bind(typeof(States.Fight))] Fight = 10,
+    [Bind(typeof(Paused))] Paused = 11,
+    [Bind(typeof(FightResults))] FightResults = 12,
+    [Bind(typeof(FightInterrupted))] FightInterrupted = 13,
+    [Bind(typeof(ReturningToMenu))] ReturningToMenu = 14,
+    [Bind(typeof(Disposed))] Disposed = 15,
 }

@@ -1,3 +1,4 @@
+using Platform.Engine;
 using Platform.Sim;
 
 namespace Korvo.Networking;
@@ -10,4 +11,7 @@ public interface IPlayerIndexHandler
     int OwnerPlayerIndex { get; }
 
     EntityRef Entity { get; }
+
+    /// <summary>The boxer view's scene object.</summary>
+    SceneObject SceneObject { get; }
 }

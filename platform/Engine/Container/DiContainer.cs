@@ -7,7 +7,9 @@ namespace Platform.Engine;
 /// binding is one instance; NonLazy bindings are created at build in binding order; bound services that implement
 /// <see cref="ITickable"/>, <see cref="IFixedTickable"/> or <see cref="ILateTickable"/> are created next and ticked by
 /// the container from the host's frame, fixed and late phases. Objects created by the container, and components of
-/// loaded scenes, get their "Construct" methods called with resolved arguments.
+/// loaded scenes, get their "Construct" methods called with resolved arguments. A scene with a <see cref="SceneContext"/>
+/// gets a container of its own below this one (its bindings first, then the application's), made when the scene is
+/// built and disposed when it is unloaded.
 /// </summary>
 public sealed class DiContainer : IInstantiator, IDisposable
 {
@@ -19,23 +21,32 @@ public sealed class DiContainer : IInstantiator, IDisposable
     private readonly List<ILateTickable> _lateTickables = new();
     private readonly List<IDisposable> _hooks = new();
     private ServiceProvider? _provider;
+    private IServiceProvider? _services;
     private bool _disposed;
 
-    private DiContainer(GameHost host, List<Binding> bindings)
+    private DiContainer(GameHost host, List<Binding> bindings, DiContainer? parent = null, Scene? scene = null)
     {
         Host = host;
         _bindings = bindings;
+        Parent = parent;
+        Scene = scene;
     }
 
     public GameHost Host { get; }
 
+    /// <summary>The application's container, for a scene's container; none for the application's own.</summary>
+    public DiContainer? Parent { get; }
+
+    /// <summary>The scene a scene's container belongs to; none for the application's container.</summary>
+    public Scene? Scene { get; }
+
+    /// <summary>Every contract bound by this container's installers, in binding order (engine services and a parent's bindings excluded).</summary>
+    public IReadOnlyList<Type> BoundContracts => _bindings.SelectMany(b => b.Contracts).Distinct().ToList();
+
     /// <summary>Instances in the order the container created them (eager ones first, in binding order).</summary>
     public IReadOnlyList<object> CreatedInstances => _created;
 
-    /// <summary>Every contract the installers bound, once each, in binding order.</summary>
-    public IReadOnlyList<Type> BoundContracts => _bindings.SelectMany(b => b.Contracts).Distinct().ToList();
-
-    public IServiceProvider Services => _provider ?? throw new InvalidOperationException("The container is not built yet.");
+    public IServiceProvider Services => _services ?? throw new InvalidOperationException("The container is not built yet.");
 
     /// <summary>Runs the installers in order, builds the container, creates the eager instances and starts ticking.</summary>
     public static DiContainer Build(GameHost host, params Installer[] installers)
@@ -48,7 +59,7 @@ public sealed class DiContainer : IInstantiator, IDisposable
         return container;
     }
 
-    private void Start()
+    private void Start(bool createEager = true)
     {
         foreach (var b in _bindings)
         {
@@ -58,7 +69,13 @@ public sealed class DiContainer : IInstantiator, IDisposable
                     $"Binding {b.Describe()} has nothing to create: add To<class>(), FromInstance, FromResource or FromMethod.");
         }
         var services = new ServiceCollection();
-        AddEngineServices(services);
+        if (Parent is null) AddEngineServices(services);
+        else
+        {
+            // What a scene's objects are made with must see the scene's bindings, so the creators are this container.
+            services.AddSingleton(this);
+            services.AddSingleton<IInstantiator>(this);
+        }
         foreach (var b in _bindings)
             foreach (var contract in b.Contracts)
             {
@@ -66,7 +83,12 @@ public sealed class DiContainer : IInstantiator, IDisposable
                 services.AddSingleton(contract, _ => binding.GetInstance(this));
             }
         _provider = services.BuildServiceProvider(new ServiceProviderOptions { ValidateOnBuild = false, ValidateScopes = false });
+        _services = Parent is null ? _provider : new ChainedServices(_provider, Parent.Services);
+        if (createEager) CreateEagerAndTick();
+    }
 
+    private void CreateEagerAndTick()
+    {
         foreach (var b in _bindings.Where(b => b.Eager)) b.GetInstance(this);
 
         foreach (var b in _bindings.Where(IsTickable))
@@ -80,7 +102,7 @@ public sealed class DiContainer : IInstantiator, IDisposable
         _hooks.Add(Host.Hooks.Add(LoopPhase.Frame, Tick));
         _hooks.Add(Host.Hooks.Add(LoopPhase.Fixed, FixedTick));
         _hooks.Add(Host.Hooks.Add(LoopPhase.Late, LateTick));
-        Host.Scenes.SceneBuilt += InjectScene;
+        if (Parent is null) Host.Scenes.SceneBuilt += InjectScene;
     }
 
     private static bool IsTickable(Binding b)
@@ -165,9 +187,26 @@ public sealed class DiContainer : IInstantiator, IDisposable
         }
     }
 
+    // The scene's objects are injected first, then its own container makes its eager instances: those that are new
+    // objects are injected once, as they are made, and those taken from the scene are the injected ones.
     private void InjectScene(Scene scene)
     {
-        foreach (var root in scene.GetRootObjects()) InjectSceneObject(root);
+        var roots = scene.GetRootObjects();
+        SceneContext? context = null;
+        foreach (var root in roots)
+            if ((context = root.GetComponentInChildren<SceneContext>(includeInactive: true)) is not null) break;
+        if (context is null)
+        {
+            foreach (var root in roots) InjectSceneObject(root);
+            return;
+        }
+        var binder = new ContainerBinder();
+        foreach (var installer in context.Installers) binder.Install(installer);
+        var child = new DiContainer(Host, binder.Bindings.ToList(), this, scene);
+        context.Container = child;
+        child.Start(createEager: false);
+        foreach (var root in roots) child.InjectSceneObject(root);
+        child.CreateEagerAndTick();
     }
 
     public void Tick()
@@ -178,6 +217,22 @@ public sealed class DiContainer : IInstantiator, IDisposable
     public void FixedTick()
     {
         foreach (var t in _fixedTickables) Guard(t, "FixedTick", static x => ((IFixedTickable)x).FixedTick());
+    }
+
+    /// <summary>A component of type T in this container's scene (inactive ones included), or an error naming it.</summary>
+    public T FindInScene<T>() where T : class
+    {
+        var scene = Scene ?? throw new InvalidOperationException($"Only a scene's container finds {typeof(T).Name} in its scene.");
+        foreach (var root in scene.GetRootObjects())
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        throw new InvalidOperationException($"{scene} holds no {typeof(T).Name}.");
+    }
+
+    /// <summary>A new object in this container's scene (else the active one) carrying a new, injected T.</summary>
+    public T NewComponentOnNewObject<T>(string? name = null) where T : Component, new()
+    {
+        var obj = Scene is { IsLoaded: true } scene ? Host.CreateObject(name ?? typeof(T).Name, scene) : Host.CreateObject(name ?? typeof(T).Name);
+        return InstantiateComponent<T>(obj);
     }
 
     public void LateTick()
@@ -197,7 +252,7 @@ public sealed class DiContainer : IInstantiator, IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var h in _hooks) h.Dispose();
-        Host.Scenes.SceneBuilt -= InjectScene;
+        if (Parent is null) Host.Scenes.SceneBuilt -= InjectScene;
         for (int i = _created.Count - 1; i >= 0; i--)
         {
             var b = _bindings.Find(x => x.Instance is not null && ReferenceEquals(x.Instance, _created[i]));
@@ -209,4 +264,10 @@ public sealed class DiContainer : IInstantiator, IDisposable
             }
         }
     }
+}
+
+/// <summary>A scene container's services: its own bindings, then the application's.</summary>
+internal sealed class ChainedServices(IServiceProvider own, IServiceProvider parent) : IServiceProvider
+{
+    public object? GetService(Type serviceType) => own.GetService(serviceType) ?? parent.GetService(serviceType);
 }

@@ -6,6 +6,7 @@ using Korvo.Networking;
 using Platform.Engine;
 using Platform.Sdk;
 using Platform.Sim;
+using Runtime.Tests.FightFlow;
 using Xunit;
 
 namespace Runtime.Tests.Analytics;
@@ -19,23 +20,11 @@ public class FightAndLoadingAnalyticsTests
         public DateTime ToLocalTime(long serverUnixTime) => DateTime.UnixEpoch.AddMilliseconds(serverUnixTime);
     }
 
-    private sealed class Tutorial : IIngameTutorialManager
-    {
-        public bool tutorialActive { get; set; }
-        public EIngameTutorialStep currentStep { get; set; }
-    }
-
-    private sealed class Cloud : ICloud
-    {
-        public string BestRegionCode => "eu";
-        public string BestRegionPing => "31";
-    }
-
     private sealed class Fixture : IDisposable
     {
         public readonly SdkHost Host = new();
         public readonly Clock Time = new();
-        public readonly Tutorial Tutorial = new();
+        public readonly FakeTutorial Tutorial = new();
         public readonly IAnalyticsManager Analytics;
         public readonly LoadingGameTimeService Loading;
         public readonly FightAnalytics Fight = new();
@@ -45,7 +34,7 @@ public class FightAndLoadingAnalyticsTests
             Analytics = Host.StartedAnalytics();
             Analytics.SetAnalyticsConsent(true);
             Loading = NewLoadingService();
-            Fight.Constuct(Analytics, Tutorial, Loading, new Cloud());
+            Fight.Constuct(Analytics, Tutorial, Loading, new FakeCloud());
         }
 
         public LoadingGameTimeService NewLoadingService()

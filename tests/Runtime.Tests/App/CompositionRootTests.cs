@@ -17,7 +17,7 @@ public sealed class CompositionRootTests : IDisposable
     /// Services nothing binds yet. What needs them cannot be made until a later change binds them; that change then
     /// takes the name off this list (the test fails while a bound name is still on it).
     /// </summary>
-    private static readonly string[] KnownGaps = ["ICloud", "IIngameTutorialManager", "StateMachineRef"];
+    private static readonly string[] KnownGaps = [];
 
     /// <summary>Services made only once a signed-in player's data is there, each refusing earlier with its own message.</summary>
     private static readonly Dictionary<string, string> AfterSignIn = new()

@@ -164,8 +164,16 @@ internal sealed class FightHudHost : IDisposable
 
     public sealed class TutorialStandIn : IIngameTutorialManager
     {
+        public event Action<List<FightSim.EPunch>>? OnBlockAllPunchWithout { add { } remove { } }
         public bool tutorialActive { get; set; }
         public EIngameTutorialStep currentStep { get; set; }
+        public void StartTutorial() { }
+        public void BackToTutorial() { }
+        public void RestartTutorial() { }
+        public void SetNextStep(int completedTasks) { }
+        public void CounterattackStatusChange(bool status) { }
+        public void TutorialAdditionalTextMoment() { }
+        public void TutorialHide() { }
     }
 
     public sealed class InputServiceStandIn : Fight.IInputService
@@ -175,7 +183,18 @@ internal sealed class FightHudHost : IDisposable
         public bool IsInstantWinRequested { get; set; }
         public List<bool> Pauses { get; } = new();
 
-        public void SetGamePause(bool paused) => Pauses.Add(paused);
+        public void SetGamePause(bool toActive) => Pauses.Add(toActive);
+
+        public bool IsEnabled => true;
+        public FightSim.ESpecialAction RequestedAction => FightSim.ESpecialAction.None;
+        public FightSim.EDefenceMode DefenceMode => FightSim.EDefenceMode.Block;
+        public FightSim.EPunch RequestedPunchId => FightSim.EPunch.None;
+        public System.Numerics.Vector2 CounterattackDirection { get; set; }
+        public bool IsInterruptRequested { get; set; }
+        public bool IsGamePaused() => false;
+        public void Enable() { }
+        public void Disable() { }
+        public void Reset() { }
     }
 
     /// <summary>Records the no-touch areas and counterattack presses the controls report.</summary>

@@ -1,0 +1,30 @@
+using Platform.Engine;
+
+namespace Korvo.Fight;
+
+/// <summary>
+/// The fight module, application-wide so the flow outlives every arena: the flow's holder and factory, the boxer
+/// views' holder, the bound input service and the next fight's set-up. The rendering set-up is a no-op until the 3D
+/// layer binds its own.
+/// </summary>
+public sealed class GameplayInstaller : Installer
+{
+    private readonly FightDebugSettings _debug;
+
+    public GameplayInstaller(FightDebugSettings? debug = null) => _debug = debug ?? new FightDebugSettings();
+
+    public override void InstallBindings()
+    {
+        Container.Bind<FightDebugSettings>().FromInstance(_debug);
+        Container.Bind<StateMachineRef>().AsSingle();
+        Container.Bind<BoxersRefs>().AsSingle();
+        Container.BindInterfacesTo<StateMachineFactory>().AsSingle();
+        Container.BindInterfacesAndSelfTo<TouchInputService>().AsSingle();
+        Container.BindInterfacesAndSelfTo<PvpInitData>().AsSingle();
+        Container.Bind<SoloFightStarter>().AsSingle();
+        Container.BindInterfacesTo<EngineTouchSource>().AsSingle();
+        Container.Bind<App.StateMachineRef>().AsSingle();
+        Container.Bind<Rendering.StateMachineRef>().AsSingle();
+        Container.BindInterfacesTo<Rendering.NoRenderingSetUp>().AsSingle();
+    }
+}

@@ -1,0 +1,71 @@
+using Korvo.GUI;
+using Platform.Engine;
+
+namespace Korvo.Fight;
+
+/// <summary>
+/// Keyboard stand-ins for the touch controls. Punch and feint keys raise the matching gestures through the gesture
+/// listener, Tab works the steering's defence switch and P asks for a pause, so the tutorial's filters and locks apply
+/// to keys exactly as to touches. Shift gives the other hand's uppercut and bolo.
+/// </summary>
+public sealed class DesktopFightKeys : Component
+{
+    private static readonly (Key Key, ETouchInput Plain, ETouchInput Shifted)[] s_gestures =
+    [
+        (Key.J, ETouchInput.TapOnLeft, ETouchInput.TapOnLeft),
+        (Key.K, ETouchInput.TapOnRight, ETouchInput.TapOnRight),
+        (Key.A, ETouchInput.SwipeRightOnLeft, ETouchInput.SwipeRightOnLeft),
+        (Key.D, ETouchInput.SwipeLeftOnRight, ETouchInput.SwipeLeftOnRight),
+        (Key.W, ETouchInput.SwipeUpOnRight, ETouchInput.SwipeUpOnLeft),
+        (Key.S, ETouchInput.SwipeDownOnRight, ETouchInput.SwipeDownOnLeft),
+        (Key.Q, ETouchInput.StickFeignLeft, ETouchInput.StickFeignLeft),
+        (Key.E, ETouchInput.StickFeignRight, ETouchInput.StickFeignRight),
+    ];
+
+    private IInputService? _inputService;
+    private IKeySource? _keys;
+
+    public void Construct(IInputService inputService, GameHost host) => (_inputService, _keys) = (inputService, new EngineKeys(host));
+
+    /// <summary>Where key presses come from (tests give their own).</summary>
+    public IKeySource? Keys
+    {
+        get => _keys;
+        set => _keys = value;
+    }
+
+    /// <summary>The bindings as (key, gesture, gesture with Shift), for the documentation and the tests.</summary>
+    public static IReadOnlyList<(Key Key, ETouchInput Plain, ETouchInput Shifted)> GestureKeys => s_gestures;
+
+    protected override void Update() => Poll();
+
+    public void Poll()
+    {
+        if (_keys is not { } keys || _inputService is null) return;
+        var listener = GetComponent<TouchInputListener>() ?? FindListener();
+        bool shift = keys.IsDown(Key.LeftShift) || keys.IsDown(Key.RightShift);
+        foreach (var (key, plain, shifted) in s_gestures)
+            if (keys.WasPressed(key)) listener?.PerformKeyGesture(shift ? shifted : plain);
+        if (keys.WasPressed(Key.Tab)) FindSteering()?.OnSwitchRelease();
+        if (keys.WasPressed(Key.P) && _inputService.IsEnabled) _inputService.IsPausedRequested = true;
+    }
+
+    private TouchInputListener? FindListener() => Host.FindObjectOfType<TouchInputListener>();
+
+    private IngameSteering? FindSteering() => GetComponent<IngameSteering>() ?? Host.FindObjectOfType<IngameSteering>();
+
+    private sealed class EngineKeys(GameHost host) : IKeySource
+    {
+        public bool IsDown(Key key) => host.Input.GetKey(key);
+
+        public bool WasPressed(Key key) => host.Input.GetKeyDown(key);
+    }
+}
+
+/// <summary>Key state of the frame.</summary>
+public interface IKeySource
+{
+    bool IsDown(Key key);
+
+    bool WasPressed(Key key);
+}

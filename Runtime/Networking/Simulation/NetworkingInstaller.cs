@@ -1,0 +1,27 @@
+using Platform.Engine;
+
+namespace Korvo.Networking;
+
+/// <summary>The fight session's application-wide services: the session's callbacks, its factory and its end.</summary>
+public sealed class NetworkingInstaller : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.BindInterfacesAndSelfTo<SimHub>().AsSingle();
+        Container.Bind<SimSessionFactory>().AsSingle();
+        Container.BindInterfacesTo<QuitSessionService>().AsSingle();
+        Container.Bind<PvpGameUpdaterRef>().AsSingle();
+        Container.Bind<FightSessionLoss>().AsSingle();
+    }
+}
+
+/// <summary>The room service as it is without a room server: never connected, so every fight is a local one.</summary>
+public sealed class OfflineRoomServiceInstaller : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.BindInterfacesTo<OfflineRoomCloud>().AsSingle();
+        Container.BindInterfacesTo<OfflineLobby>().AsSingle();
+        Container.BindInterfacesTo<OfflineGameRoom>().AsSingle();
+    }
+}

@@ -1,0 +1,71 @@
+using FightSim;
+using Korvo.Metagame;
+using Platform.Engine;
+using Platform.Sim;
+
+namespace Korvo.Networking;
+
+/// <summary>
+/// Makes a fight's simulation session from a start configuration: the fight schema and pipeline, an asset database of
+/// the run's shared configuration assets (the game data has written them) and the boxers' animation graph, and the
+/// session settings. The runner goes on a new object of the active scene, so it ends with the arena.
+/// </summary>
+public sealed class SimSessionFactory
+{
+    /// <summary>Packaged resource of the start configuration the arena's starter uses when it has none of its own.</summary>
+    public const string START_CONFIG_PATH = "Fight/RuntimeConfig";
+    /// <summary>Packaged resource of the boxers' animation graph (the simulation's and the models').</summary>
+    public const string ANIMATOR_GRAPH_PATH = "Fight/BoxerAnimatorGraph";
+    public const string RUNNER_OBJECT_NAME = "SimRunner";
+
+    private readonly GameHost _host;
+    private readonly SimHub _hub;
+    private readonly PunchesDatabaseAsset _punches;
+    private readonly FightConfigAsset _fightConfig;
+    private readonly AIProfileConfigAsset _aiProfile;
+    private CustomAnimatorGraph? _graph;
+
+    public SimSessionFactory(GameHost host, SimHub hub, PunchesDatabaseAsset punches, FightConfigAsset fightConfig, AIProfileConfigAsset aiProfile)
+    {
+        _host = host;
+        _hub = hub;
+        _punches = punches;
+        _fightConfig = fightConfig;
+        _aiProfile = aiProfile;
+    }
+
+    /// <summary>The session settings of every fight (the same on both peers online).</summary>
+    public SessionConfig SessionConfig { get; set; } = new();
+
+    /// <summary>The packaged start configuration, read afresh (the starter changes its map and spawn points).</summary>
+    public RuntimeConfig LoadStartConfig()
+    {
+        var text = _host.Resources.Load<string>(START_CONFIG_PATH)
+            ?? throw new FileNotFoundException($"No packaged start configuration at '{START_CONFIG_PATH}'.", START_CONFIG_PATH);
+        return RuntimeConfigJson.Parse(text);
+    }
+
+    public SimDefinition CreateDefinition(RuntimeConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        var assets = FightAssets.Create(config, _fightConfig.Settings, _punches.Settings, _aiProfile.Settings, animatorGraph: AnimatorGraph());
+        return FightDefinition.Create(config, assets);
+    }
+
+    /// <summary>A local game of two local players (the human first, the computer opponent second), started now.</summary>
+    public SimRunner StartLocal(RuntimeConfig config, int frameNumber, byte[]? frameData)
+    {
+        var session = new LocalSession(CreateDefinition(config), SessionConfig with { PlayerCount = 2 });
+        var runner = _host.CreateObject(RUNNER_OBJECT_NAME).AddComponent<SimRunner>();
+        runner.Begin(session, SimRunner.OFFLINE_RUNNER, _hub, frameNumber, frameData);
+        return runner;
+    }
+
+    private CustomAnimatorGraph AnimatorGraph()
+    {
+        if (_graph is not null) return _graph;
+        var text = _host.Resources.Load<string>(ANIMATOR_GRAPH_PATH)
+            ?? throw new FileNotFoundException($"No packaged animation graph at '{ANIMATOR_GRAPH_PATH}'.", ANIMATOR_GRAPH_PATH);
+        return _graph = BoxerAnimatorGraphJson.Parse(text);
+    }
+}

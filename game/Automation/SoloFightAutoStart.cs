@@ -1,0 +1,86 @@
+using Korvo.Fight;
+using Korvo.GUI;
+using Korvo.Metagame;
+using Korvo.Networking;
+using Korvo.Networking.Auth;
+using Platform.Engine;
+
+namespace Pellmark.Game;
+
+/// <summary>
+/// Test hook until the menus exist: with "Automation.SoloFight" set to true the game signs in, downloads the game
+/// data and starts a solo fight against the current career opponent, logging every fight-flow state. When no arena
+/// scene is registered, a plain one with only the fight's simulation objects stands in. With
+/// "Automation.SoloFightPlay" also set, once the bout runs it throws a jab and a cross through the gesture path and
+/// then asks for the test win (which needs "Fight.DebugFeatures"), so the fight runs on to its report and results.
+/// </summary>
+public static class SoloFightAutoStart
+{
+
+    public static void Attach(GameHost host, AutomationSection settings, DiContainer container)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(container);
+        if (!settings.SoloFight) return;
+        if (!host.Scenes.IsRegistered(Korvo.App.Constants.TOVEL_ARENA_SCENE_NAME))
+            host.Scenes.Register(Korvo.App.Constants.TOVEL_ARENA_SCENE_NAME, scene =>
+            {
+                var config = container.Resolve<SimSessionFactory>().LoadStartConfig();
+                ArenaSimulationSetUp.Build(scene, config, config.Map);
+            });
+        host.MainThread.Post(_ => _ = RunAsync(host, container, settings.SoloFightPlay), null);
+    }
+
+    private static async Task RunAsync(GameHost host, DiContainer container, bool play)
+    {
+        try
+        {
+            // Made before the data arrives, so they take it up.
+            container.Resolve<IPlayerProfile>();
+            container.Resolve<ICareerService>();
+            var auth = container.Resolve<IAuthService>();
+            auth.Authenticate();
+            while (!auth.IsAuthenticated && !auth.IsFailedOrCancelled) await host.NextFrameAsync();
+            if (!auth.IsAuthenticated)
+            {
+                host.Log.Warning("Automation: sign-in failed; no solo fight.");
+                return;
+            }
+            var data = new TaskCompletionSource<bool>();
+            container.Resolve<IWebAPI>().GetAllData(ok => data.TrySetResult(ok));
+            if (!await data.Task)
+            {
+                host.Log.Warning("Automation: the game data could not be downloaded; no solo fight.");
+                return;
+            }
+            var flowRef = container.Resolve<StateMachineRef>();
+            var flow = flowRef.value ?? container.Resolve<IStateMachineFactory>().Create();
+            flow.OnStateChanged += key => host.Log.Info($"Automation: fight flow {key}");
+            bool started = await container.Resolve<SoloFightStarter>().StartCareerFightAsync();
+            host.Log.Info(started ? "Automation: solo fight started" : "Automation: the solo fight could not start");
+            if (started && play) await PlayAsync(host, container, flow);
+        }
+        catch (Exception e)
+        {
+            host.Log.Error($"Automation: the solo fight stopped on an error: {e}");
+        }
+    }
+
+    private static async Task PlayAsync(GameHost host, DiContainer container, StateMachine flow)
+    {
+        while (flow.CurrentStateKey != EState.Fight) await host.NextFrameAsync();
+        var listener = host.FindObjectOfType<TouchInputListener>();
+        foreach (var gesture in new[] { ETouchInput.TapOnLeft, ETouchInput.TapOnRight })
+        {
+            listener?.PerformKeyGesture(gesture);
+            for (int i = 0; i < 40; i++) await host.NextFrameAsync();
+        }
+        var input = container.Resolve<IInputService>();
+        while (flow.CurrentStateKey is EState.Fight or EState.Paused)
+        {
+            input.IsInstantWinRequested = true;
+            await host.NextFrameAsync();
+        }
+    }
+}

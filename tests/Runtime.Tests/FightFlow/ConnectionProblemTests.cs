@@ -1,0 +1,125 @@
+using FightSim;
+using FightSim.Data;
+using Korvo.Analytics;
+using Korvo.Fight;
+using Korvo.GUI;
+using Korvo.Metagame;
+using Korvo.Networking;
+using Korvo.Utilities;
+using Platform.Engine;
+using Runtime.Tests.GUI;
+using Xunit;
+using FightUtilities = FightSim.Utilities;
+
+namespace Runtime.Tests.FightFlow;
+
+/// <summary>A finished local fight whose report never succeeds, over the real interface: the connection-problem popup.</summary>
+public sealed class ConnectionProblemTests : IDisposable
+{
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("pellmark-report-gui-");
+    private readonly GuiHost _gui;
+    private readonly StateMachine _flow;
+    private readonly ScriptedBackend _backend;
+    private readonly PvpGameUpdater _updater;
+    private readonly SimHub _hub;
+
+    public ConnectionProblemTests()
+    {
+        _backend = ScriptedBackend.Create(out var api);
+        _gui = new GuiHost(new Bindings(_data.FullName), new NetworkingInstaller(), new GameplayInstaller()).WithScreens();
+        _flow = _gui.Container.Resolve<IStateMachineFactory>().Create();
+        var init = _gui.Container.Resolve<PvpInitData>();
+        init.SetPlayerBoxerData(new RuntimePlayer { playerId = "p1", boxerId = "b1", health = 100, stamina = 100, strength = 5 });
+        init.SetBotBoxerData(new RuntimePlayer { boxerId = "bot", isBot = true, health = 100, stamina = 100, strength = 5 });
+        var data = FightData.Load(Path.Combine(AssetsLocator.Find(), "GameData", "GameData.json"), null);
+        _hub = _gui.Container.Resolve<SimHub>();
+        var sessions = new SimSessionFactory(_gui.Host, _hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai));
+        var players = _gui.Host.CreateObject("players").AddComponent<PlayersProvider>();
+        var cloud = _gui.Container.Resolve<ICloud>();
+        players.Construct(cloud, _hub, Recorder.Create<ILogger>(out _), init);
+        _updater = _gui.Host.CreateObject("updater").AddComponent<PvpGameUpdater>();
+        var fightAnalytics = new FightAnalytics();
+        fightAnalytics.Construct(_gui.Container.Resolve<IAnalyticsManager>(), _gui.Container.Resolve<IIngameTutorialManager>(),
+            _gui.Container.Resolve<LoadingGameTimeService>(), cloud);
+        var profile = Stub.Of<IPlayerProfile>(new() { ["BoxerProfiles"] = Array.Empty<IBoxerProfile>() });
+        _updater.Construct(new BoxerViews(_gui.Host, players), _gui.Container.Resolve<StateMachineRef>(), _gui.Container.Resolve<IWorldObjectsCollector>(), players, players,
+            _gui.Container.Resolve<IGameRoom>(), api, Recorder.Create<ILogger>(out _), profile, Recorder.Create<ICareerService>(out _), new PvpGameUpdaterRef(),
+            fightAnalytics, _gui.Container.Resolve<ITickService>(), _gui.Container.Resolve<IAnalyticsManager>(), init, _hub,
+            _gui.Container.Resolve<ManagerRef>(), _gui.Container.Resolve<ICoroutineRunner>(), new FightSessionLoss());
+        _gui.Step();
+        sessions.StartLocal(sessions.LoadStartConfig(), 0, null);
+        _flow.SwitchState(EState.SimStart);
+        for (int i = 0; i < 200 && _flow.CurrentStateKey != EState.Intro; i++) _gui.Step();
+        Assert.Equal(EState.Intro, _flow.CurrentStateKey);
+    }
+
+    public void Dispose()
+    {
+        _gui.Dispose();
+        _data.Delete(recursive: true);
+    }
+
+    private GenericPopup FinishWithFailingReports()
+    {
+        for (int i = 0; i < 20; i++) _backend.Answers.Add((false, false, false));
+        var frame = _hub.Game!.Verified;
+        FightUtilities.GetGameComponentPtr<ResultsInfo>(frame).winner = 0;
+        frame.CurrentGameState = EGameState.FightResults;
+        for (int i = 0; i < 40 && _gui.Navigator.PopupStack.Count == 0; i++) _gui.Step();
+        Assert.Equal(5, _backend.Calls.Count);
+        Assert.Contains("CONNECTION PROBLEM", _gui.ShownTexts);
+        Assert.Contains(_gui.ShownTexts, t => t.StartsWith("WE WERE NOT ABLE TO CONNECT TO SERVER.", StringComparison.Ordinal));
+        return Assert.Single(_gui.Navigator.PopupStack).sceneObject!.GetComponent<GenericPopup>()!;
+    }
+
+    private static string Label(MarlButton b) => b.GetComponentInChildren<Platform.Engine.UI.Text>()!.Content;
+
+    [Fact]
+    public void Five_failed_reports_ask_to_retry_and_retry_starts_a_fresh_cycle()
+    {
+        var popup = FinishWithFailingReports();
+        Assert.Equal(["QUIT", "RETRY"], popup._buttons.Take(2).Select(Label));
+        _gui.Driver.Click(popup._buttons[1]);
+        for (int i = 0; i < 40 && _gui.Navigator.PopupStack.Count == 0; i++) _gui.Step();
+        Assert.Equal(10, _backend.Calls.Count);
+        Assert.Single(_gui.Navigator.PopupStack);
+    }
+
+    [Fact]
+    public void Quit_leaves_the_finished_arena_for_the_menu()
+    {
+        var popup = FinishWithFailingReports();
+        _gui.Driver.Click(popup._buttons[0]);
+        _gui.Step();
+        // The opponent is the computer: no "opponent disconnected" popup, straight back.
+        Assert.Empty(_gui.Navigator.PopupStack);
+        Assert.Equal(EState.ReturningToMenu, _flow.CurrentStateKey);
+        Assert.False(_updater.HandedOver);
+    }
+
+    /// <summary>Plain boxer views that know their owner, as the arena's would.</summary>
+    private sealed class BoxerViews(GameHost host, ILocalPlayerProvider players) : IEntityViewFactory
+    {
+        public EntityView? Create(Platform.Sim.Frame frame, Platform.Sim.EntityRef entity)
+        {
+            if (!frame.Has<BoxerTag>(entity)) return null;
+            var obj = host.CreateObject("boxer");
+            obj.AddComponent<PlayerIndexHandler>().Construct(players);
+            return obj.AddComponent<EntityView>();
+        }
+    }
+
+    private sealed class Bindings(string data) : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.Bind<ICloud>().FromInstance(new FakeCloud());
+            Container.Bind<ILobby>().FromInstance(new FakeLobby());
+            Container.Bind<IGameRoom>().FromInstance(new FakeGameRoom());
+            Container.Bind<IAnalyticsManager>().FromInstance(Recorder.Create<IAnalyticsManager>(out _));
+            Container.Bind<ISaveStore>().FromInstance(SaveStore.InFolder(data));
+            Container.Bind<IServerTimeProvider>().FromInstance(Recorder.Create<IServerTimeProvider>(out _));
+            Container.Bind<LoadingGameTimeService>().AsSingle();
+        }
+    }
+}

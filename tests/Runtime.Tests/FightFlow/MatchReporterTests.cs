@@ -1,0 +1,176 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using Korvo.Networking;
+using Korvo.Utilities;
+using Shared;
+using Xunit;
+
+namespace Runtime.Tests.FightFlow;
+
+public class MatchReporterTests
+{
+    /// <summary>One backend answer: (success, isReported, rewardsGranted).</summary>
+    private static readonly (bool, bool, bool) Failed = (false, false, false), NotGranted = (true, true, false), Granted = (true, true, true);
+
+    private sealed class Fixture
+    {
+        public readonly ScriptedBackend Backend = ScriptedBackend.Create(out var api);
+        public readonly IWebAPI Api;
+        public readonly List<float> Delays = new();
+        public readonly MatchReporter Reporter;
+        public Action? Retry, Quit;
+        public int Popups, Quits, Claims;
+
+        public Fixture(params (bool, bool, bool)[] answers) : this([], answers)
+        {
+        }
+
+        public Fixture(bool[] claims, params (bool, bool, bool)[] answers)
+        {
+            Backend.ClaimAnswers.AddRange(claims);
+            Api = (IWebAPI)(object)Backend;
+            Backend.Answers.AddRange(answers);
+            Reporter = new MatchReporter(Api, Recorder.Create<ILogger>(out _), (s, a) => { Delays.Add(s); a(); }, (retry, quit) =>
+            {
+                Popups++;
+                (Retry, Quit) = (retry, quit);
+            });
+            Reporter.OnQuit += () => Quits++;
+            Reporter.OnClaimed += () => Claims++;
+            Reporter.Start(new PvpReportData { MatchId = "m-1" });
+        }
+    }
+
+    [Fact]
+    public void Failures_then_success_and_not_granted_then_granted_claim_once_without_a_popup()
+    {
+        var f = new Fixture(Failed, Failed, Failed, Failed, Granted);
+        Assert.Equal(["report", "report", "report", "report", "report", "claim"], f.Backend.Calls);
+        Assert.Equal([0.1f, 0.1f, 0.1f, 0.1f], f.Delays);
+        Assert.Equal((1, 0), (f.Claims, f.Popups));
+
+        var g = new Fixture(NotGranted, NotGranted, Granted);
+        Assert.Equal(["report", "status m-1", "status m-1", "claim"], g.Backend.Calls);
+        Assert.Equal([0.5f, 0.5f], g.Delays);
+        Assert.Equal(1, g.Claims);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_fifth_unsuccessful_answer_asks_to_retry_a_fresh_cycle_or_quit(bool notGranted)
+    {
+        var answer = notGranted ? NotGranted : Failed;
+        var f = new Fixture(answer, answer, answer, answer, answer, Failed, Granted);
+        Assert.Equal(5, f.Backend.Calls.Count);
+        Assert.Equal((1, 0), (f.Popups, f.Claims));
+
+        f.Retry!();
+        Assert.Equal(["report", "report", "claim"], f.Backend.Calls.Skip(5));
+        Assert.Equal(5 - 1, f.Reporter.RetriesLeft);
+        Assert.Equal(1, f.Claims);
+        f.Quit!();
+        Assert.Equal(1, f.Quits);
+    }
+
+    [Fact]
+    public void A_failed_claim_offers_the_claim_again_and_quit_leaves()
+    {
+        var f = new Fixture([false, true], Granted);
+        var g = new Fixture([false], Granted);
+
+        Assert.Equal((1, 0), (f.Popups, f.Claims));
+        f.Retry!();
+        Assert.Equal(["report", "claim", "claim"], f.Backend.Calls);
+        Assert.Equal(1, f.Claims);
+
+        g.Quit!();
+        Assert.Equal((1, 0), (g.Quits, g.Claims));
+    }
+
+    [Fact]
+    public void Answers_after_the_arena_is_gone_are_dropped()
+    {
+        var f = new Fixture();
+        f.Reporter.Stop();
+        f.Backend.Answer(Granted);
+        Assert.Equal(["report"], f.Backend.Calls);
+    }
+}
+
+/// <summary>
+/// A backend that answers the report, status and claim calls from a script (queued answers, or held until the test
+/// answers); <see cref="Create"/> gives it as the client's interface.
+/// </summary>
+[SuppressMessage("Performance", "CA1852:Seal internal types", Justification = "DispatchProxy.Create derives its proxy from this type, so it cannot be sealed.")]
+internal class ScriptedBackend : DispatchProxy
+{
+    private PvpReportCallback? _pending;
+
+    public List<(bool, bool, bool)> Answers { get; } = new();
+    public List<bool> ClaimAnswers { get; } = new();
+    public List<string> Calls { get; } = new();
+    public List<PvpReportData> Reports { get; } = new();
+    public int RankPoints { get; set; } = 7;
+    public SessionErrorHandler? SessionError { get; private set; }
+
+    /// <summary>Runs when a claim succeeds, before its callback (the backend's player data arrives first).</summary>
+    public Action? OnClaimApplied { get; set; }
+
+    public static ScriptedBackend Create(out IWebAPI api)
+    {
+        api = DispatchProxy.Create<IWebAPI, ScriptedBackend>();
+        return (ScriptedBackend)(object)api;
+    }
+
+    public void Answer((bool, bool, bool) answer)
+    {
+        var callback = _pending;
+        _pending = null;
+        callback?.Invoke(answer.Item1, answer.Item2, answer.Item3, 0, RankPoints);
+    }
+
+    private void Next(PvpReportCallback? callback)
+    {
+        if (Answers.Count == 0)
+        {
+            _pending = callback;
+            return;
+        }
+        var a = Answers[0];
+        Answers.RemoveAt(0);
+        callback?.Invoke(a.Item1, a.Item2, a.Item3, 0, RankPoints);
+    }
+
+    protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
+    {
+        args ??= [];
+        switch (targetMethod!.Name)
+        {
+            case nameof(IWebAPI.ReportPvp):
+                Calls.Add("report");
+                Reports.Add((PvpReportData)args[0]!);
+                Next((PvpReportCallback?)args[1]);
+                return null;
+            case nameof(IWebAPI.QueryPvpStatus):
+                Calls.Add("status " + ((QueryPvpStatusData)args[0]!).MatchId);
+                Next((PvpReportCallback?)args[1]);
+                return null;
+            case nameof(IWebAPI.ClaimPvpReward):
+                Calls.Add("claim");
+                bool ok = ClaimAnswers.Count == 0 || ClaimAnswers[0];
+                if (ClaimAnswers.Count > 0) ClaimAnswers.RemoveAt(0);
+                if (ok) OnClaimApplied?.Invoke();
+                ((OperationCallback?)args[0])?.Invoke(ok);
+                return null;
+            case "add_OnSessionError":
+                SessionError += (SessionErrorHandler)args[0]!;
+                return null;
+            case "remove_OnSessionError":
+                SessionError -= (SessionErrorHandler)args[0]!;
+                return null;
+        }
+        var rt = targetMethod.ReturnType;
+        return rt == typeof(void) ? null : rt.IsValueType ? Activator.CreateInstance(rt) : null;
+    }
+}

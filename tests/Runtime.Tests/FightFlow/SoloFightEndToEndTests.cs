@@ -1,0 +1,310 @@
+using FightSim;
+using Korvo.Analytics;
+using Korvo.Audio;
+using Korvo.Fight;
+using Korvo.GUI;
+using Korvo.Metagame;
+using Korvo.Networking;
+using Korvo.Utilities;
+using Platform.Engine;
+using Platform.Sim;
+using Runtime.Tests.Networking;
+using Shared;
+using Xunit;
+using FightUtilities = FightSim.Utilities;
+
+namespace Runtime.Tests.FightFlow;
+
+/// <summary>
+/// A solo fight against the current career opponent, from the fight button's start to the hand-over of the results,
+/// on a headless host against the real server in-process: the simulation, the view updater, the report and the claim.
+/// </summary>
+public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
+{
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("pellmark-solo-");
+    private readonly FakeTutorial _tutorial = new();
+    private BackendHarness _b = null!;
+    private FaultyBackend _faults = null!;
+    private WebAPI _api = null!;
+    private GameHost _host = null!;
+    private DiContainer _container = null!;
+    private SynchronizationContext? _previousContext;
+    private bool _disposed;
+    private readonly MemoryLogSink _log = new();
+    private readonly List<EState> _keys = new();
+    private readonly List<FightResultsData> _handedOver = new();
+
+    public async Task InitializeAsync()
+    {
+        _b = await BackendHarness.StartAsync();
+        _api = _b.NewClient();
+        var log = new EngineLog();
+        log.AddSink(_log);
+        _host = new GameHost(new GameHostOptions { Window = new HeadlessWindow(), Clock = new FakeClock(), Log = log });
+        _container = DiContainer.Build(_host, new UtilitiesInstaller(), new Bindings(this), new NetworkingInstaller(), new OfflineRoomServiceInstaller(),
+            new GameplayInstaller(new FightDebugSettings(Enabled: true)));
+        // Made before any data arrives, so they take up the updates.
+        _container.Resolve<ICareerService>();
+        _container.Resolve<IPlayerProfile>();
+        Assert.True((await _b.Run(_api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
+        Assert.True((await _b.Run(_api, (a, done) => a.GetAllData(done))).Callback);
+        var sessions = _container.Resolve<SimSessionFactory>();
+        _host.Scenes.Register(new DelegateSceneBuilder("Arena", scene =>
+        {
+            var config = sessions.LoadStartConfig();
+            ArenaSimulationSetUp.Build(scene, config, config.Map);
+        }));
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_host.MainThread);
+    }
+
+    public async Task DisposeAsync()
+    {
+        Dispose();
+        await _b.DisposeAsync();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        _container?.Dispose();
+        _host?.Dispose();
+        _data.Delete(recursive: true);
+    }
+
+    private StateMachine Flow => _container.Resolve<StateMachineRef>().value!;
+
+    private PvpGameUpdater Updater => _container.Resolve<PvpGameUpdaterRef>().value!;
+
+    // Frames of 1/60 s; a short real pause while the backend answers.
+    private void StepUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++)
+        {
+            _host.Step(1, 1.0 / 60);
+            if (_host.MainThread.PendingCount == 0 && i % 8 == 0) Thread.Sleep(1);
+        }
+        Assert.True(condition(), $"{what}: not reached; the flow is at {_container.Resolve<StateMachineRef>().value?.CurrentStateKey}.");
+    }
+
+    private void StartFight()
+    {
+        var starter = _container.Resolve<SoloFightStarter>();
+        bool first = _container.Resolve<StateMachineRef>().value is null;
+        Task<bool>? started = null;
+        // Started inside a frame, as the fight button would.
+        _host.MainThread.Post(_ => started = starter.StartCareerFightAsync(), null);
+        _host.Step(1, 1.0 / 60);
+        Assert.NotNull(started);
+        var career = _container.Resolve<ICareerService>();
+        Assert.True(_container.Resolve<StateMachineRef>().value is not null,
+            $"{started.Exception} boxers {_container.Resolve<IPlayerProfile>().BoxerProfiles.Count}, career ready {career.IsReady}, fight {career.GetCurrentCareerEventSettings()?.id}, template {career.GetCurrentCareerEventSettings()?.boxerTemplate}, ai {career.GetCurrentCareerEventSettings()?.aiProfile}");
+        if (first) Flow.OnStateChanged += _keys.Add;
+        if (first) _container.Resolve<ISimObserver>().RegisterPendingDestroy(() => _handedOver.Add(((Korvo.Fight.States.FightResults)Flow.States[EState.FightResults]!).Data));
+        StepUntil(() => started!.IsCompleted, 400, "the arena and the simulation's start");
+        Assert.True(started.Result);
+        StepUntil(() => Flow.CurrentStateKey == EState.Fight, 900, "the fight after the intro");
+        Assert.Equal([EState.SimStart, EState.Intro, EState.Fight], _keys.SkipWhile(k => k == EState.ChooseFighter));
+    }
+
+    [Fact]
+    public void A_knockout_of_the_career_opponent_is_reported_once_paid_as_the_server_says_and_handed_over_once()
+    {
+        var profile = _container.Resolve<IPlayerProfile>();
+        var career = _container.Resolve<ICareerService>();
+        int coinsBefore = profile.SoftCurrencyCount;
+        int expBefore = profile.BoxerProfiles[0].Exp;
+        StartFight();
+        var boxers = _container.Resolve<BoxersRefs>();
+        Assert.NotNull(boxers.player);
+        Assert.NotNull(boxers.opponent);
+        Assert.Equal(2, Updater.Views.Count);
+
+        // A few punches through the gesture path, then the test win.
+        var listener = _host.FindObjectOfType<TouchInputListener>()!;
+        var input = _container.Resolve<TouchInputService>();
+        var local = _host.FindObjectsOfType<PlayerIndexHandler>().Single(h => h.IsLocalHumanPlayer);
+        for (int i = 0; i < 4; i++)
+        {
+            listener.PerformKeyGesture(i % 2 == 0 ? ETouchInput.TapOnLeft : ETouchInput.TapOnRight);
+            _host.Step(40, 1.0 / 60);
+        }
+        Assert.True(FightUtilities.GetPlayerData(Updater.Verified!, local.Entity)!.playerId == profile.PlayerId);
+        Assert.True(Updater.Verified!.Get<Statistics>(local.Entity).punchesPerformed >= 1, "no punch reached the simulation");
+        StepUntil(() =>
+        {
+            input.IsInstantWinRequested = true;
+            return Updater.CurrentGameState == EGameState.FightResults;
+        }, 12000, $"the knockout (state {Updater.CurrentGameState}, knockdowns {Updater.Verified!.Get<Statistics>(_host.FindObjectsOfType<PlayerIndexHandler>().Single(h => !h.IsLocalHumanPlayer).Entity).knockdowns})");
+        StepUntil(() => Flow.CurrentStateKey == EState.FightResults, 3000, "the hand-over");
+        _host.Step(30, 1.0 / 60);
+
+        var report = Updater.ReportData!;
+        Assert.Equal((profile.PlayerId, profile.BoxerProfiles[0].BoxerId, (string?)null, (string?)null), (report.Player1Id, report.Boxer1Id, report.Player2Id, report.Boxer2Id));
+        Assert.True(Guid.TryParse(report.MatchId, out _));
+        Assert.Equal((0, FightResultType.WinByPoints, career.CareerEventId), (report.WinnerIdx, report.WinnerResult, report.EventId));
+        Assert.Equal(1, _faults.Reports);
+        Assert.True(Updater.Reporter.Claimed);
+
+        var data = Assert.Single(_handedOver);
+        Assert.Equal(EFightResult.Win, data.result);
+        Assert.True(data.isPve);
+        Assert.Equal(career.CareerEventId, data.eventId);
+        Assert.True(data.opponentStatistics.isKnockedOut);
+        Assert.Equal(profile.Name, data.playerName);
+        Assert.Equal(profile.SoftCurrencyCount - coinsBefore, data.fightRewards.softCurrency);
+        Assert.Equal(profile.BoxerProfiles[0].Exp - expBefore, data.addXp);
+        Assert.Single(_keys, EState.FightResults);
+    }
+
+    [Fact]
+    public void Leaving_a_fight_ends_its_session_and_arena_and_the_next_fight_reuses_the_flow()
+    {
+        StartFight();
+        var machine = Flow;
+        var firstRunner = _container.Resolve<SimHub>().Runner;
+        // Left from inside a frame, as the pause panel's leave button would.
+        _host.MainThread.Post(_ => machine.SwitchState(EState.ReturningToMenu), null);
+        StepUntil(() => machine.CurrentStateKey == EState.Disposed, 300, "the way back");
+        Assert.False(firstRunner!.IsAlive);
+        Assert.False(_host.Scenes.IsLoaded("Arena"));
+        Assert.Null(_container.Resolve<SimHub>().Runner);
+
+        _keys.Clear();
+        StartFight();
+        Assert.Same(machine, Flow);
+        Assert.Equal(2, Updater.Views.Count);
+        Assert.NotSame(firstRunner, _container.Resolve<SimHub>().Runner);
+    }
+
+    [Fact]
+    public void A_draw_reports_no_winner_by_points()
+    {
+        StartFight();
+        // The clock runs out level: the match's own results state with no winner.
+        var frame = Updater.Verified!;
+        FightUtilities.GetGameComponentPtr<ResultsInfo>(frame).winner = -1;
+        frame.CurrentGameState = EGameState.FightResults;
+        StepUntil(() => Flow.CurrentStateKey == EState.FightResults, 3000, "the hand-over");
+
+        Assert.Equal((-1, FightResultType.WinByPoints), (Updater.ReportData!.WinnerIdx, Updater.ReportData.WinnerResult));
+        Assert.Equal(EFightResult.Draw, Assert.Single(_handedOver).result);
+    }
+
+    [Fact]
+    public void Four_failed_reports_are_retried_and_the_fifth_attempt_proceeds_without_a_popup()
+    {
+        StartFight();
+
+        _faults.FailNextReports = 4;
+        var frame = Updater.Verified!;
+        FightUtilities.GetGameComponentPtr<ResultsInfo>(frame).winner = 0;
+        frame.CurrentGameState = EGameState.FightResults;
+        StepUntil(() => Flow.CurrentStateKey == EState.FightResults, 3000, "the hand-over after four failed reports");
+        Assert.Equal(5, _faults.Reports);
+        Assert.False(Updater.ConnectionProblemShown);
+        Assert.Single(_handedOver);
+    }
+
+    [Fact]
+    public void A_session_lost_before_the_claim_leaves_the_finished_arena_and_signs_the_player_out()
+    {
+        Korvo.App.StateMachine app = null!;
+        _host.MainThread.Post(_ => app = new Korvo.App.StateMachine(), null);
+        _host.Step(1, 1.0 / 60);
+        var appStates = new List<Korvo.App.EState>();
+        app.AddState(Korvo.App.EState.MainMenu, new AppStateProbe());
+        app.AddState(Korvo.App.EState.LoggedOut, new AppStateProbe());
+        app.OnStateChanged += appStates.Add;
+        _container.Resolve<Korvo.App.StateMachineRef>().value = app;
+        StartFight();
+
+        _faults.FailNextReports = 100;
+        var frame = Updater.Verified!;
+        frame.CurrentGameState = EGameState.FightResults;
+        _host.Step(2, 1.0 / 60);
+        _faults.RaiseSessionError();
+        StepUntil(() => Flow.CurrentStateKey == EState.Disposed, 600, "the way back");
+        Assert.Empty(_handedOver);
+        Assert.Equal([Korvo.App.EState.LoggedOut], appStates);
+    }
+
+    private sealed class AppStateProbe : Quorrin.StateMachine.IState
+    {
+        public void Start()
+        {
+        }
+
+        public void Stop()
+        {
+        }
+    }
+
+    private sealed class Bindings(SoloFightEndToEndTests t) : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.Bind<IWebAPI>().FromInstance(FaultyBackend.Wrap(t._api, out t._faults));
+            Container.Bind<IServerTimeProvider>().FromInstance(t._api);
+            Container.Install(new PlayerProfileInstaller());
+            Container.Install(new GameDataInstaller());
+            Container.Bind<IIngameTutorialManager>().FromInstance(t._tutorial);
+            Container.Bind<IAudioManager>().FromInstance(Recorder.Create<IAudioManager>(out _));
+            Container.Bind<IAnalyticsManager>().FromInstance(Recorder.Create<IAnalyticsManager>(out _));
+            Container.Bind<ManagerRef>().FromMethod(c => ManagerRef.Of(c.Host));
+            Container.Bind<ISaveStore>().FromInstance(SaveStore.InFolder(t._data.FullName));
+            Container.Bind<LoadingGameTimeService>().AsSingle();
+            Container.Bind<FightAnalytics>().AsSingle();
+        }
+    }
+}
+
+/// <summary>
+/// The real backend client with faults a test can add: the next reports fail without reaching the server, and the
+/// session error can be raised by hand.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1852:Seal internal types", Justification = "DispatchProxy.Create derives its proxy from this type, so it cannot be sealed.")]
+internal class FaultyBackend : System.Reflection.DispatchProxy
+{
+    private IWebAPI _inner = null!;
+    private SessionErrorHandler? _sessionError;
+
+    public int FailNextReports { get; set; }
+
+    public int Reports { get; private set; }
+
+    public static IWebAPI Wrap(IWebAPI inner, out FaultyBackend faults)
+    {
+        var proxy = Create<IWebAPI, FaultyBackend>();
+        faults = (FaultyBackend)(object)proxy;
+        faults._inner = inner;
+        return proxy;
+    }
+
+    public void RaiseSessionError() => _sessionError?.Invoke();
+
+    protected override object? Invoke(System.Reflection.MethodInfo? targetMethod, object?[]? args)
+    {
+        switch (targetMethod!.Name)
+        {
+            case "add_OnSessionError":
+                _sessionError += (SessionErrorHandler)args![0]!;
+                break;
+            case "remove_OnSessionError":
+                _sessionError -= (SessionErrorHandler)args![0]!;
+                break;
+            case nameof(IWebAPI.ReportPvp):
+                Reports++;
+                if (FailNextReports > 0)
+                {
+                    FailNextReports--;
+                    ((PvpReportCallback?)args![1])?.Invoke(false, false, false, 0, 0);
+                    return null;
+                }
+                break;
+        }
+        return targetMethod.Invoke(_inner, args);
+    }
+}
