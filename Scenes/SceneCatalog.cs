@@ -10,6 +10,11 @@ public static class SceneCatalog
     public static IEnumerable<ISceneBuilder> All()
     {
         yield return new BootstrapScene();
+    }
+
+    /// <summary>The two arenas' looks (ring, lights, crowd, cameras, spawn points), without the fight's simulation set-up.</summary>
+    public static IEnumerable<ArenaScene> Arenas()
+    {
         yield return new ArenaScene(ArenaScene.ARENA, ArenaScene.Show);
         yield return new ArenaScene(ArenaScene.WHITE_ROOM, ArenaScene.White);
     }
