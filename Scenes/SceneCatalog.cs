@@ -18,6 +18,13 @@ public static class SceneCatalog
         yield return new GuiLightingScene();
     }
 
+    /// <summary>The two arenas' looks (ring, lights, crowd, cameras, spawn points), without the fight's simulation set-up.</summary>
+    public static IEnumerable<ArenaScene> Arenas()
+    {
+        yield return new ArenaScene(ArenaScene.ARENA, ArenaScene.Show);
+        yield return new ArenaScene(ArenaScene.WHITE_ROOM, ArenaScene.White);
+    }
+
     public static void RegisterAll(SceneManager scenes, bool development = false, bool startApplication = true)
     {
         ArgumentNullException.ThrowIfNull(scenes);

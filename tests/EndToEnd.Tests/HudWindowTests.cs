@@ -9,7 +9,7 @@ using Xunit.Abstractions;
 namespace EndToEnd.Tests;
 
 /// <summary>The fight HUD in a real window over a plain backdrop, driven by a running local fight.</summary>
-[Collection(InProcessWindow.NAME)]
+[Collection(InProcessWindow.NAME)] // one window per process: never beside another window test
 public class HudWindowTests(ITestOutputHelper output)
 {
     private static readonly Color Backdrop = Color.FromBytes(40, 44, 58);

@@ -4,7 +4,8 @@ namespace Platform.Engine;
 
 /// <summary>
 /// Place of a scene object in the hierarchy: parent, ordered children, local and world position, rotation and scale.
-/// Forward is +Z, up is +Y, right is +X.
+/// Forward is +Z, up is +Y, right is +X. The world matrix and rotation are cached and recomputed only after this
+/// transform or an ancestor changed (a changed transform marks its subtree dirty).
 /// </summary>
 public sealed class Transform : EngineObject
 {
@@ -12,6 +13,11 @@ public sealed class Transform : EngineObject
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // Invariant: a clean transform has clean ancestors, so a dirty one has only dirty descendants.
+    private bool _worldDirty = true;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _worldRotation;
+    private int _version;
 
     internal Transform(SceneObject sceneObject) : base(string.Empty) => SceneObject = sceneObject;
 
@@ -48,11 +54,54 @@ public sealed class Transform : EngineObject
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
 
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Sets all three local values with one invalidation (for animation and other bulk writers).</summary>
+    public void SetLocal(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        _localScale = scale;
+        MarkDirty();
+    }
+
+    /// <summary>Grows whenever the world placement of this transform may have changed (its own or an ancestor's change).</summary>
+    public int WorldVersion
+    {
+        get
+        {
+            if (_worldDirty) Recompute();
+            return _version;
+        }
+    }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
     public Vector3 LocalEulerAngles
@@ -64,19 +113,31 @@ public sealed class Transform : EngineObject
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    /// <summary>Local to world (row vectors: a point times this matrix is in world space); cached.</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (_worldDirty) Recompute();
+            return _localToWorld;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-        set => _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (_worldDirty) Recompute();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -144,6 +205,7 @@ public sealed class Transform : EngineObject
         else Parent._children.Remove(this);
 
         Parent = parent;
+        MarkDirty();
         if (parent is null) SceneObject.Scene?.AddRoot(SceneObject);
         else
         {
@@ -156,7 +218,7 @@ public sealed class Transform : EngineObject
             Position = worldPos;
             Rotation = worldRot;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
+            LocalScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
         }
 
         if (wasActive != SceneObject.ActiveInHierarchy) SceneObject.Host.Lifecycle.SyncTree(SceneObject);
@@ -196,12 +258,14 @@ public sealed class Transform : EngineObject
         if (Parent is null) SceneObject.Scene?.RemoveRoot(SceneObject);
         else Parent._children.Remove(this);
         Parent = null;
+        MarkDirty();
     }
 
     internal void AttachClone(Transform? parent)
     {
         Parent = parent;
         parent?._children.Add(this);
+        MarkDirty();
     }
 
     internal void CopyLocalFrom(Transform source)
@@ -209,6 +273,31 @@ public sealed class Transform : EngineObject
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        foreach (var c in _children) c.MarkDirty();
+    }
+
+    private void Recompute()
+    {
+        var local = LocalMatrix;
+        if (Parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = local * Parent.LocalToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+        }
+        _version++;
+        _worldDirty = false;
     }
 
     private protected override void RequestDestroy() =>

@@ -8,7 +8,7 @@ internal sealed class ShellHost : IDisposable
 {
     public const double FRAME = 0.125;
 
-    public ShellHost(LoggerSettings? loggerSettings = null, Action<ContainerBinder>? extra = null)
+    public ShellHost(LoggerSettings? loggerSettings = null, Action<ContainerBinder>? extra = null, params Installer[] installers)
     {
         Log.AddSink(Sink);
         Host = new GameHost(new GameHostOptions { Clock = Clock, Log = Log, AssetsRoot = Path.GetTempPath() });
@@ -17,7 +17,7 @@ internal sealed class ShellHost : IDisposable
         foreach (var name in new[] { "GUI", "GUI Lighting", "Arena" })
             Host.Scenes.Register(name, scene => scene.CreateObject(scene.Name + " root"));
         Host.Scenes.Register("Broken", _ => throw new InvalidDataException("broken scene"));
-        Container = DiContainer.Build(Host, new UtilitiesInstaller(loggerSettings), new DelegateInstaller(extra));
+        Container = DiContainer.Build(Host, [new UtilitiesInstaller(loggerSettings), new DelegateInstaller(extra), .. installers]);
     }
 
     public FakeClock Clock { get; } = new();

@@ -22,6 +22,9 @@ public sealed class UiTexture
     public byte[] Rgba { get; }
     public int Version { get; private set; }
 
+    /// <summary>A texture that lives on the device (a camera's picture): renderers draw it instead of these pixels once it exists.</summary>
+    public IExternalTexture? External { get; set; }
+
     public void MarkChanged() => Version++;
 
     public Color GetPixel(int x, int y)

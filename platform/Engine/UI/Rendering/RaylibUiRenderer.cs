@@ -11,6 +11,7 @@ public sealed class RaylibUiRenderer : IUiRenderer, IDisposable
     private ReferenceSpace _space;
     private UiRect? _clip;
     private bool _scissor;
+    private bool _flipV;
 
     public void Begin(ReferenceSpace space)
     {
@@ -23,7 +24,8 @@ public sealed class RaylibUiRenderer : IUiRenderer, IDisposable
         if (triangles.Count < 3) return;
         SetClip(clip);
         // Solid fills use the white default texture; id 0 would keep whatever texture the batch had last.
-        uint id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture).Id;
+        uint id = texture is null ? Rlgl.GetTextureIdDefault() : texture.External is { NativeTextureId: > 0 } external ? external.NativeTextureId : Upload(texture).Id;
+        _flipV = texture?.External is { NativeTextureId: > 0, FlipVertically: true };
         // Triangles go out as quads with the last corner doubled, as Raylib's own textured shapes do: its batch keeps
         // quads aligned across texture changes, which it does not do for triangles.
         Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
@@ -52,7 +54,7 @@ public sealed class RaylibUiRenderer : IUiRenderer, IDisposable
         var p = _space.ReferenceToScreen(v.Position);
         var c = v.Color;
         Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.TexCoord2f(v.Uv.X, _flipV ? 1 - v.Uv.Y : v.Uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

@@ -1,0 +1,18 @@
+using Platform.Engine;
+
+namespace Korvo.Rendering;
+
+/// <summary>The fight's rendering module: camera references, listener holder, set-up, camera switching and shake.</summary>
+public sealed class RenderingInstaller : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.Bind<StateMachineRef>().AsSingle();
+        Container.Bind<CamerasRefs>().AsSingle();
+        Container.Bind<SimListenerRef>().AsSingle();
+        Container.BindInterfacesTo<InitializationService>().AsSingle();
+        Container.BindInterfacesTo<StateMachineFactory>().AsSingle();
+        Container.BindInterfacesTo<SwitchCameraService>().AsSingle();
+        Container.BindInterfacesTo<CameraShakeService>().AsSingle();
+    }
+}

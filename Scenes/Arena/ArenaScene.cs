@@ -1,0 +1,244 @@
+using System.Numerics;
+using Korvo.Boxers;
+using Korvo.Rendering;
+using Platform.Engine;
+using Platform.Engine.Rendering;
+
+namespace Scenes;
+
+/// <summary>
+/// A fight arena: a lit ring (canvas, apron, posts, ropes) on a dark floor with a crowd or a plain room around it,
+/// the main camera with its brain, the global camera (below the boxer cameras' priority) and the two spawn points.
+/// "Arena" is the show hall; "WhiteRoom" the same ring in a bright, empty training room.
+/// </summary>
+public sealed class ArenaScene : ISceneBuilder
+{
+    public const string ARENA = "Arena";
+    public const string WHITE_ROOM = "WhiteRoom";
+    public const int GLOBAL_CAMERA_PRIORITY = 8;
+    public const float RING_HALF_SIZE = 3.1f;
+
+    public static readonly ArenaLook Show = new(
+        Background: new Color(0.02f, 0.02f, 0.04f), Floor: new Color(0.08f, 0.08f, 0.1f), Canvas: new Color(0.78f, 0.82f, 0.88f),
+        Apron: new Color(0.1f, 0.14f, 0.42f), Ropes: new Color(0.92f, 0.92f, 0.95f), Posts: new Color(0.55f, 0.56f, 0.6f),
+        CornerA: new Color(0.8f, 0.08f, 0.06f), CornerB: new Color(0.08f, 0.22f, 0.8f), Ambient: new Color(0.16f, 0.16f, 0.22f),
+        Key: new Color(1f, 0.95f, 0.86f), Fog: new Color(0.02f, 0.02f, 0.04f), Crowd: true, Vignette: 0.55f);
+
+    public static readonly ArenaLook White = new(
+        Background: new Color(0.86f, 0.87f, 0.9f), Floor: new Color(0.8f, 0.8f, 0.82f), Canvas: new Color(0.95f, 0.95f, 0.96f),
+        Apron: new Color(0.72f, 0.74f, 0.78f), Ropes: new Color(0.2f, 0.22f, 0.26f), Posts: new Color(0.35f, 0.36f, 0.4f),
+        CornerA: new Color(0.75f, 0.2f, 0.15f), CornerB: new Color(0.15f, 0.3f, 0.75f), Ambient: new Color(0.5f, 0.5f, 0.54f),
+        Key: new Color(0.9f, 0.9f, 0.92f), Fog: new Color(0.86f, 0.87f, 0.9f), Crowd: false, Vignette: 0.15f);
+
+    private readonly ArenaLook _look;
+
+    public ArenaScene(string name, ArenaLook look)
+    {
+        Name = name;
+        _look = look;
+    }
+
+    public string Name { get; }
+
+    public void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var host = scene.Host;
+        var world = World3D.Of(host);
+        world.AmbientLight = _look.Ambient;
+        world.FogColor = _look.Fog;
+        world.FogDepth = 28;
+        host.RenderSettings.Fog = true;
+        host.RenderSettings.FogStartDistance = 9;
+        ResetScreenEffects(world.PostPass);
+        world.PostPass.IsActive = true;
+
+        var cameraObject = scene.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 50;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 80;
+        camera.BackgroundColor = _look.Background;
+        cameraObject.AddComponent<CameraBrain>().BlendTime = 0.8f;
+
+        var globalTarget = scene.CreateObject("GlobalCameraTarget");
+        globalTarget.Transform.Position = new Vector3(0, 1.0f, 0);
+        var global = scene.CreateObject("GlobalCamera");
+        global.Transform.Position = new Vector3(5.6f, 3.4f, -4.6f);
+        global.AddComponent<GlobalViewCameraMarker>();
+        var globalCamera = global.AddComponent<VirtualCamera>();
+        globalCamera.Priority = GLOBAL_CAMERA_PRIORITY;
+        globalCamera.LookAt = globalTarget.Transform;
+        globalCamera.FieldOfView = 48;
+        globalCamera.FarClipPlane = 80;
+
+        var player = scene.CreateObject("PlayerSpawnPoint");
+        player.Transform.Position = new Vector3(0, 0, -1);
+        player.AddComponent<PlayerCharacterSpawnPointTag>();
+        var opponent = scene.CreateObject("OpponentSpawnPoint");
+        opponent.Transform.Position = new Vector3(0, 0, 1);
+        opponent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        opponent.AddComponent<OpponentCharacterSpawnPointTag>();
+
+        Lights(scene);
+        Ring(scene);
+        Surroundings(scene);
+    }
+
+    /// <summary>The full-screen pass at rest: no damage, no tiredness, no flash.</summary>
+    public static void ResetScreenEffects(FullScreenPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        var m = pass.Material;
+        m.SetFloat("_ScreenEffect_Damage", 1);
+        m.SetFloat("_ScreenEffect_EyeLeft", 1);
+        m.SetFloat("_ScreenEffect_EyeRight", 1);
+        m.SetFloat("_ScreenEffect_Stamina", 1);
+        m.SetFloat("_Heartbeat", 4);
+        m.SetFloat("_Damage_Hit", 0);
+        m.SetFloat("_ScreenEffect_Slowmo", 0);
+    }
+
+    private void Lights(Scene scene)
+    {
+        var key = scene.CreateObject("KeyLight");
+        key.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)), Vector3.UnitY);
+        var k = key.AddComponent<Light>();
+        k.Type = LightType.Directional;
+        k.Color = _look.Key;
+        k.Intensity = 0.75f;
+
+        // Ring lights above the canvas, the brightest first (the lowest quality keeps only the first two).
+        Spot(scene, "RingLight", new Vector3(0, 7.5f, 0), Vector3.Zero, _look.Key, 1.4f, 70, 14);
+        Spot(scene, "CornerLightA", new Vector3(-4.5f, 6, -4.5f), new Vector3(0, 0.8f, 0), new Color(1f, 0.75f, 0.6f), 0.7f, 45, 14);
+        Spot(scene, "CornerLightB", new Vector3(4.5f, 6, 4.5f), new Vector3(0, 0.8f, 0), new Color(0.6f, 0.75f, 1f), 0.7f, 45, 14);
+    }
+
+    private static void Spot(Scene scene, string name, Vector3 position, Vector3 target, Color color, float intensity, float angle, float range)
+    {
+        var o = scene.CreateObject(name);
+        o.Transform.Position = position;
+        o.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(target - position), Vector3.UnitZ);
+        var l = o.AddComponent<Light>();
+        l.Type = LightType.Spot;
+        l.Color = color;
+        l.Intensity = intensity;
+        l.SpotAngle = angle;
+        l.Range = range;
+    }
+
+    private void Ring(Scene scene)
+    {
+        float h = RING_HALF_SIZE;
+        var canvas = Lit("Canvas", _look.Canvas, 0.1f, 0.15f);
+        canvas.SetVector("_Vignette", new Vector4(0, 0, h * 1.25f, 0.35f));
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0, -0.05f, 0), new Vector3(h * 2 + 0.5f, 0.1f, h * 2 + 0.5f));
+        Add(scene, "Canvas", b.Build("Canvas"), canvas);
+
+        b = new MeshBuilder();
+        b.AddBox(new Vector3(0, -0.55f, 0), new Vector3(h * 2 + 0.6f, 0.9f, h * 2 + 0.6f));
+        Add(scene, "Apron", b.Build("Apron"), Lit("Apron", _look.Apron, 0.2f, 0.3f));
+
+        // Posts with corner pads, and three ropes a side.
+        var posts = new MeshBuilder();
+        var pads = new MeshBuilder();
+        var padsB = new MeshBuilder();
+        // Ropes in the corner colours: red on top, white in the middle, blue below.
+        var ropes = new[] { new MeshBuilder(), new MeshBuilder(), new MeshBuilder() };
+        var corners = new[] { new Vector3(-h, 0, -h), new Vector3(h, 0, -h), new Vector3(h, 0, h), new Vector3(-h, 0, h) };
+        for (int i = 0; i < 4; i++)
+        {
+            var c = corners[i];
+            posts.AddCylinder(c, c + new Vector3(0, 1.5f, 0), 0.07f, 12);
+            var pad = i % 2 == 0 ? pads : padsB;
+            pad.AddBox(c + new Vector3(0, 0.82f, 0) - Vector3.Normalize(c) * 0.08f, new Vector3(0.2f, 0.95f, 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4));
+            var next = corners[(i + 1) % 4];
+            float[] heights = [1.25f, 0.85f, 0.45f];
+            for (int r = 0; r < 3; r++)
+                ropes[r].AddCylinder(c + new Vector3(0, heights[r], 0), next + new Vector3(0, heights[r], 0), 0.024f, 8, caps: false);
+        }
+        Add(scene, "Posts", posts.Build("Posts"), Lit("Posts", _look.Posts, 0.6f, 0.7f));
+        Add(scene, "CornerPadsA", pads.Build("CornerPadsA"), Lit("CornerA", _look.CornerA, 0.3f, 0.4f));
+        Add(scene, "CornerPadsB", padsB.Build("CornerPadsB"), Lit("CornerB", _look.CornerB, 0.3f, 0.4f));
+        var ropeColours = new[] { _look.CornerA, _look.Ropes, _look.CornerB };
+        for (int r = 0; r < 3; r++)
+        {
+            var rope = Add(scene, "Ropes" + r, ropes[r].Build("Ropes" + r), Lit("Ropes" + r, ropeColours[r], 0.4f, 0.5f));
+            rope.AddComponent<RopesGizmoRenderer>();
+        }
+    }
+
+    private void Surroundings(Scene scene)
+    {
+        var b = new MeshBuilder();
+        b.AddQuad(new Vector3(0, -1f, 0), new Vector3(30, 0, 0), new Vector3(0, 0, 30), Vector3.UnitY);
+        var floor = Lit("Floor", _look.Floor, 0.05f, 0.1f);
+        floor.SetVector("_Vignette", new Vector4(0, 0, 14, _look.Vignette));
+        Add(scene, "Floor", b.Build("Floor"), floor);
+        if (!_look.Crowd)
+        {
+            // The white room: four plain walls.
+            var walls = new MeshBuilder();
+            foreach (var (centre, normal) in new[] { (new Vector3(0, 3, 11), -Vector3.UnitZ), (new Vector3(0, 3, -11), Vector3.UnitZ), (new Vector3(11, 3, 0), -Vector3.UnitX), (new Vector3(-11, 3, 0), Vector3.UnitX) })
+            {
+                var right = Vector3.Cross(Vector3.UnitY, normal) * 11;
+                walls.AddQuad(centre, right, new Vector3(0, 4, 0), normal);
+            }
+            Add(scene, "Walls", walls.Build("Walls"), Lit("Walls", new Color(0.9f, 0.9f, 0.92f), 0, 0));
+            return;
+        }
+        // Tiers of spectators on four sides: each a torso and a head in a muted colour.
+        var crowd = new MeshBuilder();
+        var rng = new Random(7);
+        for (int side = 0; side < 4; side++)
+        {
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2);
+            for (int row = 0; row < 4; row++)
+            {
+                float d = 5.4f + row * 0.9f, y = -1f + row * 0.45f;
+                for (float x = -d + 0.4f; x < d - 0.4f; x += 0.62f)
+                {
+                    var basePoint = Vector3.Transform(new Vector3(x + (float)(rng.NextDouble() - 0.5) * 0.2f, y, d), rot);
+                    float shade = 0.18f + (float)rng.NextDouble() * 0.25f;
+                    crowd.Color = new Color(shade * (0.8f + (float)rng.NextDouble() * 0.6f), shade, shade * (0.8f + (float)rng.NextDouble() * 0.6f));
+                    crowd.AddEllipsoid(basePoint + new Vector3(0, 0.5f, 0), new Vector3(0.2f, 0.32f, 0.16f), 6, 4);
+                    float skin = 0.6f + (float)rng.NextDouble() * 0.5f;
+                    crowd.Color = new Color(0.55f * skin, 0.42f * skin, 0.34f * skin);
+                    crowd.AddSphere(basePoint + new Vector3(0, 0.95f, 0), 0.11f, 6, 4);
+                }
+            }
+        }
+        Add(scene, "Crowd", crowd.Build("Crowd"), Lit("Crowd", Color.White, 0.05f, 0.1f));
+        var tiers = new MeshBuilder { Color = new Color(0.12f, 0.12f, 0.15f) };
+        for (int row = 0; row < 4; row++)
+        {
+            float d = 5.4f + row * 0.9f, y = -1f + row * 0.45f;
+            for (int side = 0; side < 4; side++)
+            {
+                var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2);
+                var size = Vector3.Transform(new Vector3(d * 2, 0.04f, 0.9f), rot);
+                tiers.AddBox(Vector3.Transform(new Vector3(0, y - 0.02f, d), rot), new Vector3(MathF.Abs(size.X), 0.04f, MathF.Abs(size.Z)));
+            }
+        }
+        Add(scene, "Tiers", tiers.Build("Tiers"), Lit("Tiers", Color.White, 0, 0));
+    }
+
+    private static Material Lit(string name, Color color, float specular, float gloss)
+    {
+        var m = new Material(name, "Lit") { Color = color };
+        m.SetFloat("_Specular", specular);
+        m.SetFloat("_Glossiness", gloss);
+        return m;
+    }
+
+    private static SceneObject Add(Scene scene, string name, Mesh mesh, Material material)
+    {
+        var o = scene.CreateObject(name);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterials = [material];
+        return o;
+    }
+}

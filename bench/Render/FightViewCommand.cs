@@ -1,0 +1,52 @@
+using System.Globalization;
+using FightSim;
+using Platform.Engine;
+using Platform.Engine.UI;
+
+namespace Pellmark.Bench.Render;
+
+/// <summary>`fightview [--frames N] [--shots a,b,c] [--out DIR] [--arena NAME]`: shows the fight view in a window and saves frames.</summary>
+public static class FightViewCommand
+{
+    public static int Run(IReadOnlyList<string> args)
+    {
+        int frames = 600;
+        var shots = new List<int> { 30, 300, 599 };
+        string output = Path.GetTempPath();
+        string arena = Scenes.ArenaScene.ARENA;
+        for (int i = 0; i + 1 < args.Count; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--shots": shots = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
+                case "--out": output = args[i + 1]; break;
+                case "--arena": arena = args[i + 1]; break;
+                default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
+            }
+        }
+        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Fight view", VSync: false)) });
+        using var view = FightView.Start(host, arena: arena);
+        var saves = new List<Task<string?>>();
+        int start = host.Time.FrameCount;
+        foreach (var s in shots) saves.Add(ScreenshotHelper.SaveAtFrame(host, start + s, Path.Combine(output, $"fightview-{s:D4}.png")));
+        var level = Environment.GetEnvironmentVariable("PELLMARK_QUALITY");
+        if (level is not null) host.Quality.SetQualityLevel(int.Parse(level, CultureInfo.InvariantCulture));
+        var watch = new System.Diagnostics.Stopwatch();
+        for (int f = 0; f < frames; f++)
+        {
+            if (f == frames / 2) watch.Start();
+            view.Update(1 / 60.0);
+            host.Step();
+        }
+        Console.WriteLine($"frame {watch.Elapsed.TotalMilliseconds / (frames - frames / 2):0.00} ms");
+        foreach (var (e, v) in view.Views)
+        {
+            var a = v.GetComponent<Platform.Engine.Rendering.Animator>()!;
+            Console.WriteLine($"DEBUG {v.Name} pos {v.Transform.Position} clip '{a.CurrentClipName}' t {a.ClipTime} has {view.Predicted.Has<Platform.Sim.CustomAnimator>(e)} bone {a.FindBone("upper_arm_L")?.LocalRotation}");
+        }
+        foreach (var s in saves) Console.WriteLine(s.IsCompleted ? s.Result : "not saved");
+        Console.WriteLine("state " + view.Predicted.CurrentGameState);
+        return 0;
+    }
+}

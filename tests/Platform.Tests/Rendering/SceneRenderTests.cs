@@ -1,0 +1,145 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.UI;
+using Platform.Tests.Engine;
+using Xunit;
+
+namespace Platform.Tests.Rendering;
+
+public class SceneRenderTests
+{
+    private static Mesh Cube()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, Vector3.One);
+        return b.Build("Cube");
+    }
+
+    private static MeshRenderer Draw(TestHost t, string name, Material material, Vector3 at)
+    {
+        var o = t.Host.CreateObject(name);
+        o.Transform.Position = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Cube();
+        r.SharedMaterials = [material];
+        return r;
+    }
+
+    [Fact]
+    public void A_camera_with_a_render_texture_draws_first_and_an_interface_image_shows_that_picture()
+    {
+        using var t = new TestHost();
+        var world = World3D.Of(t.Host);
+        var boxerMaterial = new Material("Boxer", "Lit") { Color = new Color(1, 0, 0) };
+        Draw(t, "boxer", boxerMaterial, new Vector3(0, 0, 5));
+        var screen = t.Host.CreateObject("Main Camera").AddComponent<Camera>();
+        screen.IsMain = true;
+        var texture = new RenderTexture("Portrait", 256, 256);
+        var portrait = t.Host.CreateObject("Portrait Camera").AddComponent<Camera>();
+        portrait.TargetTexture = texture;
+        portrait.Depth = 5; // still before the window's cameras
+
+        var image = t.Host.CreateObject("Preview").AddComponent<Image>();
+        image.Sprite = texture.CreateSprite();
+
+        var device = new RecordingRenderDevice();
+        world.Render(device, 1280, 720);
+
+        Assert.Equal(["Portrait Camera", "Main Camera"], device.Views.Select(v => v.Setup.CameraName));
+        Assert.Same(texture, device.Views[0].Setup.Target);
+        Assert.Equal((256, 256), (device.Views[0].Setup.Width, device.Views[0].Setup.Height));
+        Assert.All(device.Views, v => Assert.Contains(v.Draws, d => d.Material == boxerMaterial));
+        Assert.Equal(1, texture.RenderCount);
+        Assert.Same(texture, image.Sprite.Texture.External);
+        Assert.Same(screen, world.MainCamera);
+
+        // A still picture is drawn once; a released one is no longer drawn into.
+        var still = new RenderTexture("Still", 64, 64);
+        var stillCamera = t.Host.CreateObject("Still Camera").AddComponent<Camera>();
+        stillCamera.TargetTexture = still;
+        stillCamera.RenderOnce = true;
+        world.Render(device, 1280, 720);
+        world.Render(device, 1280, 720);
+        Assert.Equal(1, still.RenderCount);
+        stillCamera.Enabled = false;
+        texture.Release();
+        device.Clear();
+        world.Render(device, 1280, 720);
+        Assert.Equal(["Main Camera"], device.Views.Select(v => v.Setup.CameraName));
+    }
+
+    [Fact]
+    public void Draws_follow_materials_layers_and_the_render_preset()
+    {
+        using var t = new TestHost();
+        var world = World3D.Of(t.Host);
+        var opaque = new Material("Wall", "Lit");
+        var glass = new Material("Glass", "Unlit") { Blend = BlendMode.Alpha };
+        Draw(t, "near glass", glass, new Vector3(0, 0, 2));
+        Draw(t, "far glass", glass, new Vector3(0, 0, 9));
+        Draw(t, "wall", opaque, new Vector3(0, 0, 5));
+        var hidden = Draw(t, "hidden", opaque, new Vector3(0, 0, 3));
+        hidden.Layer = 3;
+        var shadow = t.Host.CreateObject("shadow").AddComponent<BlobShadow>();
+        var camera = t.Host.CreateObject("cam").AddComponent<Camera>();
+        camera.CullingMask = ~(1 << 3);
+        world.PostPass.IsActive = true;
+        string level = t.Host.Quality.Names[t.Host.Quality.Level];
+        world.Presets.Set(level, RenderPreset.High);
+
+        var device = new RecordingRenderDevice();
+        world.Render(device, 640, 360);
+        var names = device.Views.Single().Draws.Select(d => d.Mesh.Name == "BlobShadowQuad" ? "shadow" : d.Material.Name + "@" + d.Model.Translation.Z).ToList();
+        // Opaque first, then transparent back to front (the shadow's queue puts it first among them).
+        Assert.Equal(["Wall@5", "shadow", "Glass@9", "Glass@2"], names);
+        Assert.Single(device.FullScreenDraws);
+        Assert.NotNull(device.Views.Single().Setup.Target); // the window's camera drew into the pass's picture
+
+        world.Presets.Set(level, RenderPreset.Low with { BlobShadows = false, PostProcessing = false });
+        device.Clear();
+        world.Render(device, 640, 360);
+        Assert.DoesNotContain(device.Views.Single().Draws, d => d.Mesh.Name == "BlobShadowQuad");
+        Assert.Empty(device.FullScreenDraws);
+        Assert.Null(device.Views.Single().Setup.Target);
+        _ = shadow;
+    }
+
+    [Fact]
+    public void The_live_virtual_camera_is_the_highest_active_priority_and_a_switch_blends()
+    {
+        using var t = new TestHost();
+        var world = World3D.Of(t.Host);
+        var cameraObject = t.Host.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        var brain = cameraObject.AddComponent<CameraBrain>();
+        brain.BlendTime = 0.5f;
+        VirtualCamera Make(string name, int priority, Vector3 at)
+        {
+            var o = t.Host.CreateObject(name);
+            o.Transform.Position = at;
+            var v = o.AddComponent<VirtualCamera>();
+            v.Priority = priority;
+            return v;
+        }
+        var global = Make("global", 8, new Vector3(0, 5, -5));
+        var player = Make("player", 11, new Vector3(1, 2, -2));
+        var opponent = Make("opponent", 9, new Vector3(-1, 2, 2));
+        t.Step();
+        Assert.Same(player, world.HighestPriorityCamera());
+        Assert.Equal(player.Transform.Position, camera.Transform.Position);
+
+        player.SceneObject.SetActive(false);
+        Assert.Same(opponent, world.HighestPriorityCamera());
+        t.Step(); // 0.125 s of 0.5 s
+        Assert.True(brain.IsBlending);
+        var p = camera.Transform.Position;
+        Assert.True(Vector3.Distance(p, player.Transform.Position) > 0.01f && Vector3.Distance(p, opponent.Transform.Position) > 0.01f, $"{p}");
+        t.Step(4);
+        Assert.Equal(opponent.Transform.Position, camera.Transform.Position);
+
+        // A tie goes to the camera that took the priority last.
+        global.Priority = 9;
+        Assert.Same(global, world.HighestPriorityCamera());
+    }
+}

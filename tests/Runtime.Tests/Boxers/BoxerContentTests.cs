@@ -1,0 +1,107 @@
+using System.Text.Json;
+using FightSim;
+using FightSim.Data;
+using FightSim.Runner;
+using Korvo.Boxers;
+using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Sim;
+using Xunit;
+
+namespace Runtime.Tests.Boxers;
+
+public class BoxerContentTests
+{
+    private static readonly FightSetup Setup = FightSetup.Load(FightOptions.Parse([]));
+
+    [Fact]
+    public void Every_outfit_id_of_the_game_data_has_a_model_with_the_names_the_effects_look_up()
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(FightFiles.FindRoot(), FightFiles.GAME_DATA)));
+        var ids = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var boxer in json.RootElement.GetProperty("BotBoxerTemplates").EnumerateArray().Append(json.RootElement.GetProperty("StarterBoxer")))
+            foreach (var key in new[] { "ModelId", "GlovesId", "PantsId", "BootsId" })
+                ids.Add(boxer.GetProperty(key).GetString()!);
+
+        using var host = new GameHost(new GameHostOptions { Clock = new FakeClock(), AssetsRoot = Path.GetTempPath() });
+        BoxerContent.Register(host.Resources, Setup.AnimatorGraph, Setup.Data.Punches);
+        foreach (var id in ids)
+        {
+            var part = host.Resources.Load<SceneObject>(Constants.BODY_PARTS_FOLDER_RES + "/" + id);
+            Assert.True(part is not null, $"no model for '{id}'");
+            Assert.NotNull(part!.Transform.Find("Armature/Root"));
+            Assert.NotNull(part.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true));
+        }
+
+        var body = host.Resources.Load<SceneObject>("Boxers/Prefabs/boxer_a")!;
+        foreach (var bone in new[] { "head", "eye_L", "eye_R", "upper_chest", "Root", "Foot_L", "Foot_R", "ikTargetHead", "ikTargetHook", "ikTargetChest" })
+            Assert.True(FindDeep(body.Transform, bone) is not null, $"no bone '{bone}'");
+        var skin = body.Transform.Find(BoxerContent.BODY_OBJECT_NAME)!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+        var mesh = skin.SharedMesh!;
+        foreach (var shape in BoxerMeshes.EyeShapes.Append(BoxerMeshes.FACE_DAMAGE_LEFT).Append(BoxerMeshes.FACE_DAMAGE_RIGHT))
+            Assert.True(mesh.GetBlendShapeIndex(shape) >= 0, $"no blend shape '{shape}'");
+        var materials = skin.SharedMaterials;
+        Assert.Equal(mesh.SubMeshCount, materials.Length);
+        foreach (var part in new[] { "Head", "Body", "Arm", "Leg", "Eyes" })
+            Assert.Contains(materials, m => m.Name.Contains(part, StringComparison.Ordinal));
+        var head = materials.Single(m => m.Name.Contains("Head", StringComparison.Ordinal));
+        foreach (var property in new[] { "_DamageLeft", "_DamageRight", "_RedFace", "_Sweat", "_SkinTone", "_Veins", "_Muscularity" })
+            Assert.True(head.HasProperty(property), $"head material lacks {property}");
+        Assert.Equal(BoxerMeshes.SKIN_SHADER, head.Shader);
+        var eyes = materials.Single(m => m.Name.StartsWith("M_Boxer_Eyes", StringComparison.Ordinal));
+        Assert.True(eyes.HasProperty("_IrisOffset") && eyes.HasProperty("_DamageLeft"));
+    }
+
+    [Fact]
+    public void Each_animation_graph_state_has_a_clip_of_its_name_and_length_and_punches_peak_at_their_damage_point()
+    {
+        var clips = BoxerClips.Build(Setup.AnimatorGraph, Setup.Data.Punches).ToDictionary(c => c.Name);
+        foreach (var state in Setup.AnimatorGraph.States)
+            Assert.Equal(state.ClipDuration.RawValue / 65536f, clips[state.Name].Length, 4);
+        foreach (var punch in Setup.Data.Punches.data)
+        {
+            var clip = clips[((int)punch.id <= (int)EPunch.BoloRight ? "Punch." : "Counterattack.") + punch.id];
+            Assert.Equal(punch.animationDuration.RawValue / 65536f, clip.Length, 4);
+            float hit = punch.animationDuration.RawValue / 65536f * (punch.damageAnimationStagePoint.RawValue / 65536f);
+            Assert.Equal(hit, clip.Events[BoxerClips.HIT_EVENT], 4);
+        }
+    }
+
+    [Fact]
+    public void A_left_punch_moves_the_left_glove_forward_at_the_hit_and_a_right_punch_the_right_one()
+    {
+        var clips = BoxerClips.Build(Setup.AnimatorGraph, Setup.Data.Punches).ToDictionary(c => c.Name);
+        using var host = new GameHost(new GameHostOptions { Clock = new FakeClock(), AssetsRoot = Path.GetTempPath() });
+        host.Scenes.Register("Main", _ => { });
+        host.Scenes.LoadSceneAsync("Main");
+        host.Step();
+        BoxerContent.Register(host.Resources, Setup.AnimatorGraph, Setup.Data.Punches);
+        var body = host.Instantiate(host.Resources.Load<SceneObject>("Boxers/Prefabs/boxer_a")!);
+        var animator = body.AddComponent<Animator>();
+        animator.AutoAdvance = false;
+        foreach (var c in clips.Values) animator.AddClip(c);
+        System.Numerics.Vector3 Hand(string clip, string hand, float time)
+        {
+            animator.Play(clip, time);
+            animator.Evaluate();
+            return animator.FindBone(hand)!.Position;
+        }
+        foreach (var (clip, hand, other) in new[] { ("Punch.Jab", "hand_L", "hand_R"), ("Punch.Cross", "hand_R", "hand_L"), ("Punch.HookLeft", "hand_L", "hand_R"),
+                     ("Punch.UppercutRight", "hand_R", "hand_L"), ("Counterattack.DDG_BoloCounterAttackLeft", "hand_L", "hand_R") })
+        {
+            float hit = clips[clip].Events[BoxerClips.HIT_EVENT];
+            var atHit = Hand(clip, hand, hit);
+            float moved = System.Numerics.Vector3.Distance(atHit, Hand(clip, hand, 0));
+            Assert.True(moved > 0.15f, $"{clip}: {hand} hardly moves");
+            Assert.True(System.Numerics.Vector3.Distance(Hand(clip, other, hit), Hand(clip, other, 0)) < moved * 0.7f, $"{clip}: {other} moves as much ({System.Numerics.Vector3.Distance(Hand(clip, other, hit), Hand(clip, other, 0))} vs {moved})");
+            if (clip is "Punch.Jab" or "Punch.Cross") Assert.True(atHit.Z > Hand(clip, other, hit).Z + 0.2f, $"{clip}: {other} reaches as far");
+        }
+    }
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        foreach (var c in t.Children)
+            if (c.Name == name || FindDeep(c, name) is { } found) return c.Name == name ? c : FindDeep(c, name);
+        return null;
+    }
+}
