@@ -42,6 +42,7 @@ public static class ClientComposition
         new NetworkingInstaller(),
         new OfflineRoomServiceInstaller(),
         new GameplayInstaller(run.Fight),
+        new FightWarmUpInstaller(),
     ];
 
     /// <summary>Builds the container from the client's installers, then the ones given after them.</summary>

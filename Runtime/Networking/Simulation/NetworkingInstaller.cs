@@ -25,3 +25,9 @@ public sealed class OfflineRoomServiceInstaller : Installer
         Container.BindInterfacesTo<OfflineGameRoom>().AsSingle();
     }
 }
+
+/// <summary>The simulation's warm-up once the game data arrives; for the whole client, where the game data is bound.</summary>
+public sealed class FightWarmUpInstaller : Installer
+{
+    public override void InstallBindings() => Container.Bind<FightWarmUpStarter>().AsSingle().NonLazy();
+}

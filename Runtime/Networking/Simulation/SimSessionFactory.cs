@@ -61,6 +61,21 @@ public sealed class SimSessionFactory
         return runner;
     }
 
+    /// <summary>
+    /// Plays a throwaway match on a worker thread, once per process, so the simulation's code is compiled before the
+    /// first fight's first ticks (compiled code is shared by the whole process). Started when the game data arrives.
+    /// </summary>
+    public Task WarmUpInBackground()
+    {
+        if (Interlocked.Exchange(ref s_warmUpStarted, 1) == 1) return Task.CompletedTask;
+        var config = LoadStartConfig();
+        var graph = AnimatorGraph();
+        var (fight, punches, ai) = (_fightConfig.Settings, _punches.Settings, _aiProfile.Settings);
+        return Task.Run(() => FightWarmUp.Run(config, fight, punches, ai, graph));
+    }
+
+    private static int s_warmUpStarted;
+
     private CustomAnimatorGraph AnimatorGraph()
     {
         if (_graph is not null) return _graph;
