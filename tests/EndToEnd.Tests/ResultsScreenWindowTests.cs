@@ -64,8 +64,9 @@ public class ResultsScreenWindowTests(ITestOutputHelper output)
         tap._button!.OnClick.Invoke();
         Run(host, 5);
         tap._button!.OnClick.Invoke();
-        Thread.Sleep(1200);
-        Run(host, 150);
+        // The window draws without vsync, so the match end's timed sequence is waited for by the clock, not by frames.
+        RunUntil(host, () => panel._matchEndPanel!._exitButton!.SceneObject.ActiveSelf, TimeSpan.FromSeconds(10));
+        RunFor(host, TimeSpan.FromSeconds(1));
         var matchEnd = await Save(host, "matchend");
         // The lime exit button at the bottom.
         Assert.True(Count(matchEnd, 790, 665, 60, 20, c => c.G8 > 200 && c.R8 > 130 && c.B8 < 90) > 300, "no lime exit button");
@@ -78,6 +79,27 @@ public class ResultsScreenWindowTests(ITestOutputHelper output)
     private static void Run(GameHost host, int frames)
     {
         for (int i = 0; i < frames; i++) host.Step();
+    }
+
+    private static void RunUntil(GameHost host, Func<bool> done, TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < limit, $"not done within {limit.TotalSeconds} s");
+            host.Step();
+            Thread.Sleep(5);
+        }
+    }
+
+    private static void RunFor(GameHost host, TimeSpan time)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < time)
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
     }
 
     private async Task<FrameCapture> Save(GameHost host, string name)
