@@ -25,6 +25,10 @@ public static class SceneCatalog
         yield return new ArenaScene(ArenaScene.WHITE_ROOM, ArenaScene.White);
     }
 
+    /// <summary>The arenas as the fight loads them: each look with the boxers and the fight's simulation objects.</summary>
+    public static IEnumerable<FightArenaScene> FightArenas(Func<Korvo.Networking.SimSessionFactory> sessions) =>
+        Arenas().Select(look => new FightArenaScene(look, sessions));
+
     public static void RegisterAll(SceneManager scenes, bool development = false, bool startApplication = true)
     {
         ArgumentNullException.ThrowIfNull(scenes);

@@ -18,6 +18,10 @@ public sealed class ArenaScene : ISceneBuilder
     public const int GLOBAL_CAMERA_PRIORITY = 8;
     public const float RING_HALF_SIZE = 3.1f;
 
+    /// <summary>Where the local boxer and the opponent start: facing each other across the ring's centre.</summary>
+    public static readonly Vector3 PlayerSpawnPoint = new(0, 0, -1);
+    public static readonly Vector3 OpponentSpawnPoint = new(0, 0, 1);
+
     public static readonly ArenaLook Show = new(
         Background: new Color(0.02f, 0.02f, 0.04f), Floor: new Color(0.08f, 0.08f, 0.1f), Canvas: new Color(0.78f, 0.82f, 0.88f),
         Apron: new Color(0.1f, 0.14f, 0.42f), Ropes: new Color(0.92f, 0.92f, 0.95f), Posts: new Color(0.55f, 0.56f, 0.6f),
@@ -74,10 +78,10 @@ public sealed class ArenaScene : ISceneBuilder
         globalCamera.FarClipPlane = 80;
 
         var player = scene.CreateObject("PlayerSpawnPoint");
-        player.Transform.Position = new Vector3(0, 0, -1);
+        player.Transform.Position = PlayerSpawnPoint;
         player.AddComponent<PlayerCharacterSpawnPointTag>();
         var opponent = scene.CreateObject("OpponentSpawnPoint");
-        opponent.Transform.Position = new Vector3(0, 0, 1);
+        opponent.Transform.Position = OpponentSpawnPoint;
         opponent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         opponent.AddComponent<OpponentCharacterSpawnPointTag>();
 

@@ -22,8 +22,9 @@ public sealed class BootstrapTitleCard : Component, IRenderPass
 
     public void Render(RenderContext context)
     {
-        // The interface's loading screen takes over as soon as its scene is there.
+        // The interface's loading screen takes over as soon as its scene is there, and an arena loaded after it too.
         if (Host.Scenes.GetSceneByName(Korvo.App.Constants.GUI_SCENE_NAME) is { IsLoaded: true }) return;
+        if (Host.Scenes.ActiveScene is { } active && active != SceneObject.Scene) return;
         var d = context.Draw;
         var space = context.Reference;
         float w = context.Width, h = context.Height, s = space.Scale;

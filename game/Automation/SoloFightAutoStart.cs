@@ -13,7 +13,7 @@ namespace Pellmark.Game;
 /// scene is registered, a plain one with only the fight's simulation objects stands in. With
 /// "Automation.SoloFightPlay" also set, once the bout runs it throws a jab and a cross through the gesture path and
 /// then asks for the test win (which needs "Fight.DebugFeatures"), so the fight runs on to its report and results;
-/// a second after the results show, the window closes.
+/// a second after the results show, the window closes. "Automation.FightFramePath" saves a frame of the bout after the punches.
 /// </summary>
 public static class SoloFightAutoStart
 {
@@ -30,10 +30,10 @@ public static class SoloFightAutoStart
                 var config = container.Resolve<SimSessionFactory>().LoadStartConfig();
                 ArenaSimulationSetUp.Build(scene, config, config.Map);
             });
-        host.MainThread.Post(_ => _ = RunAsync(host, container, settings.SoloFightPlay), null);
+        host.MainThread.Post(_ => _ = RunAsync(host, container, settings.SoloFightPlay, settings.FightFramePath), null);
     }
 
-    private static async Task RunAsync(GameHost host, DiContainer container, bool play)
+    private static async Task RunAsync(GameHost host, DiContainer container, bool play, string? framePath)
     {
         try
         {
@@ -60,7 +60,7 @@ public static class SoloFightAutoStart
             flow.OnStateChanged += key => host.Log.Info($"Automation: fight flow {key}");
             bool started = await container.Resolve<SoloFightStarter>().StartCareerFightAsync();
             host.Log.Info(started ? "Automation: solo fight started" : "Automation: the solo fight could not start");
-            if (started && play) await PlayAsync(host, container, flow);
+            if (started && play) await PlayAsync(host, container, flow, framePath);
         }
         catch (Exception e)
         {
@@ -68,7 +68,7 @@ public static class SoloFightAutoStart
         }
     }
 
-    private static async Task PlayAsync(GameHost host, DiContainer container, StateMachine flow)
+    private static async Task PlayAsync(GameHost host, DiContainer container, StateMachine flow, string? framePath)
     {
         while (flow.CurrentStateKey != EState.Fight) await host.NextFrameAsync();
         var listener = host.FindObjectOfType<TouchInputListener>();
@@ -77,6 +77,7 @@ public static class SoloFightAutoStart
             listener?.PerformKeyGesture(gesture);
             for (int i = 0; i < 40; i++) await host.NextFrameAsync();
         }
+        if (framePath is not null) await SaveFrameAsync(host, framePath);
         var input = container.Resolve<IInputService>();
         while (flow.CurrentStateKey is EState.Fight or EState.Paused)
         {
@@ -88,5 +89,20 @@ public static class SoloFightAutoStart
         for (int i = 0; i < 60; i++) await host.NextFrameAsync();
         host.Log.Info("Automation: the played solo fight reached its results; closing");
         host.Window.RequestClose();
+    }
+
+    // Saved once the frame is drawn, as the frame hook does.
+    private static Task SaveFrameAsync(GameHost host, string path)
+    {
+        var done = new TaskCompletionSource();
+        IDisposable? hook = null;
+        hook = host.Hooks.Add(LoopPhase.AfterRender, () =>
+        {
+            hook?.Dispose();
+            bool saved = host.Window.SaveFrame(path);
+            host.Log.Info(saved ? $"Automation: a frame of the bout saved to '{path}'" : "Automation: a frame of the bout could not be saved");
+            done.TrySetResult();
+        });
+        return done.Task;
     }
 }

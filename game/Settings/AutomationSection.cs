@@ -23,6 +23,9 @@ public sealed class AutomationSection
     [Description("With SoloFight: throw a jab and a cross, then ask for the test win (needs Fight.DebugFeatures), so the fight runs to its result.")]
     public bool SoloFightPlay { get; set; }
 
+    [Description("With SoloFightPlay: write a frame of the running bout, after the jab and the cross, to this PNG file.")]
+    public string? FightFramePath { get; set; }
+
     [Description("Run this script's steps in the window, one a line, then quit (0 when every step passed, 1 at the first that failed).")]
     public string? Script { get; set; }
 }

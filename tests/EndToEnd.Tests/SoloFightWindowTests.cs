@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Xunit;
 
 namespace EndToEnd.Tests;
@@ -8,9 +9,12 @@ public class SoloFightWindowTests
     public void The_solo_fight_setting_carries_a_fight_against_the_career_opponent_through_the_bout_to_its_paid_result()
     {
         using var game = new GameProcess();
+        Directory.CreateDirectory(ScriptedGame.Frames);
+        var frame = Path.Combine(ScriptedGame.Frames, "solo-fight-bout.png");
+        File.Delete(frame);
         // The test win ends the bout on a knockdown count (about 25 s); the game closes itself a second after the results.
         int code = game.Run(TimeSpan.FromSeconds(200), "--Automation.SoloFight=true", "--Automation.SoloFightPlay=true", "--Fight.DebugFeatures=true",
-            "--Automation.CloseAfterFrames=6000");
+            "--Automation.CloseAfterFrames=6000", "--Automation.FightFramePath", frame);
 
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
         var log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(game.DataHome, "pellmark", "logs"), "pellmark-*.log")));
@@ -20,5 +24,32 @@ public class SoloFightWindowTests
         var complaints = log.Split('\n')
             .Where(l => (l.Contains(" WARN ") && !l.Contains("no audio device")) || l.Contains(" ERROR ")).ToArray();
         Assert.True(complaints.Length == 0, "warnings or errors in the run's log:\n" + string.Join('\n', complaints));
+
+        // Mid-bout the arena is drawn from behind the player's boxer, the opponent facing it: lit skin fills a good
+        // part of the frame (the start-up card and an empty ring have none).
+        Assert.True(File.Exists(frame), "no frame of the bout was saved. Output:\n" + game.Output);
+        var (width, height, skin) = Inspect(frame);
+        Assert.True(skin > width * height / 50, $"only {skin} skin-coloured pixels in {frame}");
+    }
+
+    private static unsafe (int Width, int Height, int Skin) Inspect(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var pixels = Raylib.LoadImageColors(image);
+            try
+            {
+                int skin = 0;
+                for (int i = 0; i < image.Width * image.Height; i++)
+                {
+                    var c = pixels[i];
+                    if (c.R > 150 && c.R - c.G > 25 && c.G - c.B > 12 && c.B * 2 > c.G) skin++;
+                }
+                return (image.Width, image.Height, skin);
+            }
+            finally { Raylib.UnloadImageColors(pixels); }
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 }

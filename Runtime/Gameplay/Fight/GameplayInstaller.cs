@@ -4,8 +4,7 @@ namespace Korvo.Fight;
 
 /// <summary>
 /// The fight module, application-wide so the flow outlives every arena: the flow's holder and factory, the boxer
-/// views' holder, the bound input service and the next fight's set-up. The rendering set-up is a no-op until the 3D
-/// layer binds its own.
+/// views' holder, the bound input service, the next fight's set-up, the fight's rendering and the boxer factory.
 /// </summary>
 public sealed class GameplayInstaller : Installer
 {
@@ -24,7 +23,7 @@ public sealed class GameplayInstaller : Installer
         Container.Bind<SoloFightStarter>().AsSingle();
         Container.BindInterfacesTo<EngineTouchSource>().AsSingle();
         Container.Bind<App.StateMachineRef>().AsSingle();
-        Container.Bind<Rendering.StateMachineRef>().AsSingle();
-        Container.BindInterfacesTo<Rendering.NoRenderingSetUp>().AsSingle();
+        Container.Install(new Rendering.RenderingInstaller());
+        Container.Install(new Boxers.BoxersInstaller());
     }
 }

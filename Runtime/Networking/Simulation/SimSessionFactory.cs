@@ -76,7 +76,11 @@ public sealed class SimSessionFactory
 
     private static int s_warmUpStarted;
 
-    private CustomAnimatorGraph AnimatorGraph()
+    /// <summary>The game data's punches (the boxer models' punch clips follow them).</summary>
+    public PunchesDatabase Punches => _punches.Settings;
+
+    /// <summary>The packaged animation graph, read once.</summary>
+    public CustomAnimatorGraph AnimatorGraph()
     {
         if (_graph is not null) return _graph;
         var text = _host.Resources.Load<string>(ANIMATOR_GRAPH_PATH)

@@ -32,6 +32,7 @@ internal sealed class FlowHost : IDisposable
             new Fakes(this),
             new NetworkingInstaller(),
             new GameplayInstaller(new FightDebugSettings(Enabled: true)),
+            new NoRendering(),
             .. extra,
         ]);
         Machine = Container.Resolve<IStateMachineFactory>().Create();
@@ -77,6 +78,45 @@ internal sealed class FlowHost : IDisposable
         Container.Dispose();
         Host.Dispose();
         _data.Delete(recursive: true);
+    }
+
+    /// <summary>No arena is loaded here: the rendering set-up only records that it ran, and its states do nothing.</summary>
+    private sealed class NoRendering : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.Rebind<Korvo.Rendering.IInitializationService>().FromInstance(new Initialization());
+            Container.Rebind<Korvo.Rendering.IStateMachineFactory>().FromMethod(c => new Machines(c.Resolve<Korvo.Rendering.StateMachineRef>()));
+        }
+
+        private sealed class Initialization : Korvo.Rendering.IInitializationService
+        {
+            public bool IsInitialized { get; private set; }
+
+            public void Initialize() => IsInitialized = true;
+        }
+
+        private sealed class Machines(Korvo.Rendering.StateMachineRef holder) : Korvo.Rendering.IStateMachineFactory
+        {
+            public Korvo.Rendering.StateMachine Create()
+            {
+                var machine = new Korvo.Rendering.StateMachine();
+                machine.AddState(Korvo.Rendering.EState.Gameplay, new Idle());
+                machine.AddState(Korvo.Rendering.EState.Pause, new Idle());
+                return holder.value = machine;
+            }
+        }
+
+        private sealed class Idle : Quorrin.StateMachine.IState
+        {
+            public void Start()
+            {
+            }
+
+            public void Stop()
+            {
+            }
+        }
     }
 
     private sealed class Fakes(FlowHost f) : Installer

@@ -15,6 +15,7 @@ public sealed class Intro : SimpleFlowState
 {
     private readonly IInitializationService _initializationService;
     private readonly Rendering.StateMachineRef _renderingStateMachineRef;
+    private readonly Rendering.IStateMachineFactory _renderingStateMachineFactory;
     private readonly ISimObserver _simObserver;
     private readonly ManagerRef _managerRef;
     private readonly IInputService _inputService;
@@ -25,13 +26,15 @@ public sealed class Intro : SimpleFlowState
     private readonly LoadingGameTimeService _loadingGameTimeService;
     private readonly GameHost _host;
 
-    public Intro(IInitializationService initializationService, Rendering.StateMachineRef renderingStateMachineRef, ISimObserver simObserver,
+    public Intro(IInitializationService initializationService, Rendering.StateMachineRef renderingStateMachineRef,
+        Rendering.IStateMachineFactory renderingStateMachineFactory, ISimObserver simObserver,
         ManagerRef managerRef, IInputService inputService, BoxersRefs boxersRefs, IWorldObjectsCollector worldObjectsCollector,
         StateMachineRef stateMachineRef, IAudioManager audioManager, IIngameTutorialManager ingameTutorialManager,
         LoadingGameTimeService loadingGameTimeService, GameHost host) : base(stateMachineRef, EState.Intro)
     {
         _initializationService = initializationService;
         _renderingStateMachineRef = renderingStateMachineRef;
+        _renderingStateMachineFactory = renderingStateMachineFactory;
         _simObserver = simObserver;
         _managerRef = managerRef;
         _inputService = inputService;
@@ -66,7 +69,7 @@ public sealed class Intro : SimpleFlowState
             _audioManager.PlayRecurringSoundCue(ESoundName.CUE_INGAME_Crowd_Recurring, -1, 1f, 3f);
             _initializationService.Initialize();
             _inputService.Reset();
-            _renderingStateMachineRef.value?.SwitchState(RenderingState.Gameplay);
+            (_renderingStateMachineRef.value ?? _renderingStateMachineFactory.Create()).SwitchState(RenderingState.Gameplay);
             _ingameTutorialManager.RestartTutorial();
 
             while (_worldObjectsCollector.FindObjectOfType<ISimulationStateProvider>() is not { CurrentGameState: EGameState.Fight })
