@@ -5,6 +5,15 @@ using Xunit;
 
 namespace FightSim.Tests.Performance;
 
+// Alone in its assembly's run: the count is of this thread's allocations, but runtime work set off by tests running
+// beside it (type loading, tiering) can land on the measuring thread.
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class AllocationCollection
+{
+    public const string NAME = "Allocation counts";
+}
+
+[Collection(AllocationCollection.NAME)]
 public class AllocationTests
 {
     // Computer against computer on the shipped data and graph: every rule of a normal fight runs.

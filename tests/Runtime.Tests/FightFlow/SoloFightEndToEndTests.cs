@@ -78,10 +78,12 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
 
     private PvpGameUpdater Updater => _container.Resolve<PvpGameUpdaterRef>().value!;
 
-    // Frames of 1/60 s; a short real pause while the backend answers.
+    // Frames of 1/60 s; a short real pause while the backend answers. A busy machine answers slowly, so the frame
+    // budget is stretched until some real seconds have passed as well.
     private void StepUntil(Func<bool> condition, int maxFrames, string what)
     {
-        for (int i = 0; i < maxFrames && !condition(); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; (i < maxFrames || clock.Elapsed < TimeSpan.FromSeconds(15)) && !condition(); i++)
         {
             _host.Step(1, 1.0 / 60);
             if (_host.MainThread.PendingCount == 0 && i % 8 == 0) Thread.Sleep(1);
