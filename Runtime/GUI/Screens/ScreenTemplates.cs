@@ -28,6 +28,7 @@ public static class ScreenTemplates
         store.RegisterTemplate(LOGGED_OUT_PANEL, LoggedOutPanelTemplate.Build);
         store.RegisterTemplate(MENU_SHELL, MenuShellTemplate.Build);
         MenuTemplates.Register(store);
+        ResultsPanelTemplate.Register(store);
     }
 
     /// <summary>The packaged panels configuration; an error names a missing or malformed one.</summary>

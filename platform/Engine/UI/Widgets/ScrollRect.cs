@@ -35,6 +35,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public Vector2 Velocity => _velocity;
 
+    /// <summary>A pointer is dragging the content.</summary>
+    public bool IsDragging => _dragging;
+
     /// <summary>0..1 along each axis: x 0 at the left end, y 1 at the top end.</summary>
     public Vector2 NormalizedPosition
     {
