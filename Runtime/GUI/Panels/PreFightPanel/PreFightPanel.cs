@@ -35,7 +35,7 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
     public static readonly Color FogColour = new(0.023529412f, 0.07450981f, 0.14509805f, 1);
 
     public bool _isOnlineMode;
-    public DiContainer? _container;
+    public IInstantiator? _container;
     public StateMachineRef? _fightStateMachineRef;
     public App.StateMachineRef? _appStateMachineRef;
     public PvpInitData? _pvpInitData;
@@ -104,7 +104,7 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
     /// <summary>The fight start's running sequence, when one runs (tests await it).</summary>
     public Task? FightSequence { get; private set; }
 
-    public void Construct(DiContainer container, PvpInitData pvpInitData, IWebAPI webAPI, IDatabase database, IPlayerProfile playerProfile,
+    public void Construct(IInstantiator container, PvpInitData pvpInitData, IWebAPI webAPI, IDatabase database, IPlayerProfile playerProfile,
         StateMachineRef fightStateMachineRef, App.StateMachineRef appStateMachineRef, IWorldObjectsCollector worldObjectsCollector, ManagerRef managerRef,
         ISceneLoader sceneLoader, AIProfileConfigAsset aiProfileConfig, ICareerService careerService, ITutorialEventService tutorialEventService,
         ILogger logger, FightAnalytics? fightAnalytics = null, LoadingGameTimeService? loadingGameTime = null,

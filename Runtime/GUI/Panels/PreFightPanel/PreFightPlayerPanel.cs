@@ -9,6 +9,7 @@ namespace Korvo.GUI;
 public sealed class PreFightPlayerPanel : Component
 {
     public const float MATCHMAKING_FADE_TIME = 0.5f;
+    public const float NAME_FONT_SIZE = 36f;
 
     public EBoxerInfoSide _panelSide;
     public SceneObject? _playerAvatarLeft;
@@ -52,7 +53,7 @@ public sealed class PreFightPlayerPanel : Component
         var overall = overallStats.ToString(CultureInfo.InvariantCulture);
         if (_boxerNameText is not null)
         {
-            _boxerNameText.Content = playerName;
+            TextFit.SetFitted(_boxerNameText, playerName, NAME_FONT_SIZE);
             GUIUtilities.SetTextHorizontalGradient(_boxerNameText);
         }
         if (_boxerClassText is not null) _boxerClassText.Content = playerClassName;
