@@ -25,7 +25,7 @@ public abstract class MenuBoxerBase : Component
 
     private string _playedClip = "";
 
-    public void Construct(IFactory boxerFactory) => _boxerFactory = boxerFactory;
+    public void Construct(IFactory? boxerFactory = null) => _boxerFactory = boxerFactory;
 
     /// <summary>The integer parameter that selects the clip.</summary>
     protected abstract string ClipParameter { get; }
@@ -42,7 +42,11 @@ public abstract class MenuBoxerBase : Component
     public void SetUp(string bodyId, string glovesId, string pantsId, string shoesId, float animSpeed)
     {
         _animationSpeed = animSpeed;
-        var factory = _boxerFactory ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' has no boxer factory; instantiate it through the container.");
+        if (_boxerFactory is not { } factory)
+        {
+            Host.Log.Warning($"{GetType().Name} on '{SceneObject.Name}' has no boxer factory (none is bound); no model is built.");
+            return;
+        }
         try
         {
             _body = factory.CreateBoxer(bodyId, glovesId, pantsId, shoesId, Transform, noMasterRagdoll: true);
