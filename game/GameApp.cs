@@ -57,18 +57,26 @@ public static class GameApp
             }
 
             _ = BackendConnection.NamedBackend(options.Backend); // a bad address stops the start before any window opens
-            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE));
+            _ = Korvo.GUI.ScreenSprites.PaintAhead(); // beside the window and the container
+            // The local server starts on its own thread now, so it is listening by the time the loading screen signs in.
+            using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
+            var msaa = options.Window.WantsMsaa(SavedQualityTier(dataFolder, log));
+            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE, Msaa: msaa));
             ReportFit(window, log);
             using var host = new GameHost(new GameHostOptions { Window = window, Log = log });
             host.Time.TargetFrameRate = options.Window.TargetFrameRate;
             host.Time.VSync = true;
             using var stop = StopOnSignals(host);
 
-            using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
-            SceneCatalog.RegisterAll(host.Scenes);
+            // "Online" for this game means its backend: one on this machine needs no outside network.
+            if (backend.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
+            // The solo-fight test hook signs in and starts its fight itself, so the application's machine stays off then.
+            SceneCatalog.RegisterAll(host.Scenes, options.Build.Development, startApplication: !options.Automation.SoloFight);
             var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development),
-                new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures));
+                new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures))
+            { BackendReady = backend.Ready };
             using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
+            GameInstaller.Apply(container, options);
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>
             {
@@ -76,10 +84,12 @@ public static class GameApp
                 else log.Info($"Scene '{op.SceneName}' loaded");
             };
             AutomationDriver.Attach(host, settings);
+            var script = Automation.ScriptRunner.Attach(host, options.Automation.Script);
             SoloFightAutoStart.Attach(host, options.Automation, container);
 
             int code = host.Run();
             log.Info($"{TITLE} closed after {host.Time.FrameCount} frames");
+            if (script?.ExitCode is { } scripted) return scripted;
             return bootstrap.Task.IsFaulted ? EXIT_ERROR : code;
         }
         catch (SettingsException e)
@@ -129,6 +139,13 @@ public static class GameApp
         var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         return new Both(term, interrupt);
+    }
+
+    /// <summary>The graphics tier an earlier run saved, read before the window opens; none on the first run.</summary>
+    private static string? SavedQualityTier(string dataFolder, EngineLog log)
+    {
+        var tier = SaveStore.InFolder(dataFolder, log).GetString(Korvo.App.Quality.QualityManager.QUALITY_KEY);
+        return string.IsNullOrEmpty(tier) ? null : tier;
     }
 
     private static string Version() =>

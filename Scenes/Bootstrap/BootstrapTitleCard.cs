@@ -22,6 +22,8 @@ public sealed class BootstrapTitleCard : Component, IRenderPass
 
     public void Render(RenderContext context)
     {
+        // The interface's loading screen takes over as soon as its scene is there.
+        if (Host.Scenes.GetSceneByName(Korvo.App.Constants.GUI_SCENE_NAME) is { IsLoaded: true }) return;
         var d = context.Draw;
         var space = context.Reference;
         float w = context.Width, h = context.Height, s = space.Scale;

@@ -46,7 +46,8 @@ public sealed class FightView : IDisposable
         Dress(setup.Players[0], "boxer_a", "gloves_blue", "pants_blue", "boots_black");
         Dress(setup.Players[1], "boxer_b", "gloves_red", "pants_white", "boots_white");
         BoxerContent.Register(host.Resources, setup.AnimatorGraph, setup.Data.Punches);
-        SceneCatalog.RegisterAll(host.Scenes);
+        foreach (var scene in SceneCatalog.Arenas())
+            if (!host.Scenes.IsRegistered(scene.Name)) host.Scenes.Register(scene);
         host.Scenes.LoadSceneAsync(arena);
         host.Step();
         var players = host.CreateObject("Players").AddComponent<LocalPlayer>();

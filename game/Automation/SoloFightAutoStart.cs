@@ -12,7 +12,8 @@ namespace Pellmark.Game;
 /// data and starts a solo fight against the current career opponent, logging every fight-flow state. When no arena
 /// scene is registered, a plain one with only the fight's simulation objects stands in. With
 /// "Automation.SoloFightPlay" also set, once the bout runs it throws a jab and a cross through the gesture path and
-/// then asks for the test win (which needs "Fight.DebugFeatures"), so the fight runs on to its report and results.
+/// then asks for the test win (which needs "Fight.DebugFeatures"), so the fight runs on to its report and results;
+/// a second after the results show, the window closes.
 /// </summary>
 public static class SoloFightAutoStart
 {
@@ -82,5 +83,10 @@ public static class SoloFightAutoStart
             input.IsInstantWinRequested = true;
             await host.NextFrameAsync();
         }
+        if (flow.CurrentStateKey != EState.FightResults) return;
+        // The played bout ends the run once the results have been up for a second.
+        for (int i = 0; i < 60; i++) await host.NextFrameAsync();
+        host.Log.Info("Automation: the played solo fight reached its results; closing");
+        host.Window.RequestClose();
     }
 }

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Korvo.Networking;
 using Pellmark.Server.Hosting;
 using Platform.Engine;
@@ -10,10 +12,10 @@ namespace Pellmark.Game;
 /// </summary>
 public sealed class BackendConnection : IDisposable
 {
-    private readonly PellmarkServer? _embedded;
+    private readonly Task<PellmarkServer>? _embedded;
     private readonly EngineLog _log;
 
-    private BackendConnection(BackendSettings settings, PellmarkServer? embedded, EngineLog log)
+    private BackendConnection(BackendSettings settings, Task<PellmarkServer>? embedded, EngineLog log)
     {
         Settings = settings;
         _embedded = embedded;
@@ -25,6 +27,9 @@ public sealed class BackendConnection : IDisposable
 
     /// <summary>True when the game runs the local server itself.</summary>
     public bool IsEmbedded => _embedded is not null;
+
+    /// <summary>Completes when the backend can take requests: at once for a named host, once the local server listens otherwise.</summary>
+    public Task Ready => _embedded ?? Task.CompletedTask;
 
     /// <summary>
     /// The named backend's address, or null when none is named (the local server is started then). Settings that make
@@ -45,7 +50,10 @@ public sealed class BackendConnection : IDisposable
         }
     }
 
-    /// <summary>Connects as the settings say; an address they cannot make is a <see cref="SettingsException"/>.</summary>
+    /// <summary>
+    /// Connects as the settings say; an address they cannot make is a <see cref="SettingsException"/>. The local
+    /// server starts on a thread of its own on a free loopback port chosen here, so the first frames need not wait.
+    /// </summary>
     public static BackendConnection Open(BackendSection backend, string dataFolder, EngineLog log)
     {
         if (NamedBackend(backend) is { } named)
@@ -54,19 +62,31 @@ public sealed class BackendConnection : IDisposable
             return new BackendConnection(named, null, log);
         }
         var timeout = TimeSpan.FromSeconds(backend.RequestTimeoutSeconds);
+        int port = FreeLoopbackPort();
+        var settings = new BackendSettings(Uri.UriSchemeHttp, "127.0.0.1", port, timeout);
+        var options = new ServerOptions { DataDir = Path.Combine(dataFolder, "server"), Url = $"http://127.0.0.1:{port}" };
+        var started = Task.Run(async () =>
+        {
+            try
+            {
+                var server = await PellmarkServer.StartAsync(options).ConfigureAwait(false);
+                log.Info($"Backend: embedded local server at {server.BaseAddress}");
+                return server;
+            }
+            catch (Exception e)
+            {
+                log.Error($"Backend: the embedded local server did not start: {e.Message}");
+                throw;
+            }
+        });
+        return new BackendConnection(settings, started, log);
+    }
 
-        var embedded = EmbeddedServer.StartAsync(Path.Combine(dataFolder, "server")).GetAwaiter().GetResult();
-        try
-        {
-            var address = embedded.BaseAddress;
-            log.Info($"Backend: embedded local server at {address}");
-            return new BackendConnection(new BackendSettings(address.Scheme, address.Host, address.Port, timeout), embedded, log);
-        }
-        catch
-        {
-            embedded.StopAsync().GetAwaiter().GetResult();
-            throw;
-        }
+    private static int FreeLoopbackPort()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }
 
     private static string WithoutParameter(ArgumentException e) =>
@@ -75,7 +95,15 @@ public sealed class BackendConnection : IDisposable
     public void Dispose()
     {
         if (_embedded is null) return;
-        _embedded.StopAsync().GetAwaiter().GetResult();
-        _log.Info("Backend: embedded local server stopped");
+        try
+        {
+            var server = _embedded.GetAwaiter().GetResult();
+            server.StopAsync().GetAwaiter().GetResult();
+            _log.Info("Backend: embedded local server stopped");
+        }
+        catch (Exception e) when (_embedded.IsFaulted)
+        {
+            _ = e; // reported when the start failed
+        }
     }
 }

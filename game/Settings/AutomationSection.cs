@@ -22,4 +22,7 @@ public sealed class AutomationSection
 
     [Description("With SoloFight: throw a jab and a cross, then ask for the test win (needs Fight.DebugFeatures), so the fight runs to its result.")]
     public bool SoloFightPlay { get; set; }
+
+    [Description("Run this script's steps in the window, one a line, then quit (0 when every step passed, 1 at the first that failed).")]
+    public string? Script { get; set; }
 }

@@ -19,6 +19,8 @@ public sealed class GameOptions
 
     public SignInSection SignIn { get; set; } = new();
 
+    public ConsentSection Consent { get; set; } = new();
+
     public FightSection Fight { get; set; } = new();
 
     public AutomationSection Automation { get; set; } = new();

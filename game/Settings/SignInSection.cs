@@ -26,6 +26,9 @@ public sealed class SignInSection
     [Range(10, 3600)]
     public int RedirectTimeoutSeconds { get; set; } = 300;
 
+    [Description("Use this device credential for the local games sign-in instead of the stored one (tests and development; never logged).")]
+    public string? DeviceCredential { get; set; }
+
     /// <summary>The browser sign-in's settings, or null while any of its five texts is unset.</summary>
     public DesktopSignInSettings? ToDesktopSignIn() =>
         string.IsNullOrEmpty(AuthorizationEndpoint) || string.IsNullOrEmpty(TokenEndpoint) || string.IsNullOrEmpty(ClientId)

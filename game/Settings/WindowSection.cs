@@ -23,4 +23,16 @@ public sealed class WindowSection
     [Description("Frames per second the loop aims for; 0 runs as fast as the display allows.")]
     [Range(0, 1000)]
     public int TargetFrameRate { get; set; } = 60;
+
+    [Description("Multisampling of the window: auto follows the saved graphics tier (on for Medium and High), on or off.")]
+    [AllowedValues("auto", "on", "off")]
+    public string Msaa { get; set; } = "auto";
+
+    /// <summary>Whether the window asks for multisampling, given the graphics tier saved by an earlier run (none on the first).</summary>
+    public bool WantsMsaa(string? savedTier) => Msaa switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => savedTier is "Medium" or "High",
+    };
 }

@@ -25,8 +25,23 @@ internal sealed class GameProcess : IDisposable
         throw new DirectoryNotFoundException($"No Pellmark.sln above '{testDir}'.");
     }
 
-    /// <summary>Runs the game to its end and returns the exit code; the output is kept for failure messages.</summary>
-    public int Run(TimeSpan limit, params string[] args) => RunWithDisplay(limit, display: null, args);
+    /// <summary>
+    /// Runs the game to its end and returns the exit code; the output is kept for failure messages. A start that the
+    /// X server turned away (the window library could not connect though the display answered, which happens on a
+    /// crowded shared display) is tried again, at most twice.
+    /// </summary>
+    public int Run(TimeSpan limit, params string[] args)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            int code = RunWithDisplay(limit, display: null, args);
+            if (attempt == 2 || !Output.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal)) return code;
+            // The next try starts as fresh as this one did.
+            var data = Path.Combine(DataHome, "pellmark");
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            Thread.Sleep(500);
+        }
+    }
 
     /// <summary>Runs with DISPLAY set to <paramref name="display"/> ("" unsets it), never under xvfb-run; null: as <see cref="Run"/>.</summary>
     public int RunWithDisplay(TimeSpan limit, string? display, params string[] args)

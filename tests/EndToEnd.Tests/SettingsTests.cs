@@ -143,3 +143,16 @@ public sealed class SettingsTests : IDisposable
         Assert.False(CommandLineArguments.AsksForHelp(["--Window.Width=5"]));
     }
 }
+
+public class WindowMsaaTests
+{
+    [Theory]
+    [InlineData("auto", null, false)]
+    [InlineData("auto", "Low", false)]
+    [InlineData("auto", "Medium", true)]
+    [InlineData("auto", "High", true)]
+    [InlineData("on", null, true)]
+    [InlineData("off", "High", false)]
+    public void Multisampling_follows_the_saved_tier_unless_the_setting_names_it(string setting, string? savedTier, bool wanted) =>
+        Assert.Equal(wanted, new Pellmark.Game.WindowSection { Msaa = setting }.WantsMsaa(savedTier));
+}

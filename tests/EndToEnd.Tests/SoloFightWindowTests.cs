@@ -8,8 +8,9 @@ public class SoloFightWindowTests
     public void The_solo_fight_setting_carries_a_fight_against_the_career_opponent_through_the_bout_to_its_paid_result()
     {
         using var game = new GameProcess();
-        int code = game.Run(TimeSpan.FromSeconds(150), "--Automation.SoloFight=true", "--Automation.SoloFightPlay=true", "--Fight.DebugFeatures=true",
-            "--Automation.CloseAfterFrames=1500");
+        // The test win ends the bout on a knockdown count (about 25 s); the game closes itself a second after the results.
+        int code = game.Run(TimeSpan.FromSeconds(200), "--Automation.SoloFight=true", "--Automation.SoloFightPlay=true", "--Fight.DebugFeatures=true",
+            "--Automation.CloseAfterFrames=6000");
 
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
         var log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(game.DataHome, "pellmark", "logs"), "pellmark-*.log")));

@@ -6,7 +6,7 @@ namespace EndToEnd.Tests;
 public class WindowTests
 {
     [Fact]
-    public void The_game_opens_its_window_draws_the_start_up_scene_and_closes_with_exit_code_0()
+    public void The_game_opens_its_window_draws_the_loading_screen_and_closes_with_exit_code_0()
     {
         using var game = new GameProcess();
         var shot = Path.Combine(game.DataHome, "frame.png");
@@ -15,14 +15,15 @@ public class WindowTests
 
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
         Assert.True(File.Exists(shot), $"no frame was saved. Output:\n{game.Output}");
-        var (width, height, colours, titleGold) = Inspect(shot);
+        var (width, height, colours, titleLime) = Inspect(shot);
         Assert.Equal((1280, 720), (width, height));
         Assert.True(colours > 50, $"the frame looks blank: {colours} distinct colours");
-        Assert.True(titleGold > 1000, $"the gold title is missing: {titleGold} gold pixels");
+        Assert.True(titleLime > 1000, $"the loading screen's lime title is missing: {titleLime} lime pixels");
 
         var logs = Directory.GetFiles(Path.Combine(game.DataHome, "pellmark", "logs"), "pellmark-*.log");
         var log = File.ReadAllText(Assert.Single(logs));
         Assert.Contains("Scene 'Bootstrap' loaded", log);
+        Assert.Contains("TimeCountStart LoadingGameStart", log); // the application's machine has started
         Assert.Contains("closed after", log);
         // Start-up (settings, embedded server, container and every installer) and shutdown go by without a complaint;
         // only a machine without a sound card may say so, once.
@@ -46,8 +47,8 @@ public class WindowTests
         Assert.DoesNotContain("   at ", log);
     }
 
-    /// <summary>Size, distinct colours and the number of pixels of the title's gold.</summary>
-    private static unsafe (int Width, int Height, int Colours, int Gold) Inspect(string png)
+    /// <summary>Size, distinct colours and the number of pixels of the title's lime.</summary>
+    private static unsafe (int Width, int Height, int Colours, int Lime) Inspect(string png)
     {
         var image = Raylib.LoadImage(png);
         try
@@ -56,14 +57,14 @@ public class WindowTests
             try
             {
                 var set = new HashSet<int>();
-                int gold = 0;
+                int lime = 0;
                 for (int i = 0; i < image.Width * image.Height; i++)
                 {
                     var c = pixels[i];
                     set.Add(c.R | c.G << 8 | c.B << 16);
-                    if (c.R > 220 && c.G is > 170 and < 220 && c.B < 100) gold++;
+                    if (c.R is > 120 and < 240 && c.G > 200 && c.B < 170) lime++;
                 }
-                return (image.Width, image.Height, set.Count, gold);
+                return (image.Width, image.Height, set.Count, lime);
             }
             finally { Raylib.UnloadImageColors(pixels); }
         }

@@ -17,4 +17,7 @@ public sealed record ClientRunSettings(BackendSettings Backend, string DataFolde
 
     /// <summary>Off unless given.</summary>
     public FightDebugSettings Fight { get; } = Fight ?? new FightDebugSettings();
+
+    /// <summary>Completes when the backend can take requests (a local server starting beside the first frames); done by default.</summary>
+    public Task BackendReady { get; init; } = Task.CompletedTask;
 }

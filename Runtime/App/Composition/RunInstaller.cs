@@ -13,6 +13,7 @@ public sealed class RunInstaller(ClientRunSettings run) : Installer
     {
         Container.Bind<ClientRunSettings>().FromInstance(run);
         Container.Bind<BackendSettings>().FromInstance(run.Backend);
+        Container.Bind<BackendReadiness>().FromInstance(new BackendReadiness(run.BackendReady));
         Container.Bind<BackendHttpClient>().FromMethod(_ => new BackendHttpClient(run.Backend));
         Container.Bind<ISaveStore>().FromMethod(c => SaveStore.InFolder(run.DataFolder, c.Host.Log));
         Container.Bind<IPreferenceStore>().FromMethod(c => PreferenceStore.InFolder(run.DataFolder, c.Host.Log));

@@ -17,15 +17,17 @@ public static class GameSoundLibrary
 
     public static string PathOf(string clipId) => CLIPS_FOLDER + "/" + clipId;
 
-    /// <summary>Synthesises every clip and registers it (once per store; later calls do nothing).</summary>
+    /// <summary>
+    /// Synthesises every clip and registers it (once per store; later calls do nothing). The clips are made side by
+    /// side (each recipe has its own seeded generator) and registered on the calling thread.
+    /// </summary>
     public static void RegisterAll(ResourceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        foreach (var (id, make) in Recipes)
-        {
-            var path = PathOf(id);
-            if (store.Load<AudioClip>(path) is null) store.Register(path, make());
-        }
+        var missing = Recipes.Where(r => store.Load<AudioClip>(PathOf(r.Key)) is null).ToArray();
+        var clips = new AudioClip[missing.Length];
+        Parallel.For(0, missing.Length, i => clips[i] = missing[i].Value());
+        for (int i = 0; i < missing.Length; i++) store.Register(PathOf(missing[i].Key), clips[i]);
     }
 
     private static Dictionary<string, Func<AudioClip>> BuildRecipes()

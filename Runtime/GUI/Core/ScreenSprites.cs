@@ -19,6 +19,16 @@ public static class ScreenSprites
 
     public static Sprite Get(int index) => Atlas.Get(index)!;
 
+    /// <summary>
+    /// Paints this sheet and the icon sheet on a worker thread, so that the first screen need not wait for the
+    /// painting (it takes about half a second); a screen that asks sooner waits for the painting to end.
+    /// </summary>
+    public static Task PaintAhead() => Task.Run(() =>
+    {
+        _ = Atlas;
+        _ = GuiSpriteSheet.Atlas;
+    });
+
     public static readonly Color Navy = Color.FromBytes(26, 30, 72);
     public static readonly Color Purple = Color.FromBytes(62, 32, 96);
     public static readonly Color Outline = Color.FromBytes(160, 170, 240, 220);

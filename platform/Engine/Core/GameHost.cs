@@ -29,6 +29,7 @@ public sealed partial class GameHost : IDisposable
         Hooks = new LoopHooks(this);
         Render = new RenderPipeline(this);
         Input = new Input();
+        InjectedInput = new InputInjector();
         Screen = new Screen(this);
         Connectivity = new Connectivity();
         Resources = new ResourceStore(this, options.AssetsRoot ?? AssetsLocator.Find());
@@ -52,6 +53,9 @@ public sealed partial class GameHost : IDisposable
     public LoopHooks Hooks { get; }
     public RenderPipeline Render { get; }
     public Input Input { get; }
+
+    /// <summary>Input made in code (scripted runs), laid over the window's at the start of each frame.</summary>
+    public InputInjector InjectedInput { get; }
     public Screen Screen { get; }
     public Connectivity Connectivity { get; }
     public ResourceStore Resources { get; }
@@ -128,8 +132,9 @@ public sealed partial class GameHost : IDisposable
     {
         Time.BeginFrame();
         var raw = Window.PollInput();
+        InjectedInput.ApplyTo(raw);
         Screen.Update();
-        Input.Update(raw, Screen.Reference, Screen.IsFocused);
+        Input.Update(raw, Screen.Reference, Screen.IsFocused || InjectedInput.IsActive);
 
         Scenes.ProcessQueued();
         Hooks.Run(LoopPhase.EarlyFrame);

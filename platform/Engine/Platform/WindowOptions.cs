@@ -1,3 +1,4 @@
 namespace Platform.Engine;
 
-public sealed record WindowOptions(int Width = 1280, int Height = 720, string Title = "Pellmark", bool Resizable = true, bool VSync = true);
+/// <summary>How the window opens; <paramref name="Msaa"/> asks for 4x multisampling (costly under software GL).</summary>
+public sealed record WindowOptions(int Width = 1280, int Height = 720, string Title = "Pellmark", bool Resizable = true, bool VSync = true, bool Msaa = false);

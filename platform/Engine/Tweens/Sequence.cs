@@ -56,14 +56,23 @@ public sealed class Sequence : Tween
     {
         float time = share * _duration;
         if (!backwards)
-            foreach (var (start, tween) in _items.OrderBy(i => i.Start)) Drive(tween, time - start);
+        {
+            // Children not reached yet go back to their start first, so that in a loop a running child sharing their
+            // target keeps the last word.
+            foreach (var (start, tween) in _items.OrderByDescending(i => i.Start))
+                if (IsAhead(tween, time - start)) Drive(tween, time - start);
+            foreach (var (start, tween) in _items.OrderBy(i => i.Start))
+                if (!IsAhead(tween, time - start)) Drive(tween, time - start);
+        }
         else
             foreach (var (start, tween) in _items.OrderByDescending(i => i.Start + i.Tween.FullDuration)) Drive(tween, time - start);
     }
 
+    private static bool IsAhead(Tween child, float local) => local < 0 || local <= 0 && !child.Started && child.FullDuration > 0;
+
     private static void Drive(Tween child, float local)
     {
-        if (local < 0 || local <= 0 && !child.Started && child.FullDuration > 0)
+        if (IsAhead(child, local))
         {
             if (child.Started) child.RewindToStart();
             return;

@@ -22,6 +22,9 @@ public sealed class LocalGamesSignIn(IPreferenceStore preferences) : IGamesSignI
     /// <summary>How many of the next sign-ins fail; tests play a platform that refuses.</summary>
     public int FailNextAuthentications { get; set; }
 
+    /// <summary>A credential used in place of the stored one and never stored (tests and development prepare an account with it).</summary>
+    public string? DeviceCredentialOverride { get; set; }
+
     public GamesSignInConfig? Config { get; private set; }
 
     public bool DebugLogEnabled { get; set; }
@@ -60,6 +63,7 @@ public sealed class LocalGamesSignIn(IPreferenceStore preferences) : IGamesSignI
 
     private string DeviceCredential()
     {
+        if (!string.IsNullOrEmpty(DeviceCredentialOverride)) return DeviceCredentialOverride;
         var stored = preferences.GetString(CREDENTIAL_KEY);
         if (stored.Length > 0) return stored;
         var credential = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));

@@ -43,6 +43,26 @@ public class DrawingTests
         Assert.Equal((new Vector2(x0, y0), new Vector2(x1, y1)), Bounds(mesh));
     }
 
+    [Fact]
+    public void An_image_turned_about_the_screen_normal_turns_its_quad_about_its_pivot()
+    {
+        using var ui = new UiHost();
+        var obj = ui.Add("arrow", size: new Vector2(200, 100));
+        obj.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
+        var image = obj.AddComponent<Image>();
+        ui.Ui.Layout();
+        var pivot = image.RectTransform.CanvasPosition;
+        obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        var mesh = new UiMesh();
+        image.Populate(mesh);
+        // Counter-clockwise with y up: the rectangle now stands above its pivot, as wide as it was high.
+        var (min, max) = Bounds(mesh);
+        Assert.Equal(pivot.X - 50, min.X, 2);
+        Assert.Equal(pivot.X + 50, max.X, 2);
+        Assert.Equal(pivot.Y, min.Y, 2);
+        Assert.Equal(pivot.Y + 200, max.Y, 2);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.25f, 0.25f)]

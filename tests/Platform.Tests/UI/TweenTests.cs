@@ -53,6 +53,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_looping_sequence_whose_tweens_share_a_target_starts_each_loop_from_the_first_tween()
+    {
+        using var ui = new UiHost();
+        var tweens = TweenRunner.Of(ui.Host);
+        float alpha = 0;
+        var seq = tweens.Sequence();
+        seq.Append(tweens.To(() => alpha, v => alpha = v, 1f, 0.25f).From(0).SetEase(Ease.Linear))
+           .Append(tweens.To(() => alpha, v => alpha = v, 0f, 0.25f).From(1).SetEase(Ease.Linear))
+           .AppendInterval(0.5f);
+        seq.SetLoops(-1);
+        ui.Step(1); // 0.125 s into the first loop
+        Assert.Equal(0.5f, alpha, 3);
+        ui.Step(8); // 0.125 s into the second: the later fade, rewound, must not hide the first
+        Assert.Equal(0.5f, alpha, 3);
+    }
+
+    [Fact]
     public void Yoyo_loops_go_back_and_forth_and_infinite_loops_run_until_killed()
     {
         using var ui = new UiHost();

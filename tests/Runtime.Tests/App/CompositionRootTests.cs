@@ -76,7 +76,7 @@ public sealed class CompositionRootTests : IDisposable
         }
         Assert.True(failures.Count == 0, "bindings that cannot be made:\n" + string.Join('\n', failures));
 
-        var bound = container.BoundContracts.Select(c => c.Name).ToHashSet();
+        var bound = container.BoundContracts.SelectMany(c => new[] { c.Name, c.FullName! }).ToHashSet();
         Assert.All(KnownGaps, gap => Assert.False(bound.Contains(gap), $"{gap} is bound now: take it off the known gaps."));
         _host.Step(3, 1f / 60); // the services made tick and start without a complaint
         Assert.Empty(_sink.Of(LogLevel.Error));

@@ -27,12 +27,14 @@ public sealed class FightContainerTests : IDisposable
     [Fact]
     public void The_fight_flow_is_built_from_the_game_s_container_with_every_state_and_what_needed_it_can_be_made()
     {
-        var flow = _container.Resolve<IStateMachineFactory>().Create();
+        var flow = _container.Resolve<Korvo.Fight.IStateMachineFactory>().Create();
         Assert.Equal(15, flow.States.Count);
         Assert.All(flow.States.Values, Assert.NotNull);
         Assert.NotNull(_container.Resolve<Korvo.Analytics.FightAnalytics>());
         Assert.NotNull(_container.Resolve<ISimObserver>());
         Assert.False(_container.Resolve<FightDebugSettings>().Enabled);
+        // The fight flow and the input services drive the same tutorial the HUD listens to.
+        Assert.Same(_container.Resolve<Korvo.GUI.IngameTutorialManager>(), _container.Resolve<Korvo.GUI.IIngameTutorialManager>());
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public sealed class PanelPauseMenu : PanelBase
     public void OnTutorialPopupExit()
     {
         TutorialSkipAnalytics.Send(_analyticsManager, _ingameTutorialManager);
-        TutorialSkipAnalytics.UnlockFirstTutorial(_tutorialEventService);
+        TutorialSkipAnalytics.UnlockFirstTutorial(_tutorialEventService, _ingameTutorialManager);
         OnMenuButtonClicked?.Invoke();
         ClosePopup();
     }

@@ -177,7 +177,7 @@ public sealed class PausePanel : BasePvpGuiElement
         if (_isTutorialActive)
         {
             TutorialSkipAnalytics.Send(_analyticsManager, _ingameTutorialManager);
-            TutorialSkipAnalytics.UnlockFirstTutorial(_tutorialEventService);
+            TutorialSkipAnalytics.UnlockFirstTutorial(_tutorialEventService, _ingameTutorialManager);
         }
         (_menuManager ?? ManagerRef.Of(Host).Value)?.ClosePopup();
         OnMenuButtonClicked?.Invoke();

@@ -27,8 +27,14 @@ public static class TutorialSkipAnalytics
     public static void Send(IAnalyticsManager? analytics, IIngameTutorialManager? tutorial) =>
         analytics?.LogEventParams(EVENT_NAME, Parameters(tutorial?.currentStep ?? EIngameTutorialStep.None));
 
-    public static void UnlockFirstTutorial(ITutorialEventService? tutorialEvents)
+    /// <summary>The in-fight tutorial unlocks once per fight, so a skip after its end does not unlock a second time.</summary>
+    public static void UnlockFirstTutorial(ITutorialEventService? tutorialEvents, IIngameTutorialManager? tutorial = null)
     {
+        if (tutorial is IngameTutorialManager manager)
+        {
+            manager.UnlockNextTutorialStepOnce(needsTemplate: false);
+            return;
+        }
         if (tutorialEvents?.GetCurrentTutorialEventSettings() is { firstTutorial: true }) tutorialEvents.UnlockNextTutorialStep(null);
     }
 }

@@ -22,7 +22,7 @@ public sealed class RaylibWindow : IPlatformWindow
         // Without a display the native library takes the process down; refuse with the reason instead.
         if (DisplayCheck.WhyNoDisplay() is { } noDisplay) throw new DisplayUnavailableException(noDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        var flags = options.Msaa ? ConfigFlags.Msaa4xHint : 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);

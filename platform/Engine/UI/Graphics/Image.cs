@@ -75,9 +75,27 @@ public sealed class Image : Graphic
                 RadialFill(mesh, tex, r, uvMin, uvMax, fill);
                 break;
             default:
-                mesh.AddRect(tex, r, uvMin, uvMax, Color, Color);
+                if (Transform.Rotation is var q && MathF.Abs(q.Z) > 1e-6f) AddRotatedRect(mesh, tex, r, uvMin, uvMax, 2 * MathF.Atan2(q.Z, q.W));
+                else mesh.AddRect(tex, r, uvMin, uvMax, Color, Color);
                 break;
         }
+    }
+
+    // A rotation about the screen's normal turns the quad about the pivot (y up, counter-clockwise).
+    private void AddRotatedRect(UiMesh mesh, UiTexture? tex, UiRect r, Vector2 uvMin, Vector2 uvMax, float angle)
+    {
+        var pivot = RectTransform.CanvasPosition;
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        Vector2 Turn(Vector2 p)
+        {
+            var d = p - pivot;
+            return pivot + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        }
+        mesh.AddQuad(tex,
+            new UiVertex(Turn(r.Min), new Vector2(uvMin.X, uvMax.Y), Color),
+            new UiVertex(Turn(new Vector2(r.X, r.YMax)), uvMin, Color),
+            new UiVertex(Turn(r.Max), new Vector2(uvMax.X, uvMin.Y), Color),
+            new UiVertex(Turn(new Vector2(r.XMax, r.Y)), uvMax, Color));
     }
 
     private void RadialFill(UiMesh mesh, UiTexture? tex, UiRect r, Vector2 uvMin, Vector2 uvMax, float fill)

@@ -32,6 +32,8 @@ public static class IngameHudTemplate
         iconImage.SceneObject.SetActive(false);
         icon._actionIndicatorIconRT = iconImage.RectTransform;
         icon._actionIndicatorIconOffset = new Vector2(0, 120);
+        // Over the controls: its dimming lets taps through, its tap area takes them only while a card waits for one.
+        hud._ingameTutorial = IngameTutorialTemplate.Build(root).SceneObject;
         if (debug) DebugButtons(root);
     }
 

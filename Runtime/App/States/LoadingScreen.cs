@@ -1,0 +1,27 @@
+using Korvo.GUI;
+
+namespace Korvo.App.States;
+
+/// <summary>The start-up states' way to the loading screen and the popups of the interface scene.</summary>
+internal static class LoadingScreen
+{
+    /// <summary>The loading screen's component while it is the shown panel; none before the interface exists.</summary>
+    public static LoadingPanel? Panel(ManagerRef guiManagerRef) =>
+        guiManagerRef.Value?.panels.loadingPanel.sceneObject?.GetComponent<LoadingPanel>();
+
+    /// <summary>A generic popup with one white RETRY button (not the back key's) that closes it and runs the action.</summary>
+    public static void ShowRetryPopup(ManagerRef guiManagerRef, string title, string message, Action retry)
+    {
+        if (guiManagerRef.Value is not { } manager) return;
+        manager.ShowGenericPopup(title, message,
+        [
+            new PopupButtonSettings(RETRY, () =>
+            {
+                manager.ClosePopup();
+                retry();
+            }, EPopupButtonType.ButtonTypeWhite),
+        ]);
+    }
+
+    public const string RETRY = "RETRY";
+}

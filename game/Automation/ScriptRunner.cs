@@ -1,0 +1,265 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Pellmark.Game.Automation;
+
+/// <summary>
+/// Runs a script in the real window, one step after another, frame by frame after each frame is drawn. Each step is
+/// logged as "AUTOMATION line N: step"; when all pass the game quits with 0, at the first failure it logs
+/// "AUTOMATION FAIL line N: why" and quits with 1. docs/automation.md describes the steps.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const int EXIT_PASSED = 0;
+    public const int EXIT_FAILED = 1;
+    public const float DEFAULT_WAIT_SECONDS = 30;
+    public const float CLICK_WAIT_SECONDS = 5;
+    public const float DEFAULT_DRAG_SECONDS = 0.5f;
+    private const float REFERENCE_HEIGHT = 1080;
+
+    private readonly GameHost _host;
+    private readonly IReadOnlyList<ScriptStep> _steps;
+    private readonly ScriptError? _error;
+    private readonly ScreenQuery _query;
+    private readonly ScreenGallery _gallery;
+    private readonly string _baseFolder;
+    private IEnumerator<string?>? _running;
+
+    public ScriptRunner(GameHost host, IReadOnlyList<string> lines, string baseFolder)
+    {
+        _host = host;
+        (_steps, _error) = ScriptParser.Parse(lines);
+        _query = new ScreenQuery(host);
+        _gallery = new ScreenGallery(host, _query);
+        _baseFolder = baseFolder;
+    }
+
+    /// <summary>The code the run ends with once the script is done; none while it runs.</summary>
+    public int? ExitCode { get; private set; }
+
+    /// <summary>Starts the script of the setting, or nothing when the setting is unset.</summary>
+    public static ScriptRunner? Attach(GameHost host, string? scriptPath)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (string.IsNullOrWhiteSpace(scriptPath)) return null;
+        var full = Path.GetFullPath(scriptPath);
+        string[] lines;
+        try { lines = File.ReadAllLines(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var failed = new ScriptRunner(host, [], Directory.GetCurrentDirectory());
+            failed.Fail(0, $"the script '{full}' cannot be read: {e.Message}");
+            return failed;
+        }
+        var runner = new ScriptRunner(host, lines, Directory.GetCurrentDirectory());
+        host.Log.Info($"AUTOMATION script '{full}': {runner._steps.Count} steps");
+        host.Hooks.Add(LoopPhase.AfterRender, runner.AfterRender);
+        return runner;
+    }
+
+    private void AfterRender()
+    {
+        if (ExitCode is not null) return;
+        _running ??= Run();
+        if (!_running.MoveNext()) return;
+    }
+
+    private IEnumerator<string?> Run()
+    {
+        if (_error is not null)
+        {
+            Fail(_error.Line, _error.Why);
+            yield break;
+        }
+        foreach (var step in _steps)
+        {
+            _host.Log.Info($"AUTOMATION line {step.Line}: {step.Text}");
+            var execution = Execute(step);
+            while (true)
+            {
+                string? failure;
+                try
+                {
+                    if (!execution.MoveNext()) break;
+                    failure = execution.Current;
+                }
+                catch (Exception e)
+                {
+                    failure = $"the step stopped on an error: {e.Message}";
+                }
+                if (failure is not null)
+                {
+                    Fail(step.Line, failure);
+                    yield break;
+                }
+                if (ExitCode is not null) yield break;
+                yield return null;
+            }
+            if (ExitCode is not null) yield break;
+        }
+        _host.Log.Info("AUTOMATION passed");
+        Quit(EXIT_PASSED);
+    }
+
+    private void Fail(int line, string why)
+    {
+        _host.Log.Error($"AUTOMATION FAIL line {line}: {why}");
+        Quit(EXIT_FAILED);
+    }
+
+    private void Quit(int code)
+    {
+        ExitCode = code;
+        _host.Quit();
+    }
+
+    private double Now => _host.Time.RealtimeSinceStartup;
+
+    // Each yielded null waits one frame; a yielded text fails the step with that reason.
+    private IEnumerator<string?> Execute(ScriptStep step) => step.Verb switch
+    {
+        "wait-for" => WaitFor(step.Arg(0), step.IsQuoted(0), step.Args.Count > 1 ? Seconds(step.Arg(1)) : DEFAULT_WAIT_SECONDS),
+        "click" => Click(step.Arg(0), step.IsQuoted(0)),
+        "drag" => Drag(new Vector2(Seconds(step.Arg(0)), Seconds(step.Arg(1))), new Vector2(Seconds(step.Arg(2)), Seconds(step.Arg(3))),
+            step.Args.Count > 4 ? Seconds(step.Arg(4)) : DEFAULT_DRAG_SECONDS),
+        "key" => Key(Enum.Parse<Key>(step.Arg(0), ignoreCase: true)),
+        "type" => Type(step.Arg(0)),
+        "wait" => Wait(step.Arg(0)),
+        "shot" => Shot(step.Arg(0)),
+        "expect" => Expect(step.Arg(0), shown: true),
+        "expect-not" => Expect(step.Arg(0), shown: false),
+        "quit" => QuitStep(step.Args.Count > 0 ? int.Parse(step.Arg(0), System.Globalization.CultureInfo.InvariantCulture) : EXIT_PASSED),
+        "open" => Open(step.Arg(0)),
+        _ => Once($"unknown step '{step.Verb}'"),
+    };
+
+    private static float Seconds(string text) => ScriptParser.TryNumber(text, out var v) ? v : 0;
+
+    private static IEnumerator<string?> Once(string? failure)
+    {
+        if (failure is not null) yield return failure;
+    }
+
+    private IEnumerator<string?> WaitFor(string target, bool isText, float seconds)
+    {
+        var until = Now + seconds;
+        while (!(isText ? _query.IsTextShown(target) : _query.IsShown(target)))
+        {
+            if (Now >= until)
+            {
+                yield return isText
+                    ? $"the text \"{target}\" was not on screen within {seconds} s; shown: {ShownSummary()}"
+                    : $"'{target}' was not shown within {seconds} s";
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private IEnumerator<string?> Click(string target, bool byText)
+    {
+        var until = Now + CLICK_WAIT_SECONDS;
+        Platform.Engine.UI.Button? button;
+        while ((button = _query.FindButton(target, byText)) is null)
+        {
+            if (Now >= until)
+            {
+                yield return byText
+                    ? $"no interactable button with the text \"{target}\" was shown within {CLICK_WAIT_SECONDS} s; shown: {ShownSummary()}"
+                    : $"no interactable button named '{target}' was shown within {CLICK_WAIT_SECONDS} s";
+                yield break;
+            }
+            yield return null;
+        }
+        Platform.Engine.UI.UiSystem.Of(_host).Layout();
+        var rect = button.SceneObject.GetComponent<Platform.Engine.UI.RectTransform>();
+        if (rect is null)
+        {
+            yield return $"'{button.SceneObject.Name}' has no rectangle to click";
+            yield break;
+        }
+        var at = _host.Screen.Reference.ReferenceToScreen(rect.CanvasRect.Center);
+        var input = _host.InjectedInput;
+        input.MoveMouse(at);
+        yield return null;
+        input.PressMouse();
+        yield return null;
+        input.ReleaseMouse();
+        yield return null;
+    }
+
+    private IEnumerator<string?> Drag(Vector2 fromTopLeft, Vector2 toTopLeft, float seconds)
+    {
+        Vector2 ToWindow(Vector2 p) => _host.Screen.Reference.ReferenceToScreen(new Vector2(p.X, REFERENCE_HEIGHT - p.Y));
+        var input = _host.InjectedInput;
+        input.MoveMouse(ToWindow(fromTopLeft));
+        yield return null;
+        input.PressMouse();
+        yield return null;
+        var start = Now;
+        while (Now - start < seconds)
+        {
+            float t = (float)((Now - start) / seconds);
+            input.MoveMouse(ToWindow(Vector2.Lerp(fromTopLeft, toTopLeft, t)));
+            yield return null;
+        }
+        input.MoveMouse(ToWindow(toTopLeft));
+        yield return null;
+        input.ReleaseMouse();
+        yield return null;
+    }
+
+    private IEnumerator<string?> Key(Key key)
+    {
+        _host.InjectedInput.PressKey(key);
+        yield return null;
+        _host.InjectedInput.ReleaseKey(key);
+        yield return null;
+    }
+
+    private IEnumerator<string?> Type(string text)
+    {
+        _host.InjectedInput.Type(text);
+        yield return null;
+    }
+
+    private IEnumerator<string?> Wait(string duration)
+    {
+        ScriptParser.TryDuration(duration, out var frames, out var seconds);
+        for (int i = 0; i < frames; i++) yield return null;
+        var until = Now + seconds;
+        while (Now < until) yield return null;
+    }
+
+    private IEnumerator<string?> Shot(string file)
+    {
+        var path = Path.GetFullPath(Path.Combine(_baseFolder, file));
+        if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+        if (!_host.Window.SaveFrame(path)) yield return $"the frame could not be saved to '{path}'";
+        else _host.Log.Info($"AUTOMATION frame {_host.Time.FrameCount} saved to '{path}'");
+    }
+
+    private IEnumerator<string?> Expect(string text, bool shown)
+    {
+        if (_query.IsTextShown(text) != shown)
+            yield return shown ? $"the text \"{text}\" is not on screen; shown: {ShownSummary()}" : $"the text \"{text}\" is on screen";
+    }
+
+    private IEnumerator<string?> QuitStep(int code)
+    {
+        _host.Log.Info($"AUTOMATION quit with {code}");
+        Quit(code);
+        yield break;
+    }
+
+    private IEnumerator<string?> Open(string name)
+    {
+        if (_gallery.Open(name) is { } why) yield return why;
+    }
+
+    private string ShownSummary()
+    {
+        var texts = _query.ShownTexts().Select(t => t.Replace('\n', ' ')).Distinct().Take(12).ToList();
+        return texts.Count == 0 ? "no text" : string.Join(" | ", texts.Select(t => $"\"{t}\""));
+    }
+}

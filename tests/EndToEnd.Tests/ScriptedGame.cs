@@ -1,0 +1,32 @@
+namespace EndToEnd.Tests;
+
+/// <summary>Runs the game in its window with a script through the driver, in a fresh data folder; frames go to frames/ in the test output.</summary>
+internal sealed class ScriptedGame : IDisposable
+{
+    public static readonly string Frames = Path.Combine(AppContext.BaseDirectory, "frames");
+
+    private readonly GameProcess _game = new();
+
+    public string Output => _game.Output;
+
+    public string DataFolder => Path.Combine(_game.DataHome, "pellmark");
+
+    /// <summary>The path a frame of this name is saved to.</summary>
+    public static string Frame(string name)
+    {
+        Directory.CreateDirectory(Frames);
+        return Path.Combine(Frames, name + ".png");
+    }
+
+    /// <summary>Runs the script's lines and returns the exit code; the log of the run is in <see cref="Log"/>.</summary>
+    public int Run(IEnumerable<string> script, params string[] args)
+    {
+        var file = Path.Combine(_game.DataHome, "script.txt");
+        File.WriteAllLines(file, script);
+        return _game.Run(TimeSpan.FromSeconds(120), ["--Automation.Script=" + file, .. args]);
+    }
+
+    public string Log => File.ReadAllText(Directory.GetFiles(Path.Combine(DataFolder, "logs"), "pellmark-*.log").Single());
+
+    public void Dispose() => _game.Dispose();
+}
