@@ -100,6 +100,38 @@ public class PreFightPanelTests
         Assert.True(elsewhere.IsActive);
     }
 
+    private sealed class Recorded(List<string> log, string name) : Quorrin.StateMachine.IState
+    {
+        public void Start() => log.Add(name);
+        public void Stop() { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Fight_shows_the_loading_screen_loads_the_arena_and_starts_the_simulation_unless_interrupted(bool interrupted)
+    {
+        using var h = WithCareer();
+        h.Menu.Host.Scenes.Register("Arena", _ => { });
+        var log = new List<string>();
+        var flow = new Korvo.Fight.StateMachine();
+        foreach (var key in new[] { Korvo.Fight.EState.ChooseFighter, Korvo.Fight.EState.SimStart, Korvo.Fight.EState.FightInterrupted, Korvo.Fight.EState.ReturningToMenu })
+            flow.AddState(key, new Recorded(log, key.ToString()));
+        h.FightMachine.value = flow;
+        flow.SwitchState(Korvo.Fight.EState.ChooseFighter);
+        var panel = h.Open();
+        panel._fightButton!.Click();
+        var sequence = panel.FightSequence!;
+        h.Menu.Step();
+        Assert.Same(h.Menu.Manager.panels.loadingPanel, h.Menu.Navigator.GetCurrentPanel());
+        Assert.Equal("Marco Stone", h.InitData.BotOpponentBoxer!.playerName);
+        if (interrupted) flow.SwitchState(Korvo.Fight.EState.FightInterrupted);
+        for (int i = 0; i < 40 && !sequence.IsCompleted; i++) h.Menu.Step();
+        await sequence;
+        Assert.True(h.Menu.Host.Scenes.IsLoaded("Arena"));
+        Assert.Equal(interrupted ? "FightInterrupted" : "SimStart", log[^1]);
+    }
+
     [Fact]
     public void Back_and_home_raise_their_events()
     {
