@@ -1,3 +1,4 @@
+using Korvo.Boxers;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Platform.Engine;
@@ -14,14 +15,26 @@ namespace EndToEnd.Tests;
 public class MenuGalleryTests(ITestOutputHelper output)
 {
     private static readonly string Frames = Path.Combine(AppContext.BaseDirectory, "frames");
+    private static readonly FightSim.Runner.FightSetup Setup = FightSim.Runner.FightSetup.Load(FightSim.Runner.FightOptions.Parse([]));
+
+    private sealed class BoxerBindings : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.BindInterfacesTo<Korvo.Utilities.ResourcesLoader>().AsSingle();
+            Container.BindInterfacesTo<Factory>().AsSingle();
+        }
+    }
 
     [Fact]
     public async Task The_menu_s_screens_draw_with_sample_data_and_are_saved_for_looking()
     {
         VirtualDisplay.Ensure();
         Directory.CreateDirectory(Frames);
-        using var m = new MenuHost(new RaylibWindow(new WindowOptions(1280, 720, "Menu gallery", VSync: false)));
+        using var m = new MenuHost(new RaylibWindow(new WindowOptions(1280, 720, "Menu gallery", VSync: false)), extra: new BoxerBindings());
+        BoxerContent.Register(m.Host.Resources, Setup.AnimatorGraph, Setup.Data.Punches);
         var p = m.Profile;
+        p.Boxers.Add(new Korvo.GUI.FakeProfile());
         p.SoftCurrencyCount = 1250;
         p.HardCurrencyCount = 40;
         m.Database.Rows.Clear();
@@ -36,7 +49,11 @@ public class MenuGalleryTests(ITestOutputHelper output)
         p.Slot(2).UnlockTimestamp = m.Time.ServerUnixTime - 5;
         m.Career.Fights.Add(new CareerFightSettings
         {
-            fightIndex = 0, boxerTemplate = new BoxerTemplate(new BoxerTemplateDto { Name = "Marco Stone", Nickname = "The Wall", Health = 120, Strength = 14, Stamina = 100 }),
+            fightIndex = 0, boxerTemplate = new BoxerTemplate(new BoxerTemplateDto
+            {
+                Name = "Marco Stone", Nickname = "The Wall", Health = 120, Strength = 14, Stamina = 100,
+                ModelId = "boxer_b", GlovesId = "gloves_blue", PantsId = "pants_white", BootsId = "boots_white",
+            }),
         });
 
         m.ShowMenu();

@@ -37,6 +37,8 @@ public class ScreenGalleryTests(ITestOutputHelper output)
         var nav = manager.menuNavigator = canvas.SceneObject.AddComponent<MenuNavigator>();
         manager.panels = ScreenTemplates.LoadPanelsConfig(host.Resources);
         var p = manager.panels;
+        // The shell is no slot's screen any more; it is opened by its own path.
+        var shell = new MenuPanel("Assets/Resources/" + ScreenTemplates.MENU_SHELL + ".prefab", dontDestroy: true);
         Directory.CreateDirectory(Frames);
 
         nav.ChangePanel(p.loadingPanel);
@@ -45,9 +47,9 @@ public class ScreenGalleryTests(ITestOutputHelper output)
         loading.SetProgress(0.65f, 0);
         await Shot(host, "loading", 90);
 
-        nav.ChangePanel(p.tileMenuPanel);
+        nav.ChangePanel(shell);
         await Shot(host, "menu-top-bar");
-        var rename = p.tileMenuPanel.sceneObject!.GetComponentInChildren<ChangeNamePopup>(includeInactive: true)!;
+        var rename = shell.sceneObject!.GetComponentInChildren<ChangeNamePopup>(includeInactive: true)!;
         rename.Show();
         await Shot(host, "rename-popup");
         rename.SceneObject.SetActive(false);

@@ -29,6 +29,7 @@ public static class ScreenTemplates
         store.RegisterTemplate(MENU_SHELL, MenuShellTemplate.Build);
         MenuTemplates.Register(store);
         ResultsPanelTemplate.Register(store);
+        PreFightPanelTemplate.Register(store);
     }
 
     /// <summary>The packaged panels configuration; an error names a missing or malformed one.</summary>

@@ -28,7 +28,7 @@ internal sealed class AppFixture : IDisposable
     {
         Cloud = cloud;
         FirstFight = firstFight;
-        Gui = new GuiHost(Services.Installer, new Bindings(this)).WithScreens();
+        Gui = new GuiHost(Services.Installer, new Bindings(this), new MenuInstaller()).WithScreens();
         Gui.Host.Scenes.Register(Constants.GUI_LIGHTING_SCENE_NAME, _ => { });
         Quality.Machine = Services.AppMachine;
         Gui.Host.Log.AddSink(Log);
@@ -110,6 +110,12 @@ internal sealed class AppFixture : IDisposable
         public override void InstallBindings()
         {
             Container.Bind<StateMachineRef>().FromInstance(f.Services.AppMachine);
+            Container.Bind<Korvo.Fight.StateMachineRef>().AsSingle(); // the first tutorial fight's starter takes the fight flow's holder
+            Container.Bind<Korvo.Fight.IStateMachineFactory>().FromInstance(DispatchProxy.Create<Korvo.Fight.IStateMachineFactory, Recorder>());
+            Container.Bind<Korvo.Fight.PvpInitData>().AsSingle();
+            Container.Bind<AIProfileConfigAsset>().AsSingle();
+            Container.Bind<IDatabase>().FromInstance(new Runtime.Tests.GUI.Menu.FakeDatabase()); // the home screen's chest slots read it
+            Container.BindInterfacesTo<LootBoxWatcher>().AsSingle();
             Container.BindInterfacesTo<StateMachineFactory>().AsSingle();
             Container.Bind<IAuthService>().FromInstance(f.Auth);
             Container.Rebind<IGoogleUMP>().FromInstance(f.Consent);

@@ -55,6 +55,9 @@ internal sealed class GuiHost : IDisposable
         return this;
     }
 
+    /// <summary>The menu shell (top bar, PLAY, rename popup), which no slot names since the tile menu took its place.</summary>
+    public MenuPanel Shell { get; } = new("Assets/Resources/" + ScreenTemplates.MENU_SHELL + ".prefab", dontDestroy: true);
+
     /// <summary>The shown object of that name below the interface, or an error naming it.</summary>
     public SceneObject Find(string name) =>
         Manager.SceneObject.GetComponentsInChildren<RectTransform>().Select(r => r.SceneObject).FirstOrDefault(o => o.Name == name)

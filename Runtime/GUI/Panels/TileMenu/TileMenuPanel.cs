@@ -9,7 +9,7 @@ namespace Korvo.GUI;
 
 /// <summary>
 /// The home screen: one section per tab, the first boxer's overall rating, the settings button, the currency and
-/// chest fly-ins and the top bar. The 3D preview of the boxer joins with the menu boxer.
+/// chest fly-ins and the top bar, with the first boxer shown in 3D.
 /// </summary>
 public sealed class TileMenuPanel : PanelBase
 {
@@ -27,14 +27,19 @@ public sealed class TileMenuPanel : PanelBase
     public CurrencyFlying? _currencyFlying;
     public ChangeNamePopup? _changeNamePopup;
     public TopBar? _topBar;
+    public Image? _playerPreview;
+    public MenuBoxer? _leftBoxerParentObject;
+    private MenuBoxerStage? _previewStage;
+    private IInstantiator? _container;
     private int _activePanelIndex = -1;
     private FightSim.RuntimePlayer? _localPlayerSelectedBoxerData;
     private IPlayerProfile? _playerProfile;
     private ITutorialEventService? _tutorialEventService;
     private ManagerRef? _managerRef;
 
-    public void Construct(IPlayerProfile playerProfile, ITutorialEventService tutorialEventService, ManagerRef managerRef)
+    public void Construct(IPlayerProfile playerProfile, ITutorialEventService tutorialEventService, ManagerRef managerRef, IInstantiator? container = null)
     {
+        _container = container;
         _playerProfile = playerProfile;
         _tutorialEventService = tutorialEventService;
         _managerRef = managerRef;
@@ -49,6 +54,7 @@ public sealed class TileMenuPanel : PanelBase
         if (_menuTabs is not null) _menuTabs.OnIndexSelected += TabSelected;
         SetActivePanel(_defaultActivePanelIndex);
         RefreshPlayer();
+        CreateBoxer();
         _debugButton?.SceneObject.SetActive(false);
         _chestFlyIntoSlotPanel?.SceneObject.SetActive(true);
         if (_tutorialEventService?.IsChangePlayerNameStep() == true) _changeNamePopup?.Show();
@@ -59,6 +65,34 @@ public sealed class TileMenuPanel : PanelBase
         if (_playerProfile is not null) _playerProfile.OnProfileUpdated -= OnProfileUpdated;
         _settingsButton?.OnClick.RemoveListener(SettingsClicked);
         if (_menuTabs is not null) _menuTabs.OnIndexSelected -= TabSelected;
+        if (_leftBoxerParentObject is not null && _leftBoxerParentObject.IsAlive) Destroy(_leftBoxerParentObject.SceneObject);
+        _leftBoxerParentObject = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_previewStage is not null && _previewStage.IsAlive) Destroy(_previewStage.SceneObject);
+    }
+
+    // The first boxer turns idle in its own picture, drawn live.
+    private void CreateBoxer()
+    {
+        if (_container is null || _localPlayerSelectedBoxerData is null || _playerPreview is null) return;
+        _previewStage ??= MenuBoxerStage.Create(Host, "Menu Player", 512, 640, renderOnce: false);
+        _previewStage.ShowIn(_playerPreview);
+        _playerPreview.Color = Color.White;
+        var holder = Host.CreateObject("Menu Player Model");
+        holder.Transform.SetParent(_previewStage.BoxerParent, worldPositionStays: false);
+        _leftBoxerParentObject = _container.InstantiateComponent<MenuBoxer>(holder);
+        try
+        {
+            _leftBoxerParentObject.SetUp(_localPlayerSelectedBoxerData, BOXER_ANIM_SPEED);
+        }
+        catch (NullReferenceException e) // the resources loader's error: no boxer models are registered
+        {
+            Host.Log.Warning("Home screen: no 3D boxer: " + e.Message);
+            _playerPreview.Color = new Color(1, 1, 1, 0);
+        }
     }
 
     private void OnProfileUpdated(string[] newSkillsIds) => RefreshPlayer();

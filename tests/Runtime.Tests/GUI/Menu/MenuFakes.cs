@@ -83,7 +83,8 @@ internal sealed class FakeProfile : IPlayerProfile
     public int HardCurrencyCount { get; set; }
     public int GymTier { get; set; }
     public bool IsPvpAvailable { get; set; }
-    public IReadOnlyList<IBoxerProfile> BoxerProfiles => [];
+    public List<IBoxerProfile> Boxers { get; } = new();
+    public IReadOnlyList<IBoxerProfile> BoxerProfiles => Boxers;
     public List<FakeChest> Chests { get; } = new();
     public List<FakeReward> PendingRewards { get; } = new();
     public IReadOnlyList<ILootBoxData> LootBoxes => Chests;

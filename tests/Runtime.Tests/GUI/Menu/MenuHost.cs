@@ -19,7 +19,7 @@ internal sealed class MenuHost : IDisposable
     public const float FRAME = 0.1f;
 
     /// <summary>Over the fakes, or, given <paramref name="playerData"/>, over those bindings of the player data and services.</summary>
-    public MenuHost(IPlatformWindow? window = null, Func<MenuHost, Installer[]>? playerData = null)
+    public MenuHost(IPlatformWindow? window = null, Func<MenuHost, Installer[]>? playerData = null, Installer? extra = null)
     {
         Window = window ?? new HeadlessWindow(1920, 1080);
         Host = new GameHost(new GameHostOptions { Window = Window, Clock = new FakeClock(), Log = new EngineLog() });
@@ -32,7 +32,7 @@ internal sealed class MenuHost : IDisposable
         var menuAnalytics = new MenuAnalytics(new EngineLog());
         menuAnalytics.Constuct(Analytics, Time, Profile, Career, null!);
         Installer[] data = playerData is null ? [new Fakes(this)] : playerData(this);
-        Container = DiContainer.Build(Host, [.. data, new Shell(this, menuAnalytics), new AndroidBackButtonInstaller(), new GUIInstaller(), new MenuInstaller()]);
+        Container = DiContainer.Build(Host, [.. data, new Shell(this, menuAnalytics), new AndroidBackButtonInstaller(), new GUIInstaller(), new MenuInstaller(), .. (extra is null ? Array.Empty<Installer>() : [extra])]);
         var canvas = UiObjects.CreateCanvas(Host, "GUI Canvas");
         Manager = Container.InstantiateComponent<MenuManager>(canvas.SceneObject);
         Navigator = canvas.SceneObject.AddComponent<MenuNavigator>();

@@ -17,9 +17,9 @@ public class ChangeNamePopupTests
             Services.Tutorial.RenameStep = true;
             Services.Tutorial.Current = new TutorialEventSettings { id = "tut_rename", firstTutorial = true };
             Gui = new GuiHost(Services.Installer).WithScreens();
-            Gui.Navigator.ChangePanel(Gui.Manager.panels.tileMenuPanel);
+            Gui.Navigator.ChangePanel(Gui.Shell);
             Gui.Step();
-            Popup = Gui.Manager.panels.tileMenuPanel.sceneObject!.GetComponentInChildren<ChangeNamePopup>()!;
+            Popup = Gui.Shell.sceneObject!.GetComponentInChildren<ChangeNamePopup>()!;
         }
 
         public MarlButton Accept => Popup._buttons[0];

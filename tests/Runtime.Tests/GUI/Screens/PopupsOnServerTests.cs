@@ -57,9 +57,9 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
         {
             services.Tutorial.RenameStep = true;
             services.Tutorial.Current = new TutorialEventSettings { id = "tut_rename", firstTutorial = true };
-            gui.Navigator.ChangePanel(gui.Manager.panels.tileMenuPanel);
+            gui.Navigator.ChangePanel(gui.Shell);
             gui.Step();
-            popup = gui.Manager.panels.tileMenuPanel.sceneObject!.GetComponentInChildren<ChangeNamePopup>()!;
+            popup = gui.Shell.sceneObject!.GetComponentInChildren<ChangeNamePopup>()!;
             popup._newNameInput!.Text = "Zero\u200Bwidth"; // passes the client's rule, refused by the server
             gui.Driver.Click(popup._buttons[0]);
             Assert.True(popup.RenameInFlight);

@@ -21,9 +21,9 @@ public class TopBarTests
         using var gui = new GuiHost(services.Installer).WithScreens();
         services.Profile.SoftCurrencyCount = 1200;
         services.Profile.HardCurrencyCount = 35;
-        gui.Navigator.ChangePanel(gui.Manager.panels.tileMenuPanel);
+        gui.Navigator.ChangePanel(gui.Shell);
         gui.Step();
-        var bar = gui.Manager.panels.tileMenuPanel.sceneObject!.GetComponentInChildren<TopBar>()!;
+        var bar = gui.Shell.sceneObject!.GetComponentInChildren<TopBar>()!;
         Assert.Equal("Rookie", bar._playerNameText!.Content);
         Assert.Equal("1200", bar._scButton!._text!.Content);
         Assert.Equal("35", bar._hcButton!._text!.Content);
@@ -52,7 +52,7 @@ public class TopBarTests
         var loop = new Entered();
         machine.AddState(Korvo.App.EState.GameplayLoop, loop);
         services.AppMachine.value = machine;
-        gui.Navigator.ChangePanel(gui.Manager.panels.tileMenuPanel);
+        gui.Navigator.ChangePanel(gui.Shell);
         gui.Step();
         var play = gui.Find("PlayButton");
         gui.Driver.Click(play.GetComponent<PlayButton>()!);

@@ -20,6 +20,10 @@ internal static class TileMenuTemplate
         panel._topBar = topBar;
 
         var left = Group(root, "Player", new(0, 0.5f), new(360, 560), new(40, 60));
+        var preview = UiObjects.CreateAt("Player Preview", left, new(0.5f, 1), new(300, 370), new(0, -122), new(0.5f, 1)).AddComponent<Image>();
+        preview.RaycastTarget = false;
+        preview.Color = new Color(1, 1, 1, 0);
+        panel._playerPreview = preview;
         var ovr = Image(left, "Ovr", new(0.5f, 1), new(200, 120), new(0, 0), MenuArt.SmallFrame);
         panel._playerOvrScore = ovr.SceneObject;
         Label(ovr.SceneObject, "Caption", new(0.5f, 1), new(180, 40), new(0, -8), "OVR", 28, Soft, bold: true);
@@ -120,12 +124,16 @@ internal static class TileMenuTemplate
         tile._soloFightsText = Label(solo, "Title", new(0.5f, 1), new(600, 70), new(0, -20), "", 50, Color.White, bold: true);
         var open = Group(solo, "Not Completed", Centre, new(640, 300), new(0, -40));
         tile._nextFightText = Label(open, "Next Fight", new(0, 1), new(300, 44), new(30, 0), "", 30, Soft, bold: true, HorizontalAlignment.Left);
-        tile._opponentFirstNameText = Label(open, "First Name", new(0, 1), new(380, 56), new(30, -50), "", 44, Lime, bold: true, HorizontalAlignment.Left);
-        tile._opponentLastNameText = Label(open, "Last Name", new(0, 1), new(380, 56), new(30, -106), "", 44, Color.White, bold: true, HorizontalAlignment.Left);
-        var ovr = Image(open, "Opponent Ovr", new(1, 1), new(170, 110), new(-30, 0), MenuArt.SmallFrame);
-        Label(ovr.SceneObject, "Caption", new(0.5f, 1), new(160, 36), new(0, -6), "OVR", 26, Soft, bold: true);
-        tile._opponentOvrValueText = Label(ovr.SceneObject, "Value", new(0.5f, 0), new(160, 64), new(0, 4), "", 50, Lime, bold: true);
-        tile._fightButton = Button(open, "Fight", new(0.5f, 0), new(360, 100), new(0, 10), MenuArt.ButtonLime, "", 50, Dark, out var fightText);
+        var picture = UiObjects.CreateAt("Opponent Preview", open, new(1, 0), new(230, 330), new(-8, 4), new(1, 0)).AddComponent<Image>();
+        picture.RaycastTarget = false;
+        picture.Color = new Color(1, 1, 1, 0);
+        tile._playerPreview = picture;
+        tile._opponentFirstNameText = Label(open, "First Name", new(0, 1), new(250, 56), new(30, -50), "", 40, Lime, bold: true, HorizontalAlignment.Left);
+        tile._opponentLastNameText = Label(open, "Last Name", new(0, 1), new(250, 56), new(30, -106), "", 40, Color.White, bold: true, HorizontalAlignment.Left);
+        var ovr = Image(open, "Opponent Ovr", new(0, 1), new(130, 100), new(280, 0), MenuArt.SmallFrame);
+        Label(ovr.SceneObject, "Caption", new(0.5f, 1), new(120, 34), new(0, -6), "OVR", 24, Soft, bold: true);
+        tile._opponentOvrValueText = Label(ovr.SceneObject, "Value", new(0.5f, 0), new(120, 58), new(0, 4), "", 46, Lime, bold: true);
+        tile._fightButton = Button(open, "Fight", new(0, 0), new(360, 100), new(30, 10), MenuArt.ButtonLime, "", 50, Dark, out var fightText);
         tile._fightButtonText = fightText;
         var done = Group(solo, "Completed", Centre, new(640, 300), new(0, -40));
         tile._completedText = Label(done, "Completed", new(0.5f, 1), new(600, 70), new(0, 0), "", 56, Color.White, bold: true);

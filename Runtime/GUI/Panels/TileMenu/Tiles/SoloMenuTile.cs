@@ -8,7 +8,7 @@ namespace Korvo.GUI;
 
 /// <summary>
 /// The next career fight: the opponent's names and rating and the FIGHT! button; once every career fight is won it
-/// points to the online tab. The opponent's picture is added with the 3D menu boxer.
+/// points to the online tab. The opponent's 3D picture is drawn once each time the tile is shown.
 /// </summary>
 public sealed class SoloMenuTile : MenuTile
 {
@@ -33,14 +33,20 @@ public sealed class SoloMenuTile : MenuTile
     public Text? _completedText;
     public Text? _completedFullText;
     public MenuTabs? _menuTabs;
+    public Image? _playerPreview;
+    public MenuBoxer? _boxerParentObject;
+    public const int RENDER_TEXTURE_WIDTH = 1024, RENDER_TEXTURE_HEIGHT = 1024;
+    private MenuBoxerStage? _previewStage;
+    private IInstantiator? _container;
     private ICareerService? _careerService;
     private MenuAnalytics? _menuAnalytics;
     private MenuFightStarter? _fightStarter;
     private FightSim.RuntimePlayer? _boxerData;
     private bool _allFightsCompleted;
 
-    public void Construct(ICareerService careerService, MenuAnalytics menuAnalytics, MenuFightStarter fightStarter)
+    public void Construct(ICareerService careerService, MenuAnalytics menuAnalytics, MenuFightStarter fightStarter, IInstantiator? container = null)
     {
+        _container = container;
         _careerService = careerService;
         _menuAnalytics = menuAnalytics;
         _fightStarter = fightStarter;
@@ -76,6 +82,10 @@ public sealed class SoloMenuTile : MenuTile
         _fightButton?.OnClick.RemoveListener(FullTileButtonClicked);
         _tryOnlineButton?.OnClick.RemoveListener(TryOnlineClicked);
         if (_careerService is not null) _careerService.OnServiceInitialized -= SetUpWhenReady;
+        // The picture goes with its boxer; the next showing draws a new one.
+        if (_previewStage is not null && _previewStage.IsAlive) Destroy(_previewStage.SceneObject);
+        _previewStage = null;
+        _boxerParentObject = null;
         base.DisableHook();
     }
 
@@ -99,6 +109,27 @@ public sealed class SoloMenuTile : MenuTile
         Set(_opponentFirstNameText, RichText.Escape(template.Nickname));
         Set(_opponentLastNameText, RichText.Escape(template.Name));
         Set(_opponentOvrValueText, GUIUtilities.GetBoxerOvrScore(_boxerData).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        DrawOpponent(_boxerData);
+    }
+
+    private void DrawOpponent(FightSim.RuntimePlayer opponent)
+    {
+        if (_container is null || _playerPreview is null) return;
+        if (_previewStage is not null && _previewStage.IsAlive) Destroy(_previewStage.SceneObject);
+        _previewStage = MenuBoxerStage.Create(Host, "Solo Opponent", RENDER_TEXTURE_WIDTH * 230 / 330, RENDER_TEXTURE_HEIGHT, renderOnce: true);
+        _previewStage.ShowIn(_playerPreview);
+        var holder = Host.CreateObject("Solo Opponent Model");
+        holder.Transform.SetParent(_previewStage.BoxerParent, worldPositionStays: false);
+        _boxerParentObject = _container.InstantiateComponent<MenuBoxer>(holder);
+        try
+        {
+            _boxerParentObject.SetUp(opponent, 1f);
+            _playerPreview.Color = Color.White;
+        }
+        catch (NullReferenceException e) // the resources loader's error: no boxer models are registered
+        {
+            Host.Log.Warning("Solo tile: no 3D opponent: " + e.Message);
+        }
     }
 
     public override void FullTileButtonClicked()

@@ -1,0 +1,52 @@
+using Korvo.GUI;
+using Korvo.Metagame;
+using Platform.Engine;
+using Platform.Engine.UI;
+using Runtime.Tests.GUI.PreFight;
+using Shared;
+using Xunit;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The pre-fight screen in a real 1280x720 window with a career opponent, saved under frames/prefight-*.png.</summary>
+[Collection(InProcessWindow.NAME)]
+public class PreFightGalleryTests
+{
+    private static readonly string Frames = Path.Combine(AppContext.BaseDirectory, "frames");
+
+    [Fact]
+    public async Task The_pre_fight_screen_shows_both_boxers_their_stats_and_the_fight_button()
+    {
+        VirtualDisplay.Ensure();
+        Directory.CreateDirectory(Frames);
+        using var h = new PreFightHost(new RaylibWindow(new WindowOptions(1280, 720, "Pre-fight gallery", VSync: false)));
+        h.Menu.Career.Fights.Add(new CareerFightSettings
+        {
+            id = "c01", fightIndex = 0,
+            boxerTemplate = new BoxerTemplate(new BoxerTemplateDto
+            {
+                Name = "Marco Stone", Nickname = "The Wall", Health = 1400, Strength = 120, Stamina = 90, Recovery = 40, Speed = 1.9f, Technique = 0.45f,
+                ModelId = "boxer_b", GlovesId = "gloves_blue", PantsId = "pants_white", BootsId = "boots_white",
+            }),
+        });
+        h.Open();
+        h.Menu.Wait(0.3f);
+        await Shot(h, "prefight-intro");
+        h.Menu.Wait(2.5f);
+        var ready = await Shot(h, "prefight-ready");
+        Assert.True(h.Panel._readyToStartFight);
+        // The FIGHT! button at the bottom middle is lime.
+        int i = (650 * ready.Width + 640) * 4;
+        Assert.True(ready.Rgba[i + 1] > 180 && ready.Rgba[i + 2] < 120, $"the fight button is not lime: {ready.Rgba[i]},{ready.Rgba[i + 1]},{ready.Rgba[i + 2]}");
+    }
+
+    private static async Task<FrameCapture> Shot(PreFightHost h, string name)
+    {
+        int at = h.Menu.Host.Time.FrameCount + 1;
+        var capture = ScreenshotHelper.CaptureAtFrame(h.Menu.Host, at);
+        var saved = ScreenshotHelper.SaveAtFrame(h.Menu.Host, at, Path.Combine(Frames, name + ".png"));
+        h.Menu.Step(2);
+        await saved;
+        return (await capture)!;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Reflection;
+using FightSim.Runner;
+using Korvo.Boxers;
+using Korvo.Fight;
+using Korvo.GUI;
+using Korvo.Metagame;
+using Korvo.Networking;
+using Korvo.Utilities;
+using Platform.Engine;
+using Runtime.Tests.GUI.Menu;
+
+namespace Runtime.Tests.GUI.PreFight;
+
+/// <summary>The menu's host with the pre-fight screen in its slot, the procedural boxers and a recording backend.</summary>
+internal sealed class PreFightHost : IDisposable
+{
+    private static readonly FightSetup Setup = FightSetup.Load(FightOptions.Parse([]));
+
+    public PreFightHost(IPlatformWindow? window = null)
+    {
+        Menu = new MenuHost(window, extra: new Bindings(this));
+        BoxerContent.Register(Menu.Host.Resources, Setup.AnimatorGraph, Setup.Data.Punches);
+        PreFightPanelTemplate.Register(Menu.Host.Resources);
+        ScreenTemplates.Register(Menu.Host.Resources);
+        Menu.Manager.panels.prefightPanel = new MenuPanel("Assets/Resources/" + PreFightPanelTemplate.PATH + ".prefab", dontDestroy: false);
+        Menu.Manager.panels.loadingPanel = new MenuPanel("Assets/Resources/" + ScreenTemplates.LOADING_PANEL + ".prefab", dontDestroy: false);
+    }
+
+    public MenuHost Menu { get; }
+    public PvpInitData InitData { get; } = new();
+    public StateMachineRef FightMachine { get; } = new();
+    public AIProfileConfigAsset AiAsset { get; } = new();
+    public IWebAPI WebAPI { get; } = DispatchProxy.Create<IWebAPI, BackendRecorder>();
+    public BackendRecorder Backend => (BackendRecorder)(object)WebAPI;
+
+    /// <summary>Opens the screen the way a solo tile does and lets it reach its set-up.</summary>
+    public PreFightPanel Open(bool tutorial = false, int opponent = -1)
+    {
+        Menu.Navigator.NavigateTo(Menu.Manager.panels.prefightPanel, false);
+        var panel = Panel;
+        panel.SetUp(false, tutorial, 0, opponent, "Arena");
+        Menu.Step(2);
+        return panel;
+    }
+
+    public PreFightPanel Panel => Menu.Manager.panels.prefightPanel.sceneObject!.GetComponent<PreFightPanel>()!;
+
+    /// <summary>Answers the last boxer-bonus request.</summary>
+    public void AnswerBonuses(bool success = true)
+    {
+        var call = Backend.Calls.Last(c => c.Method == nameof(IWebAPI.GetBoxerBonuses));
+        ((BoxerBonusesCallback)call.Args[2]!)(success, null);
+        Menu.Step();
+    }
+
+    public void Dispose() => Menu.Dispose();
+
+    /// <summary>Records the backend calls; the test answers them.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1852", Justification = "DispatchProxy derives from it at run time.")]
+    public class BackendRecorder : DispatchProxy
+    {
+        public List<(string Method, object?[] Args)> Calls { get; } = new();
+
+        public int Count(string method) => Calls.Count(c => c.Method == method);
+
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
+        {
+            Calls.Add((targetMethod!.Name, args ?? []));
+            var rt = targetMethod.ReturnType;
+            return rt == typeof(void) ? null : rt.IsValueType ? Activator.CreateInstance(rt) : null;
+        }
+    }
+
+    private sealed class Bindings(PreFightHost h) : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.Bind<PvpInitData>().FromInstance(h.InitData);
+            Container.Bind<StateMachineRef>().FromInstance(h.FightMachine);
+            Container.Bind<AIProfileConfigAsset>().FromInstance(h.AiAsset);
+            Container.Bind<IWebAPI>().FromInstance(h.WebAPI);
+            Container.BindInterfacesTo<ResourcesLoader>().AsSingle();
+            Container.BindInterfacesTo<WorldObjectsCollector>().AsSingle();
+            Container.BindInterfacesTo<SceneLoader>().AsSingle();
+            Container.BindInterfacesTo<Factory>().AsSingle();
+        }
+    }
+}
