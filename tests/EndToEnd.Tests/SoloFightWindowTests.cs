@@ -20,7 +20,8 @@ public class SoloFightWindowTests
         var log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(game.DataHome, "pellmark", "logs"), "pellmark-*.log")));
         var flow = log.Split('\n').Where(l => l.Contains("Automation: fight flow ")).Select(l => l[(l.IndexOf("flow ", StringComparison.Ordinal) + 5)..].Trim());
         // The results are handed over only once the report was accepted and the reward claimed.
-        Assert.Equal(["ChooseFighter", "SimStart", "Intro", "Fight", "FightResults"], flow);
+        Assert.True(flow.SequenceEqual(["ChooseFighter", "SimStart", "Intro", "Fight", "FightResults"]),
+            $"fight flow [{string.Join(", ", flow)}]; the run's log:\n{log}");
         var complaints = log.Split('\n')
             .Where(l => (l.Contains(" WARN ") && !l.Contains("no audio device")) || l.Contains(" ERROR ")).ToArray();
         Assert.True(complaints.Length == 0, "warnings or errors in the run's log:\n" + string.Join('\n', complaints));

@@ -1,18 +1,25 @@
+using Korvo.Boxers;
 using Korvo.Metagame;
 using Korvo.Utilities;
+using Platform.Engine;
 
 namespace Korvo.Networking;
 
-/// <summary>Starts the simulation's warm-up once the first game data has arrived (the match it plays needs the fight rules).</summary>
+/// <summary>
+/// Once the first game data has arrived: registers the boxer models (the menu's boxers need them before any arena is
+/// built; their punch clips follow the data's punches) and starts the simulation's warm-up (its match needs the rules).
+/// </summary>
 public sealed class FightWarmUpStarter : IDisposable
 {
     private readonly SimSessionFactory _sessions;
     private readonly IDatabase? _database;
     private readonly ILogger _logger;
+    private readonly GameHost _host;
 
-    public FightWarmUpStarter(SimSessionFactory sessions, ILogger logger, IDatabase? database = null)
+    public FightWarmUpStarter(SimSessionFactory sessions, ILogger logger, GameHost host, IDatabase? database = null)
     {
         _sessions = sessions;
+        _host = host;
         _logger = logger;
         _database = database;
         if (_database is not null) _database.OnDatabaseUpdated += OnDatabaseUpdated;
@@ -21,7 +28,20 @@ public sealed class FightWarmUpStarter : IDisposable
     private void OnDatabaseUpdated()
     {
         Dispose();
+        _host.MainThread.Post(_ => RegisterBoxerModels(), null);
         _ = WarmUp();
+    }
+
+    private void RegisterBoxerModels()
+    {
+        try
+        {
+            BoxerContent.Register(_host.Resources, _sessions.AnimatorGraph(), _sessions.Punches);
+        }
+        catch (Exception e)
+        {
+            _logger.PrintWarning(this, "The boxer models could not be made: " + e.Message);
+        }
     }
 
     private async Task WarmUp()
