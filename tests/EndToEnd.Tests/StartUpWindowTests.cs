@@ -86,7 +86,7 @@ public class StartUpWindowTests
         Assert.DoesNotContain(account.Credential, game.Log);
         Assert.DoesNotContain("The first tutorial fight is pending", game.Log);
         var errors = game.Log.Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
-        Assert.True(errors.Count == 0, game.Log[game.Log.IndexOf(" ERROR ", StringComparison.Ordinal)..]);
+        Assert.True(errors.Count == 0, errors.Count == 0 ? "" : game.Log[game.Log.IndexOf(" ERROR ", StringComparison.Ordinal)..]);
         Assert.Equal((1234, 77), (coins, gems));
     }
 
