@@ -22,6 +22,7 @@ public static class ScriptParser
         ["expect-not"] = (1, 1),
         ["quit"] = (0, 1),
         ["open"] = (1, 1),
+        ["texts"] = (1, 1),
     };
 
     /// <summary>The steps of the script's lines, or the first line that is not a step and why.</summary>

@@ -130,6 +130,7 @@ public sealed class ScriptRunner
         "expect-not" => Expect(step.Arg(0), shown: false),
         "quit" => QuitStep(step.Args.Count > 0 ? int.Parse(step.Arg(0), System.Globalization.CultureInfo.InvariantCulture) : EXIT_PASSED),
         "open" => Open(step.Arg(0)),
+        "texts" => Texts(step.Arg(0)),
         _ => Once($"unknown step '{step.Verb}'"),
     };
 
@@ -255,6 +256,17 @@ public sealed class ScriptRunner
     private IEnumerator<string?> Open(string name)
     {
         if (_gallery.Open(name) is { } why) yield return why;
+    }
+
+    private IEnumerator<string?> Texts(string name)
+    {
+        if (_query.ShownObjects(name).FirstOrDefault() is not { } root)
+        {
+            yield return $"'{name}' is not shown";
+            yield break;
+        }
+        var texts = ScreenQuery.ShownTextsUnder(root).Select(t => "\"" + t.Replace('\n', ' ') + "\"");
+        _host.Log.Info($"AUTOMATION texts {name}: {string.Join(" | ", texts)}");
     }
 
     private string ShownSummary()
