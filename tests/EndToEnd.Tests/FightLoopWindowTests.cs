@@ -25,20 +25,24 @@ public class FightLoopWindowTests
             "wait-for \"PLEASE WAIT\" 10",
             $"shot {ScriptedGame.Frame("loop-loading")}",
             "wait-for hudPanel 30",
-            "wait 6s",
+            "wait-for \"FIGHT!\" 10",
+            "wait 2.5s",
             "key J",
-            "wait 20f",
+            "wait 15f",
             "key K",
-            "wait 20f",
+            "wait 15f",
             "drag 1500 700 1200 700 0.2",
-            "wait 20f",
+            "wait 5f",
             $"shot {ScriptedGame.Frame("loop-bout")}",
             "key F9",
             "wait-for fightResultsPanel 60",
-            "wait 3s",
+            "wait-for \"TAP TO CONTINUE\" 20",
+            "wait 10f",
             $"shot {ScriptedGame.Frame("loop-scorecard")}",
+            "texts ScoreCard",
             "click TapTo",
-            "wait 4s",
+            "wait-for ShortStats 10",
+            "wait 5s",
             $"shot {ScriptedGame.Frame("loop-match-end")}",
             "texts ShortStats",
             "click \"MORE STATS\"",
@@ -51,8 +55,9 @@ public class FightLoopWindowTests
             "wait-for tileMenuPanel 30",
             "wait 3s",
             $"shot {ScriptedGame.Frame("loop-menu-after")}",
-        ], [.. account.GameArgs, "--Fight.DebugFeatures=true"]);
+        ], [.. account.GameArgs, "--Fight.DebugFeatures=true", "--Fight.TestWinKnocksOut=true"]);
 
+        File.WriteAllText(Path.Combine(ScriptedGame.Frames, $"loop-{Guid.NewGuid():N}.log"), game.Log);
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
     }
 }
