@@ -265,7 +265,9 @@ public sealed class ScriptRunner
             yield return $"'{name}' is not shown";
             yield break;
         }
-        var texts = ScreenQuery.ShownTextsUnder(root).Select(t => "\"" + t.Replace('\n', ' ') + "\"");
+        // Quoted as a script quotes: a quote or a backslash inside is escaped.
+        var texts = ScreenQuery.ShownTextsUnder(root).Select(t => "\"" + t.Replace("\\", "\\\\", StringComparison.Ordinal)
+            .Replace("\"", "\\\"", StringComparison.Ordinal).Replace('\n', ' ') + "\"");
         _host.Log.Info($"AUTOMATION texts {name}: {string.Join(" | ", texts)}");
     }
 
