@@ -33,11 +33,12 @@ public partial class FightLoopWindowTests
             // The HUD's "FIGHT!" shows 2.3 s before the intro ends.
             "wait-for \"FIGHT!\" 10",
             "wait 2.5s",
-            "key J",
-            "wait 15f",
-            "key K",
-            "wait 30f",
             "drag 1500 600 1150 600 0.15",
+            // A punch thrown while the last one still runs is dropped by the simulation.
+            "wait 60f",
+            "key J",
+            "wait 60f",
+            "key K",
             "wait 5f",
             $"shot {ScriptedGame.Frame("loop-bout")}",
             // The debug test win; with its setting the computer boxer's knockdown is a knockout.
@@ -69,6 +70,7 @@ public partial class FightLoopWindowTests
         ], [.. account.GameArgs, "--Fight.DebugFeatures=true", "--Fight.TestWinKnocksOut=true"]);
 
         var log = game.Log;
+        File.WriteAllText(Path.Combine(ScriptedGame.Frames, "loop.log"), log);
         Assert.True(code == 0, $"exit code {code}. Log:\n{log}");
         var errors = log.Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, errors.Count == 0 ? "" : log[log.IndexOf(" ERROR ", StringComparison.Ordinal)..]);
