@@ -9,6 +9,7 @@ internal sealed class OfflineFlowBindings(string data) : Installer
 {
     public override void InstallBindings()
     {
+        Container.Bind<Korvo.App.StateMachineRef>().AsSingle(); // the application binds it in the game
         Container.Bind<ICloud>().FromInstance(new FakeCloud());
         Container.Bind<ILobby>().FromInstance(new FakeLobby());
         Container.Bind<IGameRoom>().FromInstance(new FakeGameRoom());
