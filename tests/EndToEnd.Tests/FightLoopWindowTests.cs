@@ -12,8 +12,10 @@ public partial class FightLoopWindowTests
     public async Task A_solo_fight_from_the_menu_runs_through_the_pre_fight_screen_and_the_bout_to_the_results_and_back_with_the_won_chest()
     {
         await using var account = await TestAccount.CreateAsync(pastTutorial: true);
+        // The first slot holds a chest already, so the won one must go to the next.
+        account.FillChestSlot(0);
         var before = LootBoxes(await account.Client.LoginAsync());
-        Assert.DoesNotContain(before, b => b.State != LootBoxState.Empty);
+        Assert.Equal([0], before.Where(b => b.State != LootBoxState.Empty).Select(b => b.Index));
 
         using var game = new ScriptedGame();
         int code = game.Run(
@@ -34,10 +36,11 @@ public partial class FightLoopWindowTests
             "wait-for \"FIGHT!\" 10",
             "wait 2.5s",
             "drag 1500 600 1150 600 0.15",
-            // A punch thrown while the last one still runs is dropped by the simulation.
-            "wait 60f",
+            // A punch thrown while the last one still runs is dropped by the simulation; the waits are in its time,
+            // seconds, so that a slow machine's frames do not leave the computer boxer the round.
+            "wait 1s",
             "key J",
-            "wait 60f",
+            "wait 1s",
             "key K",
             "wait 5f",
             $"shot {ScriptedGame.Frame("loop-bout")}",
@@ -107,8 +110,8 @@ public partial class FightLoopWindowTests
 
         // The won chest sits in the lowest empty slot on the server.
         var after = LootBoxes(await account.Client.LoginAsync());
-        var won = Assert.Single(after, b => b.State != LootBoxState.Empty);
-        Assert.Equal(before.Where(b => b.State == LootBoxState.Empty).Min(b => b.Index), won.Index);
+        var won = Assert.Single(after, b => b.State != LootBoxState.Empty && b.LootBoxId != "test-chest-0");
+        Assert.Equal(1, won.Index);
     }
 
     private static readonly (string Name, string Counter)[] ShortLines =
