@@ -27,6 +27,7 @@ public class ScriptParserTests
     [InlineData("drag 1 2 3 x", "'x' is not a number")]
     [InlineData("type \"open", "a quoted text is not closed")]
     [InlineData("quit now", "the exit code 'now' is not a whole number")]
+    [InlineData("texts", "'texts' takes 1 argument, not 0")]
     public void A_line_that_is_not_a_step_is_refused_with_its_number_and_reason(string line, string why)
     {
         var (_, error) = ScriptParser.Parse(["wait 1f", line]);
