@@ -30,6 +30,8 @@ public partial class FightLoopWindowTests
             $"shot {ScriptedGame.Frame("loop-prefight")}",
             "click \"FIGHT!\"",
             "wait-for \"PLEASE WAIT\" 10",
+            // Still loading two seconds on (the arena settles for two seconds after it loaded): the bar rises meanwhile.
+            "wait 2s",
             $"shot {ScriptedGame.Frame("loop-loading")}",
             "wait-for hudPanel 30",
             // The HUD's "FIGHT!" shows 2.3 s before the intro ends.
