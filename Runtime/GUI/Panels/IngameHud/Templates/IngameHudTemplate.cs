@@ -29,7 +29,7 @@ public static class IngameHudTemplate
         icon._localPlayer = false;
         icon._mainCanvasRect = root.GetComponent<RectTransform>();
         // Anchored at the canvas's pivot, where the indicator's placement counts from.
-        var iconImage = Sprite("Icon", icon.SceneObject, IngameHudSprites.ACTION, Centre, new(96, 96), new(0, 220), Color.White);
+        var iconImage = Sprite("ActionIcon", icon.SceneObject, IngameHudSprites.ACTION, Centre, new(96, 96), new(0, 220), Color.White);
         iconImage.SceneObject.SetActive(false);
         icon._actionIndicatorIconRT = iconImage.RectTransform;
         icon._actionIndicatorIconOffset = new Vector2(0, 120);
