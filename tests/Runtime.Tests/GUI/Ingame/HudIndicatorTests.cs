@@ -14,7 +14,10 @@ public class HudIndicatorTests
 {
     private static readonly float Tan30 = MathF.Tan(MathF.PI / 6);
 
-    /// <summary>A camera at the origin looking down +Z (60 degrees, 1920x1080) and a head for the opponent's view.</summary>
+    /// <summary>
+    /// A camera at the origin looking down +Z (60 degrees, 1920x1080) and the opponent's view: a ragdoll joint named
+    /// "head" comes first, the body's head bone sits in its armature.
+    /// </summary>
     private static (FightHudHost T, Transform Head) Scene()
     {
         var t = new FightHudHost();
@@ -22,10 +25,16 @@ public class HudIndicatorTests
         t.Simulate = false;
         t.Host.CreateObject("Main Camera").AddComponent<Camera>().IsMain = true;
         var view = t.Host.CreateObject("Opponent View");
-        var head = t.Host.CreateObject("head");
-        head.Transform.SetParent(view.Transform, false);
+        Transform Child(Transform parent, string name)
+        {
+            var o = t.Host.CreateObject(name);
+            o.Transform.SetParent(parent, false);
+            return o.Transform;
+        }
+        Child(Child(view.Transform, "RagdollRig"), "head").Position = new Vector3(0, 0, 5);
+        var head = Child(Child(Child(view.Transform, "Armature"), "Root"), "head");
         t.Provider.Views[t.Boxer(1)] = view;
-        return (t, head.Transform);
+        return (t, head);
     }
 
     private static Vector2 Centre(Graphic g) => g.RectTransform.CanvasRect.Center;
@@ -37,22 +46,24 @@ public class HudIndicatorTests
         using var _ = t;
         var indicator = t.Find<IngameOpponentActionIndicator>();
         var icon = indicator._actionIndicatorIconRT!;
-        // A quarter of the picture's height above the middle: (960, 810) on the canvas, and the icon's 120 above it.
+        float above = indicator._actionIndicatorIconOffset.Y;
+        Assert.True(above > 0);
+        // A quarter of the picture's height above the middle: (960, 810) on the canvas, and the icon above that.
         head.Position = new Vector3(0, 5 * Tan30, 10);
         t.Frame.Add(t.Boxer(1), new AttackEffect { currentPunch = EPunch.Jab });
         indicator.OnViewUpdated(t.Session.Game);
         t.Step();
         Assert.True(indicator.IsIconShown);
         Assert.Equal(960, icon.CanvasRect.Center.X, 1);
-        Assert.Equal(810 + 120, icon.CanvasRect.Center.Y, 1);
+        Assert.Equal(810 + above, icon.CanvasRect.Center.Y, 1);
 
         head.Position = new Vector3(-10 * Tan30 * 16 / 9 / 2, 0, 10);
         t.Step();
-        Assert.Equal((480f, 660f), (MathF.Round(icon.CanvasRect.Center.X), MathF.Round(icon.CanvasRect.Center.Y)));
+        Assert.Equal((480f, 540 + above), (MathF.Round(icon.CanvasRect.Center.X), MathF.Round(icon.CanvasRect.Center.Y)));
 
         head.Position = new Vector3(0, 0, -10);
         t.Step();
-        Assert.Equal((480f, 660f), (MathF.Round(icon.CanvasRect.Center.X), MathF.Round(icon.CanvasRect.Center.Y)));
+        Assert.Equal((480f, 540 + above), (MathF.Round(icon.CanvasRect.Center.X), MathF.Round(icon.CanvasRect.Center.Y)));
 
         t.Frame.Remove<AttackEffect>(t.Boxer(1));
         indicator.OnViewUpdated(t.Session.Game);

@@ -32,7 +32,7 @@ public static class IngameHudTemplate
         var iconImage = Sprite("ActionIcon", icon.SceneObject, IngameHudSprites.ACTION, Centre, new(96, 96), new(0, 220), Color.White);
         iconImage.SceneObject.SetActive(false);
         icon._actionIndicatorIconRT = iconImage.RectTransform;
-        icon._actionIndicatorIconOffset = new Vector2(0, 120);
+        icon._actionIndicatorIconOffset = new Vector2(0, 145);
         DamageIndicator(root, local: true);
         DamageIndicator(root, local: false);
         // Over the controls: its dimming lets taps through, its tap area takes them only while a card waits for one.
