@@ -238,7 +238,7 @@ public static class IngameHudTemplate
         side._panelCombo = combo;
         side._comboBgImg = Sprite("Combo Background", combo, IngameHudSprites.PANEL, Centre, new(380, 170), Vector2.Zero, Navy);
         side._textCombo = Label("Combo Label", combo, "COMBO", 30, Lime, Centre, new(340, 40), new(0, 58));
-        side._textValueEffect = Label("Combo Value Shadow", combo, "x2", 80, Dark, Centre, new(200, 90), new(-60 + 5, 4 - 5));
+        side._textValueEffect = Label("Combo Value Shadow", combo, "x2", 80, Dark, Centre, new(200, 90), new(-55, -1));
         side._textValue = Label("Combo Value", combo, "x2", 80, Color.White, Centre, new(200, 90), new(-60, 4));
         side._textDmg = Label("Combo Damage", combo, "0", 40, Red, Centre, new(140, 60), new(90, 4));
         var line = Sprite("Combo Line", combo, IngameHudSprites.BAR, Centre, new(300, 10), new(0, -60), Lime);
