@@ -1,16 +1,20 @@
+using FightSim;
+using Korvo.Audio;
 using Korvo.Fight;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Networking.Auth;
+using Korvo.Utilities;
 using Platform.Engine;
 
 namespace Pellmark.Game;
 
 /// <summary>
 /// Test hook until the menus exist: with "Automation.SoloFight" set to true the game signs in, downloads the game
-/// data and starts a solo fight against the current career opponent, logging every fight-flow state. When no arena
-/// scene is registered, a plain one with only the fight's simulation objects stands in. With
+/// data, loads the interface scenes and starts a solo fight against the current career opponent, logging every
+/// fight-flow state and every punch thrown and taken. When no arena scene is registered, a plain one with only the
+/// fight's simulation objects stands in. With
 /// "Automation.SoloFightPlay" also set, once the bout runs it throws a jab and a cross through the gesture path and
 /// then asks for the test win (which needs "Fight.DebugFeatures"), so the fight runs on to its report and results;
 /// a second after the results show, the window closes. "Automation.FightFramePath" saves a frame of the bout after the punches.
@@ -37,6 +41,12 @@ public static class SoloFightAutoStart
     {
         try
         {
+            // The fight's screens (HUD, pause, results) live in the interface scenes, as after the ordinary start.
+            var scenes = container.Resolve<ISceneLoader>();
+            await scenes.LoadSceneAsync(Korvo.App.Constants.GUI_SCENE_NAME);
+            await scenes.LoadSceneAsync(Korvo.App.Constants.GUI_LIGHTING_SCENE_NAME);
+            container.Resolve<AudioManagerRef>().value = host.FindObject(AudioManager.AUDIO_MANAGER_OBJECT_NAME);
+            container.Resolve<SimHub>().OnGameStarted += game => LogPunches(host, game);
             // Made before the data arrives, so they take it up.
             container.Resolve<IPlayerProfile>();
             container.Resolve<ICareerService>();
@@ -66,6 +76,14 @@ public static class SoloFightAutoStart
         {
             host.Log.Error($"Automation: the solo fight stopped on an error: {e}");
         }
+    }
+
+    // Scripts wait on these lines to see the boxers act on their input.
+    private static void LogPunches(GameHost host, Platform.Sim.SimGame game)
+    {
+        game.Events.Subscribe<EventOnPunchBegan>(host, e => host.Log.Info($"Automation: player {e.targetPlayerIndex} throws {e.punchId}"));
+        game.Events.Subscribe<EventOnPunchReceived>(host, e =>
+            host.Log.Info($"Automation: player {e.targetPlayerIndex} takes {e.punchId} {(e.isBlocked ? "blocked" : "landed")}"));
     }
 
     private static async Task PlayAsync(GameHost host, DiContainer container, StateMachine flow, string? framePath)
