@@ -288,8 +288,9 @@ public sealed class ScriptRunner
 }
 
 /// <summary>The run's log lines as they are written (from any thread), for the steps that wait on them.</summary>
-internal sealed class LogLines : ILogSink
+public sealed class LogLines : ILogSink
 {
+    private const string OWN_PREFIX = "AUTOMATION ";
     private readonly List<string> _lines = new();
     private readonly Lock _lock = new();
 
@@ -306,13 +307,13 @@ internal sealed class LogLines : ILogSink
         lock (_lock) _lines.Add(message);
     }
 
-    /// <summary>Whether a line from <paramref name="from"/> on contains the text.</summary>
+    /// <summary>Whether a line from <paramref name="from"/> on, other than the driver's own, contains the text.</summary>
     public bool Contains(string text, int from)
     {
         lock (_lock)
         {
             for (int i = from; i < _lines.Count; i++)
-                if (_lines[i].Contains(text, StringComparison.Ordinal)) return true;
+                if (!_lines[i].StartsWith(OWN_PREFIX, StringComparison.Ordinal) && _lines[i].Contains(text, StringComparison.Ordinal)) return true;
             return false;
         }
     }

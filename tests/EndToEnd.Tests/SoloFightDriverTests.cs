@@ -37,11 +37,11 @@ public class SoloFightDriverTests
         var log = game.Log;
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}\nLog:\n{log}");
         var lines = log.Split('\n');
-        var flow = lines.Where(l => l.Contains("Automation: fight flow ", StringComparison.Ordinal))
+        var flow = lines.Where(l => l.Contains("Automation: fight flow ", StringComparison.Ordinal) && !l.Contains("AUTOMATION", StringComparison.Ordinal))
             .Select(l => l[(l.IndexOf("flow ", StringComparison.Ordinal) + 5)..].Trim());
         Assert.Equal(["ChooseFighter", "SimStart", "Intro", "Fight", "FightResults"], flow);
-        int firstOwn = Array.FindIndex(lines, l => l.Contains("Automation: player 0 throws Jab", StringComparison.Ordinal));
-        int end = Array.FindIndex(lines, l => l.Contains("fight flow FightResults", StringComparison.Ordinal));
+        int firstOwn = Array.FindIndex(lines, l => l.Contains("INFO  Automation: player 0 throws Jab", StringComparison.Ordinal));
+        int end = Array.FindIndex(lines, l => l.Contains("INFO  Automation: fight flow FightResults", StringComparison.Ordinal));
         Assert.True(lines[firstOwn..end].Any(l => l.Contains("Automation: player 1 ", StringComparison.Ordinal)),
             "the opponent neither threw nor took a punch in the bout:\n" + log);
 
