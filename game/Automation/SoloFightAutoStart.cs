@@ -1,4 +1,3 @@
-using FightSim;
 using Korvo.Audio;
 using Korvo.Fight;
 using Korvo.GUI;
@@ -12,8 +11,8 @@ namespace Pellmark.Game;
 
 /// <summary>
 /// Test hook until the menus exist: with "Automation.SoloFight" set to true the game signs in, downloads the game
-/// data, loads the interface scenes and starts a solo fight against the current career opponent, logging every
-/// fight-flow state and every punch thrown and taken. When no arena scene is registered, a plain one with only the
+/// data, loads the interface scenes and starts a solo fight against the current career opponent (with the fight's
+/// log lines of <see cref="Automation.FightLog"/>). When no arena scene is registered, a plain one with only the
 /// fight's simulation objects stands in. With
 /// "Automation.SoloFightPlay" also set, once the bout runs it throws a jab and a cross through the gesture path and
 /// then asks for the test win (which needs "Fight.DebugFeatures"), so the fight runs on to its report and results;
@@ -46,7 +45,6 @@ public static class SoloFightAutoStart
             await scenes.LoadSceneAsync(Korvo.App.Constants.GUI_SCENE_NAME);
             await scenes.LoadSceneAsync(Korvo.App.Constants.GUI_LIGHTING_SCENE_NAME);
             container.Resolve<AudioManagerRef>().value = host.FindObject(AudioManager.AUDIO_MANAGER_OBJECT_NAME);
-            container.Resolve<SimHub>().OnGameStarted += game => LogPunches(host, game);
             // Made before the data arrives, so they take it up.
             container.Resolve<IPlayerProfile>();
             container.Resolve<ICareerService>();
@@ -65,9 +63,7 @@ public static class SoloFightAutoStart
                 host.Log.Warning("Automation: the game data could not be downloaded; no solo fight.");
                 return;
             }
-            var flowRef = container.Resolve<StateMachineRef>();
-            var flow = flowRef.value ?? container.Resolve<IStateMachineFactory>().Create();
-            flow.OnStateChanged += key => host.Log.Info($"Automation: fight flow {key}");
+            var flow = container.Resolve<StateMachineRef>().value ?? container.Resolve<IStateMachineFactory>().Create();
             bool started = await container.Resolve<SoloFightStarter>().StartCareerFightAsync();
             host.Log.Info(started ? "Automation: solo fight started" : "Automation: the solo fight could not start");
             if (started && play) await PlayAsync(host, container, flow, framePath);
@@ -76,14 +72,6 @@ public static class SoloFightAutoStart
         {
             host.Log.Error($"Automation: the solo fight stopped on an error: {e}");
         }
-    }
-
-    // Scripts wait on these lines to see the boxers act on their input.
-    private static void LogPunches(GameHost host, Platform.Sim.SimGame game)
-    {
-        game.Events.Subscribe<EventOnPunchBegan>(host, e => host.Log.Info($"Automation: player {e.targetPlayerIndex} throws {e.punchId}"));
-        game.Events.Subscribe<EventOnPunchReceived>(host, e =>
-            host.Log.Info($"Automation: player {e.targetPlayerIndex} takes {e.punchId} {(e.isBlocked ? "blocked" : "landed")}"));
     }
 
     private static async Task PlayAsync(GameHost host, DiContainer container, StateMachine flow, string? framePath)

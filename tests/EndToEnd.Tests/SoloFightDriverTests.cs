@@ -2,12 +2,16 @@ using Xunit;
 
 namespace EndToEnd.Tests;
 
-/// <summary>A solo fight played through the script driver: mouse taps and swipes reach the boxers, and the bout ends in its results.</summary>
+/// <summary>
+/// A solo fight played through the script driver from the home screen's fight button: mouse taps and swipes reach the
+/// boxers, and the bout ends in its results.
+/// </summary>
 public class SoloFightDriverTests
 {
     [Fact]
-    public void A_tap_throws_a_jab_a_swipe_up_an_uppercut_the_opponent_fights_back_and_the_bout_ends_on_its_results()
+    public async Task A_tap_throws_a_jab_a_swipe_up_an_uppercut_the_opponent_fights_back_and_the_bout_ends_on_its_results()
     {
+        await using var account = await TestAccount.CreateAsync(pastTutorial: true);
         using var game = new ScriptedGame();
         string before = ScriptedGame.Frame("solo-driver-before"), jab = ScriptedGame.Frame("solo-driver-jab"),
             uppercut = ScriptedGame.Frame("solo-driver-uppercut"), results = ScriptedGame.Frame("solo-driver-results");
@@ -15,6 +19,11 @@ public class SoloFightDriverTests
         // Every wait is on a condition with a wall-clock limit, so a crowded machine only makes the run slower.
         int code = game.Run(TimeSpan.FromSeconds(300),
         [
+            // The solo tile's FIGHT opens the pre-fight screen, whose FIGHT! starts the bout against the career opponent.
+            "wait-for tileMenuPanel 90",
+            "click Fight",
+            "wait-for prefightPanel 30",
+            "click FightButton",
             "wait-log \"Automation: fight flow Fight\" 150",
             "wait 0.5s",
             $"shot {before}",
@@ -32,7 +41,7 @@ public class SoloFightDriverTests
             "wait-for fightResultsPanel 30",
             "wait 1s",
             $"shot {results}",
-        ], "--Automation.SoloFight=true");
+        ], account.GameArgs);
 
         var log = game.Log;
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}\nLog:\n{log}");
