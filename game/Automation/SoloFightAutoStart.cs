@@ -13,9 +13,8 @@ namespace Pellmark.Game;
 /// Test hook until the menus exist: with "Automation.SoloFight" set to true the game signs in, downloads the game
 /// data, loads the interface scenes and starts a solo fight against the current career opponent (with the fight's
 /// log lines of <see cref="Automation.FightLog"/>). When no arena scene is registered, a plain one with only the
-/// fight's simulation objects stands in. With
-/// "Automation.SoloFightPlay" also set, once the bout runs it throws a jab and a cross through the gesture path and
-/// then asks for the test win (which needs "Fight.DebugFeatures"), so the fight runs on to its report and results;
+/// fight's simulation objects stands in. With "Automation.SoloFightPlay" also set, once the bout runs it throws a jab
+/// and a cross through the gesture path and then asks for the test win (which needs "Fight.DebugFeatures"), so the fight runs on to its report and results;
 /// a second after the results show, the window closes. "Automation.FightFramePath" saves a frame of the bout after the punches.
 /// </summary>
 public static class SoloFightAutoStart
