@@ -47,6 +47,9 @@ public static class SoloFightAutoStart
             // Made before the data arrives, so they take it up.
             container.Resolve<IPlayerProfile>();
             container.Resolve<ICareerService>();
+            // As the sign-in state does: the local server may still be starting on its own thread.
+            var backend = container.Resolve<BackendReadiness>();
+            while (!backend.IsReady) await host.NextFrameAsync();
             var auth = container.Resolve<IAuthService>();
             auth.Authenticate();
             while (!auth.IsAuthenticated && !auth.IsFailedOrCancelled) await host.NextFrameAsync();
