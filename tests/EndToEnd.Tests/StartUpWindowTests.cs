@@ -95,10 +95,8 @@ public class StartUpWindowTests
     {
         await using var account = await TestAccount.CreateAsync(pastTutorial: true);
         var config = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AssetsFolder(), "GUI", "MenuPanelsConfig.json")));
-        // The fight's screens need a running fight and the reward screens a player with rewards: their own galleries show them.
-        string[] elsewhere = ["hudPanel", "pauseMenu", "fightInterruptedPanel", "fightResultsPanel", "rewardsPanel", "rewardPanel"];
-        var slots = config.RootElement.EnumerateObject().Select(p => p.Name).Except(elsewhere).Order(StringComparer.Ordinal).ToList();
-        Assert.Contains("loadingPanel", slots);
+        var slots = config.RootElement.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal).ToList();
+        Assert.Contains("hudPanel", slots);
         var script = new List<string> { "wait-for tileMenuPanel 30" };
         foreach (var slot in slots.Append("consentDialog"))
             script.AddRange([$"open {slot}", $"wait-for {(slot == "consentDialog" ? "\"YOUR PRIVACY\"" : slot)} 5", "wait 20f", $"shot {ScriptedGame.Frame("gallery-" + slot)}"]);
@@ -106,7 +104,7 @@ public class StartUpWindowTests
         using var game = new ScriptedGame();
         int code = game.Run(script, account.GameArgs);
 
-        Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
+        Assert.True(code == 0, $"exit code {code}. Log:\n{game.Log}");
         Assert.All(slots, slot => Assert.True(File.Exists(ScriptedGame.Frame("gallery-" + slot)), slot));
     }
 
