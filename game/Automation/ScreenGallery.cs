@@ -20,9 +20,13 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
 
     public static IEnumerable<string> Names => ScreenQuery.SlotNames.Append(CONSENT);
 
+    private HudSample? _hudSample;
+
     /// <summary>Opens it, or says why it cannot be opened.</summary>
     public string? Open(string name)
     {
+        _hudSample?.Stop();
+        _hudSample = null;
         if (name == CONSENT)
         {
             new UiConsentForm(host).Show(false, _ => { });
@@ -58,6 +62,7 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
         }
         navigator.ChangePanel(record);
         var screen = record.sceneObject;
+        var container = manager.Instantiator as DiContainer;
         if (record == p.loadingPanel && screen?.GetComponent<LoadingPanel>() is { } loading)
         {
             loading.SetUp("WARMING UP", false);
@@ -68,7 +73,12 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
         else if (record == p.pauseMenu) screen?.GetComponentInChildren<PausePanel>(includeInactive: true)?.ShowContent(isPvp: false);
         else if (record == p.fightInterruptedPanel) screen?.GetComponentInChildren<FightInterruptedPanel>(includeInactive: true)?.ToInterruptedMode();
         else if (record == p.fightResultsPanel && screen?.GetComponentInChildren<IResultsPanel>(includeInactive: true) is { } results)
-            results.SetUp(SampleResults(manager.Instantiator is Platform.Engine.DiContainer c ? c.TryResolve<IPlayerProfile>() : null), false);
+            results.SetUp(SampleResults(container?.TryResolve<IPlayerProfile>()), false);
+        else if (record == p.hudPanel && screen is not null && container is not null)
+        {
+            _hudSample = HudSample.Start(host, container, screen);
+            if (_hudSample is null) return "the fight's sample needs the signed-in player's boxer";
+        }
         return null;
     }
 
