@@ -59,8 +59,8 @@ public class ChestWindowTests
             int code = game.Run(
             [
                 "wait-for tileMenuPanel 30",
-                // The won chest flies into its slot first.
-                "wait 3s",
+                // A chest won before the sign-in is no new one: it stands in its slot without flying in.
+                "wait 1s",
                 $"expect \"{coins}\"",
                 $"expect \"{gems}\"",
                 "expect \"FREE SLOT\"",

@@ -100,7 +100,7 @@ public class StartUpWindowTests
         // The fight's and the rewards' screens show sample data of their own; each names a text it must show, after its animations.
         var samples = new Dictionary<string, (string Wait, string Text)>
         {
-            ["hudPanel"] = ("3s", "FIGHT!"),
+            ["hudPanel"] = ("3s", "ROUND: 1"),
             ["pauseMenu"] = ("20f", "PAUSED"),
             ["fightInterruptedPanel"] = ("20f", "THE FIGHT WAS INTERRUPTED"),
             ["fightResultsPanel"] = ("1s", "JUDGES' SCORECARD"),
