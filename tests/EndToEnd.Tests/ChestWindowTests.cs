@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Raylib_cs;
 using Shared;
 using Xunit;
 
@@ -107,6 +108,10 @@ public class ChestWindowTests
             var errors = game.Log.Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
             Assert.True(errors.Count == 0, string.Join('\n', errors));
 
+            // The chest stands in the first slot and the other three are free; after the claim all four are.
+            Assert.Equal([true, false, false, false], ChestsDrawn(ScriptedGame.Frame("chest-in-slot")));
+            Assert.Equal([false, false, false, false], ChestsDrawn(ScriptedGame.Frame("chest-claimed")));
+
             var after = (await account.Client.LoginAsync()).PlayerData;
             Assert.Equal(final, (Number(after, PlayerProperties.SoftCnt), Number(after, PlayerProperties.HardCnt)));
             Assert.All(Records<LootBoxData>(after, PlayerProperties.LootBoxes), c => Assert.Equal(LootBoxState.Empty, c.State));
@@ -116,6 +121,37 @@ public class ChestWindowTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Per chest slot of the home screen, whether a chest's wood fills a good part of where the chest stands.</summary>
+    private static unsafe bool[] ChestsDrawn(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var pixels = Raylib.LoadImageColors(image);
+            try
+            {
+                // The chest's place in the first slot, in 1920x1080 reference units; the slots stand 276 apart.
+                float sx = image.Width / 1920f, sy = image.Height / 1080f;
+                var drawn = new bool[4];
+                for (int slot = 0; slot < 4; slot++)
+                {
+                    int x0 = (int)((630 + 276 * slot) * sx), x1 = (int)((780 + 276 * slot) * sx), y0 = (int)(735 * sy), y1 = (int)(862 * sy);
+                    int wood = 0;
+                    for (int y = y0; y < y1; y++)
+                        for (int x = x0; x < x1; x++)
+                        {
+                            var c = pixels[y * image.Width + x];
+                            if (c.R > 150 && c.G is > 80 and < 160 && c.B < 110 && c.R - c.G > 40) wood++;
+                        }
+                    drawn[slot] = wood > (x1 - x0) * (y1 - y0) / 5;
+                }
+                return drawn;
+            }
+            finally { Raylib.UnloadImageColors(pixels); }
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     private static int Number(PlayerData data, string key) => Convert.ToInt32(data.PlayerProperties[key], CultureInfo.InvariantCulture);
