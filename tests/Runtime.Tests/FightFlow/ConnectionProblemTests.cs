@@ -113,6 +113,7 @@ public sealed class ConnectionProblemTests : IDisposable
     {
         public override void InstallBindings()
         {
+            Container.Bind<Korvo.App.StateMachineRef>().AsSingle(); // the application binds it in the game
             Container.Bind<ICloud>().FromInstance(new FakeCloud());
             Container.Bind<ILobby>().FromInstance(new FakeLobby());
             Container.Bind<IGameRoom>().FromInstance(new FakeGameRoom());
