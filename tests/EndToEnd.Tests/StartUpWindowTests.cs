@@ -91,7 +91,7 @@ public class StartUpWindowTests
     }
 
     [Fact]
-    public async Task The_driver_opens_each_start_up_and_menu_screen_by_its_slot_with_sample_data()
+    public async Task The_driver_opens_every_screen_by_its_slot_with_sample_data_and_the_fight_sample_stops_with_its_screen()
     {
         await using var account = await TestAccount.CreateAsync(pastTutorial: true);
         var config = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AssetsFolder(), "GUI", "MenuPanelsConfig.json")));
@@ -123,8 +123,10 @@ public class StartUpWindowTests
 
         Assert.True(code == 0, $"exit code {code}. Log:\n{game.Log}");
         Assert.All(slots, slot => Assert.True(File.Exists(ScriptedGame.Frame("gallery-" + slot)), slot));
-        var errors = game.Log.Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
-        Assert.True(errors.Count == 0, string.Join('\n', errors));
+        var complaints = game.Log.Split('\n')
+            .Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) || (l.Contains(" WARN ", StringComparison.Ordinal) && !l.Contains("no audio device", StringComparison.Ordinal)))
+            .ToList();
+        Assert.True(complaints.Count == 0, string.Join('\n', complaints));
     }
 
     private static string AssetsFolder()
