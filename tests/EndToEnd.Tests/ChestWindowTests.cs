@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Raylib_cs;
 using Shared;
 using Xunit;
 
@@ -127,34 +126,16 @@ public class ChestWindowTests
     }
 
     /// <summary>Per chest slot of the home screen, whether a chest's wood fills a good part of where the chest stands.</summary>
-    private static unsafe bool[] ChestsDrawn(string png)
+    private static bool[] ChestsDrawn(string png)
     {
-        var image = Raylib.LoadImage(png);
-        try
+        var frame = PngFrame.Load(png);
+        // The chest's place in the first slot, in 1920x1080 reference units; the slots stand 276 apart.
+        return [.. Enumerable.Range(0, 4).Select(slot =>
         {
-            var pixels = Raylib.LoadImageColors(image);
-            try
-            {
-                // The chest's place in the first slot, in 1920x1080 reference units; the slots stand 276 apart.
-                float sx = image.Width / 1920f, sy = image.Height / 1080f;
-                var drawn = new bool[4];
-                for (int slot = 0; slot < 4; slot++)
-                {
-                    int x0 = (int)((630 + 276 * slot) * sx), x1 = (int)((780 + 276 * slot) * sx), y0 = (int)(735 * sy), y1 = (int)(862 * sy);
-                    int wood = 0;
-                    for (int y = y0; y < y1; y++)
-                        for (int x = x0; x < x1; x++)
-                        {
-                            var c = pixels[y * image.Width + x];
-                            if (c.R > 150 && c.G is > 80 and < 160 && c.B < 110 && c.R - c.G > 40) wood++;
-                        }
-                    drawn[slot] = wood > (x1 - x0) * (y1 - y0) / 5;
-                }
-                return drawn;
-            }
-            finally { Raylib.UnloadImageColors(pixels); }
-        }
-        finally { Raylib.UnloadImage(image); }
+            float left = (630 + 276 * slot) / 1920f, right = (780 + 276 * slot) / 1920f, top = 735 / 1080f, bottom = 862 / 1080f;
+            int wood = frame.Count(left, top, right, bottom, c => c.R > 150 && c.G is > 80 and < 160 && c.B < 110 && c.R - c.G > 40);
+            return wood > (right - left) * frame.Width * (bottom - top) * frame.Height / 5;
+        })];
     }
 
     private static int Number(PlayerData data, string key) => Convert.ToInt32(data.PlayerProperties[key], CultureInfo.InvariantCulture);
