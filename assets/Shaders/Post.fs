@@ -19,7 +19,9 @@ out vec4 finalColor;
 
 void main()
 {
-    vec3 c = texture(texture0, fragTexCoord).rgb;
+    // The picture is the window's size: one texel per pixel, read without filtering.
+    ivec2 size = textureSize(texture0, 0);
+    vec3 c = texelFetch(texture0, clamp(ivec2(fragTexCoord * vec2(size)), ivec2(0), size - 1), 0).rgb;
     vec2 q = fragTexCoord * 2.0 - 1.0;
     float edge = smoothstep(0.45, 1.45, length(q * vec2(1.0, 0.8)));
 
