@@ -6,7 +6,7 @@ namespace Platform.Engine.Rendering;
 /// Reads a shader file, replacing each <c>#include "Name"</c> line with that file of the same folder (its
 /// <c>#version</c> line dropped), so that variants share one body: a variant is its defines plus an include.
 /// </summary>
-internal static class ShaderSource
+public static class ShaderSource
 {
     private const string INCLUDE = "#include";
     private const int MAX_DEPTH = 8;
