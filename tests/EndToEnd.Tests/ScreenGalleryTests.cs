@@ -37,8 +37,15 @@ public class ScreenGalleryTests(ITestOutputHelper output)
         var nav = manager.menuNavigator = canvas.SceneObject.AddComponent<MenuNavigator>();
         manager.panels = ScreenTemplates.LoadPanelsConfig(host.Resources);
         var p = manager.panels;
-        // The shell is no slot's screen any more; it is opened by its own path.
-        var shell = new MenuPanel("Assets/Resources/" + ScreenTemplates.MENU_SHELL + ".prefab", dontDestroy: true);
+        // The top bar and the rename popup on a plain backdrop; the home screen's own gallery shows them in place.
+        host.Resources.RegisterTemplate("Gallery/TopBar", root =>
+        {
+            ScreenKit.Root(root, popup: false);
+            root.AddComponent<Image>().Sprite = ScreenSprites.Get(ScreenSprites.BACKDROP);
+            TopBarTemplate.Build(root);
+            ChangeNamePopupTemplate.Build(root);
+        });
+        var shell = new MenuPanel("Assets/Resources/Gallery/TopBar.prefab", dontDestroy: true);
         Directory.CreateDirectory(Frames);
 
         nav.ChangePanel(p.loadingPanel);

@@ -13,7 +13,7 @@ public sealed class GUIInstaller : Installer
         // The holder belongs to the host, so scene components and services see the same one.
         Container.Bind<ManagerRef>().FromMethod(c => ManagerRef.Of(c.Host)).AsSingle();
         Container.BindInterfacesAndSelfTo<IngameTutorialManager>().AsSingle();
-        Container.Bind<IngameTutorialFirstStart>().AsSingle();
+        Container.BindInterfacesAndSelfTo<IngameTutorialFirstStart>().AsSingle();
         Container.Bind<IngameSmallMessageManager>().AsSingle();
     }
 }

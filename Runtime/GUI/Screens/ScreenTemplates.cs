@@ -15,7 +15,6 @@ public static class ScreenTemplates
     public const string DELETE_ACCOUNT_POPUP = "GUI/Popups/DeleteAccountConfirmationPopup";
     public const string LOADING_PANEL = "GUI/Panels/LoadingPanel";
     public const string LOGGED_OUT_PANEL = "GUI/Panels/LoggedOutPanel";
-    public const string MENU_SHELL = "GUI/Panels/MenuShell";
 
     public static void Register(ResourceStore store)
     {
@@ -26,7 +25,6 @@ public static class ScreenTemplates
         store.RegisterTemplate(DELETE_ACCOUNT_POPUP, DeleteAccountPopupTemplate.Build);
         store.RegisterTemplate(LOADING_PANEL, LoadingPanelTemplate.Build);
         store.RegisterTemplate(LOGGED_OUT_PANEL, LoggedOutPanelTemplate.Build);
-        store.RegisterTemplate(MENU_SHELL, MenuShellTemplate.Build);
         MenuTemplates.Register(store);
         ResultsPanelTemplate.Register(store);
         PreFightPanelTemplate.Register(store);

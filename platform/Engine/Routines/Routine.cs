@@ -50,14 +50,16 @@ public sealed class Routine
         while (IsRunning)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The step may have stopped its own routine (for example by disabling its owner): the stack is gone then.
+            if (!IsRunning) return false;
+            if (!more)
             {
                 _stack.Pop();
                 (top as IDisposable)?.Dispose();
                 if (_stack.Count == 0) { End(); return false; }
                 continue;
             }
-            if (!IsRunning) return false;
             if (Wait(top.Current, time)) return true;
         }
         return false;

@@ -111,4 +111,28 @@ public class RoutineTimingTests
         Assert.Equal(3, log.Count);
         Assert.False(r.IsRunning);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_whose_last_step_disables_its_owner_ends_without_an_error(bool nested)
+    {
+        using var t = new TestHost();
+        var owner = t.Host.CreateObject("owner").AddComponent<Host>();
+        var log = new MemoryLogSink();
+        t.Host.Log.AddSink(log);
+        IEnumerator Last()
+        {
+            yield return null;
+            owner.SceneObject.SetActive(false); // stops every routine of the owner, this one included
+        }
+        IEnumerator Outer()
+        {
+            yield return Last();
+        }
+        var r = owner.StartRoutine(nested ? Outer() : Last());
+        t.Step(3);
+        Assert.False(r.IsRunning);
+        Assert.Empty(log.Of(LogLevel.Error));
+    }
 }

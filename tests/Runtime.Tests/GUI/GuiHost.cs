@@ -55,8 +55,42 @@ internal sealed class GuiHost : IDisposable
         return this;
     }
 
-    /// <summary>The menu shell (top bar, PLAY, rename popup), which no slot names since the tile menu took its place.</summary>
-    public MenuPanel Shell { get; } = new("Assets/Resources/" + ScreenTemplates.MENU_SHELL + ".prefab", dontDestroy: true);
+    private const string SHELL_PATH = "Screens/TopBarShell";
+
+    /// <summary>A small test panel holding the top bar, a PLAY button and the rename popup, without the home screen's services.</summary>
+    public MenuPanel Shell
+    {
+        get
+        {
+            if (_shell is not null) return _shell;
+            Host.Resources.RegisterTemplate(SHELL_PATH, root =>
+            {
+                ScreenKit.Root(root, popup: false);
+                var panel = root.AddComponent<ShellPanel>();
+                TopBarTemplate.Build(root);
+                var play = ScreenKit.Button(root, "PlayButton", "PLAY", ScreenSprites.BUTTON_LIME, ScreenKit.Centre, new System.Numerics.Vector2(520, 170), new System.Numerics.Vector2(0, -80));
+                play.SceneObject.AddComponent<PlayButton>();
+                panel.Rename = ChangeNamePopupTemplate.Build(root);
+            });
+            return _shell = new("Assets/Resources/" + SHELL_PATH + ".prefab", dontDestroy: true);
+        }
+    }
+
+    private MenuPanel? _shell;
+
+    /// <summary>Shows the rename popup on the tutorial's rename step, as the home screen does.</summary>
+    private sealed class ShellPanel : PanelBase
+    {
+        public ChangeNamePopup? Rename;
+        private Korvo.Metagame.ITutorialEventService? _tutorial;
+
+        public void Construct(Korvo.Metagame.ITutorialEventService tutorial) => _tutorial = tutorial;
+
+        protected override void OnEnable()
+        {
+            if (_tutorial?.IsChangePlayerNameStep() == true) Rename?.Show();
+        }
+    }
 
     /// <summary>The shown object of that name below the interface, or an error naming it.</summary>
     public SceneObject Find(string name) =>

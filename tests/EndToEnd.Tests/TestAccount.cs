@@ -1,0 +1,111 @@
+using System.Net;
+using System.Text;
+using Pellmark.Server.Hosting;
+using Shared;
+using Xunit;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// A local server in its own folder with one account prepared through the backend before the game plays it; <see cref="GameArgs"/>
+/// point the game at that server and account.
+/// </summary>
+internal sealed class TestAccount : IAsyncDisposable
+{
+    private readonly TempFolder _dir = new();
+    private PellmarkServer _server = null!;
+
+    private TestAccount() { }
+
+    public string Credential { get; } = System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+
+    public string PlayerId { get; private set; } = "";
+
+    public BackendClient Client { get; private set; } = null!;
+
+    public string DataDir => _dir.Path;
+
+    /// <summary>The game's arguments for this server and account, with the consent dialog pre-accepted.</summary>
+    public string[] GameArgs => [.. ServerArgs, "--Consent.Answer=accept"];
+
+    /// <summary>The game's arguments for this server and account; the consent dialog is asked.</summary>
+    public string[] ServerArgs =>
+        ["--Backend.Scheme=http", "--Backend.Host=127.0.0.1", $"--Backend.Port={_server.ApiAddress.Port}", "--SignIn.DeviceCredential=" + Credential];
+
+    /// <summary>A new account; <paramref name="pastTutorial"/> moves it past the first tutorial so that the game opens the home screen.</summary>
+    public static async Task<TestAccount> CreateAsync(bool pastTutorial)
+    {
+        var account = new TestAccount();
+        account._server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = account._dir.Path, Limits = RateLimits.None });
+        account.Client = new BackendClient(account._server.ApiAddress, account.Credential);
+        account.PlayerId = (await account.Client.LoginAsync()).PlayerId!;
+        if (pastTutorial)
+        {
+            await account.Client.PostAsync("player/eventmoveforward", new EventMoveForwardData { EventId = "korvoevent_tutorial", NextGoalId = "tut_rename" });
+            await account.Client.PostAsync("player/eventmoveforward", new EventMoveForwardData { EventId = "korvoevent_tutorial", NextGoalId = "tut_done" });
+        }
+        return account;
+    }
+
+    /// <summary>Sets the account's coins and gems in the server's store (the server has no function for it).</summary>
+    public void SetCurrencies(int coins, int gems)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "UPDATE accounts SET state = json_set(state, '$.SoftCurrency', $c, '$.HardCurrency', $g) WHERE player_id = $p;";
+        cmd.Parameters.AddWithValue("$c", coins);
+        cmd.Parameters.AddWithValue("$g", gems);
+        cmd.Parameters.AddWithValue("$p", PlayerId);
+        Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await _server.DisposeAsync();
+        _dir.Dispose();
+    }
+
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("pellmark-server-").FullName;
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
+
+/// <summary>A backend client with its own cookies, preparing an account before the game plays it.</summary>
+internal sealed class BackendClient(Uri api, string credential) : IDisposable
+{
+    private readonly HttpClient _http = new(new HttpClientHandler { CookieContainer = new CookieContainer(), UseCookies = true });
+
+    public async Task<PlayerAuthResult> LoginAsync()
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(api, "auth/logingoogle"))
+        {
+            Content = new StringContent("{\"GameVersion\":\"0.1\",\"CountryCode\":\"PL\",\"IsDevBuild\":true}", Encoding.UTF8, "application/json"),
+        };
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + credential);
+        using var response = await _http.SendAsync(request);
+        var answer = WireJson.Parse<PlayerAuthResult>(await response.Content.ReadAsStringAsync());
+        Assert.Equal(BaseResult.RC_OK, answer.ResultCode);
+        return answer;
+    }
+
+    public async Task<string> PostAsync(string function, object body)
+    {
+        using var content = new StringContent(WireJson.Serialize(body), Encoding.UTF8, "application/json");
+        using var response = await _http.PostAsync(new Uri(api, function), content);
+        var text = await response.Content.ReadAsStringAsync();
+        var answer = WireJson.Parse<BaseResult>(text);
+        Assert.True(answer.ResultCode == BaseResult.RC_OK, $"{function}: code {answer.ResultCode}");
+        return text;
+    }
+
+    public void Dispose() => _http.Dispose();
+}
