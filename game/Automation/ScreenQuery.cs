@@ -35,10 +35,10 @@ public sealed class ScreenQuery(GameHost host)
     public IEnumerable<SceneObject> ShownObjects(string name) =>
         ActiveObjects().Where(o => o.Name == name || o.Name == name + CLONE_SUFFIX).OrderByDescending(SortOrderOf);
 
-    /// <summary>Every text shown: active, enabled, not faded out; rich-text tags stripped.</summary>
+    /// <summary>Every text shown: active, enabled, not faded out (by its groups or its own colour); rich-text tags stripped.</summary>
     public IEnumerable<string> ShownTexts() =>
         host.FindObjectsOfType<Text>(includeInactive: false)
-            .Where(t => t.IsActiveAndEnabled && CanvasGroup.AlphaOf(t.SceneObject) > 0)
+            .Where(t => t.IsActiveAndEnabled && t.Color.A > 0 && CanvasGroup.AlphaOf(t.SceneObject) > 0)
             .Select(t => t.PlainText)
             .Where(t => t.Length > 0);
 
@@ -59,7 +59,16 @@ public sealed class ScreenQuery(GameHost host)
             ? buttons.Where(b => b.SceneObject.GetComponentsInChildren<Text>(includeInactive: false)
                 .Any(t => t.IsActiveAndEnabled && Normalise(t.PlainText).Contains(Normalise(target), StringComparison.OrdinalIgnoreCase)))
             : buttons.Where(b => b.SceneObject.Name == target || b.SceneObject.Name == target + CLONE_SUFFIX);
-        return buttons.OrderByDescending(b => SortOrderOf(b.SceneObject)).FirstOrDefault();
+        var found = buttons.OrderByDescending(b => SortOrderOf(b.SceneObject)).ToList();
+        if (found.Count > 1) UiSystem.Of(host).Layout();
+        // One that a press at its centre reaches comes first: a button under an overlay of the same canvas is covered.
+        return found.FirstOrDefault(IsReachable) ?? found.FirstOrDefault();
+    }
+
+    private bool IsReachable(Button button)
+    {
+        if (button.SceneObject.GetComponent<RectTransform>() is not { } rect) return false;
+        return UiSystem.FindHandler<Button>(UiSystem.Of(host).Raycast(rect.CanvasRect.Center)?.SceneObject) == button;
     }
 
     /// <summary>Whether an object of that name is shown, or a slot of that name.</summary>

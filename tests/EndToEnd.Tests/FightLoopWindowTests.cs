@@ -81,10 +81,10 @@ public partial class FightLoopWindowTests
         Assert.True(errors.Count == 0, errors.Count == 0 ? "" : log[log.IndexOf(" ERROR ", StringComparison.Ordinal)..]);
 
         // The flow: the results wait for the screen's return request, then the way back to the menu.
-        var flow = Logged(log, "AUTOMATION fight flow ").ToList();
+        var flow = Logged(log, "Automation: fight flow ").ToList();
         Assert.Equal(["ChooseFighter", "SimStart", "Intro", "Fight", "FightResults", "ReturningToMenu", "Disposed"], flow);
-        int results = log.IndexOf("AUTOMATION fight flow FightResults", StringComparison.Ordinal);
-        int back = log.IndexOf("AUTOMATION fight flow ReturningToMenu", StringComparison.Ordinal);
+        int results = log.IndexOf("Automation: fight flow FightResults", StringComparison.Ordinal);
+        int back = log.IndexOf("Automation: fight flow ReturningToMenu", StringComparison.Ordinal);
         int exit = log.IndexOf("click \"CONTINUE\"", StringComparison.Ordinal);
         Assert.True(results < exit && exit < back, "the flow left its results before the exit was clicked");
 

@@ -14,7 +14,7 @@ namespace Korvo.GUI;
 /// The pause screen: RESUME (also the back key), the master volume and a leave button whose wording and confirmation
 /// follow the kind of fight, read at the first view update of each instance.
 /// </summary>
-public sealed class PausePanel : BasePvpGuiElement
+public sealed class PausePanel : BasePvpGuiElement, IPausePanel
 {
     public const float RECURRING_SOUNDS_FADE_OUT_TIME = 0.5f;
     public const int POPUP_PRIORITY = 100;
@@ -113,6 +113,15 @@ public sealed class PausePanel : BasePvpGuiElement
         var pawns = FightSim.Utilities.GetGameComponent<PawnsRefs>(frame);
         var second = pawns.player1.IsValid && frame.Has<PlayerLink>(pawns.player1) ? FightSim.Utilities.GetPlayerData(frame, pawns.player1) : null;
         _isPvp = second is { isBot: false };
+        SetUp();
+        _frameDataReady = true;
+        _allContentObject?.SetActive(true);
+    }
+
+    /// <summary>Shows the content without a fight's frame (a look at the panel), as for a solo or an online fight.</summary>
+    public void ShowContent(bool isPvp)
+    {
+        _isPvp = isPvp;
         SetUp();
         _frameDataReady = true;
         _allContentObject?.SetActive(true);

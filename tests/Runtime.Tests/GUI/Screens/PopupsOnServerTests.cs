@@ -61,8 +61,11 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
             gui.Step();
             popup = gui.Shell.sceneObject!.GetComponentInChildren<ChangeNamePopup>()!;
             popup._newNameInput!.Text = "Zero\u200Bwidth"; // passes the client's rule, refused by the server
-            gui.Driver.Click(popup._buttons[0]);
+            // Pressed in code, so no frame can bring the answer before the guard is checked.
+            popup.RenameOkButtonClicked();
             Assert.True(popup.RenameInFlight);
+            Assert.False(popup._buttons[0].Interactable);
+            popup.RenameOkButtonClicked(); // ignored while the first is in flight
         });
         await Until(gui, () => !popup.RenameInFlight);
         await _b.OnMain(() =>
@@ -72,7 +75,6 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
             Assert.Empty(services.Tutorial.Unlocks);
             popup._newNameInput!.Text = "Rocco";
             gui.Driver.Click(popup._buttons[0]);
-            popup.RenameOkButtonClicked();
         });
         await Until(gui, () => !popup.RenameInFlight);
         await _b.OnMain(() =>
