@@ -14,7 +14,7 @@ namespace Korvo.GUI;
 /// The pause screen: RESUME (also the back key), the master volume and a leave button whose wording and confirmation
 /// follow the kind of fight, read at the first view update of each instance.
 /// </summary>
-public sealed class PausePanel : BasePvpGuiElement
+public sealed class PausePanel : BasePvpGuiElement, IPausePanel
 {
     public const float RECURRING_SOUNDS_FADE_OUT_TIME = 0.5f;
     public const int POPUP_PRIORITY = 100;
