@@ -8,7 +8,7 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// A new account's first minutes in the real window against a real local server: the first start lands in the tutorial
 /// fight, a scripted player does what each card asks through the driver's keys, swipes and taps, the fight runs out,
-/// the rename popup follows and the home screen shows the career.
+/// the rename popup follows and the home screen shows the career; the pause screen's resume and skip in that fight.
 /// </summary>
 public class FirstTutorialWindowTests
 {
@@ -115,5 +115,40 @@ public class FirstTutorialWindowTests
         Assert.Equal(NEW_NAME, data.PlayerProperties[PlayerProperties.PlayerName]?.ToString());
         foreach (var frame in new[] { "tutorial-jab", "tutorial-counter", "tutorial-summary" })
             Assert.True(File.Exists(ScriptedGame.Frame(frame)), frame);
+    }
+
+    [Fact]
+    public async Task The_pause_screen_resumes_the_tutorial_where_it_was_and_its_confirmed_skip_leaves_for_the_rename()
+    {
+        await using var account = await TestAccount.CreateAsync(pastTutorial: false);
+        using var game = new GameProcess();
+        var script = Path.Combine(game.DataHome, "script.txt");
+        File.WriteAllLines(script,
+        [
+            "wait-for hudPanel 60",
+            "wait-for \"TAP ON THE LEFT SIDE OF THE SCREEN\" 30",
+            "key P",
+            "wait-for pauseMenu 10",
+            "click \"RESUME\"",
+            "wait-for hudPanel 10",
+            "wait-for \"TAP ON THE LEFT SIDE OF THE SCREEN\" 10",
+            "key J",
+            "wait-for \"TAP ON THE RIGHT SIDE OF THE SCREEN\" 15",
+            "key P",
+            "wait-for pauseMenu 10",
+            "click \"SKIP TUTORIAL\"",
+            "wait-for \"ARE YOU SURE YOU WANT TO SKIP THE TUTORIAL?\" 10",
+            // The confirmation's second button is the tick.
+            "click Button1",
+            "wait-for tileMenuPanel 60",
+            "wait-for \"WELCOME BOXER\" 10",
+        ]);
+
+        int code = game.Run(TimeSpan.FromSeconds(180), ["--Automation.Script=" + script, .. account.GameArgs]);
+
+        Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
+        var data = (await account.Client.LoginAsync()).PlayerData;
+        var progress = ((JsonNode)data.PlayerProperties[PlayerProperties.EvtProgress]!).Deserialize<List<EventProgressData>>(WireJson.Options)!;
+        Assert.Equal("tut_rename", progress.Single(p => p.EventId == "korvoevent_tutorial").GoalId);
     }
 }
