@@ -86,6 +86,7 @@ public static class GameApp
             };
             AutomationDriver.Attach(host, settings);
             var script = Automation.ScriptRunner.Attach(host, options.Automation.Script);
+            if (script is not null || options.Automation.SoloFight) Automation.FightLog.Attach(host, container);
             SoloFightAutoStart.Attach(host, options.Automation, container);
 
             int code = host.Run();

@@ -2,7 +2,10 @@ using Platform.Engine;
 
 namespace Korvo.Rendering;
 
-/// <summary>The fight's rendering module: camera references, listener holder, set-up, camera switching and shake.</summary>
+/// <summary>
+/// The fight's rendering module: camera references, listener holder, set-up, camera switching and shake, and the
+/// camera's viewport for the interface.
+/// </summary>
 public sealed class RenderingInstaller : Installer
 {
     public override void InstallBindings()
@@ -14,5 +17,6 @@ public sealed class RenderingInstaller : Installer
         Container.BindInterfacesTo<StateMachineFactory>().AsSingle();
         Container.BindInterfacesTo<SwitchCameraService>().AsSingle();
         Container.BindInterfacesTo<CameraShakeService>().AsSingle();
+        Container.BindInterfacesAndSelfTo<CameraViewport>().AsSingle();
     }
 }

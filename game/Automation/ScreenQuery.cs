@@ -35,10 +35,10 @@ public sealed class ScreenQuery(GameHost host)
     public IEnumerable<SceneObject> ShownObjects(string name) =>
         ActiveObjects().Where(o => o.Name == name || o.Name == name + CLONE_SUFFIX).OrderByDescending(SortOrderOf);
 
-    /// <summary>Every text shown: active, enabled, not faded out; rich-text tags stripped.</summary>
+    /// <summary>Every text shown: active, enabled, not faded out (by its groups or its own colour); rich-text tags stripped.</summary>
     public IEnumerable<string> ShownTexts() =>
         host.FindObjectsOfType<Text>(includeInactive: false)
-            .Where(t => t.IsActiveAndEnabled && CanvasGroup.AlphaOf(t.SceneObject) > 0)
+            .Where(t => t.IsActiveAndEnabled && t.Color.A > 0 && CanvasGroup.AlphaOf(t.SceneObject) > 0)
             .Select(t => t.PlainText)
             .Where(t => t.Length > 0);
 

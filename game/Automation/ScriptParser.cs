@@ -14,6 +14,7 @@ public static class ScriptParser
         ["wait-for"] = (1, 2),
         ["click"] = (1, 1),
         ["drag"] = (4, 5),
+        ["tap"] = (2, 2),
         ["key"] = (1, 1),
         ["type"] = (1, 1),
         ["wait"] = (1, 1),
@@ -22,6 +23,7 @@ public static class ScriptParser
         ["expect-not"] = (1, 1),
         ["quit"] = (0, 1),
         ["open"] = (1, 1),
+        ["wait-log"] = (1, 2),
     };
 
     /// <summary>The steps of the script's lines, or the first line that is not a step and why.</summary>
@@ -57,7 +59,11 @@ public static class ScriptParser
         {
             case "wait-for" when step.Args.Count == 2 && !TryNumber(step.Arg(1), out _):
                 return $"the time-out '{step.Arg(1)}' is not a number of seconds";
-            case "drag":
+            case "wait-log" when !step.IsQuoted(0):
+                return "'wait-log' takes a quoted text";
+            case "wait-log" when step.Args.Count == 2 && !TryNumber(step.Arg(1), out _):
+                return $"the time-out '{step.Arg(1)}' is not a number of seconds";
+            case "drag" or "tap":
                 for (int i = 0; i < step.Args.Count; i++)
                     if (!TryNumber(step.Arg(i), out _)) return $"'{step.Arg(i)}' is not a number";
                 return null;

@@ -23,7 +23,10 @@ public sealed class ScriptRunner
     private readonly ScreenQuery _query;
     private readonly ScreenGallery _gallery;
     private readonly string _baseFolder;
+    private readonly LogLines _log = new();
     private IEnumerator<string?>? _running;
+    private int _previousStepLogStart;
+    private int _stepLogStart;
 
     public ScriptRunner(GameHost host, IReadOnlyList<string> lines, string baseFolder)
     {
@@ -52,6 +55,7 @@ public sealed class ScriptRunner
             return failed;
         }
         var runner = new ScriptRunner(host, lines, Directory.GetCurrentDirectory());
+        host.Log.AddSink(runner._log);
         host.Log.Info($"AUTOMATION script '{full}': {runner._steps.Count} steps");
         host.Hooks.Add(LoopPhase.AfterRender, runner.AfterRender);
         return runner;
@@ -73,6 +77,7 @@ public sealed class ScriptRunner
         }
         foreach (var step in _steps)
         {
+            (_previousStepLogStart, _stepLogStart) = (_stepLogStart, _log.Count);
             _host.Log.Info($"AUTOMATION line {step.Line}: {step.Text}");
             var execution = Execute(step);
             while (true)
@@ -109,6 +114,7 @@ public sealed class ScriptRunner
 
     private void Quit(int code)
     {
+        _host.Log.RemoveSink(_log);
         ExitCode = code;
         _host.Quit();
     }
@@ -130,6 +136,8 @@ public sealed class ScriptRunner
         "expect-not" => Expect(step.Arg(0), shown: false),
         "quit" => QuitStep(step.Args.Count > 0 ? int.Parse(step.Arg(0), System.Globalization.CultureInfo.InvariantCulture) : EXIT_PASSED),
         "open" => Open(step.Arg(0)),
+        "tap" => Drag(new Vector2(Seconds(step.Arg(0)), Seconds(step.Arg(1))), new Vector2(Seconds(step.Arg(0)), Seconds(step.Arg(1))), 0),
+        "wait-log" => WaitLog(step.Arg(0), step.Args.Count > 1 ? Seconds(step.Arg(1)) : DEFAULT_WAIT_SECONDS),
         _ => Once($"unknown step '{step.Verb}'"),
     };
 
@@ -150,6 +158,21 @@ public sealed class ScriptRunner
                 yield return isText
                     ? $"the text \"{target}\" was not on screen within {seconds} s; shown: {ShownSummary()}"
                     : $"'{target}' was not shown within {seconds} s";
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    // Lines from the start of the step before this one, so a reaction to that step is seen even when it came at once.
+    private IEnumerator<string?> WaitLog(string text, float seconds)
+    {
+        var until = Now + seconds;
+        while (!_log.Contains(text, _previousStepLogStart))
+        {
+            if (Now >= until)
+            {
+                yield return $"no line with \"{text}\" was logged within {seconds} s";
                 yield break;
             }
             yield return null;
@@ -261,5 +284,37 @@ public sealed class ScriptRunner
     {
         var texts = _query.ShownTexts().Select(t => t.Replace('\n', ' ')).Distinct().Take(12).ToList();
         return texts.Count == 0 ? "no text" : string.Join(" | ", texts.Select(t => $"\"{t}\""));
+    }
+}
+
+/// <summary>The run's log lines as they are written (from any thread), for the steps that wait on them.</summary>
+public sealed class LogLines : ILogSink
+{
+    private const string OWN_PREFIX = "AUTOMATION ";
+    private readonly List<string> _lines = new();
+    private readonly Lock _lock = new();
+
+    public int Count
+    {
+        get
+        {
+            lock (_lock) return _lines.Count;
+        }
+    }
+
+    public void Write(LogLevel level, string message, DateTimeOffset time)
+    {
+        lock (_lock) _lines.Add(message);
+    }
+
+    /// <summary>Whether a line from <paramref name="from"/> on, other than the driver's own, contains the text.</summary>
+    public bool Contains(string text, int from)
+    {
+        lock (_lock)
+        {
+            for (int i = from; i < _lines.Count; i++)
+                if (!_lines[i].StartsWith(OWN_PREFIX, StringComparison.Ordinal) && _lines[i].Contains(text, StringComparison.Ordinal)) return true;
+            return false;
+        }
     }
 }

@@ -1,18 +1,20 @@
+using Korvo.Audio;
 using Korvo.Fight;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Networking.Auth;
+using Korvo.Utilities;
 using Platform.Engine;
 
 namespace Pellmark.Game;
 
 /// <summary>
 /// Test hook until the menus exist: with "Automation.SoloFight" set to true the game signs in, downloads the game
-/// data and starts a solo fight against the current career opponent, logging every fight-flow state. When no arena
-/// scene is registered, a plain one with only the fight's simulation objects stands in. With
-/// "Automation.SoloFightPlay" also set, once the bout runs it throws a jab and a cross through the gesture path and
-/// then asks for the test win (which needs "Fight.DebugFeatures"), so the fight runs on to its report and results;
+/// data, loads the interface scenes and starts a solo fight against the current career opponent (with the fight's
+/// log lines of <see cref="Automation.FightLog"/>). When no arena scene is registered, a plain one with only the
+/// fight's simulation objects stands in. With "Automation.SoloFightPlay" also set, once the bout runs it throws a jab
+/// and a cross through the gesture path and then asks for the test win (which needs "Fight.DebugFeatures"), so the fight runs on to its report and results;
 /// a second after the results show, the window closes. "Automation.FightFramePath" saves a frame of the bout after the punches.
 /// </summary>
 public static class SoloFightAutoStart
@@ -37,9 +39,17 @@ public static class SoloFightAutoStart
     {
         try
         {
+            // The fight's screens (HUD, pause, results) live in the interface scenes, as after the ordinary start.
+            var scenes = container.Resolve<ISceneLoader>();
+            await scenes.LoadSceneAsync(Korvo.App.Constants.GUI_SCENE_NAME);
+            await scenes.LoadSceneAsync(Korvo.App.Constants.GUI_LIGHTING_SCENE_NAME);
+            container.Resolve<AudioManagerRef>().value = host.FindObject(AudioManager.AUDIO_MANAGER_OBJECT_NAME);
             // Made before the data arrives, so they take it up.
             container.Resolve<IPlayerProfile>();
             container.Resolve<ICareerService>();
+            // As the sign-in state does: the local server may still be starting on its own thread.
+            var backend = container.Resolve<BackendReadiness>();
+            while (!backend.IsReady) await host.NextFrameAsync();
             var auth = container.Resolve<IAuthService>();
             auth.Authenticate();
             while (!auth.IsAuthenticated && !auth.IsFailedOrCancelled) await host.NextFrameAsync();
@@ -55,9 +65,7 @@ public static class SoloFightAutoStart
                 host.Log.Warning("Automation: the game data could not be downloaded; no solo fight.");
                 return;
             }
-            var flowRef = container.Resolve<StateMachineRef>();
-            var flow = flowRef.value ?? container.Resolve<IStateMachineFactory>().Create();
-            flow.OnStateChanged += key => host.Log.Info($"Automation: fight flow {key}");
+            var flow = container.Resolve<StateMachineRef>().value ?? container.Resolve<IStateMachineFactory>().Create();
             bool started = await container.Resolve<SoloFightStarter>().StartCareerFightAsync();
             host.Log.Info(started ? "Automation: solo fight started" : "Automation: the solo fight could not start");
             if (started && play) await PlayAsync(host, container, flow, framePath);

@@ -27,6 +27,10 @@ public class ScriptParserTests
     [InlineData("drag 1 2 3 x", "'x' is not a number")]
     [InlineData("type \"open", "a quoted text is not closed")]
     [InlineData("quit now", "the exit code 'now' is not a whole number")]
+    [InlineData("wait-log fight", "'wait-log' takes a quoted text")]
+    [InlineData("wait-log \"fight\" soon", "the time-out 'soon' is not a number of seconds")]
+    [InlineData("tap 10", "'tap' takes 2 arguments, not 1")]
+    [InlineData("tap 10 y", "'y' is not a number")]
     public void A_line_that_is_not_a_step_is_refused_with_its_number_and_reason(string line, string why)
     {
         var (_, error) = ScriptParser.Parse(["wait 1f", line]);
@@ -41,5 +45,19 @@ public class ScriptParserTests
     {
         Assert.True(ScriptParser.TryDuration(text, out var f, out var s));
         Assert.Equal((frames, seconds), (f, s));
+    }
+
+    [Fact]
+    public void A_log_wait_sees_lines_from_its_mark_on_and_never_the_drivers_own_step_lines()
+    {
+        var log = new LogLines();
+        log.Write(Platform.Engine.LogLevel.Info, "Automation: fight flow Intro", DateTimeOffset.Now);
+        int mark = log.Count;
+        log.Write(Platform.Engine.LogLevel.Info, "AUTOMATION line 3: wait-log \"fight flow Fight\"", DateTimeOffset.Now);
+        Assert.False(log.Contains("fight flow Fight", mark));
+        Assert.False(log.Contains("fight flow Intro", mark));
+        Assert.True(log.Contains("fight flow Intro", 0));
+        log.Write(Platform.Engine.LogLevel.Info, "Automation: fight flow Fight", DateTimeOffset.Now);
+        Assert.True(log.Contains("fight flow Fight", mark));
     }
 }

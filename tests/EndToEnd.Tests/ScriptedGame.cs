@@ -19,11 +19,14 @@ internal sealed class ScriptedGame : IDisposable
     }
 
     /// <summary>Runs the script's lines and returns the exit code; the log of the run is in <see cref="Log"/>.</summary>
-    public int Run(IEnumerable<string> script, params string[] args)
+    public int Run(IEnumerable<string> script, params string[] args) => Run(TimeSpan.FromSeconds(120), script, args);
+
+    /// <summary>As <see cref="Run(IEnumerable{string}, string[])"/> with a longer limit for runs that play a fight.</summary>
+    public int Run(TimeSpan limit, IEnumerable<string> script, params string[] args)
     {
         var file = Path.Combine(_game.DataHome, "script.txt");
         File.WriteAllLines(file, script);
-        return _game.Run(TimeSpan.FromSeconds(120), ["--Automation.Script=" + file, .. args]);
+        return _game.Run(limit, ["--Automation.Script=" + file, .. args]);
     }
 
     public string Log => File.ReadAllText(Directory.GetFiles(Path.Combine(DataFolder, "logs"), "pellmark-*.log").Single());

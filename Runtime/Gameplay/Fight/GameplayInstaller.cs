@@ -22,7 +22,6 @@ public sealed class GameplayInstaller : Installer
         Container.BindInterfacesAndSelfTo<PvpInitData>().AsSingle();
         Container.Bind<SoloFightStarter>().AsSingle();
         Container.BindInterfacesTo<EngineTouchSource>().AsSingle();
-        Container.Bind<App.StateMachineRef>().AsSingle();
         Container.Install(new Rendering.RenderingInstaller());
         Container.Install(new Boxers.BoxersInstaller());
     }

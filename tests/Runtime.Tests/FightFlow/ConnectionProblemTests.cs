@@ -26,7 +26,7 @@ public sealed class ConnectionProblemTests : IDisposable
     public ConnectionProblemTests()
     {
         _backend = ScriptedBackend.Create(out var api);
-        _gui = new GuiHost(new Bindings(_data.FullName), new NetworkingInstaller(), new GameplayInstaller()).WithScreens();
+        _gui = new GuiHost(new OfflineFlowBindings(_data.FullName), new NetworkingInstaller(), new GameplayInstaller()).WithScreens();
         _flow = _gui.Container.Resolve<IStateMachineFactory>().Create();
         var init = _gui.Container.Resolve<PvpInitData>();
         init.SetPlayerBoxerData(new RuntimePlayer { playerId = "p1", boxerId = "b1", health = 100, stamina = 100, strength = 5 });
@@ -106,20 +106,6 @@ public sealed class ConnectionProblemTests : IDisposable
             var obj = host.CreateObject("boxer");
             obj.AddComponent<PlayerIndexHandler>().Construct(players);
             return obj.AddComponent<EntityView>();
-        }
-    }
-
-    private sealed class Bindings(string data) : Installer
-    {
-        public override void InstallBindings()
-        {
-            Container.Bind<ICloud>().FromInstance(new FakeCloud());
-            Container.Bind<ILobby>().FromInstance(new FakeLobby());
-            Container.Bind<IGameRoom>().FromInstance(new FakeGameRoom());
-            Container.Bind<IAnalyticsManager>().FromInstance(Recorder.Create<IAnalyticsManager>(out _));
-            Container.Bind<ISaveStore>().FromInstance(SaveStore.InFolder(data));
-            Container.Bind<IServerTimeProvider>().FromInstance(Recorder.Create<IServerTimeProvider>(out _));
-            Container.Bind<LoadingGameTimeService>().AsSingle();
         }
     }
 }

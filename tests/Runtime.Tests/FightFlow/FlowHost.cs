@@ -123,6 +123,7 @@ internal sealed class FlowHost : IDisposable
     {
         public override void InstallBindings()
         {
+            Container.Bind<Korvo.App.StateMachineRef>().AsSingle(); // the application binds it in the game
             Container.Bind<ICloud>().FromInstance(f.Cloud);
             Container.Bind<ILobby>().FromInstance(f.Lobby);
             Container.Bind<IGameRoom>().FromInstance(f.Room);

@@ -17,7 +17,7 @@ public sealed class FlowScreensTests : IDisposable
 
     public FlowScreensTests()
     {
-        _gui = new GuiHost(new Bindings(_data.FullName), new NetworkingInstaller(), new GameplayInstaller()).WithScreens();
+        _gui = new GuiHost(new OfflineFlowBindings(_data.FullName), new NetworkingInstaller(), new GameplayInstaller()).WithScreens();
         _flow = _gui.Container.Resolve<IStateMachineFactory>().Create();
     }
 
@@ -48,19 +48,5 @@ public sealed class FlowScreensTests : IDisposable
         Assert.Equal(EState.ReturningToMenu, _flow.CurrentStateKey);
         _gui.Step();
         Assert.Empty(_gui.Navigator.PopupStack);
-    }
-
-    private sealed class Bindings(string data) : Installer
-    {
-        public override void InstallBindings()
-        {
-            Container.Bind<ICloud>().FromInstance(new FakeCloud());
-            Container.Bind<ILobby>().FromInstance(new FakeLobby());
-            Container.Bind<IGameRoom>().FromInstance(new FakeGameRoom());
-            Container.Bind<IAnalyticsManager>().FromInstance(Recorder.Create<IAnalyticsManager>(out _));
-            Container.Bind<ISaveStore>().FromInstance(SaveStore.InFolder(data));
-            Container.Bind<IServerTimeProvider>().FromInstance(Recorder.Create<IServerTimeProvider>(out _));
-            Container.Bind<LoadingGameTimeService>().AsSingle();
-        }
     }
 }

@@ -248,6 +248,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
     {
         public override void InstallBindings()
         {
+            Container.Bind<Korvo.App.StateMachineRef>().AsSingle(); // the application binds it in the game
             Container.Bind<IWebAPI>().FromInstance(FaultyBackend.Wrap(t._api, out t._faults));
             Container.Bind<IServerTimeProvider>().FromInstance(t._api);
             Container.Install(new PlayerProfileInstaller());

@@ -12,56 +12,34 @@ using Xunit;
 namespace Runtime.Tests.Gym;
 
 /// <summary>The gym from the utility installer's binding, through the real backend client, against the real server in-process.</summary>
-public sealed class GymEndToEndTests : IAsyncLifetime, IDisposable
+public sealed class GymEndToEndTests : BackendContainerTests
 {
-    private BackendHarness _b = null!;
-    private GameHost _host = null!;
-    private DiContainer _container = null!;
-    private WebAPI _api = null!;
     private SdkHost _sdk = null!;
-    private bool _disposed;
 
-    public async Task InitializeAsync()
+    private protected override Installer[] Installers(WebAPI api)
     {
-        _b = await BackendHarness.StartAsync();
-        _api = _b.NewClient();
         _sdk = new SdkHost();
-        var menu = GymFixture.RecordingMenuAnalytics(_sdk, _api);
-        _host = new GameHost(new GameHostOptions { Clock = new FakeClock(), Log = new EngineLog(), AssetsRoot = Path.GetTempPath() });
-        _container = DiContainer.Build(_host, new UtilitiesInstaller(), new Bindings(_api, menu));
+        return [new UtilitiesInstaller(), new Bindings(api, GymFixture.RecordingMenuAnalytics(_sdk, api))];
     }
 
-    public async Task DisposeAsync()
-    {
-        Dispose();
-        await _b.DisposeAsync();
-    }
-
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        _container.Dispose();
-        _host.Dispose();
-        _sdk.Dispose();
-    }
+    private protected override void DisposeOwn() => _sdk.Dispose();
 
     [Fact]
     public async Task A_training_is_refused_without_experience_blocks_a_second_and_finishes_at_once_for_gems()
     {
-        Assert.True((await _b.Run(_api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
-        Assert.True((await _b.Run(_api, (a, done) => a.GetAllData(done))).Callback);
+        Assert.True((await Backend.Run(Api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
+        Assert.True((await Backend.Run(Api, (a, done) => a.GetAllData(done))).Callback);
 
         IGymService gym = null!;
-        Assert.True((await _b.Run<bool>(_api, (_, done) =>
+        Assert.True((await Backend.Run<bool>(Api, (_, done) =>
         {
-            gym = _container.Resolve<IGymService>();
+            gym = Container.Resolve<IGymService>();
             Once(h => gym.OnTrainingTemplatesUpdate += h, h => gym.OnTrainingTemplatesUpdate -= h, done);
         })).Callback);
-        var profile = _container.Resolve<IPlayerProfile>();
-        Assert.Same(gym, _container.Resolve<IGymService>());
+        var profile = Container.Resolve<IPlayerProfile>();
+        Assert.Same(gym, Container.Resolve<IGymService>());
 
-        await _b.OnMain(() =>
+        await Backend.OnMain(() =>
         {
             Assert.True(gym.IsReady);
             Assert.Equal(0, gym.GetStatLevel(BoxerParam.Health));
@@ -78,14 +56,14 @@ public sealed class GymEndToEndTests : IAsyncLifetime, IDisposable
         var boxerId = profile.BoxerProfiles[0].BoxerId;
         var report = new PvpReportData
         {
-            MatchId = Guid.NewGuid().ToString(), Player1Id = _api.PlayerId, Boxer1Id = boxerId, WinnerIdx = 0, EventId = "",
+            MatchId = Guid.NewGuid().ToString(), Player1Id = Api.PlayerId, Boxer1Id = boxerId, WinnerIdx = 0, EventId = "",
             WinnerResult = FightResultType.WinByPoints,
         };
-        Assert.True((await _b.Run<bool>(_api, (a, done) => a.ReportPvp(report, (ok, _, _, _, _) => done(ok)))).Callback);
-        Assert.True((await _b.Run(_api, (a, done) => a.ClaimPvpReward(done))).Callback);
+        Assert.True((await Backend.Run<bool>(Api, (a, done) => a.ReportPvp(report, (ok, _, _, _, _) => done(ok)))).Callback);
+        Assert.True((await Backend.Run(Api, (a, done) => a.ClaimPvpReward(done))).Callback);
 
         Assert.True((await Start(gym, BoxerParam.Health)).Callback);
-        await _b.OnMain(() =>
+        await Backend.OnMain(() =>
         {
             Assert.Equal(BoxerParam.Health, gym.GetCurrentTrainedStat());
             Assert.Equal(60, gym.GetCurrenTrainingRemainingTime());
@@ -96,10 +74,10 @@ public sealed class GymEndToEndTests : IAsyncLifetime, IDisposable
 
         var gemsBefore = profile.HardCurrencyCount;
         int skipPrice = 0;
-        await _b.OnMain(() => gym.GetSkipTrainingCost(BoxerParam.Health, out skipPrice));
+        await Backend.OnMain(() => gym.GetSkipTrainingCost(BoxerParam.Health, out skipPrice));
         Assert.True(skipPrice > 0);
         Assert.Equal((true, true), (await Finish(gym, skip: true)).Callback);
-        await _b.OnMain(() =>
+        await Backend.OnMain(() =>
         {
             Assert.Equal(BoxerParam.None, gym.GetCurrentTrainedStat());
             Assert.Equal(1, gym.GetStatLevel(BoxerParam.Health));
@@ -108,13 +86,13 @@ public sealed class GymEndToEndTests : IAsyncLifetime, IDisposable
         Assert.Equal(["statsUpgradeStart", "statsUpgradeFinish"], _sdk.Sdk.Events.Select(e => e.Name).Where(n => n.StartsWith("statsUpgrade", StringComparison.Ordinal)));
     }
 
-    private Task<Outcome<bool>> Start(IGymService gym, BoxerParam stat) => _b.Run<bool>(_api, (_, done) =>
+    private Task<Outcome<bool>> Start(IGymService gym, BoxerParam stat) => Backend.Run<bool>(Api, (_, done) =>
     {
         Once(h => gym.OnTrainingStarted += h, h => gym.OnTrainingStarted -= h, done);
         gym.StartTraining(stat);
     });
 
-    private Task<Outcome<(bool, bool)>> Finish(IGymService gym, bool skip) => _b.Run<(bool, bool)>(_api, (_, done) =>
+    private Task<Outcome<(bool, bool)>> Finish(IGymService gym, bool skip) => Backend.Run<(bool, bool)>(Api, (_, done) =>
     {
         Action<bool, bool> handler = null!;
         handler = (ok, skipped) =>

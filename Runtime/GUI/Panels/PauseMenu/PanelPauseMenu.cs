@@ -6,7 +6,7 @@ using Platform.Engine.UI;
 namespace Korvo.GUI;
 
 /// <summary>The older pause panel: continue, main menu (or leave the tutorial with its own confirmation). Nothing in the fight flow listens to it.</summary>
-public sealed class PanelPauseMenu : PanelBase
+public sealed class PanelPauseMenu : PanelBase, IPausePanel
 {
     public MarlButton? _continueButton;
     public MarlButton? _mainMenuButton;

@@ -25,14 +25,10 @@ public sealed class KeyboardInputService : IInputService
     private ILocalPlayerProvider? _localPlayerProvider;
     private InputAction? _jabAction, _crossAction, _hookAction, _uppercutAction, _boloAction, _altAttackAction, _dodgeAction, _feignAction,
         _counterattackAction, _switchDefenceModeAction, _counterattackDirectionAction, _instantWinCheatAction;
-    private bool _cleanInput;
-    private EPunch _punchId;
-    private ESpecialAction _specialActionId;
+    private readonly PendingInputRequests _requests = new();
     private IngameSteering? _ingameSteering;
     private readonly ILateTickSerivce _lateTickService;
     private SimGame? _subscribedGame;
-    private bool _isPauseRequested;
-    private bool _isContinueRequested;
     private readonly IIngameTutorialManager _ingameTutorialManager;
     private List<EPunch>? _activeOnlyPunchId;
 
@@ -78,8 +74,7 @@ public sealed class KeyboardInputService : IInputService
             if (Pressed(_hookAction)) return alt ? EPunch.HookLeft : EPunch.HookRight;
             if (Pressed(_uppercutAction)) return alt ? EPunch.UppercutLeft : EPunch.UppercutRight;
             if (Pressed(_boloAction)) return alt ? EPunch.BoloLeft : EPunch.BoloRight;
-            if (_punchId != EPunch.None) _cleanInput = true;
-            return _punchId;
+            return _requests.ReadPunch();
         }
     }
 
@@ -91,36 +86,27 @@ public sealed class KeyboardInputService : IInputService
             if (Pressed(_dodgeAction)) return Pressed(_altAttackAction) ? ESpecialAction.DodgeRight : ESpecialAction.DodgeLeft;
             if (Pressed(_feignAction)) return ESpecialAction.FeignAttack;
             if (Pressed(_counterattackAction)) return ESpecialAction.Counterattack;
-            if (_specialActionId != ESpecialAction.None) _cleanInput = true;
-            return _specialActionId;
+            return _requests.ReadAction();
         }
     }
 
     public bool IsPausedRequested
     {
-        get
-        {
-            if (_isPauseRequested) _cleanInput = true;
-            return _isPauseRequested;
-        }
-        set => _isPauseRequested = value;
+        get => _requests.ReadPause();
+        set => _requests.Pause = value;
     }
 
     public bool IsContinueRequested
     {
-        get
-        {
-            if (_isContinueRequested) _cleanInput = true;
-            return _isContinueRequested;
-        }
-        set => _isContinueRequested = value;
+        get => _requests.ReadContinue();
+        set => _requests.Continue = value;
     }
 
     public bool IsGamePaused() => _stateMachineOwnerRef.value?.CurrentStateKey == EState.Paused;
 
     public void SetGamePause(bool toActive)
     {
-        if (toActive != IsGamePaused()) _isPauseRequested = true;
+        if (toActive != IsGamePaused()) _requests.Pause = true;
     }
 
     public void Enable()
@@ -175,16 +161,16 @@ public sealed class KeyboardInputService : IInputService
     {
         switch (input)
         {
-            case ETouchInput.StickFeignUp: (_punchId, _specialActionId) = (EPunch.Jab, ESpecialAction.FeignAttack); break;
-            case ETouchInput.StickFeignDown: (_punchId, _specialActionId) = (EPunch.UppercutRight, ESpecialAction.FeignAttack); break;
-            case ETouchInput.StickFeignLeft: (_punchId, _specialActionId) = (EPunch.HookLeft, ESpecialAction.FeignAttack); break;
-            case ETouchInput.StickFeignRight: (_punchId, _specialActionId) = (EPunch.HookRight, ESpecialAction.FeignAttack); break;
-            case ETouchInput.StickDodgeLeft: _specialActionId = ESpecialAction.DodgeLeft; break;
-            case ETouchInput.StickDodgeRight: _specialActionId = ESpecialAction.DodgeRight; break;
+            case ETouchInput.StickFeignUp: (_requests.Punch, _requests.Action) = (EPunch.Jab, ESpecialAction.FeignAttack); break;
+            case ETouchInput.StickFeignDown: (_requests.Punch, _requests.Action) = (EPunch.UppercutRight, ESpecialAction.FeignAttack); break;
+            case ETouchInput.StickFeignLeft: (_requests.Punch, _requests.Action) = (EPunch.HookLeft, ESpecialAction.FeignAttack); break;
+            case ETouchInput.StickFeignRight: (_requests.Punch, _requests.Action) = (EPunch.HookRight, ESpecialAction.FeignAttack); break;
+            case ETouchInput.StickDodgeLeft: _requests.Action = ESpecialAction.DodgeLeft; break;
+            case ETouchInput.StickDodgeRight: _requests.Action = ESpecialAction.DodgeRight; break;
         }
     }
 
-    private void OnContinuePerformed() => _isContinueRequested = true;
+    private void OnContinuePerformed() => _requests.Continue = true;
 
     private void OnBlockAllPunchWithout(List<EPunch> allowed) => _activeOnlyPunchId = allowed;
 
@@ -207,18 +193,13 @@ public sealed class KeyboardInputService : IInputService
     public void LateTick()
     {
         IsInstantWinRequested = false;
-        if (!_cleanInput) return;
-        _punchId = EPunch.None;
-        _specialActionId = ESpecialAction.None;
-        _isPauseRequested = false;
-        _isContinueRequested = false;
-        _cleanInput = false;
+        _requests.ClearIfTaken();
     }
 
     public void Reset()
     {
-        _isPauseRequested = false;
-        _isContinueRequested = false;
+        _requests.Pause = false;
+        _requests.Continue = false;
         IsInterruptRequested = false;
         IsInstantWinRequested = false;
         DefenceMode = EDefenceMode.Block;

@@ -14,18 +14,14 @@ public sealed class TouchInputService : IInputService
     private static readonly EIngameTutorialStep[] s_feintSteps =
         [EIngameTutorialStep.Feint, EIngameTutorialStep.FeintNotBaited, EIngameTutorialStep.FeintCounterAttack, EIngameTutorialStep.FeintNotBaitedConfirm];
 
-    private EPunch _punchId;
-    private ESpecialAction _specialActionId;
+    private readonly PendingInputRequests _requests = new();
     private ILogger? _logger;
     private TouchInputListener? _touchInputListener;
     private IngameSteering? _ingameSteering;
     private readonly IWorldObjectsCollector _worldObjectsCollector;
     private StateMachineRef? _stateMachineOwnerRef;
-    private bool _cleanInput;
     private ILateTickSerivce? _lateTickService;
     private Vector2 _counterattackDirection;
-    private bool _isPauseRequested;
-    private bool _isContinueRequested;
     private IIngameTutorialManager? _ingameTutorialManager;
     private List<EPunch>? _activeOnlyPunchId;
     private bool _enabled;
@@ -48,52 +44,26 @@ public sealed class TouchInputService : IInputService
 
     public bool IsEnabled => true;
 
-    public EPunch RequestedPunchId
-    {
-        get
-        {
-            if (_punchId != EPunch.None) _cleanInput = true;
-            return _punchId;
-        }
-    }
+    public EPunch RequestedPunchId => _requests.ReadPunch();
 
-    public ESpecialAction RequestedAction
-    {
-        get
-        {
-            if (_specialActionId != ESpecialAction.None) _cleanInput = true;
-            return _specialActionId;
-        }
-    }
+    public ESpecialAction RequestedAction => _requests.ReadAction();
 
     public Vector2 CounterattackDirection
     {
-        get
-        {
-            if (_counterattackDirection != Vector2.Zero) _cleanInput = true;
-            return _counterattackDirection;
-        }
+        get => _requests.Read(_counterattackDirection, _counterattackDirection != Vector2.Zero);
         set => _counterattackDirection = value;
     }
 
     public bool IsPausedRequested
     {
-        get
-        {
-            if (_isPauseRequested) _cleanInput = true;
-            return _isPauseRequested;
-        }
-        set => _isPauseRequested = value;
+        get => _requests.ReadPause();
+        set => _requests.Pause = value;
     }
 
     public bool IsContinueRequested
     {
-        get
-        {
-            if (_isContinueRequested) _cleanInput = true;
-            return _isContinueRequested;
-        }
-        set => _isContinueRequested = value;
+        get => _requests.ReadContinue();
+        set => _requests.Continue = value;
     }
 
     /// <summary>The punches the tutorial allows, as it last sent them; none outside the tutorial.</summary>
@@ -103,7 +73,7 @@ public sealed class TouchInputService : IInputService
 
     public void SetGamePause(bool toActive)
     {
-        if (toActive != IsGamePaused()) _isPauseRequested = true;
+        if (toActive != IsGamePaused()) _requests.Pause = true;
     }
 
     /// <summary>Maps a gesture or stick input to the pending punch and special action, then applies the tutorial's filter.</summary>
@@ -112,22 +82,22 @@ public sealed class TouchInputService : IInputService
         _logger?.PrintInfo(this, "TouchInputServiced " + input);
         switch (input)
         {
-            case ETouchInput.TapOnLeft: _punchId = EPunch.Jab; break;
-            case ETouchInput.TapOnRight: _punchId = EPunch.Cross; break;
-            case ETouchInput.SwipeLeftOnLeft or ETouchInput.SwipeLeftOnRight: _punchId = EPunch.HookRight; break;
-            case ETouchInput.SwipeRightOnLeft or ETouchInput.SwipeRightOnRight: _punchId = EPunch.HookLeft; break;
-            case ETouchInput.SwipeUpOnLeft: _punchId = EPunch.UppercutLeft; break;
-            case ETouchInput.SwipeDownOnLeft: _punchId = EPunch.BoloLeft; break;
-            case ETouchInput.SwipeUpOnRight: _punchId = EPunch.UppercutRight; break;
-            case ETouchInput.SwipeDownOnRight: _punchId = EPunch.BoloRight; break;
-            case ETouchInput.PressButton1: _specialActionId = ESpecialAction.FeignAttack; break;
-            case ETouchInput.Swipe2FingersLeft or ETouchInput.StickDodgeRight: _specialActionId = ESpecialAction.DodgeRight; break;
-            case ETouchInput.Swipe2FingersRight or ETouchInput.StickDodgeLeft: _specialActionId = ESpecialAction.DodgeLeft; break;
-            case ETouchInput.StickFeignUp: (_punchId, _specialActionId) = (EPunch.Jab, ESpecialAction.FeignAttack); break;
-            case ETouchInput.StickFeignDown: (_punchId, _specialActionId) = (EPunch.UppercutRight, ESpecialAction.FeignAttack); break;
-            case ETouchInput.StickFeignLeft: (_punchId, _specialActionId) = (EPunch.HookLeft, ESpecialAction.FeignAttack); break;
-            case ETouchInput.StickFeignRight: (_punchId, _specialActionId) = (EPunch.HookRight, ESpecialAction.FeignAttack); break;
-            case ETouchInput.CounterAttackPressed: _specialActionId = ESpecialAction.Counterattack; break;
+            case ETouchInput.TapOnLeft: _requests.Punch = EPunch.Jab; break;
+            case ETouchInput.TapOnRight: _requests.Punch = EPunch.Cross; break;
+            case ETouchInput.SwipeLeftOnLeft or ETouchInput.SwipeLeftOnRight: _requests.Punch = EPunch.HookRight; break;
+            case ETouchInput.SwipeRightOnLeft or ETouchInput.SwipeRightOnRight: _requests.Punch = EPunch.HookLeft; break;
+            case ETouchInput.SwipeUpOnLeft: _requests.Punch = EPunch.UppercutLeft; break;
+            case ETouchInput.SwipeDownOnLeft: _requests.Punch = EPunch.BoloLeft; break;
+            case ETouchInput.SwipeUpOnRight: _requests.Punch = EPunch.UppercutRight; break;
+            case ETouchInput.SwipeDownOnRight: _requests.Punch = EPunch.BoloRight; break;
+            case ETouchInput.PressButton1: _requests.Action = ESpecialAction.FeignAttack; break;
+            case ETouchInput.Swipe2FingersLeft or ETouchInput.StickDodgeRight: _requests.Action = ESpecialAction.DodgeRight; break;
+            case ETouchInput.Swipe2FingersRight or ETouchInput.StickDodgeLeft: _requests.Action = ESpecialAction.DodgeLeft; break;
+            case ETouchInput.StickFeignUp: (_requests.Punch, _requests.Action) = (EPunch.Jab, ESpecialAction.FeignAttack); break;
+            case ETouchInput.StickFeignDown: (_requests.Punch, _requests.Action) = (EPunch.UppercutRight, ESpecialAction.FeignAttack); break;
+            case ETouchInput.StickFeignLeft: (_requests.Punch, _requests.Action) = (EPunch.HookLeft, ESpecialAction.FeignAttack); break;
+            case ETouchInput.StickFeignRight: (_requests.Punch, _requests.Action) = (EPunch.HookRight, ESpecialAction.FeignAttack); break;
+            case ETouchInput.CounterAttackPressed: _requests.Action = ESpecialAction.Counterattack; break;
         }
         ApplyTutorialFilter(input);
     }
@@ -135,9 +105,9 @@ public sealed class TouchInputService : IInputService
     private void ApplyTutorialFilter(ETouchInput input)
     {
         if (_activeOnlyPunchId is null) return;
-        if (!_activeOnlyPunchId.Contains(EPunch.None) && !_activeOnlyPunchId.Contains(_punchId)) _punchId = EPunch.None;
+        if (!_activeOnlyPunchId.Contains(EPunch.None) && !_activeOnlyPunchId.Contains(_requests.Punch)) _requests.Punch = EPunch.None;
         var step = _ingameTutorialManager?.currentStep ?? EIngameTutorialStep.None;
-        if (Array.IndexOf(s_feintSteps, step) >= 0 && _specialActionId == ESpecialAction.None) _punchId = EPunch.None;
+        if (Array.IndexOf(s_feintSteps, step) >= 0 && _requests.Action == ESpecialAction.None) _requests.Punch = EPunch.None;
         if (input is ETouchInput.StickFeignLeft or ETouchInput.StickFeignRight && step == EIngameTutorialStep.Feint) _ingameTutorialManager?.TutorialHide();
     }
 
@@ -149,7 +119,7 @@ public sealed class TouchInputService : IInputService
 
     public void OnCounterattackDirectionPerformed(Quorrin.Utilities.Vector2Int direction) => _counterattackDirection = new Vector2(direction.X, direction.Y);
 
-    public void OnContinuePerformed() => _isContinueRequested = true;
+    public void OnContinuePerformed() => _requests.Continue = true;
 
     private void OnBlockAllPunchWithout(List<EPunch> allowed) => _activeOnlyPunchId = allowed;
 
@@ -193,13 +163,7 @@ public sealed class TouchInputService : IInputService
     public void LateTick()
     {
         IsInstantWinRequested = false;
-        if (!_cleanInput) return;
-        _punchId = EPunch.None;
-        _specialActionId = ESpecialAction.None;
-        _isPauseRequested = false;
-        _isContinueRequested = false;
-        _counterattackDirection = Vector2.Zero;
-        _cleanInput = false;
+        if (_requests.ClearIfTaken()) _counterattackDirection = Vector2.Zero;
     }
 
     /// <summary>A pending special action stays pending.</summary>
@@ -207,9 +171,9 @@ public sealed class TouchInputService : IInputService
     {
         IsInterruptRequested = false;
         IsInstantWinRequested = false;
-        _isPauseRequested = false;
-        _isContinueRequested = false;
-        _punchId = EPunch.None;
+        _requests.Pause = false;
+        _requests.Continue = false;
+        _requests.Punch = EPunch.None;
         DefenceMode = EDefenceMode.Block;
         _counterattackDirection = Vector2.Zero;
     }

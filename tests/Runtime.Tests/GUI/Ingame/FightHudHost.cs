@@ -144,6 +144,8 @@ internal sealed class FightHudHost : IDisposable
             Container.Bind<Korvo.Metagame.ITutorialEventService>().FromInstance(host.TutorialEvents);
             Container.Bind<Korvo.Analytics.IAnalyticsManager>().FromInstance(host.Analytics);
             Container.Bind<IIngameTutorialManager>().FromInstance(host.Tutorial);
+            Container.Bind<Korvo.Rendering.CamerasRefs>().AsSingle();
+            Container.BindInterfacesTo<Korvo.Rendering.CameraViewport>().AsSingle();
         }
     }
 
@@ -159,7 +161,10 @@ internal sealed class FightHudHost : IDisposable
             OnGameStarted?.Invoke(game);
         }
 
-        public SceneObject? GetEntityObject(EntityRef entity) => null;
+        /// <summary>The boxers' view objects by entity; none unless a test adds one.</summary>
+        public Dictionary<EntityRef, SceneObject> Views { get; } = new();
+
+        public SceneObject? GetEntityObject(EntityRef entity) => Views.GetValueOrDefault(entity);
     }
 
     public sealed class TutorialStandIn : IIngameTutorialManager

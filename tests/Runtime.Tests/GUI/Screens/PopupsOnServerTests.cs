@@ -71,7 +71,8 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
             Assert.True(popup.SceneObject.ActiveSelf);
             Assert.Empty(services.Tutorial.Unlocks);
             popup._newNameInput!.Text = "Rocco";
-            gui.Driver.Click(popup._buttons[0]);
+            // The second press comes before any frame could bring the first one's answer, so it meets the in-flight guard.
+            popup.RenameOkButtonClicked();
             popup.RenameOkButtonClicked();
         });
         await Until(gui, () => !popup.RenameInFlight);

@@ -8,49 +8,23 @@ using Xunit;
 namespace Runtime.Tests.Metagame.Career;
 
 /// <summary>The career and the tutorial of a fresh account, from the utility installer's bindings, against the real server in-process.</summary>
-public sealed class ProgressEndToEndTests : IAsyncLifetime, IDisposable
+public sealed class ProgressEndToEndTests : BackendContainerTests
 {
-    private BackendHarness _b = null!;
-    private GameHost _host = null!;
-    private DiContainer _container = null!;
-    private WebAPI _api = null!;
-    private bool _disposed;
-
-    public async Task InitializeAsync()
-    {
-        _b = await BackendHarness.StartAsync();
-        _api = _b.NewClient();
-        _host = new GameHost(new GameHostOptions { Clock = new FakeClock(), Log = new EngineLog(), AssetsRoot = Path.GetTempPath() });
-        _container = DiContainer.Build(_host, new UtilitiesInstaller(), new Bindings(_api));
-    }
-
-    public async Task DisposeAsync()
-    {
-        Dispose();
-        await _b.DisposeAsync();
-    }
-
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        _container.Dispose();
-        _host.Dispose();
-    }
+    private protected override Installer[] Installers(WebAPI api) => [new UtilitiesInstaller(), new Bindings(api)];
 
     [Fact]
     public async Task A_fresh_account_is_at_the_first_tutorial_fight_and_the_first_career_fight()
     {
         // Made before any data arrives, so the career is taken up by the updates.
-        var career = _container.Resolve<ICareerService>();
-        var tutorial = _container.Resolve<ITutorialEventService>();
-        Assert.Same(career, _container.Resolve<ICareerService>());
+        var career = Container.Resolve<ICareerService>();
+        var tutorial = Container.Resolve<ITutorialEventService>();
+        Assert.Same(career, Container.Resolve<ICareerService>());
         Assert.False(career.IsReady);
 
-        Assert.True((await _b.Run(_api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
-        Assert.True((await _b.Run(_api, (a, done) => a.GetAllData(done))).Callback);
+        Assert.True((await Backend.Run(Api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
+        Assert.True((await Backend.Run(Api, (a, done) => a.GetAllData(done))).Callback);
 
-        await _b.OnMain(() =>
+        await Backend.OnMain(() =>
         {
             var step = tutorial.GetCurrentTutorialEventSettings()!;
             Assert.Equal("tut01", step.id);
@@ -74,8 +48,8 @@ public sealed class ProgressEndToEndTests : IAsyncLifetime, IDisposable
         });
 
         // The first step's way out has no conditions: the backend moves the tutorial to the renaming step.
-        Assert.True((await _b.Run<bool>(_api, (_, done) => tutorial.UnlockNextTutorialStep(ok => done(ok)))).Callback);
-        await _b.OnMain(() =>
+        Assert.True((await Backend.Run<bool>(Api, (_, done) => tutorial.UnlockNextTutorialStep(ok => done(ok)))).Callback);
+        await Backend.OnMain(() =>
         {
             Assert.Equal("tut_rename", tutorial.GetCurrentTutorialEventSettings()!.id);
             Assert.True(tutorial.IsChangePlayerNameStep());

@@ -9,50 +9,25 @@ using Xunit;
 namespace Runtime.Tests.Metagame.Player;
 
 /// <summary>The profile behind the real backend client, against the real server in-process.</summary>
-public sealed class ProfileEndToEndTests : IAsyncLifetime, IDisposable
+public sealed class ProfileEndToEndTests : BackendContainerTests
 {
-    private BackendHarness _b = null!;
-    private GameHost _host = null!;
-    private DiContainer _container = null!;
-    private WebAPI _api = null!;
-    private bool _disposed;
     private readonly ProfileTestLogger _log = new();
 
-    public async Task InitializeAsync()
-    {
-        _b = await BackendHarness.StartAsync();
-        _api = _b.NewClient();
-        _host = new GameHost(new GameHostOptions { Clock = new FakeClock(), Log = new EngineLog(), AssetsRoot = Path.GetTempPath() });
-        _container = DiContainer.Build(_host, new Bindings(_api, _log));
-    }
-
-    public async Task DisposeAsync()
-    {
-        Dispose();
-        await _b.DisposeAsync();
-    }
-
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        _container.Dispose();
-        _host.Dispose();
-    }
+    private protected override Installer[] Installers(WebAPI api) => [new Bindings(api, _log)];
 
     [Fact]
     public async Task Login_fills_the_profile_and_an_operation_updates_it_before_its_callback()
     {
-        var profile = _container.Resolve<IPlayerProfile>();
+        var profile = Container.Resolve<IPlayerProfile>();
         var events = new List<string>();
         profile.OnBoxerAdded += id => events.Add("boxer added");
         profile.OnProfileUpdated += _ => events.Add("profile");
 
-        Assert.True((await _b.Run(_api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
+        Assert.True((await Backend.Run(Api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
 
-        await _b.OnMain(() =>
+        await Backend.OnMain(() =>
         {
-            Assert.Equal(_api.PlayerId, profile.PlayerId);
+            Assert.Equal(Api.PlayerId, profile.PlayerId);
             Assert.False(string.IsNullOrEmpty(profile.Name));
             Assert.NotEmpty(profile.BoxerProfiles);
             Assert.NotEmpty(profile.LootBoxes);
@@ -67,7 +42,7 @@ public sealed class ProfileEndToEndTests : IAsyncLifetime, IDisposable
         Assert.Empty(_log.Asserts);
 
         string? nameInCallback = null;
-        Assert.True((await _b.Run<bool>(_api, (_, done) => profile.Rename("Rocco", success =>
+        Assert.True((await Backend.Run<bool>(Api, (_, done) => profile.Rename("Rocco", success =>
         {
             nameInCallback = profile.Name;
             done(success);

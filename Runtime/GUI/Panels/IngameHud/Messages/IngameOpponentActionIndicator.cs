@@ -34,8 +34,19 @@ public sealed class IngameOpponentActionIndicator : BasePvpGuiElement
         ArgumentNullException.ThrowIfNull(frame);
         if (IsReturningToMenu) return;
         if (_opponentTransform is null && _simGameProvider?.GetEntityObject(entity) is { } view)
-            _opponentTransform = view.Transform.FindInChildren(ACTION_INDICATOR_GAME_OBJECT_NAME);
+            _opponentTransform = FindHead(view.Transform);
         _actionIndicatorIconRT?.SceneObject.SetActive(frame.Has<AttackEffect>(entity));
+    }
+
+    /// <summary>
+    /// The head bone of the boxer's body: the view also carries other objects named so (the ragdoll rig's joints), so
+    /// the body's armature is searched first.
+    /// </summary>
+    public static Transform? FindHead(Transform view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        return view.FindInChildren(Boxers.Factory.BOXER_BODY_ROOT_BONE_NAME)?.FindInChildren(ACTION_INDICATOR_GAME_OBJECT_NAME)
+            ?? view.FindInChildren(ACTION_INDICATOR_GAME_OBJECT_NAME);
     }
 
     protected override void LateUpdate()

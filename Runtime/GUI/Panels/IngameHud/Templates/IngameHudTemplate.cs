@@ -28,10 +28,13 @@ public static class IngameHudTemplate
         var icon = UiObjects.CreateStretched("Opponent Action", root).AddComponent<IngameOpponentActionIndicator>();
         icon._localPlayer = false;
         icon._mainCanvasRect = root.GetComponent<RectTransform>();
-        var iconImage = Sprite("Icon", icon.SceneObject, IngameHudSprites.ACTION, new(0, 0), new(96, 96), new(960, 760), Color.White);
+        // Anchored at the canvas's pivot, where the indicator's placement counts from.
+        var iconImage = Sprite("ActionIcon", icon.SceneObject, IngameHudSprites.ACTION, Centre, new(96, 96), new(0, 220), Color.White);
         iconImage.SceneObject.SetActive(false);
         icon._actionIndicatorIconRT = iconImage.RectTransform;
-        icon._actionIndicatorIconOffset = new Vector2(0, 120);
+        icon._actionIndicatorIconOffset = new Vector2(0, 145);
+        DamageIndicator(root, local: true);
+        DamageIndicator(root, local: false);
         // Over the controls: its dimming lets taps through, its tap area takes them only while a card waits for one.
         hud._ingameTutorial = IngameTutorialTemplate.Build(root).SceneObject;
         if (debug) DebugButtons(root);
@@ -225,13 +228,46 @@ public static class IngameHudTemplate
     private static HudNotificationsSideInfo SidePanel(SceneObject parent, bool local)
     {
         var anchor = local ? new Vector2(0, 0.5f) : new Vector2(1, 0.5f);
+        float outward = local ? -1 : 1;
         var obj = UiObjects.CreateAt(local ? "Side Left" : "Side Right", parent, anchor, new(400, 200), new(local ? 240 : -240, 120));
         var side = obj.AddComponent<HudNotificationsSideInfo>();
         side._localPlayer = local;
         side._panelMain = obj;
-        side._panelCombo = UiObjects.CreateStretched("Combo", obj);
-        side._panelTextInfo = UiObjects.CreateStretched("Text Info", obj);
+        side._rectParent = parent.GetComponent<RectTransform>();
+
+        var combo = UiObjects.CreateStretched("Combo", obj);
+        side._panelCombo = combo;
+        side._comboBgImg = Sprite("Combo Background", combo, IngameHudSprites.PANEL, Centre, new(380, 170), Vector2.Zero, Navy);
+        side._textCombo = Label("Combo Label", combo, "COMBO", 30, Lime, Centre, new(340, 40), new(0, 58));
+        side._textValueEffect = Label("Combo Value Shadow", combo, "x2", 80, Dark, Centre, new(200, 90), new(-55, -1));
+        side._textValue = Label("Combo Value", combo, "x2", 80, Color.White, Centre, new(200, 90), new(-60, 4));
+        side._textDmg = Label("Combo Damage", combo, "0", 40, Red, Centre, new(140, 60), new(90, 4));
+        var line = Sprite("Combo Line", combo, IngameHudSprites.BAR, Centre, new(300, 10), new(0, -60), Lime);
+        line.FillMethod = FillMethod.Horizontal;
+        line.FillReversed = !local;
+        side._comboLineImg = line;
+        side._comboDotImg = Sprite("Combo Dot", combo, IngameHudSprites.DOT, Centre, new(22, 22), new(150 * outward, -60), Color.White);
+
+        var info = UiObjects.CreateStretched("Text Info", obj);
+        side._panelTextInfo = info;
+        side._textInfoBgImg = Sprite("Text Info Background", info, IngameHudSprites.PANEL, Centre, new(380, 80), new(0, -50), Purple);
+        side._textInfo = Label("Text Info", info, string.Empty, 34, Color.White, Centre, new(360, 60), new(0, -50));
         return side;
+    }
+
+    /// <summary>A damage number over one boxer's head; hidden until something shows a damage.</summary>
+    private static void DamageIndicator(SceneObject root, bool local)
+    {
+        var obj = UiObjects.CreateStretched(local ? "Damage Left" : "Damage Right", root);
+        var indicator = obj.AddComponent<IngameDamageIndicator>();
+        indicator._localPlayer = local;
+        indicator._mainCanvasRect = root.GetComponent<RectTransform>();
+        indicator._indicatorOffset = new Vector2(0, 160);
+        var bg = UiObjects.CreateAt("Indicator", obj, Centre, new(240, 120), Vector2.Zero);
+        indicator._indicatorBgRT = bg.GetComponent<RectTransform>();
+        indicator._textValueEffect = Label("Value Shadow", bg, "0", 72, Dark, Centre, new(240, 100), new(4, -4));
+        indicator._textValue = Label("Value", bg, "0", 72, Color.White, Centre, new(240, 100), Vector2.Zero);
+        bg.SetActive(false);
     }
 
     private static void DebugButtons(SceneObject root)

@@ -1,0 +1,33 @@
+using FightSim;
+using Korvo.Fight;
+using Korvo.Networking;
+using Platform.Engine;
+
+namespace Pellmark.Game.Automation;
+
+/// <summary>
+/// For scripted runs: logs each fight-flow state ("Automation: fight flow Fight") and each punch thrown and taken
+/// ("Automation: player 0 throws Jab", "Automation: player 1 takes Jab landed"), which scripts wait on.
+/// </summary>
+public static class FightLog
+{
+    public static void Attach(GameHost host, DiContainer container)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(container);
+        container.Resolve<SimHub>().OnGameStarted += game => LogPunches(host, game);
+        // Built once and reused, so building it at the start changes nothing for the menus that use it later.
+        host.MainThread.Post(_ =>
+        {
+            var flow = container.Resolve<StateMachineRef>().value ?? container.Resolve<IStateMachineFactory>().Create();
+            flow.OnStateChanged += key => host.Log.Info($"Automation: fight flow {key}");
+        }, null);
+    }
+
+    private static void LogPunches(GameHost host, Platform.Sim.SimGame game)
+    {
+        game.Events.Subscribe<EventOnPunchBegan>(host, e => host.Log.Info($"Automation: player {e.targetPlayerIndex} throws {e.punchId}"));
+        game.Events.Subscribe<EventOnPunchReceived>(host, e =>
+            host.Log.Info($"Automation: player {e.targetPlayerIndex} takes {e.punchId} {(e.isBlocked ? "blocked" : "landed")}"));
+    }
+}
