@@ -13,7 +13,7 @@ namespace EndToEnd.Tests;
 public class FirstTutorialWindowTests
 {
     // Swipes start and end clear of the feint stick's and the switch's no-touch areas; taps on the tap area continue.
-    private const string TAP_TO_CONTINUE = "drag 960 540 960 540 0";
+    private const string TAP_TO_CONTINUE = "tap 960 540";
     private const string COUNTER_STICK = "1700 580";
     private const string NEW_NAME = "Scripted Ace";
 
@@ -92,7 +92,7 @@ public class FirstTutorialWindowTests
             "wait 10f",
             $"shot {ScriptedGame.Frame("tutorial-rename")}",
             // A tap on the name field gives it the keyboard; the suggested name goes first.
-            "drag 960 545 960 545 0",
+            "tap 960 545",
             .. Enumerable.Repeat("key Backspace", 16),
             $"type \"{NEW_NAME}\"",
             "wait 5f",
