@@ -17,6 +17,10 @@ public sealed class ArenaScene : ISceneBuilder
     public const string WHITE_ROOM = "WhiteRoom";
     public const int GLOBAL_CAMERA_PRIORITY = 8;
     public const float RING_HALF_SIZE = 3.1f;
+    // Render queues of the backdrops: after the ring and the boxers (queue 0), the crowd before the stands it hides.
+    private const int CROWD_QUEUE = 10;
+    private const int TIERS_QUEUE = 20;
+    private const int FLOOR_QUEUE = 30;
 
     /// <summary>Where the local boxer and the opponent start: facing each other across the ring's centre.</summary>
     public static readonly Vector3 PlayerSpawnPoint = new(0, 0, -1);
@@ -178,7 +182,9 @@ public sealed class ArenaScene : ISceneBuilder
     {
         var b = new MeshBuilder();
         b.AddQuad(new Vector3(0, -1f, 0), new Vector3(30, 0, 0), new Vector3(0, 0, 30), Vector3.UnitY);
+        // Backdrops draw after the ring and the boxers, nearest first, so the depth test skips what those hide.
         var floor = Lit("Floor", _look.Floor, 0.05f, 0.1f);
+        floor.RenderQueue = FLOOR_QUEUE;
         floor.SetVector("_Vignette", new Vector4(0, 0, 14, _look.Vignette));
         Add(scene, "Floor", b.Build("Floor"), floor);
         if (!_look.Crowd)
@@ -190,7 +196,7 @@ public sealed class ArenaScene : ISceneBuilder
                 var right = Vector3.Cross(Vector3.UnitY, normal) * 11;
                 walls.AddQuad(centre, right, new Vector3(0, 4, 0), normal);
             }
-            Add(scene, "Walls", walls.Build("Walls"), Lit("Walls", new Color(0.9f, 0.9f, 0.92f), 0, 0));
+            Add(scene, "Walls", walls.Build("Walls"), Lit("Walls", new Color(0.9f, 0.9f, 0.92f), 0, 0, FLOOR_QUEUE));
             return;
         }
         // Tiers of spectators on four sides: each a torso and a head in a muted colour.
@@ -214,7 +220,7 @@ public sealed class ArenaScene : ISceneBuilder
                 }
             }
         }
-        Add(scene, "Crowd", crowd.Build("Crowd"), Lit("Crowd", Color.White, 0.05f, 0.1f));
+        Add(scene, "Crowd", crowd.Build("Crowd"), Lit("Crowd", Color.White, 0.05f, 0.1f, CROWD_QUEUE));
         var tiers = new MeshBuilder { Color = new Color(0.12f, 0.12f, 0.15f) };
         for (int row = 0; row < 4; row++)
         {
@@ -226,12 +232,12 @@ public sealed class ArenaScene : ISceneBuilder
                 tiers.AddBox(Vector3.Transform(new Vector3(0, y - 0.02f, d), rot), new Vector3(MathF.Abs(size.X), 0.04f, MathF.Abs(size.Z)));
             }
         }
-        Add(scene, "Tiers", tiers.Build("Tiers"), Lit("Tiers", Color.White, 0, 0));
+        Add(scene, "Tiers", tiers.Build("Tiers"), Lit("Tiers", Color.White, 0, 0, TIERS_QUEUE));
     }
 
-    private static Material Lit(string name, Color color, float specular, float gloss)
+    private static Material Lit(string name, Color color, float specular, float gloss, int queue = 0)
     {
-        var m = new Material(name, "Lit") { Color = color };
+        var m = new Material(name, "Lit") { Color = color, RenderQueue = queue };
         m.SetFloat("_Specular", specular);
         m.SetFloat("_Glossiness", gloss);
         return m;

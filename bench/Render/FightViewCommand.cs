@@ -5,7 +5,8 @@ using Platform.Engine.UI;
 
 namespace Pellmark.Bench.Render;
 
-/// <summary>`fightview [--frames N] [--shots a,b,c] [--out DIR] [--arena NAME]`: shows the fight view in a window and saves frames.</summary>
+/// <summary>`fightview [--frames N] [--shots a,b,c] [--out DIR] [--arena NAME] [--hurt 1]`: shows the fight view in a window and
+/// saves frames; `--hurt 1` turns the screen effects on (lost health, a hit flash, a swollen left eye).</summary>
 public static class FightViewCommand
 {
     public static int Run(IReadOnlyList<string> args)
@@ -14,6 +15,7 @@ public static class FightViewCommand
         var shots = new List<int> { 30, 300, 599 };
         string output = Path.GetTempPath();
         string arena = Scenes.ArenaScene.ARENA;
+        bool hurt = false;
         for (int i = 0; i + 1 < args.Count; i += 2)
         {
             switch (args[i])
@@ -22,6 +24,7 @@ public static class FightViewCommand
                 case "--shots": shots = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 case "--out": output = args[i + 1]; break;
                 case "--arena": arena = args[i + 1]; break;
+                case "--hurt": hurt = args[i + 1] == "1"; break;
                 default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
             }
         }
@@ -36,6 +39,13 @@ public static class FightViewCommand
         for (int f = 0; f < frames; f++)
         {
             if (f == frames / 2) watch.Start();
+            if (hurt && f == 1)
+            {
+                var effects = Platform.Engine.Rendering.World3D.Of(host).PostPass.Material;
+                effects.SetFloat("_ScreenEffect_Damage", 0.3f);
+                effects.SetFloat("_Damage_Hit", 0.6f);
+                effects.SetFloat("_ScreenEffect_EyeLeft", 0.3f);
+            }
             view.Update(1 / 60.0);
             host.Step();
         }

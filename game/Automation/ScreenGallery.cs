@@ -1,12 +1,17 @@
+using FightSim;
+using Korvo.Fight;
 using Korvo.GUI;
+using Korvo.Metagame;
 using Platform.Engine;
 using Platform.Sdk;
+using Shared;
 
 namespace Pellmark.Game.Automation;
 
 /// <summary>
 /// Opens any screen slot (or the consent dialog) with sample texts, so that it can be seen without playing up to it.
-/// The popups shown before are closed first; screens that show player data show the signed-in player's.
+/// The popups shown before are closed first; screens that show player data show the signed-in player's. The fight's
+/// and the rewards' screens show a sample fight and a sample reward that change nothing of the player's.
 /// </summary>
 public sealed class ScreenGallery(GameHost host, ScreenQuery query)
 {
@@ -15,9 +20,13 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
 
     public static IEnumerable<string> Names => ScreenQuery.SlotNames.Append(CONSENT);
 
+    private HudSample? _hudSample;
+
     /// <summary>Opens it, or says why it cannot be opened.</summary>
     public string? Open(string name)
     {
+        _hudSample?.Stop();
+        _hudSample = null;
         if (name == CONSENT)
         {
             new UiConsentForm(host).Show(false, _ => { });
@@ -52,11 +61,59 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
             return null;
         }
         navigator.ChangePanel(record);
-        if (record == p.loadingPanel && record.sceneObject?.GetComponent<LoadingPanel>() is { } loading)
+        var screen = record.sceneObject;
+        var container = manager.Instantiator as DiContainer;
+        if (record == p.loadingPanel && screen?.GetComponent<LoadingPanel>() is { } loading)
         {
             loading.SetUp("WARMING UP", false);
             loading.SetProgress(0.65f, 0);
         }
+        else if (record == p.rewardsPanel) screen?.GetComponent<RewardsPanel>()?.ShowPreview(SampleReward.Instance);
+        else if (record == p.rewardPanel) screen?.GetComponent<RewardPanel>()?.ShowPreview(SampleReward.Instance);
+        else if (record == p.pauseMenu) screen?.GetComponentInChildren<PausePanel>(includeInactive: true)?.ShowContent(isPvp: false);
+        else if (record == p.fightInterruptedPanel) screen?.GetComponentInChildren<FightInterruptedPanel>(includeInactive: true)?.ToInterruptedMode();
+        else if (record == p.fightResultsPanel && screen?.GetComponentInChildren<IResultsPanel>(includeInactive: true) is { } results)
+            results.SetUp(SampleResults(container?.TryResolve<IPlayerProfile>()), false);
+        else if (record == p.hudPanel && screen is not null && container is not null)
+        {
+            _hudSample = HudSample.Start(host, container, screen);
+            if (_hudSample is null) return "the fight's sample needs the signed-in player's boxer";
+        }
         return null;
+    }
+
+    /// <summary>A won solo fight of the signed-in player (a sample name without one) against a computer boxer.</summary>
+    public static FightResultsData SampleResults(IPlayerProfile? profile) => new()
+    {
+        result = EFightResult.Win,
+        player = new RuntimePlayer { playerId = profile?.PlayerId ?? "" },
+        playerName = profile is { Name.Length: > 0 } ? profile.Name : "Ada Blue",
+        playerNickName = "",
+        opponent = new RuntimePlayer(),
+        opponentName = "Marco Rossi",
+        opponentNickName = "The Hammer",
+        playerStatistics = new Statistics { punchesLanded = 24, punchesPerformed = 41, blocks = 9, dodges = 6, feigns = 2, counterattacksFromDodge = 3, jabsLanded = 10, jabsPerformed = 15 },
+        opponentStatistics = new Statistics { punchesLanded = 13, punchesPerformed = 38, blocks = 11, dodges = 2, feigns = 4, knockdowns = 1 },
+        fightRewards = new FightRewards { softCurrency = 150, hardCurrency = 2 },
+        addXp = 60,
+        isPve = true,
+    };
+
+    /// <summary>A chest's reward that is no one's: its claim does nothing.</summary>
+    private sealed class SampleReward : IRewardData
+    {
+        public static readonly SampleReward Instance = new();
+
+        public void Claim(Korvo.Networking.OperationCallback? callback) => callback?.Invoke(false);
+
+        public string RewardId => "sample";
+
+        public RewardSource Source => RewardSource.LootBox;
+
+        public int SoftCurrencyCnt => 120;
+
+        public int HardCurrencyCnt => 4;
+
+        public IReadOnlyList<string> Cards { get; } = ["korvocard_rookie", "korvocard_sparring"];
     }
 }

@@ -52,7 +52,16 @@ public sealed class ScreenQuery(GameHost host)
             ? buttons.Where(b => b.SceneObject.GetComponentsInChildren<Text>(includeInactive: false)
                 .Any(t => t.IsActiveAndEnabled && Normalise(t.PlainText).Contains(Normalise(target), StringComparison.OrdinalIgnoreCase)))
             : buttons.Where(b => b.SceneObject.Name == target || b.SceneObject.Name == target + CLONE_SUFFIX);
-        return buttons.OrderByDescending(b => SortOrderOf(b.SceneObject)).FirstOrDefault();
+        var found = buttons.OrderByDescending(b => SortOrderOf(b.SceneObject)).ToList();
+        if (found.Count > 1) UiSystem.Of(host).Layout();
+        // One that a press at its centre reaches comes first: a button under an overlay of the same canvas is covered.
+        return found.FirstOrDefault(IsReachable) ?? found.FirstOrDefault();
+    }
+
+    private bool IsReachable(Button button)
+    {
+        if (button.SceneObject.GetComponent<RectTransform>() is not { } rect) return false;
+        return UiSystem.FindHandler<Button>(UiSystem.Of(host).Raycast(rect.CanvasRect.Center)?.SceneObject) == button;
     }
 
     /// <summary>Whether an object of that name is shown, or a slot of that name.</summary>

@@ -91,23 +91,42 @@ public class StartUpWindowTests
     }
 
     [Fact]
-    public async Task The_driver_opens_each_start_up_and_menu_screen_by_its_slot_with_sample_data()
+    public async Task The_driver_opens_every_screen_by_its_slot_with_sample_data_and_the_fight_sample_stops_with_its_screen()
     {
         await using var account = await TestAccount.CreateAsync(pastTutorial: true);
         var config = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AssetsFolder(), "GUI", "MenuPanelsConfig.json")));
-        // The fight's screens need a running fight and the reward screens a player with rewards: their own galleries show them.
-        string[] elsewhere = ["hudPanel", "pauseMenu", "fightInterruptedPanel", "fightResultsPanel", "rewardsPanel", "rewardPanel"];
-        var slots = config.RootElement.EnumerateObject().Select(p => p.Name).Except(elsewhere).Order(StringComparer.Ordinal).ToList();
-        Assert.Contains("loadingPanel", slots);
+        var slots = config.RootElement.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal).ToList();
+        Assert.Contains("hudPanel", slots);
+        // The fight's and the rewards' screens show sample data of their own; each names a text it must show, after its animations.
+        var samples = new Dictionary<string, (string Wait, string Text)>
+        {
+            ["hudPanel"] = ("3s", "ROUND: 1"),
+            ["pauseMenu"] = ("20f", "PAUSED"),
+            ["fightInterruptedPanel"] = ("20f", "THE FIGHT WAS INTERRUPTED"),
+            ["fightResultsPanel"] = ("1s", "JUDGES' SCORECARD"),
+            ["rewardsPanel"] = ("3s", "120"),
+            ["rewardPanel"] = ("20f", "korvocard_rookie"),
+        };
         var script = new List<string> { "wait-for tileMenuPanel 30" };
         foreach (var slot in slots.Append("consentDialog"))
-            script.AddRange([$"open {slot}", $"wait-for {(slot == "consentDialog" ? "\"YOUR PRIVACY\"" : slot)} 5", "wait 20f", $"shot {ScriptedGame.Frame("gallery-" + slot)}"]);
+        {
+            var sample = samples.GetValueOrDefault(slot, (Wait: "20f", Text: ""));
+            script.AddRange([$"open {slot}", $"wait-for {(slot == "consentDialog" ? "\"YOUR PRIVACY\"" : slot)} 5", $"wait {sample.Wait}"]);
+            if (sample.Text.Length > 0) script.Add($"expect \"{sample.Text}\"");
+            script.Add($"shot {ScriptedGame.Frame("gallery-" + slot)}");
+        }
+        // The fight's sample stops with its screen: the menu afterwards is as before.
+        script.AddRange(["open tileMenuPanel", "wait-for tileMenuPanel 5", "wait 10f", "expect \"FREE SLOT\""]);
 
         using var game = new ScriptedGame();
         int code = game.Run(script, account.GameArgs);
 
-        Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
+        Assert.True(code == 0, $"exit code {code}. Log:\n{game.Log}");
         Assert.All(slots, slot => Assert.True(File.Exists(ScriptedGame.Frame("gallery-" + slot)), slot));
+        var complaints = game.Log.Split('\n')
+            .Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) || (l.Contains(" WARN ", StringComparison.Ordinal) && !l.Contains("no audio device", StringComparison.Ordinal)))
+            .ToList();
+        Assert.True(complaints.Count == 0, string.Join('\n', complaints));
     }
 
     private static string AssetsFolder()

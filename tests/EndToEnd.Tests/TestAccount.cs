@@ -32,11 +32,14 @@ internal sealed class TestAccount : IAsyncDisposable
     public string[] ServerArgs =>
         ["--Backend.Scheme=http", "--Backend.Host=127.0.0.1", $"--Backend.Port={_server.ApiAddress.Port}", "--SignIn.DeviceCredential=" + Credential];
 
-    /// <summary>A new account; <paramref name="pastTutorial"/> moves it past the first tutorial so that the game opens the home screen.</summary>
-    public static async Task<TestAccount> CreateAsync(bool pastTutorial)
+    /// <summary>
+    /// A new account; <paramref name="pastTutorial"/> moves it past the first tutorial so that the game opens the home screen.
+    /// <paramref name="seedPath"/> gives the server another seed than the shipped one.
+    /// </summary>
+    public static async Task<TestAccount> CreateAsync(bool pastTutorial, string? seedPath = null)
     {
         var account = new TestAccount();
-        account._server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = account._dir.Path, Limits = RateLimits.None });
+        account._server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = account._dir.Path, Limits = RateLimits.None, SeedPath = seedPath });
         account.Client = new BackendClient(account._server.ApiAddress, account.Credential);
         account.PlayerId = (await account.Client.LoginAsync()).PlayerId!;
         if (pastTutorial)

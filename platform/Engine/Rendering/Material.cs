@@ -43,7 +43,7 @@ public sealed class Material
     /// <summary>Drawn from both sides.</summary>
     public bool DoubleSided { get; set; }
 
-    /// <summary>Order among materials of the same kind: lower draws first.</summary>
+    /// <summary>Order among materials of the same kind: lower draws first (large backdrops go late, behind what hides them).</summary>
     public int RenderQueue { get; set; }
 
     public bool IsTransparent => Blend != BlendMode.Opaque;

@@ -56,6 +56,9 @@ public abstract class Renderer : Component
     /// <summary>Where the drawn mesh's vertices are placed (row vectors).</summary>
     public abstract Matrix4x4 DrawMatrix { get; }
 
+    /// <summary>Where the renderer counts as being when draws are ordered by distance.</summary>
+    public virtual Vector3 SortPosition => DrawMatrix.Translation;
+
     /// <summary>Brings the drawn mesh up to date (skinning); called once per drawn frame.</summary>
     public virtual void PrepareForDraw() { }
 

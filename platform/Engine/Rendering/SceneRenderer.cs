@@ -4,8 +4,8 @@ namespace Platform.Engine.Rendering;
 
 /// <summary>
 /// Turns the registered cameras, renderers and lights into device calls: cameras with a target texture first,
-/// then the window's cameras by depth (through the full-screen pass when it is on); opaque draws grouped by
-/// shader, transparent ones back to front. Reuses its lists, so a frame allocates nothing once running.
+/// then the window's cameras by depth (through the full-screen pass when it is on); opaque draws near to far (so the
+/// depth test spares the shading of what they hide), transparent ones back to front, each within its render queue. Reuses its lists, so a frame allocates nothing once running.
 /// </summary>
 internal sealed class SceneRenderer
 {
@@ -89,8 +89,7 @@ internal sealed class SceneRenderer
             if (r.IsShadow && !preset.BlobShadows) continue;
             var mesh = r.DrawnMesh;
             if (mesh is null) continue;
-            var model = r.DrawMatrix;
-            float distance = Vector3.DistanceSquared(model.Translation, position);
+            float distance = Vector3.DistanceSquared(r.SortPosition, position);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = r.MaterialAt(s);
@@ -126,10 +125,11 @@ internal sealed class SceneRenderer
     {
         public int Compare(DrawItem a, DrawItem b)
         {
+            // Near first: under software rendering, shading hidden pixels costs far more than switching shaders.
             int c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
             if (c != 0) return c;
-            c = string.CompareOrdinal(a.Material.Shader, b.Material.Shader);
-            return c != 0 ? c : a.Distance.CompareTo(b.Distance); // near first saves shading hidden pixels
+            c = a.Distance.CompareTo(b.Distance);
+            return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
         }
     }
 

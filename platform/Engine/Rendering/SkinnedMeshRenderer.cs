@@ -53,6 +53,9 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     public override Matrix4x4 DrawMatrix => _skinned is null ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
 
+    /// <summary>The root bone's place (the skinned vertices are already in world space).</summary>
+    public override Vector3 SortPosition => RootBone is { IsAlive: true } root ? root.Position : Transform.Position;
+
     /// <summary>Weight of a blend shape, 0 to 100 (values beyond overshoot).</summary>
     public float GetBlendShapeWeight(int index) => _blendWeights[CheckIndex(index)];
 

@@ -79,6 +79,9 @@ public class SceneRenderTests
         Draw(t, "near glass", glass, new Vector3(0, 0, 2));
         Draw(t, "far glass", glass, new Vector3(0, 0, 9));
         Draw(t, "wall", opaque, new Vector3(0, 0, 5));
+        // Opaque draws go near to far whatever their shader; a later queue (a backdrop) goes after them.
+        Draw(t, "pillar", new Material("Pillar", "Unlit"), new Vector3(0, 0, 4));
+        Draw(t, "backdrop", new Material("Backdrop", "Lit") { RenderQueue = 30 }, new Vector3(0, 0, 1));
         var hidden = Draw(t, "hidden", opaque, new Vector3(0, 0, 3));
         hidden.Layer = 3;
         var shadow = t.Host.CreateObject("shadow").AddComponent<BlobShadow>();
@@ -92,7 +95,7 @@ public class SceneRenderTests
         world.Render(device, 640, 360);
         var names = device.Views.Single().Draws.Select(d => d.Mesh.Name == "BlobShadowQuad" ? "shadow" : d.Material.Name + "@" + d.Model.Translation.Z).ToList();
         // Opaque first, then transparent back to front (the shadow's queue puts it first among them).
-        Assert.Equal(["Wall@5", "shadow", "Glass@9", "Glass@2"], names);
+        Assert.Equal(["Pillar@4", "Wall@5", "Backdrop@1", "shadow", "Glass@9", "Glass@2"], names);
         Assert.Single(device.FullScreenDraws);
         Assert.NotNull(device.Views.Single().Setup.Target); // the window's camera drew into the pass's picture
 

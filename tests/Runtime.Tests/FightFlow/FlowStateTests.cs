@@ -140,6 +140,27 @@ public sealed class FlowStateTests : IDisposable
     }
 
     [Fact]
+    public void Pausing_shows_the_rendering_pause_view_and_resuming_brings_the_fight_view_back()
+    {
+        var rendering = _f.Resolve<Korvo.Rendering.IStateMachineFactory>().Create();
+        _f.Machine.SwitchState(EState.Paused);
+        Assert.Equal(Korvo.Rendering.EState.None, rendering.CurrentStateKey); // no fight view yet: nothing to pause
+
+        rendering.SwitchState(Korvo.Rendering.EState.Gameplay);
+        _f.Machine.SwitchState(EState.Fight);
+        _f.Machine.SwitchState(EState.Paused);
+        Assert.Equal(Korvo.Rendering.EState.Pause, rendering.CurrentStateKey);
+        _f.Machine.SwitchState(EState.Fight);
+        Assert.Equal(Korvo.Rendering.EState.Gameplay, rendering.CurrentStateKey);
+        Assert.Equal(Korvo.Rendering.EState.Pause, rendering.PreviousStateKey);
+
+        // Leaving from the pause keeps the pause view until the next fight's intro.
+        _f.Machine.SwitchState(EState.Paused);
+        _f.Machine.SwitchState(EState.ReturningToMenu);
+        Assert.Equal(Korvo.Rendering.EState.Pause, rendering.CurrentStateKey);
+    }
+
+    [Fact]
     public void The_pause_panel_s_continue_asks_the_simulation_to_resume_only_while_paused()
     {
         var paused = (Paused)_f.Machine.States[EState.Paused]!;

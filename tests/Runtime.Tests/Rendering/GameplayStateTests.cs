@@ -51,11 +51,28 @@ public class GameplayStateTests
         Assert.Contains(t.Sink.Of(LogLevel.Error), m => m.Contains(CameraShakeService.NOT_INITIALIZED_MESSAGE, StringComparison.Ordinal));
         Assert.True(seen >= atLocal);
 
-        // The pause state shows the global view.
+    }
+
+    [Fact]
+    public void The_pause_shows_the_global_view_and_leaving_it_gives_the_cameras_their_priorities_back()
+    {
+        using var t = new FightViewHost();
+        var machine = t.View.Container.Resolve<IStateMachineFactory>().Create();
+        Assert.True(t.RunUntil(() => t.View.Views.Count == 2, 5));
+        t.View.Container.Resolve<IInitializationService>().Initialize();
+        machine.SwitchState(EState.Gameplay);
         var refs = t.View.Container.Resolve<CamerasRefs>();
-        refs.globalCamera = t.Host.FindObjectOfType<GlobalViewCameraMarker>()!.GetComponent<VirtualCamera>();
+        var (gameplay, global) = (refs.gameplayCamera!, refs.globalCamera!);
+        var (gameplayPriority, globalPriority) = (gameplay.Priority, global.Priority);
+        var world = World3D.Of(t.Host);
+        Assert.Same(gameplay, world.HighestPriorityCamera());
+
         machine.SwitchState(EState.Pause);
-        Assert.Equal(100, refs.globalCamera!.Priority);
-        Assert.Same(refs.globalCamera, World3D.Of(t.Host).HighestPriorityCamera());
+        Assert.Equal((SwitchCameraService.UNSELECTED_CAMERA_PRIORITY, SwitchCameraService.SELECTED_CAMERA_PRIORITY), (gameplay.Priority, global.Priority));
+        Assert.Same(global, world.HighestPriorityCamera());
+
+        machine.SwitchState(EState.Gameplay);
+        Assert.Equal((gameplayPriority, globalPriority), (gameplay.Priority, global.Priority));
+        Assert.Same(gameplay, world.HighestPriorityCamera());
     }
 }

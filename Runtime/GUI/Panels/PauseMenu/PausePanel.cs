@@ -118,6 +118,15 @@ public sealed class PausePanel : BasePvpGuiElement, IPausePanel
         _allContentObject?.SetActive(true);
     }
 
+    /// <summary>Shows the content without a fight's frame (a look at the panel), as for a solo or an online fight.</summary>
+    public void ShowContent(bool isPvp)
+    {
+        _isPvp = isPvp;
+        SetUp();
+        _frameDataReady = true;
+        _allContentObject?.SetActive(true);
+    }
+
     public void SetUp()
     {
         _isTutorialActive = _ingameTutorialManager?.tutorialActive ?? false;

@@ -13,25 +13,41 @@ public sealed class RewardPanel : PanelBase
     public Text? _cardsText;
     private IPlayerProfile? _playerProfile;
     private string _rewardId = string.Empty;
+    private bool _isPreview;
 
     public void Construct(IPlayerProfile playerProfile) => _playerProfile = playerProfile;
 
     protected override void OnEnable()
     {
         _claimButton?.OnClick.AddListener(ClaimPressed);
-        var reward = _playerProfile?.Rewards.Count > 0 ? _playerProfile.Rewards[0] : null;
-        if (reward is null) return;
+        if (_playerProfile?.Rewards.Count > 0) Show(_playerProfile.Rewards[0]);
+    }
+
+    /// <summary>Shows a reward that is not the player's (a look at the page); its claim only goes back.</summary>
+    public void ShowPreview(IRewardData reward)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        _isPreview = true;
+        Show(reward);
+    }
+
+    private void Show(IRewardData reward)
+    {
         _rewardId = reward.RewardId;
         if (_softCoinsText is not null) _softCoinsText.Content = reward.SoftCurrencyCnt.ToString(CultureInfo.InvariantCulture);
         if (_hardCoinsText is not null) _hardCoinsText.Content = reward.HardCurrencyCnt.ToString(CultureInfo.InvariantCulture);
         if (_cardsText is not null) _cardsText.Content = RichText.Escape(string.Join("\r\n", reward.Cards));
     }
 
-    protected override void OnDisable() => _claimButton?.OnClick.RemoveListener(ClaimPressed);
+    protected override void OnDisable()
+    {
+        _isPreview = false;
+        _claimButton?.OnClick.RemoveListener(ClaimPressed);
+    }
 
     private void ClaimPressed()
     {
-        _playerProfile?.Rewards.FirstOrDefault(r => r.RewardId == _rewardId)?.Claim(null);
+        if (!_isPreview) _playerProfile?.Rewards.FirstOrDefault(r => r.RewardId == _rewardId)?.Claim(null);
         OnBack();
     }
 }

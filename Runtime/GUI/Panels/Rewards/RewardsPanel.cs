@@ -50,6 +50,7 @@ public sealed class RewardsPanel : PanelBase
     private Vector2 _scPosition;
     private Vector2 _hcPosition;
     private Tween? _claimButtonTween;
+    private IRewardData? _preview;
 
     public void Construct(IPlayerProfile playerProfile, ILootBoxWatcher lootBoxWatcher, ManagerRef guiRef)
     {
@@ -62,6 +63,18 @@ public sealed class RewardsPanel : PanelBase
     public string RewardId => _rewardId;
 
     public (int Coins, int Gems) WaitingToFly => (_sumOfSoftCurrency, _sumOfHardCurrency);
+
+    /// <summary>
+    /// Shows a reward that is not the player's (a look at the screen): the same sequence, and CLAIM only goes back.
+    /// It lasts until the screen is hidden.
+    /// </summary>
+    public void ShowPreview(IRewardData reward)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        StopAllRoutines();
+        _preview = reward;
+        StartRoutine(RunSequence());
+    }
 
     protected override void OnEnable()
     {
@@ -79,6 +92,7 @@ public sealed class RewardsPanel : PanelBase
 
     protected override void OnDisable()
     {
+        _preview = null;
         _claimButtonTween?.Kill();
         _claimButtonTween = null;
         if (_chestOpeningPanel is not null) _chestOpeningPanel.OnSequenceCompleted -= ChestOpeningCompleted;
@@ -92,7 +106,7 @@ public sealed class RewardsPanel : PanelBase
 
     private IEnumerator RunSequence()
     {
-        _reward = _playerProfile?.Rewards.Count > 0 ? _playerProfile.Rewards[0] : null;
+        _reward = _preview ?? (_playerProfile?.Rewards.Count > 0 ? _playerProfile.Rewards[0] : null);
         if (_reward is null)
         {
             yield return null;
@@ -155,7 +169,9 @@ public sealed class RewardsPanel : PanelBase
         _scPosition = _scSimpleReward?.SceneObject.GetComponent<RectTransform>()?.CanvasPosition ?? Vector2.Zero;
         _hcPosition = _hcSimpleReward?.SceneObject.GetComponent<RectTransform>()?.CanvasPosition ?? Vector2.Zero;
         var claimedId = _rewardId;
+        bool preview = _preview is not null;
         OnBack();
+        if (preview) return;
         _UpdateInProgressPanel?.SetActive(true);
         var reward = _playerProfile?.Rewards.FirstOrDefault(r => r.RewardId == claimedId);
         reward?.Claim(ClaimAnswered);

@@ -4,6 +4,7 @@ using Korvo.GUI;
 using Korvo.Networking;
 using Korvo.Rendering;
 using Platform.Sim;
+using RenderingState = Korvo.Rendering.EState;
 
 namespace Korvo.Fight.States;
 
@@ -16,12 +17,15 @@ public sealed class Fight : SimpleFlowState
     private readonly SimHub _simHub;
     private readonly IAudioManager _audioManager;
     private readonly IIngameTutorialManager _ingameTutorialManager;
+    private readonly Rendering.StateMachineRef _renderingStateMachineRef;
     private SimGame? _subscribedGame;
 
     public Fight(IInitializationService initializationService, ManagerRef managerRef, IInputService inputService, SimHub simHub,
-        IAudioManager audioManager, IIngameTutorialManager ingameTutorialManager, StateMachineRef stateMachineRef)
+        IAudioManager audioManager, IIngameTutorialManager ingameTutorialManager, StateMachineRef stateMachineRef,
+        Rendering.StateMachineRef renderingStateMachineRef)
         : base(stateMachineRef, EState.Fight)
     {
+        _renderingStateMachineRef = renderingStateMachineRef;
         _initializationService = initializationService;
         _managerRef = managerRef;
         _inputService = inputService;
@@ -33,6 +37,8 @@ public sealed class Fight : SimpleFlowState
     protected override void OnStart()
     {
         _initializationService.Initialize();
+        // Back from the pause: the fight view and the camera shake again.
+        if (_renderingStateMachineRef.value is { CurrentStateKey: RenderingState.Pause } rendering) rendering.SwitchState(RenderingState.Gameplay);
         ChangePanel(_managerRef, p => p.hudPanel);
         _inputService.Enable();
         if (_simHub.Game is { } game)

@@ -1,22 +1,27 @@
 using Korvo.GUI;
+using RenderingState = Korvo.Rendering.EState;
 
 namespace Korvo.Fight.States;
 
-/// <summary>The simulation is paused: the pause screen over the HUD; resume or leave.</summary>
+/// <summary>The simulation is paused: the pause screen over the HUD and the global view; resume or leave.</summary>
 public sealed class Paused : SimpleFlowState
 {
     private readonly IInputService _inputService;
     private readonly ManagerRef _managerRef;
+    private readonly Rendering.StateMachineRef _renderingStateMachineRef;
     private IPausePanel? _pauseMenu;
 
-    public Paused(StateMachineRef stateMachineRef, IInputService inputService, ManagerRef managerRef) : base(stateMachineRef, EState.Paused)
+    public Paused(StateMachineRef stateMachineRef, IInputService inputService, ManagerRef managerRef, Rendering.StateMachineRef renderingStateMachineRef)
+        : base(stateMachineRef, EState.Paused)
     {
         _inputService = inputService;
         _managerRef = managerRef;
+        _renderingStateMachineRef = renderingStateMachineRef;
     }
 
     protected override void OnStart()
     {
+        if (_renderingStateMachineRef.value is { CurrentStateKey: RenderingState.Gameplay } rendering) rendering.SwitchState(RenderingState.Pause);
         if (_managerRef.Value is not { menuNavigator: { } navigator } manager) return;
         navigator.NavigateTo(manager.panels.pauseMenu, false);
         _pauseMenu = manager.panels.pauseMenu.sceneObject?.GetComponentInChildren<IPausePanel>(includeInactive: true);

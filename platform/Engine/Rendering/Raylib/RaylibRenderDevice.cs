@@ -8,7 +8,7 @@ namespace Platform.Engine.Rendering;
 
 /// <summary>
 /// Draws the renderer's calls with Raylib: meshes uploaded once per sub-mesh (skinned ones rewritten in place when
-/// their vertices change), shaders loaded by name from assets/Shaders with their uniform locations cached, render
+/// their vertices change), shaders loaded by name from assets/Shaders (includes resolved) with their uniform locations cached, render
 /// textures made on first use. Nothing is allocated per frame once every mesh, shader and uniform has been seen.
 /// </summary>
 internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
@@ -167,7 +167,16 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
             _log.Error($"Shader '{name}' is missing: looked for {fs}{(vs is null ? "" : " and " + vs)}. Its materials are not drawn.");
             return new ShaderEntry(default, default, false);
         }
-        var shader = RL.LoadShader(vs, fs);
+        Raylib_cs.Shader shader;
+        try
+        {
+            shader = Load(vs is null ? null : ShaderSource.Read(vs), ShaderSource.Read(fs));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            _log.Error($"Shader '{name}' could not be read: {e.Message} Its materials are not drawn.");
+            return new ShaderEntry(default, default, false);
+        }
         if (!RL.IsShaderValid(shader))
         {
             _log.Error($"Shader '{name}' did not compile ({fs}); its materials are not drawn.");
@@ -176,6 +185,16 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         var material = RL.LoadMaterialDefault();
         material.Shader = shader;
         return new ShaderEntry(shader, material, true);
+    }
+
+    private static Raylib_cs.Shader Load(string? vertex, string fragment)
+    {
+        // Null-terminated UTF-8; no vertex code means Raylib's own vertex stage.
+        var vs = vertex is null ? null : System.Text.Encoding.UTF8.GetBytes(vertex + "\0");
+        var fs = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
+        fixed (byte* v = vs)
+        fixed (byte* f = fs)
+            return RL.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
     }
 
     private void SetViewUniforms(ShaderEntry s)

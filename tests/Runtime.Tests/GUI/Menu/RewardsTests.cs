@@ -141,6 +141,29 @@ public sealed class RewardsTests : IDisposable
     }
 
     [Fact]
+    public void A_preview_shows_a_reward_that_is_not_the_players_and_its_claim_goes_back_claiming_and_flying_nothing()
+    {
+        _m.ShowMenu();
+        var own = new FakeReward { RewardId = "own", SoftCurrencyCnt = 30 };
+        var sample = new FakeReward { RewardId = "sample", Source = RewardSource.LootBox, SoftCurrencyCnt = 120, HardCurrencyCnt = 4 };
+        _m.Profile.PendingRewards.Add(own);
+        var screen = OpenClaimScreen();
+        screen.ShowPreview(sample);
+        _m.Step();
+        Assert.Equal(("sample", "120"), (screen.RewardId, screen._scSimpleReward!._rewardAmountText!.Content));
+        _m.Wait(3.1f);
+        _m.Click("Claim");
+        Assert.Same(_m.Manager.panels.tileMenuPanel, _m.Navigator.GetCurrentPanel());
+        _m.Wait(1);
+        Assert.Equal((0, 0, 0), (own.Claims, sample.Claims, Flying("Coin") + Flying("Gem")));
+        // No claim is waiting for an answer.
+        Assert.False(screen._UpdateInProgressPanel!.ActiveSelf);
+
+        // The preview ends with the screen: the next showing is the player's own reward again.
+        Assert.Equal("own", OpenClaimScreen().RewardId);
+    }
+
+    [Fact]
     public void Fly_ins_asked_for_while_the_menu_is_hidden_wait_and_fly_when_it_shows()
     {
         var menu = _m.ShowMenu();

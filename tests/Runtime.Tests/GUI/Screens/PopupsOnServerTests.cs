@@ -61,8 +61,11 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
             gui.Step();
             popup = gui.Shell.sceneObject!.GetComponentInChildren<ChangeNamePopup>()!;
             popup._newNameInput!.Text = "Zero\u200Bwidth"; // passes the client's rule, refused by the server
-            gui.Driver.Click(popup._buttons[0]);
+            // Pressed in code, so no frame can bring the answer before the guard is checked.
+            popup.RenameOkButtonClicked();
             Assert.True(popup.RenameInFlight);
+            Assert.False(popup._buttons[0].Interactable);
+            popup.RenameOkButtonClicked(); // ignored while the first is in flight
         });
         await Until(gui, () => !popup.RenameInFlight);
         await _b.OnMain(() =>
@@ -71,9 +74,7 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
             Assert.True(popup.SceneObject.ActiveSelf);
             Assert.Empty(services.Tutorial.Unlocks);
             popup._newNameInput!.Text = "Rocco";
-            // The second press comes before any frame could bring the first one's answer, so it meets the in-flight guard.
-            popup.RenameOkButtonClicked();
-            popup.RenameOkButtonClicked();
+            gui.Driver.Click(popup._buttons[0]);
         });
         await Until(gui, () => !popup.RenameInFlight);
         await _b.OnMain(() =>

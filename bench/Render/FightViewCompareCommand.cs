@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Globalization;
+using Platform.Engine;
+
+namespace Pellmark.Bench.Render;
+
+/// <summary>
+/// `fightview-compare [--blocks N] [--frames N]`: the fight view frame against the bare frame in one window, in
+/// alternating blocks, so both see the same machine load; prints the medians of the per-block figures (wall time and
+/// the process's CPU time, which also counts the software renderer's threads). The window has no multisampling.
+/// </summary>
+public static class FightViewCompareCommand
+{
+    public static int Run(IReadOnlyList<string> args)
+    {
+        int blocks = 12, frames = 30;
+        for (int i = 0; i + 1 < args.Count; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--blocks": blocks = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
+            }
+        }
+        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Fight view comparison", VSync: false)) });
+        host.Quality.SetQualityLevel(host.Quality.IndexOf("Medium"));
+        using var view = FightView.Start(host);
+        for (int i = 0; i < 240; i++) FightFrame(view, host);
+        using var bare = new BareFrame();
+        for (int i = 0; i < 30; i++) bare.Draw();
+
+        var fight = new List<(double Wall, double Cpu)>();
+        var baseline = new List<(double Wall, double Cpu)>();
+        for (int b = 0; b < blocks; b++)
+        {
+            fight.Add(Measure(frames, () => FightFrame(view, host)));
+            baseline.Add(Measure(frames, bare.Draw));
+        }
+        var wall = Median(fight.Zip(baseline, (f, r) => f.Wall / r.Wall));
+        var cpu = Median(fight.Zip(baseline, (f, r) => f.Cpu / r.Cpu));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"fight view {Median(fight.Select(f => f.Wall)):0.0} ms, bare {Median(baseline.Select(f => f.Wall)):0.0} ms, ratio {wall:0.00}; " +
+            $"CPU {Median(fight.Select(f => f.Cpu)):0.0} ms against {Median(baseline.Select(f => f.Cpu)):0.0} ms, ratio {cpu:0.00}; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
+        return 0;
+    }
+
+    private static void FightFrame(FightView view, GameHost host)
+    {
+        view.Update(1 / 60.0);
+        host.Step();
+    }
+
+    private static (double Wall, double Cpu) Measure(int frames, Action frame)
+    {
+        using var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) frame();
+        double wall = watch.Elapsed.TotalMilliseconds / frames;
+        process.Refresh();
+        return (wall, (process.TotalProcessorTime - cpu).TotalMilliseconds / frames);
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+}
