@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Shared;
@@ -10,7 +9,6 @@ namespace EndToEnd.Tests;
 /// A new account's first minutes in the real window against a real local server: the first start lands in the tutorial
 /// fight, a scripted player does what each card asks through the driver's keys, swipes and taps, the fight runs out,
 /// the rename popup follows and the home screen shows the career; the pause screen's resume and skip in that fight.
-/// Each game runs on a display of its own: a window of another test taking the focus would pause the fight.
 /// </summary>
 public class FirstTutorialWindowTests
 {
@@ -108,8 +106,7 @@ public class FirstTutorialWindowTests
             $"shot {ScriptedGame.Frame("tutorial-career")}",
         ]);
 
-        using var display = new PrivateDisplay();
-        int code = game.RunWithDisplay(TimeSpan.FromSeconds(420), display.Name, ["--Automation.Script=" + script, .. account.GameArgs]);
+        int code = game.Run(TimeSpan.FromSeconds(420), ["--Automation.Script=" + script, .. account.GameArgs]);
 
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
         var data = (await account.Client.LoginAsync()).PlayerData;
@@ -147,37 +144,11 @@ public class FirstTutorialWindowTests
             "wait-for \"WELCOME BOXER\" 10",
         ]);
 
-        using var display = new PrivateDisplay();
-        int code = game.RunWithDisplay(TimeSpan.FromSeconds(180), display.Name, ["--Automation.Script=" + script, .. account.GameArgs]);
+        int code = game.Run(TimeSpan.FromSeconds(180), ["--Automation.Script=" + script, .. account.GameArgs]);
 
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
         var data = (await account.Client.LoginAsync()).PlayerData;
         var progress = ((JsonNode)data.PlayerProperties[PlayerProperties.EvtProgress]!).Deserialize<List<EventProgressData>>(WireJson.Options)!;
         Assert.Equal("tut_rename", progress.Single(p => p.EventId == "korvoevent_tutorial").GoalId);
-    }
-
-    /// <summary>An Xvfb server of its own for one game.</summary>
-    private sealed class PrivateDisplay : IDisposable
-    {
-        private readonly Process _xvfb;
-
-        public PrivateDisplay()
-        {
-            var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            _xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb could not be started.");
-            var line = _xvfb.StandardOutput.ReadLine();
-            if (!int.TryParse(line, out int display)) throw new InvalidOperationException($"Xvfb did not report a display number (got '{line}').");
-            Name = ":" + display;
-        }
-
-        public string Name { get; }
-
-        public void Dispose()
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit();
-            _xvfb.Dispose();
-        }
     }
 }
