@@ -20,14 +20,27 @@ public static class ScreenSprites
     public static Sprite Get(int index) => Atlas.Get(index)!;
 
     /// <summary>
-    /// Paints this sheet and the icon sheet on a worker thread, so that the first screen need not wait for the
-    /// painting (it takes about half a second); a screen that asks sooner waits for the painting to end.
+    /// Paints every interface sheet on worker threads while the game starts, this one and the icons first, so that no
+    /// screen waits for its painting (the home screen's alone takes about two seconds); a screen that asks sooner waits
+    /// for its own sheet to end.
     /// </summary>
-    public static Task PaintAhead() => Task.Run(() =>
-    {
-        _ = Atlas;
-        _ = GuiSpriteSheet.Atlas;
-    });
+    public static Task PaintAhead() => Task.WhenAll(
+        Task.Run(() =>
+        {
+            _ = Atlas;
+            _ = GuiSpriteSheet.Atlas;
+        }),
+        Task.Run(() => _ = MenuArt.Atlas),
+        Task.Run(() =>
+        {
+            _ = PreFightSprites.Atlas;
+            _ = ResultsSprites.Atlas;
+        }),
+        Task.Run(() =>
+        {
+            _ = IngameHudSprites.Atlas;
+            _ = IngameTutorialSprites.Atlas;
+        }));
 
     public static readonly Color Navy = Color.FromBytes(26, 30, 72);
     public static readonly Color Purple = Color.FromBytes(62, 32, 96);

@@ -172,4 +172,46 @@ public class DrawingTests
         Assert.Throws<ArgumentException>(() => atlas.Add("again", 3, 4, 4, _ => { }));
         Assert.Throws<InvalidOperationException>(() => atlas.Add("huge", 4, 100, 100, _ => { }));
     }
+
+    public static TheoryData<string> Shapes() => ["circle", "ring", "rect", "rounded", "polygon", "line", "offcanvas"];
+
+    /// <summary>Shapes sample only their bounds; what they paint must equal a fill of the same test over the whole sprite.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_shape_paints_exactly_what_a_fill_of_its_test_over_the_whole_sprite_paints(string shape)
+    {
+        var colour = new Color(0.9f, 0.3f, 0.2f, 0.8f);
+        var pts = new System.Numerics.Vector2[] { new(3.3f, 30.1f), new(17.6f, 2.2f), new(31.9f, 27.4f), new(16.2f, 19.7f) };
+        static float Sq(float v) => v * v;
+        (Action<ShapeCanvas> Bounded, Func<float, float, bool> Test) c = shape switch
+        {
+            "circle" => (k => k.Circle(new(12.3f, 14.7f), 7.6f, colour), (x, y) => Sq(x - 12.3f) + Sq(y - 14.7f) <= Sq(7.6f)),
+            "ring" => (k => k.Ring(new(16, 16), 11.5f, 6.2f, colour), (x, y) => Sq(x - 16) + Sq(y - 16) is var d && d <= Sq(11.5f) && d >= Sq(6.2f)),
+            "rect" => (k => k.Rect(4.4f, 6.5f, 13.2f, 9.9f, colour), (x, y) => x >= 4.4f && x <= 17.6f && y >= 6.5f && y <= 16.4f),
+            "rounded" => (k => k.RoundedRect(2.5f, 3.5f, 26f, 20f, 6f, colour), ShapeCanvas.InsideRoundedRect(2.5f, 3.5f, 26f, 20f, 6f)),
+            "polygon" => (k => k.Polygon(pts, colour), (x, y) =>
+            {
+                bool inside = false;
+                for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+                    if ((pts[i].Y > y) != (pts[j].Y > y) && x < (pts[j].X - pts[i].X) * (y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X) inside = !inside;
+                return inside;
+            }
+            ),
+            "line" => (k => k.Line(new(3.7f, 28.2f), new(29.1f, 5.3f), 3.5f, colour), (x, y) =>
+            {
+                var a = new System.Numerics.Vector2(3.7f, 28.2f);
+                var ab = new System.Numerics.Vector2(29.1f, 5.3f) - a;
+                var p = new System.Numerics.Vector2(x, y);
+                float t = Math.Clamp(System.Numerics.Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+                return System.Numerics.Vector2.DistanceSquared(p, a + ab * t) <= 3.5f * 3.5f / 4f;
+            }
+            ),
+            _ => (k => k.Circle(new(-2f, 33f), 9f, colour), (x, y) => Sq(x + 2f) + Sq(y - 33f) <= 81f), // reaches past two edges
+        };
+        var bounded = new SpriteAtlas("bounded", 64);
+        var whole = new SpriteAtlas("whole", 64);
+        bounded.Add("s", 1, 32, 32, k => { k.Rect(0, 0, 32, 32, new Color(0.1f, 0.2f, 0.6f, 0.5f)); c.Bounded(k); });
+        whole.Add("s", 1, 32, 32, k => { k.Rect(0, 0, 32, 32, new Color(0.1f, 0.2f, 0.6f, 0.5f)); k.Fill(c.Test, colour); });
+        Assert.Equal(whole.Texture.Rgba, bounded.Texture.Rgba);
+    }
 }
