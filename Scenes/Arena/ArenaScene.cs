@@ -21,6 +21,7 @@ public sealed class ArenaScene : ISceneBuilder
     private const int CROWD_QUEUE = 10;
     private const int TIERS_QUEUE = 20;
     private const int FLOOR_QUEUE = 30;
+    private const string VERTEX_LIT = "VertexLit";
 
     /// <summary>Where the local boxer and the opponent start: facing each other across the ring's centre.</summary>
     public static readonly Vector3 PlayerSpawnPoint = new(0, 0, -1);
@@ -180,11 +181,16 @@ public sealed class ArenaScene : ISceneBuilder
 
     private void Surroundings(Scene scene)
     {
+        // The floor is a grid, so that light worked out per vertex still shows the spots and the vignette.
         var b = new MeshBuilder();
-        b.AddQuad(new Vector3(0, -1f, 0), new Vector3(30, 0, 0), new Vector3(0, 0, 30), Vector3.UnitY);
-        // Backdrops draw after the ring and the boxers, nearest first, so the depth test skips what those hide.
-        var floor = Lit("Floor", _look.Floor, 0.05f, 0.1f);
-        floor.RenderQueue = FLOOR_QUEUE;
+        const int CELLS = 30;
+        const float CELL = 60f / CELLS;
+        for (int x = 0; x < CELLS; x++)
+            for (int z = 0; z < CELLS; z++)
+                b.AddQuad(new Vector3((x + 0.5f) * CELL - 30, -1f, (z + 0.5f) * CELL - 30), new Vector3(CELL / 2, 0, 0), new Vector3(0, 0, CELL / 2), Vector3.UnitY);
+        // Backdrops draw after the ring and the boxers, nearest first, so the depth test skips what those hide; far and
+        // plain, they are lit per vertex.
+        var floor = Backdrop("Floor", _look.Floor, FLOOR_QUEUE);
         floor.SetVector("_Vignette", new Vector4(0, 0, 14, _look.Vignette));
         Add(scene, "Floor", b.Build("Floor"), floor);
         if (!_look.Crowd)
@@ -220,7 +226,7 @@ public sealed class ArenaScene : ISceneBuilder
                 }
             }
         }
-        Add(scene, "Crowd", crowd.Build("Crowd"), Lit("Crowd", Color.White, 0.05f, 0.1f, CROWD_QUEUE));
+        Add(scene, "Crowd", crowd.Build("Crowd"), Backdrop("Crowd", Color.White, CROWD_QUEUE));
         var tiers = new MeshBuilder { Color = new Color(0.12f, 0.12f, 0.15f) };
         for (int row = 0; row < 4; row++)
         {
@@ -232,7 +238,7 @@ public sealed class ArenaScene : ISceneBuilder
                 tiers.AddBox(Vector3.Transform(new Vector3(0, y - 0.02f, d), rot), new Vector3(MathF.Abs(size.X), 0.04f, MathF.Abs(size.Z)));
             }
         }
-        Add(scene, "Tiers", tiers.Build("Tiers"), Lit("Tiers", Color.White, 0, 0, TIERS_QUEUE));
+        Add(scene, "Tiers", tiers.Build("Tiers"), Backdrop("Tiers", Color.White, TIERS_QUEUE));
     }
 
     private static Material Lit(string name, Color color, float specular, float gloss, int queue = 0)
@@ -242,6 +248,9 @@ public sealed class ArenaScene : ISceneBuilder
         m.SetFloat("_Glossiness", gloss);
         return m;
     }
+
+    private static Material Backdrop(string name, Color color, int queue) =>
+        new(name, VERTEX_LIT) { Color = color, RenderQueue = queue };
 
     private static SceneObject Add(Scene scene, string name, Mesh mesh, Material material)
     {
