@@ -27,6 +27,13 @@ public sealed class ArenaScene : ISceneBuilder
     public static readonly Vector3 PlayerSpawnPoint = new(0, 0, -1);
     public static readonly Vector3 OpponentSpawnPoint = new(0, 0, 1);
 
+    // The screen effects' neutral values: with them the full-screen pass changes no pixel.
+    private static readonly (string Name, float Value)[] ScreenEffectsAtRest =
+    [
+        ("_ScreenEffect_Damage", 1), ("_ScreenEffect_EyeLeft", 1), ("_ScreenEffect_EyeRight", 1),
+        ("_ScreenEffect_Stamina", 1), ("_Damage_Hit", 0), ("_ScreenEffect_Slowmo", 0),
+    ];
+
     public static readonly ArenaLook Show = new(
         Background: new Color(0.02f, 0.02f, 0.04f), Floor: new Color(0.08f, 0.08f, 0.1f), Canvas: new Color(0.78f, 0.82f, 0.88f),
         Apron: new Color(0.1f, 0.14f, 0.42f), Ropes: new Color(0.92f, 0.92f, 0.95f), Posts: new Color(0.55f, 0.56f, 0.6f),
@@ -95,19 +102,22 @@ public sealed class ArenaScene : ISceneBuilder
         Surroundings(scene);
     }
 
-    /// <summary>The full-screen pass at rest: no damage, no tiredness, no flash.</summary>
+    /// <summary>
+    /// The full-screen pass at rest: no damage, no tiredness, no flash. These values leave the picture unchanged, so
+    /// they are also the pass's rest values (the pass is skipped while they hold).
+    /// </summary>
     public static void ResetScreenEffects(FullScreenPass pass)
     {
         ArgumentNullException.ThrowIfNull(pass);
         var m = pass.Material;
-        m.SetFloat("_ScreenEffect_Damage", 1);
-        m.SetFloat("_ScreenEffect_EyeLeft", 1);
-        m.SetFloat("_ScreenEffect_EyeRight", 1);
-        m.SetFloat("_ScreenEffect_Stamina", 1);
+        foreach (var (name, value) in ScreenEffectsAtRest)
+        {
+            m.SetFloat(name, value);
+            pass.SetRestValue(name, value);
+        }
         m.SetFloat("_Heartbeat", 4);
-        m.SetFloat("_Damage_Hit", 0);
-        m.SetFloat("_ScreenEffect_Slowmo", 0);
     }
+
 
     private void Lights(Scene scene)
     {

@@ -4,7 +4,7 @@ namespace Platform.Engine.Rendering;
 
 /// <summary>
 /// Turns the registered cameras, renderers and lights into device calls: cameras with a target texture first,
-/// then the window's cameras by depth (through the full-screen pass when it is on); opaque draws near to far (so the
+/// then the window's cameras by depth (through the full-screen pass when it is on and not at rest); opaque draws near to far (so the
 /// depth test spares the shading of what they hide), transparent ones back to front, each within its render queue. Reuses its lists, so a frame allocates nothing once running.
 /// </summary>
 internal sealed class SceneRenderer
@@ -35,7 +35,7 @@ internal sealed class SceneRenderer
         _order.Sort(_cameraOrder);
 
         var post = _world.PostPass;
-        bool usePost = post.IsActive && preset.PostProcessing && HasScreenCamera();
+        bool usePost = post.IsActive && preset.PostProcessing && !post.IsAtRest && HasScreenCamera();
         if (usePost && (_screen is null || _screen.Width != width || _screen.Height != height))
         {
             _screen?.Release();
