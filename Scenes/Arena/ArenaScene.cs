@@ -150,10 +150,18 @@ public sealed class ArenaScene : ISceneBuilder
     private void Ring(Scene scene)
     {
         float h = RING_HALF_SIZE;
-        var canvas = Lit("Canvas", _look.Canvas, 0.1f, 0.15f);
+        // The canvas fills much of the screen: lit per vertex over a fine grid, which still shows the ring light's
+        // pool and the vignette (its faint highlight is not missed).
+        var canvas = Backdrop("Canvas", _look.Canvas, 0);
         canvas.SetVector("_Vignette", new Vector4(0, 0, h * 1.25f, 0.35f));
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, -0.05f, 0), new Vector3(h * 2 + 0.5f, 0.1f, h * 2 + 0.5f));
+        float side = h * 2 + 0.5f;
+        const int CANVAS_CELLS = 24;
+        float cell = side / CANVAS_CELLS;
+        for (int x = 0; x < CANVAS_CELLS; x++)
+            for (int z = 0; z < CANVAS_CELLS; z++)
+                b.AddQuad(new Vector3((x + 0.5f) * cell - side / 2, 0, (z + 0.5f) * cell - side / 2), new Vector3(cell / 2, 0, 0), new Vector3(0, 0, cell / 2), Vector3.UnitY);
+        b.AddBox(new Vector3(0, -0.055f, 0), new Vector3(side, 0.09f, side));
         Add(scene, "Canvas", b.Build("Canvas"), canvas);
 
         b = new MeshBuilder();
@@ -232,7 +240,7 @@ public sealed class ArenaScene : ISceneBuilder
                     crowd.AddEllipsoid(basePoint + new Vector3(0, 0.5f, 0), new Vector3(0.2f, 0.32f, 0.16f), 6, 4);
                     float skin = 0.6f + (float)rng.NextDouble() * 0.5f;
                     crowd.Color = new Color(0.55f * skin, 0.42f * skin, 0.34f * skin);
-                    crowd.AddSphere(basePoint + new Vector3(0, 0.95f, 0), 0.11f, 6, 4);
+                    crowd.AddSphere(basePoint + new Vector3(0, 0.95f, 0), 0.11f, 5, 3);
                 }
             }
         }
