@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Korvo.Boxers;
 using Korvo.Rendering;
 using Platform.Engine;
@@ -97,9 +98,9 @@ public sealed class ArenaScene : ISceneBuilder
         opponent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         opponent.AddComponent<OpponentCharacterSpawnPointTag>();
 
-        Lights(scene);
+        var lights = Lights(scene);
         Ring(scene);
-        Surroundings(scene);
+        Surroundings(scene, lights);
     }
 
     /// <summary>
@@ -119,7 +120,7 @@ public sealed class ArenaScene : ISceneBuilder
     }
 
 
-    private void Lights(Scene scene)
+    private List<LightData> Lights(Scene scene)
     {
         var key = scene.CreateObject("KeyLight");
         key.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)), Vector3.UnitY);
@@ -129,12 +130,16 @@ public sealed class ArenaScene : ISceneBuilder
         k.Intensity = 0.75f;
 
         // Ring lights above the canvas, the brightest first (the lowest quality keeps only the first two).
-        Spot(scene, "RingLight", new Vector3(0, 7.5f, 0), Vector3.Zero, _look.Key, 1.4f, 70, 14);
-        Spot(scene, "CornerLightA", new Vector3(-4.5f, 6, -4.5f), new Vector3(0, 0.8f, 0), new Color(1f, 0.75f, 0.6f), 0.7f, 45, 14);
-        Spot(scene, "CornerLightB", new Vector3(4.5f, 6, 4.5f), new Vector3(0, 0.8f, 0), new Color(0.6f, 0.75f, 1f), 0.7f, 45, 14);
+        return
+        [
+            k.Data,
+            Spot(scene, "RingLight", new Vector3(0, 7.5f, 0), Vector3.Zero, _look.Key, 1.4f, 70, 14),
+            Spot(scene, "CornerLightA", new Vector3(-4.5f, 6, -4.5f), new Vector3(0, 0.8f, 0), new Color(1f, 0.75f, 0.6f), 0.7f, 45, 14),
+            Spot(scene, "CornerLightB", new Vector3(4.5f, 6, 4.5f), new Vector3(0, 0.8f, 0), new Color(0.6f, 0.75f, 1f), 0.7f, 45, 14),
+        ];
     }
 
-    private static void Spot(Scene scene, string name, Vector3 position, Vector3 target, Color color, float intensity, float angle, float range)
+    private static LightData Spot(Scene scene, string name, Vector3 position, Vector3 target, Color color, float intensity, float angle, float range)
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = position;
@@ -145,6 +150,7 @@ public sealed class ArenaScene : ISceneBuilder
         l.Intensity = intensity;
         l.SpotAngle = angle;
         l.Range = range;
+        return l.Data;
     }
 
     private void Ring(Scene scene)
@@ -197,7 +203,7 @@ public sealed class ArenaScene : ISceneBuilder
         }
     }
 
-    private void Surroundings(Scene scene)
+    private void Surroundings(Scene scene, List<LightData> lights)
     {
         // The floor is a grid, so that light worked out per vertex still shows the spots and the vignette.
         var b = new MeshBuilder();
@@ -244,7 +250,8 @@ public sealed class ArenaScene : ISceneBuilder
                 }
             }
         }
-        Add(scene, "Crowd", crowd.Build("Crowd"), Backdrop("Crowd", Color.White, CROWD_QUEUE));
+                // The spectators and the stands never move: their light is baked into the vertex colours.
+        Add(scene, "Crowd", Baked(crowd.Build("Crowd"), lights), Backdrop("Crowd", Color.White, CROWD_QUEUE, LightBaker.SHADER));
         var tiers = new MeshBuilder { Color = new Color(0.12f, 0.12f, 0.15f) };
         for (int row = 0; row < 4; row++)
         {
@@ -256,7 +263,7 @@ public sealed class ArenaScene : ISceneBuilder
                 tiers.AddBox(Vector3.Transform(new Vector3(0, y - 0.02f, d), rot), new Vector3(MathF.Abs(size.X), 0.04f, MathF.Abs(size.Z)));
             }
         }
-        Add(scene, "Tiers", tiers.Build("Tiers"), Backdrop("Tiers", Color.White, TIERS_QUEUE));
+        Add(scene, "Tiers", Baked(tiers.Build("Tiers"), lights), Backdrop("Tiers", Color.White, TIERS_QUEUE, LightBaker.SHADER));
     }
 
     private static Material Lit(string name, Color color, float specular, float gloss, int queue = 0)
@@ -267,8 +274,14 @@ public sealed class ArenaScene : ISceneBuilder
         return m;
     }
 
-    private static Material Backdrop(string name, Color color, int queue) =>
-        new(name, VERTEX_LIT) { Color = color, RenderQueue = queue };
+    private static Material Backdrop(string name, Color color, int queue, string shader = VERTEX_LIT) =>
+        new(name, shader) { Color = color, RenderQueue = queue };
+
+    private Mesh Baked(Mesh mesh, List<LightData> lights)
+    {
+        LightBaker.Bake(mesh, Matrix4x4.Identity, CollectionsMarshal.AsSpan(lights), _look.Ambient);
+        return mesh;
+    }
 
     private static SceneObject Add(Scene scene, string name, Mesh mesh, Material material)
     {
