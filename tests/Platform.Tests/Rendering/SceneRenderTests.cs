@@ -109,6 +109,25 @@ public class SceneRenderTests
     }
 
     [Fact]
+    public void Materials_asking_for_a_depth_prepass_fill_depth_only_before_any_shading()
+    {
+        using var t = new TestHost();
+        var world = World3D.Of(t.Host);
+        var body = new Material("Body", "Skin") { DepthPrepass = true };
+        Draw(t, "wall", new Material("Wall", "Lit"), new Vector3(0, 0, 2));
+        Draw(t, "body", body, new Vector3(0, 0, 5));
+        var own = Draw(t, "other body", body, new Vector3(0, 0, 7));
+        own.Materials[0].Name = "Own";
+        t.Host.CreateObject("cam").AddComponent<Camera>();
+
+        var device = new RecordingRenderDevice();
+        world.Render(device, 640, 360);
+        var draws = device.Views.Single().Draws;
+        Assert.Equal(["DepthOnly@5", "DepthOnly@7", "Wall@2", "Body@5", "Own@7"], draws.Select(d => d.Material.Name + "@" + d.Model.Translation.Z));
+        Assert.All(draws.Take(2), d => Assert.False(d.Material.ColorWrite));
+    }
+
+    [Fact]
     public void A_full_screen_pass_at_rest_is_skipped_until_a_property_leaves_its_rest_value()
     {
         using var t = new TestHost();
