@@ -73,7 +73,7 @@ public static class GameApp
             // The solo-fight test hook signs in and starts its fight itself, so the application's machine stays off then.
             SceneCatalog.RegisterAll(host.Scenes, options.Build.Development, startApplication: !options.Automation.SoloFight);
             var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development),
-                new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures))
+                new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures, options.Fight.TestWinKnocksOut))
             { BackendReady = backend.Ready };
             using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
             GameInstaller.Apply(container, options);

@@ -5,13 +5,38 @@ namespace Pellmark.Bench;
 
 /// <summary>
 /// "start-up [runs]": times the built game from process start to the main menu in its window, with the embedded
-/// server and a scripted run (the menu counts as reached when the step after "wait-for tileMenuPanel" is logged).
-/// The first run signs a fresh account in (cold); the others reuse its data folder (warm). Prints each run and the
-/// warm median. Needs the game built in Release and a display (xvfb-run is used when DISPLAY is unset).
+/// server and a scripted run (the menu counts as reached when the step after its "wait-for tileMenuPanel" is logged).
+/// The first run signs a fresh account in (cold): the account's first tutorial fight starts at once, so that run skips
+/// it from the pause screen and accepts the suggested name, and its time is to the menu after the skip. The others reuse
+/// its data folder (warm). Prints each run and the warm median. Needs the game built in Release and a display
+/// (xvfb-run is used when DISPLAY is unset).
 /// </summary>
 public static class StartUpCommand
 {
-    private const string MENU_REACHED = "AUTOMATION line 2:";
+    // The line each script logs once the menu is shown: the step after its "wait-for tileMenuPanel".
+    private const string WARM_MENU_REACHED = "AUTOMATION line 2:";
+    private const string COLD_MENU_REACHED = "AUTOMATION line 9:";
+
+    private static readonly string[] WarmScript = ["wait-for tileMenuPanel 30", "quit 0"];
+
+    // Pauses once the first card shows, skips the tutorial (the confirmation's second button is the tick), then keeps
+    // the suggested name so that the warm runs open a plain menu.
+    private static readonly string[] ColdScript =
+    [
+        "wait-for hudPanel 60",
+        "wait-for \"TAP ON THE LEFT SIDE OF THE SCREEN\" 30",
+        "key P",
+        "wait-for pauseMenu 10",
+        "click \"SKIP TUTORIAL\"",
+        "wait-for \"ARE YOU SURE YOU WANT TO SKIP THE TUTORIAL?\" 10",
+        "click Button1",
+        "wait-for tileMenuPanel 60",
+        "wait-for \"WELCOME BOXER\" 10",
+        "click \"ACCEPT\"",
+        "wait 2s",
+        "expect-not \"WELCOME BOXER\"",
+        "quit 0",
+    ];
 
     public static int Run(string[] args)
     {
@@ -20,12 +45,14 @@ public static class StartUpCommand
         var folder = Directory.CreateTempSubdirectory("pellmark-startup-").FullName;
         try
         {
-            var script = Path.Combine(folder, "script.txt");
-            File.WriteAllLines(script, ["wait-for tileMenuPanel 30", "quit 0"]);
+            var warmScript = Path.Combine(folder, "warm.txt");
+            var coldScript = Path.Combine(folder, "cold.txt");
+            File.WriteAllLines(warmScript, WarmScript);
+            File.WriteAllLines(coldScript, ColdScript);
             var warm = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                var seconds = Once(dll, script, Path.Combine(folder, "data"));
+                var seconds = Once(dll, i == 0 ? coldScript : warmScript, i == 0 ? COLD_MENU_REACHED : WARM_MENU_REACHED, Path.Combine(folder, "data"));
                 if (seconds is null) { Console.Error.WriteLine($"run {i + 1}: the menu was not reached"); return 1; }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {i + 1} ({(i == 0 ? "cold" : "warm")}): {seconds:0.000} s to the main menu"));
                 if (i > 0) warm.Add(seconds.Value);
@@ -44,7 +71,7 @@ public static class StartUpCommand
         }
     }
 
-    private static double? Once(string dll, string script, string dataFolder)
+    private static double? Once(string dll, string script, string menuReached, string dataFolder)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -61,7 +88,7 @@ public static class StartUpCommand
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         while (process.StandardOutput.ReadLine() is { } line)
-            if (reached is null && line.Contains(MENU_REACHED, StringComparison.Ordinal)) reached = clock.Elapsed.TotalSeconds;
+            if (reached is null && line.Contains(menuReached, StringComparison.Ordinal)) reached = clock.Elapsed.TotalSeconds;
         process.WaitForExit();
         return process.ExitCode == 0 ? reached : null;
     }

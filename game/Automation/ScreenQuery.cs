@@ -42,6 +42,13 @@ public sealed class ScreenQuery(GameHost host)
             .Select(t => t.PlainText)
             .Where(t => t.Length > 0);
 
+    /// <summary>The texts shown under the object, itself included, in the order of its tree (depth first).</summary>
+    public static IEnumerable<string> ShownTextsUnder(SceneObject root) =>
+        root.GetComponentsInChildren<Text>(includeInactive: false)
+            .Where(t => t.IsActiveAndEnabled && CanvasGroup.AlphaOf(t.SceneObject) > 0)
+            .Select(t => t.PlainText)
+            .Where(t => t.Length > 0);
+
     public bool IsTextShown(string text) => ShownTexts().Any(t => Normalise(t).Contains(Normalise(text), StringComparison.Ordinal));
 
     /// <summary>The interactable button of that object name, or whose label contains the text; topmost first.</summary>

@@ -23,6 +23,7 @@ public static class ScriptParser
         ["expect-not"] = (1, 1),
         ["quit"] = (0, 1),
         ["open"] = (1, 1),
+        ["texts"] = (1, 1),
         ["wait-log"] = (1, 2),
     };
 

@@ -136,6 +136,7 @@ public sealed class ScriptRunner
         "expect-not" => Expect(step.Arg(0), shown: false),
         "quit" => QuitStep(step.Args.Count > 0 ? int.Parse(step.Arg(0), System.Globalization.CultureInfo.InvariantCulture) : EXIT_PASSED),
         "open" => Open(step.Arg(0)),
+        "texts" => Texts(step.Arg(0)),
         "tap" => Drag(new Vector2(Seconds(step.Arg(0)), Seconds(step.Arg(1))), new Vector2(Seconds(step.Arg(0)), Seconds(step.Arg(1))), 0),
         "wait-log" => WaitLog(step.Arg(0), step.Args.Count > 1 ? Seconds(step.Arg(1)) : DEFAULT_WAIT_SECONDS),
         _ => Once($"unknown step '{step.Verb}'"),
@@ -278,6 +279,19 @@ public sealed class ScriptRunner
     private IEnumerator<string?> Open(string name)
     {
         if (_gallery.Open(name) is { } why) yield return why;
+    }
+
+    private IEnumerator<string?> Texts(string name)
+    {
+        if (_query.ShownObjects(name).FirstOrDefault() is not { } root)
+        {
+            yield return $"'{name}' is not shown";
+            yield break;
+        }
+        // Quoted as a script quotes: a quote or a backslash inside is escaped.
+        var texts = ScreenQuery.ShownTextsUnder(root).Select(t => "\"" + t.Replace("\\", "\\\\", StringComparison.Ordinal)
+            .Replace("\"", "\\\"", StringComparison.Ordinal).Replace('\n', ' ') + "\"");
+        _host.Log.Info($"AUTOMATION texts {name}: {string.Join(" | ", texts)}");
     }
 
     private string ShownSummary()

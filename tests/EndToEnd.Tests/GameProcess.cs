@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace EndToEnd.Tests;
 
-/// <summary>Runs the built game as its own process (under xvfb-run when no display is set) with a fresh data folder.</summary>
+/// <summary>Runs the built game as its own process, on a display of its own, with a fresh data folder.</summary>
 internal sealed class GameProcess : IDisposable
 {
     public GameProcess() => DataHome = Directory.CreateTempSubdirectory("pellmark-e2e-").FullName;
@@ -26,15 +26,17 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Runs the game to its end and returns the exit code; the output is kept for failure messages. A start that the
-    /// X server turned away (the window library could not connect though the display answered, which happens on a
-    /// crowded shared display) is tried again, at most twice.
+    /// Runs the game to its end on an X display of its own and returns the exit code; the output is kept for failure
+    /// messages. A display of its own keeps other tests' windows from taking the focus, which pauses a fight. Without
+    /// Xvfb the game runs on DISPLAY (or under xvfb-run). A start that the X server turned away (the window library
+    /// could not connect though the display answered) is tried again, at most twice.
     /// </summary>
     public int Run(TimeSpan limit, params string[] args)
     {
         for (int attempt = 0; ; attempt++)
         {
-            int code = RunWithDisplay(limit, display: null, args);
+            using var own = PrivateDisplay.TryStart();
+            int code = RunWithDisplay(limit, display: own?.Name, args);
             if (attempt == 2 || !Output.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal)) return code;
             // The next try starts as fresh as this one did.
             var data = Path.Combine(DataHome, "pellmark");
@@ -82,5 +84,46 @@ internal sealed class GameProcess : IDisposable
     {
         try { Directory.Delete(DataHome, recursive: true); }
         catch (IOException) { }
+    }
+}
+
+/// <summary>An Xvfb server of its own for one game, or none when Xvfb is not installed.</summary>
+internal sealed class PrivateDisplay : IDisposable
+{
+    private readonly Process _xvfb;
+
+    private PrivateDisplay(Process xvfb, string name)
+    {
+        _xvfb = xvfb;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public static PrivateDisplay? TryStart()
+    {
+        var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        Process xvfb;
+        try { xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb could not be started."); }
+        catch (System.ComponentModel.Win32Exception) { return null; } // not installed
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLine();
+        if (!int.TryParse(line, out int display))
+        {
+            xvfb.Kill();
+            xvfb.Dispose();
+            throw new InvalidOperationException($"Xvfb did not report a display number (got '{line}').");
+        }
+        return new PrivateDisplay(xvfb, ":" + display);
+    }
+
+    public void Dispose()
+    {
+        try { _xvfb.Kill(); }
+        catch (InvalidOperationException) { } // already gone
+        _xvfb.WaitForExit();
+        _xvfb.Dispose();
     }
 }

@@ -27,6 +27,7 @@ public class ScriptParserTests
     [InlineData("drag 1 2 3 x", "'x' is not a number")]
     [InlineData("type \"open", "a quoted text is not closed")]
     [InlineData("quit now", "the exit code 'now' is not a whole number")]
+    [InlineData("texts", "'texts' takes 1 argument, not 0")]
     [InlineData("wait-log fight", "'wait-log' takes a quoted text")]
     [InlineData("wait-log \"fight\" soon", "the time-out 'soon' is not a number of seconds")]
     [InlineData("tap 10", "'tap' takes 2 arguments, not 1")]

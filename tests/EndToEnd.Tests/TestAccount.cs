@@ -63,6 +63,25 @@ internal sealed class TestAccount : IAsyncDisposable
         Assert.Equal(1, cmd.ExecuteNonQuery());
     }
 
+    /// <summary>Puts a chest that can be unlocked into the account's slot <paramref name="index"/> in the server's store.</summary>
+    public void FillChestSlot(int index)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = """
+            UPDATE accounts SET state = (
+                SELECT json_set(state, '$.LootBoxes[' || e.key || '].State', $s, '$.LootBoxes[' || e.key || '].LootBoxId', $id)
+                FROM json_each(accounts.state, '$.LootBoxes') AS e WHERE json_extract(e.value, '$.Index') = $i)
+            WHERE player_id = $p;
+            """;
+        cmd.Parameters.AddWithValue("$s", (int)LootBoxState.CanUnlock);
+        cmd.Parameters.AddWithValue("$id", "test-chest-" + index);
+        cmd.Parameters.AddWithValue("$i", index);
+        cmd.Parameters.AddWithValue("$p", PlayerId);
+        Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
+
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();

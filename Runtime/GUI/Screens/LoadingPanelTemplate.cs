@@ -13,6 +13,9 @@ public static class LoadingPanelTemplate
         root.AddComponent<Image>().Sprite = ScreenSprites.Get(ScreenSprites.BACKDROP);
 
         var panel = root.AddComponent<LoadingPanel>();
+        // The fight loads and the way back report no progress of their own: the bar rises by itself there (the start-up,
+        // which reports its steps, turns this off).
+        panel._fakeProgress = true;
         var arrows = UiObjects.CreateAt("Arrows", root, new Vector2(0, 0.5f), new Vector2(600, 240), new Vector2(330, 40));
         panel._arrowsImage = arrows.AddComponent<Image>();
         panel._arrowsImage.Sprite = ScreenSprites.Get(ScreenSprites.ARROWS);

@@ -270,6 +270,14 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     private static Statistics StatisticsOf(Frame frame, IPlayerIndexHandler? view) =>
         view is not null && frame.Exists(view.Entity) && frame.TryGet<Statistics>(view.Entity, out var s) ? s : default;
 
+    /// <summary>Every counter of the statistics as "name=value", in declaration order.</summary>
+    public static string StatisticsText(in Statistics statistics)
+    {
+        object boxed = statistics;
+        return string.Join(' ', typeof(Statistics).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Select(f => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{f.Name}={f.GetValue(boxed)}")));
+    }
+
     private void FightFinished(SimGame game)
     {
         _isGameFinished = true;
@@ -295,6 +303,8 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
             fightRewards = rewards,
         };
         if (FlowIsIn(FightState.FightResults) || _processingReportPVPInProgress) return;
+        Host.Log.Info($"Fight finished: {result}; player statistics {StatisticsText(_fightResults.playerStatistics)}; "
+            + $"opponent statistics {StatisticsText(_fightResults.opponentStatistics)}");
         bool career = eventId.Length > 0 && eventId == _careerService.CareerEventId;
         var settings = career ? _careerService.GetCurrentCareerEventSettings() : null;
         _fightAnalytics.EndFightAnalyticsEvent(_fightResults, career, settings?.aiProfile?.ProfileId ?? "", settings?.id ?? "");

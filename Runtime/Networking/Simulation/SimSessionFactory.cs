@@ -23,10 +23,13 @@ public sealed class SimSessionFactory
     private readonly PunchesDatabaseAsset _punches;
     private readonly FightConfigAsset _fightConfig;
     private readonly AIProfileConfigAsset _aiProfile;
+    private readonly Korvo.Fight.FightDebugSettings _debug;
     private CustomAnimatorGraph? _graph;
 
-    public SimSessionFactory(GameHost host, SimHub hub, PunchesDatabaseAsset punches, FightConfigAsset fightConfig, AIProfileConfigAsset aiProfile)
+    public SimSessionFactory(GameHost host, SimHub hub, PunchesDatabaseAsset punches, FightConfigAsset fightConfig, AIProfileConfigAsset aiProfile,
+        Korvo.Fight.FightDebugSettings? debug = null)
     {
+        _debug = debug ?? new Korvo.Fight.FightDebugSettings();
         _host = host;
         _hub = hub;
         _punches = punches;
@@ -55,6 +58,8 @@ public sealed class SimSessionFactory
     /// <summary>A local game of two local players (the human first, the computer opponent second), started now.</summary>
     public SimRunner StartLocal(RuntimeConfig config, int frameNumber, byte[]? frameData)
     {
+        // Test setting: the computer boxer's next knockdown, the test win's, is a knockout.
+        if (_debug.KnocksOut) _aiProfile.Settings.knockdownChanceMultiplier = FP.FromInt(Korvo.Fight.FightDebugSettings.CERTAIN_KNOCKOUT_MULTIPLIER);
         var session = new LocalSession(CreateDefinition(config), SessionConfig with { PlayerCount = 2 });
         var runner = _host.CreateObject(RUNNER_OBJECT_NAME).AddComponent<SimRunner>();
         runner.Begin(session, SimRunner.OFFLINE_RUNNER, _hub, frameNumber, frameData);

@@ -75,6 +75,28 @@ public sealed class DesktopKeysTests : IDisposable
         Assert.True(_f.Input.IsPausedRequested);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F9_keeps_asking_for_the_test_win_on_every_frame_only_in_a_debug_fight(bool debug)
+    {
+        var keys = _f.Host.CreateObject("other keys").AddComponent<DesktopFightKeys>();
+        keys.Construct(_f.Input, _f.Host, new FightDebugSettings(Enabled: debug));
+        var pressed = new Keys();
+        keys.Keys = pressed;
+        pressed.Pressed.Add(Key.F9);
+        keys.Poll();
+        pressed.Pressed.Clear();
+        var asked = new List<bool>();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            asked.Add(_f.Input.IsInstantWinRequested);
+            _f.Input.LateTick();
+            keys.Poll();
+        }
+        Assert.Equal([debug, debug, debug], asked);
+    }
+
     [Fact]
     public void The_intro_waits_for_both_boxer_views_before_filling_the_holder()
     {

@@ -88,16 +88,22 @@ internal sealed class TutorialHost : IDisposable
         if (!condition()) throw new Xunit.Sdk.XunitException($"{what}: not reached after {maxFrames} frames; step {Manager.currentStep}, shown [{string.Join(", ", Shown)}].");
     }
 
-    /// <summary>A local fight of a tutorial player against the bot; each view update feeds the overlay, and the fight start starts the tutorial.</summary>
-    public void StartLocalFight(bool tutorial = true)
+    /// <summary>
+    /// A local fight of a tutorial player against the bot (or of the given join records); each view update feeds the
+    /// overlay, and the fight start starts the tutorial.
+    /// </summary>
+    public void StartLocalFight(bool tutorial = true, RuntimePlayer? player = null, RuntimePlayer? opponent = null)
     {
         var data = FightData.Load(Path.Combine(AssetsLocator.Find(), "GameData", "GameData.json"), null);
         Hub = new SimHub();
         var sessions = new SimSessionFactory(Host, Hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai));
-        var player = Boxer(false);
-        player.playerId = "p1";
-        player.isTutorialMode = tutorial;
-        var bot = Boxer(true);
+        if (player is null)
+        {
+            player = Boxer(false);
+            player.playerId = "p1";
+            player.isTutorialMode = tutorial;
+        }
+        var bot = opponent ?? Boxer(true);
         Hub.GameStarted.Add(_owner, game =>
         {
             game.Session.SetPlayerData(game.LocalPlayers[0], player);

@@ -427,7 +427,8 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
     {
         if (previous is not null && previous.IsAlive) Destroy(previous.SceneObject);
         if (_container is null) return null;
-        stage ??= MenuBoxerStage.Create(Host, name, 512, 768, renderOnce: false);
+        // A fight's scene swap unloads the scene the stage was made in.
+        if (stage is null || !stage.IsAlive) stage = MenuBoxerStage.Create(Host, name, 512, 768, renderOnce: false);
         if (image is not null) stage.ShowIn(image);
         var holder = Host.CreateObject(name + " Model");
         holder.Transform.SetParent(stage.BoxerParent, worldPositionStays: false);

@@ -78,7 +78,8 @@ public sealed class TileMenuPanel : PanelBase
     private void CreateBoxer()
     {
         if (_container is null || _localPlayerSelectedBoxerData is null || _playerPreview is null) return;
-        _previewStage ??= MenuBoxerStage.Create(Host, "Menu Player", 512, 640, renderOnce: false);
+        // The stage lives in the scene that was active when it was made; a fight's scene swap may have unloaded it.
+        if (_previewStage is null || !_previewStage.IsAlive) _previewStage = MenuBoxerStage.Create(Host, "Menu Player", 512, 640, renderOnce: false);
         _previewStage.ShowIn(_playerPreview);
         _playerPreview.Color = Color.White;
         var holder = Host.CreateObject("Menu Player Model");

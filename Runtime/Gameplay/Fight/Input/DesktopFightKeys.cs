@@ -6,7 +6,8 @@ namespace Korvo.Fight;
 /// <summary>
 /// Keyboard stand-ins for the touch controls. Punch and feint keys raise the matching gestures through the gesture
 /// listener, Tab works the steering's defence switch and P asks for a pause, so the tutorial's filters and locks apply
-/// to keys exactly as to touches. Shift gives the other hand's uppercut and bolo.
+/// to keys exactly as to touches. Shift gives the other hand's uppercut and bolo; F9 keeps asking for the test win when
+/// the fight's debug setting is on.
 /// </summary>
 public sealed class DesktopFightKeys : Component
 {
@@ -22,10 +23,19 @@ public sealed class DesktopFightKeys : Component
         (Key.E, ETouchInput.StickFeignRight, ETouchInput.StickFeignRight),
     ];
 
+    /// <summary>Asks for the test win from then on, every frame until the bout ends; only with the fight's debug setting on.</summary>
+    public const Key TEST_WIN_KEY = Key.F9;
+
     private IInputService? _inputService;
     private IKeySource? _keys;
+    private bool _testWin;
+    private bool _testWinAsked;
 
-    public void Construct(IInputService inputService, GameHost host) => (_inputService, _keys) = (inputService, new EngineKeys(host));
+    public void Construct(IInputService inputService, GameHost host, FightDebugSettings? debug = null)
+    {
+        (_inputService, _keys) = (inputService, new EngineKeys(host));
+        _testWin = debug?.Enabled ?? false;
+    }
 
     /// <summary>Where key presses come from (tests give their own).</summary>
     public IKeySource? Keys
@@ -48,6 +58,9 @@ public sealed class DesktopFightKeys : Component
             if (keys.WasPressed(key)) listener?.PerformKeyGesture(shift ? shifted : plain);
         if (keys.WasPressed(Key.Tab)) FindSteering()?.OnSwitchRelease();
         if (keys.WasPressed(Key.P) && _inputService.IsEnabled) _inputService.IsPausedRequested = true;
+        // One request drops the opponent's health once; asking on every frame carries the knockdown through to the end.
+        if (_testWin && keys.WasPressed(TEST_WIN_KEY)) _testWinAsked = true;
+        if (_testWinAsked && _inputService.IsEnabled) _inputService.IsInstantWinRequested = true;
     }
 
     private TouchInputListener? FindListener() => Host.FindObjectOfType<TouchInputListener>();

@@ -182,7 +182,9 @@ internal sealed class FakeCareer : ICareerService
 internal sealed class FakeTutorial : ITutorialEventService
 {
     public bool RenameStep { get; set; }
-    public TutorialEventSettings? GetTutorialEventSettings(int stepIndex) => null;
+    /// <summary>The first tutorial step's settings (its opponent).</summary>
+    public TutorialEventSettings? First { get; set; }
+    public TutorialEventSettings? GetTutorialEventSettings(int stepIndex) => stepIndex == 0 ? First : null;
     public TutorialEventSettings? GetCurrentTutorialEventSettings() => null;
     public FightRewards GetCurrentTutorialEventFightReward(Korvo.Fight.EFightResult fightResult) => new();
     public void UnlockNextTutorialStep(OperationCallback? callback) { }

@@ -107,7 +107,7 @@ public class PreFightPanelTests
     }
 
     [Theory]
-    [InlineData(false, Skip = "the headless host's scene swap ends the sequence before SimStart; to be found")]
+    [InlineData(false)]
     [InlineData(true)]
     public async Task Fight_shows_the_loading_screen_loads_the_arena_and_starts_the_simulation_unless_interrupted(bool interrupted)
     {
@@ -120,7 +120,10 @@ public class PreFightPanelTests
         h.FightMachine.value = flow;
         flow.SwitchState(Korvo.Fight.EState.ChooseFighter);
         var panel = h.Open();
-        panel._fightButton!.Click();
+        // Clicked inside a frame, as the interface clicks: the sequence's awaits resume on the main thread, where
+        // scene objects can be made (a click from the test's own thread would resume them elsewhere).
+        h.Menu.Host.MainThread.Post(_ => panel._fightButton!.Click(), null);
+        h.Menu.Step();
         var sequence = panel.FightSequence!;
         h.Menu.Step();
         Assert.Same(h.Menu.Manager.panels.loadingPanel, h.Menu.Navigator.GetCurrentPanel());

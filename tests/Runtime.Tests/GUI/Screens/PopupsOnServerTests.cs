@@ -102,8 +102,9 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
             gui.Step();
             popup = gui.Manager.panels.deleteAccountConfirmPopup.sceneObject!.GetComponent<DeleteAccountConfirmationPopup>()!;
             gui.Driver.Click(popup._firstSection!._proceed!);
-            gui.Driver.Click(popup._secondSection!._proceed!);
-            gui.Driver.Click(popup._secondSection._proceed!);
+            // Pressed twice within one frame, so no answer can arrive before the in-flight guard is checked.
+            popup._secondSection!._proceed!.OnClick.Invoke();
+            popup._secondSection._proceed.OnClick.Invoke();
             Assert.True(popup.DeletionInFlight);
         });
         await Until(gui, () => !popup.DeletionInFlight);

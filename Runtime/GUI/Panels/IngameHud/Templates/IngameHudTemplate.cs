@@ -162,7 +162,8 @@ public static class IngameHudTemplate
         steering._rightSwitchSelected = knob;
         steering._rightSwitchButtonAction = RoundButton(sw, "Switch Action", new(0.5f, 1), new(0, 80), 120, "!", HudUi.Lime);
 
-        var counter = UiObjects.CreateAt("Counterattack Panel", obj, new(1, 0), new(360, 360), new(-300, 460));
+        // Right of and below the tutorial cards, above the defence switch, so that a card never covers it.
+        var counter = UiObjects.CreateAt("Counterattack Panel", obj, new(1, 0), new(360, 360), new(-40, 320));
         var stick = Stick(counter, "Counterattack Stick", 220, "COUNTER", allDirections: true);
         stick._stickButtonRed = Sprite("Red", stick._stickButton!.SceneObject, IngameHudSprites.KNOB_RED, Centre, new(220, 220), Vector2.Zero, Color.White);
         stick._stickButtonGreen = Sprite("Green", stick._stickButton.SceneObject, IngameHudSprites.KNOB_GREEN, Centre, new(220, 220), Vector2.Zero, Color.White);

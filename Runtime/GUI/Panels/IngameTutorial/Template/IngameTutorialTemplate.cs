@@ -237,7 +237,8 @@ public static class IngameTutorialTemplate
         where T : IngameTutorialPanel, new()
     {
         var panel = Card<T>(root, name);
-        assign(panel, Texts(panel), Arrow(panel, new Vector2(1650, 280), arrowRotation));
+        // Beside the counterattack stick, on its left.
+        assign(panel, Texts(panel), Arrow(panel, new Vector2(1450, 500), arrowRotation));
         return panel;
     }
 

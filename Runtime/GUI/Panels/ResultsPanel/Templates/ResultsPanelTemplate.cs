@@ -357,7 +357,8 @@ public static class ResultsPanelTemplate
         info._playerAvatarImage = Picture(obj, "Avatar", ResultsSprites.AVATAR, new Vector2(116, 116), new Vector2(sign * 90, 20));
         info._boxerName = Label(obj, "Name", "", Centre, new Vector2(420, 46), new Vector2(sign * 30, -75), 30, bold: true);
         info._boxerName.WordWrap = false;
-        var rank = UiObjects.CreateAt("Rank", obj, Centre, new Vector2(170, 50), new Vector2(-sign * 70, 40));
+        // Above the winner caption beside the avatar, clear of it.
+        var rank = UiObjects.CreateAt("Rank", obj, Centre, new Vector2(170, 50), new Vector2(-sign * 70, 62));
         rank.AddComponent<Image>().Sprite = ResultsSprites.Get(ResultsSprites.PILL);
         info._rankScoreElement = rank;
         info._rankScoreIconImage = Picture(rank, "Icon", ResultsSprites.TROPHY, new Vector2(36, 36), new Vector2(-52, 0));

@@ -44,8 +44,7 @@ public static class ResultsSprites
         atlas.Add(PANEL, index++, 400, 300, p =>
         {
             p.RoundedRect(0, 0, 400, 300, 22, Outline);
-            p.RoundedRect(2, 2, 396, 296, 20, Purple);
-            p.RoundedRect(2, 2, 396, 200, 20, Navy);
+            p.RoundedRect(2, 2, 396, 296, 20, Navy);
         });
         Plate(atlas, PLATE_BLUE, index++, Color.FromBytes(0, 61, 236));
         Plate(atlas, PLATE_RED, index++, Color.FromBytes(163, 5, 5));
