@@ -250,7 +250,7 @@ public sealed class ArenaScene : ISceneBuilder
                 }
             }
         }
-                // The spectators and the stands never move: their light is baked into the vertex colours.
+        // The spectators and the stands never move: their light is baked into the vertex colours.
         Add(scene, "Crowd", Baked(crowd.Build("Crowd"), lights), Backdrop("Crowd", Color.White, CROWD_QUEUE, LightBaker.SHADER));
         var tiers = new MeshBuilder { Color = new Color(0.12f, 0.12f, 0.15f) };
         for (int row = 0; row < 4; row++)
