@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Korvo.Boxers;
 using Korvo.Rendering;
 using Platform.Engine;
@@ -21,10 +22,18 @@ public sealed class ArenaScene : ISceneBuilder
     private const int CROWD_QUEUE = 10;
     private const int TIERS_QUEUE = 20;
     private const int FLOOR_QUEUE = 30;
+    private const string VERTEX_LIT = "VertexLit";
 
     /// <summary>Where the local boxer and the opponent start: facing each other across the ring's centre.</summary>
     public static readonly Vector3 PlayerSpawnPoint = new(0, 0, -1);
     public static readonly Vector3 OpponentSpawnPoint = new(0, 0, 1);
+
+    // The screen effects' neutral values: with them the full-screen pass changes no pixel.
+    private static readonly (string Name, float Value)[] ScreenEffectsAtRest =
+    [
+        ("_ScreenEffect_Damage", 1), ("_ScreenEffect_EyeLeft", 1), ("_ScreenEffect_EyeRight", 1),
+        ("_ScreenEffect_Stamina", 1), ("_Damage_Hit", 0), ("_ScreenEffect_Slowmo", 0),
+    ];
 
     public static readonly ArenaLook Show = new(
         Background: new Color(0.02f, 0.02f, 0.04f), Floor: new Color(0.08f, 0.08f, 0.1f), Canvas: new Color(0.78f, 0.82f, 0.88f),
@@ -89,26 +98,29 @@ public sealed class ArenaScene : ISceneBuilder
         opponent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         opponent.AddComponent<OpponentCharacterSpawnPointTag>();
 
-        Lights(scene);
+        var lights = Lights(scene);
         Ring(scene);
-        Surroundings(scene);
+        Surroundings(scene, lights);
     }
 
-    /// <summary>The full-screen pass at rest: no damage, no tiredness, no flash.</summary>
+    /// <summary>
+    /// The full-screen pass at rest: no damage, no tiredness, no flash. These values leave the picture unchanged, so
+    /// they are also the pass's rest values (the pass is skipped while they hold).
+    /// </summary>
     public static void ResetScreenEffects(FullScreenPass pass)
     {
         ArgumentNullException.ThrowIfNull(pass);
         var m = pass.Material;
-        m.SetFloat("_ScreenEffect_Damage", 1);
-        m.SetFloat("_ScreenEffect_EyeLeft", 1);
-        m.SetFloat("_ScreenEffect_EyeRight", 1);
-        m.SetFloat("_ScreenEffect_Stamina", 1);
+        foreach (var (name, value) in ScreenEffectsAtRest)
+        {
+            m.SetFloat(name, value);
+            pass.SetRestValue(name, value);
+        }
         m.SetFloat("_Heartbeat", 4);
-        m.SetFloat("_Damage_Hit", 0);
-        m.SetFloat("_ScreenEffect_Slowmo", 0);
     }
 
-    private void Lights(Scene scene)
+
+    private List<LightData> Lights(Scene scene)
     {
         var key = scene.CreateObject("KeyLight");
         key.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)), Vector3.UnitY);
@@ -118,12 +130,16 @@ public sealed class ArenaScene : ISceneBuilder
         k.Intensity = 0.75f;
 
         // Ring lights above the canvas, the brightest first (the lowest quality keeps only the first two).
-        Spot(scene, "RingLight", new Vector3(0, 7.5f, 0), Vector3.Zero, _look.Key, 1.4f, 70, 14);
-        Spot(scene, "CornerLightA", new Vector3(-4.5f, 6, -4.5f), new Vector3(0, 0.8f, 0), new Color(1f, 0.75f, 0.6f), 0.7f, 45, 14);
-        Spot(scene, "CornerLightB", new Vector3(4.5f, 6, 4.5f), new Vector3(0, 0.8f, 0), new Color(0.6f, 0.75f, 1f), 0.7f, 45, 14);
+        return
+        [
+            k.Data,
+            Spot(scene, "RingLight", new Vector3(0, 7.5f, 0), Vector3.Zero, _look.Key, 1.4f, 70, 14),
+            Spot(scene, "CornerLightA", new Vector3(-4.5f, 6, -4.5f), new Vector3(0, 0.8f, 0), new Color(1f, 0.75f, 0.6f), 0.7f, 45, 14),
+            Spot(scene, "CornerLightB", new Vector3(4.5f, 6, 4.5f), new Vector3(0, 0.8f, 0), new Color(0.6f, 0.75f, 1f), 0.7f, 45, 14),
+        ];
     }
 
-    private static void Spot(Scene scene, string name, Vector3 position, Vector3 target, Color color, float intensity, float angle, float range)
+    private static LightData Spot(Scene scene, string name, Vector3 position, Vector3 target, Color color, float intensity, float angle, float range)
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = position;
@@ -134,15 +150,24 @@ public sealed class ArenaScene : ISceneBuilder
         l.Intensity = intensity;
         l.SpotAngle = angle;
         l.Range = range;
+        return l.Data;
     }
 
     private void Ring(Scene scene)
     {
         float h = RING_HALF_SIZE;
-        var canvas = Lit("Canvas", _look.Canvas, 0.1f, 0.15f);
+        // The canvas fills much of the screen: lit per vertex over a fine grid, which still shows the ring light's
+        // pool and the vignette (its faint highlight is not missed).
+        var canvas = Backdrop("Canvas", _look.Canvas, 0);
         canvas.SetVector("_Vignette", new Vector4(0, 0, h * 1.25f, 0.35f));
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, -0.05f, 0), new Vector3(h * 2 + 0.5f, 0.1f, h * 2 + 0.5f));
+        float side = h * 2 + 0.5f;
+        const int CANVAS_CELLS = 24;
+        float cell = side / CANVAS_CELLS;
+        for (int x = 0; x < CANVAS_CELLS; x++)
+            for (int z = 0; z < CANVAS_CELLS; z++)
+                b.AddQuad(new Vector3((x + 0.5f) * cell - side / 2, 0, (z + 0.5f) * cell - side / 2), new Vector3(cell / 2, 0, 0), new Vector3(0, 0, cell / 2), Vector3.UnitY);
+        b.AddBox(new Vector3(0, -0.055f, 0), new Vector3(side, 0.09f, side));
         Add(scene, "Canvas", b.Build("Canvas"), canvas);
 
         b = new MeshBuilder();
@@ -178,13 +203,18 @@ public sealed class ArenaScene : ISceneBuilder
         }
     }
 
-    private void Surroundings(Scene scene)
+    private void Surroundings(Scene scene, List<LightData> lights)
     {
+        // The floor is a grid, so that light worked out per vertex still shows the spots and the vignette.
         var b = new MeshBuilder();
-        b.AddQuad(new Vector3(0, -1f, 0), new Vector3(30, 0, 0), new Vector3(0, 0, 30), Vector3.UnitY);
-        // Backdrops draw after the ring and the boxers, nearest first, so the depth test skips what those hide.
-        var floor = Lit("Floor", _look.Floor, 0.05f, 0.1f);
-        floor.RenderQueue = FLOOR_QUEUE;
+        const int CELLS = 30;
+        const float CELL = 60f / CELLS;
+        for (int x = 0; x < CELLS; x++)
+            for (int z = 0; z < CELLS; z++)
+                b.AddQuad(new Vector3((x + 0.5f) * CELL - 30, -1f, (z + 0.5f) * CELL - 30), new Vector3(CELL / 2, 0, 0), new Vector3(0, 0, CELL / 2), Vector3.UnitY);
+        // Backdrops draw after the ring and the boxers, nearest first, so the depth test skips what those hide; far and
+        // plain, they are lit per vertex.
+        var floor = Backdrop("Floor", _look.Floor, FLOOR_QUEUE);
         floor.SetVector("_Vignette", new Vector4(0, 0, 14, _look.Vignette));
         Add(scene, "Floor", b.Build("Floor"), floor);
         if (!_look.Crowd)
@@ -216,11 +246,12 @@ public sealed class ArenaScene : ISceneBuilder
                     crowd.AddEllipsoid(basePoint + new Vector3(0, 0.5f, 0), new Vector3(0.2f, 0.32f, 0.16f), 6, 4);
                     float skin = 0.6f + (float)rng.NextDouble() * 0.5f;
                     crowd.Color = new Color(0.55f * skin, 0.42f * skin, 0.34f * skin);
-                    crowd.AddSphere(basePoint + new Vector3(0, 0.95f, 0), 0.11f, 6, 4);
+                    crowd.AddSphere(basePoint + new Vector3(0, 0.95f, 0), 0.11f, 5, 3);
                 }
             }
         }
-        Add(scene, "Crowd", crowd.Build("Crowd"), Lit("Crowd", Color.White, 0.05f, 0.1f, CROWD_QUEUE));
+        // The spectators and the stands never move: their light is baked into the vertex colours.
+        Add(scene, "Crowd", Baked(crowd.Build("Crowd"), lights), Backdrop("Crowd", Color.White, CROWD_QUEUE, LightBaker.SHADER));
         var tiers = new MeshBuilder { Color = new Color(0.12f, 0.12f, 0.15f) };
         for (int row = 0; row < 4; row++)
         {
@@ -232,7 +263,7 @@ public sealed class ArenaScene : ISceneBuilder
                 tiers.AddBox(Vector3.Transform(new Vector3(0, y - 0.02f, d), rot), new Vector3(MathF.Abs(size.X), 0.04f, MathF.Abs(size.Z)));
             }
         }
-        Add(scene, "Tiers", tiers.Build("Tiers"), Lit("Tiers", Color.White, 0, 0, TIERS_QUEUE));
+        Add(scene, "Tiers", Baked(tiers.Build("Tiers"), lights), Backdrop("Tiers", Color.White, TIERS_QUEUE, LightBaker.SHADER));
     }
 
     private static Material Lit(string name, Color color, float specular, float gloss, int queue = 0)
@@ -241,6 +272,15 @@ public sealed class ArenaScene : ISceneBuilder
         m.SetFloat("_Specular", specular);
         m.SetFloat("_Glossiness", gloss);
         return m;
+    }
+
+    private static Material Backdrop(string name, Color color, int queue, string shader = VERTEX_LIT) =>
+        new(name, shader) { Color = color, RenderQueue = queue };
+
+    private Mesh Baked(Mesh mesh, List<LightData> lights)
+    {
+        LightBaker.Bake(mesh, Matrix4x4.Identity, CollectionsMarshal.AsSpan(lights), _look.Ambient);
+        return mesh;
     }
 
     private static SceneObject Add(Scene scene, string name, Mesh mesh, Material material)

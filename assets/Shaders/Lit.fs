@@ -1,5 +1,6 @@
 #version 330
-// Soft-banded Lambert with a specular highlight, a fresnel rim, linear fog and an optional ground vignette.
+// Soft-banded Lambert with a specular highlight, a fresnel rim, linear fog and an optional ground vignette; the first
+// light per pixel, the others from Lit.vs per vertex.
 // With SKIN defined (Skin.fs) it is the boxer skin instead: a flush (_RedFace), sweat shine (_Sweat) and bruising
 // on the side of the face that takes punches (_DamageLeft, _DamageRight; the texture coordinate tags how much a
 // vertex is left or right face), and no emission or vignette.
@@ -7,6 +8,9 @@ in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec3 fragNormal;
+// Lights after the first, worked out per vertex by Lit.vs.
+in vec3 vertexDiffuse;
+in vec3 vertexHighlight;
 
 #define MAX_LIGHTS 4
 struct Light { int type; vec3 position; vec3 direction; vec3 color; float range; float spotCos; };
@@ -57,11 +61,11 @@ void main()
     vec3 toView = viewPos - fragPosition;
     float viewDistance = length(toView);
     vec3 v = toView / max(viewDistance, 1e-4);
-    vec3 color = ambientColor.rgb * base;
-    // A constant bound lets the compiler unroll the loop, so each light's uniforms are read directly.
-    for (int i = 0; i < MAX_LIGHTS; i++)
+    vec3 color = (ambientColor.rgb + vertexDiffuse) * base + vertexHighlight;
+    // The first light (the key light) per pixel.
+    if (lightCount > 0)
     {
-        if (i >= lightCount) break;
+        const int i = 0;
         vec3 d = lights[i].position - fragPosition;
         float invDist = inversesqrt(max(dot(d, d), 1e-8));
         bool directional = lights[i].type == 0;

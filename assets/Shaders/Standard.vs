@@ -13,6 +13,8 @@ out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec4 fragColor;
 out vec3 fragNormal;
+// The depth pre-pass and the shading pass must land on exactly the same depths.
+invariant gl_Position;
 
 void main()
 {

@@ -15,7 +15,7 @@ public sealed class BareFrame : IDisposable
     public BareFrame()
     {
         var root = FightSim.Data.FightFiles.FindRoot();
-        _shader = RL.LoadShader(Path.Combine(root, "assets/Shaders/Standard.vs"), Path.Combine(root, "assets/Shaders/Lit.fs"));
+        _shader = RL.LoadShader(Path.Combine(root, "assets/Shaders/Lit.vs"), Path.Combine(root, "assets/Shaders/Lit.fs"));
         _sphere = RL.GenMeshSphere(0.4f, 16, 16);
         _cube = RL.GenMeshCube(0.6f, 0.6f, 0.6f);
         _material = RL.LoadMaterialDefault();

@@ -5,27 +5,31 @@ using Platform.Engine;
 namespace Pellmark.Bench.Render;
 
 /// <summary>
-/// `fightview-compare [--blocks N] [--frames N]`: the fight view frame against the bare frame in one window, in
+/// `fightview-compare [--blocks N] [--frames N] [--hurt 1]`: the fight view frame against the bare frame in one window, in
 /// alternating blocks, so both see the same machine load; prints the medians of the per-block figures (wall time and
 /// the process's CPU time, which also counts the software renderer's threads). The window has no multisampling.
+/// `--hurt 1` turns the screen effects on, so the full-screen pass runs (at rest it is skipped).
 /// </summary>
 public static class FightViewCompareCommand
 {
     public static int Run(IReadOnlyList<string> args)
     {
         int blocks = 12, frames = 30;
+        bool hurt = false;
         for (int i = 0; i + 1 < args.Count; i += 2)
         {
             switch (args[i])
             {
                 case "--blocks": blocks = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--hurt": hurt = args[i + 1] == "1"; break;
                 default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
             }
         }
         using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Fight view comparison", VSync: false)) });
         host.Quality.SetQualityLevel(host.Quality.IndexOf("Medium"));
         using var view = FightView.Start(host);
+        if (hurt) Platform.Engine.Rendering.World3D.Of(host).PostPass.Material.SetFloat("_ScreenEffect_Damage", 0.3f);
         for (int i = 0; i < 240; i++) FightFrame(view, host);
         using var bare = new BareFrame();
         for (int i = 0; i < 30; i++) bare.Draw();

@@ -75,7 +75,8 @@ public static class BoxerContent
         var result = new Material[BoxerMeshes.BodyMaterialNames.Length];
         for (int i = 0; i < 4; i++)
         {
-            var m = new Material(BoxerMeshes.BodyMaterialNames[i], BoxerMeshes.SKIN_SHADER);
+            // The body is many overlapping shapes close to the camera: a depth pre-pass shades each pixel once.
+            var m = new Material(BoxerMeshes.BodyMaterialNames[i], BoxerMeshes.SKIN_SHADER) { DepthPrepass = true };
             m.Color = Color.White;
             m.SetColor("_SkinTone", style.Skin);
             m.SetColor("_RimColor", new Color(1f, 0.85f, 0.75f));

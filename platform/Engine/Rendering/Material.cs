@@ -40,6 +40,15 @@ public sealed class Material
     /// <summary>Written to the depth buffer (transparent effects usually are not).</summary>
     public bool DepthWrite { get; set; } = true;
 
+    /// <summary>Writes colour; off, the material only fills the depth buffer.</summary>
+    public bool ColorWrite { get; set; } = true;
+
+    /// <summary>
+    /// Opaque only: its meshes first fill the depth buffer, so that where their own parts overlap (a body of many
+    /// shapes) only the front one is shaded.
+    /// </summary>
+    public bool DepthPrepass { get; set; }
+
     /// <summary>Drawn from both sides.</summary>
     public bool DoubleSided { get; set; }
 
@@ -108,6 +117,8 @@ public sealed class Material
             DepthWrite = DepthWrite,
             DoubleSided = DoubleSided,
             RenderQueue = RenderQueue,
+            ColorWrite = ColorWrite,
+            DepthPrepass = DepthPrepass,
         };
         foreach (var (k, v) in _floats) copy._floats[k] = v;
         foreach (var (k, v) in _colors) copy._colors[k] = v;

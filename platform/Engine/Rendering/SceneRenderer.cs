@@ -4,11 +4,13 @@ namespace Platform.Engine.Rendering;
 
 /// <summary>
 /// Turns the registered cameras, renderers and lights into device calls: cameras with a target texture first,
-/// then the window's cameras by depth (through the full-screen pass when it is on); opaque draws near to far (so the
-/// depth test spares the shading of what they hide), transparent ones back to front, each within its render queue. Reuses its lists, so a frame allocates nothing once running.
+/// then the window's cameras by depth (through the full-screen pass when it is on and not at rest); opaque draws near to far (so the
+/// depth test spares the shading of what they hide), transparent ones back to front, each within its render queue; materials asking for a depth pre-pass fill the depth buffer first. Reuses its lists, so a frame allocates nothing once running.
 /// </summary>
 internal sealed class SceneRenderer
 {
+    public const string DEPTH_ONLY = "DepthOnly";
+
     private readonly World3D _world;
     private readonly List<Camera> _order = new();
     private readonly List<DrawItem> _opaque = new();
@@ -18,6 +20,7 @@ internal sealed class SceneRenderer
     private readonly Comparison<Camera> _cameraOrder = new CameraOrder().Compare;
     private readonly Comparison<DrawItem> _opaqueOrder = new OpaqueOrder().Compare;
     private readonly Comparison<DrawItem> _transparentOrder = new TransparentOrder().Compare;
+    private readonly Material _depthOnly = new(DEPTH_ONLY, "Depth") { ColorWrite = false };
     private RenderTexture? _screen;
 
     public SceneRenderer(World3D world) => _world = world;
@@ -35,7 +38,7 @@ internal sealed class SceneRenderer
         _order.Sort(_cameraOrder);
 
         var post = _world.PostPass;
-        bool usePost = post.IsActive && preset.PostProcessing && HasScreenCamera();
+        bool usePost = post.IsActive && preset.PostProcessing && !post.IsAtRest && HasScreenCamera();
         if (usePost && (_screen is null || _screen.Width != width || _screen.Height != height))
         {
             _screen?.Release();
@@ -103,6 +106,8 @@ internal sealed class SceneRenderer
         _transparent.Sort(_transparentOrder);
 
         device.BeginView(view);
+        foreach (var d in _opaque)
+            if (d.Material.DepthPrepass) device.DrawMesh(d.Mesh, d.SubMesh, _depthOnly, d.Renderer.DrawMatrix);
         foreach (var d in _opaque) device.DrawMesh(d.Mesh, d.SubMesh, d.Material, d.Renderer.DrawMatrix);
         foreach (var d in _transparent) device.DrawMesh(d.Mesh, d.SubMesh, d.Material, d.Renderer.DrawMatrix);
         device.EndView();

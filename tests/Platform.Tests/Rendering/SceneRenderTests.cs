@@ -109,6 +109,56 @@ public class SceneRenderTests
     }
 
     [Fact]
+    public void Materials_asking_for_a_depth_prepass_fill_depth_only_before_any_shading()
+    {
+        using var t = new TestHost();
+        var world = World3D.Of(t.Host);
+        var body = new Material("Body", "Skin") { DepthPrepass = true };
+        Draw(t, "wall", new Material("Wall", "Lit"), new Vector3(0, 0, 2));
+        Draw(t, "body", body, new Vector3(0, 0, 5));
+        var own = Draw(t, "other body", body, new Vector3(0, 0, 7));
+        own.Materials[0].Name = "Own";
+        t.Host.CreateObject("cam").AddComponent<Camera>();
+
+        var device = new RecordingRenderDevice();
+        world.Render(device, 640, 360);
+        var draws = device.Views.Single().Draws;
+        Assert.Equal(["DepthOnly@5", "DepthOnly@7", "Wall@2", "Body@5", "Own@7"], draws.Select(d => d.Material.Name + "@" + d.Model.Translation.Z));
+        Assert.All(draws.Take(2), d => Assert.False(d.Material.ColorWrite));
+    }
+
+    [Fact]
+    public void A_full_screen_pass_at_rest_is_skipped_until_a_property_leaves_its_rest_value()
+    {
+        using var t = new TestHost();
+        var world = World3D.Of(t.Host);
+        Draw(t, "wall", new Material("Wall", "Lit"), new Vector3(0, 0, 5));
+        t.Host.CreateObject("cam").AddComponent<Camera>();
+        world.Presets.Set(t.Host.Quality.Names[t.Host.Quality.Level], RenderPreset.High);
+        var pass = world.PostPass;
+        pass.IsActive = true;
+        pass.Material.SetFloat("_Health", 1);
+        pass.SetRestValue("_Health", 1);
+        pass.SetRestValue("_Flash", 0); // unset counts as 0
+        var device = new RecordingRenderDevice();
+
+        world.Render(device, 640, 360);
+        Assert.Empty(device.FullScreenDraws);
+        Assert.Null(device.Views.Single().Setup.Target);
+
+        pass.Material.SetFloat("_Flash", 0.2f);
+        device.Clear();
+        world.Render(device, 640, 360);
+        Assert.Single(device.FullScreenDraws);
+        Assert.NotNull(device.Views.Single().Setup.Target);
+
+        pass.Material.SetFloat("_Flash", 0);
+        device.Clear();
+        world.Render(device, 640, 360);
+        Assert.Empty(device.FullScreenDraws);
+    }
+
+    [Fact]
     public void The_live_virtual_camera_is_the_highest_active_priority_and_a_switch_blends()
     {
         using var t = new TestHost();

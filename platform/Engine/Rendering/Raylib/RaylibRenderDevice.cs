@@ -73,6 +73,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         SetViewUniforms(shader);
         SetMaterialUniforms(shader, material);
 
+        if (!material.ColorWrite) Rlgl.ColorMask(false, false, false, false);
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
         if (!material.DepthWrite) Rlgl.DisableDepthMask();
         switch (material.Blend)
@@ -85,6 +86,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         if (material.Blend != BlendMode.Alpha) { Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); }
         if (!material.DepthWrite) Rlgl.EnableDepthMask();
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        if (!material.ColorWrite) Rlgl.ColorMask(true, true, true, true);
     }
 
     public void EndView()
