@@ -29,8 +29,8 @@ public static class PreFightPanelTemplate
         var panel = root.AddComponent<PreFightPanel>();
 
         panel._panelTitleText = ScreenKit.Label(root, "Title", PreFightPanel.TITLE, new Vector2(0.5f, 1), new Vector2(1100, 100), new Vector2(0, -70), 64, bold: true);
-        panel._homeButton = IconButton(root, "HomeButton", PreFightSprites.HOME, new Vector2(0, 1), new Vector2(80, -70));
-        panel._backButton = IconButton(root, "BackButton", PreFightSprites.BACK, new Vector2(0, 1), new Vector2(190, -70));
+        panel._homeButton = IconButton(root, "HomeButton", PreFightSprites.HOME, new Vector2(0, 1), new Vector2(124, -114));
+        panel._backButton = IconButton(root, "BackButton", PreFightSprites.BACK, new Vector2(0, 1), new Vector2(234, -114));
 
         var content = UiObjects.CreateStretched("AllContent", root);
         panel._allContentPanel = content;
@@ -69,7 +69,8 @@ public static class PreFightPanelTemplate
 
     private static MarlButton IconButton(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position)
     {
-        var obj = UiObjects.CreateAt(name, parent, anchor, new Vector2(88, 88), position);
+        // Pivot at the centre: the home button turns about it.
+        var obj = UiObjects.CreateAt(name, parent, anchor, new Vector2(88, 88), position, new Vector2(0.5f, 0.5f));
         var image = obj.AddComponent<Image>();
         image.Sprite = PreFightSprites.Get(sprite);
         var button = obj.AddComponent<MarlButton>();
