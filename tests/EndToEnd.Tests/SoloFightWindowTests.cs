@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Xunit;
 
 namespace EndToEnd.Tests;
@@ -33,24 +32,10 @@ public class SoloFightWindowTests
         Assert.True(skin > width * height / 50, $"only {skin} skin-coloured pixels in {frame}");
     }
 
-    private static unsafe (int Width, int Height, int Skin) Inspect(string png)
+    private static (int Width, int Height, int Skin) Inspect(string png)
     {
-        var image = Raylib.LoadImage(png);
-        try
-        {
-            var pixels = Raylib.LoadImageColors(image);
-            try
-            {
-                int skin = 0;
-                for (int i = 0; i < image.Width * image.Height; i++)
-                {
-                    var c = pixels[i];
-                    if (c.R > 150 && c.R - c.G > 25 && c.G - c.B > 12 && c.B * 2 > c.G) skin++;
-                }
-                return (image.Width, image.Height, skin);
-            }
-            finally { Raylib.UnloadImageColors(pixels); }
-        }
-        finally { Raylib.UnloadImage(image); }
+        var frame = PngFrame.Load(png);
+        int skin = frame.Count(0, 0, 1, 1, c => c.R > 150 && c.R - c.G > 25 && c.G - c.B > 12 && c.B * 2 > c.G);
+        return (frame.Width, frame.Height, skin);
     }
 }

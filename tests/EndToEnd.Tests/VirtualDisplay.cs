@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace EndToEnd.Tests;
@@ -10,7 +9,7 @@ namespace EndToEnd.Tests;
 internal static class VirtualDisplay
 {
     private static readonly object Gate = new();
-    private static Process? _xvfb;
+    private static PrivateDisplay? _xvfb;
 
     [DllImport("libc", EntryPoint = "setenv", SetLastError = true)]
     private static extern int SetNativeEnvironment(string name, string value, int overwrite);
@@ -20,16 +19,12 @@ internal static class VirtualDisplay
         lock (Gate)
         {
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-            var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            _xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb could not be started.");
-            var line = _xvfb.StandardOutput.ReadLine();
-            if (!int.TryParse(line, out int display)) throw new InvalidOperationException($"Xvfb did not report a display number (got '{line}').");
-            var value = ":" + display;
+            _xvfb = PrivateDisplay.TryStart() ?? throw new InvalidOperationException("Xvfb could not be started.");
+            var value = _xvfb.Name;
             Environment.SetEnvironmentVariable("DISPLAY", value);
             if (SetNativeEnvironment("DISPLAY", value, 1) != 0)
                 throw new InvalidOperationException($"DISPLAY could not be set for the window library (errno {Marshal.GetLastPInvokeError()}).");
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { _xvfb.Kill(); } catch { /* already gone */ } };
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => _xvfb.Dispose();
         }
     }
 }

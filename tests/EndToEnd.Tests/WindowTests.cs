@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Xunit;
 
 namespace EndToEnd.Tests;
@@ -48,26 +47,15 @@ public class WindowTests
     }
 
     /// <summary>Size, distinct colours and the number of pixels of the title's lime.</summary>
-    private static unsafe (int Width, int Height, int Colours, int Lime) Inspect(string png)
+    private static (int Width, int Height, int Colours, int Lime) Inspect(string png)
     {
-        var image = Raylib.LoadImage(png);
-        try
+        var frame = PngFrame.Load(png);
+        var set = new HashSet<int>();
+        int lime = frame.Count(0, 0, 1, 1, c =>
         {
-            var pixels = Raylib.LoadImageColors(image);
-            try
-            {
-                var set = new HashSet<int>();
-                int lime = 0;
-                for (int i = 0; i < image.Width * image.Height; i++)
-                {
-                    var c = pixels[i];
-                    set.Add(c.R | c.G << 8 | c.B << 16);
-                    if (c.R is > 120 and < 240 && c.G > 200 && c.B < 170) lime++;
-                }
-                return (image.Width, image.Height, set.Count, lime);
-            }
-            finally { Raylib.UnloadImageColors(pixels); }
-        }
-        finally { Raylib.UnloadImage(image); }
+            set.Add(c.R | c.G << 8 | c.B << 16);
+            return c.R is > 120 and < 240 && c.G > 200 && c.B < 170;
+        });
+        return (frame.Width, frame.Height, set.Count, lime);
     }
 }
