@@ -105,10 +105,7 @@ public class ChestWindowTests
 
             Assert.True(code == 0, $"exit code {code}. Log:\n{game.Log}");
             // Neither errors nor warnings (but the missing sound device of a test machine) in the run's log.
-            var complaints = game.Log.Split('\n')
-                .Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) || (l.Contains(" WARN ", StringComparison.Ordinal) && !l.Contains("no audio device", StringComparison.Ordinal)))
-                .ToList();
-            Assert.True(complaints.Count == 0, string.Join('\n', complaints));
+            RunLog.AssertNoComplaints(game.Log);
 
             // The chest stands in the first slot and the other three are free; after the claim all four are.
             Assert.Equal([true, false, false, false], ChestsDrawn(ScriptedGame.Frame("chest-in-slot")));

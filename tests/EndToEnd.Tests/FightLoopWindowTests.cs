@@ -77,8 +77,7 @@ public partial class FightLoopWindowTests
         var log = game.Log;
         File.WriteAllText(Path.Combine(ScriptedGame.Frames, "loop.log"), log);
         Assert.True(code == 0, $"exit code {code}. Log:\n{log}");
-        var errors = log.Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
-        Assert.True(errors.Count == 0, errors.Count == 0 ? "" : log[log.IndexOf(" ERROR ", StringComparison.Ordinal)..]);
+        RunLog.AssertNoErrors(log);
 
         // The flow: the results wait for the screen's return request, then the way back to the menu.
         var flow = Logged(log, "Automation: fight flow ").ToList();

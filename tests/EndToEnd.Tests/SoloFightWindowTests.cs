@@ -21,9 +21,7 @@ public class SoloFightWindowTests
         // The results are handed over only once the report was accepted and the reward claimed.
         Assert.True(flow.SequenceEqual(["ChooseFighter", "SimStart", "Intro", "Fight", "FightResults"]),
             $"fight flow [{string.Join(", ", flow)}]; the run's log:\n{log}");
-        var complaints = log.Split('\n')
-            .Where(l => (l.Contains(" WARN ") && !l.Contains("no audio device")) || l.Contains(" ERROR ")).ToArray();
-        Assert.True(complaints.Length == 0, "warnings or errors in the run's log:\n" + string.Join('\n', complaints));
+        RunLog.AssertNoComplaints(log);
 
         // Mid-bout the arena is drawn from behind the player's boxer, the opponent facing it: lit skin fills a good
         // part of the frame (the start-up card and an empty ring have none).

@@ -85,8 +85,7 @@ public class StartUpWindowTests
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
         Assert.DoesNotContain(account.Credential, game.Log);
         Assert.DoesNotContain("The first tutorial fight is pending", game.Log);
-        var errors = game.Log.Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
-        Assert.True(errors.Count == 0, errors.Count == 0 ? "" : game.Log[game.Log.IndexOf(" ERROR ", StringComparison.Ordinal)..]);
+        RunLog.AssertNoErrors(game.Log);
         Assert.Equal((1234, 77), (coins, gems));
     }
 
@@ -123,10 +122,7 @@ public class StartUpWindowTests
 
         Assert.True(code == 0, $"exit code {code}. Log:\n{game.Log}");
         Assert.All(slots, slot => Assert.True(File.Exists(ScriptedGame.Frame("gallery-" + slot)), slot));
-        var complaints = game.Log.Split('\n')
-            .Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) || (l.Contains(" WARN ", StringComparison.Ordinal) && !l.Contains("no audio device", StringComparison.Ordinal)))
-            .ToList();
-        Assert.True(complaints.Count == 0, string.Join('\n', complaints));
+        RunLog.AssertNoComplaints(game.Log);
     }
 
     private static string AssetsFolder()

@@ -26,9 +26,7 @@ public class WindowTests
         Assert.Contains("closed after", log);
         // Start-up (settings, embedded server, container and every installer) and shutdown go by without a complaint;
         // only a machine without a sound card may say so, once.
-        var complaints = log.Split('\n')
-            .Where(l => (l.Contains(" WARN ") && !l.Contains("no audio device")) || l.Contains(" ERROR ")).ToArray();
-        Assert.True(complaints.Length == 0, "warnings or errors in the run's log:\n" + string.Join('\n', complaints));
+        RunLog.AssertNoComplaints(log);
     }
 
     [Theory]
