@@ -63,7 +63,7 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
             popup._newNameInput!.Text = "Zero\u200Bwidth"; // passes the client's rule, refused by the server
             // Pressed in code, so no frame can bring the answer before the guard is checked.
             popup.RenameOkButtonClicked();
-            Assert.True(popup.RenameInFlight);
+            Assert.True(popup.RenameInFlight, $"no rename in flight; the popup says \"{popup._textMessage!.Content}\"");
             Assert.False(popup._buttons[0].Interactable);
             popup.RenameOkButtonClicked(); // ignored while the first is in flight
         });
