@@ -46,6 +46,7 @@ public static class GameApp
             var options = settings.Options;
             var dataFolder = options.DataFolder ?? DataFolder.Resolve();
             file = RunLog.Start(dataFolder, log);
+            StartupProfile.Start(dataFolder, log);
             log.Info($"{TITLE} {Version()} starting; data folder '{dataFolder}', log '{file.Path}'");
             foreach (var warning in settings.Warnings) log.Warning(warning);
             foreach (var value in settings.Values) log.Info($"Setting {value}");
@@ -57,7 +58,7 @@ public static class GameApp
             }
 
             _ = BackendConnection.NamedBackend(options.Backend); // a bad address stops the start before any window opens
-            _ = Korvo.GUI.ScreenSprites.PaintAhead(); // beside the window and the container
+            StartAhead(dataFolder);
             // The local server starts on its own thread now, so it is listening by the time the loading screen signs in.
             using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
             var msaa = options.Window.WantsMsaa(SavedQualityTier(dataFolder, log));
@@ -120,6 +121,25 @@ public static class GameApp
             }
         }
     }
+
+    /// <summary>
+    /// The interface art, the sounds and the fonts are made on worker threads beside the window and the services, each
+    /// taken where it is first used (waiting there if it is not done). One hand-over keeps even their set-up off this thread.
+    /// </summary>
+    private static void StartAhead(string dataFolder)
+    {
+        // The art's pixels are kept in the data folder's cache for the next start, keyed by the code that paints them.
+        Platform.Engine.UI.AtlasPixelCache.Shared = new Platform.Engine.UI.AtlasPixelCache(
+            Path.Combine(dataFolder, StartupProfile.FOLDER, "atlases"), PaintingCodeVersion());
+        _ = Task.Run(() => Task.WhenAll(
+            Korvo.GUI.ScreenSprites.PaintAhead(),
+            Korvo.Audio.GameSoundLibrary.SynthesiseAhead(),
+            Platform.Engine.UI.UiFont.RasteriseAhead(AssetsLocator.Find())));
+    }
+
+    private static string PaintingCodeVersion() => string.Join('+',
+        typeof(Platform.Engine.UI.ShapeCanvas).Assembly.ManifestModule.ModuleVersionId,
+        typeof(Korvo.GUI.ScreenSprites).Assembly.ManifestModule.ModuleVersionId);
 
     /// <summary>A window asked larger than the screen opens at the screen's size; say so.</summary>
     private static void ReportFit(IPlatformWindow window, EngineLog log)

@@ -8,8 +8,8 @@ namespace Pellmark.Bench;
 /// server and a scripted run (the menu counts as reached when the step after its "wait-for tileMenuPanel" is logged).
 /// The first run signs a fresh account in (cold): the account's first tutorial fight starts at once, so that run skips
 /// it from the pause screen and accepts the suggested name, and its time is to the menu after the skip. The others reuse
-/// its data folder (warm). Prints each run and the warm median. Needs the game built in Release and a display
-/// (xvfb-run is used when DISPLAY is unset).
+/// its data folder (warm). Prints each run and the warm median. Needs the game built in Release and a display: when
+/// DISPLAY is unset, one Xvfb is started for all runs, as a player's desktop is already there when the game starts.
 /// </summary>
 public static class StartUpCommand
 {
@@ -43,6 +43,8 @@ public static class StartUpCommand
         int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 6;
         var dll = GameDll();
         var folder = Directory.CreateTempSubdirectory("pellmark-startup-").FullName;
+        using var xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? StartXvfb() : null;
+        var display = xvfb is null ? null : ":" + xvfb.Number;
         try
         {
             var warmScript = Path.Combine(folder, "warm.txt");
@@ -52,7 +54,7 @@ public static class StartUpCommand
             var warm = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                var seconds = Once(dll, i == 0 ? coldScript : warmScript, i == 0 ? COLD_MENU_REACHED : WARM_MENU_REACHED, Path.Combine(folder, "data"));
+                var seconds = Once(dll, display, i == 0 ? coldScript : warmScript, i == 0 ? COLD_MENU_REACHED : WARM_MENU_REACHED, Path.Combine(folder, "data"));
                 if (seconds is null) { Console.Error.WriteLine($"run {i + 1}: the menu was not reached"); return 1; }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {i + 1} ({(i == 0 ? "cold" : "warm")}): {seconds:0.000} s to the main menu"));
                 if (i > 0) warm.Add(seconds.Value);
@@ -71,15 +73,10 @@ public static class StartUpCommand
         }
     }
 
-    private static double? Once(string dll, string script, string menuReached, string dataFolder)
+    private static double? Once(string dll, string? display, string script, string menuReached, string dataFolder)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
-        else start.FileName = "dotnet";
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display is not null) start.Environment["DISPLAY"] = display;
         foreach (var a in new[] { dll, "--DataFolder=" + dataFolder, "--Automation.Script=" + script, "--Consent.Answer=accept" }) start.ArgumentList.Add(a);
 
         var clock = Stopwatch.StartNew();
@@ -91,6 +88,34 @@ public static class StartUpCommand
             if (reached is null && line.Contains(menuReached, StringComparison.Ordinal)) reached = clock.Elapsed.TotalSeconds;
         process.WaitForExit();
         return process.ExitCode == 0 ? reached : null;
+    }
+
+    /// <summary>An X server of its own for the runs; it reports its display number on its standard output.</summary>
+    private static XvfbProcess StartXvfb()
+    {
+        var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb could not be started.");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLine();
+        if (int.TryParse(line, CultureInfo.InvariantCulture, out int number)) return new XvfbProcess(process, number);
+        process.Kill();
+        process.Dispose();
+        throw new InvalidOperationException($"Xvfb did not report a display number (got '{line}').");
+    }
+
+    private sealed class XvfbProcess(Process process, int number) : IDisposable
+    {
+        public int Number => number;
+
+        public void Dispose()
+        {
+            try { process.Kill(); }
+            catch (InvalidOperationException) { } // already gone
+            process.WaitForExit();
+            process.Dispose();
+        }
     }
 
     private static string GameDll()

@@ -71,6 +71,7 @@ public sealed class BackendConnection : IDisposable
             {
                 var server = await PellmarkServer.StartAsync(options).ConfigureAwait(false);
                 log.Info($"Backend: embedded local server at {server.BaseAddress}");
+                _ = WarmUpAsync(server); // beside the game's own first requests, never before them
                 return server;
             }
             catch (Exception e)
@@ -80,6 +81,20 @@ public sealed class BackendConnection : IDisposable
             }
         });
         return new BackendConnection(settings, started, log);
+    }
+
+    /// <summary>
+    /// One request for the game data through the server's whole request path, so that the sign-in, the first request
+    /// the game makes, does not also pay for that path's first run (about 50 ms). Its outcome does not matter.
+    /// </summary>
+    private static async Task WarmUpAsync(PellmarkServer server)
+    {
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            using var answer = await http.GetAsync(new Uri(server.ApiAddress, "gamedata/all"), HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { }
     }
 
     private static int FreeLoopbackPort()

@@ -17,6 +17,21 @@ public static class GameSoundLibrary
 
     public static string PathOf(string clipId) => CLIPS_FOLDER + "/" + clipId;
 
+    // Clips are immutable, so the ones made ahead serve every store of the process.
+    private static readonly Lazy<Task<Dictionary<string, AudioClip>>> Ahead = new(() => Task.Run(() =>
+    {
+        var recipes = Recipes.ToArray();
+        var clips = new AudioClip[recipes.Length];
+        Parallel.For(0, recipes.Length, i => clips[i] = recipes[i].Value());
+        return recipes.Select((r, i) => (r.Key, Clip: clips[i])).ToDictionary(p => p.Key, p => p.Clip, StringComparer.Ordinal);
+    }));
+
+    /// <summary>
+    /// Starts making every clip on worker threads, so that the game's start need not wait for them (about 0.15 s of
+    /// it did); <see cref="RegisterAll"/> then takes these clips, waiting for them if they are not done yet.
+    /// </summary>
+    public static Task SynthesiseAhead() => Ahead.Value;
+
     /// <summary>
     /// Synthesises every clip and registers it (once per store; later calls do nothing). The clips are made side by
     /// side (each recipe has its own seeded generator) and registered on the calling thread.
@@ -25,6 +40,12 @@ public static class GameSoundLibrary
     {
         ArgumentNullException.ThrowIfNull(store);
         var missing = Recipes.Where(r => store.Load<AudioClip>(PathOf(r.Key)) is null).ToArray();
+        if (Ahead.IsValueCreated)
+        {
+            var made = Ahead.Value.GetAwaiter().GetResult();
+            foreach (var (id, _) in missing) store.Register(PathOf(id), made[id]);
+            return;
+        }
         var clips = new AudioClip[missing.Length];
         Parallel.For(0, missing.Length, i => clips[i] = missing[i].Value());
         for (int i = 0; i < missing.Length; i++) store.Register(PathOf(missing[i].Key), clips[i]);

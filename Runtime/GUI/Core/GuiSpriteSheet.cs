@@ -29,7 +29,7 @@ public static class GuiSpriteSheet
 
     private static SpriteAtlas Build()
     {
-        var atlas = new SpriteAtlas("gui-icons", 512);
+        var atlas = new SpriteAtlas("gui-icons", 512, AtlasPixelCache.Shared);
         var c = new Vector2(SIZE / 2f);
         atlas.Add("coins", COINS, SIZE, SIZE, p =>
         {
@@ -89,7 +89,7 @@ public static class GuiSpriteSheet
             p.Polygon(star, Gem);
         });
         atlas.AddSolid("white", 0);
-        return atlas;
+        return atlas.Finish();
     }
 
     /// <summary>A dial with a hand showing the share of a turn.</summary>

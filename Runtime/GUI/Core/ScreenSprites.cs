@@ -51,7 +51,7 @@ public static class ScreenSprites
 
     private static SpriteAtlas Build()
     {
-        var atlas = new SpriteAtlas("gui-screens", 1024);
+        var atlas = new SpriteAtlas("gui-screens", 1024, AtlasPixelCache.Shared);
         atlas.Add("button-white", BUTTON_WHITE, 240, 80, p => Rounded(p, 24, Color.FromBytes(255, 255, 255), Color.FromBytes(200, 204, 216), null));
         atlas.Add("button-lime", BUTTON_LIME, 240, 80, p => Rounded(p, 24, Lime, LimeDark, null));
         atlas.Add("button-green", BUTTON_GREEN, 240, 80, p => Rounded(p, 24, Color.FromBytes(80, 214, 120), Color.FromBytes(30, 150, 80), null));
@@ -84,7 +84,7 @@ public static class ScreenSprites
         atlas.Add("boxers", BOXERS, 400, 300, PaintBoxers);
         atlas.AddSolid("solid", SOLID);
         atlas.Add("backdrop", BACKDROP, 256, 128, p => p.Fill((_, _) => true, (_, y) => Color.Lerp(Color.FromBytes(16, 18, 52), Purple, y / 128f)));
-        return atlas;
+        return atlas.Finish();
     }
 
     /// <summary>A rounded rectangle over the whole region with a vertical gradient and an optional outline.</summary>

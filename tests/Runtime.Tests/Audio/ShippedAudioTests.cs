@@ -96,6 +96,24 @@ public sealed class ShippedAudioTests : IDisposable
         Assert.True(a.Samples.SequenceEqual(b.Samples));
     }
 
+    [Fact]
+    public async Task Clips_made_ahead_are_the_recipes_own_and_a_clip_already_in_the_store_stays()
+    {
+        using var host = new GameHost(new GameHostOptions { Window = new HeadlessWindow(), Clock = new FakeClock(), Log = new EngineLog() });
+        var own = AudioClip.Silent("GUI_Click", 0.1f);
+        host.Resources.Register(GameSoundLibrary.PathOf("GUI_Click"), own);
+
+        await GameSoundLibrary.SynthesiseAhead();
+        GameSoundLibrary.RegisterAll(host.Resources);
+
+        Assert.Same(own, host.Resources.Load<AudioClip>(GameSoundLibrary.PathOf("GUI_Click")));
+        foreach (var (id, make) in GameSoundLibrary.Recipes.Where(r => r.Key != "GUI_Click"))
+        {
+            var clip = host.Resources.Load<AudioClip>(GameSoundLibrary.PathOf(id));
+            Assert.NotNull(clip);
+            Assert.True(make().Samples.SequenceEqual(clip.Samples), id);
+        }
+    }
 }
 
 public class MissingConfigurationTests

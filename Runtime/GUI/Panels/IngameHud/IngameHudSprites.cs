@@ -28,7 +28,7 @@ public static class IngameHudSprites
 
     private static SpriteAtlas Build()
     {
-        var atlas = new SpriteAtlas("ingame-hud", 1024);
+        var atlas = new SpriteAtlas("ingame-hud", 1024, AtlasPixelCache.Shared);
         int i = 1;
         atlas.Add(PANEL, i++, 380, 72, p =>
         {
@@ -137,7 +137,7 @@ public static class IngameHudSprites
         atlas.Add(COUNTER, i++, 64, 64, p =>
             p.Polygon([new(36, 4), new(14, 36), new(30, 36), new(26, 60), new(50, 26), new(34, 26)], Color.White));
         atlas.AddSolid(WHITE, i);
-        return atlas;
+        return atlas.Finish();
     }
 
     private static void Arrow(SpriteAtlas atlas, ref int index, string name, Vector2 d)

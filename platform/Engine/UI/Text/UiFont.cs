@@ -43,20 +43,42 @@ public sealed class UiFont
 
     public float Advance(char c) => GlyphOrFallback(c).Advance;
 
-    private static readonly Dictionary<string, UiFont> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<UiFont>> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>Loads a TTF file (cached by full path).</summary>
+    /// <summary>Loads a TTF file (cached by full path; two fonts may rasterise at once, one font only once).</summary>
     public static UiFont Load(string path)
     {
         var full = Path.GetFullPath(path);
+        Lazy<UiFont>? entry;
         lock (Cache)
         {
-            if (Cache.TryGetValue(full, out var cached)) return cached;
-            if (!File.Exists(full)) throw new FileNotFoundException($"Font file '{full}' does not exist.", full);
-            var font = Rasterise(Path.GetFileNameWithoutExtension(full), File.ReadAllBytes(full));
-            Cache[full] = font;
-            return font;
+            if (!Cache.TryGetValue(full, out entry))
+            {
+                if (!File.Exists(full)) throw new FileNotFoundException($"Font file '{full}' does not exist.", full);
+                entry = new Lazy<UiFont>(() => Rasterise(Path.GetFileNameWithoutExtension(full), File.ReadAllBytes(full)));
+                Cache[full] = entry;
+            }
         }
+        try { return entry.Value; }
+        catch
+        {
+            lock (Cache) Cache.Remove(full); // a failed read is tried again by the next load
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Rasterises the regular and bold fonts on worker threads, so that the first text drawn need not wait for them
+    /// (about 50 ms). A font that fails here fails again, with its error, where it is first used.
+    /// </summary>
+    public static Task RasteriseAhead(string assetsRoot) => Task.WhenAll(
+        Task.Run(() => TryLoad(Path.Combine(assetsRoot, REGULAR_PATH))),
+        Task.Run(() => TryLoad(Path.Combine(assetsRoot, BOLD_PATH))));
+
+    private static void TryLoad(string path)
+    {
+        try { _ = Load(path); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The regular or bold font under an assets folder.</summary>

@@ -22,7 +22,7 @@ public static class IngameTutorialSprites
 
     private static SpriteAtlas Build()
     {
-        var atlas = new SpriteAtlas("ingame-tutorial", 1024);
+        var atlas = new SpriteAtlas("ingame-tutorial", 1024, AtlasPixelCache.Shared);
         atlas.Add("card", CARD, 560, 180, p =>
         {
             p.RoundedRect(0.5f, 0.5f, 559, 179, 28, Outline);
@@ -57,7 +57,7 @@ public static class IngameTutorialSprites
             p.Polygon([new(14, 30), new(44, 30), new(64, 62), new(84, 30), new(114, 30), new(64, 110)], Lime);
             p.Polygon([new(34, 10), new(54, 10), new(64, 26), new(74, 10), new(94, 10), new(64, 52)], Lime.WithAlpha(0.55f));
         });
-        return atlas;
+        return atlas.Finish();
     }
 
     private static bool InsideRounded(float px, float py, float x, float y, float w, float h, float r)

@@ -27,7 +27,7 @@ public static class PreFightSprites
 
     private static SpriteAtlas Build()
     {
-        var atlas = new SpriteAtlas("prefight", 1024);
+        var atlas = new SpriteAtlas("prefight", 1024, AtlasPixelCache.Shared);
         int i = 1;
         atlas.Add(CARD, i++, 380, 170, p =>
         {
@@ -70,7 +70,7 @@ public static class PreFightSprites
             int stat = s;
             atlas.Add("stat-" + s.ToString(System.Globalization.CultureInfo.InvariantCulture), i++, 64, 64, p => PaintStat(p, stat));
         }
-        return atlas;
+        return atlas.Finish();
     }
 
     private static void PaintStat(ShapeCanvas p, int stat)

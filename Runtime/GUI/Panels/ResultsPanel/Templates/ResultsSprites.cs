@@ -39,7 +39,7 @@ public static class ResultsSprites
 
     private static SpriteAtlas Build()
     {
-        var atlas = new SpriteAtlas("results", 2048);
+        var atlas = new SpriteAtlas("results", 2048, AtlasPixelCache.Shared);
         int index = 100;
         atlas.Add(PANEL, index++, 400, 300, p =>
         {
@@ -105,7 +105,7 @@ public static class ResultsSprites
         atlas.Add(BUTTON_WHITE, index++, 180, 50, p => p.RoundedRect(0, 0, 180, 50, 16, Color.FromBytes(236, 238, 246)));
         for (int t = 1; t <= ChestColours.Length; t++) ChestSprite(atlas, "chest-" + t, index++, ChestColours[t - 1], false);
         ChestSprite(atlas, HIDDEN_BAG, index++, Color.FromBytes(90, 94, 110), true);
-        return atlas;
+        return atlas.Finish();
     }
 
     private static Vector2 Dir(float a) => new(MathF.Cos(a), MathF.Sin(a));

@@ -100,14 +100,15 @@ public static class MenuArt
 
     private static SpriteAtlas Build()
     {
-        var atlas = new SpriteAtlas("menu-art", 2048);
+        var atlas = new SpriteAtlas("menu-art", 2048, AtlasPixelCache.Shared);
         int n = 100;
         for (int t = 0; t < CHEST_TYPES; t++)
         {
             var colours = ChestColors[t];
-            atlas.Add($"chest-closed-{t + 1}", n++, 200, 180, p => ClosedChest(p, colours, t));
-            atlas.Add($"chest-open-{t + 1}", n++, 200, 180, p => OpenChest(p, colours, t, front: false));
-            atlas.Add($"chest-front-{t + 1}", n++, 200, 180, p => OpenChest(p, colours, t, front: true));
+            int type = t; // painted after the loop when the atlas has a cache
+            atlas.Add($"chest-closed-{t + 1}", n++, 200, 180, p => ClosedChest(p, colours, type));
+            atlas.Add($"chest-open-{t + 1}", n++, 200, 180, p => OpenChest(p, colours, type, front: false));
+            atlas.Add($"chest-front-{t + 1}", n++, 200, 180, p => OpenChest(p, colours, type, front: true));
         }
         atlas.Add("glow", n++, 256, 256, p => Glow256(p));
         atlas.Add("flash", n++, 256, 256, FlashRays);
@@ -157,7 +158,7 @@ public static class MenuArt
             }
             p.Ring(new(48, 48), 26, 12, Color.FromBytes(60, 60, 90));
         });
-        return atlas;
+        return atlas.Finish();
     }
 
     /// <summary>A rounded panel with a top-to-bottom gradient and an outline.</summary>
