@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Korvo.Networking;
 using Pellmark.Server.Hosting;
 using Platform.Engine;
+using Shared;
 
 namespace Pellmark.Game;
 
@@ -84,17 +85,23 @@ public sealed class BackendConnection : IDisposable
     }
 
     /// <summary>
-    /// One request for the game data through the server's whole request path, so that the sign-in, the first request
-    /// the game makes, does not also pay for that path's first run (about 50 ms). Its outcome does not matter.
+    /// Prepares what the game's first requests go through while the window opens: the server's request path (one
+    /// request for the game data, read as the game reads it) and the sign-in's records. The sign-in then does not also
+    /// pay for their first run (about 0.1 s together). Its outcome does not matter.
     /// </summary>
     private static async Task WarmUpAsync(PellmarkServer server)
     {
         try
         {
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
-            using var answer = await http.GetAsync(new Uri(server.ApiAddress, "gamedata/all"), HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            var records = Task.Run(server.WarmUpRecords);
+            using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) })
+            {
+                var text = await http.GetStringAsync(new Uri(server.ApiAddress, "gamedata/all")).ConfigureAwait(false);
+                _ = WireJson.Parse<DataOperationResult>(text);
+            }
+            await records.ConfigureAwait(false);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or WireFormatException) { }
     }
 
     private static int FreeLoopbackPort()

@@ -6,9 +6,12 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using System.Text;
 using Pellmark.Server.Api;
+using Pellmark.Server.Players;
 using Pellmark.Server.Security;
 using Pellmark.Server.Storage.Sqlite;
+using Shared;
 
 namespace Pellmark.Server.Hosting;
 
@@ -102,6 +105,21 @@ public sealed class PellmarkServer : IAsyncDisposable
             await runtime.DisposeAsync().ConfigureAwait(false);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Runs the sign-in's record handling once on a made-up account that is never stored: the player and boxer
+    /// documents are written and read back, and the sign-in answer is written and read as the game reads it. The first
+    /// real sign-in then does not also pay for preparing the serialiser for these records (tens of milliseconds). Safe
+    /// to call beside requests; touches no stored data.
+    /// </summary>
+    public void WarmUpRecords()
+    {
+        var (player, boxer) = NewAccount.Create(_runtime.Seed);
+        var storedPlayer = StateDocuments.ReadPlayer(StateDocuments.Write(player));
+        var storedBoxer = StateDocuments.ReadBoxer(StateDocuments.Write(boxer));
+        var answer = new PlayerAuthResult { PlayerId = "warm-up", PlayerData = PlayerDataBuilder.Full(storedPlayer, [("warm-up", storedBoxer)]) };
+        _ = WireJson.Parse<PlayerAuthResult>(Encoding.UTF8.GetString(WireJson.SerializeToUtf8Bytes(answer)));
     }
 
     /// <summary>Completes when the host is asked to stop (Ctrl+C, SIGTERM or <see cref="StopAsync"/>).</summary>

@@ -56,6 +56,25 @@ public class LoginTests
     }
 
     [Fact]
+    public async Task The_records_warm_up_stores_nothing_and_runs_beside_a_first_login()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var client = server.Client();
+
+        var warmUps = Enumerable.Range(0, 3).Select(_ => Task.Run(server.Server.WarmUpRecords)).ToArray();
+        var answer = await client.LoginAsync();
+        await Task.WhenAll(warmUps);
+
+        Assert.Equal(0, answer.ResultCode);
+        Assert.Equal(true, answer.PlayerData.PlayerProperties[PlayerProperties.IsNew]);
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(server.DataDir, Pellmark.Server.Hosting.ServerOptions.DatabaseFileName)};Pooling=False");
+        connection.Open();
+        using var count = connection.CreateCommand();
+        count.CommandText = "SELECT (SELECT COUNT(*) FROM accounts) || ' ' || (SELECT COUNT(*) FROM boxers);";
+        Assert.Equal("1 1", count.ExecuteScalar());
+    }
+
+    [Fact]
     public async Task The_same_device_credential_signs_in_to_the_same_account_across_restarts()
     {
         using var dir = new TempDir();
