@@ -34,12 +34,12 @@ public sealed class SpriteAtlas
     /// <summary>Adds a sprite of the given pixel size and paints it now.</summary>
     public Sprite Add(string name, int index, int width, int height, Action<ShapeCanvas> paint)
     {
+        if (_finished) throw new InvalidOperationException($"Atlas '{Texture.Name}' is finished; add its sprites before that.");
         if (_byIndex.ContainsKey(index)) throw new ArgumentException($"Atlas '{Texture.Name}' already has a sprite numbered {index}.", nameof(index));
         if (_byName.ContainsKey(name)) throw new ArgumentException($"Atlas '{Texture.Name}' already has a sprite named '{name}'.", nameof(name));
         if (_cursorX + width + PADDING > Texture.Width) { _cursorX = PADDING; _cursorY += _rowHeight + PADDING; _rowHeight = 0; }
         if (_cursorY + height + PADDING > Texture.Height || width + 2 * PADDING > Texture.Width)
             throw new InvalidOperationException($"Atlas '{Texture.Name}' has no room left for '{name}' ({width}x{height}).");
-        if (_finished) throw new InvalidOperationException($"Atlas '{Texture.Name}' is finished; add its sprites before that.");
         var sprite = new Sprite(name, index, Texture, _cursorX, _cursorY, width, height);
         if (_cache is null)
         {
