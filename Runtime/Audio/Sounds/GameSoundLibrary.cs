@@ -18,13 +18,7 @@ public static class GameSoundLibrary
     public static string PathOf(string clipId) => CLIPS_FOLDER + "/" + clipId;
 
     // Clips are immutable, so the ones made ahead serve every store of the process.
-    private static readonly Lazy<Task<Dictionary<string, AudioClip>>> Ahead = new(() => Task.Run(() =>
-    {
-        var recipes = Recipes.ToArray();
-        var clips = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i => clips[i] = recipes[i].Value());
-        return recipes.Select((r, i) => (r.Key, Clip: clips[i])).ToDictionary(p => p.Key, p => p.Clip, StringComparer.Ordinal);
-    }));
+    private static readonly Lazy<Task<Dictionary<string, AudioClip>>> Ahead = new(() => Task.Run(() => Make(Recipes.ToArray())));
 
     /// <summary>
     /// Starts making every clip on worker threads, so that the game's start need not wait for them (about 0.15 s of
@@ -40,15 +34,16 @@ public static class GameSoundLibrary
     {
         ArgumentNullException.ThrowIfNull(store);
         var missing = Recipes.Where(r => store.Load<AudioClip>(PathOf(r.Key)) is null).ToArray();
-        if (Ahead.IsValueCreated)
-        {
-            var made = Ahead.Value.GetAwaiter().GetResult();
-            foreach (var (id, _) in missing) store.Register(PathOf(id), made[id]);
-            return;
-        }
-        var clips = new AudioClip[missing.Length];
-        Parallel.For(0, missing.Length, i => clips[i] = missing[i].Value());
-        for (int i = 0; i < missing.Length; i++) store.Register(PathOf(missing[i].Key), clips[i]);
+        var made = Ahead.IsValueCreated ? Ahead.Value.GetAwaiter().GetResult() : Make(missing);
+        foreach (var (id, _) in missing) store.Register(PathOf(id), made[id]);
+    }
+
+    /// <summary>The recipes' clips by id, made side by side.</summary>
+    private static Dictionary<string, AudioClip> Make(KeyValuePair<string, Func<AudioClip>>[] recipes)
+    {
+        var clips = new AudioClip[recipes.Length];
+        Parallel.For(0, recipes.Length, i => clips[i] = recipes[i].Value());
+        return recipes.Select((r, i) => (r.Key, Clip: clips[i])).ToDictionary(p => p.Key, p => p.Clip, StringComparer.Ordinal);
     }
 
     private static Dictionary<string, Func<AudioClip>> BuildRecipes()

@@ -17,7 +17,6 @@ public sealed class SpriteAtlas
     private readonly Dictionary<string, Sprite> _byName = new(StringComparer.Ordinal);
     private readonly AtlasPixelCache? _cache;
     private readonly List<(Sprite Sprite, Action<ShapeCanvas> Paint)> _unpainted = new();
-    private readonly StringBuilder _layout = new();
     private int _cursorX = PADDING, _cursorY = PADDING, _rowHeight;
     private bool _finished;
 
@@ -46,11 +45,7 @@ public sealed class SpriteAtlas
             Paint(sprite, paint);
             Texture.MarkChanged();
         }
-        else
-        {
-            _unpainted.Add((sprite, paint));
-            _layout.Append(CultureInfo.InvariantCulture, $"{name}\n{index} {_cursorX} {_cursorY} {width} {height}\n");
-        }
+        else _unpainted.Add((sprite, paint));
         _cursorX += width + PADDING;
         _rowHeight = Math.Max(_rowHeight, height);
         _byIndex[index] = sprite;
@@ -64,7 +59,8 @@ public sealed class SpriteAtlas
         if (_finished) return this;
         _finished = true;
         if (_cache is null) return this;
-        var layout = Encoding.UTF8.GetBytes(_layout.ToString());
+        var layout = Encoding.UTF8.GetBytes(string.Concat(_unpainted.Select(u =>
+            string.Create(CultureInfo.InvariantCulture, $"{u.Sprite.Name}\n{u.Sprite.Index} {u.Sprite.X} {u.Sprite.Y} {u.Sprite.Width} {u.Sprite.Height}\n"))));
         if (!_cache.TryLoad(Texture, layout))
         {
             Array.Clear(Texture.Rgba); // a file that failed half-way may have left pixels behind
