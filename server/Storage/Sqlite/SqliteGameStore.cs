@@ -239,6 +239,10 @@ public sealed class SqliteGameStore : IGameStore
         foreach (var pending in group) pending.Fail(failure);
     }
 
+    /// <summary>The statements prepared on the writer and the idle readers (for checking their query plans).</summary>
+    internal IReadOnlyList<string> PreparedStatements() =>
+        _writer.Statements.Concat(_idleReaders.SelectMany(r => r.Statements)).Distinct(StringComparer.Ordinal).ToList();
+
     /// <summary>The rank order's version when no commit of ranks is under way, else -1.</summary>
     internal long RankVersionNow()
     {

@@ -25,6 +25,9 @@ internal sealed class StoreConnection(SqliteConnection connection) : IDisposable
         return cmd;
     }
 
+    /// <summary>Every statement prepared so far.</summary>
+    public IEnumerable<string> Statements => _prepared.Keys;
+
     /// <summary>Runs a statement without parameters or rows (transaction control).</summary>
     public void Execute(string sql) => Command(sql).ExecuteNonQuery();
 
