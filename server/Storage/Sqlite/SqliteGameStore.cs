@@ -132,7 +132,7 @@ public sealed class SqliteGameStore : IGameStore
         var pending = new PendingWrite<T>(work, cancellationToken);
         lock (_queueGate)
         {
-            ObjectDisposedException.ThrowIf(_closing, this);
+            if (_closing) return Task.FromException<T>(new ObjectDisposedException(nameof(SqliteGameStore)));
             _queue.Enqueue(pending);
             Monitor.Pulse(_queueGate);
         }
@@ -179,29 +179,32 @@ public sealed class SqliteGameStore : IGameStore
         catch (Exception e)
         {
             // The database refuses writes at all (locked by another process for too long, disk gone): fail what is queued.
-            while (group.Count < MaxGroup && TryTake(out var refused)) refused.Fail(e);
+            for (var n = 0; n < MaxGroup && TryTake(out var refused); n++) refused.Fail(e);
             return;
         }
-        while (group.Count < MaxGroup && TryTake(out var pending))
+        PendingWrite? current = null;
+        try
         {
-            if (pending.Cancelled) continue;
-            _writer.Execute("SAVEPOINT w;");
-            var scope = new SqliteStoreTransaction(_writer, this, SqliteStoreTransaction.Scope.Write);
-            var keep = pending.Run(scope) && !scope.Abandoned;
-            try
+            while (group.Count < MaxGroup && TryTake(out var pending))
             {
+                if (pending.Cancelled) continue;
+                current = pending;
+                _writer.Execute("SAVEPOINT w;");
+                var scope = new SqliteStoreTransaction(_writer, this, SqliteStoreTransaction.Scope.Write);
+                var keep = pending.Run(scope) && !scope.Abandoned;
                 if (!keep) _writer.Execute("ROLLBACK TO w;");
                 _writer.Execute("RELEASE w;");
+                if (keep) rankChanges.AddRange(scope.RankChanges);
+                group.Add(pending);
+                current = null;
             }
-            catch (Exception e)
-            {
-                // The failure took the whole transaction with it: nothing of this group is kept.
-                pending.Fail(e);
-                FailAll(group, e);
-                return;
-            }
-            if (keep) rankChanges.AddRange(scope.RankChanges);
-            group.Add(pending);
+        }
+        catch (Exception e)
+        {
+            // A failure of the transaction itself (not of one write's own statements): nothing of this group is kept.
+            current?.Fail(e);
+            FailAll(group, e);
+            return;
         }
 
         var changesRanks = rankChanges.Count > 0;
