@@ -58,9 +58,10 @@ public sealed class GameplayCameraAim : Component
         _own ??= GetComponentInParent<BoxerBody>(includeInactive: true);
         opponent = null!;
         if (_own is null) return false;
-        foreach (var body in Host.FindObjectsOfType<BoxerBody>())
+        // Fight boxer views only (they carry an initializer): the menus' boxers may still be loaded beside the fight.
+        foreach (var view in Host.FindObjectsOfType<BoxerInitializer>())
         {
-            if (ReferenceEquals(body, _own) || body.body is not { IsAlive: true }) continue;
+            if (view.GetComponent<BoxerBody>() is not { body.IsAlive: true } body || ReferenceEquals(body, _own)) continue;
             _opponent = opponent = body;
             return true;
         }

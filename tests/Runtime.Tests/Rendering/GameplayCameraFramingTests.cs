@@ -16,8 +16,11 @@ public class GameplayCameraFramingTests
 
     private sealed class Fixture : IDisposable
     {
-        public Fixture()
+        public Fixture(bool withMenuBoxer = false)
         {
+            // A boxer of the menus, built before the fight's: it is not the opponent.
+            if (withMenuBoxer)
+                Host.View.Container.Resolve<IFactory>().CreateBoxer("boxer_c", "gloves_gold", "pants_white", "boots_white", Host.Host.CreateObject("MenuBoxer").Transform, noMasterRagdoll: true);
             Assert.True(Host.RunUntil(() => Host.View.Views.Count == 2, 5));
             Local = Host.View.Views.Values.Single(v => v.GetComponent<PlayerIndexHandler>()!.IsLocalHumanPlayer);
             Opponent = Host.View.Views.Values.Single(v => v != Local);
@@ -154,7 +157,7 @@ public class GameplayCameraFramingTests
     [Fact]
     public void The_aim_eases_after_the_opponents_head_and_leaves_the_targets_local_place_to_the_shake()
     {
-        using var f = new Fixture();
+        using var f = new Fixture(withMenuBoxer: true);
         var aim = f.Local.GetComponentInChildren<GameplayCameraAim>()!;
         var target = f.GameplayCamera.LookAt!;
         Assert.Same(aim.Transform, target.Parent);
