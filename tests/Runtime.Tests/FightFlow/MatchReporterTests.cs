@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Korvo.Networking;
 using Korvo.Utilities;
+using Runtime.Tests.GUI.Menu;
 using Shared;
 using Xunit;
 
@@ -18,23 +19,33 @@ public class MatchReporterTests
         public readonly IWebAPI Api;
         public readonly List<float> Delays = new();
         public readonly MatchReporter Reporter;
+        public readonly UnsentMatchReports Unsent;
+        public readonly MemorySaveStore Save = new();
         public Action? Retry, Quit;
+        public EReportProblem Problem;
         public int Popups, Quits, Claims;
 
         public Fixture(params (bool, bool, bool)[] answers) : this([], answers)
         {
         }
 
-        public Fixture(bool[] claims, params (bool, bool, bool)[] answers)
+        public Fixture(bool[] claims, params (bool, bool, bool)[] answers) : this(claims, [], answers)
+        {
+        }
+
+        public Fixture(bool[] claims, int[] codes, params (bool, bool, bool)[] answers)
         {
             Backend.ClaimAnswers.AddRange(claims);
+            Backend.Codes.AddRange(codes);
             Api = (IWebAPI)(object)Backend;
             Backend.Answers.AddRange(answers);
-            Reporter = new MatchReporter(Api, Recorder.Create<ILogger>(out _), (s, a) => { Delays.Add(s); a(); }, (retry, quit) =>
+            var logger = Recorder.Create<ILogger>(out _);
+            Unsent = new UnsentMatchReports(Api, Save, logger);
+            Reporter = new MatchReporter(Api, logger, (s, a) => { Delays.Add(s); a(); }, (problem, retry, quit) =>
             {
                 Popups++;
-                (Retry, Quit) = (retry, quit);
-            });
+                (Problem, Retry, Quit) = (problem, retry, quit);
+            }, Unsent);
             Reporter.OnQuit += () => Quits++;
             Reporter.OnClaimed += () => Claims++;
             Reporter.Start(new PvpReportData { MatchId = "m-1" });
@@ -64,13 +75,42 @@ public class MatchReporterTests
         var f = new Fixture(answer, answer, answer, answer, answer, Failed, Granted);
         Assert.Equal(5, f.Backend.Calls.Count);
         Assert.Equal((1, 0), (f.Popups, f.Claims));
+        Assert.Equal(EReportProblem.NoConnection, f.Problem);
+        Assert.Equal("m-1", Assert.Single(f.Unsent.Reports).MatchId); // kept while it waits
 
         f.Retry!();
         Assert.Equal(["report", "report", "claim"], f.Backend.Calls.Skip(5));
         Assert.Equal(5 - 1, f.Reporter.RetriesLeft);
         Assert.Equal(1, f.Claims);
+        Assert.Empty(f.Unsent.Reports); // claimed: nothing more to send
         f.Quit!();
         Assert.Equal(1, f.Quits);
+    }
+
+    [Theory]
+    [InlineData(7, EReportProblem.TooSoon, 5, true)]
+    [InlineData(4, EReportProblem.ServerError, 5, true)]
+    [InlineData(-1, EReportProblem.NoConnection, 5, true)]
+    [InlineData(5, EReportProblem.Refused, 1, false)]
+    [InlineData(3, EReportProblem.Refused, 1, false)]
+    public void A_refusal_is_told_by_its_reason_and_one_for_good_is_neither_retried_nor_kept(int code, EReportProblem problem, int reports, bool kept)
+    {
+        var f = new Fixture([], [code, code, code, code, code], Failed, Failed, Failed, Failed, Failed);
+        Assert.Equal(reports, f.Backend.Calls.Count);
+        Assert.Equal((1, problem), (f.Popups, f.Problem));
+        Assert.Equal(kept, f.Retry is not null);
+        Assert.Equal(kept, f.Unsent.Reports.Count == 1);
+        f.Quit!();
+        Assert.Equal(1, f.Quits);
+    }
+
+    [Fact]
+    public void QUIT_keeps_the_report_for_the_next_sign_in_in_the_save_store()
+    {
+        var f = new Fixture([false], Granted);
+        f.Quit!();
+        var restarted = new UnsentMatchReports(f.Api, f.Save, Recorder.Create<ILogger>(out _));
+        Assert.Equal("m-1", Assert.Single(restarted.Reports).MatchId);
     }
 
     [Fact]
@@ -108,6 +148,8 @@ internal class ScriptedBackend : DispatchProxy
     private PvpReportCallback? _pending;
 
     public List<(bool, bool, bool)> Answers { get; } = new();
+    /// <summary>Result codes of the next report answers; without one, 0 for success and -1 otherwise.</summary>
+    public List<int> Codes { get; } = new();
     public List<bool> ClaimAnswers { get; } = new();
     public List<string> Calls { get; } = new();
     public List<PvpReportData> Reports { get; } = new();
@@ -130,7 +172,7 @@ internal class ScriptedBackend : DispatchProxy
         callback?.Invoke(answer.Item1, answer.Item2, answer.Item3, 0, RankPoints);
     }
 
-    private void Next(PvpReportCallback? callback)
+    private void Next(PvpReportCallback? callback, ResultCodeCallback? code = null)
     {
         if (Answers.Count == 0)
         {
@@ -139,6 +181,13 @@ internal class ScriptedBackend : DispatchProxy
         }
         var a = Answers[0];
         Answers.RemoveAt(0);
+        int c = a.Item1 ? 0 : -1;
+        if (Codes.Count > 0)
+        {
+            c = Codes[0];
+            Codes.RemoveAt(0);
+        }
+        code?.Invoke(c);
         callback?.Invoke(a.Item1, a.Item2, a.Item3, 0, RankPoints);
     }
 
@@ -150,8 +199,11 @@ internal class ScriptedBackend : DispatchProxy
             case nameof(IWebAPI.ReportPvp):
                 Calls.Add("report");
                 Reports.Add((PvpReportData)args[0]!);
-                Next((PvpReportCallback?)args[1]);
+                var code = args.Length > 2 ? (ResultCodeCallback?)args[2] : null;
+                Next((PvpReportCallback?)args[1], code);
                 return null;
+            case "get_PlayerId":
+                return "p-1";
             case nameof(IWebAPI.QueryPvpStatus):
                 Calls.Add("status " + ((QueryPvpStatusData)args[0]!).MatchId);
                 Next((PvpReportCallback?)args[1]);
