@@ -138,6 +138,83 @@ public class MatchReporterTests
     }
 }
 
+public class UnsentMatchReportsTests
+{
+    private static readonly (bool, bool, bool) Failed = (false, false, false), NotGranted = (true, true, false), Granted = (true, true, true);
+
+    private readonly ScriptedBackend _backend;
+    private readonly MemorySaveStore _save = new();
+    private readonly Routines _routines = new();
+    private readonly UnsentMatchReports _unsent;
+
+    public UnsentMatchReportsTests()
+    {
+        _backend = ScriptedBackend.Create(out var api);
+        _unsent = new UnsentMatchReports(api, _save, Recorder.Create<ILogger>(out _), _routines);
+        foreach (var id in new[] { "m-1", "m-2", "m-3" }) _unsent.Keep(new PvpReportData { MatchId = id });
+    }
+
+    [Fact]
+    public void At_sign_in_the_kept_reports_are_sent_in_turn_then_claimed_and_a_too_soon_one_waits_its_turn()
+    {
+        _backend.Answers.AddRange([Granted, Failed, NotGranted, Failed]);
+        _backend.Codes.AddRange([0, BaseResult.RC_ERR_NOT_POSSIBLE, 0, BaseResult.RC_ERR_INVALID_DATA]);
+        _backend.SignIn();
+        Assert.Equal(["report", "report"], _backend.Calls); // m-2 came too soon: it waits
+        _routines.RunAll();
+        Assert.Equal(["m-1", "m-2", "m-2", "m-3"], _backend.Reports.Select(r => r.MatchId));
+        Assert.Equal("claim", _backend.Calls[^1]);
+        Assert.Empty(_unsent.Reports); // two claimed, one refused for good
+        Assert.False(_save.HasKey(UnsentMatchReports.SAVE_KEY));
+    }
+
+    [Theory]
+    [InlineData(false, true)] // no answer: the rest is not tried
+    [InlineData(true, false)] // sent, but the claim failed
+    public void What_the_server_did_not_pay_waits_for_the_next_sign_in(bool reported, bool claimed)
+    {
+        _backend.Answers.AddRange(reported ? [Granted, Granted, Granted] : [Failed]);
+        _backend.ClaimAnswers.Add(claimed);
+        _backend.SignIn();
+        Assert.Equal(reported ? 4 : 1, _backend.Calls.Count);
+        Assert.Equal(3, _unsent.Reports.Count);
+
+        _backend.Calls.Clear();
+        _backend.Answers.AddRange([Granted, Granted, Granted]);
+        _backend.SignIn();
+        Assert.Equal(["report", "report", "report", "claim"], _backend.Calls);
+        Assert.Empty(_unsent.Reports);
+    }
+
+    /// <summary>Routines held until the test runs them to their end.</summary>
+    private sealed class Routines : ICoroutineRunner
+    {
+        private readonly List<System.Collections.IEnumerator> _held = new();
+
+        public Platform.Engine.Routine StartCoroutine(System.Collections.IEnumerator routine)
+        {
+            _held.Add(routine);
+            return null!;
+        }
+
+        public void StopCoroutine(Platform.Engine.Routine? handle)
+        {
+        }
+
+        public void RunAll()
+        {
+            while (_held.Count > 0)
+            {
+                var routine = _held[0];
+                _held.RemoveAt(0);
+                while (routine.MoveNext())
+                {
+                }
+            }
+        }
+    }
+}
+
 /// <summary>
 /// A backend that answers the report, status and claim calls from a script (queued answers, or held until the test
 /// answers); <see cref="Create"/> gives it as the client's interface.
@@ -155,6 +232,10 @@ internal class ScriptedBackend : DispatchProxy
     public List<PvpReportData> Reports { get; } = new();
     public int RankPoints { get; set; } = 7;
     public SessionErrorHandler? SessionError { get; private set; }
+    private PlayerDataEventDelegate? _playerData;
+
+    /// <summary>A login's player data reaches every listener.</summary>
+    public void SignIn() => _playerData?.Invoke(new PlayerData(), true);
 
     /// <summary>Runs when a claim succeeds, before its callback (the backend's player data arrives first).</summary>
     public Action? OnClaimApplied { get; set; }
@@ -214,6 +295,9 @@ internal class ScriptedBackend : DispatchProxy
                 if (ClaimAnswers.Count > 0) ClaimAnswers.RemoveAt(0);
                 if (ok) OnClaimApplied?.Invoke();
                 ((OperationCallback?)args[0])?.Invoke(ok);
+                return null;
+            case "add_OnPlayerData":
+                _playerData += (PlayerDataEventDelegate)args[0]!;
                 return null;
             case "add_OnSessionError":
                 SessionError += (SessionErrorHandler)args[0]!;
