@@ -25,9 +25,6 @@ public delegate void SessionErrorHandler();
 
 public delegate void PvpReportCallback(bool success, bool isReported, bool rewardsGranted, int winnerIndex, int rankPointsGained);
 
-/// <summary>An answer's result code; -1 when no answer was read.</summary>
-public delegate void ResultCodeCallback(int resultCode);
-
 public delegate void BoxerBonusesCallback(bool success, List<BoxerSkillBonus>? skillBonuses);
 
 /// <summary>The boxer arrives as its wire record; the game-data wrapper is made from it by the caller.</summary>

@@ -26,7 +26,7 @@ public interface IWebAPI
     /// </summary>
     Dictionary<string, object?> GetRoomAuthData();
 
-    /// <summary>Reports a finished fight; <paramref name="resultCode"/>, when given, hears the answer's result code (-1 without an answer) before the callback.</summary>
+    /// <summary>Reports a finished fight; <paramref name="resultCode"/>, when given, hears the answer's result code (<see cref="WebAPI.NO_ANSWER"/> without one) before the callback.</summary>
     void ReportPvp(PvpReportData reportData, PvpReportCallback? callback, ResultCodeCallback? resultCode = null);
     void QueryPvpStatus(QueryPvpStatusData data, PvpReportCallback? callback);
     void GetBoxerBonuses(string playerId, string boxerId, BoxerBonusesCallback? callback);

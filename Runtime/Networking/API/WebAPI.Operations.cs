@@ -138,13 +138,13 @@ public sealed partial class WebAPI
     private void CallPvpReport(string remoteFunctionName, BaseQueryData body, PvpReportCallback? callback, ResultCodeCallback? resultCode = null)
     {
         var call = new TypedCall<PvpReportResult>();
-        Run(CallRemoteFunction(remoteFunctionName, body, call.Parse, success =>
+        Run(CallRemoteFunction(remoteFunctionName, body, call.Parse, (ResultCodeCallback)(code =>
         {
             // A refusal is parsed too, and its values are passed on with success false.
             var answer = call.Result;
-            resultCode?.Invoke(answer?.ResultCode ?? -1);
-            callback?.Invoke(success, answer?.IsReported ?? false, answer?.RewardsGranted ?? false, answer?.WinnerIdx ?? -1, answer?.RankPointsGained ?? 0);
-        }));
+            resultCode?.Invoke(code);
+            callback?.Invoke(code == BaseResult.RC_OK, answer?.IsReported ?? false, answer?.RewardsGranted ?? false, answer?.WinnerIdx ?? -1, answer?.RankPointsGained ?? 0);
+        })));
     }
 
     /// <summary>A typed operation's call state: the answer its handler parsed, none until one is.</summary>

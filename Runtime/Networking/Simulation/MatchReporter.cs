@@ -36,7 +36,7 @@ public sealed class MatchReporter
     private readonly UnsentMatchReports? _unsent;
     private PvpReportData? _report;
     private int _retryCount;
-    private int _lastCode = -1;
+    private int _lastCode = WebAPI.NO_ANSWER;
     private bool _stopped;
 
     /// <param name="after">Runs an action after the seconds given.</param>
@@ -94,7 +94,7 @@ public sealed class MatchReporter
     private void SendReport()
     {
         IsWaiting = true;
-        _lastCode = -1;
+        _lastCode = WebAPI.NO_ANSWER;
         _webAPI.ReportPvp(_report!, OnReported, code => _lastCode = code);
     }
 
@@ -107,7 +107,7 @@ public sealed class MatchReporter
         if (_stopped) return;
         RankPointsGained = rankPointsGained;
         int code = _lastCode;
-        _lastCode = -1;
+        _lastCode = WebAPI.NO_ANSWER;
         if (!isReported && Judge(code) == EReportProblem.Refused)
         {
             // Asking again would only be refused again.

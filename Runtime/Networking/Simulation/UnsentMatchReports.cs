@@ -89,7 +89,7 @@ public sealed class UnsentMatchReports
             return;
         }
         var report = round[index];
-        int code = -1;
+        int code = WebAPI.NO_ANSWER;
         _webAPI.ReportPvp(report, (success, isReported, _, _, _) =>
         {
             var outcome = MatchReporter.Judge(code);
