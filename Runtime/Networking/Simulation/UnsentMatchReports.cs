@@ -39,6 +39,8 @@ public sealed class UnsentMatchReports
         _career = career;
         _entries = Load();
         webAPI.OnPlayerData += OnPlayerData;
+        // A lost session ends a round without its callbacks; the reports wait for the next sign-in.
+        webAPI.OnSessionError += () => _sending = false;
     }
 
     /// <summary>The kept reports of every player, oldest first.</summary>
