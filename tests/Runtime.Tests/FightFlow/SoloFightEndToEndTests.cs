@@ -252,12 +252,12 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
 
         // The next start: a new client and the save store read again from its file.
         var api = _b.NewClient();
-        PlayerData? last = null;
-        await _b.OnMain(() => api.OnPlayerData += (data, _) => last = data);
+        PlayerData? login = null, last = null;
+        await _b.OnMain(() => api.OnPlayerData += (data, isLogin) => (login, last) = (isLogin ? data : login, data));
         var unsent = new UnsentMatchReports(api, SaveStore.InFolder(_data.FullName), _b.Log);
         Assert.Equal(matchId, Assert.Single(unsent.Reports).MatchId);
         Assert.True((await _b.Run(api, (a, done) => a.LoginWithGoogle(_credential, null, done))).Callback);
-        Assert.Equal(expBefore, ExpOf(last!, boxerId));
+        Assert.Equal(expBefore, ExpOf(login!, boxerId));
         await WaitOnMain(() => !unsent.IsSending);
         Assert.Empty(unsent.Reports);
         Assert.Equal(expBefore + 30, ExpOf(last!, boxerId)); // a win's experience, once
