@@ -110,9 +110,6 @@ public sealed class MatchReporter
         OnClaimed?.Invoke();
     });
 
-    /// <summary>The backend session is gone: nothing can be reported or claimed, only left.</summary>
-    public void SessionLost() => _askRetryOrQuit(Quit, Quit);
-
     private void Quit()
     {
         if (!_stopped) OnQuit?.Invoke();
