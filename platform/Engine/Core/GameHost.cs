@@ -126,7 +126,8 @@ public sealed partial class GameHost : IDisposable
     /// One frame: time; window input; scene loads and unloads; EarlyFrame hooks; pending Starts; fixed steps
     /// (FixedUpdate, Fixed hooks); pending Starts; Update; Frame hooks (container ticks); routines; next-frame waits and
     /// posted main-thread work; LateUpdate; Late hooks; deferred destroys; drawing (render passes); AfterRender hooks;
-    /// the frame is shown.
+    /// the frame is shown. The window's events are also polled after each fixed step and around the late updates, so
+    /// presses shorter than a frame are kept for the next one.
     /// </summary>
     private void RunFrame()
     {
@@ -151,6 +152,7 @@ public sealed partial class GameHost : IDisposable
                 Hooks.Run(LoopPhase.Fixed);
             }
             finally { Time.InFixedStep = false; }
+            Window.PumpEvents();
         }
 
         Lifecycle.RunPendingStarts();
@@ -159,9 +161,11 @@ public sealed partial class GameHost : IDisposable
         Routines.AdvanceAll();
         ReleaseNextFrameWaiters();
         MainThread.Pump();
+        Window.PumpEvents();
         Lifecycle.RunLateUpdate();
         Hooks.Run(LoopPhase.Late);
         Lifecycle.RunPendingDestroys();
+        Window.PumpEvents();
 
         if (Window.BeginDraw(Render.ClearColor)) Render.Execute();
         Hooks.Run(LoopPhase.AfterRender);

@@ -7,9 +7,12 @@ namespace Platform.Engine;
 /// <summary>The desktop window over Raylib: resizable, Escape is not an exit key, closing only raises CloseRequested.</summary>
 public sealed class RaylibWindow : IPlatformWindow
 {
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-
     private readonly InputSnapshot _input = new();
+    private readonly InputEdgeAccumulator _edges = new();
+    private readonly RaylibPoll _poll = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private int _targetFrameRate;
+    private double _nextFrameAt;
     private readonly RaylibDrawing2D _drawing = new();
     private bool _closeRequested;
     private bool _disposed;
@@ -71,23 +74,16 @@ public sealed class RaylibWindow : IPlatformWindow
 
     public InputSnapshot PollInput()
     {
-        _input.ClearEdges();
-        _input.MousePosition = RL.GetMousePosition();
-        _input.LeftButtonDown = RL.IsMouseButtonDown(MouseButton.Left);
-        _input.LeftButtonPressed = RL.IsMouseButtonPressed(MouseButton.Left);
-        _input.LeftButtonReleased = RL.IsMouseButtonReleased(MouseButton.Left);
-        _input.WheelDelta = RL.GetMouseWheelMove();
-        _input.KeysDown.Clear();
-        foreach (var key in AllKeys)
-        {
-            var k = (KeyboardKey)(int)key;
-            if (RL.IsKeyDown(k)) _input.KeysDown.Add(key);
-            if (RL.IsKeyPressed(k)) _input.KeysPressed.Add(key);
-            if (RL.IsKeyReleased(k)) _input.KeysReleased.Add(key);
-        }
-        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-            if (c <= char.MaxValue) _input.TypedCharacters.Add((char)c);
+        PumpEvents();
+        _edges.TakeFrame(_input);
         return _input;
+    }
+
+    /// <summary>Polls the window's events now and keeps their edges for the next frame.</summary>
+    public void PumpEvents()
+    {
+        RL.PollInputEvents();
+        _edges.Sample(_poll);
     }
 
     public bool BeginDraw(Color clear)
@@ -97,11 +93,28 @@ public sealed class RaylibWindow : IPlatformWindow
         return true;
     }
 
-    public void EndDraw() => RL.EndDrawing();
+    // The frame is shown (the library polls its events once there), then the rest of the frame's time is waited out
+    // in short sleeps with a poll after each, so presses shorter than a frame are seen.
+    public void EndDraw()
+    {
+        RL.EndDrawing();
+        _edges.Sample(_poll);
+        if (_targetFrameRate <= 0) return;
+        double period = 1.0 / _targetFrameRate;
+        double now = _clock.Elapsed.TotalSeconds;
+        _nextFrameAt = now - _nextFrameAt > period ? now : _nextFrameAt + period;
+        while (_nextFrameAt - _clock.Elapsed.TotalSeconds > 0.0005)
+        {
+            Thread.Sleep(_nextFrameAt - _clock.Elapsed.TotalSeconds > 0.002 ? 1 : 0);
+            PumpEvents();
+        }
+    }
 
     public void ApplyFramePacing(int targetFrameRate, bool vSync)
     {
-        RL.SetTargetFPS(targetFrameRate <= 0 ? 0 : targetFrameRate);
+        // The window paces itself (see EndDraw); the library must not wait inside its own frame end.
+        _targetFrameRate = targetFrameRate;
+        RL.SetTargetFPS(0);
         if (vSync) RL.SetWindowState(ConfigFlags.VSyncHint);
         else RL.ClearWindowState(ConfigFlags.VSyncHint);
     }
@@ -149,5 +162,28 @@ public sealed class RaylibWindow : IPlatformWindow
         if (_disposed) return;
         _disposed = true;
         RL.CloseWindow();
+    }
+
+    private sealed class RaylibPoll : IRawInputPoll
+    {
+        private static readonly HashSet<int> s_known = Enum.GetValues<Key>().Where(k => k != Key.None).Select(k => (int)k).ToHashSet();
+
+        public Vector2 MousePosition => RL.GetMousePosition();
+        public bool LeftButtonDown => RL.IsMouseButtonDown(MouseButton.Left);
+        public bool LeftButtonPressed => RL.IsMouseButtonPressed(MouseButton.Left);
+        public bool LeftButtonReleased => RL.IsMouseButtonReleased(MouseButton.Left);
+        public float WheelDelta => RL.GetMouseWheelMove();
+        public bool IsKeyDown(Key key) => RL.IsKeyDown((KeyboardKey)(int)key);
+        public bool IsKeyReleased(Key key) => RL.IsKeyReleased((KeyboardKey)(int)key);
+
+        public Key NextKeyPressed()
+        {
+            // Keys the game does not name are skipped.
+            for (int k = (int)RL.GetKeyPressed(); k != 0; k = (int)RL.GetKeyPressed())
+                if (s_known.Contains(k)) return (Key)k;
+            return Key.None;
+        }
+
+        public int NextChar() => RL.GetCharPressed();
     }
 }

@@ -217,6 +217,28 @@ public class SteeringTests
     }
 
     [Fact]
+    public void A_hidden_control_keeps_no_no_touch_area_so_the_tap_a_card_asks_for_lands()
+    {
+        using var t = new FightHudHost();
+        var hud = t.ShowHud(showButtons: false);
+        var steering = hud._steeringPanel!;
+        t.Step(2);
+        // The tutorial's first cards: the feint stick is hidden, and the jab card's circle lies where the stick would be.
+        Assert.False(steering._leftPanel!.ActiveInHierarchy);
+        Assert.DoesNotContain(t.Listener.Areas, a => a.Name == IngameSteering.LEFT_STICK_AREA);
+        var hint = hud._ingameTutorial!.GetComponent<IngameTutorialMain>()!._tutorialO1!.SceneObject.GetComponentsInChildren<Platform.Engine.UI.RectTransform>(includeInactive: true)
+            .First(r => r.SceneObject.Name == "TapHint").CanvasRect.Center;
+        Assert.DoesNotContain(t.Listener.Areas, a => new Korvo.Fight.DisableTouchArea(a.Name, new Vector4(a.X, a.Y, a.W, a.H)).Contains(hint));
+
+        steering._leftPanel.SetActive(true);
+        t.Step();
+        Assert.Single(t.Listener.Areas, a => a.Name == IngameSteering.LEFT_STICK_AREA);
+        steering._leftPanel.SetActive(false);
+        t.Step();
+        Assert.DoesNotContain(t.Listener.Areas, a => a.Name == IngameSteering.LEFT_STICK_AREA);
+    }
+
+    [Fact]
     public void Effects_post_their_messages_on_their_side_and_an_offer_after_a_feint_shows_the_feint_counter_button()
     {
         var (t, steering, _, left) = Fight();

@@ -64,6 +64,7 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
     private bool _enabledHooks;
     private Dictionary<string, (Component Control, Vector2 Factor)> _areas = new();
     private (int Width, int Height) _areasWindow;
+    private HashSet<string> _liveAreas = new();
 
     public event Action<ETouchInput>? OnInputPerformed;
     public event Action<EDefenceMode>? OnDefenceModePerformed;
@@ -94,6 +95,7 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
         _defenceModeSubscription = null;
         _enabledHooks = false;
         _areas = new();
+        _liveAreas = new();
         _leftButtonShown = false;
         OnInputPerformed = null;
         OnDefenceModePerformed = null;
@@ -169,14 +171,22 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
 
     protected override void Update()
     {
+        if (_touchInputListener is null) return;
         // Areas are kept in reference units; a resized window moves anchored controls, so they are measured again.
+        // An area counts only while its control is shown: a hidden stick must not swallow taps where a card asks for one.
         var window = (Host.Window.Width, Host.Window.Height);
-        if (window == _areasWindow || _touchInputListener is null) return;
+        bool remeasure = window != _areasWindow;
         _areasWindow = window;
         foreach (var (name, (control, factor)) in _areas)
         {
-            _touchInputListener.RemoveDisableTouchArea(name);
-            Register(name, control, factor);
+            bool shown = control.IsAlive && control.SceneObject.ActiveInHierarchy;
+            bool live = _liveAreas.Contains(name);
+            if (live && (remeasure || !shown))
+            {
+                _touchInputListener.RemoveDisableTouchArea(name);
+                _liveAreas.Remove(name);
+            }
+            if (shown && !_liveAreas.Contains(name)) Register(name, control, factor);
         }
     }
 
@@ -448,12 +458,13 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
 
     private void RemoveArea(string name)
     {
-        if (_areas.Remove(name)) _touchInputListener?.RemoveDisableTouchArea(name);
+        if (_areas.Remove(name) && _liveAreas.Remove(name)) _touchInputListener?.RemoveDisableTouchArea(name);
     }
 
     private void Register(string name, Component control, Vector2 factor)
     {
-        if (_touchInputListener is null) return;
+        if (_touchInputListener is null || !control.IsAlive || !control.SceneObject.ActiveInHierarchy) return;
+        _liveAreas.Add(name);
         var rect = control.RectTransform().CanvasRect;
         _touchInputListener.AddDisableTouchArea(name, rect.Center.X, rect.Center.Y, rect.Width * factor.X, rect.Height * factor.Y);
     }
