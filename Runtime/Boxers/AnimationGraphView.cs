@@ -61,8 +61,7 @@ public sealed class AnimationGraphView : Component
         if (frame.TryGet<KnockoutEffect>(entity, out var knockout)) (clip, start) = (BoxerClips.KNOCKOUT, knockout.startTime);
         else if (frame.TryGet<KnockdownEffect>(entity, out var knockdown) && graphState != STAND_UP_STATE) (clip, start) = (BoxerClips.KNOCKDOWN, knockdown.startTime);
         else return null;
-        if (!frame.TryGetSingleton<GameRef>(out var game) || !frame.TryGet<IngameTime>(game.value, out var clock)) return null;
-        return (clip, Math.Max(0, (clock.currentTime - start).RawValue / 65536f));
+        return (clip, Math.Max(0, (FightSim.Utilities.GetCurrentTime(frame) - start).RawValue / 65536f));
     }
 
     /// <summary>The graph's state that brings a knocked-down boxer back up.</summary>

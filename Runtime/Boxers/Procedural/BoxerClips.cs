@@ -130,10 +130,10 @@ public static class BoxerClips
     private static Pose LeanBack() => With(p => p.Move(-0.05f, -0.08f).Set("spine", -14).Set("chest", -6).Set("head", -6));
 
     private static Pose Lying() => new Pose()
-        .Move(-0.76f, -0.55f)
-        .Set("Root", -84).Set("spine", -4).Set("head", 20, 30)
+        .Move(-0.84f, -0.55f)
+        .Set("Root", -86).Set("spine", -4).Set("head", 20, 30)
         .Set("upper_arm_L", -10, 0, -70).Set("lower_arm_L", -40).Set("upper_arm_R", -10, 0, 80).Set("lower_arm_R", -30)
-        .Set("upper_leg_L", -30, 0, -10).Set("lower_leg_L", 50).Set("upper_leg_R", -8, 0, 6).Set("lower_leg_R", 10);
+        .Set("upper_leg_L", -6, 0, -10).Set("lower_leg_L", 24).Set("upper_leg_R", 6, 0, 6).Set("lower_leg_R", 6);
 
     private static Pose Kneel() => new Pose()
         .Move(-0.42f, -0.1f)

@@ -1,6 +1,7 @@
 using FightSim;
 using Korvo.Boxers;
 using Korvo.Networking;
+using Platform.Engine;
 using Platform.Engine.Rendering;
 using Platform.Sim;
 using Xunit;
@@ -37,12 +38,23 @@ public class BoundViewsTests
         t.Send(actor, new Input { defenceMode = EDefenceMode.Block });
         t.Fight.blockChance = FP.One; // the guard never comes up
         Phase(t, actor, other, "HitReaction.", () => t.Send(other, new Input { requestedPunchId = EPunch.Jab }));
+        (t.Fight.knockoutChance, t.Fight.knockdownTime) = (FP.Zero, FP.FromInt(3));
         Phase(t, actor, other, "Knockdown", () =>
         {
             t.Frame.GetRef<Health>(t.Boxer(actor)).currentValue = FP.One;
             t.Send(other, new Input { requestedPunchId = EPunch.Cross });
         });
         Assert.True(t.Frame.Has<KnockdownEffect>(t.Boxer(actor)));
+
+        // From 2 s into the knockdown the downed boxer's stand-up camera shows it getting up and the other boxer is
+        // hidden, until the knockdown is over.
+        SceneObject StandUp(int p) => t.View(p).GetComponent<BoxerKnockdown>()!._standUpCamera!;
+        bool Shown(int p) => t.View(p).GetComponent<BoxerBody>()!.body!.ActiveSelf;
+        Assert.True(t.StepUntil(() => StandUp(actor).ActiveSelf, 180), "no stand-up shot");
+        Assert.Equal((false, true, false), (StandUp(other).ActiveSelf, Shown(actor), Shown(other)));
+        Assert.True(t.StepUntil(() => !t.Frame.Has<KnockdownEffect>(t.Boxer(actor)), 180));
+        t.Step();
+        Assert.Equal((false, true, true), (StandUp(actor).ActiveSelf, Shown(actor), Shown(other)));
     }
 
     private static void Phase(BoundViewsHost t, int actor, int other, string family, Action act)
