@@ -185,6 +185,7 @@ public static class BoxerContent
         standUpCamera.Priority = 50;
         standUpCamera.LookAt = standUpTarget.Transform;
         standUp.SetActive(false);
+        root.AddComponent<BoxerKnockdown>()._standUpCamera = standUp;
 
         var shadows = Child(root, "Shadows", Vector3.Zero);
         var shadow = Child(shadows, "BlobShadow", Vector3.Zero);

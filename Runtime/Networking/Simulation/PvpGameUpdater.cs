@@ -234,9 +234,8 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         if (frame.CurrentGameState == EGameState.Paused) return true;
         if (frame.CurrentGameState != EGameState.Fight) return false;
         if (!frame.TryGetSingleton<GameRef>(out var gameRef) || !frame.Exists(gameRef.value)) return false;
-        var pawns = frame.Get<PawnsRefs>(gameRef.value);
-        var local = _localPlayerProvider.LocalHumanPlayerIndex != 0 ? pawns.player1 : pawns.player0;
-        return frame.Exists(local) && frame.Has<IsUnderDynamicPauseTag>(local);
+        var local = FightBoxers.EntityOf(frame, _localPlayerProvider.LocalHumanPlayerIndex);
+        return local.IsValid && frame.Has<IsUnderDynamicPauseTag>(local);
     }
 
     public static EFightResult GetFightResult(SimGame game)
@@ -264,8 +263,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     private (IPlayerIndexHandler? Local, IPlayerIndexHandler? Remote) FindBoxers()
     {
         var handlers = _worldObjectsCollector.FindObjectsOfType<IPlayerIndexHandler>();
-        return (handlers.FirstOrDefault(h => h.OwnerPlayerIndex == _localPlayerProvider.LocalHumanPlayerIndex),
-            handlers.FirstOrDefault(h => h.OwnerPlayerIndex == _remotePlayerProvider.RemotePlayerIndex));
+        return (FightBoxers.ViewOf(handlers, _localPlayerProvider.LocalHumanPlayerIndex), FightBoxers.ViewOf(handlers, _remotePlayerProvider.RemotePlayerIndex));
     }
 
     private static RuntimePlayer? PlayerOf(Frame frame, IPlayerIndexHandler? view) =>

@@ -31,6 +31,26 @@ public class HudPanelTests
     }
 
     [Fact]
+    public void A_freshly_shown_hud_draws_no_control_and_no_combo_before_its_time()
+    {
+        using var t = new FightHudHost();
+        t.RunUntil(EGameState.Intro);
+        // The first frame is drawn before the elements' start hooks have run.
+        t.Navigator.ChangePanel(t.Manager.panels.hudPanel);
+        var hud = t.Manager.panels.hudPanel.sceneObject!;
+        string[] early = ["Feint Panel", "Feint Counter", "Dodge Panel", "Right Action", "Switch Panel", "Counterattack Panel", "Combo", "Text Info", "Word"];
+        string[] Shown() => early.Where(name => hud.GetComponentsInChildren<RectTransform>(includeInactive: true)
+            .Any(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy)).ToArray();
+        Assert.Empty(Shown());
+        t.Step(30);
+        Assert.Empty(Shown());
+        // The fight shows the controls when its input starts.
+        t.Hud!._steeringPanel!.ShowButtons();
+        Assert.True(t.Find<IngameSteering>()._leftPanel!.ActiveInHierarchy);
+        Assert.True(t.Find<IngameSteering>()._rightPanelSwitch!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_intro_says_ready_then_fight_with_their_sounds_on_wall_clock_time()
     {
         using var t = new FightHudHost();

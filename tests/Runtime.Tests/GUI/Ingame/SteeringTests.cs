@@ -33,6 +33,36 @@ public class SteeringTests
         return (t, steering, requests, left);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    public void A_boxers_dodge_and_counterattack_are_told_under_its_own_panel_whichever_player_is_local(int local, int actor)
+    {
+        using var t = new FightHudHost();
+        t.Players.LocalHumanPlayerIndex = local;
+        t.Players.RemotePlayerIndex = 1 - local;
+        var hud = t.ShowHud();
+        var (left, right) = (new List<string>(), new List<string>());
+        t.Messages.OnLeftTextChanges += left.Add;
+        t.Messages.OnRightTextChanges += right.Add;
+        t.RunUntil(EGameState.Fight);
+        t.Simulate = false;
+        // The left panel and the steering follow the local boxer, the right panel the other.
+        Assert.Equal(t.Boxer(local), hud._playerLeftPanel!.Entity);
+        Assert.Equal(t.Boxer(1 - local), hud._playerRightPanel!.Entity);
+        Assert.Equal(t.Boxer(local), hud._steeringPanel!.Entity);
+        t.Frame.Add(t.Boxer(actor), new DodgeEffect());
+        hud._steeringPanel.OnViewUpdated(t.Session.Game);
+        t.Frame.Remove<DodgeEffect>(t.Boxer(actor));
+        t.Frame.Add(t.Boxer(actor), new CounterattackEffect());
+        hud._steeringPanel.OnViewUpdated(t.Session.Game);
+        var (own, others) = actor == local ? (left, right) : (right, left);
+        Assert.Equal(["Dodge!", "Counterattack!"], own);
+        Assert.Empty(others);
+    }
+
     [Fact]
     public void The_switch_moves_when_the_simulation_confirms_and_says_auto_switched_only_when_the_player_did_not_ask()
     {

@@ -280,7 +280,7 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
     public void DefenceModeChanged(EventOnDefenceModeChanged e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        if (e.playerIndex != (LocalPlayerProvider?.LocalHumanPlayerIndex ?? -1)) return;
+        if (!FightBoxers.IsLocal(LocalPlayerProvider, e.playerIndex)) return;
         if (!_switchActiveByUser)
             _ingameSmallMessage?.SetMessageType(EIngameSmallMessageType.AutoSwitchedBlock, EIngameSmallMessagePlace.Left, MESSAGE_TIME);
         _defenceMode = e.newValue;
@@ -337,13 +337,17 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
     private void SmallMassegeGenerator(Frame frame, EntityRef entity, EntityRef opponent)
     {
         if (_ingameSmallMessage is not { } messages) return;
-        bool theirs = opponent.IsValid;
-        if (frame.Has<CounterattackEffect>(entity)) messages.SetMessageType(EIngameSmallMessageType.Counterattack, EIngameSmallMessagePlace.Left, MESSAGE_TIME);
-        if (theirs && frame.Has<CounterattackEffect>(opponent)) messages.SetMessageType(EIngameSmallMessageType.Counterattack, EIngameSmallMessagePlace.Right, MESSAGE_TIME);
-        if (frame.Has<FeignEffect>(entity)) messages.SetMessageType(EIngameSmallMessageType.PerfectFeint, EIngameSmallMessagePlace.Left, MESSAGE_TIME);
-        if (theirs && frame.Has<FeignEffect>(opponent)) messages.SetMessageType(EIngameSmallMessageType.PerfectFeint, EIngameSmallMessagePlace.Right, MESSAGE_TIME);
-        if (frame.Has<DodgeEffect>(entity)) messages.SetMessageType(EIngameSmallMessageType.PerfectDodge, EIngameSmallMessagePlace.Left, MESSAGE_TIME);
-        if (theirs && frame.Has<DodgeEffect>(opponent)) messages.SetMessageType(EIngameSmallMessageType.PerfectDodge, EIngameSmallMessagePlace.Right, MESSAGE_TIME);
+        Post(messages, frame, entity);
+        if (opponent.IsValid && frame.Exists(opponent)) Post(messages, frame, opponent);
+    }
+
+    // A boxer's message goes under its own panel: the local human's on the left, the other's on the right.
+    private void Post(IngameSmallMessageManager messages, Frame frame, EntityRef boxer)
+    {
+        var place = FightBoxers.IsLocal(LocalPlayerProvider, frame, boxer) ? EIngameSmallMessagePlace.Left : EIngameSmallMessagePlace.Right;
+        if (frame.Has<CounterattackEffect>(boxer)) messages.SetMessageType(EIngameSmallMessageType.Counterattack, place, MESSAGE_TIME);
+        if (frame.Has<FeignEffect>(boxer)) messages.SetMessageType(EIngameSmallMessageType.PerfectFeint, place, MESSAGE_TIME);
+        if (frame.Has<DodgeEffect>(boxer)) messages.SetMessageType(EIngameSmallMessageType.PerfectDodge, place, MESSAGE_TIME);
     }
 
     private void ShowFeintCounter()

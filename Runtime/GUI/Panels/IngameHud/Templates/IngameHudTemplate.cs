@@ -173,6 +173,9 @@ public static class IngameHudTemplate
         stick._stickButtonGreen = Sprite("Green", stick._stickButton.SceneObject, IngameHudSprites.KNOB_GREEN, Centre, new(220, 220), Vector2.Zero, Color.White);
         steering._rightStickButtonAction = stick;
         counter.SetActive(false);
+        // Every control waits hidden until the fight shows it: a panel drawn before its elements start shows nothing early.
+        foreach (var hidden in new[] { left, steering._leftButtonAction.SceneObject, right, steering._rightButtonAction.SceneObject, sw })
+            hidden.SetActive(false);
         return steering;
     }
 
@@ -256,6 +259,8 @@ public static class IngameHudTemplate
         side._panelTextInfo = info;
         side._textInfoBgImg = Sprite("Text Info Background", info, IngameHudSprites.PANEL, Centre, new(380, 80), new(0, -50), Purple);
         side._textInfo = Label("Text Info", info, string.Empty, 34, Color.White, Centre, new(360, 60), new(0, -50));
+        combo.SetActive(false);
+        info.SetActive(false);
         return side;
     }
 
