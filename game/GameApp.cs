@@ -62,7 +62,15 @@ public static class GameApp
             // The local server starts on its own thread now, so it is listening by the time the loading screen signs in.
             using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
             var msaa = options.Window.WantsMsaa(SavedQualityTier(dataFolder, log));
-            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE, Msaa: msaa));
+            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE, Msaa: msaa)
+            {
+                // The process ends right after this (exit code 1): say why and stop the local server first.
+                OpenFailed = reason =>
+                {
+                    log.Error($"{TITLE} cannot open its window. {reason}");
+                    backend.Dispose();
+                },
+            });
             ReportFit(window, log);
             using var host = new GameHost(new GameHostOptions { Window = window, Log = log });
             host.Time.TargetFrameRate = options.Window.TargetFrameRate;

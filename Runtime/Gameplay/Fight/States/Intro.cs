@@ -80,7 +80,7 @@ public sealed class Intro : SimpleFlowState
             if (!SwitchIfCurrent(EState.Fight)) return;
             _loadingGameTimeService.TimeCountStart(EGameSection.IngameFightTime);
         }
-        catch (Exception e)
+        catch (Exception e) when (!_host.StoppedByQuit(e)) // a quit ends the waits; that is no error
         {
             _host.Log.Error($"Intro stopped on an error: {e}");
         }
