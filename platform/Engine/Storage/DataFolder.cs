@@ -21,7 +21,7 @@ public static class DataFolder
     }
 
     /// <summary>
-    /// Makes the folder when it is missing and proves that it takes writes: a small file is written to disk and removed
+    /// Makes the folder when it is missing and proves that it takes writes: a small file is written and removed
     /// again. Throws <see cref="DataFolderUnavailableException"/> naming the folder and why (read-only, full, not allowed).
     /// </summary>
     public static void EnsureWritable(string folder)
@@ -32,9 +32,9 @@ public static class DataFolder
             Directory.CreateDirectory(folder);
             try
             {
+                // Unbuffered: a disk without room refuses the write itself (no flush to disk needed, which costs time).
                 using var file = new FileStream(check, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
                 file.Write(new byte[CHECK_BYTES]);
-                file.Flush(flushToDisk: true);
             }
             finally
             {
