@@ -13,7 +13,7 @@ public static class DisplayCheck
 {
     private const string X11 = "libX11.so.6";
     private const int ATTEMPTS = 3;
-    private static readonly TimeSpan DefaultAnswerTime = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan DefaultAnswerTime = TimeSpan.FromSeconds(30);
 
     /// <summary>
     /// Connects to the display of DISPLAY and holds the connection until disposed; throws
