@@ -70,7 +70,7 @@ public static class SoloFightAutoStart
             host.Log.Info(started ? "Automation: solo fight started" : "Automation: the solo fight could not start");
             if (started && play) await PlayAsync(host, container, flow, framePath);
         }
-        catch (Exception e)
+        catch (Exception e) when (!host.StoppedByQuit(e))
         {
             host.Log.Error($"Automation: the solo fight stopped on an error: {e}");
         }

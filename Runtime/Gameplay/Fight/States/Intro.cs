@@ -76,7 +76,7 @@ public sealed class Intro : SimpleFlowState
             }
             SwitchIfCurrent(EState.Fight);
         }
-        catch (Exception e)
+        catch (Exception e) when (!_host.StoppedByQuit(e)) // a quit ends the waits; that is no error
         {
             _host.Log.Error($"Intro stopped on an error: {e}");
         }

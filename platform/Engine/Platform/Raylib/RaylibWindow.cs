@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -22,14 +24,13 @@ public sealed class RaylibWindow : IPlatformWindow
         // The native window crashes the process on sizes it cannot make instead of failing.
         if (options.Width < 1 || options.Height < 1)
             throw new ArgumentOutOfRangeException(nameof(options), $"A window of {options.Width}x{options.Height} pixels cannot be opened; both sides must be at least 1.");
-        // Without a display the native library takes the process down; refuse with the reason instead.
-        if (DisplayCheck.WhyNoDisplay() is { } noDisplay) throw new DisplayUnavailableException(noDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = options.Msaa ? ConfigFlags.Msaa4xHint : 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        // Without a display the native library takes the process down; refuse with the reason instead.
+        using (DisplayCheck.Hold()) OpenWatched(options);
         if (!RL.IsWindowReady()) throw new InvalidOperationException(
             $"The window '{options.Title}' could not be opened; is a display available (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}')?");
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -37,6 +38,67 @@ public sealed class RaylibWindow : IPlatformWindow
         RequestedSize = (options.Width, options.Height);
         FitToScreen(options);
     }
+
+    private static WindowOptions? _opening;
+
+    /// <summary>
+    /// Opens the window with the library's messages watched: when it reports that the window failed, it would go on
+    /// drawing into no window and crash, so the run is ended there with the reason (<see cref="WindowOptions.OpenFailed"/>).
+    /// </summary>
+    private static unsafe void OpenWatched(WindowOptions options)
+    {
+        _opening = options;
+        RL.SetTraceLogCallback(&OnLibraryMessage);
+        try { RL.InitWindow(options.Width, options.Height, options.Title); }
+        finally
+        {
+            RL.SetTraceLogCallback(null);
+            _opening = null;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void OnLibraryMessage(int level, sbyte* text, sbyte* args)
+    {
+        var message = Logging.GetLogMessage((nint)text, (nint)args);
+        Console.WriteLine($"{LevelName((TraceLogLevel)level)}: {message}"); // as the library prints its messages itself
+        if (_opening is not { } options || WhyOpenFails(message) is not { } why) return;
+        var reason = $"The window library could not open the window: {why}.";
+        try
+        {
+            if (options.OpenFailed is { } report) report(reason);
+            else Console.Error.WriteLine(reason);
+        }
+        finally { Environment.Exit(1); }
+    }
+
+    /// <summary>
+    /// Why the window did not come up, when the library's message says so: its own failure lines, and every error of its
+    /// window layer while the window opens (after some the library does not even say it failed) but the harmless kinds:
+    /// a value or a feature the platform lacks.
+    /// </summary>
+    private static string? WhyOpenFails(string message)
+    {
+        const string ERROR = "GLFW: Error: ", DESCRIPTION = " Description: ";
+        if (message.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal)
+            || message.StartsWith("PLATFORM: Failed to initialize", StringComparison.Ordinal)) return message;
+        if (!message.StartsWith(ERROR, StringComparison.Ordinal)) return null;
+        int split = message.IndexOf(DESCRIPTION, StringComparison.Ordinal);
+        if (split < 0) return message[ERROR.Length..];
+        var code = message[ERROR.Length..split];
+        // Invalid enumeration or value, and a feature unavailable or unimplemented on this platform.
+        if (code is "65539" or "65540" or "65548" or "65549") return null;
+        return message[(split + DESCRIPTION.Length)..];
+    }
+
+    private static string LevelName(TraceLogLevel level) => level switch
+    {
+        TraceLogLevel.Warning => "WARNING",
+        TraceLogLevel.Error => "ERROR",
+        TraceLogLevel.Fatal => "FATAL",
+        TraceLogLevel.Debug => "DEBUG",
+        _ => "INFO",
+    };
 
     /// <summary>The size asked for; the window may be smaller when the screen is (see <see cref="ScreenSize"/>).</summary>
     public (int Width, int Height) RequestedSize { get; }
