@@ -254,8 +254,14 @@ public sealed class ScriptRunner
     {
         ScriptParser.TryDuration(duration, out var frames, out var seconds);
         for (int i = 0; i < frames; i++) yield return null;
-        var until = Now + seconds;
-        while (Now < until) yield return null;
+        // Seconds as the game's own timers count them: each frame at most the longest step the clock allows, whatever
+        // the time scale, so a slow machine waits as long as a fade or a round clock takes, not as long as the wall clock.
+        double waited = 0;
+        while (waited < seconds)
+        {
+            yield return null;
+            waited += Math.Min(_host.Time.UnscaledDeltaTime, _host.Time.MaximumDeltaTime);
+        }
     }
 
     private IEnumerator<string?> Shot(string file)
