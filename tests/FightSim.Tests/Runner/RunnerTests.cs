@@ -57,6 +57,14 @@ public class RunnerTests
     }
 
     [Fact]
+    public void Online_logs_order_each_tick_as_local_logs_do_in_scripted_exchanges()
+    {
+        // Seeds whose exchanges once put a tick's events in another order online, where a prediction missed an input.
+        var differences = LogComparison.Run([7, 10, 41, 94, 117], 1200, root: FightFiles.FindRoot());
+        Assert.Empty(differences);
+    }
+
+    [Fact]
     public void The_seed_changes_the_frames()
     {
         var one = Run("--max-ticks", "60", "--seed", "1").Lines.First(l => l.Contains("CHECKSUM"));
