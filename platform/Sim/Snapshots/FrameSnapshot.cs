@@ -25,7 +25,8 @@ public static class FrameSnapshot
         var scratch = into.Context.ReadScratch;
         scratch.ClearAll();
         scratch.ReadSnapshot(source);
-        into.CopyFrom(scratch);
+        // Ownership of the two blocks changes hands; the scratch frame keeps the old state until the next read.
+        into.SwapContents(scratch);
     }
 
     /// <summary>XxHash3 of the frame's serialised bytes; allocation-free.</summary>
