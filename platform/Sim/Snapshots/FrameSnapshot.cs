@@ -24,7 +24,7 @@ public static class FrameSnapshot
         ArgumentNullException.ThrowIfNull(into);
         var scratch = into.Context.ReadScratch;
         scratch.ClearAll();
-        scratch.ReadSnapshot(source);
+        scratch.ReadSnapshot(source, into);
         // Ownership of the two blocks changes hands; the scratch frame keeps the old state until the next read.
         into.SwapContents(scratch);
     }
