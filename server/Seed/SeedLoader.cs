@@ -68,7 +68,7 @@ public static class SeedLoader
         }
         catch (WireFormatException e)
         {
-            throw new SeedException($"Game-data seed '{source}' is not valid: {Api.WireTerms.Problem(e, e.RecordType, "the seed")}", e);
+            throw new SeedException($"Game-data seed '{source}' is not valid: {WireTerms.Problem(e, e.RecordType, "the seed")}", e);
         }
         // The reader keeps the last of two same-named members (names match ignoring case): which one was meant is unknown.
         using (var document = JsonDocument.Parse(text))

@@ -33,6 +33,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
     private readonly MemoryLogSink _log = new();
     private readonly List<EState> _keys = new();
     private readonly List<FightResultsData> _handedOver = new();
+    private readonly string _credential = ClientHarness.NewCredential();
 
     public async Task InitializeAsync()
     {
@@ -46,7 +47,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         // Made before any data arrives, so they take up the updates.
         _container.Resolve<ICareerService>();
         _container.Resolve<IPlayerProfile>();
-        Assert.True((await _b.Run(_api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
+        Assert.True((await _b.Run(_api, (a, done) => a.LoginWithGoogle(_credential, null, done))).Callback);
         Assert.True((await _b.Run(_api, (a, done) => a.GetAllData(done))).Callback);
         var sessions = _container.Resolve<SimSessionFactory>();
         _host.Scenes.Register(new DelegateSceneBuilder("Arena", scene =>
@@ -233,6 +234,59 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         Assert.Equal([Korvo.App.EState.LoggedOut], appStates);
     }
 
+    [Fact]
+    public async Task A_won_fight_whose_report_never_arrived_is_kept_over_a_restart_and_paid_once_at_the_next_sign_in()
+    {
+        var profile = _container.Resolve<IPlayerProfile>();
+        var boxerId = profile.BoxerProfiles[0].BoxerId;
+        int expBefore = profile.BoxerProfiles[0].Exp;
+        StartFight();
+        _faults.FailNextReports = 100; // the server is out of reach until the game is closed
+        var frame = Updater.Verified!;
+        FightUtilities.GetGameComponentPtr<ResultsInfo>(frame).winner = 0;
+        frame.CurrentGameState = EGameState.FightResults;
+        // Without a popup to show, the arena quits as QUIT would.
+        StepUntil(() => Flow.CurrentStateKey == EState.Disposed, 3000, "the way out after the failed report");
+        Assert.Empty(_handedOver);
+        var matchId = _faults.LastReport!.MatchId;
+
+        // The next start: a new client and the save store read again from its file.
+        var api = _b.NewClient();
+        PlayerData? login = null, last = null;
+        await _b.OnMain(() => api.OnPlayerData += (data, isLogin) => (login, last) = (isLogin ? data : login, data));
+        var unsent = new UnsentMatchReports(api, SaveStore.InFolder(_data.FullName), _b.Log);
+        Assert.Equal(matchId, Assert.Single(unsent.Reports).MatchId);
+        Assert.True((await _b.Run(api, (a, done) => a.LoginWithGoogle(_credential, null, done))).Callback);
+        Assert.Equal(expBefore, ExpOf(login!, boxerId));
+        await WaitOnMain(() => !unsent.IsSending);
+        Assert.Empty(unsent.Reports);
+        Assert.Equal(expBefore + 30, ExpOf(last!, boxerId)); // a win's experience, once
+        Assert.Empty(new UnsentMatchReports(api, SaveStore.InFolder(_data.FullName), _b.Log).Reports);
+
+        // Sent again by hand and claimed: the server has it already and pays nothing more.
+        Assert.True((await _b.Run<bool>(api, (a, done) => a.ReportPvp(_faults.LastReport!, (ok, reported, _, _, _) => done(ok && reported)))).Callback);
+        Assert.True((await _b.Run(api, (a, done) => a.ClaimPvpReward(done))).Callback);
+        Assert.Equal(expBefore + 30, ExpOf(last!, boxerId));
+    }
+
+    private async Task WaitOnMain(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool met = false;
+        while (!met && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await _b.OnMain(() => met = condition());
+            if (!met) await Task.Delay(10);
+        }
+        Assert.True(met, "the kept reports were not sent");
+    }
+
+    private static long ExpOf(PlayerData data, string boxerId)
+    {
+        var value = data.BoxerData.Single(b => b.BoxerId == boxerId).BoxerProperties[BoxerProperties.BoxerExp];
+        return value is System.Text.Json.JsonElement e ? e.GetInt64() : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private sealed class AppStateProbe : Quorrin.StateMachine.IState
     {
         public void Start()
@@ -260,6 +314,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
             Container.Bind<ISaveStore>().FromInstance(SaveStore.InFolder(t._data.FullName));
             Container.Bind<LoadingGameTimeService>().AsSingle();
             Container.Bind<FightAnalytics>().AsSingle();
+            Container.Install(new UnsentMatchReportsInstaller());
         }
     }
 }
@@ -277,6 +332,8 @@ internal class FaultyBackend : System.Reflection.DispatchProxy
     public int FailNextReports { get; set; }
 
     public int Reports { get; private set; }
+
+    public PvpReportData? LastReport { get; private set; }
 
     public static IWebAPI Wrap(IWebAPI inner, out FaultyBackend faults)
     {
@@ -300,6 +357,7 @@ internal class FaultyBackend : System.Reflection.DispatchProxy
                 break;
             case nameof(IWebAPI.ReportPvp):
                 Reports++;
+                LastReport = (PvpReportData)args![0]!;
                 if (FailNextReports > 0)
                 {
                     FailNextReports--;
