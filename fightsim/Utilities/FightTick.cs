@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -25,19 +26,24 @@ public sealed class FightTick
     private AIProfileConfig? _ai;
 
     /// <summary>The shared lookups of the tick being simulated on this frame, or null outside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FightTick? Of(Frame frame)
     {
         var context = frame.Context;
         if (!ReferenceEquals(context.SimulatingFrame, frame)) return null;
+        if (context.TickCache is FightTick tick && tick._run == context.TickRun && ReferenceEquals(tick._frame, frame)) return tick;
+        return Begin(frame, context);
+    }
+
+    // The first use in a tick: everything of the last tick is forgotten.
+    private static FightTick Begin(Frame frame, SimContext context)
+    {
         if (context.TickCache is not FightTick tick) context.TickCache = tick = new FightTick();
-        if (tick._run != context.TickRun || !ReferenceEquals(tick._frame, frame))
-        {
-            tick._frame = frame;
-            tick._run = context.TickRun;
-            tick._game = EntityRef.None;
-            tick._pawnsKnown = false;
-            tick._playersKnown = false;
-        }
+        tick._frame = frame;
+        tick._run = context.TickRun;
+        tick._game = EntityRef.None;
+        tick._pawnsKnown = false;
+        tick._playersKnown = false;
         return tick;
     }
 
