@@ -168,13 +168,6 @@ public sealed class MatchReporter
         });
     }
 
-    /// <summary>The backend session is gone: nothing can be reported or claimed, only left (the report stays kept).</summary>
-    public void SessionLost()
-    {
-        IsWaiting = false;
-        _askRetryOrQuit(EReportProblem.NoConnection, Quit, Quit);
-    }
-
     private void Quit()
     {
         if (!_stopped) OnQuit?.Invoke();

@@ -48,7 +48,6 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     private SimHub _simHub = null!;
     private ManagerRef _managerRef = null!;
     private ICoroutineRunner _coroutineRunner = null!;
-    private FightSessionLoss _sessionLoss = null!;
     private MatchReporter _reporter = null!;
     private PvpReportData? _reportData;
     private FightResultsData _fightResults;
@@ -81,7 +80,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         ILocalPlayerProvider localPlayerProvider, IRemotePlayerProvider remotePlayerProvider, IGameRoom gameRoom, IWebAPI webAPI, ILogger logger,
         IPlayerProfile playerProfile, ICareerService careerService, PvpGameUpdaterRef pvpGameUpdaterRef, FightAnalytics fightAnalytics,
         ITickService tickService, IAnalyticsManager analyticsManager, IPvpInitDataProvider pvpInitDataProvider, SimHub simHub, ManagerRef managerRef,
-        ICoroutineRunner coroutineRunner, FightSessionLoss sessionLoss, UnsentMatchReports? unsentReports = null)
+        ICoroutineRunner coroutineRunner, UnsentMatchReports? unsentReports = null)
     {
         ArgumentNullException.ThrowIfNull(pvpGameUpdaterRef);
         ArgumentNullException.ThrowIfNull(tickService);
@@ -102,7 +101,6 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         _simHub = simHub;
         _managerRef = managerRef;
         _coroutineRunner = coroutineRunner;
-        _sessionLoss = sessionLoss;
         _reporter = new MatchReporter(webAPI, logger, After, ShowConnectionProblemPopup, unsentReports);
         _reporter.OnClaimed += OnClaimed;
         _reporter.OnQuit += Quit;
@@ -236,9 +234,8 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         if (frame.CurrentGameState == EGameState.Paused) return true;
         if (frame.CurrentGameState != EGameState.Fight) return false;
         if (!frame.TryGetSingleton<GameRef>(out var gameRef) || !frame.Exists(gameRef.value)) return false;
-        var pawns = frame.Get<PawnsRefs>(gameRef.value);
-        var local = _localPlayerProvider.LocalHumanPlayerIndex != 0 ? pawns.player1 : pawns.player0;
-        return frame.Exists(local) && frame.Has<IsUnderDynamicPauseTag>(local);
+        var local = FightBoxers.EntityOf(frame, _localPlayerProvider.LocalHumanPlayerIndex);
+        return local.IsValid && frame.Has<IsUnderDynamicPauseTag>(local);
     }
 
     public static EFightResult GetFightResult(SimGame game)
@@ -266,8 +263,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     private (IPlayerIndexHandler? Local, IPlayerIndexHandler? Remote) FindBoxers()
     {
         var handlers = _worldObjectsCollector.FindObjectsOfType<IPlayerIndexHandler>();
-        return (handlers.FirstOrDefault(h => h.OwnerPlayerIndex == _localPlayerProvider.LocalHumanPlayerIndex),
-            handlers.FirstOrDefault(h => h.OwnerPlayerIndex == _remotePlayerProvider.RemotePlayerIndex));
+        return (FightBoxers.ViewOf(handlers, _localPlayerProvider.LocalHumanPlayerIndex), FightBoxers.ViewOf(handlers, _remotePlayerProvider.RemotePlayerIndex));
     }
 
     private static RuntimePlayer? PlayerOf(Frame frame, IPlayerIndexHandler? view) =>
@@ -371,13 +367,9 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         _readyToProceedToFightResults = true;
     }
 
-    private void OnSessionError()
-    {
-        // The backend session is gone: leave, and the menu signs the player out.
-        if (!_isGameFinished || _stateChangedToFightResults) return;
-        _sessionLoss.SessionLost = true;
-        _reporter.SessionLost();
-    }
+    // The backend session is gone: nothing can be reported or claimed any more. The application leaves the fight
+    // and signs the player out.
+    private void OnSessionError() => _reporter.Stop();
 
     /// <summary>The connection-problem popup is shown (set again for each showing).</summary>
     public bool ConnectionProblemShown => _popupShown;

@@ -92,7 +92,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         Assert.True(condition(), $"{what}: not reached; the flow is at {_container.Resolve<StateMachineRef>().value?.CurrentStateKey}.");
     }
 
-    private void StartFight()
+    private void StartFight(EState until = EState.Fight)
     {
         var starter = _container.Resolve<SoloFightStarter>();
         bool first = _container.Resolve<StateMachineRef>().value is null;
@@ -108,8 +108,8 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         if (first) _container.Resolve<ISimObserver>().RegisterPendingDestroy(() => _handedOver.Add(((Korvo.Fight.States.FightResults)Flow.States[EState.FightResults]!).Data));
         StepUntil(() => started!.IsCompleted, 400, "the arena and the simulation's start");
         Assert.True(started.Result);
-        StepUntil(() => Flow.CurrentStateKey == EState.Fight, 900, "the fight after the intro");
-        Assert.Equal([EState.SimStart, EState.Intro, EState.Fight], _keys.SkipWhile(k => k == EState.ChooseFighter));
+        StepUntil(() => Flow.CurrentStateKey == until, 900, $"the flow at {until}");
+        if (until == EState.Fight) Assert.Equal([EState.SimStart, EState.Intro, EState.Fight], _keys.SkipWhile(k => k == EState.ChooseFighter));
     }
 
     [Fact]
@@ -211,27 +211,55 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         Assert.Single(_handedOver);
     }
 
-    [Fact]
-    public void A_session_lost_before_the_claim_leaves_the_finished_arena_and_signs_the_player_out()
+    public enum LossAt { PreFight, Intro, Fight, Paused, Reporting, Results }
+
+    [Theory]
+    [InlineData(LossAt.PreFight)]
+    [InlineData(LossAt.Intro)]
+    [InlineData(LossAt.Fight)]
+    [InlineData(LossAt.Paused)]
+    [InlineData(LossAt.Reporting)]
+    [InlineData(LossAt.Results)]
+    public void A_session_lost_anywhere_in_the_gameplay_loop_leaves_the_fight_and_signs_the_player_out(LossAt at)
     {
         Korvo.App.StateMachine app = null!;
         _host.MainThread.Post(_ => app = new Korvo.App.StateMachine(), null);
         _host.Step(1, 1.0 / 60);
         var appStates = new List<Korvo.App.EState>();
-        app.AddState(Korvo.App.EState.MainMenu, new AppStateProbe());
-        app.AddState(Korvo.App.EState.LoggedOut, new AppStateProbe());
+        foreach (var key in new[] { Korvo.App.EState.MainMenu, Korvo.App.EState.GameplayLoop, Korvo.App.EState.LoggedOut })
+            app.AddState(key, new AppStateProbe());
+        var appRef = _container.Resolve<Korvo.App.StateMachineRef>();
+        appRef.value = app;
+        _ = new Korvo.App.SessionLossExit(_container.Resolve<IWebAPI>(), appRef, _host.Log, _container.Resolve<ManagerRef>(),
+            _container.Resolve<StateMachineRef>(), _container.Resolve<FightSessionLoss>());
+        app.SwitchState(Korvo.App.EState.GameplayLoop);
         app.OnStateChanged += appStates.Add;
-        _container.Resolve<Korvo.App.StateMachineRef>().value = app;
-        StartFight();
 
-        _faults.FailNextReports = 100;
-        var frame = Updater.Verified!;
-        frame.CurrentGameState = EGameState.FightResults;
-        _host.Step(2, 1.0 / 60);
+        if (at == LossAt.PreFight)
+        {
+            _container.Resolve<IStateMachineFactory>().Create().SwitchState(EState.ChooseFighter);
+            _host.Step(1, 1.0 / 60);
+        }
+        else StartFight(at == LossAt.Intro ? EState.Intro : EState.Fight);
+        if (at == LossAt.Paused)
+        {
+            _container.Resolve<IInputService>().SetGamePause(true);
+            StepUntil(() => Flow.CurrentStateKey == EState.Paused, 300, "the pause");
+        }
+        if (at is LossAt.Reporting or LossAt.Results)
+        {
+            _faults.FailNextReports = at == LossAt.Reporting ? 100 : 0;
+            Updater.Verified!.CurrentGameState = EGameState.FightResults;
+            if (at == LossAt.Reporting) _host.Step(2, 1.0 / 60);
+            else StepUntil(() => Flow.CurrentStateKey == EState.FightResults, 3000, "the results");
+        }
+
         _faults.RaiseSessionError();
         StepUntil(() => Flow.CurrentStateKey == EState.Disposed, 600, "the way back");
-        Assert.Empty(_handedOver);
         Assert.Equal([Korvo.App.EState.LoggedOut], appStates);
+        Assert.Null(_container.Resolve<SimHub>().Runner);
+        Assert.False(_container.Resolve<FightSessionLoss>().SessionLost);
+        if (at != LossAt.Results) Assert.Empty(_handedOver);
     }
 
     [Fact]
