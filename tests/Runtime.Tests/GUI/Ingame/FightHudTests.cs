@@ -22,7 +22,7 @@ public class FightHudTests
         t.Step();
         Assert.Equal(0.99787f, local._healthBar!.FillAmount, 4);
         Assert.Equal("100", info._textBoxerHealth!.Content);
-        Assert.Equal("0:14", t.Hud._ingameHudCenterPanel!._textTime!.Content);
+        Assert.Equal("1:14", t.Hud._ingameHudCenterPanel!._textTime!.Content);
 
         // The computer opponent punches the idle local boxer until a hit lands.
         for (int i = 0; i < 1200 && t.Frame.Get<Health>(t.Boxer(0)).currentValue.RawValue == t.Frame.Get<Health>(t.Boxer(0)).maxValue.RawValue; i++) t.Step();
