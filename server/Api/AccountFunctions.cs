@@ -12,7 +12,7 @@ internal static class AccountFunctions
 
     public static PlayerOperationResult Rename(FunctionContext context, IStoreTransaction tx, string body)
     {
-        var (name, problem) = PlayerNames.Check(body);
+        var (name, problem) = PlayerNameRules.Check(body);
         if (name is null)
             return PlayerAnswers.Refuse(context, tx, BaseResult.RC_ERR_INVALID_DATA, problem!);
         var player = PlayerAnswers.Load(context, tx);

@@ -37,7 +37,7 @@ internal static class LootBoxFunctions
 
         var price = box.State == LootBoxState.CanUnlock
             ? row.OpenCostHardCurrency
-            : LootBoxes.OpenNowPrice(LootBoxes.Remaining(box, context.NowUnixMs), row.UnlockingTime, row.OpenCostHardCurrency);
+            : LootBoxPrice.OpenNow(LootBoxes.Remaining(box, context.NowUnixMs), row.UnlockingTime, row.OpenCostHardCurrency);
         if (price > 0)
         {
             if (!body.UseHardCurrency)

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -12,7 +13,8 @@ namespace Pellmark.Server.Api;
 /// <summary>
 /// Maps every remote function under the API path, each with the one method the client calls it with (GET for
 /// "gamedata/all", POST for the rest). Any other method, and any other path (dotted last segments included), is
-/// answered with code 2 and runs nothing.
+/// answered with code 2 and runs nothing. Paths match exactly as sent: the router's forgiving matches (other letter
+/// case, a trailing slash, "." or ".." segments, percent-escaped letters) run nothing either.
 /// </summary>
 internal static class RemoteFunctions
 {
@@ -23,10 +25,24 @@ internal static class RemoteFunctions
         var api = app.MapGroup(PellmarkServer.ApiPath.TrimEnd('/'));
         var methods = new Dictionary<string, string>(StringComparer.Ordinal);
 
+        // Before the sign-in limit, so a path that runs nothing takes nothing from it.
+        app.Use(async (http, next) =>
+        {
+            if (http.GetEndpoint()?.Metadata.GetMetadata<FunctionPath>() is { } function
+                && SentPath(http) != PellmarkServer.ApiPath + function.Name)
+            {
+                await IgnoreBodyAsync(http);
+                await NotFoundAsync(http, $"unknown function '{Shorten(SentPath(http))}'");
+                return;
+            }
+            await next(http);
+        });
+        app.UseRateLimiter();
+
         IEndpointConventionBuilder Post(string name, RequestDelegate handler)
         {
             methods.Add(name, HttpMethods.Post);
-            return api.MapPost(name, handler);
+            return api.MapPost(name, handler).WithMetadata(new FunctionPath(name));
         }
         void Function<TBody, TResult>(string name, BodyKind kind, bool session, Work<TBody, TResult> work)
             where TResult : BaseResult, new() =>
@@ -45,7 +61,7 @@ internal static class RemoteFunctions
             await IgnoreBodyAsync(http);
             SessionCookies.EchoCounters(http);
             await FunctionPipeline.WriteAsync(http, runtime.AllDataAnswer);
-        });
+        }).WithMetadata(new FunctionPath("gamedata/all"));
         Read<GetEventsData, DataOperationResult>("gamedata/events", BodyKind.Record, GameDataFunctions.Events);
         Read<GetBoxerData, DataOperationResult>("gamedata/boxertemplatedata", BodyKind.Record, GameDataFunctions.BoxerTemplate);
         Read<GetBoxerData, BoxerTrainingDataResult>("gamedata/boxertrainingdata", BodyKind.Record, GameDataFunctions.BoxerTraining);
@@ -75,7 +91,7 @@ internal static class RemoteFunctions
         app.MapFallback("{**path}", async (HttpContext http) =>
         {
             await IgnoreBodyAsync(http);
-            var path = http.Request.Path.Value ?? "";
+            var path = SentPath(http);
             var name = path.StartsWith(PellmarkServer.ApiPath, StringComparison.Ordinal) ? path[PellmarkServer.ApiPath.Length..] : null;
             string message;
             if (name is not null && methods.TryGetValue(name, out var method))
@@ -84,16 +100,33 @@ internal static class RemoteFunctions
                 message = $"'{name}' is called with {method}, not {Shorten(http.Request.Method)}";
             }
             else message = $"unknown function '{Shorten(path)}'";
-            // A "player/" or "auth/" answer always carries the clock: the client sets its clock from any of them.
-            BaseResult answer = IsTimedPath(path)
-                ? new PlayerOperationResult { ResultCode = BaseResult.RC_ERR_NOT_FOUND, Message = message, ServerUnixTime = runtime.Clock.UnixMs }
-                : Answers.Fail<BaseResult>(BaseResult.RC_ERR_NOT_FOUND, message);
-            await FunctionPipeline.WriteAsync(http, WireJson.SerializeToUtf8Bytes(answer));
+            await NotFoundAsync(http, message);
         });
 
         Task IgnoreBodyAsync(HttpContext http) =>
             RequestBody.ReadAsync(http.Request, runtime.Options.MaxRequestBodyBytes, http.RequestAborted);
+
+        Task NotFoundAsync(HttpContext http, string message)
+        {
+            // A "player/" or "auth/" answer always carries the clock: the client sets its clock from any of them.
+            BaseResult answer = IsTimedPath(SentPath(http))
+                ? new PlayerOperationResult { ResultCode = BaseResult.RC_ERR_NOT_FOUND, Message = message, ServerUnixTime = runtime.Clock.UnixMs }
+                : Answers.Fail<BaseResult>(BaseResult.RC_ERR_NOT_FOUND, message);
+            return FunctionPipeline.WriteAsync(http, WireJson.SerializeToUtf8Bytes(answer));
+        }
     }
+
+    /// <summary>The path as the client sent it, before the server undid escapes and dot segments (query left out).</summary>
+    private static string SentPath(HttpContext http)
+    {
+        var raw = http.Features.Get<IHttpRequestFeature>()?.RawTarget;
+        if (string.IsNullOrEmpty(raw) || raw[0] != '/') return http.Request.Path.Value ?? "";
+        var query = raw.IndexOf('?', StringComparison.Ordinal);
+        return query < 0 ? raw : raw[..query];
+    }
+
+    /// <summary>Marks a function's endpoint with the one path it answers to.</summary>
+    private sealed record FunctionPath(string Name);
 
     private static bool IsTimedPath(string path) =>
         path.StartsWith(PellmarkServer.ApiPath + "player/", StringComparison.Ordinal) ||

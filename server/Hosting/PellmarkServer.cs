@@ -92,8 +92,7 @@ public sealed class PellmarkServer : IAsyncDisposable
             SignInLimit.Add(builder.Services, runtime);
 
             var app = builder.Build();
-            app.UseRateLimiter();
-            RemoteFunctions.Map(app, runtime);
+            RemoteFunctions.Map(app, runtime); // with the rate limiter, after its exact-path check
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
 
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!

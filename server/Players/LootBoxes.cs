@@ -3,7 +3,7 @@ using Shared;
 
 namespace Pellmark.Server.Players;
 
-/// <summary>The chest rules: timing rows, the open-now price as the client computes it, slots and rewards.</summary>
+/// <summary>The chest rules: timing rows, slots and rewards (the open-now price is the shared <see cref="LootBoxPrice"/>).</summary>
 public static class LootBoxes
 {
     /// <summary>The standard row of a chest type at a gym tier: unlock time, price and reward ranges.</summary>
@@ -12,18 +12,6 @@ public static class LootBoxes
 
     /// <summary>Milliseconds until the unlock completes; 0 or less when it has.</summary>
     public static long Remaining(LootBoxData box, long nowUnixMs) => box.UnlockTimestamp - nowUnixMs;
-
-    /// <summary>
-    /// Gems to open an unlocking chest now: ceil(remaining / (unlocking time * 1000) * price) in single precision,
-    /// the very arithmetic the client shows, so a player with exactly the shown price can always pay it.
-    /// </summary>
-    public static int OpenNowPrice(long remainingMs, int unlockingTimeSeconds, int price)
-    {
-        if (remainingMs <= 0) return 0;
-        if (unlockingTimeSeconds <= 0) return price;
-        float ratio = remainingMs / (unlockingTimeSeconds * 1000f);
-        return (int)MathF.Ceiling(ratio * price);
-    }
 
     /// <summary>Some other chest is unlocking with time left (an unlock that has run out no longer blocks).</summary>
     public static bool AnotherIsUnlocking(PlayerState player, LootBoxData box, long nowUnixMs) =>

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
 using Pellmark.Server.Hosting;
@@ -37,12 +38,22 @@ public sealed class RequestLimiters : IAsyncDisposable
     public TimeSpan? RefuseNewFightReport(string playerId) =>
         Refusal(_fightReports, playerId, TimeSpan.FromSeconds(Limits.SecondsBetweenFightReports));
 
-    /// <summary>The connection's remote address (an IPv4 address in IPv6 form counts as the IPv4 one); no header is trusted.</summary>
-    public static string ClientAddress(HttpContext http)
+    /// <summary>The key the connection's remote address is counted under; no header is trusted.</summary>
+    public static string ClientAddress(HttpContext http) => AddressKey(http.Connection.RemoteIpAddress);
+
+    /// <summary>
+    /// An IPv4 address counts as itself (in IPv6 form too); an IPv6 address by its /64 network, which one host or one
+    /// subscriber holds whole: a host that picks a fresh address per request still meets one limit.
+    /// </summary>
+    public static string AddressKey(IPAddress? ip)
     {
-        var ip = http.Connection.RemoteIpAddress;
         if (ip is null) return "";
-        return (ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip).ToString();
+        if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
+        if (ip.AddressFamily != AddressFamily.InterNetworkV6) return ip.ToString();
+        Span<byte> bytes = stackalloc byte[16];
+        ip.TryWriteBytes(bytes, out _);
+        bytes[8..].Clear();
+        return new IPAddress(bytes) + "/64";
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Shared;
 
 namespace Pellmark.Server.Seed;
@@ -35,6 +36,27 @@ public static class SeedLoader
     }
 
     /// <summary>Parses and validates seed text; <paramref name="source"/> names it in messages.</summary>
+    private static string? Twice(JsonElement element, string path)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+            foreach (var member in element.EnumerateObject())
+            {
+                if (!seen.Add(member.Name))
+                    return $"{(path.Length == 0 ? "the seed" : path)} names the member \"{member.Name}\" twice";
+                if (Twice(member.Value, path.Length == 0 ? member.Name : $"{path}.{member.Name}") is { } inner) return inner;
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Array)
+        {
+            var index = 0;
+            foreach (var item in element.EnumerateArray())
+                if (Twice(item, $"{path}[{index++}]") is { } inner) return inner;
+        }
+        return null;
+    }
+
     public static GameSeed Parse(string text, string source)
     {
         Datasets datasets;
@@ -46,8 +68,12 @@ public static class SeedLoader
         }
         catch (WireFormatException e)
         {
-            throw new SeedException($"Game-data seed '{source}' is not valid: {Api.WireTerms.Problem(e, e.RecordType, "the seed")}", e);
+            throw new SeedException($"Game-data seed '{source}' is not valid: {WireTerms.Problem(e, e.RecordType, "the seed")}", e);
         }
+        // The reader keeps the last of two same-named members (names match ignoring case): which one was meant is unknown.
+        using (var document = JsonDocument.Parse(text))
+            if (Twice(document.RootElement, "") is { } twice)
+                throw new SeedException($"Game-data seed '{source}' is not valid: {twice}");
 
         var seed = new GameSeed
         {

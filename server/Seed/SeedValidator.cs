@@ -1,3 +1,4 @@
+using System.Globalization;
 using Shared;
 
 namespace Pellmark.Server.Seed;
@@ -19,8 +20,17 @@ internal static class SeedValidator
         if (data.AiProfileConfig is not null && !aiIds.Contains("default"))
             problems.Add("AiProfileConfig has no profile \"default\"");
         var botIds = CheckIds(data.BotBoxerTemplates, t => t.BoxerTemplateId, "BotBoxerTemplates", "BoxerTemplateId", Consts.BOXER_TEMPLATE_PREFIX, problems);
-        foreach (var bot in data.BotBoxerTemplates ?? []) CheckLook(bot, $"bot template '{bot.BoxerTemplateId}'", problems);
+        foreach (var bot in data.BotBoxerTemplates ?? [])
+        {
+            CheckLook(bot, $"bot template '{bot.BoxerTemplateId}'", problems);
+            CheckStatistics(bot, $"bot template '{bot.BoxerTemplateId}'", problems);
+        }
         var cardIds = CheckIds(data.CardDefinitions, c => c.CardId, "CardDefinitions", "CardId", Consts.CARD_DEFINITION_PREFIX, problems);
+        foreach (var card in data.CardDefinitions ?? [])
+        {
+            CheckRarity($"CardDefinitions '{card.CardId}'", nameof(card.Rarity), card.Rarity, problems);
+            CheckGymTier($"CardDefinitions '{card.CardId}'", nameof(card.GymTierRequired), card.GymTierRequired, problems);
+        }
         CheckSkills(data, cardIds, problems);
         CheckEvents(data, botIds, aiIds, careerChests, problems);
         CheckChests(data, careerChests, problems);
@@ -62,6 +72,18 @@ internal static class SeedValidator
             if (count == 0) problems.Add($"PunchConfigs has no entry for punch {PunchNames.Of(id)}");
             else if (count > 1) problems.Add($"PunchConfigs has {count} entries for punch {PunchNames.Of(id)}");
         }
+        foreach (var p in data.PunchConfigs)
+        {
+            var record = $"PunchConfigs entry for punch {PunchNames.Of(p.PunchId)}";
+            if (p.Duration <= 0) problems.Add($"{record}: Duration is {p.Duration}; it must be positive");
+            foreach (var (field, value) in new[]
+            {
+                (nameof(p.HealthDamage), p.HealthDamage), (nameof(p.PotentialHealthDamage), p.PotentialHealthDamage),
+                (nameof(p.StaminaDamage), p.StaminaDamage), (nameof(p.PotentialStaminaDamage), p.PotentialStaminaDamage),
+                (nameof(p.StaminaCost), p.StaminaCost),
+            })
+                if (value < 0) problems.Add($"{record}: {field} is {value}; it cannot be negative");
+        }
     }
 
     private static void CheckFightConfig(Datasets data, List<string> problems)
@@ -76,6 +98,10 @@ internal static class SeedValidator
         var curve = fight.CounterattackSlowmoCurve;
         if (curve is null || curve.Keys.Count == 0 || curve.Samples.Count == 0)
             problems.Add("FightConfig.CounterattackSlowmoCurve is empty (it needs keys and samples)");
+        else if (curve.Resolution <= 0)
+            problems.Add($"FightConfig.CounterattackSlowmoCurve.Resolution is {curve.Resolution}; it must be positive");
+        if (fight.CounterAttackWindowMin > fight.CounterAttackWindowMax)
+            problems.Add($"FightConfig: CounterAttackWindowMin {fight.CounterAttackWindowMin} is above CounterAttackWindowMax {fight.CounterAttackWindowMax}");
         for (var id = PunchNames.FirstThrown; id <= PunchNames.LastThrown; id++)
         {
             var dodges = fight.Dodges.Where(d => d.OpponentPunchId == id).ToList();
@@ -195,6 +221,12 @@ internal static class SeedValidator
             problems.Add("LootBoxRewards is missing");
             return;
         }
+        foreach (var row in data.LootBoxRewards.GroupBy(r => (r.LootBoxType, r.GymTier)).Where(g => g.Count() > 1))
+            problems.Add($"LootBoxRewards has {row.Count()} rows for chest type {row.Key.LootBoxType} at gym tier {row.Key.GymTier}");
+        foreach (var row in data.LootBoxRewards)
+            CheckGymTier($"LootBoxRewards row for chest type {row.LootBoxType}", nameof(row.GymTier), row.GymTier, problems);
+        if (data.LootBoxCustomRewards is not null)
+            CheckIds(data.LootBoxCustomRewards, r => r.CustomRewardId, "LootBoxCustomRewards", "CustomRewardId", null, problems);
         foreach (var type in careerChests.Values.Distinct().Order())
             for (var gym = 0; gym <= Consts.MAX_GYM_TIER; gym++)
                 if (!data.LootBoxRewards.Any(r => r.LootBoxType == type && r.GymTier == gym))
@@ -221,6 +253,17 @@ internal static class SeedValidator
         {
             if (value < 0) problems.Add($"{record}: {field} is {value}; it cannot be negative");
         }
+        void NotNegativeNumber(string record, string field, float value) => NotNegativeFloat(record, field, value, problems);
+        void CardChances(string record, float rare, float epic, float legendary)
+        {
+            foreach (var (field, chance) in new[] { ("RareCardChance", rare), ("EpicCardChance", epic), ("LegendaryCardChance", legendary) })
+                if (!(chance >= 0 && chance <= 1))
+                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"{record}: {field} is {chance}; a chance is 0 to 1"));
+            var sum = (double)rare + epic + legendary;
+            if (rare >= 0 && epic >= 0 && legendary >= 0 && sum > 1 + 1e-6)
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{record}: RareCardChance, EpicCardChance and LegendaryCardChance add up to {sum:0.###}; together they cannot pass 1"));
+        }
         void Range(string record, string field, int min, int max)
         {
             NotNegative(record, field + "Min", min);
@@ -233,6 +276,7 @@ internal static class SeedValidator
             Range(record, "SoftCurrency", r.SoftCurrencyMin, r.SoftCurrencyMax);
             Range(record, "HardCurrency", r.HardCurrencyMin, r.HardCurrencyMax);
             NotNegative(record, nameof(r.TotalCardsCount), r.TotalCardsCount);
+            CardChances(record, r.RareCardChance, r.EpicCardChance, r.LegendaryCardChance);
             NotNegative(record, nameof(r.UnlockingTime), r.UnlockingTime);
             NotNegative(record, nameof(r.OpenCostHardCurrency), r.OpenCostHardCurrency);
         }
@@ -242,6 +286,7 @@ internal static class SeedValidator
             Range(record, "SoftCurrency", r.SoftCurrencyMin, r.SoftCurrencyMax);
             Range(record, "HardCurrency", r.HardCurrencyMin, r.HardCurrencyMax);
             NotNegative(record, nameof(r.TotalCardsCount), r.TotalCardsCount);
+            CardChances(record, r.RareCardChance, r.EpicCardChance, r.LegendaryCardChance);
         }
         foreach (var r in data.BoxerTrainingDefinitions ?? [])
         {
@@ -254,6 +299,7 @@ internal static class SeedValidator
         foreach (var r in data.BoxerTierDefinitions ?? [])
         {
             var record = $"BoxerTierDefinitions row for rarity {r.BoxerRarity} at tier {r.BoxerTier}";
+            CheckRarity(record, nameof(r.BoxerRarity), r.BoxerRarity, problems);
             NotNegative(record, nameof(r.CardsCountRequired), r.CardsCountRequired);
             NotNegative(record, nameof(r.SoftCurrencyCost), r.SoftCurrencyCost);
             NotNegative(record, nameof(r.ExpCost), r.ExpCost);
@@ -261,6 +307,20 @@ internal static class SeedValidator
             NotNegative(record, nameof(r.TierUpgradeTime), r.TierUpgradeTime);
             NotNegative(record, nameof(r.UpgradeSkipHardCurrencyCost), r.UpgradeSkipHardCurrencyCost);
         }
+        foreach (var row in data.BoxerTierTrainings ?? [])
+            foreach (var level in row.AllTrainingStats)
+            {
+                var record = $"BoxerTierTrainings of '{row.BoxerId}' at tier {row.Tier}, training level {level.TrainingLevel}";
+                NotNegative(record, nameof(level.Health), level.Health);
+                NotNegative(record, nameof(level.Stamina), level.Stamina);
+                NotNegative(record, nameof(level.Strength), level.Strength);
+                NotNegative(record, nameof(level.Recovery), level.Recovery);
+                NotNegativeNumber(record, nameof(level.Speed), level.Speed);
+                NotNegativeNumber(record, nameof(level.Technique), level.Technique);
+                NotNegativeNumber(record, nameof(level.StaminaDamage), level.StaminaDamage);
+            }
+        foreach (var skill in data.SkillDefinition ?? [])
+            CheckGymTier($"SkillDefinition '{skill.SkillId}'", nameof(skill.GymTierRequired), skill.GymTierRequired, problems);
         foreach (var ev in data.Events ?? [])
             foreach (var goal in ev.Goals)
             {
@@ -268,6 +328,33 @@ internal static class SeedValidator
                 NotNegative(record, nameof(goal.SoftCurrencyCount), goal.SoftCurrencyCount);
                 NotNegative(record, nameof(goal.HardCurrencyCount), goal.HardCurrencyCount);
             }
+    }
+
+    /// <summary>A boxer's statistics: health above 0, none negative.</summary>
+    private static void CheckStatistics(BoxerTemplateDto t, string what, List<string> problems)
+    {
+        if (t.Health <= 0) problems.Add($"{what}: Health is {t.Health}; it must be positive");
+        foreach (var (field, value) in new[] { ("Stamina", t.Stamina), ("Strength", t.Strength), ("Recovery", t.Recovery) })
+            if (value < 0) problems.Add($"{what}: {field} is {value}; it cannot be negative");
+        NotNegativeFloat(what, nameof(t.Speed), t.Speed, problems);
+        NotNegativeFloat(what, nameof(t.Technique), t.Technique, problems);
+        NotNegativeFloat(what, nameof(t.StaminaDamage), t.StaminaDamage, problems);
+    }
+
+    private static void NotNegativeFloat(string record, string field, float value, List<string> problems)
+    {
+        if (!(value >= 0)) problems.Add(string.Create(CultureInfo.InvariantCulture, $"{record}: {field} is {value}; it cannot be negative"));
+    }
+
+    private static void CheckRarity(string record, string field, Rarity rarity, List<string> problems)
+    {
+        if (!Enum.IsDefined(rarity))
+            problems.Add($"{record}: {field} is {(int)rarity}, not a rarity ({string.Join(", ", Enum.GetValues<Rarity>().Select(r => $"{(int)r} {r}"))})");
+    }
+
+    private static void CheckGymTier(string record, string field, int tier, List<string> problems)
+    {
+        if (tier is < 0 or > Consts.MAX_GYM_TIER) problems.Add($"{record}: {field} is {tier}, outside 0 to {Consts.MAX_GYM_TIER}");
     }
 
     private static void CheckStarter(Datasets data, BoxerTemplateDto? starter, List<string> problems)
@@ -281,6 +368,7 @@ internal static class SeedValidator
         if (string.IsNullOrEmpty(id) || !id.StartsWith(Consts.BOXER_TEMPLATE_PREFIX, StringComparison.Ordinal))
             problems.Add($"StarterBoxer id '{id}' does not start with \"{Consts.BOXER_TEMPLATE_PREFIX}\"");
         CheckLook(starter, "StarterBoxer", problems);
+        CheckStatistics(starter, "StarterBoxer", problems);
         if (data.BoxerTierTrainings is null)
         {
             problems.Add("BoxerTierTrainings is missing");

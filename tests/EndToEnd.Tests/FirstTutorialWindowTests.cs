@@ -92,9 +92,8 @@ public class FirstTutorialWindowTests
             "wait-for \"WELCOME BOXER\" 60",
             "wait 10f",
             $"shot {ScriptedGame.Frame("tutorial-rename")}",
-            // A tap on the name field gives it the keyboard; the suggested name goes first.
+            // A tap on the name field gives it the keyboard; the field starts empty.
             "tap 960 545",
-            .. Enumerable.Repeat("key Backspace", 16),
             $"type \"{NEW_NAME}\"",
             "wait 5f",
             "click \"ACCEPT\"",

@@ -20,20 +20,8 @@ public class ResultsScreenWindowTests(ITestOutputHelper output)
     [Fact]
     public async Task The_score_card_and_the_statistics_are_drawn_with_the_winner_plate_and_the_lime_prompt_buttons()
     {
-        VirtualDisplay.Ensure();
-        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Results window test", VSync: false)) });
-        host.Scenes.Register("GUI", _ => { });
-        _ = host.Scenes.LoadSceneAsync("GUI");
-        host.Step();
-        using var container = DiContainer.Build(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes());
-        GuiSpriteSheet.UseForText(host);
-        ResultsPanelTemplate.Register(host.Resources);
-        var canvas = UiObjects.CreateCanvas(host, "GUI Canvas");
-        var manager = container.InstantiateComponent<MenuManager>(canvas.SceneObject);
-        manager.menuNavigator = canvas.SceneObject.AddComponent<MenuNavigator>();
-        var screen = new MenuPanel(ResultsPanelTemplate.CONFIG_PATH, false);
-        manager.menuNavigator.ChangePanel(screen);
-        var panel = screen.sceneObject!.GetComponent<ResultsPanel>()!;
+        using var window = new ResultsWindow();
+        var (host, panel) = (window.Host, window.Panel);
         panel.SetUp(new FightResultsData
         {
             result = EFightResult.Win,
@@ -74,6 +62,66 @@ public class ResultsScreenWindowTests(ITestOutputHelper output)
         panel._matchEndPanel!._moreStatsButton!.OnClick.Invoke();
         Run(host, 60);
         await Save(host, "fullstats");
+    }
+
+    [Fact]
+    public async Task A_double_knockout_draws_the_losers_KO_against_the_winners_points_on_the_winners_plate()
+    {
+        using var window = new ResultsWindow();
+        var (host, panel) = (window.Host, window.Panel);
+        // Both went down in the same frame; the simulation named the opponent the winner.
+        panel.SetUp(new FightResultsData
+        {
+            result = EFightResult.Lose,
+            player = new RuntimePlayer { playerId = "p-1" },
+            playerName = "Ada Blue",
+            opponent = new RuntimePlayer { playerId = "p-2" },
+            opponentName = "Rex Red",
+            playerStatistics = new Statistics { punchesLanded = 20, knockdowns = 1, isKnockedOut = true },
+            opponentStatistics = new Statistics { punchesLanded = 22, knockdowns = 1, isKnockedOut = true },
+            isPve = true,
+        }, false);
+        Run(host, 30);
+        panel._tapToPanel!._button!.OnClick.Invoke();
+        Run(host, 30);
+        var card = await Save(host, "scorecard-double-ko");
+        // The red winner plate of the opponent below the table, and no blue one.
+        Assert.True(Count(card, 640, 600, 200, 40, c => c.R8 > 120 && c.G8 < 60 && c.B8 < 60) > 500, "no red winner plate");
+        Assert.True(Count(card, 640, 600, 200, 40, c => c.B8 > 180 && c.R8 < 60) < 50, "a blue winner plate");
+        var judge = panel._scoreCard!._scoreCardLines[0]!;
+        Assert.Equal(("K.O.", "0", "9", "9"), (judge.Line(0)!.Cell(1)!.Content, judge.Line(0)!.Cell(7)!.Content, judge.Line(1)!.Cell(1)!.Content, judge.Line(1)!.Cell(7)!.Content));
+    }
+
+    /// <summary>The results screen alone in a real window, with fakes for what it asks of the rest of the game.</summary>
+    private sealed class ResultsWindow : IDisposable
+    {
+        public GameHost Host { get; }
+        public ResultsPanel Panel { get; }
+        private readonly DiContainer _container;
+
+        public ResultsWindow()
+        {
+            VirtualDisplay.Ensure();
+            Host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Results window test", VSync: false)) });
+            Host.Scenes.Register("GUI", _ => { });
+            _ = Host.Scenes.LoadSceneAsync("GUI");
+            Host.Step();
+            _container = DiContainer.Build(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes());
+            GuiSpriteSheet.UseForText(Host);
+            ResultsPanelTemplate.Register(Host.Resources);
+            var canvas = UiObjects.CreateCanvas(Host, "GUI Canvas");
+            var manager = _container.InstantiateComponent<MenuManager>(canvas.SceneObject);
+            manager.menuNavigator = canvas.SceneObject.AddComponent<MenuNavigator>();
+            var screen = new MenuPanel(ResultsPanelTemplate.CONFIG_PATH, false);
+            manager.menuNavigator.ChangePanel(screen);
+            Panel = screen.sceneObject!.GetComponent<ResultsPanel>()!;
+        }
+
+        public void Dispose()
+        {
+            _container.Dispose();
+            Host.Dispose();
+        }
     }
 
     private static void Run(GameHost host, int frames)

@@ -156,7 +156,7 @@ public class ScreenGalleryTests(ITestOutputHelper output)
         public IReadOnlyList<ISkillProgressionData> Skills => [];
         public IReadOnlyList<IEventProgressData> EventProgress => [];
 
-        public void Rename(string newName, OperationCallback? operationCallback) { }
+        public void Rename(string newName, ResultCodeCallback? callback) { }
         public void EventMoveForward(string eventId, string nextGoalId, OperationCallback? callback) { }
         public void RestartTutorial(OperationCallback? operationCallback) { }
     }

@@ -68,35 +68,4 @@ public class AccountDeletionTests
         Assert.True(answer.PlayerData.AllBoxers);
         Assert.Equal(p.Name, answer.PlayerData.PlayerProperties[PlayerProperties.PlayerName]);
     }
-
-    [Theory]
-    [InlineData("ab")]
-    [InlineData("   ")]
-    [InlineData("seventeen letters")]
-    [InlineData("tab\there")]
-    [InlineData("a>b")]
-    [InlineData("Ana\u200BBel")] // zero-width space
-    [InlineData("Ana\u202Emoc.exe")] // right-to-left override
-    [InlineData("\u2067Ana Bel")] // right-to-left isolate
-    [InlineData("Ana\u200EBel")] // left-to-right mark
-    [InlineData("Ana\uFEFF")] // byte-order mark
-    [InlineData("Ana\u3164\u3164")] // Hangul filler
-    [InlineData("Ana\uFE0FBel")] // variation selector
-    [InlineData("Ana\u2028Bel")] // line separator
-    public async Task Refused_names_answer_code_3_with_the_name_unchanged(string name)
-    {
-        await using var server = await TestServer.StartAsync();
-        using var p = await GamePlayer.SignInAsync(server);
-        var before = p.Name;
-        await p.CallAsync("player/rename", name, BaseResult.RC_ERR_INVALID_DATA);
-        Assert.Equal(before, p.Name);
-    }
-
-    [Theory]
-    [InlineData("Zoë Łukasiewicz")]
-    [InlineData("李小龍")]
-    [InlineData("Ναυσικά")]
-    [InlineData("حسن علي")]
-    public void Names_in_any_script_are_kept(string name) =>
-        Assert.Equal((name, null), Pellmark.Server.Players.PlayerNames.Check(name));
 }

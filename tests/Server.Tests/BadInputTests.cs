@@ -156,16 +156,32 @@ public class BadInputTests
     [InlineData("gamedata/all.json")]
     [InlineData("auth/logingoogle.php")]
     [InlineData("favicon.ico")]
-    public async Task Unknown_paths_get_code_2(string path)
+    // Near misses the router would forgive: only the exact path runs a function.
+    [InlineData("PLAYER/RENAME")]
+    [InlineData("player/Rename")]
+    [InlineData("player/rename/")]
+    [InlineData("player/./rename")]
+    [InlineData("player/x/../rename")]
+    [InlineData("player//rename")]
+    [InlineData("player/%72ename")]
+    [InlineData("AUTH/LOGINGOOGLE")]
+    [InlineData("gamedata/ALL")]
+    public async Task Unknown_paths_get_code_2_and_run_nothing(string path)
     {
         await using var server = await TestServer.StartAsync();
-        using var client = server.Client();
-        var (status, text) = await client.SendAsync(path, new StringContent("{}"));
+        using var p = await GamePlayer.SignInAsync(server);
+        var name = p.Name;
+        var body = path.Contains("login", StringComparison.OrdinalIgnoreCase) ? TestClient.LoginBody : "\"Renamed\"";
+        var (status, text) = await p.Client.SendAsync(path, new StringContent(body, Encoding.UTF8, "application/json"),
+            path.Contains("all", StringComparison.OrdinalIgnoreCase) ? HttpMethod.Get : HttpMethod.Post);
         Assert.Equal(HttpStatusCode.OK, status);
         var answer = WireJson.Parse<PlayerOperationResult>(text);
         Assert.Equal(BaseResult.RC_ERR_NOT_FOUND, answer.ResultCode);
         if (path.StartsWith("player/", StringComparison.Ordinal) || path.StartsWith("auth/", StringComparison.Ordinal))
             Assert.Equal(TestServer.Now, answer.ServerUnixTime);
+
+        await p.CallAsync("player/claimpvpreward", "");
+        Assert.Equal(name, p.Name);
     }
 
     /// <summary>Each function with a method the client never uses for it, and the body that would make it act.</summary>

@@ -16,8 +16,12 @@ public class ChestTests
     [InlineData(-5L, 100, 10, 0)]
     // Here single precision rounds 0.6 * 25 up past 15: the client shows 16, so 16 is the price.
     [InlineData(60_000L, 100, 25, 16)]
-    public void The_open_now_price_is_the_clients_single_precision_figure(long remainingMs, int unlockSeconds, int price, int expected) =>
-        Assert.Equal(expected, LootBoxes.OpenNowPrice(remainingMs, unlockSeconds, price));
+    // A clock set back leaves more than the whole unlock to run: never more than the full price.
+    [InlineData(100_001L, 100, 10, 10)]
+    [InlineData(4_500_000L, 900, 6, 6)]
+    [InlineData(87_300_000L, 900, 6, 6)]
+    public void The_open_now_price_is_the_clients_single_precision_figure_and_never_above_the_full_price(long remainingMs, int unlockSeconds, int price, int expected) =>
+        Assert.Equal(expected, LootBoxPrice.OpenNow(remainingMs, unlockSeconds, price));
 
     /// <summary>The default seed with basic chests at gym tier 0 unlocking in 100 s for 25 gems.</summary>
     private static string SeedWithQuickChests(TempDir dir)
@@ -104,6 +108,20 @@ public class ChestTests
         server.Clock.UnixMs += 1;
         await p.CallAsync("player/unlocklb", p.Chests[1].LootBoxId!);
         Assert.Equal([LootBoxState.Unlocking, LootBoxState.Unlocking], p.Chests.Take(2).Select(c => c.State));
+    }
+
+    [Fact]
+    public async Task A_clock_set_back_an_hour_after_the_unlock_began_charges_the_full_price_and_no_more()
+    {
+        using var dir = new TempDir();
+        await using var server = await TestServer.StartAsync(seedPath: SeedWithQuickChests(dir));
+        using var p = await GamePlayer.SignInAsync(server);
+        await p.FightSoloAsync(win: true, eventId: "");
+        await p.CallAsync("player/unlocklb", p.Chests[0].LootBoxId!);
+        var gems = p.Gems;
+        server.Clock.UnixMs -= 3_600_000;
+        await p.CallAsync("player/openlb", new OpenLootboxData { LootboxId = p.Chests[0].LootBoxId, UseHardCurrency = true });
+        Assert.Equal((gems - 25, LootBoxState.Empty), (p.Gems, p.Chests[0].State));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Pellmark.Server.Hosting;
+using Pellmark.Server.Security;
 using Shared;
 
 namespace Server.Tests;
@@ -26,6 +27,19 @@ public class RateLimitTests
         Assert.Equal(BaseResult.RC_ERR_NOT_POSSIBLE, answer.ResultCode);
         Assert.Contains("try again in", answer.Message);
         Assert.True(response.Headers.RetryAfter?.Delta > TimeSpan.Zero, "no Retry-After");
+    }
+
+    [Theory]
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:2:ffff:ffff:ffff:ffff", true)]
+    [InlineData("2001:db8:1:2:a:b:c:d", "2001:db8:1:2::d%3", true)]
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:3::1", false)]
+    [InlineData("192.0.2.1", "::ffff:192.0.2.1", true)]
+    [InlineData("192.0.2.1", "192.0.2.2", false)]
+    [InlineData("::ffff:192.0.2.1", "::ffff:192.0.2.2", false)]
+    public void Addresses_count_together_when_they_are_one_ipv4_address_or_one_ipv6_64(string a, string b, bool together)
+    {
+        var (keyA, keyB) = (RequestLimiters.AddressKey(IPAddress.Parse(a)), RequestLimiters.AddressKey(IPAddress.Parse(b)));
+        Assert.Equal(together, keyA == keyB);
     }
 
     [Fact]

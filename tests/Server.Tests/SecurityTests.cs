@@ -17,6 +17,29 @@ public class SecurityTests
     }
 
     [Fact]
+    public async Task The_database_and_its_side_files_are_readable_by_the_owner_only_new_or_old()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var dir = new TempDir();
+        var database = dir.File(Pellmark.Server.Hosting.ServerOptions.DatabaseFileName);
+        string[] files = [database, database + "-wal", database + "-shm", dir.File(ServerKey.FileName)];
+        await using (var server = await TestServer.StartAsync(dir.Path))
+        {
+            using var _ = await GamePlayer.SignInAsync(server);
+            foreach (var file in files) Assert.True(File.GetUnixFileMode(file) == ownerOnly, $"{file}: {File.GetUnixFileMode(file)}");
+        }
+
+        // A folder from before: the database readable by all is narrowed at the next start.
+        File.SetUnixFileMode(database, ownerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        await using (var server = await TestServer.StartAsync(dir.Path))
+        {
+            using var _ = await GamePlayer.SignInAsync(server);
+            foreach (var file in files) Assert.True(File.GetUnixFileMode(file) == ownerOnly, $"{file}: {File.GetUnixFileMode(file)}");
+        }
+    }
+
+    [Fact]
     public void A_damaged_server_key_stops_with_the_file_name()
     {
         using var dir = new TempDir();

@@ -39,6 +39,21 @@ public class SeedValidationTests
         { "rewardRange", "LootBoxRewards row for chest type Standard at gym tier 0: SoftCurrencyMin 41 is above SoftCurrencyMax 40" },
         { "customRange", "LootBoxCustomRewards 'tutorial_chest': HardCurrencyMin 6 is above HardCurrencyMax 5" },
         { "goalPrize", "goal 'career02' of event 'korvoevent_career': SoftCurrencyCount is -150; it cannot be negative" },
+        { "rareChance", "LootBoxRewards row for chest type Standard at gym tier 0: RareCardChance is 1.5; a chance is 0 to 1" },
+        { "negativeChance", "LootBoxCustomRewards 'tutorial_chest': EpicCardChance is -0.1; a chance is 0 to 1" },
+        { "chanceSum", "LootBoxRewards row for chest type Standard at gym tier 0: RareCardChance, EpicCardChance and LegendaryCardChance add up to 1.105; together they cannot pass 1" },
+        { "starterHealth", "StarterBoxer: Health is 0; it must be positive" },
+        { "botHealth", "bot template 'korvoboxer_tutorial': Health is -5; it must be positive" },
+        { "botSpeed", "bot template 'korvoboxer_tutorial': Speed is -1; it cannot be negative" },
+        { "trainingBonus", "BoxerTierTrainings of 'korvoboxer_rookie' at tier 1, training level 3: Strength is -3; it cannot be negative" },
+        { "punchDamage", "PunchConfigs entry for punch 2 (Cross): HealthDamage is -1; it cannot be negative" },
+        { "punchDuration", "PunchConfigs entry for punch 1 (Jab): Duration is 0; it must be positive" },
+        { "window", "FightConfig: CounterAttackWindowMin 32769 is above CounterAttackWindowMax 32768" },
+        { "resolution", "FightConfig.CounterattackSlowmoCurve.Resolution is 0; it must be positive" },
+        { "rarity", "CardDefinitions 'korvocard_rookie': Rarity is 7, not a rarity (0 Common, 1 Rare, 2 Epic, 3 Legendary)" },
+        { "gymTier", "LootBoxRewards row for chest type Standard: GymTier is -1, outside 0 to 10" },
+        { "duplicateChest", "LootBoxRewards has 2 rows for chest type Standard at gym tier 0" },
+        { "duplicateCustom", "LootBoxCustomRewards has CustomRewardId 'tutorial_chest' twice" },
     };
 
     private static JsonObject Row(JsonObject seed, string list, Func<JsonNode, bool> match) =>
@@ -77,6 +92,24 @@ public class SeedValidationTests
                 custom["HardCurrencyMin"] = (int)custom["HardCurrencyMax"]! + 1;
                 break;
             case "goalPrize": Goal(seed, "career02")["SoftCurrencyCount"] = -150; break;
+            case "rareChance": StandardChest(seed)["RareCardChance"] = 1.5; break;
+            case "negativeChance": seed["LootBoxCustomRewards"]![0]!["EpicCardChance"] = -0.1; break;
+            case "chanceSum":
+                StandardChest(seed)["RareCardChance"] = 0.6;
+                StandardChest(seed)["EpicCardChance"] = 0.5;
+                break;
+            case "starterHealth": seed["StarterBoxer"]!["Health"] = 0; break;
+            case "botHealth": seed["BotBoxerTemplates"]![0]!["Health"] = -5; break;
+            case "botSpeed": seed["BotBoxerTemplates"]![0]!["Speed"] = -1.0; break;
+            case "trainingBonus": seed["BoxerTierTrainings"]![0]!["AllTrainingStats"]![3]!["Strength"] = -3; break;
+            case "punchDamage": Row(seed, "PunchConfigs", p => (int)p["PunchId"]! == 2)["HealthDamage"] = -1; break;
+            case "punchDuration": Row(seed, "PunchConfigs", p => (int)p["PunchId"]! == 1)["Duration"] = 0; break;
+            case "window": seed["FightConfig"]!["CounterAttackWindowMin"] = (long)seed["FightConfig"]!["CounterAttackWindowMax"]! + 1; break;
+            case "resolution": seed["FightConfig"]!["CounterattackSlowmoCurve"]!["Resolution"] = 0; break;
+            case "rarity": seed["CardDefinitions"]![0]!["Rarity"] = 7; break;
+            case "gymTier": StandardChest(seed)["GymTier"] = -1; break;
+            case "duplicateChest": seed["LootBoxRewards"]!.AsArray().Add(StandardChest(seed).DeepClone()); break;
+            case "duplicateCustom": seed["LootBoxCustomRewards"]!.AsArray().Add(seed["LootBoxCustomRewards"]![0]!.DeepClone()); break;
         }
     }
 
@@ -99,6 +132,9 @@ public class SeedValidationTests
     [InlineData("[]")]
     [InlineData("{\"PunchConfigs\":\"many\"}", "PunchConfigs must be an array of objects")]
     [InlineData("{\"FightConfig\":{\"RoundTime\":1.5}}", "FightConfig.RoundTime must be an integer")]
+    [InlineData("{\"FightConfig\":{\"RoundTime\":1,\"roundtime\":2}}", "FightConfig names the member \"roundtime\" twice")]
+    [InlineData("{\"PunchConfigs\":[{\"PunchId\":1},{\"PunchId\":2,\"PunchId\":3}]}", "PunchConfigs[1] names the member \"PunchId\" twice")]
+    [InlineData("{\"StarterBoxer\":{},\"StarterBoxer\":{}}", "the seed names the member \"StarterBoxer\" twice")]
     public void A_seed_that_is_not_the_records_is_refused(string text, string? expected = null)
     {
         var e = Assert.Throws<SeedException>(() => SeedLoader.Parse(text, "bad.json"));

@@ -95,10 +95,12 @@ public sealed class TestClient : IDisposable
         return WireJson.Parse<PlayerAuthResult>(await response.Content.ReadAsStringAsync());
     }
 
-    /// <summary>Posts raw body bytes and returns the status and the answer text.</summary>
+    /// <summary>Posts raw body bytes to the path as written and returns the status and the answer text.</summary>
     public async Task<(HttpStatusCode Status, string Text)> SendAsync(string function, HttpContent? body, HttpMethod? method = null)
     {
-        var request = new HttpRequestMessage(method ?? HttpMethod.Post, new Uri(ApiAddress, function)) { Content = body };
+        // The path goes out as written: no dot segments undone, no escapes changed.
+        var address = new Uri(ApiAddress + function, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
+        var request = new HttpRequestMessage(method ?? HttpMethod.Post, address) { Content = body };
         var response = await _http.SendAsync(request);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }

@@ -24,6 +24,8 @@ internal static class ConfigOverlay
             var where = path.Length == 0 ? name : $"{path}.{name}";
             if (!target.TryGetPropertyValue(name, out var current))
                 throw new FightDataException($"The configuration overlay has no member \"{where}\" to set.");
+            if (value is null && current is not null)
+                throw new FightDataException($"{where} in the configuration overlay is null: give it a value or leave it out.");
             if (value is JsonObject objectValue && current is JsonObject currentObject)
                 Merge(currentObject, objectValue, where, newEntry);
             else if (value is JsonArray list && current is JsonArray currentList && Keys.TryGetValue(name, out var key))

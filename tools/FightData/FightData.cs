@@ -18,7 +18,7 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
 
     public static FightData Load(string gameDataPath, string? overlayPath)
     {
-        var datasets = Read<Datasets>(ReadFile(gameDataPath, "game data"), gameDataPath);
+        var datasets = Read<Datasets>(ReadFile(gameDataPath, "game data"), gameDataPath, null);
         var overlay = overlayPath == null ? null : ConfigOverlay.ParseObject(ReadFile(overlayPath, "configuration overlay"), overlayPath);
         return FromDatasets(datasets, overlay, gameDataPath);
     }
@@ -32,9 +32,14 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
 
         if (overlay != null)
         {
-            foreach (var (name, _) in overlay)
+            foreach (var (name, value) in overlay)
+            {
                 if (name is not ("FightConfig" or "PunchConfigs" or "AiProfileConfig"))
                     throw new FightDataException($"The configuration overlay has no member \"{name}\" (FightConfig, PunchConfigs, AiProfileConfig).");
+                // A null would change nothing without a word; leave the member out instead.
+                if (value is null)
+                    throw new FightDataException($"{name} in the configuration overlay must be {(name == "PunchConfigs" ? "an array" : "an object")}, not null.");
+            }
             if (overlay["AiProfileConfig"] is JsonObject aiOverlay && aiOverlay["ProfileId"] is JsonValue id)
                 profileId = id.TryGetValue<string>(out var text) ? text : throw new FightDataException("AiProfileConfig.ProfileId must be a string.");
         }
@@ -49,7 +54,7 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
             {
                 var table = new JsonObject { ["PunchConfigs"] = JsonNode.Parse(WireJson.Serialize(punches)) };
                 ConfigOverlay.Merge(table, new JsonObject { ["PunchConfigs"] = punchOverlay.DeepClone() }, "", NewEntry);
-                punches = Read<List<PunchConfigDto>>(table["PunchConfigs"]!.ToJsonString(), "PunchConfigs");
+                punches = Read<List<PunchConfigDto>>(table["PunchConfigs"]!.ToJsonString(), "The configuration overlay", "PunchConfigs");
             }
         }
         return new FightData(ToFightConfig(fight), ToPunches(punches), ToProfile(profile));
@@ -58,10 +63,10 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
     private static T Overlay<T>(T value, JsonNode? overlay, string name) where T : class
     {
         if (overlay == null) return value;
-        if (overlay is not JsonObject members) throw new FightDataException($"{name} in the overlay must be an object.");
+        if (overlay is not JsonObject members) throw new FightDataException($"{name} in the configuration overlay must be an object, not {Kind(overlay)}.");
         var node = (JsonObject)JsonNode.Parse(WireJson.Serialize(value))!;
         ConfigOverlay.Merge(node, members, name, NewEntry);
-        return Read<T>(node.ToJsonString(), name);
+        return Read<T>(node.ToJsonString(), "The configuration overlay", name);
     }
 
     // A new keyed entry starts from an all-zero record, so only the members the overlay gives are set.
@@ -120,7 +125,8 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
         }
     }
 
-    private static T Read<T>(string json, string source) where T : class
+    // The merged parts are read back on their own, so a problem names the member path under the part, not a line.
+    private static T Read<T>(string json, string source, string? part) where T : class
     {
         try
         {
@@ -128,7 +134,15 @@ public sealed record FightData(FightConfig Fight, PunchesDatabase Punches, AIPro
         }
         catch (WireFormatException e)
         {
-            throw new FightDataException($"{source} does not fit the fight data: {e.Message}", e);
+            throw new FightDataException($"{source} does not fit the fight data: {WireTerms.Problem(e, typeof(T), "the file", part)}.", e);
         }
     }
+
+    private static string Kind(JsonNode node) => node.GetValueKind() switch
+    {
+        System.Text.Json.JsonValueKind.Array => "an array",
+        System.Text.Json.JsonValueKind.String => "a string",
+        System.Text.Json.JsonValueKind.Number => "a number",
+        _ => "true or false",
+    };
 }

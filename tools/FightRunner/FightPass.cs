@@ -1,4 +1,3 @@
-using System.Reflection;
 using Platform.Sim;
 
 namespace FightSim.Runner;
@@ -217,7 +216,7 @@ internal sealed class FightPass
         }
         var flushed = 0;
         while (flushed < _pendingEvents.Count && _pendingEvents[flushed].Tick <= frame.Number) flushed++;
-        // Events are stored in dispatch order, which is tick order.
+        // Verified frames come in tick order, so the pending events do too.
         for (var i = 0; i < flushed; i++) _output.WriteLine(_pendingEvents[i].Line);
         _pendingEvents.RemoveRange(0, flushed);
         if (frame.Number % FightRun.CHECKSUM_INTERVAL == 0)
@@ -230,35 +229,12 @@ internal sealed class FightPass
         else if (checksum != null) Compare(checksum.Value, _peerChecksums);
     }
 
-    private void Subscribe(SimGame game)
+    // The verified record, in the frames' own raise order: the same in every kind of session.
+    private void Subscribe(SimGame game) => game.Events.SubscribeVerified(this, e =>
     {
-        var subscribe = typeof(FightPass).GetMethod(nameof(SubscribeTo), BindingFlags.NonPublic | BindingFlags.Instance)!;
-        foreach (var type in game.Context.Schema.EventTypes) subscribe.MakeGenericMethod(type).Invoke(this, [game]);
-    }
-
-    private void SubscribeTo<T>(SimGame game) where T : SimEvent
-    {
-        game.Events.Subscribe<T>(this, e =>
-        {
-            using var _ = _meter.Exclude();
-            Insert(e.Tick, FightLogFormat.Event(e));
-        });
-        game.Events.SubscribeCancelled<T>(this, e =>
-        {
-            using var _ = _meter.Exclude();
-            var line = FightLogFormat.Event(e);
-            var index = _pendingEvents.FindIndex(p => p.Tick == e.Tick && p.Line == line);
-            if (index >= 0) _pendingEvents.RemoveAt(index);
-        });
-    }
-
-    // A re-simulated frame may dispatch an event for an earlier tick than one already pending.
-    private void Insert(int tick, string line)
-    {
-        var at = _pendingEvents.Count;
-        while (at > 0 && _pendingEvents[at - 1].Tick > tick) at--;
-        _pendingEvents.Insert(at, (tick, line));
-    }
+        using var _ = _meter.Exclude();
+        _pendingEvents.Add((e.Tick, FightLogFormat.Event(e)));
+    });
 
     private static bool IsFinal(EGameState state) => state is EGameState.FightResults or EGameState.SessionInterruption;
 

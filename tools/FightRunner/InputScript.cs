@@ -6,7 +6,7 @@ namespace FightSim.Runner;
 
 /// <summary>
 /// A player's input by tick: one line per tick, "TICK field=value ...", with the Input field names, enumeration
-/// values by name (or number), flags as true/false/1/0, fixed-point values as raw integers and the direction as
+/// values by name (or a defined number), flags as true/false/1/0, fixed-point values as raw integers and the direction as
 /// "X,Y" raw. Ticks not listed carry no input. Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class InputScript
@@ -81,13 +81,16 @@ public sealed class InputScript
         }
     }
 
-    // Scripts may feed any integer, as a hostile peer could; only names must be real.
+    // A name or the number of one: an unknown number would reach the rules as a value no player can send.
     private static T Enum<T>(string field, string value, string where) where T : struct, Enum
     {
-        if (long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-            return (T)(object)(int)Integer(field, value, where, int.MinValue, int.MaxValue);
-        if (System.Enum.TryParse<T>(value, ignoreCase: false, out var result) && System.Enum.IsDefined(result)) return result;
-        throw new FightOptionsException($"{where}: {field} must be one of {string.Join(", ", System.Enum.GetNames<T>())}, not \"{value}\".");
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
+            && System.Enum.ToObject(typeof(T), number) is T numbered && System.Enum.IsDefined(numbered))
+            return numbered;
+        if (!value.All(char.IsAsciiDigit) && System.Enum.TryParse<T>(value, ignoreCase: false, out var result) && System.Enum.IsDefined(result)) return result;
+        var numbers = System.Enum.GetValues<T>().Select(v => Convert.ToInt32(v, CultureInfo.InvariantCulture)).ToArray();
+        throw new FightOptionsException($"{where}: {field} must be one of {string.Join(", ", System.Enum.GetNames<T>())} " +
+                                        $"or their numbers {numbers.Min()} to {numbers.Max()}, not \"{value}\".");
     }
 
     private static bool Bool(string field, string value, string where) => value switch

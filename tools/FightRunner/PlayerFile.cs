@@ -54,7 +54,7 @@ public static class PlayerFile
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new FightOptionsException($"{source} must hold a JSON object, not {document.RootElement.ValueKind}.");
+                throw new FightOptionsException($"{source} must hold a JSON object, not {Kind(document.RootElement)}.");
             foreach (var member in document.RootElement.EnumerateObject())
             {
                 var field = typeof(RuntimePlayer).GetField(member.Name, BindingFlags.Public | BindingFlags.Instance)
@@ -62,6 +62,8 @@ public static class PlayerFile
                 field.SetValue(player, Read(member.Value, field.FieldType, $"{source}: {member.Name}"));
             }
         }
+        // Health at or below 0 knocks the boxer down again at every count, so the match never ends.
+        if (player.health <= 0) throw new FightOptionsException($"{source}: health must be at least 1, not {player.health}.");
         return player;
     }
 
@@ -72,6 +74,16 @@ public static class PlayerFile
         if (type == typeof(int) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i)) return i;
         if (type == typeof(FP) && value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var raw)) return FP.FromRaw(raw);
         var expected = type == typeof(FP) ? "a raw fixed-point integer" : type == typeof(int) ? "a 32-bit integer" : type == typeof(bool) ? "true or false" : "a string";
-        throw new FightOptionsException($"{where} must be {expected}, not {(value.ValueKind == JsonValueKind.Number ? value.GetRawText() : value.ValueKind.ToString())}.");
+        throw new FightOptionsException($"{where} must be {expected}, not {(value.ValueKind == JsonValueKind.Number ? value.GetRawText() : Kind(value))}.");
     }
+
+    private static string Kind(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        _ => "null",
+    };
 }

@@ -5,7 +5,7 @@ using Shared;
 
 namespace Korvo.GUI;
 
-/// <summary>The rename popup inside a panel: dimmer, frame, title, message, the name input and one button slot.</summary>
+/// <summary>The rename popup inside a panel: dimmer, frame, title, message, the name input with its length count and one button slot.</summary>
 public static class ChangeNamePopupTemplate
 {
     public static ChangeNamePopup Build(SceneObject parent)
@@ -22,8 +22,11 @@ public static class ChangeNamePopupTemplate
         input.TextComponent = ScreenKit.Label(field, "Text", string.Empty, ScreenKit.Centre, new Vector2(700, 80), Vector2.Zero, 44, bold: true);
         input.TextComponent.WordWrap = false;
         input.Placeholder = ScreenKit.Label(field, "Placeholder", "NICKNAME", ScreenKit.Centre, new Vector2(700, 80), Vector2.Zero, 40, ScreenSprites.Outline);
-        input.CharacterLimit = PlayerNameRules.MAX_LENGTH;
+        // Room past the rule's limit, so that a long name shows its count over the limit rather than being cut.
+        input.CharacterLimit = 2 * PlayerNameRules.MAX_LENGTH;
         popup._newNameInput = input;
+        popup._lengthText = ScreenKit.Label(frame, "Length", string.Empty, ScreenKit.Centre, new Vector2(760, 40), new Vector2(0, -85), 30,
+            ScreenSprites.Outline, align: HorizontalAlignment.Right);
         popup._closeX = ScreenKit.CloseX(frame);
         popup._buttons = [ScreenKit.Button(frame, "Button0", string.Empty, ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(360, 110), new Vector2(0, 100))];
         popup._buttonColorSprites = [ScreenSprites.Get(ScreenSprites.BUTTON_WHITE), ScreenSprites.Get(ScreenSprites.BUTTON_LIME), ScreenSprites.Get(ScreenSprites.BUTTON_GREEN)];

@@ -5,6 +5,12 @@ namespace Korvo.Networking;
 /// <summary>Ends a backend operation: true only when the backend answered result code 0.</summary>
 public delegate void OperationCallback(bool success);
 
+/// <summary>
+/// The end of an operation with the backend's result code (0 carried out), or <see cref="WebAPI.NO_ANSWER"/> when no
+/// readable answer came (no connection, an HTTP error, an answer that is not the function's).
+/// </summary>
+public delegate void ResultCodeCallback(int resultCode);
+
 /// <summary>Player data of a successful player operation (isLogin false) or login (isLogin true).</summary>
 public delegate void PlayerDataEventDelegate(PlayerData data, bool isLogin);
 

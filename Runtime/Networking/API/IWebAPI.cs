@@ -44,6 +44,8 @@ public interface IWebAPI
     void RestartTutorial(OperationCallback? callback);
     void EventMoveForward(string eventId, string nextGoalId, OperationCallback? callback);
     void RenamePlayer(string newName, OperationCallback? callback);
+    /// <summary>Renames and tells a refusal (its result code) from a request that got no answer.</summary>
+    void RenamePlayer(string newName, ResultCodeCallback? callback);
     void UnlockLootBox(string lootBoxId, OperationCallback? callback);
     void OpenLootBox(string lootBoxId, bool useHC, OperationCallback? callback);
     void ClaimReward(string rewardId, OperationCallback? callback);

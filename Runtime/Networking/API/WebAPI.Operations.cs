@@ -94,10 +94,13 @@ public sealed partial class WebAPI
     public void EventMoveForward(string eventId, string nextGoalId, OperationCallback? callback) =>
         CallPlayer("player/eventmoveforward", new EventMoveForwardData { EventId = eventId, NextGoalId = nextGoalId }, callback);
 
-    public void RenamePlayer(string newName, OperationCallback? callback)
+    public void RenamePlayer(string newName, OperationCallback? callback) =>
+        RenamePlayer(newName, code => callback?.Invoke(code == BaseResult.RC_OK));
+
+    public void RenamePlayer(string newName, ResultCodeCallback? callback)
     {
         ArgumentNullException.ThrowIfNull(newName);
-        CallPlayer("player/rename", newName, callback);
+        Run(CallRemoteFunction("player/rename", newName, PlayerOperationResultHandler, callback));
     }
 
     public void UnlockLootBox(string lootBoxId, OperationCallback? callback)

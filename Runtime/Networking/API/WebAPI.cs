@@ -15,6 +15,9 @@ public sealed partial class WebAPI : IWebAPI, IServerTimeProvider
     /// <summary>Parses one remote function's answer and returns it with its result code.</summary>
     public delegate BaseResult OperationResultHandler(string serializedData);
 
+    /// <summary>The result code a <see cref="ResultCodeCallback"/> gets when no readable answer came.</summary>
+    public const int NO_ANSWER = -1;
+
     // Unix milliseconds of the last moment a date and time can hold.
     private const long MaxUnixMs = 253_402_300_799_999;
 
@@ -83,9 +86,12 @@ public sealed partial class WebAPI : IWebAPI, IServerTimeProvider
     /// code 0) and <see cref="OnSessionError"/> (result code 8). A string body is sent as one JSON string, a request
     /// record as its JSON, anything else as a GET without a body.
     /// </summary>
-    internal async Task CallRemoteFunction(string remoteFunctionName, object? body, OperationResultHandler resultHandler, OperationCallback? operationCallback)
+    internal Task CallRemoteFunction(string remoteFunctionName, object? body, OperationResultHandler resultHandler, OperationCallback? operationCallback) =>
+        CallRemoteFunction(remoteFunctionName, body, resultHandler, code => operationCallback?.Invoke(code == BaseResult.RC_OK));
+
+    /// <summary>As the other form, with the answer's result code (or <see cref="NO_ANSWER"/>) in place of the success flag.</summary>
+    internal async Task CallRemoteFunction(string remoteFunctionName, object? body, OperationResultHandler resultHandler, ResultCodeCallback? operationCallback)
     {
-        bool success = false;
         BaseResult? result = null;
         string bodyText = body switch { string text => text, BaseQueryData record => record.GetType().Name, _ => "" };
 
@@ -105,12 +111,10 @@ public sealed partial class WebAPI : IWebAPI, IServerTimeProvider
                     {
                         result = resultHandler(response.Text)
                             ?? throw new InvalidOperationException($"The answer handler of '{remoteFunctionName}' returned no result.");
-                        success = result.ResultCode == BaseResult.RC_OK;
                     }
                     catch (Exception e)
                     {
                         result = null;
-                        success = false;
                         _logger.PrintWarning(this, $"Exception {e}");
                     }
                 })
@@ -122,7 +126,6 @@ public sealed partial class WebAPI : IWebAPI, IServerTimeProvider
         {
             // Only the request's own set-up or a failing error answer gets here; the operation still ends below.
             result = null;
-            success = false;
             WarnCallFailed(remoteFunctionName, bodyText, e);
         }
 
@@ -132,7 +135,7 @@ public sealed partial class WebAPI : IWebAPI, IServerTimeProvider
             OnSessionError?.Invoke();
             return;
         }
-        operationCallback?.Invoke(success);
+        operationCallback?.Invoke(result?.ResultCode ?? NO_ANSWER);
     }
 
     /// <summary>Handler of every "player/" function: measures the clock and raises <see cref="OnPlayerData"/> on success.</summary>

@@ -129,7 +129,7 @@ public sealed class AndroidGPlayAuthService : IAuthService
     {
         if (success)
         {
-            _logger.PrintInfo(this, "Logged in, playerId = " + _webApi.PlayerId);
+            _logger.PrintInfo(this, "Logged in."); // the player id stays out of the log
             IsAuthenticated = true;
             return;
         }

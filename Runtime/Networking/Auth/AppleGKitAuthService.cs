@@ -6,8 +6,18 @@ namespace Korvo.Networking.Auth;
 /// Placeholder for a platform without a sign-in here: <see cref="Authenticate"/> clears the state and starts nothing,
 /// so the shell keeps waiting.
 /// </summary>
-public sealed class AppleGKitAuthService(IWebAPI webApi, ILogger logger) : IAuthService
+public sealed class AppleGKitAuthService : IAuthService
 {
+    private readonly ILogger _logger;
+
+    /// <summary>The backend client is the one this platform will log in with; nothing uses it yet.</summary>
+    public AppleGKitAuthService(IWebAPI webApi, ILogger logger)
+    {
+        ArgumentNullException.ThrowIfNull(webApi);
+        ArgumentNullException.ThrowIfNull(logger);
+        _logger = logger;
+    }
+
     public bool IsAuthenticated { get; private set; }
 
     public bool IsFailedOrCancelled { get; private set; }
@@ -29,7 +39,7 @@ public sealed class AppleGKitAuthService(IWebAPI webApi, ILogger logger) : IAuth
     {
         if (success)
         {
-            logger.PrintInfo(this, "Logged in, playerId = " + webApi.PlayerId);
+            _logger.PrintInfo(this, "Logged in."); // the player id stays out of the log
             IsAuthenticated = true;
             return;
         }

@@ -3,7 +3,9 @@ namespace Platform.Sim;
 /// <summary>
 /// Hands events to view subscribers after each simulated frame. A re-simulated frame that raises the same
 /// event again (same tick, type and field hash) does not dispatch it twice; an event dispatched from a frame
-/// that was rolled back and not raised again is reported as cancelled.
+/// that was rolled back and not raised again is reported as cancelled. Verified subscribers get every event of each
+/// verified frame once, in the order the frame raised them: one order per tick in every kind of session, however the
+/// predictions before it were dispatched.
 /// </summary>
 public sealed class EventDispatcher
 {
@@ -13,6 +15,7 @@ public sealed class EventDispatcher
     private readonly OwnedHandlers<SimEvent>[] _handlers;
     private readonly OwnedHandlers<SimEvent>[] _cancelHandlers;
     private readonly OwnedHandlers<SimEvent> _anyCancelled = new();
+    private readonly OwnedHandlers<SimEvent> _verified = new();
     private readonly List<SimEvent>[] _dispatched = new List<SimEvent>[RING];
     private readonly int[] _dispatchedTick = new int[RING];
     private bool[] _matched = new bool[64];
@@ -44,12 +47,19 @@ public sealed class EventDispatcher
 
     public void SubscribeAnyCancelled(object owner, Action<SimEvent> handler) => _anyCancelled.Add(owner, handler);
 
+    /// <summary>
+    /// Called with every event of each verified frame, in raise order, once per tick: the final record of the match,
+    /// equal in local, online and sync-test sessions (the live dispatch of an online session follows its predictions).
+    /// </summary>
+    public void SubscribeVerified(object owner, Action<SimEvent> handler) => _verified.Add(owner, handler);
+
     /// <summary>Removes every subscription of the owner.</summary>
     public void Unsubscribe(object owner)
     {
         foreach (var h in _handlers) h.RemoveOwner(owner);
         foreach (var h in _cancelHandlers) h.RemoveOwner(owner);
         _anyCancelled.RemoveOwner(owner);
+        _verified.RemoveOwner(owner);
     }
 
     private int IdOf<T>() where T : SimEvent
@@ -85,6 +95,7 @@ public sealed class EventDispatcher
                 events.Release(ev);
                 continue;
             }
+            if (frame.IsVerified) _verified.Invoke(ev);
             var duplicate = false;
             var key = ev.Key;
             for (var j = 0; j < previous; j++)

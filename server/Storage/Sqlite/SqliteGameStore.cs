@@ -46,6 +46,7 @@ public sealed class SqliteGameStore : IGameStore
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
         };
+        OwnerOnly(path);
         var connection = new SqliteConnection(builder.ToString());
         try
         {
@@ -66,6 +67,29 @@ public sealed class SqliteGameStore : IGameStore
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// The database holds every player's data: only the server's own user may read it. SQLite gives its -wal and -shm
+    /// files the database file's mode, so a new file is made 0600 before SQLite opens it and an older one is narrowed.
+    /// </summary>
+    private static void OwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode mode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                using var _ = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = mode });
+            }
+            foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+                if (File.Exists(file) && File.GetUnixFileMode(file) != mode) File.SetUnixFileMode(file, mode);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreException($"Database '{path}' cannot be made private to this user: {e.Message}", e);
         }
     }
 

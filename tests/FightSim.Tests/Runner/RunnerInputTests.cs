@@ -13,14 +13,13 @@ public class RunnerInputTests
     {
         var script = InputScript.Parse(
             "# opening\n\n400 requestedPunchId=Jab requestedSpecialAction=FeignAttack\n" +
-            "401 defenceMode=2 isPauseToggled=true counterattackDirection=-65536,32768\n402 requestedPunchId=99\n", "s");
+            "401 defenceMode=2 isPauseToggled=true counterattackDirection=-65536,32768\n402 requestedPunchId=18\n", "s");
         Assert.Equal(3, script.Count);
         Assert.Equal((EPunch.Jab, ESpecialAction.FeignAttack), (script.InputAt(400).requestedPunchId, script.InputAt(400).requestedSpecialAction));
         var second = script.InputAt(401);
         Assert.Equal((EDefenceMode.Dodge, true), (second.defenceMode, (bool)second.isPauseToggled));
         Assert.Equal(new FPVector2(FP.FromRaw(-65536), FP.FromRaw(32768)), second.counterattackDirection);
-        // Numbers pass through as a peer could send them; the rules must cope.
-        Assert.Equal((EPunch)99, script.InputAt(402).requestedPunchId);
+        Assert.Equal(EPunch.DDG_BoloCounterAttackRight, script.InputAt(402).requestedPunchId);
         Assert.Equal(default(Input).GetHashCode(), script.InputAt(399).GetHashCode());
     }
 

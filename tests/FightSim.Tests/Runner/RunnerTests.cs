@@ -57,6 +57,14 @@ public class RunnerTests
     }
 
     [Fact]
+    public void Online_logs_order_each_tick_as_local_logs_do_in_scripted_exchanges()
+    {
+        // Seeds whose exchanges once put a tick's events in another order online, where a prediction missed an input.
+        var differences = LogComparison.Run([7, 10, 41, 94, 117], 1200, root: FightFiles.FindRoot());
+        Assert.Empty(differences);
+    }
+
+    [Fact]
     public void The_seed_changes_the_frames()
     {
         var one = Run("--max-ticks", "60", "--seed", "1").Lines.First(l => l.Contains("CHECKSUM"));
@@ -100,6 +108,8 @@ public class RunnerTests
         Assert.Equal(2, code);
         Assert.Empty(lines);
         Assert.Contains(message, error);
+        // In JSON's terms and the files' member names, never the runner's own types.
+        Assert.DoesNotMatch(@"System\.|`|Dto\b|\b(String|Int32|Int64|List|Object|Array|Number)\b", error);
     }
 
     [Theory]
@@ -113,7 +123,20 @@ public class RunnerTests
     [InlineData("player", "[1]", "must hold a JSON object")]
     [InlineData("config", "{\"FightConfig\": {\"RoundTme\": 1}}", "no member \"FightConfig.RoundTme\"")]
     [InlineData("config", "{\"Fight\": {}}", "no member \"Fight\"")]
-    [InlineData("config", "{\"FightConfig\": {\"RoundTime\": \"long\"}}", "FightConfig does not fit")]
+    [InlineData("script", "5 requestedPunchId=999\n", "requestedPunchId must be one of None, Jab, Cross, HookLeft")]
+    [InlineData("script", "5 defenceMode=-1\n", "defenceMode must be one of Undefined, Block, Dodge or their numbers 0 to 2, not \"-1\"")]
+    [InlineData("player", "{\"health\": -20}", "health must be at least 1, not -20")]
+    [InlineData("player", "{\"boxerName\": {}}", "boxerName must be a string, not an object")]
+    [InlineData("player", "\"Rook\"", "must hold a JSON object, not a string")]
+    [InlineData("config", "{\"FightConfig\": {\"RoundTime\": \"long\"}}", "FightConfig.RoundTime must be an integer")]
+    [InlineData("config", "{\"FightConfig\": {\"Dodges\": {}}}", "FightConfig.Dodges must be an array of objects")]
+    [InlineData("config", "{\"PunchConfigs\": {}}", "PunchConfigs must be an array of objects")]
+    [InlineData("config", "{\"PunchConfigs\": [{\"PunchId\": 2, \"Duration\": \"x\"}]}", "Duration must be an integer")]
+    [InlineData("config", "{\"AiProfileConfig\": {\"ProfileId\": \"default\", \"Aggressiveness\": []}}", "AiProfileConfig.Aggressiveness must be an integer")]
+    [InlineData("config", "{\"FightConfig\": null}", "FightConfig in the configuration overlay must be an object, not null")]
+    [InlineData("config", "{\"PunchConfigs\": null}", "PunchConfigs in the configuration overlay must be an array, not null")]
+    [InlineData("config", "{\"FightConfig\": {\"CounterattackSlowmoCurve\": null}}", "FightConfig.CounterattackSlowmoCurve in the configuration overlay is null")]
+    [InlineData("config", "{\"FightConfig\": 3}", "FightConfig in the configuration overlay must be an object, not a number")]
     [InlineData("config", "{\"PunchConfigs\": [{\"PunchId\": 40, \"Duration\": 1}]}", "PunchId is 40")]
     [InlineData("config", "{\"AiProfileConfig\": {\"ProfileId\": \"nobody\"}}", "no AI profile \"nobody\"")]
     [InlineData("config", "{\"FightConfig\": ", "is not valid JSON")]
@@ -134,6 +157,8 @@ public class RunnerTests
         Assert.Equal(2, code);
         Assert.Empty(lines);
         Assert.Contains(message, error);
+        // In JSON's terms and the files' member names, never the runner's own types.
+        Assert.DoesNotMatch(@"System\.|`|Dto\b|\b(String|Int32|Int64|List|Object|Array|Number)\b", error);
     }
 
     [Fact]

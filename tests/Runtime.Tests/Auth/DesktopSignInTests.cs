@@ -115,7 +115,8 @@ public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
         Assert.Contains("Tokens obtained.", messages);
         Assert.Contains("Refresh token saved.", messages);
         Assert.Contains("Refresh token loaded.", messages);
-        Assert.Contains("Logged in, playerId = " + firstApi.PlayerId, messages);
+        Assert.Contains("Logged in.", messages);
+        Assert.DoesNotContain(messages, m => m.Contains(firstApi.PlayerId!, StringComparison.Ordinal));
         AssertNoSecretLogged();
     }
 

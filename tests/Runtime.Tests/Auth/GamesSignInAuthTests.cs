@@ -45,7 +45,8 @@ public sealed class GamesSignInAuthTests : IDisposable
 
         var messages = backend.Log.Lines.Select(l => l.Message).ToList();
         Assert.Contains("Login with Google done. Name: " + LocalGamesSignIn.DEFAULT_USER_NAME, messages);
-        Assert.Contains("Logged in, playerId = " + firstApi.PlayerId, messages);
+        Assert.Contains("Logged in.", messages);
+        Assert.DoesNotContain(messages, m => m.Contains(firstApi.PlayerId!, StringComparison.Ordinal));
         var credential = PreferenceStore.InFolder(_dataDir).GetString(LocalGamesSignIn.CREDENTIAL_KEY);
         Assert.Equal(43, credential.Length);
         Assert.DoesNotContain(messages, m => m.Contains(credential));
@@ -144,6 +145,8 @@ public sealed class GamesSignInAuthTests : IDisposable
         Assert.False(service.IsAuthenticated || service.IsFailedOrCancelled);
         Assert.Empty(harness.Log.Lines);
 
+        service.OnApiLoginResult(true);
+        Assert.Equal("Logged in.", Assert.Single(harness.Log.Lines).Message);
         service.OnApiLoginResult(false);
         Assert.True(service.IsFailedOrCancelled);
         Assert.Equal(string.Empty, service.LastErrorCustomHeader);

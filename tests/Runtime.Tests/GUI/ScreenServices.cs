@@ -79,11 +79,11 @@ internal sealed class ScreenProfile : StubPlayerProfile, IPlayerProfile
     public new string Name { get; set; } = "Rookie";
     public new int SoftCurrencyCount { get; set; }
     public new int HardCurrencyCount { get; set; }
-    public List<(string Name, OperationCallback? Callback)> Renames { get; } = new();
+    public List<(string Name, ResultCodeCallback? Callback)> Renames { get; } = new();
 
     public void Update() => OnProfileUpdated?.Invoke([]);
 
-    public new void Rename(string newName, OperationCallback? operationCallback) => Renames.Add((newName, operationCallback));
+    public new void Rename(string newName, ResultCodeCallback? callback) => Renames.Add((newName, callback));
 }
 
 /// <summary>A tutorial at a step the test sets; unlock requests wait in <see cref="Unlocks"/>.</summary>

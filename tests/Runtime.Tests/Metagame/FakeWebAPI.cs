@@ -37,6 +37,7 @@ internal sealed class FakeWebAPI : IWebAPI
     public void RestartTutorial(OperationCallback? callback) => throw Unused();
     public void EventMoveForward(string eventId, string nextGoalId, OperationCallback? callback) => throw Unused();
     public void RenamePlayer(string newName, OperationCallback? callback) => throw Unused();
+    public void RenamePlayer(string newName, ResultCodeCallback? callback) => throw Unused();
     public void UnlockLootBox(string lootBoxId, OperationCallback? callback) => throw Unused();
     public void OpenLootBox(string lootBoxId, bool useHC, OperationCallback? callback) => throw Unused();
     public void ClaimReward(string rewardId, OperationCallback? callback) => throw Unused();

@@ -34,7 +34,8 @@ public interface IPlayerProfile
     IReadOnlyList<ISkillProgressionData> Skills { get; }
     IReadOnlyList<IEventProgressData> EventProgress { get; }
 
-    void Rename(string newName, OperationCallback? operationCallback);
+    /// <summary>Renames the player; the callback gets the backend's result code, or <see cref="WebAPI.NO_ANSWER"/>.</summary>
+    void Rename(string newName, ResultCodeCallback? callback);
     void EventMoveForward(string eventId, string nextGoalId, OperationCallback? callback);
     void RestartTutorial(OperationCallback? operationCallback);
 }

@@ -76,7 +76,7 @@ public sealed class PlayerProfile : IPlayerProfile
     public IReadOnlyList<ISkillProgressionData> Skills => _skills.AsReadOnly();
     public IReadOnlyList<IEventProgressData> EventProgress => _events.AsReadOnly();
 
-    public void Rename(string newName, OperationCallback? operationCallback) => _webAPI.RenamePlayer(newName, operationCallback);
+    public void Rename(string newName, ResultCodeCallback? callback) => _webAPI.RenamePlayer(newName, callback);
 
     public void EventMoveForward(string eventId, string nextGoalId, OperationCallback? callback) =>
         _webAPI.EventMoveForward(eventId, nextGoalId, callback);

@@ -78,21 +78,28 @@ public sealed class ChestTileTests : IDisposable
     }
 
     [Fact]
-    public void The_open_now_price_rounds_up_in_single_precision_exactly_as_the_server_charges()
+    public void The_open_now_price_rounds_up_in_single_precision_and_never_exceeds_the_full_price()
     {
         foreach (var (remaining, time, cost, expected) in new (long, int, int, int)[]
                  {
                      (50_000, 100, 10, 5), (50_001, 100, 10, 6), (1, 100, 10, 1), (100_000, 100, 10, 10),
                      (0, 100, 10, 0), (-5, 100, 10, 0), (3_599_999, 3600, 30, 30), (33_333, 100, 3, 1), (9_999_999, 10_000, 7, 7),
+                     (100_001, 100, 10, 10), (4_500_000, 900, 6, 6), (87_300_000, 900, 6, 6), (long.MaxValue, 900, 6, 6),
                  })
-        {
-            int client = ChestRules.OpenNowPrice(remaining, time, cost);
-            Assert.Equal(expected, client);
-            Assert.Equal(Pellmark.Server.Players.LootBoxes.OpenNowPrice(remaining, time, cost), client);
-        }
-        // Where double precision would round differently, the client still agrees with the server.
-        for (long r = 1; r < 200_000; r += 997)
-            Assert.Equal(Pellmark.Server.Players.LootBoxes.OpenNowPrice(r, 7, 13), ChestRules.OpenNowPrice(r, 7, 13));
+            Assert.Equal(expected, LootBoxPrice.OpenNow(remaining, time, cost));
+    }
+
+    [Fact]
+    public void A_clock_set_back_after_the_unlock_began_shows_the_full_price_on_the_tile_and_the_overlay()
+    {
+        var chest = _m.Profile.Slot(0);
+        chest.State = LootBoxState.Unlocking;
+        // The chest unlocks in 100 s for 10 gems; the clock went back an hour after its unlock began.
+        chest.UnlockTimestamp = _m.Time.ServerUnixTime + 100_000 + 3_600_000;
+        _m.ShowMenu();
+        Assert.Equal("OPEN NOW <sprite=2>10", Text(_m.Tile(0)._buttonText));
+        _m.Tile(0).ClickTheFullTileButton();
+        Assert.Equal("OPEN NOW<br><sprite=2>10", Text(_m.Overlay._openNowButtonText));
     }
 
     [Fact]

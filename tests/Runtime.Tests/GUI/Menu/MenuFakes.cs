@@ -118,7 +118,7 @@ internal sealed class FakeProfile : IPlayerProfile
         OnPvpEnabled?.Invoke();
     }
 
-    public void Rename(string newName, OperationCallback? operationCallback) { }
+    public void Rename(string newName, ResultCodeCallback? callback) { }
     public void EventMoveForward(string eventId, string nextGoalId, OperationCallback? callback) { }
     public void RestartTutorial(OperationCallback? operationCallback) { }
 }

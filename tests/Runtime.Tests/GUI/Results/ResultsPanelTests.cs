@@ -22,6 +22,9 @@ public class ResultsPanelTests
         { "win with the winner's knockdowns", Data(EFightResult.Win, playerKnockdowns: 2), "8", "7", Pointer.Blue, "WINNER BY UNANIMOUS DECISION", "Ada <color=white>'Ace'</color> Blue", ResultsSprites.PLATE_BLUE },
         { "win with one knockdown each", Data(EFightResult.Win, playerKnockdowns: 1, opponentKnockdowns: 1), "9", "8", Pointer.Blue, "WINNER BY UNANIMOUS DECISION", "Ada <color=white>'Ace'</color> Blue", ResultsSprites.PLATE_BLUE },
         { "loss with the winner's knockdowns", Data(EFightResult.Lose, opponentKnockdowns: 1), "8", "9", Pointer.Red, "WINNER BY UNANIMOUS DECISION", "Rex Red", ResultsSprites.PLATE_RED },
+        // Both knocked out in the same frame: the simulation's winner keeps its points, only the loser reads K.O.
+        { "double knockout won by the opponent", Data(EFightResult.Lose, playerKnockedOut: true, opponentKnockedOut: true), "K.O.", "10", Pointer.None, "WINNER BY K.O.", "Rex Red", ResultsSprites.PLATE_RED },
+        { "double knockout won by the player", Data(EFightResult.Win, opponentKnockdowns: 1, playerKnockedOut: true, opponentKnockedOut: true), "10", "K.O.", Pointer.None, "WINNER BY K.O.", "Ada <color=white>'Ace'</color> Blue", ResultsSprites.PLATE_BLUE },
     };
 
     [Theory]
@@ -51,7 +54,7 @@ public class ResultsPanelTests
         Assert.Equal(knockOut && opponentAhead ? ResultsSprites.Lime : Color.White, opponentTotal.TextColor);
         if (playerCell == "K.O.") Assert.True(judge.Line(0)!.Cell(1)!.IsHighlighted, name);
         if (opponentCell == "K.O.") Assert.True(judge.Line(1)!.Cell(1)!.IsHighlighted, name);
-        if (knockOut) Assert.Equal(playerCell == "K.O." ? "0" : playerCell, playerTotal.Content);
+        if (knockOut) Assert.Equal((playerCell == "K.O." ? "0" : playerCell, opponentCell == "K.O." ? "0" : opponentCell), (playerTotal.Content, opponentTotal.Content));
         Assert.Equal(announcement, t.Card._scoreWinnerAnouncementText!.Content);
         Assert.Equal(winner, t.Card._scoreWinnerBoxerName!.Content);
         Assert.Same(ResultsSprites.Get(plate), t.Card._scoreWinnerBackgroundImage!.Sprite);
@@ -159,6 +162,7 @@ public class ResultsPanelTests
     [InlineData(EFightResult.Lose, true, false, "WINNER!", "K.O.")]
     [InlineData(EFightResult.Lose, false, false, "WINNER!", "BY DECISION")]
     [InlineData(EFightResult.Draw, false, false, "", "")]
+    [InlineData(EFightResult.Lose, true, true, "WINNER!", "K.O.")]
     public void The_match_end_headline_says_KO_only_for_a_knockout_and_names_no_winner_in_a_draw(
         EFightResult result, bool playerOut, bool opponentOut, string winner, string wonBy)
     {

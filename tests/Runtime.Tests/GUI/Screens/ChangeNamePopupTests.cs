@@ -1,5 +1,7 @@
 using Korvo.GUI;
 using Korvo.Metagame;
+using Korvo.Networking;
+using Shared;
 using Xunit;
 
 namespace Runtime.Tests.GUI.Screens;
@@ -31,19 +33,52 @@ public class ChangeNamePopupTests
         }
     }
 
-    [Theory]
-    [InlineData("   ", "ENTER A NAME")]
-    [InlineData("Al", "THE NAME MUST BE 3 TO 16 CHARACTERS LONG")]
-    [InlineData("<b>bold</b>", "THE NAME HOLDS A CHARACTER THAT IS NOT ALLOWED")]
-    public void A_name_the_backend_would_refuse_is_refused_here_with_the_reason_and_nothing_is_sent(string typed, string reason)
+    [Fact]
+    public void The_field_starts_empty_counts_against_the_limit_and_an_empty_name_is_an_error_until_typing_resumes()
     {
         using var f = new Fixture();
         Assert.True(f.Popup.SceneObject.ActiveSelf);
-        Assert.Equal("Rookie", f.Popup._newNameInput!.Text);
-        f.Popup._newNameInput.Text = typed;
+        Assert.Equal("", f.Popup._newNameInput!.Text);
+        Assert.Equal("0/16", f.Popup._lengthText!.Content);
+        var normal = f.Popup._textMessage!.Color;
+
         f.Gui.Driver.Click(f.Accept);
         Assert.Empty(f.Services.Profile.Renames);
-        Assert.Equal(reason, f.Popup._textMessage!.Content);
+        Assert.Equal(PlayerNameRules.EMPTY, f.Popup._textMessage.Content);
+        Assert.Equal(ChangeNamePopup.ErrorColor, f.Popup._textMessage.Color);
+
+        // Typing goes into the empty field: nothing is appended to the old name, nothing is cut at the limit.
+        f.Gui.Driver.Click(f.Popup._newNameInput);
+        f.Gui.Driver.Type("Rocco");
+        Assert.Equal("Rocco", f.Popup._newNameInput.Text);
+        Assert.Equal("5/16", f.Popup._lengthText.Content);
+        Assert.Equal((ChangeNamePopup.MESSAGE, normal), (f.Popup._textMessage.Content, f.Popup._textMessage.Color));
+        var lengthColor = f.Popup._lengthText.Color;
+        f.Gui.Driver.Type(" the Rock Marciano");
+        Assert.Equal("Rocco the Rock Marciano", f.Popup._newNameInput.Text);
+        Assert.Equal(("23/16", ChangeNamePopup.ErrorColor), (f.Popup._lengthText.Content, f.Popup._lengthText.Color));
+        f.Gui.Driver.Click(f.Accept);
+        Assert.Empty(f.Services.Profile.Renames);
+        Assert.Equal(PlayerNameRules.WRONG_LENGTH, f.Popup._textMessage.Content);
+        f.Popup._newNameInput.Text = "Rocco";
+        Assert.Equal(lengthColor, f.Popup._lengthText.Color);
+    }
+
+    [Theory]
+    [InlineData(BaseResult.RC_ERR_INVALID_DATA, ChangeNamePopup.REFUSED_BY_BACKEND)]
+    [InlineData(WebAPI.NO_ANSWER, ChangeNamePopup.NO_ANSWER)]
+    [InlineData(BaseResult.RC_ERR_EXCEPTION, ChangeNamePopup.NOT_CHANGED)]
+    public void A_failed_rename_says_whether_the_name_was_refused_or_the_request_failed(int code, string message)
+    {
+        using var f = new Fixture();
+        f.Popup._newNameInput!.Text = "Iron Mike";
+        f.Gui.Driver.Click(f.Accept);
+        f.Services.Profile.Renames[0].Callback!(code);
+        Assert.Equal(message, f.Popup._textMessage!.Content);
+        Assert.True(f.Popup.ShowsError);
+        Assert.True(f.Popup.SceneObject.ActiveSelf);
+        Assert.True(f.Accept.Interactable);
+        Assert.Empty(f.Services.Tutorial.Unlocks);
     }
 
     [Fact]
@@ -56,7 +91,7 @@ public class ChangeNamePopupTests
         Assert.Equal([("Iron Mike")], f.Services.Profile.Renames.Select(r => r.Name));
         Assert.False(f.Accept.Interactable);
 
-        f.Services.Profile.Renames[0].Callback!(false);
+        f.Services.Profile.Renames[0].Callback!(BaseResult.RC_ERR_INVALID_DATA);
         Assert.True(f.Accept.Interactable);
         Assert.True(f.Popup.SceneObject.ActiveSelf);
         Assert.Equal(ChangeNamePopup.REFUSED_BY_BACKEND, f.Popup._textMessage!.Content);
@@ -71,7 +106,7 @@ public class ChangeNamePopupTests
         using var f = new Fixture();
         f.Popup._newNameInput!.Text = "Iron Mike";
         f.Gui.Driver.Click(f.Accept);
-        f.Services.Profile.Renames[0].Callback!(true);
+        f.Services.Profile.Renames[0].Callback!(BaseResult.RC_OK);
         Assert.Single(f.Services.Tutorial.Unlocks);
         Assert.True(f.Popup.SceneObject.ActiveSelf);
         f.Services.Tutorial.Unlocks[0]!(unlocked);

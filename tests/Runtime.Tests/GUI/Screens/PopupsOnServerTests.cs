@@ -49,7 +49,7 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_server_refusing_a_name_keeps_the_popup_and_a_good_name_renames_once()
+    public async Task An_invisible_name_is_refused_before_it_is_sent_and_a_good_name_renames_once()
     {
         var (services, gui, profile) = await SignedIn();
         ChangeNamePopup popup = null!;
@@ -60,7 +60,11 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
             gui.Navigator.ChangePanel(gui.Shell);
             gui.Step();
             popup = gui.Shell.sceneObject!.GetComponentInChildren<ChangeNamePopup>()!;
-            popup._newNameInput!.Text = "Zero\u200Bwidth"; // passes the client's rule, refused by the server
+            popup._newNameInput!.Text = "Zero\u200Bwidth";
+            popup.RenameOkButtonClicked();
+            Assert.False(popup.RenameInFlight);
+            Assert.Equal(global::Shared.PlayerNameRules.INVISIBLE, popup._textMessage!.Content);
+            popup._newNameInput!.Text = "Rocco";
             // Pressed in code, so no frame can bring the answer before the guard is checked.
             popup.RenameOkButtonClicked();
             Assert.True(popup.RenameInFlight, $"no rename in flight; the popup says \"{popup._textMessage!.Content}\"");
@@ -70,19 +74,45 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
         await Until(gui, () => !popup.RenameInFlight);
         await _b.OnMain(() =>
         {
-            Assert.Equal(ChangeNamePopup.REFUSED_BY_BACKEND, popup._textMessage!.Content);
-            Assert.True(popup.SceneObject.ActiveSelf);
-            Assert.Empty(services.Tutorial.Unlocks);
-            popup._newNameInput!.Text = "Rocco";
-            gui.Driver.Click(popup._buttons[0]);
-        });
-        await Until(gui, () => !popup.RenameInFlight);
-        await _b.OnMain(() =>
-        {
             Assert.Equal("Rocco", profile.Name);
             Assert.Single(services.Tutorial.Unlocks);
             services.Tutorial.Unlocks[0]!(true);
             Assert.False(popup.SceneObject.ActiveSelf);
+            gui.Dispose();
+            services.Dispose();
+        });
+    }
+
+    [Fact]
+    public async Task A_rename_that_gets_no_answer_says_so_and_not_that_the_name_was_refused()
+    {
+        // A port that nothing listens on.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var api = _b.NewClient(new Korvo.Networking.BackendSettings("http", "127.0.0.1", port));
+        ScreenServices services = null!;
+        GuiHost gui = null!;
+        ChangeNamePopup popup = null!;
+        await _b.OnMain(() =>
+        {
+            services = new ScreenServices { RealBackend = api };
+            gui = new GuiHost(services.Installer).WithScreens();
+            services.Tutorial.RenameStep = true;
+            gui.Navigator.ChangePanel(gui.Shell);
+            gui.Step();
+            popup = gui.Shell.sceneObject!.GetComponentInChildren<ChangeNamePopup>()!;
+            popup._newNameInput!.Text = "Rocco";
+            popup.RenameOkButtonClicked();
+            Assert.True(popup.RenameInFlight);
+        });
+        await Until(gui, () => !popup.RenameInFlight);
+        await _b.OnMain(() =>
+        {
+            Assert.Equal(ChangeNamePopup.NO_ANSWER, popup._textMessage!.Content);
+            Assert.True(popup.SceneObject.ActiveSelf);
+            Assert.Empty(services.Tutorial.Unlocks);
             gui.Dispose();
             services.Dispose();
         });

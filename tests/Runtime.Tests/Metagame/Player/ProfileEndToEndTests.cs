@@ -42,10 +42,10 @@ public sealed class ProfileEndToEndTests : BackendContainerTests
         Assert.Empty(_log.Asserts);
 
         string? nameInCallback = null;
-        Assert.True((await Backend.Run<bool>(Api, (_, done) => profile.Rename("Rocco", success =>
+        Assert.True((await Backend.Run<bool>(Api, (_, done) => profile.Rename("Rocco", code =>
         {
             nameInCallback = profile.Name;
-            done(success);
+            done(code == BaseResult.RC_OK);
         }))).Callback);
         Assert.Equal("Rocco", nameInCallback);
         Assert.Empty(_log.Warnings);

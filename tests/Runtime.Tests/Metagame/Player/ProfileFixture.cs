@@ -72,6 +72,7 @@ internal sealed class FakeWebAPI : IWebAPI, IServerTimeProvider
     public void RestartTutorial(OperationCallback? callback) => Calls.Add("RestartTutorial");
     public void EventMoveForward(string eventId, string nextGoalId, OperationCallback? callback) => Calls.Add($"EventMoveForward {eventId} {nextGoalId}");
     public void RenamePlayer(string newName, OperationCallback? callback) => Calls.Add($"RenamePlayer {newName}");
+    public void RenamePlayer(string newName, ResultCodeCallback? callback) => Calls.Add($"RenamePlayer {newName}");
     public void UnlockLootBox(string lootBoxId, OperationCallback? callback) => Calls.Add($"UnlockLootBox {lootBoxId}");
     public void OpenLootBox(string lootBoxId, bool useHC, OperationCallback? callback) => Calls.Add($"OpenLootBox {lootBoxId} {useHC}");
     public void ClaimReward(string rewardId, OperationCallback? callback) => Calls.Add($"ClaimReward {rewardId}");

@@ -33,7 +33,7 @@ internal class StubPlayerProfile : IPlayerProfile
     public IReadOnlyList<ISkillProgressionData> Skills => [];
     public IReadOnlyList<IEventProgressData> EventProgress => [];
 
-    public void Rename(string newName, OperationCallback? operationCallback) { }
+    public void Rename(string newName, ResultCodeCallback? callback) { }
     public void EventMoveForward(string eventId, string nextGoalId, OperationCallback? callback) { }
     public void RestartTutorial(OperationCallback? operationCallback) { }
 }

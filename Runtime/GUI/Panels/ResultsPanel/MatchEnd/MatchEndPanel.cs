@@ -52,7 +52,7 @@ public sealed class MatchEndPanel : Component
         SetText(_fightEndedTypeSectionText, FIGHT_TYPE_TEXT, gradient: false);
         // A draw has no winner, and only a knockout is won by K.O.
         bool draw = fightResultsData.result == EFightResult.Draw;
-        bool knockOut = fightResultsData.playerStatistics.isKnockedOut || fightResultsData.opponentStatistics.isKnockedOut;
+        bool knockOut = ResultsKnockOuts.Any(fightResultsData);
         SetText(_winnerText, draw ? string.Empty : ResultsPanelWinnerText.WINNER_TEXT, gradient: true);
         SetText(_wonByText, draw ? string.Empty : ResultsStatistics.WonByText(knockOut), gradient: false);
         _fullStats?.SceneObject.SetActive(false);

@@ -63,8 +63,8 @@ public sealed class ResultsPanelFullStats : Component
         _fightResultsData = data;
         SetUpBlock(_leftPlayerInfo, GUIUtilities.GetOneLinePlayerName(data.playerName ?? string.Empty, data.playerNickName));
         SetUpBlock(_rightPlayerInfo, GUIUtilities.GetOneLinePlayerName(data.opponentName ?? string.Empty, data.opponentNickName));
-        SetUpCaption(_leftPlayerWinnerText, data.result == EFightResult.Win, data.opponentStatistics.isKnockedOut);
-        SetUpCaption(_rightPlayerWinnerText, data.result == EFightResult.Lose, data.playerStatistics.isKnockedOut);
+        SetUpCaption(_leftPlayerWinnerText, data.result == EFightResult.Win, ResultsKnockOuts.Opponent(data));
+        SetUpCaption(_rightPlayerWinnerText, data.result == EFightResult.Lose, ResultsKnockOuts.Player(data));
         _roundindex = 0;
         _roundNumberIndicatorPanel?.SetUp(_roundindex, 1, _totalIndicatorInUse);
 

@@ -67,8 +67,8 @@ public sealed class ResultsPanelShortStats : Component
         string opponentName = GUIUtilities.GetOneLinePlayerName(data.opponentName ?? string.Empty, data.opponentNickName);
         SetUpBlock(_leftPlayerInfo, playerName);
         SetUpBlock(_rightPlayerInfo, opponentName);
-        SetUpCaption(_leftPlayerWinnerText, data.result == EFightResult.Win, data.opponentStatistics.isKnockedOut);
-        SetUpCaption(_rightPlayerWinnerText, data.result == EFightResult.Lose, data.playerStatistics.isKnockedOut);
+        SetUpCaption(_leftPlayerWinnerText, data.result == EFightResult.Win, ResultsKnockOuts.Opponent(data));
+        SetUpCaption(_rightPlayerWinnerText, data.result == EFightResult.Lose, ResultsKnockOuts.Player(data));
         _leftPlayerLightEffect?.Hide();
         _rightPlayerLightEffect?.Hide();
         _resultsPanelFullStats?.SetPlayerRankScore(true, -1);

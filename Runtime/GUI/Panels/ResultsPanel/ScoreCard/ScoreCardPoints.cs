@@ -14,9 +14,9 @@ public readonly record struct ScoreCardPoints(int Player, int Opponent)
     public bool HasKnockOut => Player == KNOCKED_OUT || Opponent == KNOCKED_OUT;
 
     /// <summary>
-    /// 10 for the winner and 9 otherwise, less each side's knockdowns; a knocked-out side reads K.O.; a draw gives the
-    /// opponent the player's points. The winner of a decision always stays a point above the loser, so that knockdowns
-    /// of the winner never turn the card against the result.
+    /// 10 for the winner and 9 otherwise, less each side's knockdowns; a knocked-out loser reads K.O. (the winner of a
+    /// double knockout keeps its points); a draw gives the opponent the player's points. The winner always stays a point
+    /// above the loser, so that knockdowns of the winner never turn the card against the result.
     /// </summary>
     public static ScoreCardPoints From(in FightResultsData data)
     {
@@ -24,8 +24,8 @@ public readonly record struct ScoreCardPoints(int Player, int Opponent)
         int q = (data.result == EFightResult.Lose ? 10 : 9) - data.opponentStatistics.knockdowns;
         if (data.result == EFightResult.Win) (p, q) = KeepAbove(p, q);
         else if (data.result == EFightResult.Lose) (q, p) = KeepAbove(q, p);
-        if (data.playerStatistics.isKnockedOut) p = KNOCKED_OUT;
-        if (data.opponentStatistics.isKnockedOut) q = KNOCKED_OUT;
+        if (ResultsKnockOuts.Player(data)) p = KNOCKED_OUT;
+        if (ResultsKnockOuts.Opponent(data)) q = KNOCKED_OUT;
         if (data.result == EFightResult.Draw) q = p;
         return new ScoreCardPoints(p, q);
     }

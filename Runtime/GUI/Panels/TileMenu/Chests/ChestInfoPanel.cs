@@ -236,7 +236,7 @@ public sealed class ChestInfoPanel : PanelBase
             {
                 long remaining = ChestRules.Remaining(chest, _timeProvider);
                 ShowOpenNow(remaining <= 0 ? OPEN_TEXT
-                    : string.Format(CultureInfo.InvariantCulture, OpenNowTextFormat, ChestRules.OpenNowPrice(remaining, timing.UnlockingTime, timing.OpenCostHardCurrency)));
+                    : string.Format(CultureInfo.InvariantCulture, OpenNowTextFormat, LootBoxPrice.OpenNow(remaining, timing.UnlockingTime, timing.OpenCostHardCurrency)));
             }
         }
         if (_playerProfile is not null && !ChestRules.AnyUsable(_playerProfile)) Close();
@@ -326,7 +326,7 @@ public sealed class ChestInfoPanel : PanelBase
             if (remaining <= 0) useHc = false;
             else
             {
-                if (ChestRules.OpenNowPrice(remaining, timing.UnlockingTime, timing.OpenCostHardCurrency) > gems)
+                if (LootBoxPrice.OpenNow(remaining, timing.UnlockingTime, timing.OpenCostHardCurrency) > gems)
                 {
                     ShowNotEnoughCurrency();
                     return;

@@ -214,7 +214,7 @@ public sealed class ChestMenuTile : MenuTile
         var timing = Resolve(chest, reward: false) as LootBoxRewards;
         if (_timerText is not null) _timerText.Content = GUIUtilities.GetTimerFormatted(TimeSpan.FromMilliseconds(remaining), GuiSpriteSheet.COUNTDOWN);
         // Without a timing row there is no price or fill to show: the button keeps "OPEN NOW" with no number.
-        int? price = timing is null ? null : ChestRules.OpenNowPrice(remaining, timing.UnlockingTime, timing.OpenCostHardCurrency);
+        int? price = timing is null ? null : LootBoxPrice.OpenNow(remaining, timing.UnlockingTime, timing.OpenCostHardCurrency);
         SetButtonText(string.Format(CultureInfo.InvariantCulture, OpenNowTextFormat, price?.ToString(CultureInfo.InvariantCulture) ?? "?"));
         if (_progressImage is not null) _progressImage.FillAmount = timing is null ? 0 : ChestRules.FillRatio(remaining, timing.UnlockingTime);
     }

@@ -4,7 +4,7 @@ using Shared;
 
 namespace Korvo.GUI;
 
-/// <summary>The chest arithmetic the chest screens share: lookups by slot, reward and timing rows, price and fill.</summary>
+/// <summary>The chest arithmetic the chest screens share: lookups by slot, reward and timing rows, and fill (the price is <see cref="LootBoxPrice"/>).</summary>
 public static class ChestRules
 {
     /// <summary>The first chest of the profile whose slot index is the given one.</summary>
@@ -38,16 +38,6 @@ public static class ChestRules
 
     /// <summary>Milliseconds until the unlock completes; 0 or less when it has.</summary>
     public static long Remaining(ILootBoxData chest, IServerTimeProvider time) => chest.UnlockTimestamp - time.ServerUnixTime;
-
-    /// <summary>Gems to open an unlocking chest now: ceil(remaining / (time × 1000) × price) in single precision, as the server does.</summary>
-    public static int OpenNowPrice(long remainingMs, int unlockingTimeSeconds, int openCost)
-    {
-        if (remainingMs <= 0) return 0;
-        // A row without a duration would divide by zero; the server charges the full price then.
-        if (unlockingTimeSeconds <= 0) return openCost;
-        float ratio = remainingMs / (unlockingTimeSeconds * 1000f);
-        return (int)MathF.Ceiling(ratio * openCost);
-    }
 
     /// <summary>Share of the unlock still to run: 1 when it starts, 0 at the end.</summary>
     public static float FillRatio(long remainingMs, int unlockingTimeSeconds) =>

@@ -87,7 +87,7 @@ public sealed class LootBoxItem : Component
         if (remaining > 0)
         {
             Set(_timerText, Clock(TimeSpan.FromMilliseconds(remaining)));
-            int? price = timing is null ? null : (int)MathF.Ceiling(timing.OpenCostHardCurrency * remaining / (timing.UnlockingTime * 1000f));
+            int? price = timing is null ? null : LootBoxPrice.OpenNow(remaining, timing.UnlockingTime, timing.OpenCostHardCurrency);
             Set(_priceText, price?.ToString(CultureInfo.InvariantCulture) ?? "?");
             if (_openForGemsButton is not null) _openForGemsButton.Interactable = price is { } p && gems >= p;
             if (_openButton is not null) _openButton.Interactable = false;

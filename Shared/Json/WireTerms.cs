@@ -1,35 +1,41 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
-using Shared;
-
-namespace Pellmark.Server.Api;
+namespace Shared;
 
 /// <summary>
 /// Says what a JSON text should have held in the wire's own terms (JSON kinds and member paths: "EventIds must be
-/// an array of strings"), never in the server's type names.
+/// an array of strings"), never in the code's type names.
 /// </summary>
-internal static class WireTerms
+public static class WireTerms
 {
     /// <summary>Why <paramref name="e"/>'s text could not be read as <paramref name="record"/>, for an answer or a log.</summary>
     /// <param name="whole">What the text is, for a problem with all of it ("the body", "the seed").</param>
-    public static string Problem(WireFormatException e, Type record, string whole = "the body") =>
-        e.InnerException is JsonException json ? Problem(json, record, whole) : $"{whole} must be a JSON object: {TrimReason(e)}";
+    /// <param name="under">
+    /// The member path of a text that is one member of a larger one ("FightConfig"): member paths start with it, and
+    /// no line or byte is named (they would be the part's, not the file's).
+    /// </param>
+    public static string Problem(WireFormatException e, Type record, string whole = "the body", string? under = null)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        return e.InnerException is JsonException json ? Problem(json, record, under ?? whole, under) : $"{under ?? whole} must be a JSON object: {TrimReason(e)}";
+    }
 
     /// <summary>Why a text could not be read as <paramref name="root"/> (a record, or the string of a text body).</summary>
-    public static string Problem(JsonException e, Type root, string whole = "the body")
+    public static string Problem(JsonException e, Type root, string whole = "the body", string? under = null)
     {
+        ArgumentNullException.ThrowIfNull(e);
         var path = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
-        var where = path == "$" ? "" : $" at {path[1..].TrimStart('.')}";
-        var position = e.LineNumber is { } line && e.BytePositionInLine is { } column
+        // The member path as the reader of the whole text knows it: "RoundTime" under "FightConfig" is "FightConfig.RoundTime".
+        var shown = path == "$" ? under ?? "" : under is null ? path[1..].TrimStart('.') : under + (path[1] == '[' ? "" : ".") + path[1..].TrimStart('.');
+        var where = shown.Length == 0 ? "" : $" at {shown}";
+        var position = under is null && e.LineNumber is { } line && e.BytePositionInLine is { } column
             ? $" (line {line + 1}, byte {column + 1})" : "";
         if (e.Message.StartsWith("The JSON value could not be converted to", StringComparison.Ordinal))
         {
             var expected = TypeAt(root, path) is { } type ? Kind(type).One : "a value of another kind";
-            if (path == "$" && expected == "an object") expected = "a JSON object";
-            return path == "$"
-                ? $"{whole} must be {expected}{position}"
-                : $"{path[1..].TrimStart('.')} must be {expected}{position}";
+            if (path == "$" && expected == "an object" && under is null) expected = "a JSON object";
+            return shown.Length == 0 ? $"{whole} must be {expected}{position}" : $"{shown} must be {expected}{position}";
         }
         // A syntax error: the reader's own words, which name no type, without its path suffix.
         var text = e.Message;
@@ -45,7 +51,7 @@ internal static class WireTerms
     }
 
     /// <summary>The type a JSON path such as "$.Goals[2].FrontendParams['ai']" leads to, or null when it leads nowhere.</summary>
-    internal static Type? TypeAt(Type root, string path)
+    public static Type? TypeAt(Type root, string path)
     {
         var type = root;
         var i = path.StartsWith('$') ? 1 : 0;
@@ -88,7 +94,7 @@ internal static class WireTerms
             ? type.GetGenericArguments()[1] : null;
 
     /// <summary>The JSON kind of a wire type, as "one" (with its article) and as "many".</summary>
-    internal static (string One, string Many) Kind(Type type)
+    public static (string One, string Many) Kind(Type type)
     {
         type = Nullable.GetUnderlyingType(type) ?? type;
         if (type == typeof(string)) return ("a string", "strings");
