@@ -76,7 +76,7 @@ public class FirstTutorialWindowTests
     [Fact]
     public async Task A_fresh_account_plays_the_first_tutorial_fight_to_its_end_renames_and_lands_on_the_career()
     {
-        using var seed = new ShortRoundSeed();
+        using var seed = TestSeed.ShortRound();
         await using var account = await TestAccount.CreateAsync(pastTutorial: false, seed.SeedPath);
         using var game = new GameProcess();
         var script = Path.Combine(game.DataHome, "script.txt");

@@ -11,7 +11,7 @@ public class SoloFightDriverTests
     [Fact]
     public async Task A_tap_throws_a_jab_a_swipe_up_an_uppercut_the_opponent_fights_back_and_the_bout_ends_on_its_results()
     {
-        using var seed = new ShortRoundSeed();
+        using var seed = TestSeed.ShortRound();
         await using var account = await TestAccount.CreateAsync(pastTutorial: true, seed.SeedPath);
         using var game = new ScriptedGame();
         string before = ScriptedGame.Frame("solo-driver-before"), jab = ScriptedGame.Frame("solo-driver-jab"),
