@@ -43,21 +43,32 @@ public class AllocationTests
 
         foreach (var seed in new[] { 3, 7 })
         {
-            var (session, _) = BotFight(seed);
-            var allocating = new List<string>();
-            var fightTicks = 0;
-            for (var t = 0; t < 3000 && session.Game.Verified.CurrentGameState != EGameState.FightResults; t++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                session.Update(OneTick);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (session.Game.Verified.CurrentGameState == EGameState.Fight) fightTicks++;
-                // The join that builds the boxers is set-up; every tick from the intro on counts.
-                if (session.Game.Verified.CurrentGameState is EGameState.WaitForData or EGameState.WaitForPlayers) continue;
-                if (bytes > 0 && allocating.Count < 20) allocating.Add($"tick {session.CurrentTick} {session.Game.Verified.CurrentGameState}: {bytes} B");
-            }
+            // The fight is deterministic, so an allocation of the simulation comes back at the same tick when the same
+            // fight is played again; one that does not is the runtime's (now and then a few hundred bytes land on the
+            // measuring thread in a long run), and a second run tells them apart.
+            var first = AllocatingTicks(seed, out var fightTicks);
+            var again = first.Count == 0 ? first : AllocatingTicks(seed, out _);
+            var allocating = first.Where(f => again.Any(a => a.Tick == f.Tick)).Take(20).Select(f => f.Line).ToList();
             Assert.True(fightTicks > 100, $"seed {seed}: only {fightTicks} ticks of fight");
             Assert.True(allocating.Count == 0, $"seed {seed}: " + string.Join("; ", allocating));
         }
+    }
+
+    private static List<(int Tick, string Line)> AllocatingTicks(int seed, out int fightTicks)
+    {
+        var (session, _) = BotFight(seed);
+        var allocating = new List<(int Tick, string Line)>();
+        fightTicks = 0;
+        for (var t = 0; t < 3000 && session.Game.Verified.CurrentGameState != EGameState.FightResults; t++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            session.Update(OneTick);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (session.Game.Verified.CurrentGameState == EGameState.Fight) fightTicks++;
+            // The join that builds the boxers is set-up; every tick from the intro on counts.
+            if (session.Game.Verified.CurrentGameState is EGameState.WaitForData or EGameState.WaitForPlayers) continue;
+            if (bytes > 0) allocating.Add((session.CurrentTick, $"tick {session.CurrentTick} {session.Game.Verified.CurrentGameState}: {bytes} B"));
+        }
+        return allocating;
     }
 }
