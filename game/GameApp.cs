@@ -16,7 +16,7 @@ public static class GameApp
     /// <summary>The run ended normally (the window was closed, or --help was printed).</summary>
     public const int EXIT_OK = 0;
 
-    /// <summary>The run stopped on an error: no display, a failed start-up, an unexpected failure.</summary>
+    /// <summary>The run stopped on an error: no display, a data folder that takes no writes, a failed start-up, an unexpected failure.</summary>
     public const int EXIT_ERROR = 1;
 
     /// <summary>The settings or the command line cannot be used; nothing was started.</summary>
@@ -45,6 +45,7 @@ public static class GameApp
             var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, SETTINGS_FILE), environment, args);
             var options = settings.Options;
             var dataFolder = options.DataFolder ?? DataFolder.Resolve();
+            DataFolder.EnsureWritable(dataFolder); // before anything is written there: the log, the stores, the server
             file = RunLog.Start(dataFolder, log);
             StartupProfile.Start(dataFolder, log);
             log.Info($"{TITLE} {Version()} starting; data folder '{dataFolder}', log '{file.Path}'");
@@ -62,7 +63,15 @@ public static class GameApp
             // The local server starts on its own thread now, so it is listening by the time the loading screen signs in.
             using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
             var msaa = options.Window.WantsMsaa(SavedQualityTier(dataFolder, log));
-            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE, Msaa: msaa));
+            using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE, Msaa: msaa)
+            {
+                // The process ends right after this (exit code 1): say why and stop the local server first.
+                OpenFailed = reason =>
+                {
+                    log.Error($"{TITLE} cannot open its window. {reason}");
+                    backend.Dispose();
+                },
+            });
             ReportFit(window, log);
             using var host = new GameHost(new GameHostOptions { Window = window, Log = log });
             host.Time.TargetFrameRate = options.Window.TargetFrameRate;
@@ -100,6 +109,11 @@ public static class GameApp
             // The message names the setting and what it accepts; a stack trace would only hide it.
             log.Error(e.Message);
             return EXIT_BAD_SETTINGS;
+        }
+        catch (DataFolderUnavailableException e)
+        {
+            log.Error($"{TITLE} cannot start. {e.Message} Make room or make it writable, or choose another folder with --DataFolder=DIR.");
+            return EXIT_ERROR;
         }
         catch (DisplayUnavailableException e)
         {

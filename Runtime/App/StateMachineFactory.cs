@@ -11,6 +11,6 @@ public sealed class StateMachineFactory : ContainerStateMachineFactory<StateMach
     {
     }
 
-    // A lost backend session signs the player out from whichever start-up state is current.
+    // A lost backend session signs the player out from whichever state is current.
     protected override void AfterStateMachineCreated(StateMachine stateMachine) => Instantiator.Instantiate<SessionLossExit>();
 }

@@ -6,7 +6,10 @@ using Platform.Sim;
 
 namespace Korvo.Boxers;
 
-/// <summary>On a fight boxer's view: when its entity exists, places the view, builds the model and sets the view camera's priority.</summary>
+/// <summary>
+/// On a fight boxer's view: when its entity exists, places the view, builds the model in its corner's colours (the
+/// local human's boxer blue, the other red) and sets the view camera's priority.
+/// </summary>
 public sealed class BoxerInitializer : Component, IEntityViewComponent
 {
     public const int LOCAL_PLAYER_CAMERA_PRIORITY = 11;
@@ -40,12 +43,23 @@ public sealed class BoxerInitializer : Component, IEntityViewComponent
         Transform.Position = BoxerView.ToWorld(t.position);
         var player = verified.GetPlayerData<RuntimePlayer>(verified.Get<PlayerLink>(entity).value)
             ?? throw new InvalidOperationException($"BoxerInitializer: no player data for entity {entity}.");
-        var body = factory.CreateBoxer(player.boxerModelId, player.glovesId, player.pantsId, player.shoesId, Transform, noMasterRagdoll: false);
+        bool blueCorner = _playerIndexHandler?.IsLocalHumanPlayer == true;
+        var gloves = BoxerCorner.Gloves(blueCorner, player, OtherPlayer(verified, verified.Get<PlayerLink>(entity).value));
+        var body = factory.CreateBoxer(player.boxerModelId, gloves, player.pantsId, player.shoesId, Transform, noMasterRagdoll: false);
         body.Transform.SetParent(Transform, worldPositionStays: false);
         Body = body;
+        if (GetComponent<BoxerBody>() is { } parts) BoxerCorner.PaintTrims(parts, blueCorner);
         if (GetComponent<Animator>() is { } animator) animator.BoneRoot = body.Transform;
         var camera = body.Transform.Parent?.SceneObject.GetComponentInChildren<VirtualCamera>(includeInactive: true);
         if (camera is not null)
-            camera.Priority = _playerIndexHandler?.IsLocalHumanPlayer == true ? LOCAL_PLAYER_CAMERA_PRIORITY : OTHER_PLAYER_CAMERA_PRIORITY;
+            camera.Priority = blueCorner ? LOCAL_PLAYER_CAMERA_PRIORITY : OTHER_PLAYER_CAMERA_PRIORITY;
+    }
+
+    // The join record of the first other player that has one (none yet online before the opponent joined).
+    private static RuntimePlayer? OtherPlayer(Frame frame, PlayerRef own)
+    {
+        for (int i = 0; i < frame.PlayerCount; i++)
+            if (PlayerRef.FromIndex(i) != own && frame.GetPlayerData<RuntimePlayer>(PlayerRef.FromIndex(i)) is { } other) return other;
+        return null;
     }
 }

@@ -25,6 +25,7 @@ public static class ScriptParser
         ["open"] = (1, 1),
         ["texts"] = (1, 1),
         ["wait-log"] = (1, 2),
+        ["framing"] = (1, 2),
     };
 
     /// <summary>The steps of the script's lines, or the first line that is not a step and why.</summary>
@@ -68,6 +69,8 @@ public static class ScriptParser
                 for (int i = 0; i < step.Args.Count; i++)
                     if (!TryNumber(step.Arg(i), out _)) return $"'{step.Arg(i)}' is not a number";
                 return null;
+            case "framing" when step.Arg(0) is not ("start" or "stop") || (step.Arg(0) == "stop" && step.Args.Count > 1):
+                return "write 'framing start [<folder>]' or 'framing stop'";
             case "wait" when !TryDuration(step.Arg(0), out _, out _):
                 return $"'{step.Arg(0)}' is not a wait: write <n>f (frames) or <seconds>s";
             case "type" or "expect" or "expect-not" when !step.IsQuoted(0):

@@ -27,6 +27,7 @@ public sealed class ScriptRunner
     private IEnumerator<string?>? _running;
     private int _previousStepLogStart;
     private int _stepLogStart;
+    private FramingRun? _framing;
 
     public ScriptRunner(GameHost host, IReadOnlyList<string> lines, string baseFolder)
     {
@@ -64,6 +65,7 @@ public sealed class ScriptRunner
     private void AfterRender()
     {
         if (ExitCode is not null) return;
+        _framing?.Measure();
         _running ??= Run();
         if (!_running.MoveNext()) return;
     }
@@ -139,6 +141,7 @@ public sealed class ScriptRunner
         "texts" => Texts(step.Arg(0)),
         "tap" => Drag(new Vector2(Seconds(step.Arg(0)), Seconds(step.Arg(1))), new Vector2(Seconds(step.Arg(0)), Seconds(step.Arg(1))), 0),
         "wait-log" => WaitLog(step.Arg(0), step.Args.Count > 1 ? Seconds(step.Arg(1)) : DEFAULT_WAIT_SECONDS),
+        "framing" => Framing(step.Arg(0), step.Args.Count > 1 ? step.Arg(1) : null),
         _ => Once($"unknown step '{step.Verb}'"),
     };
 
@@ -251,8 +254,14 @@ public sealed class ScriptRunner
     {
         ScriptParser.TryDuration(duration, out var frames, out var seconds);
         for (int i = 0; i < frames; i++) yield return null;
-        var until = Now + seconds;
-        while (Now < until) yield return null;
+        // Seconds as the game's own timers count them: each frame at most the longest step the clock allows, whatever
+        // the time scale, so a slow machine waits as long as a fade or a round clock takes, not as long as the wall clock.
+        double waited = 0;
+        while (waited < seconds)
+        {
+            yield return null;
+            waited += Math.Min(_host.Time.UnscaledDeltaTime, _host.Time.MaximumDeltaTime);
+        }
     }
 
     private IEnumerator<string?> Shot(string file)
@@ -261,6 +270,20 @@ public sealed class ScriptRunner
         if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
         if (!_host.Window.SaveFrame(path)) yield return $"the frame could not be saved to '{path}'";
         else _host.Log.Info($"AUTOMATION frame {_host.Time.FrameCount} saved to '{path}'");
+    }
+
+    private IEnumerator<string?> Framing(string what, string? folder)
+    {
+        if (what == "start")
+        {
+            _framing = new FramingRun(_host, folder is null ? null : Path.GetFullPath(Path.Combine(_baseFolder, folder)));
+            yield break;
+        }
+        var run = _framing;
+        _framing = null;
+        if (run is null) yield return "no framing measure was started";
+        else if (run.Frames == 0) yield return "no boxers and fight camera were there to measure";
+        else _host.Log.Info($"AUTOMATION framing: {run.Summary}");
     }
 
     private IEnumerator<string?> Expect(string text, bool shown)

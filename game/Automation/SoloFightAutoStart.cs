@@ -70,7 +70,7 @@ public static class SoloFightAutoStart
             host.Log.Info(started ? "Automation: solo fight started" : "Automation: the solo fight could not start");
             if (started && play) await PlayAsync(host, container, flow, framePath);
         }
-        catch (Exception e)
+        catch (Exception e) when (!host.StoppedByQuit(e))
         {
             host.Log.Error($"Automation: the solo fight stopped on an error: {e}");
         }
@@ -85,7 +85,12 @@ public static class SoloFightAutoStart
             listener?.PerformKeyGesture(gesture);
             for (int i = 0; i < 40; i++) await host.NextFrameAsync();
         }
-        if (framePath is not null) await SaveFrameAsync(host, framePath);
+        if (framePath is not null)
+        {
+            // The bout's frame shows the player's boxer on its feet: knocked down, it lies out of the camera's sight.
+            while (flow.CurrentStateKey == EState.Fight && PlayerIsDown(host, container)) await host.NextFrameAsync();
+            await SaveFrameAsync(host, framePath);
+        }
         var input = container.Resolve<IInputService>();
         while (flow.CurrentStateKey is EState.Fight or EState.Paused)
         {
@@ -97,6 +102,13 @@ public static class SoloFightAutoStart
         for (int i = 0; i < 60; i++) await host.NextFrameAsync();
         host.Log.Info("Automation: the played solo fight reached its results; closing");
         host.Window.RequestClose();
+    }
+
+    private static bool PlayerIsDown(GameHost host, DiContainer container)
+    {
+        if (container.Resolve<SimHub>().Game?.Verified is not { } frame) return false;
+        var boxer = FightBoxers.EntityOf(frame, host.FindObjectOfType<ILocalPlayerProvider>()?.LocalHumanPlayerIndex ?? -1);
+        return boxer.IsValid && frame.Has<FightSim.KnockdownEffect>(boxer);
     }
 
     // Saved once the frame is drawn, as the frame hook does.

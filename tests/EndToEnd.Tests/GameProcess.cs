@@ -28,55 +28,50 @@ internal sealed class GameProcess : IDisposable
     /// <summary>
     /// Runs the game to its end on an X display of its own and returns the exit code; the output is kept for failure
     /// messages. A display of its own keeps other tests' windows from taking the focus, which pauses a fight. Without
-    /// Xvfb the game runs on DISPLAY (or under xvfb-run). A start that the X server turned away (the window library
-    /// could not connect though the display answered) is tried again, at most twice.
+    /// Xvfb the game runs on DISPLAY. The game is stopped as hung only when it has said nothing for <paramref name="silence"/>.
     /// </summary>
-    public int Run(TimeSpan limit, params string[] args)
+    public int Run(TimeSpan silence, params string[] args)
     {
-        for (int attempt = 0; ; attempt++)
-        {
-            using var own = PrivateDisplay.TryStart();
-            int code = RunWithDisplay(limit, display: own?.Name, args);
-            if (attempt == 2 || !Output.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal)) return code;
-            // The next try starts as fresh as this one did.
-            var data = Path.Combine(DataHome, "pellmark");
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-            Thread.Sleep(500);
-        }
+        using var own = PrivateDisplay.TryStart();
+        return RunWithDisplay(silence, own?.Name ?? Environment.GetEnvironmentVariable("DISPLAY") ?? "", args);
     }
 
-    /// <summary>Runs with DISPLAY set to <paramref name="display"/> ("" unsets it), never under xvfb-run; null: as <see cref="Run"/>.</summary>
-    public int RunWithDisplay(TimeSpan limit, string? display, params string[] args)
+    /// <summary>As <see cref="Run"/> with DISPLAY set to <paramref name="display"/> ("" unsets it) and the extra environment given.</summary>
+    public int RunWithDisplay(TimeSpan silence, string display, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (display is not null)
-        {
-            if (display.Length == 0) start.Environment.Remove("DISPLAY");
-            else start.Environment["DISPLAY"] = display;
-        }
-        bool needDisplay = display is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (needDisplay)
-        {
-            start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
-        else start.FileName = "dotnet";
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display.Length == 0) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(GameDll());
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = DataHome;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(limit))
+        var output = new System.Text.StringBuilder();
+        long lastHeard = Stopwatch.GetTimestamp();
+        void Heard(object _, DataReceivedEventArgs e)
         {
+            if (e.Data is null) return;
+            lock (output) output.AppendLine(e.Data);
+            Interlocked.Exchange(ref lastHeard, Stopwatch.GetTimestamp());
+        }
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += Heard;
+        process.ErrorDataReceived += Heard;
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        // A slow machine only makes the game slower; it is stopped when it has gone silent, as a hung game does.
+        while (!process.WaitForExit(TimeSpan.FromSeconds(1)))
+        {
+            if (Stopwatch.GetElapsedTime(Interlocked.Read(ref lastHeard)) < silence) continue;
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            Output = stdout.Result + stderr.Result;
-            throw new TimeoutException($"The game did not end within {limit.TotalSeconds} s. Output:\n{Output}");
+            lock (output) Output = output.ToString();
+            throw new TimeoutException($"The game said nothing for {silence.TotalSeconds} s. Output:\n{Output}");
         }
-        process.WaitForExit();
-        Output = stdout.Result + stderr.Result;
+        process.WaitForExit(); // the output's last lines
+        lock (output) Output = output.ToString();
         return process.ExitCode;
     }
 
@@ -87,7 +82,11 @@ internal sealed class GameProcess : IDisposable
     }
 }
 
-/// <summary>An Xvfb server of its own for one game, or none when Xvfb is not installed.</summary>
+/// <summary>
+/// An Xvfb server of its own, or none when Xvfb is not installed. The server picks a display number that is free
+/// (no other process can take it from under the tests) and does not reset when its last client leaves, so windows
+/// opened one after another never meet a server that is resetting.
+/// </summary>
 internal sealed class PrivateDisplay : IDisposable
 {
     private readonly Process _xvfb;
@@ -100,19 +99,21 @@ internal sealed class PrivateDisplay : IDisposable
 
     public string Name { get; }
 
-    public static PrivateDisplay? TryStart()
+    /// <summary>Starts a server with the arguments given after its screen (such as "-extension GLX"); null without Xvfb.</summary>
+    public static PrivateDisplay? TryStart(params string[] extra)
     {
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" }.Concat(extra)) start.ArgumentList.Add(a);
         Process xvfb;
         try { xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb could not be started."); }
         catch (System.ComponentModel.Win32Exception) { return null; } // not installed
         xvfb.ErrorDataReceived += (_, _) => { };
         xvfb.BeginErrorReadLine();
+        // The number comes once the server takes connections.
         var line = xvfb.StandardOutput.ReadLine();
         if (!int.TryParse(line, out int display))
         {
-            xvfb.Kill();
+            if (!xvfb.HasExited) xvfb.Kill();
             xvfb.Dispose();
             throw new InvalidOperationException($"Xvfb did not report a display number (got '{line}').");
         }

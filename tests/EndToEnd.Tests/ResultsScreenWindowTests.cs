@@ -47,14 +47,12 @@ public class ResultsScreenWindowTests(ITestOutputHelper output)
         Assert.True(Count(card, 640, 600, 200, 40, c => c.B8 > 180 && c.R8 < 60) > 500, "no blue winner plate");
 
         // Past the first half second, in which taps only skip.
-        Thread.Sleep(600);
-        Run(host, 2);
+        RunFor(host, 0.6);
         tap._button!.OnClick.Invoke();
         Run(host, 5);
         tap._button!.OnClick.Invoke();
-        // The window draws without vsync, so the match end's timed sequence is waited for by the clock, not by frames.
-        RunUntil(host, () => panel._matchEndPanel!._exitButton!.SceneObject.ActiveSelf, TimeSpan.FromSeconds(10));
-        RunFor(host, TimeSpan.FromSeconds(1));
+        RunUntil(host, () => panel._matchEndPanel!._exitButton!.SceneObject.ActiveSelf, seconds: 10);
+        RunFor(host, 1);
         var matchEnd = await Save(host, "matchend");
         // The lime exit button at the bottom.
         Assert.True(Count(matchEnd, 790, 665, 60, 20, c => c.G8 > 200 && c.R8 > 130 && c.B8 < 90) > 300, "no lime exit button");
@@ -102,7 +100,8 @@ public class ResultsScreenWindowTests(ITestOutputHelper output)
         public ResultsWindow()
         {
             VirtualDisplay.Ensure();
-            Host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Results window test", VSync: false)) });
+            // The screen's timed steps run on the host's clock, stepped here by whole frames: a busy machine changes nothing.
+            Host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Results window test", VSync: false)), Clock = new FakeClock() });
             Host.Scenes.Register("GUI", _ => { });
             _ = Host.Scenes.LoadSceneAsync("GUI");
             Host.Step();
@@ -124,31 +123,21 @@ public class ResultsScreenWindowTests(ITestOutputHelper output)
         }
     }
 
-    private static void Run(GameHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++) host.Step();
-    }
+    private const double FRAME = 1 / 60.0;
 
-    private static void RunUntil(GameHost host, Func<bool> done, TimeSpan limit)
+    private static void Run(GameHost host, int frames) => host.Step(frames, FRAME);
+
+    /// <summary>Steps until the condition holds, failing after that much of the host's time.</summary>
+    private static void RunUntil(GameHost host, Func<bool> done, double seconds)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
+        for (double t = 0; !done(); t += FRAME)
         {
-            Assert.True(clock.Elapsed < limit, $"not done within {limit.TotalSeconds} s");
-            host.Step();
-            Thread.Sleep(5);
+            Assert.True(t < seconds, $"not done within {seconds} s of the screen's time");
+            Run(host, 1);
         }
     }
 
-    private static void RunFor(GameHost host, TimeSpan time)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < time)
-        {
-            host.Step();
-            Thread.Sleep(5);
-        }
-    }
+    private static void RunFor(GameHost host, double seconds) => Run(host, (int)Math.Ceiling(seconds / FRAME));
 
     private async Task<FrameCapture> Save(GameHost host, string name)
     {

@@ -32,6 +32,8 @@ public class ScriptParserTests
     [InlineData("wait-log \"fight\" soon", "the time-out 'soon' is not a number of seconds")]
     [InlineData("tap 10", "'tap' takes 2 arguments, not 1")]
     [InlineData("tap 10 y", "'y' is not a number")]
+    [InlineData("framing begin", "write 'framing start [<folder>]' or 'framing stop'")]
+    [InlineData("framing stop frames", "write 'framing start [<folder>]' or 'framing stop'")]
     public void A_line_that_is_not_a_step_is_refused_with_its_number_and_reason(string line, string why)
     {
         var (_, error) = ScriptParser.Parse(["wait 1f", line]);

@@ -21,12 +21,12 @@ internal sealed class ScriptedGame : IDisposable
     /// <summary>Runs the script's lines and returns the exit code; the log of the run is in <see cref="Log"/>.</summary>
     public int Run(IEnumerable<string> script, params string[] args) => Run(TimeSpan.FromSeconds(120), script, args);
 
-    /// <summary>As <see cref="Run(IEnumerable{string}, string[])"/> with a longer limit for runs that play a fight.</summary>
-    public int Run(TimeSpan limit, IEnumerable<string> script, params string[] args)
+    /// <summary>As <see cref="Run(IEnumerable{string}, string[])"/> with a longer allowed silence (see <see cref="GameProcess.Run"/>) for runs with long quiet stretches.</summary>
+    public int Run(TimeSpan silence, IEnumerable<string> script, params string[] args)
     {
         var file = Path.Combine(_game.DataHome, "script.txt");
         File.WriteAllLines(file, script);
-        return _game.Run(limit, ["--Automation.Script=" + file, .. args]);
+        return _game.Run(silence, ["--Automation.Script=" + file, .. args]);
     }
 
     public string Log => File.ReadAllText(Directory.GetFiles(Path.Combine(DataFolder, "logs"), "pellmark-*.log").Single());

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace EndToEnd.Tests;
 
 /// <summary>
-/// Makes sure this process can open a window: uses DISPLAY when set, else starts a private Xvfb and points the
-/// process's native environment at it (the window library reads DISPLAY through the C runtime, not through .NET).
+/// Gives this process a display for windows made in it: a private Xvfb of its own (no other process draws there or
+/// can take its number), pointed at through the process's native environment (the window library reads DISPLAY
+/// through the C runtime, not through .NET); without Xvfb, DISPLAY as it is.
 /// </summary>
 internal static class VirtualDisplay
 {
@@ -18,8 +19,14 @@ internal static class VirtualDisplay
     {
         lock (Gate)
         {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-            _xvfb = PrivateDisplay.TryStart() ?? throw new InvalidOperationException("Xvfb could not be started.");
+            if (_xvfb is not null) return;
+            _xvfb = PrivateDisplay.TryStart();
+            if (_xvfb is null)
+            {
+                if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+                    throw new InvalidOperationException("Neither Xvfb nor a DISPLAY: window tests need one of them.");
+                return;
+            }
             var value = _xvfb.Name;
             Environment.SetEnvironmentVariable("DISPLAY", value);
             if (SetNativeEnvironment("DISPLAY", value, 1) != 0)

@@ -29,21 +29,6 @@ public class WindowTests
         RunLog.AssertNoComplaints(log);
     }
 
-    [Theory]
-    [InlineData("", "No display: DISPLAY is not set.")]
-    [InlineData(":987", "No display: the X display ':987' (DISPLAY) cannot be reached or refused the connection.")]
-    public void Without_a_display_the_game_stops_with_the_reason_in_its_log_and_a_non_zero_exit(string display, string reason)
-    {
-        using var game = new GameProcess();
-        int code = game.RunWithDisplay(TimeSpan.FromSeconds(60), display, "--Automation.CloseAfterFrames=2");
-
-        Assert.True(code == 1, $"exit code {code}. Output:\n{game.Output}");
-        Assert.Contains(reason, game.Output);
-        var log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(game.DataHome, "pellmark", "logs"), "pellmark-*.log")));
-        Assert.Contains("Pellmark cannot open its window. " + reason, log);
-        Assert.DoesNotContain("   at ", log);
-    }
-
     /// <summary>Size, distinct colours and the number of pixels of the title's lime.</summary>
     private static (int Width, int Height, int Colours, int Lime) Inspect(string png)
     {

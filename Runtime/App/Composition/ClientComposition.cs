@@ -43,6 +43,7 @@ public static class ClientComposition
         new OfflineRoomServiceInstaller(),
         new GameplayInstaller(run.Fight),
         new FightWarmUpInstaller(),
+        new UnsentMatchReportsInstaller(),
     ];
 
     /// <summary>Builds the container from the client's installers, then the ones given after them.</summary>

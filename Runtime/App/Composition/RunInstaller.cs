@@ -1,11 +1,13 @@
 using Korvo.Networking;
 using Platform.Engine;
+using Platform.Sdk;
 
 namespace Korvo.App;
 
 /// <summary>
 /// Binds what the run is given: its settings, the backend's address, the run's one HTTP client, and the save and
-/// preference stores of the data folder. The container makes and disposes the client and the stores.
+/// preference stores and the device credential's file of the data folder. The container makes and disposes the
+/// client and the stores.
 /// </summary>
 public sealed class RunInstaller(ClientRunSettings run) : Installer
 {
@@ -17,5 +19,6 @@ public sealed class RunInstaller(ClientRunSettings run) : Installer
         Container.Bind<BackendHttpClient>().FromMethod(_ => new BackendHttpClient(run.Backend));
         Container.Bind<ISaveStore>().FromMethod(c => SaveStore.InFolder(run.DataFolder, c.Host.Log));
         Container.Bind<IPreferenceStore>().FromMethod(c => PreferenceStore.InFolder(run.DataFolder, c.Host.Log));
+        Container.Bind<DeviceCredentialFile>().FromMethod(c => DeviceCredentialFile.InFolder(run.DataFolder, c.Host.Log));
     }
 }

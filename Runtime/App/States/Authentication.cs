@@ -111,8 +111,17 @@ public sealed class Authentication : IState, Quorrin.StateMachine.ITickable
     {
         var header = _authService.LastErrorCustomHeader;
         var message = _authService.LastErrorMessage;
+        // The device's account could not be read: a new one is made only when the player says so.
+        PopupButtonSettings? newAccount = _authService is INewAccountChoice { OffersNewAccount: true } choice
+            ? new PopupButtonSettings(AuthErrorTexts.NEW_ACCOUNT_BUTTON, () =>
+            {
+                _guiManagerRef.Value?.ClosePopup();
+                _umpConsentAsked = false;
+                choice.StartNewAccount();
+            }, EPopupButtonType.ButtonTypeWhite)
+            : null;
         LoadingScreen.ShowRetryPopup(_guiManagerRef, string.IsNullOrEmpty(header) ? CONNECTION_TITLE : header,
-            string.IsNullOrEmpty(message) ? ERROR_MESSAGE : message, CheckConnectionAndSignIn);
+            string.IsNullOrEmpty(message) ? ERROR_MESSAGE : message, CheckConnectionAndSignIn, newAccount);
         _analyticsManager.LogEvent(MISSING_AUTH_EVENT);
     }
 }

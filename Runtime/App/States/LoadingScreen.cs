@@ -9,18 +9,16 @@ internal static class LoadingScreen
     public static LoadingPanel? Panel(ManagerRef guiManagerRef) =>
         guiManagerRef.Value?.panels.loadingPanel.sceneObject?.GetComponent<LoadingPanel>();
 
-    /// <summary>A generic popup with one white RETRY button (not the back key's) that closes it and runs the action.</summary>
-    public static void ShowRetryPopup(ManagerRef guiManagerRef, string title, string message, Action retry)
+    /// <summary>A generic popup with a white RETRY button (not the back key's) that closes it and runs the action, after the button given.</summary>
+    public static void ShowRetryPopup(ManagerRef guiManagerRef, string title, string message, Action retry, PopupButtonSettings? before = null)
     {
         if (guiManagerRef.Value is not { } manager) return;
-        manager.ShowGenericPopup(title, message,
-        [
-            new PopupButtonSettings(RETRY, () =>
-            {
-                manager.ClosePopup();
-                retry();
-            }, EPopupButtonType.ButtonTypeWhite),
-        ]);
+        var retryButton = new PopupButtonSettings(RETRY, () =>
+        {
+            manager.ClosePopup();
+            retry();
+        }, EPopupButtonType.ButtonTypeWhite);
+        manager.ShowGenericPopup(title, message, before is { } first ? [first, retryButton] : [retryButton]);
     }
 
     public const string RETRY = "RETRY";

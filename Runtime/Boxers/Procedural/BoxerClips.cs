@@ -14,6 +14,14 @@ public static class BoxerClips
     public const string HIT_EVENT = "Hit";
     public const string IDLE = "Idle";
 
+    /// <summary>The view's own clip of a knockdown: the fall and the time on the canvas until the stand-up clip starts.</summary>
+    public const string KNOCKDOWN = "Knockdown";
+    /// <summary>The view's own clip of a knockout: the fall, and down for good.</summary>
+    public const string KNOCKOUT = "Knockout";
+    /// <summary>Seconds a knocked-down boxer lies before the simulation's stand-up clip begins.</summary>
+    public const float KNOCKDOWN_LENGTH = 2f;
+    public const float KNOCKOUT_LENGTH = 3f;
+
     private static readonly string[] Posed =
     [
         "Root", "spine", "chest", "upper_chest", "neck", "head",
@@ -84,13 +92,21 @@ public static class BoxerClips
 
     private static Pose Straight() => With(p => p.Move(-0.05f, 0.04f).Set("spine", 10, 26).Set("upper_chest", 2, 14).Set("upper_arm_L", -88, 0, 6).Set("lower_arm_L", -4).Set("hand_L", 0).Set("upper_leg_R", 18, 0, 5).Set("lower_leg_R", 22));
 
-    private static Pose Hook() => With(p => p.Move(-0.06f).Set("spine", 6, -30).Set("upper_chest", 2, -16).Set("upper_arm_L", -25, 0, -82).Set("lower_arm_L", -96).Set("hand_L", 0, 0, 20));
+    // The left shoulder comes round (a positive turn brings it forward), the elbow out, the forearm across at head height.
+    private static Pose Hook() => With(p => p.Move(-0.06f).Set("spine", 6, 16).Set("upper_chest", 2, 8).Set("upper_arm_L", -84, 0, -46).Set("lower_arm_L", -100).Set("hand_L", 0, 0, 20));
 
     private static Pose Uppercut() => With(p => p.Move(-0.01f).Set("spine", 2, 12).Set("upper_chest", -2, 6).Set("upper_arm_L", -88, 0, 14).Set("lower_arm_L", -82).Set("hand_L", -10).Set("head", -10));
 
     private static Pose UppercutWindUp() => With(p => p.Move(-0.12f).Set("spine", 16, -8).Set("upper_arm_L", -12, 0, 10).Set("lower_arm_L", -100));
 
-    private static Pose Bolo() => With(p => p.Move(-0.1f).Set("spine", 20, -26).Set("chest", 6).Set("upper_arm_L", -50, 0, -48).Set("lower_arm_L", -42).Set("hand_L", 0));
+    // Anticipation: the punching side draws back and the body loads the other way before the snap to the hit.
+    private static Pose StraightWindUp() => With(p => p.Move(-0.06f, -0.02f).Set("spine", 8, -10).Set("upper_chest", 2, -4).Set("upper_arm_L", -30, 0, 22).Set("lower_arm_L", -130));
+
+    private static Pose HookWindUp() => With(p => p.Move(-0.08f).Set("spine", 8, -16).Set("upper_chest", 2, -8).Set("upper_arm_L", -34, 0, -30).Set("lower_arm_L", -110));
+
+    private static Pose BoloWindUp() => With(p => p.Move(-0.13f).Set("spine", 18, -14).Set("chest", 4).Set("upper_arm_L", -14, 0, -14).Set("lower_arm_L", -80));
+
+    private static Pose Bolo() => With(p => p.Move(-0.1f).Set("spine", 20, 24).Set("chest", 6).Set("upper_arm_L", -56, 0, 8).Set("lower_arm_L", -34).Set("hand_L", 0));
 
     private static Pose HeadHit(float turn) => With(p => p.Move(-0.05f, -0.03f).Set("spine", -6, turn * 0.3f).Set("neck", -14, turn * 0.5f).Set("head", -18, turn, turn * -0.25f)
         .Set("upper_arm_L", -30, 0, 24).Set("upper_arm_R", -26, 0, -26));
@@ -114,10 +130,10 @@ public static class BoxerClips
     private static Pose LeanBack() => With(p => p.Move(-0.05f, -0.08f).Set("spine", -14).Set("chest", -6).Set("head", -6));
 
     private static Pose Lying() => new Pose()
-        .Move(-0.76f, -0.55f)
-        .Set("Root", -84).Set("spine", -4).Set("head", 20, 30)
+        .Move(-0.84f, -0.55f)
+        .Set("Root", -86).Set("spine", -4).Set("head", 20, 30)
         .Set("upper_arm_L", -10, 0, -70).Set("lower_arm_L", -40).Set("upper_arm_R", -10, 0, 80).Set("lower_arm_R", -30)
-        .Set("upper_leg_L", -30, 0, -10).Set("lower_leg_L", 50).Set("upper_leg_R", -8, 0, 6).Set("lower_leg_R", 10);
+        .Set("upper_leg_L", -6, 0, -10).Set("lower_leg_L", 24).Set("upper_leg_R", 6, 0, 6).Set("lower_leg_R", 6);
 
     private static Pose Kneel() => new Pose()
         .Move(-0.42f, -0.1f)
@@ -144,6 +160,8 @@ public static class BoxerClips
             if (!(length > 0)) length = 1;
             clips.Add(Build(state.Name, length, state.Loop || state.Name == IDLE, punches));
         }
+        clips.Add(Build(KNOCKDOWN, KNOCKDOWN_LENGTH, false, punches));
+        clips.Add(Build(KNOCKOUT, KNOCKOUT_LENGTH, false, punches));
         return clips;
     }
 
@@ -162,7 +180,7 @@ public static class BoxerClips
             case "Punch":
             case "Counterattack":
                 keys.Add((0, guard));
-                if (IsUppercut(punch)) keys.Add((hit * 0.5f, Sided(punch, UppercutWindUp())));
+                keys.Add((hit * 0.5f, Sided(punch, WindUp(punch))));
                 keys.Add((hit, Sided(punch, Attack(punch))));
                 keys.Add((Math.Min(length, hit + (length - hit) * 0.45f), Sided(punch, Blend(guard, Attack(punch), 0.6f))));
                 keys.Add((length, guard));
@@ -203,13 +221,21 @@ public static class BoxerClips
                 keys.Add((length * 0.6f, dodge));
                 keys.Add((length, guard));
                 break;
-            case "KnockdownStandUp":
+            case KNOCKDOWN:
+            case KNOCKOUT:
+                // Knocked back off the feet: the head snaps, the knees go and the body lands on its back.
                 keys.Add((0, guard));
-                keys.Add((length * 0.05f, HeadHit(20)));
-                keys.Add((length * 0.12f, Lying()));
-                keys.Add((length * 0.65f, Lying()));
-                keys.Add((length * 0.8f, Kneel()));
-                keys.Add((length * 0.93f, guard));
+                keys.Add((0.12f, HeadHit(-24)));
+                keys.Add((0.35f, Kneel()));
+                keys.Add((0.6f, Lying()));
+                keys.Add((length, group == KNOCKOUT ? Sprawled() : Lying()));
+                break;
+            case "KnockdownStandUp":
+                // Begins where the fall left the boxer: on its back; it rolls to a knee and comes up in its guard.
+                keys.Add((0, Lying()));
+                keys.Add((length * 0.5f, Lying()));
+                keys.Add((length * 0.7f, Kneel()));
+                keys.Add((length * 0.9f, guard));
                 keys.Add((length, guard));
                 break;
             case "Finisher":
@@ -219,9 +245,12 @@ public static class BoxerClips
                 keys.Add((length, guard));
                 break;
             default:
+                // A light bounce on the toes with the guard swaying.
                 var bob = Guard();
-                bob.Hips += new Vector3(0, -0.02f, 0);
-                bob.Rotations["upper_chest"] = E(4, 5, 0);
+                bob.Hips += new Vector3(0, -0.035f, 0);
+                bob.Rotations["upper_chest"] = E(4, 6, 0);
+                bob.Rotations["lower_leg_L"] = E(26, 0, 0);
+                bob.Rotations["lower_leg_R"] = E(22, 0, 0);
                 keys.Add((0, guard));
                 keys.Add((length * 0.5f, bob));
                 keys.Add((length, guard));
@@ -231,6 +260,21 @@ public static class BoxerClips
         if (group is "Punch" or "Counterattack") events[HIT_EVENT] = hit;
         return new AnimationClip(name, length, loop, Tracks(keys, guard), events);
     }
+
+    private static Pose WindUp(string punch) => punch switch
+    {
+        _ when IsUppercut(punch) => UppercutWindUp(),
+        _ when IsBody(punch) => BoloWindUp(),
+        _ when punch.Contains("Hook", StringComparison.Ordinal) => HookWindUp(),
+        _ => StraightWindUp(),
+    };
+
+    private static Pose Sprawled() => With(p =>
+    {
+        var lying = Lying();
+        foreach (var (k, v) in lying.Rotations) p.Rotations[k] = v;
+        p.Move(lying.Hips.Y, lying.Hips.Z - 0.1f).Set("head", 26, 50).Set("upper_arm_L", -4, 0, -96).Set("upper_arm_R", -4, 0, 100).Set("lower_arm_L", -14).Set("lower_arm_R", -10);
+    });
 
     private static float HitPoint(string punch, PunchesDatabase? punches)
     {

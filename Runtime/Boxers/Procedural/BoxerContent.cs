@@ -1,6 +1,7 @@
 using System.Numerics;
 using FightSim;
 using Korvo.Networking;
+using Korvo.Rendering;
 using Platform.Engine;
 using Platform.Engine.Rendering;
 using Platform.Sim;
@@ -19,6 +20,18 @@ public static class BoxerContent
     public const string GAMEPLAY_CAMERA_NAME = "GameplayCamera";
     public const string GAMEPLAY_CAMERA_TARGET_NAME = "GameplayCameraTarget";
     public const string STAND_UP_CAMERA_NAME = "StandUpCamera";
+    public const string GAMEPLAY_CAMERA_AIM_NAME = "GameplayCameraAim";
+
+    /// <summary>
+    /// The gameplay camera in the boxer view's space (+Z toward the opponent, +X the boxer's right): behind the right
+    /// shoulder and high enough that the line to the opponent's head passes over the boxer's own head even when the
+    /// opponent stands straight ahead or a little to the left at the closest distance.
+    /// </summary>
+    public static readonly Vector3 GameplayCameraPosition = new(0.55f, 2.2f, -1.4f);
+    public const float GAMEPLAY_CAMERA_FIELD_OF_VIEW = 44;
+
+    /// <summary>Where the aim waits until the other boxer is built: an opponent's head at the starting distance.</summary>
+    public static readonly Vector3 DefaultAim = new(0.4f, GameplayCameraAim.AIM_HEIGHT, 2f);
 
     public static readonly BodyStyle[] Bodies =
     [
@@ -157,18 +170,22 @@ public static class BoxerContent
         graphView.animator = animator;
         root.AddComponent<BoxerView>().animationGraphView = graphView;
 
-        // Behind and above the boxer's right shoulder, looking past its head at the opponent's.
-        var target = Child(root, GAMEPLAY_CAMERA_TARGET_NAME, new Vector3(0, 1.5f, 1.5f));
-        var camera = Child(root, GAMEPLAY_CAMERA_NAME, new Vector3(0.5f, 2f, -1.5f)).AddComponent<VirtualCamera>();
+        // Behind and above the boxer's right shoulder, looking past its head at the opponent's: the target rides on
+        // an aim that follows the other boxer's head, the camera stays put in the boxer's space (the shake moves both).
+        var aim = Child(root, GAMEPLAY_CAMERA_AIM_NAME, DefaultAim);
+        aim.AddComponent<GameplayCameraAim>();
+        var target = Child(aim, GAMEPLAY_CAMERA_TARGET_NAME, Vector3.Zero);
+        var camera = Child(root, GAMEPLAY_CAMERA_NAME, GameplayCameraPosition).AddComponent<VirtualCamera>();
         camera.Priority = BoxerInitializer.OTHER_PLAYER_CAMERA_PRIORITY;
         camera.LookAt = target.Transform;
-        camera.FieldOfView = 52;
+        camera.FieldOfView = GAMEPLAY_CAMERA_FIELD_OF_VIEW;
         var standUpTarget = Child(root, "StandUpCameraTarget", new Vector3(0, 0.6f, 0));
         var standUp = Child(root, STAND_UP_CAMERA_NAME, new Vector3(1.8f, 1.3f, 1.6f));
         var standUpCamera = standUp.AddComponent<VirtualCamera>();
         standUpCamera.Priority = 50;
         standUpCamera.LookAt = standUpTarget.Transform;
         standUp.SetActive(false);
+        root.AddComponent<BoxerKnockdown>()._standUpCamera = standUp;
 
         var shadows = Child(root, "Shadows", Vector3.Zero);
         var shadow = Child(shadows, "BlobShadow", Vector3.Zero);

@@ -1,5 +1,6 @@
 using Korvo.GUI;
 using Platform.Engine;
+using Platform.Engine.UI;
 
 namespace Korvo.Utilities;
 
@@ -22,20 +23,24 @@ public interface IAndroidBackButton
 
 /// <summary>
 /// Keeps the buttons the back key may press, oldest first. Each frame in which the back key goes down it clicks at
-/// most one: the newest that is active, enabled and interactable (destroyed ones are dropped first).
+/// most one: the newest that is active, enabled and interactable (destroyed ones are dropped first). While a popup
+/// layer (<see cref="BackKeyScope"/>) is shown, only buttons inside the topmost one count; with none there the press
+/// is swallowed, so nothing under a popup reacts.
 /// </summary>
 public sealed class AndroidBackButton : IAndroidBackButton
 {
     private readonly ITickService _tickService;
     private readonly Input? _input;
+    private readonly UiSystem? _ui;
     private readonly List<MarlButton> _marlButtons = new(3);
     private bool _backButtonIsEnabled = true;
 
     /// <summary>Reads the back key from the host's input each tick; without input, presses come only through <see cref="HandleBackPress"/>.</summary>
-    public AndroidBackButton(ITickService tickService, Input? input = null)
+    public AndroidBackButton(ITickService tickService, Input? input = null, GameHost? host = null)
     {
         _tickService = tickService;
         _input = input;
+        _ui = host is null ? null : UiSystem.Of(host);
         _tickService.Register(Tick);
     }
 
@@ -61,10 +66,11 @@ public sealed class AndroidBackButton : IAndroidBackButton
     {
         if (!_backButtonIsEnabled) return;
         _marlButtons.RemoveAll(b => !b.IsAlive || !b.SceneObject.IsAlive);
+        var scope = _ui?.TopBackKeyScope();
         for (int i = _marlButtons.Count - 1; i >= 0; i--)
         {
             var button = _marlButtons[i];
-            if (!button.IsInteractable()) continue;
+            if (!button.IsInteractable() || (scope is not null && !scope.Contains(button.SceneObject))) continue;
             button.OnClick.Invoke();
             break;
         }

@@ -72,6 +72,8 @@ public class MenuNavigator : Component
     {
         ArgumentNullException.ThrowIfNull(popup);
         if (!popup.LoadPanel(Transform)) return;
+        // A popup owns the back key while it is on top.
+        if (popup.sceneObject is { } root && root.GetComponent<BackKeyScope>() is null) root.AddComponent<BackKeyScope>();
         int index = _popupStack.Count;
         while (index > 0 && _popupStack[index - 1].priority > popup.priority) index--;
         _popupStack.Insert(index, popup);

@@ -10,6 +10,10 @@ public static class TopBarTemplate
     public static TopBar Build(SceneObject parent)
     {
         var bar = UiObjects.CreateAt("TopBar", parent, new Vector2(0.5f, 1), new Vector2(1920, 120), Vector2.Zero);
+        // The band spans the window at any width; the name keeps to its left end, the counters to its right.
+        var band = bar.GetComponent<RectTransform>()!;
+        (band.AnchorMin, band.AnchorMax, band.Pivot, band.SizeDelta) = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 120));
+        band.AnchoredPosition = Vector2.Zero;
         bar.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.1f, 0.55f);
         var topBar = bar.AddComponent<TopBar>();
         var namePill = UiObjects.CreateAt("PlayerName", bar, new Vector2(0, 0.5f), new Vector2(560, 80), new Vector2(40, 0));

@@ -26,7 +26,8 @@ public interface IWebAPI
     /// </summary>
     Dictionary<string, object?> GetRoomAuthData();
 
-    void ReportPvp(PvpReportData reportData, PvpReportCallback? callback);
+    /// <summary>Reports a finished fight; <paramref name="resultCode"/>, when given, hears the answer's result code (<see cref="WebAPI.NO_ANSWER"/> without one) before the callback.</summary>
+    void ReportPvp(PvpReportData reportData, PvpReportCallback? callback, ResultCodeCallback? resultCode = null);
     void QueryPvpStatus(QueryPvpStatusData data, PvpReportCallback? callback);
     void GetBoxerBonuses(string playerId, string boxerId, BoxerBonusesCallback? callback);
     void GetBoxerTemplate(string boxerTemplateId, OperationCallback? callback);

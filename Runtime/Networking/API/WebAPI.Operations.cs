@@ -5,10 +5,10 @@ namespace Korvo.Networking;
 /// <summary>The remote functions, one family: each builds its body and hands it to <see cref="CallRemoteFunction"/>.</summary>
 public sealed partial class WebAPI
 {
-    public void ReportPvp(PvpReportData reportData, PvpReportCallback? callback)
+    public void ReportPvp(PvpReportData reportData, PvpReportCallback? callback, ResultCodeCallback? resultCode = null)
     {
         ArgumentNullException.ThrowIfNull(reportData);
-        CallPvpReport("ranks/reportpvp", reportData, callback);
+        CallPvpReport("ranks/reportpvp", reportData, callback, resultCode);
     }
 
     public void QueryPvpStatus(QueryPvpStatusData data, PvpReportCallback? callback)
@@ -135,15 +135,16 @@ public sealed partial class WebAPI
     private void CallPlayer(string remoteFunctionName, object body, OperationCallback? callback) =>
         Run(CallRemoteFunction(remoteFunctionName, body, PlayerOperationResultHandler, callback));
 
-    private void CallPvpReport(string remoteFunctionName, BaseQueryData body, PvpReportCallback? callback)
+    private void CallPvpReport(string remoteFunctionName, BaseQueryData body, PvpReportCallback? callback, ResultCodeCallback? resultCode = null)
     {
         var call = new TypedCall<PvpReportResult>();
-        Run(CallRemoteFunction(remoteFunctionName, body, call.Parse, success =>
+        Run(CallRemoteFunction(remoteFunctionName, body, call.Parse, (ResultCodeCallback)(code =>
         {
             // A refusal is parsed too, and its values are passed on with success false.
             var answer = call.Result;
-            callback?.Invoke(success, answer?.IsReported ?? false, answer?.RewardsGranted ?? false, answer?.WinnerIdx ?? -1, answer?.RankPointsGained ?? 0);
-        }));
+            resultCode?.Invoke(code);
+            callback?.Invoke(code == BaseResult.RC_OK, answer?.IsReported ?? false, answer?.RewardsGranted ?? false, answer?.WinnerIdx ?? -1, answer?.RankPointsGained ?? 0);
+        })));
     }
 
     /// <summary>A typed operation's call state: the answer its handler parsed, none until one is.</summary>

@@ -8,7 +8,7 @@ namespace Korvo.Networking.Auth;
 /// platform sign-in is retried once at once; a failed backend login is left to the player (the popup's button).
 /// Results are written on the thread that called <see cref="Authenticate"/> (the main thread); nothing is thrown.
 /// </summary>
-public sealed class AndroidGPlayAuthService : IAuthService
+public sealed class AndroidGPlayAuthService : IAuthService, INewAccountChoice
 {
     public const string PROFILE_SCOPE = "profile";
 
@@ -39,6 +39,14 @@ public sealed class AndroidGPlayAuthService : IAuthService
     public string LastErrorCustomHeader { get; private set; } = string.Empty;
 
     public string LastErrorMessage { get; private set; } = string.Empty;
+
+    public bool OffersNewAccount => IsFailedOrCancelled && _signIn is IDeviceCredentialSignIn { CredentialUnreadable: true };
+
+    public void StartNewAccount()
+    {
+        if (_signIn is IDeviceCredentialSignIn device) device.StartNewAccount();
+        Authenticate();
+    }
 
     public void Authenticate()
     {
@@ -122,7 +130,7 @@ public sealed class AndroidGPlayAuthService : IAuthService
         _logger.PrintInfo(this, "Unsuccessful login");
         IsFailedOrCancelled = true;
         LastErrorCustomHeader = AuthErrorTexts.ACCOUNT_ISSUE_HEADER;
-        LastErrorMessage = AuthErrorTexts.PLATFORM_SIGN_IN_FAILED;
+        LastErrorMessage = OffersNewAccount ? AuthErrorTexts.CREDENTIAL_UNREADABLE : AuthErrorTexts.PLATFORM_SIGN_IN_FAILED;
     }
 
     private void OnApiLoginResult(bool success)

@@ -17,3 +17,16 @@ public interface IAuthService
 
     string LastErrorMessage { get; }
 }
+
+/// <summary>
+/// A sign-in that can stop short of making a new account: after a failure it may offer the player the choice, which
+/// the shell shows as a second button.
+/// </summary>
+public interface INewAccountChoice
+{
+    /// <summary>The last sign-in failed because this device's account could not be read; a new account is the player's choice.</summary>
+    bool OffersNewAccount { get; }
+
+    /// <summary>Signs in again with a new account.</summary>
+    void StartNewAccount();
+}

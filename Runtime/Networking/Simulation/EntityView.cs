@@ -34,8 +34,8 @@ public interface IEntityViewComponent
 /// </summary>
 public sealed class EntityView : Component
 {
-    private readonly List<IEntityViewComponent> _components = new();
-    private readonly List<object> _eventOwners = new();
+    private List<IEntityViewComponent> _components = new();
+    private List<object> _eventOwners = new();
 
     public EntityRef EntityRef { get; private set; }
 
@@ -60,6 +60,17 @@ public sealed class EntityView : Component
         _eventOwners.Add(owner);
         game.Events.Subscribe(owner, raised);
         if (cancelled is not null) game.Events.SubscribeCancelled(owner, cancelled);
+    }
+
+    // A copy of a template must not share the template's lists: each view refreshes only its own components.
+    protected override void OnCloned()
+    {
+        _components = new();
+        _eventOwners = new();
+        EntityRef = default;
+        Game = null;
+        OnEntityInstantiated = null;
+        OnEntityDestroyed = null;
     }
 
     internal void Instantiate(in EntityViewContext context)

@@ -31,3 +31,12 @@ public sealed class FightWarmUpInstaller : Installer
 {
     public override void InstallBindings() => Container.Bind<FightWarmUpStarter>().AsSingle().NonLazy();
 }
+
+/// <summary>
+/// The fight reports kept until their reward is claimed, made with the container so that they hear the first sign-in;
+/// for the whole client, where the backend client and the save store are bound.
+/// </summary>
+public sealed class UnsentMatchReportsInstaller : Installer
+{
+    public override void InstallBindings() => Container.Bind<UnsentMatchReports>().AsSingle().NonLazy();
+}

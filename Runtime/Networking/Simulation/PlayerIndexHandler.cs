@@ -12,7 +12,7 @@ public sealed class PlayerIndexHandler : Component, IPlayerIndexHandler, IEntity
 
     public void Construct(ILocalPlayerProvider localPlayerIndexProvider) => _localPlayerIndexProvider = localPlayerIndexProvider;
 
-    public bool IsLocalHumanPlayer => _localPlayerIndexProvider is { } p && _ownerPlayerIndex >= 0 && _ownerPlayerIndex == p.LocalHumanPlayerIndex;
+    public bool IsLocalHumanPlayer => FightBoxers.IsLocal(_localPlayerIndexProvider, _ownerPlayerIndex);
 
     public int OwnerPlayerIndex => _ownerPlayerIndex;
 
@@ -21,9 +21,9 @@ public sealed class PlayerIndexHandler : Component, IPlayerIndexHandler, IEntity
     public void OnEntityInstantiated(in EntityViewContext context)
     {
         Entity = context.Entity;
-        // The link is 1-based; the verified frame may not hold an entity the prediction just made.
-        var frame = context.Verified.Exists(context.Entity) && context.Verified.Has<PlayerLink>(context.Entity) ? context.Verified : context.Predicted;
-        if (frame.Has<PlayerLink>(context.Entity)) _ownerPlayerIndex = frame.Get<PlayerLink>(context.Entity).value.Raw - 1;
+        // The verified frame may not hold an entity the prediction just made.
+        int verified = FightBoxers.PlayerIndexOf(context.Verified, context.Entity);
+        _ownerPlayerIndex = verified >= 0 ? verified : FightBoxers.PlayerIndexOf(context.Predicted, context.Entity);
     }
 
     public void UpdateView(in EntityViewContext context)

@@ -22,8 +22,11 @@ namespace Korvo.Networking;
 public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFrameProvider
 {
     public const int REPORT_RETRY_COUNT = MatchReporter.REPORT_RETRY_COUNT;
-    public const string POPUP_TITLE = "CONNECTION PROBLEM";
-    public const string POPUP_MESSAGE = "WE WERE NOT ABLE TO CONNECT TO SERVER.\n\nCHECK INTERNET CONNECTION OR TRY AGAIN LATER";
+    public const string POPUP_TITLE = MatchReportTexts.CONNECTION_TITLE;
+    public const string POPUP_MESSAGE = MatchReportTexts.CONNECTION_MESSAGE;
+
+    /// <summary>Seconds a report or claim may take before the ring says that it waits for the server.</summary>
+    public const float WAITING_POPUP_DELAY = 1f;
 
     private readonly Dictionary<EntityRef, EntityView> _views = new();
     private readonly HashSet<EntityRef> _withoutView = new();
@@ -45,7 +48,6 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     private SimHub _simHub = null!;
     private ManagerRef _managerRef = null!;
     private ICoroutineRunner _coroutineRunner = null!;
-    private FightSessionLoss _sessionLoss = null!;
     private MatchReporter _reporter = null!;
     private PvpReportData? _reportData;
     private FightResultsData _fightResults;
@@ -56,6 +58,8 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     private bool _subscribed;
     private bool _started;
     private bool _popupShown;
+    private MenuPopup? _waitingPopup;
+    private double? _waitingSince;
     private int _previousXP;
     private bool _isPve;
     private bool _wasPlayerDataSent;
@@ -76,7 +80,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         ILocalPlayerProvider localPlayerProvider, IRemotePlayerProvider remotePlayerProvider, IGameRoom gameRoom, IWebAPI webAPI, ILogger logger,
         IPlayerProfile playerProfile, ICareerService careerService, PvpGameUpdaterRef pvpGameUpdaterRef, FightAnalytics fightAnalytics,
         ITickService tickService, IAnalyticsManager analyticsManager, IPvpInitDataProvider pvpInitDataProvider, SimHub simHub, ManagerRef managerRef,
-        ICoroutineRunner coroutineRunner, FightSessionLoss sessionLoss)
+        ICoroutineRunner coroutineRunner, UnsentMatchReports? unsentReports = null)
     {
         ArgumentNullException.ThrowIfNull(pvpGameUpdaterRef);
         ArgumentNullException.ThrowIfNull(tickService);
@@ -97,8 +101,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         _simHub = simHub;
         _managerRef = managerRef;
         _coroutineRunner = coroutineRunner;
-        _sessionLoss = sessionLoss;
-        _reporter = new MatchReporter(webAPI, logger, After, ShowConnectionProblemPopup);
+        _reporter = new MatchReporter(webAPI, logger, After, ShowConnectionProblemPopup, unsentReports);
         _reporter.OnClaimed += OnClaimed;
         _reporter.OnQuit += Quit;
         pvpGameUpdaterRef.value = this;
@@ -135,6 +138,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     protected override void OnDestroy()
     {
         _reporter?.Stop();
+        HideWaiting();
         if (_simHub?.Updater == this) _simHub.Updater = null;
         foreach (var view in _views.Values)
             if (view.IsAlive) Destroy(view.SceneObject);
@@ -230,9 +234,8 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         if (frame.CurrentGameState == EGameState.Paused) return true;
         if (frame.CurrentGameState != EGameState.Fight) return false;
         if (!frame.TryGetSingleton<GameRef>(out var gameRef) || !frame.Exists(gameRef.value)) return false;
-        var pawns = frame.Get<PawnsRefs>(gameRef.value);
-        var local = _localPlayerProvider.LocalHumanPlayerIndex != 0 ? pawns.player1 : pawns.player0;
-        return frame.Exists(local) && frame.Has<IsUnderDynamicPauseTag>(local);
+        var local = FightBoxers.EntityOf(frame, _localPlayerProvider.LocalHumanPlayerIndex);
+        return local.IsValid && frame.Has<IsUnderDynamicPauseTag>(local);
     }
 
     public static EFightResult GetFightResult(SimGame game)
@@ -260,8 +263,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
     private (IPlayerIndexHandler? Local, IPlayerIndexHandler? Remote) FindBoxers()
     {
         var handlers = _worldObjectsCollector.FindObjectsOfType<IPlayerIndexHandler>();
-        return (handlers.FirstOrDefault(h => h.OwnerPlayerIndex == _localPlayerProvider.LocalHumanPlayerIndex),
-            handlers.FirstOrDefault(h => h.OwnerPlayerIndex == _remotePlayerProvider.RemotePlayerIndex));
+        return (FightBoxers.ViewOf(handlers, _localPlayerProvider.LocalHumanPlayerIndex), FightBoxers.ViewOf(handlers, _remotePlayerProvider.RemotePlayerIndex));
     }
 
     private static RuntimePlayer? PlayerOf(Frame frame, IPlayerIndexHandler? view) =>
@@ -365,27 +367,31 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         _readyToProceedToFightResults = true;
     }
 
-    private void OnSessionError()
-    {
-        // The backend session is gone: leave, and the menu signs the player out.
-        if (!_isGameFinished || _stateChangedToFightResults) return;
-        _sessionLoss.SessionLost = true;
-        _reporter.SessionLost();
-    }
+    // The backend session is gone: nothing can be reported or claimed any more. The application leaves the fight
+    // and signs the player out.
+    private void OnSessionError() => _reporter.Stop();
 
     /// <summary>The connection-problem popup is shown (set again for each showing).</summary>
     public bool ConnectionProblemShown => _popupShown;
 
-    private void ShowConnectionProblemPopup(Action onRetry, Action onQuit)
+    /// <summary>The ring shows that it waits for the server's answer to the report or the claim.</summary>
+    public bool WaitingShown => _waitingPopup is not null;
+
+    private void ShowConnectionProblemPopup(EReportProblem problem, Action? onRetry, Action onQuit)
     {
+        HideWaiting();
         _popupShown = true;
         _analyticsManager.LogEventParam("popup_noInternet", "where", "PvpGame");
         var manager = _managerRef.Value;
-        var popup = manager?.ShowGenericPopup(POPUP_TITLE, POPUP_MESSAGE,
-        [
-            new PopupButtonSettings("QUIT", () => { _popupShown = false; manager.ClosePopup(); onQuit(); }, EPopupButtonType.ButtonTypeWhite),
-            new PopupButtonSettings("RETRY", () => { _popupShown = false; manager.ClosePopup(); onRetry(); }, EPopupButtonType.ButtonTypeGreen),
-        ]);
+        var (title, message) = MatchReportTexts.For(problem);
+        PopupButtonSettings[] buttons = onRetry is null
+            ? [new PopupButtonSettings(MatchReportTexts.OK, () => { _popupShown = false; manager!.ClosePopup(); onQuit(); }, EPopupButtonType.ButtonTypeGreen)]
+            :
+            [
+                new PopupButtonSettings(MatchReportTexts.QUIT, () => { _popupShown = false; manager!.ClosePopup(); onQuit(); }, EPopupButtonType.ButtonTypeWhite),
+                new PopupButtonSettings(MatchReportTexts.RETRY, () => { _popupShown = false; manager!.ClosePopup(); onRetry(); }, EPopupButtonType.ButtonTypeGreen),
+            ];
+        var popup = manager?.ShowGenericPopup(title, message, buttons);
         if (popup is not null) return;
         // Without a popup the player could never leave the finished arena.
         _logger.PrintWarning(this, "The connection problem cannot be shown; leaving the fight.");
@@ -408,9 +414,31 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         if (Flow is { } flow && !FlowFollower.IsSettled(flow.CurrentStateKey)) SwitchFlow(FightState.FightInterrupted);
     }
 
+    // A slow answer (the client waits up to its time-out) shows over the frozen ring, and goes with the answer.
+    private void FollowWaiting()
+    {
+        if (!_reporter.IsWaiting || _popupShown || _stateChangedToFightResults)
+        {
+            _waitingSince = null;
+            HideWaiting();
+            return;
+        }
+        _waitingSince ??= Time.UnscaledTimeAsDouble;
+        if (Time.UnscaledTimeAsDouble - _waitingSince < WAITING_POPUP_DELAY || _waitingPopup is not null) return;
+        _waitingPopup = _managerRef.Value?.ShowGenericPopup(MatchReportTexts.WAITING_TITLE, MatchReportTexts.WAITING_MESSAGE, []);
+    }
+
+    private void HideWaiting()
+    {
+        if (_waitingPopup is null) return;
+        _managerRef.Value?.menuNavigator?.RemovePopup(_waitingPopup);
+        _waitingPopup = null;
+    }
+
     /// <summary>Hands the settled results to the fight flow, once.</summary>
     public void Tick()
     {
+        if (_processingReportPVPInProgress) FollowWaiting();
         if (!_isGameFinished || !_readyToProceedToFightResults || _stateChangedToFightResults) return;
         if (Flow is not { } flow || FlowIsIn(FightState.FightInterrupted, FightState.ReturningToMenu, FightState.Disposed)) return;
         _stateChangedToFightResults = true;

@@ -72,7 +72,7 @@ public sealed class Gameplay : IState
     private static FPVector3 Scale(FPVector3 v) =>
         new(v.X * BLOCK_CAMERA_SHAKE_FACTOR, v.Y * BLOCK_CAMERA_SHAKE_FACTOR, v.Z * BLOCK_CAMERA_SHAKE_FACTOR);
 
-    private bool IsEventForOpponent(EventOnPunchReceived e) => _playerProvider is null || e.targetPlayerIndex != _playerProvider.LocalHumanPlayerIndex;
+    private bool IsEventForOpponent(EventOnPunchReceived e) => !FightBoxers.IsLocal(_playerProvider, e.targetPlayerIndex);
 
     private void GotDamage(EventOnPunchReceived e)
     {

@@ -13,6 +13,7 @@ public sealed partial class GameHost : IDisposable
 
     private readonly List<(int Frame, TaskCompletionSource Tcs)> _nextFrameWaiters = new();
     private volatile bool _quitRequested;
+    private bool _stopping;
     private bool _shutDown;
 
     public GameHost(GameHostOptions? options = null)
@@ -114,9 +115,14 @@ public sealed partial class GameHost : IDisposable
         }
     }
 
-    /// <summary>A task that completes on the main thread in the next frame.</summary>
+    /// <summary>
+    /// A task that completes on the main thread in the next frame. When the loop stops first it is cancelled, and once
+    /// the host is shutting down it is cancelled at once: code waiting on frames ends with an
+    /// <see cref="OperationCanceledException"/> (see <see cref="StoppedByQuit"/>).
+    /// </summary>
     public Task NextFrameAsync()
     {
+        if (_stopping) return Task.FromCanceled(new CancellationToken(canceled: true));
         var tcs = new TaskCompletionSource();
         _nextFrameWaiters.Add((Time.FrameCount, tcs));
         return tcs.Task;
@@ -126,7 +132,8 @@ public sealed partial class GameHost : IDisposable
     /// One frame: time; window input; scene loads and unloads; EarlyFrame hooks; pending Starts; fixed steps
     /// (FixedUpdate, Fixed hooks); pending Starts; Update; Frame hooks (container ticks); routines; next-frame waits and
     /// posted main-thread work; LateUpdate; Late hooks; deferred destroys; drawing (render passes); AfterRender hooks;
-    /// the frame is shown.
+    /// the frame is shown. The window's events are also polled after each fixed step and around the late updates, so
+    /// presses shorter than a frame are kept for the next one.
     /// </summary>
     private void RunFrame()
     {
@@ -151,6 +158,7 @@ public sealed partial class GameHost : IDisposable
                 Hooks.Run(LoopPhase.Fixed);
             }
             finally { Time.InFixedStep = false; }
+            Window.PumpEvents();
         }
 
         Lifecycle.RunPendingStarts();
@@ -159,9 +167,11 @@ public sealed partial class GameHost : IDisposable
         Routines.AdvanceAll();
         ReleaseNextFrameWaiters();
         MainThread.Pump();
+        Window.PumpEvents();
         Lifecycle.RunLateUpdate();
         Hooks.Run(LoopPhase.Late);
         Lifecycle.RunPendingDestroys();
+        Window.PumpEvents();
 
         if (Window.BeginDraw(Render.ClearColor)) Render.Execute();
         Hooks.Run(LoopPhase.AfterRender);
@@ -178,6 +188,9 @@ public sealed partial class GameHost : IDisposable
         foreach (var w in due) w.Tcs.TrySetResult();
     }
 
+    /// <summary>True when <paramref name="e"/> is the cancellation of a frame wait because the game is quitting, not a fault.</summary>
+    public bool StoppedByQuit(Exception e) => e is OperationCanceledException && !IsRunning;
+
     internal void ReportError(string context, Exception e)
     {
         Log.Error($"{context} failed: {e}");
@@ -185,28 +198,39 @@ public sealed partial class GameHost : IDisposable
         catch { /* observers of errors must not raise new ones */ }
     }
 
-    /// <summary>Stops the loop and destroys every object (their disable and destroy callbacks run).</summary>
+    /// <summary>
+    /// Stops the loop, cancels the waits for a next frame (their code unwinds while the objects still exist) and
+    /// destroys every object (their disable and destroy callbacks run).
+    /// </summary>
     public void Shutdown()
     {
         if (_shutDown) return;
         _quitRequested = true;
+        _stopping = true;
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         try
         {
             try { Quitting?.Invoke(); }
             catch (Exception e) { ReportError("Quitting handler", e); }
+            CancelNextFrameWaiters();
             foreach (var scene in Scenes.SearchableScenes().ToArray())
                 foreach (var root in scene.GetRootObjects())
                     Lifecycle.DestroyObject(root);
-            foreach (var w in _nextFrameWaiters) w.Tcs.TrySetCanceled();
-            _nextFrameWaiters.Clear();
         }
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
             _shutDown = true;
         }
+    }
+
+    // A cancelled wait's code runs at once, on this thread, and may wait again; those later waits are cancelled on the spot.
+    private void CancelNextFrameWaiters()
+    {
+        var waiters = _nextFrameWaiters.ToArray();
+        _nextFrameWaiters.Clear();
+        foreach (var (_, tcs) in waiters) tcs.TrySetCanceled();
     }
 
     public void Dispose()

@@ -101,7 +101,8 @@ public sealed class Input
         }
         var delta = p - _primaryPosition;
         _primaryPosition = p;
-        if (_primaryEndPending || !raw.LeftButtonDown)
+        // Let go and pressed again since the last frame: this touch ends now and the new one begins next frame.
+        if (_primaryEndPending || !raw.LeftButtonDown || (raw.LeftButtonReleased && raw.LeftButtonPressed))
         {
             _primaryActive = _primaryEndPending = false;
             _touches.Add(new Touch(0, p, delta, TouchPhase.Ended));

@@ -36,7 +36,12 @@ public sealed class EngineLog
         foreach (var sink in _sinks)
         {
             try { sink.Write(level, message, now); }
-            catch { /* a broken sink must not take the game down */ }
+            catch (Exception e)
+            {
+                // A broken sink must not take the game down: it is dropped, and the others say so.
+                RemoveSink(sink);
+                Write(LogLevel.Warning, $"Log lines no longer go to {sink}: {e.Message}");
+            }
         }
     }
 }

@@ -16,6 +16,11 @@ public interface IPlatformWindow : IDisposable
     bool CloseRequested { get; }
 
     /// <summary>Input gathered since the last frame.</summary>
+    /// <summary>Polls the window's events between two frames so that short presses are kept for the next frame.</summary>
+    void PumpEvents()
+    {
+    }
+
     InputSnapshot PollInput();
 
     /// <summary>Starts drawing a frame cleared to the colour; false when this window does not draw.</summary>

@@ -6,7 +6,8 @@ namespace Platform.Engine;
 /// <summary>
 /// A key-value store in one JSON file ({"bools":{}, "strings":{}, "longs":{}}; a key holds one kind at a time).
 /// Writes are atomic. A file that cannot be read is set aside beside itself with a warning and the store starts empty,
-/// so bad data never stops the game and is never lost. A failed write is logged and the values stay in memory.
+/// so bad data never stops the game and is never lost. A write that fails (a full disk, a read-only folder) leaves the
+/// previous file whole; it is reported once, the values stay in memory and every later change tries the whole file again.
 /// </summary>
 public class KeyValueFileStore : IKeyValueStore
 {
@@ -14,11 +15,15 @@ public class KeyValueFileStore : IKeyValueStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _longs = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
+    private readonly AtomicFile.Opener? _open;
+    private bool _unsaved;
 
-    public KeyValueFileStore(string path, EngineLog? log = null)
+    /// <param name="open">Opens the file that a write goes to (the file system's own by default; a failing one in tests).</param>
+    public KeyValueFileStore(string path, EngineLog? log = null, AtomicFile.Opener? open = null)
     {
         FilePath = Path.GetFullPath(path);
         _log = log ?? EngineLog.Shared;
+        _open = open;
         Load();
     }
 
@@ -135,11 +140,17 @@ public class KeyValueFileStore : IKeyValueStore
             ["strings"] = ToObject(_strings, v => JsonValue.Create(v)),
             ["longs"] = ToObject(_longs, v => JsonValue.Create(v)),
         };
-        try { AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })); }
+        try { AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), _open); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Writing the store file '{FilePath}' failed ({e.Message}); the previous file is unchanged and the values are kept in memory.");
+            if (!_unsaved)
+                _log.Error($"Writing the store file '{FilePath}' failed ({e.Message}); the previous file is unchanged, the values are kept in memory and the next change writes them again.");
+            _unsaved = true;
+            return;
         }
+        if (!_unsaved) return;
+        _unsaved = false;
+        _log.Info($"The store file '{FilePath}' is written again, with the changes kept in memory.");
     }
 
     private static JsonObject ToObject<T>(Dictionary<string, T> values, Func<T, JsonNode?> make)

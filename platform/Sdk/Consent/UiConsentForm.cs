@@ -41,6 +41,8 @@ public sealed class UiConsentForm(GameHost host) : IConsentForm
         var canvas = UiObjects.CreateCanvas(host, OBJECT_NAME, SORT_ORDER);
         var root = canvas.SceneObject;
         _shown = root;
+        // It has no back action: the back key must not reach the screens below while it is up.
+        root.AddComponent<BackKeyScope>();
         UiObjects.CreateStretched("Dim", root).AddComponent<Image>().Color = Backdrop;
         var edge = UiObjects.CreateAt("Frame", root, new Vector2(0.5f), new Vector2(1160, 620), Vector2.Zero);
         edge.AddComponent<Image>().Color = Edge;

@@ -19,3 +19,13 @@ public interface IGamesSignIn
     /// <summary>The signed-in user's name; empty before a successful sign-in.</summary>
     string UserName { get; }
 }
+
+/// <summary>A games sign-in whose account is a credential kept on this device.</summary>
+public interface IDeviceCredentialSignIn
+{
+    /// <summary>The last sign-in found a kept credential it cannot read, and did not make a new account.</summary>
+    bool CredentialUnreadable { get; }
+
+    /// <summary>The player's choice: the next sign-in sets the unreadable credential aside and makes a new account.</summary>
+    void StartNewAccount();
+}

@@ -30,35 +30,38 @@ public class AllocationTests
 
     private static readonly TimeSpan OneTick = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60 + 1);
 
+    // A fight that allocates in its rules does so in every replay (the simulation is deterministic); what the runtime
+    // does on its own in a measured tick (a method's optimised code arriving, a late type load) happens once. So a
+    // seed passes when one of a few fresh replays of its fight runs from the intro to the end without a byte.
+    private const int REPLAYS = 5;
+
     [Fact]
     public void A_warm_fight_allocates_nothing_per_tick()
     {
         // Each measured fight is played once before: a path that first runs in a measured tick
         // would count its one-time set-up (type loading, static constructors) as a per-tick cost.
-        foreach (var seed in new[] { 3, 7 })
-        {
-            var (warm, _) = BotFight(seed);
-            for (var t = 0; t < 3000 && warm.Game.Verified.CurrentGameState != EGameState.FightResults; t++) warm.Update(OneTick);
-        }
+        foreach (var seed in new[] { 3, 7 }) Measure(seed);
 
         foreach (var seed in new[] { 3, 7 })
         {
-            // The fight is deterministic, so an allocation of the simulation comes back at the same tick when the same
-            // fight is played again; one that does not is the runtime's (now and then a few hundred bytes land on the
-            // measuring thread in a long run), and a second run tells them apart.
-            var first = AllocatingTicks(seed, out var fightTicks);
-            var again = first.Count == 0 ? first : AllocatingTicks(seed, out _);
-            var allocating = first.Where(f => again.Any(a => a.Tick == f.Tick)).Take(20).Select(f => f.Line).ToList();
-            Assert.True(fightTicks > 100, $"seed {seed}: only {fightTicks} ticks of fight");
-            Assert.True(allocating.Count == 0, $"seed {seed}: " + string.Join("; ", allocating));
+            var replays = new List<string>();
+            for (var replay = 0; replay < REPLAYS; replay++)
+            {
+                var (allocating, fightTicks) = Measure(seed);
+                Assert.True(fightTicks > 100, $"seed {seed}: only {fightTicks} ticks of fight");
+                if (allocating.Count == 0) break;
+                replays.Add(string.Join("; ", allocating));
+            }
+            Assert.True(replays.Count < REPLAYS, $"seed {seed}, in every replay: " + string.Join(" | ", replays));
         }
     }
 
-    private static List<(int Tick, string Line)> AllocatingTicks(int seed, out int fightTicks)
+    /// <summary>Plays the seed's fight and lists the ticks from the intro on that allocated on this thread.</summary>
+    private static (List<string> Allocating, int FightTicks) Measure(int seed)
     {
         var (session, _) = BotFight(seed);
-        var allocating = new List<(int Tick, string Line)>();
-        fightTicks = 0;
+        var allocating = new List<string>();
+        var fightTicks = 0;
         for (var t = 0; t < 3000 && session.Game.Verified.CurrentGameState != EGameState.FightResults; t++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -67,8 +70,8 @@ public class AllocationTests
             if (session.Game.Verified.CurrentGameState == EGameState.Fight) fightTicks++;
             // The join that builds the boxers is set-up; every tick from the intro on counts.
             if (session.Game.Verified.CurrentGameState is EGameState.WaitForData or EGameState.WaitForPlayers) continue;
-            if (bytes > 0) allocating.Add((session.CurrentTick, $"tick {session.CurrentTick} {session.Game.Verified.CurrentGameState}: {bytes} B"));
+            if (bytes > 0 && allocating.Count < 20) allocating.Add($"tick {session.CurrentTick} {session.Game.Verified.CurrentGameState}: {bytes} B");
         }
-        return allocating;
+        return (allocating, fightTicks);
     }
 }

@@ -48,6 +48,78 @@ public class InputTests
         Assert.Equal(TouchPhase.Ended, Only(t.Host, 0).Phase);
     }
 
+    // What the window library shows after each of its polls: a press and its release reach it in different polls.
+    private sealed class ScriptedPoll : IRawInputPoll
+    {
+        public Vector2 MousePosition { get; set; }
+        public bool LeftButtonDown { get; set; }
+        public bool LeftButtonPressed { get; set; }
+        public bool LeftButtonReleased { get; set; }
+        public float WheelDelta { get; set; }
+        public HashSet<Key> Down { get; } = new();
+        public HashSet<Key> Released { get; } = new();
+        public Queue<Key> Pressed { get; } = new();
+        public bool IsKeyDown(Key key) => Down.Contains(key);
+        public bool IsKeyReleased(Key key) => Released.Contains(key);
+        public Key NextKeyPressed() => Pressed.TryDequeue(out var k) ? k : Key.None;
+        public int NextChar() => 0;
+
+        public ScriptedPoll Button(bool down, bool pressed, bool released)
+        {
+            (LeftButtonDown, LeftButtonPressed, LeftButtonReleased) = (down, pressed, released);
+            Released.Clear();
+            return this;
+        }
+    }
+
+    [Fact]
+    public void A_press_shorter_than_a_frame_between_two_polls_counts_as_a_click_and_a_key_tap_as_a_press()
+    {
+        using var t = new TestHost();
+        var ui = Platform.Engine.UI.UiSystem.Of(t.Host);
+        var canvas = Platform.Engine.UI.UiObjects.CreateCanvas(t.Host, "Canvas");
+        var obj = Platform.Engine.UI.UiObjects.CreateAt("Pause", canvas.SceneObject, new Vector2(0.5f), new Vector2(400, 400), Vector2.Zero);
+        obj.AddComponent<Platform.Engine.UI.Image>();
+        int clicks = 0;
+        obj.AddComponent<Platform.Engine.UI.Button>().OnClick.AddListener(() => clicks++);
+        t.Step();
+        var edges = new InputEdgeAccumulator();
+        var poll = new ScriptedPoll { MousePosition = new Vector2(640, 360) };
+
+        // Between two frames: the press in one poll, the release in the next; a key went down and up in one poll.
+        edges.Sample(poll.Button(down: true, pressed: true, released: false));
+        poll.Pressed.Enqueue(Key.P);
+        edges.Sample(poll.Button(down: false, pressed: false, released: true));
+        edges.TakeFrame(t.Window.Input);
+        t.Step();
+        Assert.Equal(TouchPhase.Began, Only(t.Host, 0).Phase);
+        Assert.True(t.Host.Input.GetKeyDown(Key.P));
+        Assert.True(t.Host.Input.GetKeyUp(Key.P));
+        Assert.False(t.Host.Input.GetKey(Key.P));
+
+        edges.Sample(poll.Button(down: false, pressed: false, released: false));
+        edges.TakeFrame(t.Window.Input);
+        t.Step();
+        Assert.Equal(TouchPhase.Ended, Only(t.Host, 0).Phase);
+        Assert.False(t.Host.Input.GetKeyDown(Key.P));
+        Assert.Equal(1, clicks);
+
+        // Held, then let go and pressed again within one frame: that touch ends and a new one begins.
+        edges.Sample(poll.Button(down: true, pressed: true, released: false));
+        edges.TakeFrame(t.Window.Input);
+        t.Step();
+        edges.Sample(poll.Button(down: false, pressed: false, released: true));
+        edges.Sample(poll.Button(down: true, pressed: true, released: false));
+        edges.TakeFrame(t.Window.Input);
+        t.Step();
+        Assert.Equal(TouchPhase.Ended, Only(t.Host, 0).Phase);
+        edges.Sample(poll.Button(down: true, pressed: false, released: false));
+        edges.TakeFrame(t.Window.Input);
+        t.Step();
+        Assert.Equal(TouchPhase.Began, Only(t.Host, 0).Phase);
+        Assert.Equal(2, clicks);
+    }
+
     [Fact]
     public void Shift_holds_a_second_touch_where_the_pointer_was_and_focus_loss_cancels_all()
     {

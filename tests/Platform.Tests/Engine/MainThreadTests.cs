@@ -54,6 +54,41 @@ public class MainThreadTests
     }
 
     [Fact]
+    public void Quitting_ends_every_wait_for_a_frame_as_a_quit_even_waits_that_start_while_the_others_unwind()
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        // A loading screen's loop: each cancelled wait's code runs at once and waits again before it sees the quit.
+        async Task Loop(string name)
+        {
+            try
+            {
+                while (true) await t.Host.NextFrameAsync();
+            }
+            catch (Exception e) when (t.Host.StoppedByQuit(e))
+            {
+                journal.Add(name + " ended");
+                await t.Host.NextFrameAsync(); // a wait begun during the shutdown ends at once
+            }
+        }
+        new SceneObject("Loader").AddComponent<Recorder>().Journal = journal;
+        var loops = new List<Task>();
+        t.Host.Hooks.Add(LoopPhase.Frame, () => { if (loops.Count < 2) loops.Add(Loop("loop " + loops.Count)); });
+        t.Step(3);
+        journal.Clear();
+
+        t.Host.Quit();
+        t.Host.Shutdown(); // threw "Collection was modified" when a cancelled wait waited again
+
+        // The waits unwind while the objects still exist, then the objects go.
+        Assert.Equal(["loop 0 ended", "loop 1 ended"], journal[..2].Order());
+        Assert.Equal(["Loader.OnDisable", "Loader.OnDestroy"], journal[2..]);
+        Assert.All(loops, l => Assert.True(l.IsCanceled));
+        Assert.Empty(t.Errors);
+        Assert.False(t.Host.StoppedByQuit(new InvalidOperationException()));
+    }
+
+    [Fact]
     public void Objects_made_before_any_scene_is_loaded_live_in_the_persistent_scene()
     {
         using var t = new TestHost(loadMain: false);

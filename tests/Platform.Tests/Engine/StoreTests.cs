@@ -107,6 +107,79 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("first", SaveStore.InFolder(_dir.FullName, _log).GetString("name"));
     }
 
+    [Fact]
+    public void A_disk_that_fills_mid_write_leaves_the_old_file_and_no_temporary_one_and_the_next_change_after_writes_it_all()
+    {
+        bool full = false;
+        var store = new KeyValueFileStore(SavePath, _log, (path, options) =>
+            full ? new FillingStream(new FileStream(path, options), room: 10) : new FileStream(path, options));
+        store.SetString("name", "first");
+        var before = File.ReadAllText(SavePath);
+
+        full = true;
+        store.SetString("name", "second");
+        store.SetLong("coins", 5);
+        Assert.Equal(before, File.ReadAllText(SavePath)); // never half a file
+        Assert.Empty(Directory.GetFiles(_dir.FullName, "*" + AtomicFile.TEMP_SUFFIX));
+        Assert.Equal(("second", 5L), (store.GetString("name"), store.GetLong("coins")));
+        var error = Assert.Single(_sink.Of(LogLevel.Error)); // one report for the run of failures, not one per change
+        Assert.Contains("No space left on device", error);
+
+        full = false;
+        store.SetBool("sound", true);
+        var again = SaveStore.InFolder(_dir.FullName, _log);
+        Assert.Equal(("second", 5L, true), (again.GetString("name"), again.GetLong("coins"), again.GetBool("sound")));
+        Assert.Contains(_sink.Of(LogLevel.Info), i => i.Contains("written again"));
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_is_dropped_with_a_warning_to_the_other_sinks_and_closes_without_throwing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var log = new EngineLog();
+        var memory = new MemoryLogSink();
+        var file = new FileLogSink("/dev/full"); // every write fails as on a full disk
+        log.AddSink(file);
+        log.AddSink(memory);
+
+        log.Info("one");
+        log.Info("two");
+        file.Dispose(); // it used to fail here, at exit, on the lines it still held
+
+        Assert.Equal([(LogLevel.Warning, "Log lines no longer go to the log file '/dev/full': No space left on device : '/dev/full'"),
+            (LogLevel.Info, "one"), (LogLevel.Info, "two")], memory.Lines);
+    }
+
+    /// <summary>A file on a disk with room for a few bytes: a write beyond them puts down what fits and fails.</summary>
+    private sealed class FillingStream(FileStream file, int room) : Stream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            int fits = Math.Min(room, buffer.Length);
+            file.Write(buffer[..fits]);
+            room -= fits;
+            if (fits < buffer.Length) throw new IOException($"No space left on device : '{file.Name}'");
+        }
+
+        public override void Flush() => file.Flush();
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => file.Length;
+        public override long Position { get => file.Position; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) file.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
     [Theory]
     [InlineData("/xdg", "/home/u", "/xdg/pellmark")]
     [InlineData(null, "/home/u", "/home/u/.local/share/pellmark")]

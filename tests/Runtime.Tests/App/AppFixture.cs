@@ -24,10 +24,11 @@ namespace Runtime.Tests.App;
 /// </summary>
 internal sealed class AppFixture : IDisposable
 {
-    public AppFixture(ICloud? cloud = null, IFirstTutorialFightStarter? firstFight = null)
+    public AppFixture(ICloud? cloud = null, IFirstTutorialFightStarter? firstFight = null, IGameDataState? gameData = null)
     {
         Cloud = cloud;
         FirstFight = firstFight;
+        GameData = gameData;
         Gui = new GuiHost(Services.Installer, new Bindings(this), new MenuInstaller()).WithScreens();
         Gui.Host.Scenes.Register(Constants.GUI_LIGHTING_SCENE_NAME, _ => { });
         Quality.Machine = Services.AppMachine;
@@ -43,6 +44,7 @@ internal sealed class AppFixture : IDisposable
     public RecordingQuality Quality { get; } = new();
     public ICloud? Cloud { get; }
     public IFirstTutorialFightStarter? FirstFight { get; }
+    public IGameDataState? GameData { get; }
     public IAnalyticsManager Analytics { get; } = DispatchProxy.Create<IAnalyticsManager, Recorder>();
     public List<string> AnalyticsCalls => ((Recorder)(object)Analytics).Calls;
     public StateMachine Machine => Services.AppMachine.value!;
@@ -129,13 +131,24 @@ internal sealed class AppFixture : IDisposable
             Container.Bind<MenuAnalytics>().AsSingle();
             if (f.Cloud is not null) Container.Bind<ICloud>().FromInstance(f.Cloud);
             if (f.FirstFight is not null) Container.Bind<IFirstTutorialFightStarter>().FromInstance(f.FirstFight);
+            if (f.GameData is not null) Container.Bind<IGameDataState>().FromInstance(f.GameData);
         }
     }
 }
 
-internal sealed class ScriptedAuth : IAuthService
+internal sealed class ScriptedAuth : IAuthService, INewAccountChoice
 {
     public int Authentications { get; private set; }
+    public int NewAccounts { get; private set; }
+    public bool OffersNewAccount { get; set; }
+
+    public void StartNewAccount()
+    {
+        NewAccounts++;
+        OffersNewAccount = false;
+        Authenticate();
+    }
+
     public bool IsAuthenticated { get; private set; }
     public bool IsFailedOrCancelled { get; private set; }
     public string LastErrorCustomHeader { get; private set; } = "";

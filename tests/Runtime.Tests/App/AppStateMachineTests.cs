@@ -66,6 +66,25 @@ public class AppStateMachineTests
     }
 
     [Fact]
+    public void An_account_that_cannot_be_read_offers_a_new_account_beside_RETRY_and_makes_none_on_RETRY()
+    {
+        using var f = new AppFixture().Start();
+        f.Auth.OffersNewAccount = true;
+        f.Auth.Fail("ACCOUNT ISSUE", "UNREADABLE");
+        f.Step(3);
+        f.PressPopupButton("RETRY");
+        Assert.Equal((2, 0), (f.Auth.Authentications, f.Auth.NewAccounts));
+
+        f.Auth.Fail("ACCOUNT ISSUE", "UNREADABLE");
+        f.Step(3);
+        f.PressPopupButton("NEW ACCOUNT");
+        Assert.Equal((3, 1), (f.Auth.Authentications, f.Auth.NewAccounts));
+        Assert.Empty(f.Gui.Navigator.PopupStack);
+        f.ToRequestData();
+        Assert.Equal(EState.RequestDataFromServer, f.State);
+    }
+
+    [Fact]
     public void Without_a_connection_at_start_the_connection_popup_comes_first_and_its_RETRY_checks_again()
     {
         using var f = new AppFixture();
@@ -98,6 +117,36 @@ public class AppStateMachineTests
         Assert.Equal(2, f.Services.Backend.Count("GetAllData"));
         f.Services.Backend.Answer("GetAllData", true, 1);
         Assert.Equal(EState.InitSdk, f.State);
+    }
+
+    [Fact]
+    public void Game_data_refused_on_a_first_start_shows_the_download_RETRY_instead_of_an_empty_menu()
+    {
+        // The real merge behind a backend whose game data the test hands over.
+        var data = new Runtime.Tests.Metagame.FakeWebAPI();
+        var database = new Database(data, new PunchesDatabaseAsset(), new FightConfigAsset(), new Runtime.Tests.Networking.RecordingLogger(), new Platform.Engine.EngineLog());
+        using var f = new AppFixture(gameData: database).Start().ToRequestData();
+        data.Send(new global::Shared.Datasets { PunchConfigs = Runtime.Tests.Metagame.DatabaseMergeTests.AllPunches() }); // no dodges: refused
+        f.Services.Backend.Answer("GetAllData", true);
+        f.Step();
+        Assert.Equal(EState.RequestDataFromServer, f.State);
+        Assert.Equal((Authentication.CONNECTION_TITLE, RequestDataFromServer.FAILED_POPUP_MESSAGE), (f.PopupTitle, f.PopupMessage));
+        Assert.Contains(f.Log.Of(Platform.Engine.LogLevel.Error), e => e.StartsWith(RequestDataFromServer.FAILED_MESSAGE + ": Game data refused", StringComparison.Ordinal));
+
+        f.PressPopupButton("RETRY");
+        Assert.Equal(2, f.Services.Backend.Count("GetAllData"));
+        data.Send(new global::Shared.Datasets
+        {
+            PunchConfigs = Runtime.Tests.Metagame.DatabaseMergeTests.AllPunches(),
+            FightConfig = new global::Shared.FightConfigDto { Dodges = Runtime.Tests.Metagame.DatabaseMergeTests.AllDodges() },
+        });
+        f.Services.Backend.Answer("GetAllData", true, 1);
+        Assert.Equal(EState.InitSdk, f.State);
+
+        // Refused later, the data from before stays and the start goes on.
+        data.Send(new global::Shared.Datasets { FightConfig = new global::Shared.FightConfigDto() });
+        Assert.NotNull(database.LastRefusal);
+        Assert.True(database.HasGameData);
     }
 
     [Theory]

@@ -20,6 +20,7 @@ public sealed class AuthInstallerTests
             binder.Bind<BackendSettings>().FromInstance(settings);
             binder.Bind<BackendHttpClient>().FromInstance(http);
             binder.Bind<IPreferenceStore>().FromInstance(PreferenceStore.InFolder(dir));
+            binder.Bind<DeviceCredentialFile>().FromInstance(DeviceCredentialFile.InFolder(dir));
             binder.Install(new LocalSdkInstaller());
             binder.Install(new WebAPIInstaller());
             binder.Install(new AuthInstaller());

@@ -5,10 +5,10 @@ namespace Runtime.Tests.Auth;
 
 internal static class AuthPolling
 {
-    /// <summary>Calls <see cref="IAuthService.Authenticate"/> on the main thread, then polls there as the shell does, until a flag is set.</summary>
-    public static async Task AuthenticateAndWait(this ClientHarness harness, IAuthService service)
+    /// <summary>Calls <see cref="IAuthService.Authenticate"/> (or the start given) on the main thread, then polls there as the shell does, until a flag is set.</summary>
+    public static async Task AuthenticateAndWait(this ClientHarness harness, IAuthService service, Action? start = null)
     {
-        await harness.OnMain(service.Authenticate);
+        await harness.OnMain(start ?? service.Authenticate);
         await harness.Main.Run(async () =>
         {
             // A cap so a broken service fails the test instead of hanging it.

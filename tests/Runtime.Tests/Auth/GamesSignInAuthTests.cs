@@ -16,7 +16,12 @@ public sealed class GamesSignInAuthTests : IDisposable
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private LocalGamesSignIn NewSignIn() => new(PreferenceStore.InFolder(_dataDir));
+    private string PreferencesPath => Path.Combine(_dataDir, PreferenceStore.FILE_NAME);
+
+    private DeviceCredentialFile CredentialFile => DeviceCredentialFile.InFolder(_dataDir);
+
+    /// <summary>The sign-in as a new run makes it: the stores read again from the data folder.</summary>
+    private LocalGamesSignIn NewSignIn() => new(PreferenceStore.InFolder(_dataDir), CredentialFile);
 
     /// <summary>Starts a sign-in on the main thread and polls it once per turn of the loop, as the shell does.</summary>
     private static async Task<AndroidGPlayAuthService> SignIn(ClientHarness harness, WebAPI api, IGamesSignIn signIn)
@@ -47,10 +52,108 @@ public sealed class GamesSignInAuthTests : IDisposable
         Assert.Contains("Login with Google done. Name: " + LocalGamesSignIn.DEFAULT_USER_NAME, messages);
         Assert.Contains("Logged in.", messages);
         Assert.DoesNotContain(messages, m => m.Contains(firstApi.PlayerId!, StringComparison.Ordinal));
-        var credential = PreferenceStore.InFolder(_dataDir).GetString(LocalGamesSignIn.CREDENTIAL_KEY);
+        var credential = File.ReadAllText(CredentialFile.FilePath);
         Assert.Equal(43, credential.Length);
+        Assert.Equal(credential, File.ReadAllText(CredentialFile.CopyPath));
+        Assert.False(PreferenceStore.InFolder(_dataDir).HasKey(LocalGamesSignIn.CREDENTIAL_KEY));
         Assert.DoesNotContain(messages, m => m.Contains(credential));
         Assert.All(backend.Log.Lines, l => Assert.Equal(backend.Main.ThreadId, l.ThreadId));
+    }
+
+    public enum EDamage
+    {
+        TruncatedPreferences,
+        DamagedCredentialFile,
+        DamagedKeptCopy,
+        // The credential as an earlier build kept it: in the preference file only.
+        EarlierBuild,
+        EarlierBuildWithTruncatedPreferences,
+    }
+
+    [Theory]
+    [InlineData(EDamage.TruncatedPreferences)]
+    [InlineData(EDamage.DamagedCredentialFile)]
+    [InlineData(EDamage.DamagedKeptCopy)]
+    [InlineData(EDamage.EarlierBuild)]
+    [InlineData(EDamage.EarlierBuildWithTruncatedPreferences)]
+    public async Task The_player_keeps_the_account_when_a_file_of_the_data_folder_is_damaged(EDamage damage)
+    {
+        await using var backend = await BackendHarness.StartAsync();
+        string playerId;
+        if (damage is EDamage.EarlierBuild or EDamage.EarlierBuildWithTruncatedPreferences)
+        {
+            var credential = ClientHarness.NewCredential();
+            playerId = (await backend.SignedInClient(credential)).PlayerId!;
+            var preferences = PreferenceStore.InFolder(_dataDir);
+            preferences.SetString("a_consent_key", "1");
+            preferences.SetString(LocalGamesSignIn.CREDENTIAL_KEY, credential);
+            preferences.SetString(LocalGamesSignIn.USER_NAME_KEY, "Mara");
+        }
+        else
+        {
+            var first = backend.NewClient();
+            Assert.True((await SignIn(backend, first, NewSignIn())).IsAuthenticated);
+            playerId = first.PlayerId!;
+            PreferenceStore.InFolder(_dataDir).SetString(LocalGamesSignIn.USER_NAME_KEY, "Mara");
+        }
+        var text = File.ReadAllText(PreferencesPath);
+        switch (damage)
+        {
+            case EDamage.TruncatedPreferences:
+                File.WriteAllText(PreferencesPath, text[..(text.Length / 2)]);
+                break;
+            case EDamage.EarlierBuildWithTruncatedPreferences:
+                // Cut off after the credential, as a write torn by a crash leaves it.
+                File.WriteAllText(PreferencesPath, text[..(text.IndexOf("Mara", StringComparison.Ordinal) - 3)]);
+                break;
+            case EDamage.DamagedCredentialFile:
+                File.WriteAllText(CredentialFile.FilePath, "\0\0garbage");
+                break;
+            case EDamage.DamagedKeptCopy:
+                File.WriteAllText(CredentialFile.CopyPath, "");
+                break;
+        }
+
+        var api = backend.NewClient();
+        var service = await SignIn(backend, api, NewSignIn());
+        Assert.True(service.IsAuthenticated, service.LastErrorMessage);
+        Assert.Equal(playerId, api.PlayerId);
+        // Both files hold the credential again, and a later damage of the preferences cannot reach it.
+        Assert.Equal(File.ReadAllText(CredentialFile.FilePath), File.ReadAllText(CredentialFile.CopyPath));
+        File.WriteAllText(PreferencesPath, "{");
+        var again = backend.NewClient();
+        Assert.True((await SignIn(backend, again, NewSignIn())).IsAuthenticated);
+        Assert.Equal(playerId, again.PlayerId);
+    }
+
+    [Fact]
+    public async Task A_credential_that_cannot_be_read_makes_no_new_account_until_the_player_asks_for_one()
+    {
+        await using var backend = await BackendHarness.StartAsync();
+        var first = backend.NewClient();
+        Assert.True((await SignIn(backend, first, NewSignIn())).IsAuthenticated);
+        File.WriteAllText(CredentialFile.FilePath, "not a credential");
+        File.WriteAllText(CredentialFile.CopyPath, "");
+
+        var api = backend.NewClient();
+        var signIn = NewSignIn();
+        var service = await SignIn(backend, api, signIn);
+        Assert.True(service.IsFailedOrCancelled);
+        Assert.True(service.OffersNewAccount);
+        Assert.Equal((AuthErrorTexts.ACCOUNT_ISSUE_HEADER, AuthErrorTexts.CREDENTIAL_UNREADABLE), (service.LastErrorCustomHeader, service.LastErrorMessage));
+        Assert.True(string.IsNullOrEmpty(api.PlayerId)); // the backend was never asked
+
+        // RETRY asks the same; only the player's choice makes a new account, and the old files are kept aside.
+        await backend.AuthenticateAndWait(service);
+        Assert.True(service.OffersNewAccount);
+        await backend.AuthenticateAndWait(service, service.StartNewAccount);
+        Assert.True(service.IsAuthenticated);
+        Assert.False(service.OffersNewAccount);
+        Assert.NotEqual(first.PlayerId, api.PlayerId);
+        Assert.Equal(2, Directory.GetFiles(_dataDir, DeviceCredentialFile.FILE_NAME + "*" + DeviceCredentialFile.UNREADABLE_SUFFIX + "*").Length);
+        var next = backend.NewClient();
+        Assert.True((await SignIn(backend, next, NewSignIn())).IsAuthenticated);
+        Assert.Equal(api.PlayerId, next.PlayerId);
     }
 
     [Theory]

@@ -98,6 +98,57 @@ public class BoxerContentTests
         }
     }
 
+    [Fact]
+    public void Guards_blocks_hits_falls_and_the_idle_read_from_the_pose()
+    {
+        var clips = BoxerClips.Build(Setup.AnimatorGraph, Setup.Data.Punches).ToDictionary(c => c.Name);
+        using var host = new GameHost(new GameHostOptions { Clock = new FakeClock(), AssetsRoot = Path.GetTempPath() });
+        host.Scenes.Register("Main", _ => { });
+        host.Scenes.LoadSceneAsync("Main");
+        host.Step();
+        BoxerContent.Register(host.Resources, Setup.AnimatorGraph, Setup.Data.Punches);
+        var body = host.Instantiate(host.Resources.Load<SceneObject>("Boxers/Prefabs/boxer_a")!);
+        var animator = body.AddComponent<Animator>();
+        animator.AutoAdvance = false;
+        foreach (var c in clips.Values) animator.AddClip(c);
+        System.Numerics.Vector3 At(string clip, float time, string bone)
+        {
+            animator.Play(clip, time);
+            animator.Evaluate();
+            return animator.FindBone(bone)!.Position;
+        }
+        float Hit(string clip) => clips[clip].Events[BoxerClips.HIT_EVENT];
+        var chest = At(BoxerClips.IDLE, 0, "upper_chest");
+        var standingHead = At(BoxerClips.IDLE, 0, "head");
+
+        // A guard or a block holds both gloves up in front of the chest.
+        foreach (var (clip, time) in new[] { (BoxerClips.IDLE, 0f), ("Block.Jab", clips["Block.Jab"].Length * 0.5f) })
+            foreach (var hand in new[] { "hand_L", "hand_R" })
+                Assert.True(At(clip, time, hand).Y > chest.Y - 0.05f && At(clip, time, hand).Z > chest.Z, $"{clip}: {hand} is down at {At(clip, time, hand)}");
+        // Anticipation: halfway to the hit the punching glove is no further out than in the guard; an uppercut rises into
+        // its hit, a bolo lands low.
+        foreach (var (clip, hand) in new[] { ("Punch.Jab", "hand_L"), ("Punch.HookRight", "hand_R"), ("Punch.BoloLeft", "hand_L") })
+            Assert.True(At(clip, Hit(clip) * 0.5f, hand).Z < At(clip, 0, hand).Z + 0.05f, $"{clip}: no wind-up");
+        Assert.True(At("Punch.UppercutLeft", Hit("Punch.UppercutLeft"), "hand_L").Y > At("Punch.UppercutLeft", Hit("Punch.UppercutLeft") * 0.5f, "hand_L").Y + 0.15f, "the uppercut does not rise");
+        Assert.True(At("Punch.BoloLeft", Hit("Punch.BoloLeft"), "hand_L").Y < At("Punch.Jab", Hit("Punch.Jab"), "hand_L").Y - 0.15f, "the bolo is not low");
+        // A hook comes round: out wide on the way, in front of the chest at the hit.
+        foreach (var (clip, hand) in new[] { ("Punch.HookLeft", "hand_L"), ("Punch.HookRight", "hand_R") })
+        {
+            var way = At(clip, Hit(clip) * 0.5f, hand);
+            var hit = At(clip, Hit(clip), hand);
+            Assert.True(Math.Abs(way.X) > Math.Abs(hit.X) + 0.15f && hit.Z > chest.Z + 0.3f, $"{clip}: {way} then {hit}");
+        }
+        // A hit turns the head away from the punching hand: a jab and a cross jolt it to opposite sides.
+        float HeadSide(string clip) => At(clip, clips[clip].Length * 0.25f, "head").X - standingHead.X;
+        Assert.True(HeadSide("HitReaction.Jab") * HeadSide("HitReaction.Cross") < 0, "a jab and a cross jolt the head the same way");
+        // Idle bounces; a knockdown or a knockout ends on the canvas; the stand-up clip starts there and ends standing.
+        Assert.True(Math.Abs(At(BoxerClips.IDLE, clips[BoxerClips.IDLE].Length * 0.5f, "Root").Y - At(BoxerClips.IDLE, 0, "Root").Y) > 0.02f, "the idle stands still");
+        foreach (var clip in new[] { BoxerClips.KNOCKDOWN, BoxerClips.KNOCKOUT })
+            Assert.True(At(clip, clips[clip].Length, "head").Y < 0.6f, $"{clip}: the head stays at {At(clip, clips[clip].Length, "head").Y}");
+        Assert.True(At("KnockdownStandUp", 0, "head").Y < 0.6f, "the stand-up starts standing");
+        Assert.True(Math.Abs(At("KnockdownStandUp", clips["KnockdownStandUp"].Length, "head").Y - standingHead.Y) < 0.05f, "the stand-up does not end standing");
+    }
+
     private static Transform? FindDeep(Transform t, string name)
     {
         foreach (var c in t.Children)

@@ -45,7 +45,7 @@ public sealed class ConnectionProblemTests : IDisposable
         _updater.Construct(new BoxerViews(_gui.Host, players), _gui.Container.Resolve<StateMachineRef>(), _gui.Container.Resolve<IWorldObjectsCollector>(), players, players,
             _gui.Container.Resolve<IGameRoom>(), api, Recorder.Create<ILogger>(out _), profile, Recorder.Create<ICareerService>(out _), new PvpGameUpdaterRef(),
             fightAnalytics, _gui.Container.Resolve<ITickService>(), _gui.Container.Resolve<IAnalyticsManager>(), init, _hub,
-            _gui.Container.Resolve<ManagerRef>(), _gui.Container.Resolve<ICoroutineRunner>(), new FightSessionLoss());
+            _gui.Container.Resolve<ManagerRef>(), _gui.Container.Resolve<ICoroutineRunner>());
         _gui.Step();
         sessions.StartLocal(sessions.LoadStartConfig(), 0, null);
         _flow.SwitchState(EState.SimStart);
@@ -68,7 +68,7 @@ public sealed class ConnectionProblemTests : IDisposable
         for (int i = 0; i < 40 && _gui.Navigator.PopupStack.Count == 0; i++) _gui.Step();
         Assert.Equal(5, _backend.Calls.Count);
         Assert.Contains("CONNECTION PROBLEM", _gui.ShownTexts);
-        Assert.Contains(_gui.ShownTexts, t => t.StartsWith("WE WERE NOT ABLE TO CONNECT TO SERVER.", StringComparison.Ordinal));
+        Assert.Contains(MatchReportTexts.CONNECTION_MESSAGE + MatchReportTexts.KEPT_NOTE, _gui.ShownTexts); // the player is told the result is kept
         return Assert.Single(_gui.Navigator.PopupStack).sceneObject!.GetComponent<GenericPopup>()!;
     }
 
@@ -95,6 +95,27 @@ public sealed class ConnectionProblemTests : IDisposable
         Assert.Empty(_gui.Navigator.PopupStack);
         Assert.Equal(EState.ReturningToMenu, _flow.CurrentStateKey);
         Assert.False(_updater.HandedOver);
+    }
+
+    [Fact]
+    public void A_slow_report_shows_over_the_frozen_ring_that_it_waits_until_the_answer_comes()
+    {
+        var frame = _hub.Game!.Verified;
+        FightUtilities.GetGameComponentPtr<ResultsInfo>(frame).winner = 0;
+        frame.CurrentGameState = EGameState.FightResults; // the backend holds its answer
+        _gui.Step(4); // half a second
+        Assert.Equal(["report"], _backend.Calls);
+        Assert.False(_updater.WaitingShown); // a quick answer shows nothing
+        for (int i = 0; i < 300 && !_updater.WaitingShown; i++) _gui.Step();
+        Assert.True(_updater.WaitingShown);
+        Assert.Contains(MatchReportTexts.WAITING_TITLE, _gui.ShownTexts);
+        Assert.DoesNotContain(Assert.Single(_gui.Navigator.PopupStack).sceneObject!.GetComponent<GenericPopup>()!._buttons, b => b.SceneObject.ActiveSelf);
+
+        _backend.Answer((true, true, true));
+        for (int i = 0; i < 20 && !_updater.HandedOver; i++) _gui.Step();
+        Assert.True(_updater.HandedOver);
+        Assert.False(_updater.WaitingShown);
+        Assert.DoesNotContain(_gui.Navigator.PopupStack, p => p.sceneObject?.GetComponent<GenericPopup>()?._textHeader?.Content == MatchReportTexts.WAITING_TITLE);
     }
 
     /// <summary>Plain boxer views that know their owner, as the arena's would.</summary>

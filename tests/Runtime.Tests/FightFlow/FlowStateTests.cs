@@ -139,6 +139,26 @@ public sealed class FlowStateTests : IDisposable
         Assert.Equal(EDefenceMode.Undefined, _f.Input.DefenceMode);
     }
 
+    public static TheoryData<EState[], string[]> PausePaths => new()
+    {
+        { [EState.Intro, EState.Fight, EState.Paused, EState.Fight], ["StartTutorial", "BackToTutorial"] },
+        // A pause asked for during the intro takes effect at the fight's first tick: the flow skips the intro's hand-over.
+        { [EState.Intro, EState.Paused, EState.Fight], ["StartTutorial"] },
+        { [EState.Intro, EState.Paused, EState.Fight, EState.Paused, EState.Fight], ["StartTutorial", "BackToTutorial"] },
+        { [EState.Intro, EState.Fight, EState.Paused, EState.Fight, EState.Paused, EState.Fight], ["StartTutorial", "BackToTutorial", "BackToTutorial"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PausePaths))]
+    public void Every_path_through_the_pause_begins_the_tutorial_and_the_fight_time_once_and_resumes_it_after(EState[] path, string[] tutorial)
+    {
+        var log = new Platform.Engine.MemoryLogSink();
+        _f.Log.AddSink(log);
+        foreach (var key in path) _f.Machine.SwitchState(key);
+        Assert.Equal(tutorial, _f.Tutorial.Calls.Where(c => c is "StartTutorial" or "BackToTutorial"));
+        Assert.Single(log.Lines, l => l.Message.Contains("TimeCountStart IngameFightTime", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Pausing_shows_the_rendering_pause_view_and_resuming_brings_the_fight_view_back()
     {

@@ -79,3 +79,33 @@ public sealed class InputSenderTests : IDisposable
         Assert.Equal(sent, (bool)sender.Read(frame: 1).isInstantWinRequested);
     }
 }
+
+/// <summary>Punches asked for faster than the boxer throws them, in a real local fight.</summary>
+public sealed class QueuedPunchTests : IDisposable
+{
+    private readonly Runtime.Tests.IngameTutorial.TutorialHost _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    [Theory]
+    [InlineData(12)] // a press every 0.2 s
+    [InlineData(3)]  // every 0.05 s, a burst
+    public void Every_punch_asked_for_while_the_boxer_is_busy_is_thrown_in_turn(int framesApart)
+    {
+        _h.StartLocalFight(tutorial: false);
+        _h.StepUntil(() => _h.Game!.Verified.CurrentGameState == EGameState.Fight, 600, "the fight");
+        var thrown = new List<EPunch>();
+        _h.Game!.Events.Subscribe<EventOnPunchBegan>(this, e =>
+        {
+            if (e.targetPlayerIndex == 0) thrown.Add(e.punchId);
+        });
+        var asked = new[] { ETouchInput.TapOnLeft, ETouchInput.TapOnRight, ETouchInput.TapOnLeft, ETouchInput.TapOnRight, ETouchInput.TapOnLeft, ETouchInput.TapOnRight };
+        foreach (var gesture in asked)
+        {
+            _h.Input.InputPerformed(gesture);
+            _h.Step(framesApart);
+        }
+        _h.StepUntil(() => thrown.Count >= asked.Length, 600, "every punch thrown");
+        Assert.Equal([EPunch.Jab, EPunch.Cross, EPunch.Jab, EPunch.Cross, EPunch.Jab, EPunch.Cross], thrown);
+    }
+}

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Korvo.Networking;
 using Korvo.Utilities;
+using Runtime.Tests.GUI.Menu;
 using Shared;
 using Xunit;
 
@@ -18,23 +19,33 @@ public class MatchReporterTests
         public readonly IWebAPI Api;
         public readonly List<float> Delays = new();
         public readonly MatchReporter Reporter;
+        public readonly UnsentMatchReports Unsent;
+        public readonly MemorySaveStore Save = new();
         public Action? Retry, Quit;
+        public EReportProblem Problem;
         public int Popups, Quits, Claims;
 
         public Fixture(params (bool, bool, bool)[] answers) : this([], answers)
         {
         }
 
-        public Fixture(bool[] claims, params (bool, bool, bool)[] answers)
+        public Fixture(bool[] claims, params (bool, bool, bool)[] answers) : this(claims, [], answers)
+        {
+        }
+
+        public Fixture(bool[] claims, int[] codes, params (bool, bool, bool)[] answers)
         {
             Backend.ClaimAnswers.AddRange(claims);
+            Backend.Codes.AddRange(codes);
             Api = (IWebAPI)(object)Backend;
             Backend.Answers.AddRange(answers);
-            Reporter = new MatchReporter(Api, Recorder.Create<ILogger>(out _), (s, a) => { Delays.Add(s); a(); }, (retry, quit) =>
+            var logger = Recorder.Create<ILogger>(out _);
+            Unsent = new UnsentMatchReports(Api, Save, logger);
+            Reporter = new MatchReporter(Api, logger, (s, a) => { Delays.Add(s); a(); }, (problem, retry, quit) =>
             {
                 Popups++;
-                (Retry, Quit) = (retry, quit);
-            });
+                (Problem, Retry, Quit) = (problem, retry, quit);
+            }, Unsent);
             Reporter.OnQuit += () => Quits++;
             Reporter.OnClaimed += () => Claims++;
             Reporter.Start(new PvpReportData { MatchId = "m-1" });
@@ -64,13 +75,42 @@ public class MatchReporterTests
         var f = new Fixture(answer, answer, answer, answer, answer, Failed, Granted);
         Assert.Equal(5, f.Backend.Calls.Count);
         Assert.Equal((1, 0), (f.Popups, f.Claims));
+        Assert.Equal(EReportProblem.NoConnection, f.Problem);
+        Assert.Equal("m-1", Assert.Single(f.Unsent.Reports).MatchId); // kept while it waits
 
         f.Retry!();
         Assert.Equal(["report", "report", "claim"], f.Backend.Calls.Skip(5));
         Assert.Equal(5 - 1, f.Reporter.RetriesLeft);
         Assert.Equal(1, f.Claims);
+        Assert.Empty(f.Unsent.Reports); // claimed: nothing more to send
         f.Quit!();
         Assert.Equal(1, f.Quits);
+    }
+
+    [Theory]
+    [InlineData(7, EReportProblem.TooSoon, 5, true)]
+    [InlineData(4, EReportProblem.ServerError, 5, true)]
+    [InlineData(-1, EReportProblem.NoConnection, 5, true)]
+    [InlineData(5, EReportProblem.Refused, 1, false)]
+    [InlineData(3, EReportProblem.Refused, 1, false)]
+    public void A_refusal_is_told_by_its_reason_and_one_for_good_is_neither_retried_nor_kept(int code, EReportProblem problem, int reports, bool kept)
+    {
+        var f = new Fixture([], [code, code, code, code, code], Failed, Failed, Failed, Failed, Failed);
+        Assert.Equal(reports, f.Backend.Calls.Count);
+        Assert.Equal((1, problem), (f.Popups, f.Problem));
+        Assert.Equal(kept, f.Retry is not null);
+        Assert.Equal(kept, f.Unsent.Reports.Count == 1);
+        f.Quit!();
+        Assert.Equal(1, f.Quits);
+    }
+
+    [Fact]
+    public void QUIT_keeps_the_report_for_the_next_sign_in_in_the_save_store()
+    {
+        var f = new Fixture([false], Granted);
+        f.Quit!();
+        var restarted = new UnsentMatchReports(f.Api, f.Save, Recorder.Create<ILogger>(out _));
+        Assert.Equal("m-1", Assert.Single(restarted.Reports).MatchId);
     }
 
     [Fact]
@@ -98,6 +138,83 @@ public class MatchReporterTests
     }
 }
 
+public class UnsentMatchReportsTests
+{
+    private static readonly (bool, bool, bool) Failed = (false, false, false), NotGranted = (true, true, false), Granted = (true, true, true);
+
+    private readonly ScriptedBackend _backend;
+    private readonly MemorySaveStore _save = new();
+    private readonly Routines _routines = new();
+    private readonly UnsentMatchReports _unsent;
+
+    public UnsentMatchReportsTests()
+    {
+        _backend = ScriptedBackend.Create(out var api);
+        _unsent = new UnsentMatchReports(api, _save, Recorder.Create<ILogger>(out _), _routines);
+        foreach (var id in new[] { "m-1", "m-2", "m-3" }) _unsent.Keep(new PvpReportData { MatchId = id });
+    }
+
+    [Fact]
+    public void At_sign_in_the_kept_reports_are_sent_in_turn_then_claimed_and_a_too_soon_one_waits_its_turn()
+    {
+        _backend.Answers.AddRange([Granted, Failed, NotGranted, Failed]);
+        _backend.Codes.AddRange([0, BaseResult.RC_ERR_NOT_POSSIBLE, 0, BaseResult.RC_ERR_INVALID_DATA]);
+        _backend.SignIn();
+        Assert.Equal(["report", "report"], _backend.Calls); // m-2 came too soon: it waits
+        _routines.RunAll();
+        Assert.Equal(["m-1", "m-2", "m-2", "m-3"], _backend.Reports.Select(r => r.MatchId));
+        Assert.Equal("claim", _backend.Calls[^1]);
+        Assert.Empty(_unsent.Reports); // two claimed, one refused for good
+        Assert.False(_save.HasKey(UnsentMatchReports.SAVE_KEY));
+    }
+
+    [Theory]
+    [InlineData(false, true)] // no answer: the rest is not tried
+    [InlineData(true, false)] // sent, but the claim failed
+    public void What_the_server_did_not_pay_waits_for_the_next_sign_in(bool reported, bool claimed)
+    {
+        _backend.Answers.AddRange(reported ? [Granted, Granted, Granted] : [Failed]);
+        _backend.ClaimAnswers.Add(claimed);
+        _backend.SignIn();
+        Assert.Equal(reported ? 4 : 1, _backend.Calls.Count);
+        Assert.Equal(3, _unsent.Reports.Count);
+
+        _backend.Calls.Clear();
+        _backend.Answers.AddRange([Granted, Granted, Granted]);
+        _backend.SignIn();
+        Assert.Equal(["report", "report", "report", "claim"], _backend.Calls);
+        Assert.Empty(_unsent.Reports);
+    }
+
+    /// <summary>Routines held until the test runs them to their end.</summary>
+    private sealed class Routines : ICoroutineRunner
+    {
+        private readonly List<System.Collections.IEnumerator> _held = new();
+
+        public Platform.Engine.Routine StartCoroutine(System.Collections.IEnumerator routine)
+        {
+            _held.Add(routine);
+            return null!;
+        }
+
+        public void StopCoroutine(Platform.Engine.Routine? handle)
+        {
+        }
+
+        public void RunAll()
+        {
+            while (_held.Count > 0)
+            {
+                var routine = _held[0];
+                _held.RemoveAt(0);
+                while (routine.MoveNext())
+                {
+                }
+            }
+        }
+    }
+}
+
 /// <summary>
 /// A backend that answers the report, status and claim calls from a script (queued answers, or held until the test
 /// answers); <see cref="Create"/> gives it as the client's interface.
@@ -108,11 +225,17 @@ internal class ScriptedBackend : DispatchProxy
     private PvpReportCallback? _pending;
 
     public List<(bool, bool, bool)> Answers { get; } = new();
+    /// <summary>Result codes of the next report answers; without one, 0 for success and -1 otherwise.</summary>
+    public List<int> Codes { get; } = new();
     public List<bool> ClaimAnswers { get; } = new();
     public List<string> Calls { get; } = new();
     public List<PvpReportData> Reports { get; } = new();
     public int RankPoints { get; set; } = 7;
     public SessionErrorHandler? SessionError { get; private set; }
+    private PlayerDataEventDelegate? _playerData;
+
+    /// <summary>A login's player data reaches every listener.</summary>
+    public void SignIn() => _playerData?.Invoke(new PlayerData(), true);
 
     /// <summary>Runs when a claim succeeds, before its callback (the backend's player data arrives first).</summary>
     public Action? OnClaimApplied { get; set; }
@@ -130,7 +253,7 @@ internal class ScriptedBackend : DispatchProxy
         callback?.Invoke(answer.Item1, answer.Item2, answer.Item3, 0, RankPoints);
     }
 
-    private void Next(PvpReportCallback? callback)
+    private void Next(PvpReportCallback? callback, ResultCodeCallback? code = null)
     {
         if (Answers.Count == 0)
         {
@@ -139,6 +262,13 @@ internal class ScriptedBackend : DispatchProxy
         }
         var a = Answers[0];
         Answers.RemoveAt(0);
+        int c = a.Item1 ? 0 : -1;
+        if (Codes.Count > 0)
+        {
+            c = Codes[0];
+            Codes.RemoveAt(0);
+        }
+        code?.Invoke(c);
         callback?.Invoke(a.Item1, a.Item2, a.Item3, 0, RankPoints);
     }
 
@@ -150,8 +280,11 @@ internal class ScriptedBackend : DispatchProxy
             case nameof(IWebAPI.ReportPvp):
                 Calls.Add("report");
                 Reports.Add((PvpReportData)args[0]!);
-                Next((PvpReportCallback?)args[1]);
+                var code = args.Length > 2 ? (ResultCodeCallback?)args[2] : null;
+                Next((PvpReportCallback?)args[1], code);
                 return null;
+            case "get_PlayerId":
+                return "p-1";
             case nameof(IWebAPI.QueryPvpStatus):
                 Calls.Add("status " + ((QueryPvpStatusData)args[0]!).MatchId);
                 Next((PvpReportCallback?)args[1]);
@@ -162,6 +295,9 @@ internal class ScriptedBackend : DispatchProxy
                 if (ClaimAnswers.Count > 0) ClaimAnswers.RemoveAt(0);
                 if (ok) OnClaimApplied?.Invoke();
                 ((OperationCallback?)args[0])?.Invoke(ok);
+                return null;
+            case "add_OnPlayerData":
+                _playerData += (PlayerDataEventDelegate)args[0]!;
                 return null;
             case "add_OnSessionError":
                 SessionError += (SessionErrorHandler)args[0]!;

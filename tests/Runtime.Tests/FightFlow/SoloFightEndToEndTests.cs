@@ -33,6 +33,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
     private readonly MemoryLogSink _log = new();
     private readonly List<EState> _keys = new();
     private readonly List<FightResultsData> _handedOver = new();
+    private readonly string _credential = ClientHarness.NewCredential();
 
     public async Task InitializeAsync()
     {
@@ -46,7 +47,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         // Made before any data arrives, so they take up the updates.
         _container.Resolve<ICareerService>();
         _container.Resolve<IPlayerProfile>();
-        Assert.True((await _b.Run(_api, (a, done) => a.LoginWithGoogle(ClientHarness.NewCredential(), null, done))).Callback);
+        Assert.True((await _b.Run(_api, (a, done) => a.LoginWithGoogle(_credential, null, done))).Callback);
         Assert.True((await _b.Run(_api, (a, done) => a.GetAllData(done))).Callback);
         var sessions = _container.Resolve<SimSessionFactory>();
         _host.Scenes.Register(new DelegateSceneBuilder("Arena", scene =>
@@ -91,7 +92,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         Assert.True(condition(), $"{what}: not reached; the flow is at {_container.Resolve<StateMachineRef>().value?.CurrentStateKey}.");
     }
 
-    private void StartFight()
+    private void StartFight(EState until = EState.Fight)
     {
         var starter = _container.Resolve<SoloFightStarter>();
         bool first = _container.Resolve<StateMachineRef>().value is null;
@@ -107,8 +108,8 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         if (first) _container.Resolve<ISimObserver>().RegisterPendingDestroy(() => _handedOver.Add(((Korvo.Fight.States.FightResults)Flow.States[EState.FightResults]!).Data));
         StepUntil(() => started!.IsCompleted, 400, "the arena and the simulation's start");
         Assert.True(started.Result);
-        StepUntil(() => Flow.CurrentStateKey == EState.Fight, 900, "the fight after the intro");
-        Assert.Equal([EState.SimStart, EState.Intro, EState.Fight], _keys.SkipWhile(k => k == EState.ChooseFighter));
+        StepUntil(() => Flow.CurrentStateKey == until, 900, $"the flow at {until}");
+        if (until == EState.Fight) Assert.Equal([EState.SimStart, EState.Intro, EState.Fight], _keys.SkipWhile(k => k == EState.ChooseFighter));
     }
 
     [Fact]
@@ -210,27 +211,108 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         Assert.Single(_handedOver);
     }
 
-    [Fact]
-    public void A_session_lost_before_the_claim_leaves_the_finished_arena_and_signs_the_player_out()
+    public enum LossAt { PreFight, Intro, Fight, Paused, Reporting, Results }
+
+    [Theory]
+    [InlineData(LossAt.PreFight)]
+    [InlineData(LossAt.Intro)]
+    [InlineData(LossAt.Fight)]
+    [InlineData(LossAt.Paused)]
+    [InlineData(LossAt.Reporting)]
+    [InlineData(LossAt.Results)]
+    public void A_session_lost_anywhere_in_the_gameplay_loop_leaves_the_fight_and_signs_the_player_out(LossAt at)
     {
         Korvo.App.StateMachine app = null!;
         _host.MainThread.Post(_ => app = new Korvo.App.StateMachine(), null);
         _host.Step(1, 1.0 / 60);
         var appStates = new List<Korvo.App.EState>();
-        app.AddState(Korvo.App.EState.MainMenu, new AppStateProbe());
-        app.AddState(Korvo.App.EState.LoggedOut, new AppStateProbe());
+        foreach (var key in new[] { Korvo.App.EState.MainMenu, Korvo.App.EState.GameplayLoop, Korvo.App.EState.LoggedOut })
+            app.AddState(key, new AppStateProbe());
+        var appRef = _container.Resolve<Korvo.App.StateMachineRef>();
+        appRef.value = app;
+        _ = new Korvo.App.SessionLossExit(_container.Resolve<IWebAPI>(), appRef, _host.Log, _container.Resolve<ManagerRef>(),
+            _container.Resolve<StateMachineRef>(), _container.Resolve<FightSessionLoss>());
+        app.SwitchState(Korvo.App.EState.GameplayLoop);
         app.OnStateChanged += appStates.Add;
-        _container.Resolve<Korvo.App.StateMachineRef>().value = app;
-        StartFight();
 
-        _faults.FailNextReports = 100;
-        var frame = Updater.Verified!;
-        frame.CurrentGameState = EGameState.FightResults;
-        _host.Step(2, 1.0 / 60);
+        if (at == LossAt.PreFight)
+        {
+            _container.Resolve<IStateMachineFactory>().Create().SwitchState(EState.ChooseFighter);
+            _host.Step(1, 1.0 / 60);
+        }
+        else StartFight(at == LossAt.Intro ? EState.Intro : EState.Fight);
+        if (at == LossAt.Paused)
+        {
+            _container.Resolve<IInputService>().SetGamePause(true);
+            StepUntil(() => Flow.CurrentStateKey == EState.Paused, 300, "the pause");
+        }
+        if (at is LossAt.Reporting or LossAt.Results)
+        {
+            _faults.FailNextReports = at == LossAt.Reporting ? 100 : 0;
+            Updater.Verified!.CurrentGameState = EGameState.FightResults;
+            if (at == LossAt.Reporting) _host.Step(2, 1.0 / 60);
+            else StepUntil(() => Flow.CurrentStateKey == EState.FightResults, 3000, "the results");
+        }
+
         _faults.RaiseSessionError();
         StepUntil(() => Flow.CurrentStateKey == EState.Disposed, 600, "the way back");
-        Assert.Empty(_handedOver);
         Assert.Equal([Korvo.App.EState.LoggedOut], appStates);
+        Assert.Null(_container.Resolve<SimHub>().Runner);
+        Assert.False(_container.Resolve<FightSessionLoss>().SessionLost);
+        if (at != LossAt.Results) Assert.Empty(_handedOver);
+    }
+
+    [Fact]
+    public async Task A_won_fight_whose_report_never_arrived_is_kept_over_a_restart_and_paid_once_at_the_next_sign_in()
+    {
+        var profile = _container.Resolve<IPlayerProfile>();
+        var boxerId = profile.BoxerProfiles[0].BoxerId;
+        int expBefore = profile.BoxerProfiles[0].Exp;
+        StartFight();
+        _faults.FailNextReports = 100; // the server is out of reach until the game is closed
+        var frame = Updater.Verified!;
+        FightUtilities.GetGameComponentPtr<ResultsInfo>(frame).winner = 0;
+        frame.CurrentGameState = EGameState.FightResults;
+        // Without a popup to show, the arena quits as QUIT would.
+        StepUntil(() => Flow.CurrentStateKey == EState.Disposed, 3000, "the way out after the failed report");
+        Assert.Empty(_handedOver);
+        var matchId = _faults.LastReport!.MatchId;
+
+        // The next start: a new client and the save store read again from its file.
+        var api = _b.NewClient();
+        PlayerData? login = null, last = null;
+        await _b.OnMain(() => api.OnPlayerData += (data, isLogin) => (login, last) = (isLogin ? data : login, data));
+        var unsent = new UnsentMatchReports(api, SaveStore.InFolder(_data.FullName), _b.Log);
+        Assert.Equal(matchId, Assert.Single(unsent.Reports).MatchId);
+        Assert.True((await _b.Run(api, (a, done) => a.LoginWithGoogle(_credential, null, done))).Callback);
+        Assert.Equal(expBefore, ExpOf(login!, boxerId));
+        await WaitOnMain(() => !unsent.IsSending);
+        Assert.Empty(unsent.Reports);
+        Assert.Equal(expBefore + 30, ExpOf(last!, boxerId)); // a win's experience, once
+        Assert.Empty(new UnsentMatchReports(api, SaveStore.InFolder(_data.FullName), _b.Log).Reports);
+
+        // Sent again by hand and claimed: the server has it already and pays nothing more.
+        Assert.True((await _b.Run<bool>(api, (a, done) => a.ReportPvp(_faults.LastReport!, (ok, reported, _, _, _) => done(ok && reported)))).Callback);
+        Assert.True((await _b.Run(api, (a, done) => a.ClaimPvpReward(done))).Callback);
+        Assert.Equal(expBefore + 30, ExpOf(last!, boxerId));
+    }
+
+    private async Task WaitOnMain(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool met = false;
+        while (!met && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await _b.OnMain(() => met = condition());
+            if (!met) await Task.Delay(10);
+        }
+        Assert.True(met, "the kept reports were not sent");
+    }
+
+    private static long ExpOf(PlayerData data, string boxerId)
+    {
+        var value = data.BoxerData.Single(b => b.BoxerId == boxerId).BoxerProperties[BoxerProperties.BoxerExp];
+        return value is System.Text.Json.JsonElement e ? e.GetInt64() : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private sealed class AppStateProbe : Quorrin.StateMachine.IState
@@ -260,6 +342,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
             Container.Bind<ISaveStore>().FromInstance(SaveStore.InFolder(t._data.FullName));
             Container.Bind<LoadingGameTimeService>().AsSingle();
             Container.Bind<FightAnalytics>().AsSingle();
+            Container.Install(new UnsentMatchReportsInstaller());
         }
     }
 }
@@ -277,6 +360,8 @@ internal class FaultyBackend : System.Reflection.DispatchProxy
     public int FailNextReports { get; set; }
 
     public int Reports { get; private set; }
+
+    public PvpReportData? LastReport { get; private set; }
 
     public static IWebAPI Wrap(IWebAPI inner, out FaultyBackend faults)
     {
@@ -300,6 +385,7 @@ internal class FaultyBackend : System.Reflection.DispatchProxy
                 break;
             case nameof(IWebAPI.ReportPvp):
                 Reports++;
+                LastReport = (PvpReportData)args![0]!;
                 if (FailNextReports > 0)
                 {
                     FailNextReports--;

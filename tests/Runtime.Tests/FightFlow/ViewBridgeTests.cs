@@ -34,7 +34,7 @@ public sealed class ViewBridgeTests : IDisposable
         _updater.Construct(_views, _f.Resolve<StateMachineRef>(), _f.Resolve<IWorldObjectsCollector>(), players, players, _f.Room,
             Recorder.Create<IWebAPI>(out _), Recorder.Create<ILogger>(out _), Recorder.Create<IPlayerProfile>(out _), Recorder.Create<ICareerService>(out _),
             new PvpGameUpdaterRef(), new FightAnalytics(), _f.Resolve<ITickService>(), _f.Analytics, _f.InitData, _hub, ManagerRef.Of(_f.Host),
-            _f.Resolve<ICoroutineRunner>(), new FightSessionLoss());
+            _f.Resolve<ICoroutineRunner>());
         _f.Step();
         sessions.StartLocal(sessions.LoadStartConfig(), 0, null);
     }
@@ -42,7 +42,7 @@ public sealed class ViewBridgeTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void Each_boxer_gets_one_view_refreshed_with_the_predicted_frame_and_a_gone_entity_loses_its_view()
+    public void Each_boxer_gets_its_own_view_refreshed_with_the_predicted_frame_and_a_gone_entity_loses_its_view()
     {
         _f.StepUntil(() => _updater.CurrentGameState == EGameState.Intro, 600);
         _f.Step(20);
@@ -100,18 +100,29 @@ public sealed class ViewBridgeTests : IDisposable
         Assert.Equal(0, PvpGameUpdater.ExpOf([], "second"));
     }
 
-    /// <summary>Views for boxers only; each carries a probe recording what the updater hands it.</summary>
-    private sealed class FakeViews(GameHost host) : IEntityViewFactory
+    /// <summary>Views for boxers only, copies of one template as the game's are; each carries a probe recording what the updater hands it.</summary>
+    private sealed class FakeViews : IEntityViewFactory
     {
+        private const string TEMPLATE = "Tests/ProbeView";
+        private readonly GameHost _host;
+
+        public FakeViews(GameHost host)
+        {
+            _host = host;
+            host.Resources.RegisterTemplate(TEMPLATE, root =>
+            {
+                root.AddComponent<EntityView>();
+                root.AddComponent<Probe>();
+            });
+        }
+
         public List<EntityRef> Asked { get; } = new();
 
         public EntityView? Create(Frame frame, EntityRef entity)
         {
             Asked.Add(entity);
             if (!frame.Has<BoxerTag>(entity)) return null;
-            var obj = host.CreateObject("boxer view");
-            obj.AddComponent<Probe>();
-            return obj.AddComponent<EntityView>();
+            return _host.Instantiate(_host.Resources.LoadRequired<SceneObject>(TEMPLATE)).GetComponent<EntityView>();
         }
     }
 

@@ -39,6 +39,82 @@ public class BackKeyTests
         Assert.Equal(3, notified);
     }
 
+    public enum Over { RetryPopup, PopupWithBackButton, TwoPopups, ConsentOverSettings }
+
+    [Theory]
+    [InlineData(Over.RetryPopup)]
+    [InlineData(Over.PopupWithBackButton)]
+    [InlineData(Over.TwoPopups)]
+    [InlineData(Over.ConsentOverSettings)]
+    public void The_back_key_acts_on_the_topmost_popup_only_and_one_without_a_back_action_swallows_it(Over over)
+    {
+        using var services = new ScreenServices();
+        using var gui = new GuiHost(services.Installer).WithScreens();
+        gui.Navigator.ChangePanel(gui.Panel("Under"));
+        var clicks = new List<string>();
+        var popups = gui.Navigator;
+        GuiHost.TestPopup? lower = null;
+        var consent = new Platform.Sdk.UiConsentForm(gui.Host);
+        switch (over)
+        {
+            case Over.RetryPopup:
+                gui.Manager.ShowGenericPopup("CONNECTION PROBLEM", "TRY AGAIN", [new PopupButtonSettings("RETRY", () => clicks.Add("retry"), EPopupButtonType.ButtonTypeGreen)]);
+                break;
+            case Over.PopupWithBackButton:
+                gui.Manager.ShowGenericPopup("SURE?", "", [new PopupButtonSettings("YES", () => clicks.Add("yes"), EPopupButtonType.ButtonTypeGreen),
+                    new PopupButtonSettings("NO", () => clicks.Add("no"), EPopupButtonType.ButtonTypeWhite, backButton: true)]);
+                break;
+            case Over.TwoPopups:
+                popups.AddPopup(gui.Popup("Lower"));
+                gui.Step();
+                lower = popups.PopupStack[0].sceneObject!.GetComponent<GuiHost.TestPopup>();
+                popups.AddPopup(gui.Popup("Upper"));
+                break;
+            case Over.ConsentOverSettings:
+                popups.AddPopup(gui.Manager.panels.settingsPopup);
+                gui.Step();
+                consent.Show(privacyOptions: true, _ => clicks.Add("consent closed"));
+                break;
+        }
+        gui.Step();
+        // The screen under the popups registers its back button last, so it is the newest one the key knows.
+        var under = UiObjects.CreateAt("UnderBack", gui.Navigator.GetCurrentPanel()!.sceneObject!, new(0.5f, 0.5f), new(10, 10), default);
+        var underBack = gui.Container.InstantiateComponent<MarlButton>(under);
+        underBack.OnClick.AddListener(() => clicks.Add("under"));
+        gui.BackButton.AddButton(underBack);
+        var before = popups.PopupStack.ToArray();
+
+        PressBack(gui);
+        switch (over)
+        {
+            case Over.RetryPopup:
+                Assert.Empty(clicks);
+                Assert.Equal(before, popups.PopupStack);
+                break;
+            case Over.PopupWithBackButton:
+                Assert.Equal(["no"], clicks);
+                break;
+            case Over.TwoPopups:
+                Assert.Empty(clicks);
+                Assert.Equal(before[..1], popups.PopupStack);
+                Assert.Equal(0, lower!.Closes);
+                break;
+            case Over.ConsentOverSettings:
+                Assert.Empty(clicks);
+                Assert.Equal(before, popups.PopupStack);
+                Assert.True(consent.IsShown);
+                gui.Driver.Click(gui.Host.FindObject("DeclineButton")!.GetComponent<Button>()!);
+                PressBack(gui); // the dialog gone, the key reaches the settings popup's close button
+                Assert.Empty(popups.PopupStack);
+                Assert.DoesNotContain("under", clicks);
+                break;
+        }
+        foreach (var popup in popups.PopupStack.ToArray()) popups.RemovePopup(popup);
+        gui.Step();
+        PressBack(gui); // no popup left: the screen's own back button
+        Assert.Equal("under", clicks[^1]);
+    }
+
     [Fact]
     public void Inactive_or_non_interactable_newest_buttons_are_skipped_destroyed_ones_dropped_and_off_means_nothing()
     {

@@ -79,6 +79,37 @@ public sealed class TutorialSequencerTests : IDisposable
         Assert.Equal(allowed.Contains(EPunch.None) || allowed.Contains(EPunch.Jab) ? EPunch.Jab : EPunch.None, _h.Input.RequestedPunchId);
     }
 
+    public static TheoryData<Step> EverySteps()
+    {
+        var data = new TheoryData<Step>();
+        foreach (var step in Enum.GetValues<Step>())
+            if (step is not (Step.None or Step.FeintJab or Step.DodgeCounterAttackDown or Step.FeintNotBaitedConfirm)) data.Add(step);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EverySteps))]
+    public void A_pause_and_resume_at_any_step_returns_to_that_step_with_its_punches_and_the_card_it_showed(Step step)
+    {
+        At(step);
+        var before = Snapshot();
+        int continues = 0;
+        _h.Steering.OnContinuePerformed += () => continues++;
+
+        PauseAndResume(flagReadFirst: step < Step.AutoDodge);
+        Seconds(1.1f); // the auto-switch tap opens a second after its card shows again
+
+        var after = Snapshot();
+        Assert.Equal((before.Step, before.Allowed), (after.Step, after.Allowed));
+        // A card on screen comes back with its dim and its tap area (the counter cards waiting for their moment show at once).
+        if (before.Shown.Length > 0) Assert.Equal(before, after);
+        // Only the steps that continue by themselves do so again.
+        Assert.Equal(step == Step.AutoDodgeEnd ? 1 : 0, continues);
+    }
+
+    private (Step Step, string Allowed, string Shown, bool Dimmed, bool Tap) Snapshot() =>
+        (_h.Manager.currentStep, string.Join(",", _h.Input.ActiveOnlyPunchId ?? []), string.Join(",", _h.Shown), _h.Dimmed, _h.Main.TapAreaCatchesTaps);
+
     [Fact]
     public void A_resume_in_a_counter_step_shows_its_card_at_once_without_analytics()
     {

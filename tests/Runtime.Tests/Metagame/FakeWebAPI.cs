@@ -20,7 +20,7 @@ internal sealed class FakeWebAPI : IWebAPI
     public bool IsLoginFailed => false;
     public Dictionary<string, object?> GetRoomAuthData() => new();
 
-    public void ReportPvp(PvpReportData reportData, PvpReportCallback? callback) => throw Unused();
+    public void ReportPvp(PvpReportData reportData, PvpReportCallback? callback, ResultCodeCallback? resultCode = null) => throw Unused();
     public void QueryPvpStatus(QueryPvpStatusData data, PvpReportCallback? callback) => throw Unused();
     public void GetBoxerBonuses(string playerId, string boxerId, BoxerBonusesCallback? callback) => throw Unused();
     public void GetBoxerTemplate(string boxerTemplateId, OperationCallback? callback) => throw Unused();

@@ -105,13 +105,7 @@ public abstract class BasePvpGuiElement : Component
             _initialized = true;
             if (!_usePlayerIndex)
                 _playerIndex = _localPlayer ? LocalPlayerProvider?.LocalHumanPlayerIndex ?? -1 : RemotePlayerProvider?.RemotePlayerIndex ?? -1;
-            _entityRef = EntityRef.None;
-            foreach (var handler in _worldObjectsCollector?.FindObjectsOfType<IPlayerIndexHandler>() ?? [])
-                if (handler.OwnerPlayerIndex == _playerIndex)
-                {
-                    _entityRef = handler.Entity;
-                    break;
-                }
+            _entityRef = FightBoxers.EntityOf(frame, _playerIndex);
         }
         if (_entityRef.IsValid && frame.Exists(_entityRef)) UpdateGuiElement(frame, _entityRef);
     }

@@ -7,7 +7,7 @@ namespace Korvo.GUI;
 
 /// <summary>
 /// The fight's HUD panel: groups the elements, turns the pause button, a click on the clock and the loss of focus
-/// into pause requests, and fits the top bars to the window once it has a size.
+/// into pause requests, and fits the top bars to the window whenever the window has a new size.
 /// </summary>
 public sealed class PanelIngameHud : PanelBase
 {
@@ -38,6 +38,7 @@ public sealed class PanelIngameHud : PanelBase
     protected override void OnCloned()
     {
         isCorrectSizeAndPosition = false;
+        (_fittedSize, _baseScales, _appliedMove, _appliedWiden) = (default, null, 0, 0);
         _focusListening = false;
         _backgroundClicks = null;
     }
@@ -73,8 +74,8 @@ public sealed class PanelIngameHud : PanelBase
 
     protected override void Update()
     {
-        // The fit waits for a window with a size.
-        if (!isCorrectSizeAndPosition) CountCorrectTopBarsScalePositionAndSize();
+        // The fit waits for a window with a size, and is made again whenever the canvas changes size.
+        if (!isCorrectSizeAndPosition || RootSize() != _fittedSize) CountCorrectTopBarsScalePositionAndSize();
     }
 
     public void SetHUDActive(bool active)
@@ -112,13 +113,26 @@ public sealed class PanelIngameHud : PanelBase
         if (paused) _inputService?.SetGamePause(true);
     }
 
-    /// <summary>Fits the three top panels to the canvas width once (skipped while the canvas has no size).</summary>
+    /// <summary>Space kept between a widened player panel and the round clock, in canvas units.</summary>
+    public const float CLOCK_MARGIN = 16f;
+
+    private Vector2 _fittedSize;
+    private Vector3[]? _baseScales;
+    private float _appliedMove, _appliedWiden;
+
+    /// <summary>
+    /// Fits the three top panels to the canvas width (skipped while the canvas has no size): narrower canvases scale
+    /// them down, canvases at least twice as wide as high move the player panels inward and widen their bars, never
+    /// into the round clock. A new canvas size undoes the last fit and fits again.
+    /// </summary>
     public void CountCorrectTopBarsScalePositionAndSize()
     {
         if (_playerLeftPanel is null || _playerRightPanel is null || _ingameHudCenterPanel is null) return;
         var size = RootSize();
         float w = size.X, h = size.Y;
         if (w < 1 || h < 1) return;
+        UndoFit();
+        _fittedSize = size;
         isCorrectSizeAndPosition = true;
         float leftWidth = Width(_playerLeftPanel.BgImageSize.X, _playerLeftPanel);
         float total = TopBarsWidth();
@@ -137,10 +151,47 @@ public sealed class PanelIngameHud : PanelBase
             _playerLeftPanel.RectTransform().AnchoredPosition += new Vector2(move, 0);
             _playerRightPanel.RectTransform().AnchoredPosition -= new Vector2(move, 0);
             _ingameHudNotification?.MovePanelOnNothDevice(move);
+            _appliedMove = move;
             float widen = MathF.Min((w - total - 2 * move) * 0.48f, 0.4f * leftWidth);
+            // The bars grow towards the clock: each keeps a margin from it.
+            float room = MathF.Min(ClockGap(_playerLeftPanel, left: true), ClockGap(_playerRightPanel, left: false)) - CLOCK_MARGIN;
+            widen = MathF.Max(0, MathF.Min(widen, room));
             _playerLeftPanel.RubberBarsBy(widen);
             _playerRightPanel.RubberBarsBy(widen);
+            _appliedWiden = widen;
         }
+    }
+
+    // Back to the layout as built: the widening and the move undone exactly, the scales restored.
+    private void UndoFit()
+    {
+        if (_baseScales is null)
+        {
+            _baseScales = TopBars().Select(t => t.LocalScale).ToArray();
+            return;
+        }
+        if (_appliedWiden != 0)
+        {
+            _playerLeftPanel!.RubberBarsBy(-_appliedWiden);
+            _playerRightPanel!.RubberBarsBy(-_appliedWiden);
+        }
+        if (_appliedMove != 0)
+        {
+            _playerLeftPanel!.RectTransform().AnchoredPosition -= new Vector2(_appliedMove, 0);
+            _playerRightPanel!.RectTransform().AnchoredPosition += new Vector2(_appliedMove, 0);
+            _ingameHudNotification?.MovePanelOnNothDevice(-_appliedMove);
+        }
+        _appliedMove = _appliedWiden = 0;
+        var bars = TopBars();
+        for (int i = 0; i < bars.Length; i++) bars[i].LocalScale = _baseScales[i];
+    }
+
+    // Canvas units between the panel's inner edge and the clock's.
+    private float ClockGap(IngameHudPlayerInfo panel, bool left)
+    {
+        var clock = _ingameHudCenterPanel!.RectTransform().CanvasRect;
+        var rect = panel.RectTransform().CanvasRect;
+        return left ? clock.X - rect.XMax : rect.X - clock.XMax;
     }
 
     private Transform[] TopBars() => [_playerLeftPanel!.Transform, _ingameHudCenterPanel!.Transform, _playerRightPanel!.Transform];

@@ -74,7 +74,7 @@ public sealed class IngameTutorialFirstStart : App.States.IFirstTutorialFightSta
             await Initialization(_playerProfile.BoxerProfiles[0]);
             return true;
         }
-        catch (Exception e)
+        catch (Exception e) when (!_host.StoppedByQuit(e)) // quitting while the arena loads is no failure
         {
             _logger.PrintWarning(this, "The first tutorial fight did not start: " + e);
             BackToMenuWithPopup();

@@ -23,6 +23,12 @@ public sealed class DesktopFightKeys : Component
         (Key.E, ETouchInput.StickFeignRight, ETouchInput.StickFeignRight),
     ];
 
+    /// <summary>Works the steering's defence switch.</summary>
+    public const Key SWITCH_KEY = Key.Tab;
+
+    /// <summary>Asks for a pause.</summary>
+    public const Key PAUSE_KEY = Key.P;
+
     /// <summary>Asks for the test win from then on, every frame until the bout ends; only with the fight's debug setting on.</summary>
     public const Key TEST_WIN_KEY = Key.F9;
 
@@ -47,6 +53,19 @@ public sealed class DesktopFightKeys : Component
     /// <summary>The bindings as (key, gesture, gesture with Shift), for the documentation and the tests.</summary>
     public static IReadOnlyList<(Key Key, ETouchInput Plain, ETouchInput Shifted)> GestureKeys => s_gestures;
 
+    /// <summary>The key that raises the gesture as a key cap shows it ("J", "SHIFT+W"); none when no key does.</summary>
+    public static string? KeyLabel(ETouchInput gesture)
+    {
+        foreach (var (key, plain, _) in s_gestures)
+            if (plain == gesture) return KeyLabel(key);
+        foreach (var (key, plain, shifted) in s_gestures)
+            if (shifted == gesture && shifted != plain) return "SHIFT+" + KeyLabel(key);
+        return null;
+    }
+
+    /// <summary>A key's name as a key cap shows it.</summary>
+    public static string KeyLabel(Key key) => key.ToString().ToUpperInvariant();
+
     protected override void Update() => Poll();
 
     public void Poll()
@@ -56,8 +75,8 @@ public sealed class DesktopFightKeys : Component
         bool shift = keys.IsDown(Key.LeftShift) || keys.IsDown(Key.RightShift);
         foreach (var (key, plain, shifted) in s_gestures)
             if (keys.WasPressed(key)) listener?.PerformKeyGesture(shift ? shifted : plain);
-        if (keys.WasPressed(Key.Tab)) FindSteering()?.OnSwitchRelease();
-        if (keys.WasPressed(Key.P) && _inputService.IsEnabled) _inputService.IsPausedRequested = true;
+        if (keys.WasPressed(SWITCH_KEY)) FindSteering()?.OnSwitchRelease();
+        if (keys.WasPressed(PAUSE_KEY) && _inputService.IsEnabled) _inputService.IsPausedRequested = true;
         // One request drops the opponent's health once; asking on every frame carries the knockdown through to the end.
         if (_testWin && keys.WasPressed(TEST_WIN_KEY)) _testWinAsked = true;
         if (_testWinAsked && _inputService.IsEnabled) _inputService.IsInstantWinRequested = true;

@@ -17,6 +17,9 @@ public interface IInputService
 
     EPunch RequestedPunchId { get; }
 
+    /// <summary>The punch waiting to be read, without reading it (the sender holds it while the boxer cannot take it).</summary>
+    EPunch PendingPunchId => EPunch.None;
+
     /// <summary>Whole-number direction (each axis -1, 0 or 1).</summary>
     Vector2 CounterattackDirection { get; set; }
 

@@ -7,7 +7,7 @@ namespace Korvo.Fight;
 
 /// <summary>
 /// The bound input service: gestures and on-screen controls become pending requests, filtered by the tutorial's
-/// allowed punches. Requests are level values: a newer gesture before the simulation reads the first replaces it.
+/// allowed punches. Plain punches queue in order; other requests are level values that a newer gesture replaces.
 /// </summary>
 public sealed class TouchInputService : IInputService
 {
@@ -76,39 +76,53 @@ public sealed class TouchInputService : IInputService
         if (toActive != IsGamePaused()) _requests.Pause = true;
     }
 
-    /// <summary>Maps a gesture or stick input to the pending punch and special action, then applies the tutorial's filter.</summary>
+    public EPunch PendingPunchId => _requests.Punch;
+
+    /// <summary>
+    /// Maps a gesture or stick input to a punch and special action and applies the tutorial's filter. A plain punch
+    /// waits behind one still pending; feints, dodges and the counterattack replace what is pending.
+    /// </summary>
     public void InputPerformed(ETouchInput input)
     {
         _logger?.PrintInfo(this, "TouchInputServiced " + input);
-        switch (input)
+        var (punch, action) = input switch
         {
-            case ETouchInput.TapOnLeft: _requests.Punch = EPunch.Jab; break;
-            case ETouchInput.TapOnRight: _requests.Punch = EPunch.Cross; break;
-            case ETouchInput.SwipeLeftOnLeft or ETouchInput.SwipeLeftOnRight: _requests.Punch = EPunch.HookRight; break;
-            case ETouchInput.SwipeRightOnLeft or ETouchInput.SwipeRightOnRight: _requests.Punch = EPunch.HookLeft; break;
-            case ETouchInput.SwipeUpOnLeft: _requests.Punch = EPunch.UppercutLeft; break;
-            case ETouchInput.SwipeDownOnLeft: _requests.Punch = EPunch.BoloLeft; break;
-            case ETouchInput.SwipeUpOnRight: _requests.Punch = EPunch.UppercutRight; break;
-            case ETouchInput.SwipeDownOnRight: _requests.Punch = EPunch.BoloRight; break;
-            case ETouchInput.PressButton1: _requests.Action = ESpecialAction.FeignAttack; break;
-            case ETouchInput.Swipe2FingersLeft or ETouchInput.StickDodgeRight: _requests.Action = ESpecialAction.DodgeRight; break;
-            case ETouchInput.Swipe2FingersRight or ETouchInput.StickDodgeLeft: _requests.Action = ESpecialAction.DodgeLeft; break;
-            case ETouchInput.StickFeignUp: (_requests.Punch, _requests.Action) = (EPunch.Jab, ESpecialAction.FeignAttack); break;
-            case ETouchInput.StickFeignDown: (_requests.Punch, _requests.Action) = (EPunch.UppercutRight, ESpecialAction.FeignAttack); break;
-            case ETouchInput.StickFeignLeft: (_requests.Punch, _requests.Action) = (EPunch.HookLeft, ESpecialAction.FeignAttack); break;
-            case ETouchInput.StickFeignRight: (_requests.Punch, _requests.Action) = (EPunch.HookRight, ESpecialAction.FeignAttack); break;
-            case ETouchInput.CounterAttackPressed: _requests.Action = ESpecialAction.Counterattack; break;
+            ETouchInput.TapOnLeft => (EPunch.Jab, ESpecialAction.None),
+            ETouchInput.TapOnRight => (EPunch.Cross, ESpecialAction.None),
+            ETouchInput.SwipeLeftOnLeft or ETouchInput.SwipeLeftOnRight => (EPunch.HookRight, ESpecialAction.None),
+            ETouchInput.SwipeRightOnLeft or ETouchInput.SwipeRightOnRight => (EPunch.HookLeft, ESpecialAction.None),
+            ETouchInput.SwipeUpOnLeft => (EPunch.UppercutLeft, ESpecialAction.None),
+            ETouchInput.SwipeDownOnLeft => (EPunch.BoloLeft, ESpecialAction.None),
+            ETouchInput.SwipeUpOnRight => (EPunch.UppercutRight, ESpecialAction.None),
+            ETouchInput.SwipeDownOnRight => (EPunch.BoloRight, ESpecialAction.None),
+            ETouchInput.PressButton1 => (EPunch.None, ESpecialAction.FeignAttack),
+            ETouchInput.Swipe2FingersLeft or ETouchInput.StickDodgeRight => (EPunch.None, ESpecialAction.DodgeRight),
+            ETouchInput.Swipe2FingersRight or ETouchInput.StickDodgeLeft => (EPunch.None, ESpecialAction.DodgeLeft),
+            ETouchInput.StickFeignUp => (EPunch.Jab, ESpecialAction.FeignAttack),
+            ETouchInput.StickFeignDown => (EPunch.UppercutRight, ESpecialAction.FeignAttack),
+            ETouchInput.StickFeignLeft => (EPunch.HookLeft, ESpecialAction.FeignAttack),
+            ETouchInput.StickFeignRight => (EPunch.HookRight, ESpecialAction.FeignAttack),
+            ETouchInput.CounterAttackPressed => (EPunch.None, ESpecialAction.Counterattack),
+            _ => (EPunch.None, ESpecialAction.None),
+        };
+        var allowed = ApplyTutorialFilter(input, punch, action);
+        if (action == ESpecialAction.None)
+        {
+            _requests.QueuePunch(allowed);
+            return;
         }
-        ApplyTutorialFilter(input);
+        _requests.Action = action;
+        if (punch != EPunch.None) _requests.Punch = allowed;
     }
 
-    private void ApplyTutorialFilter(ETouchInput input)
+    private EPunch ApplyTutorialFilter(ETouchInput input, EPunch punch, ESpecialAction action)
     {
-        if (_activeOnlyPunchId is null) return;
-        if (!_activeOnlyPunchId.Contains(EPunch.None) && !_activeOnlyPunchId.Contains(_requests.Punch)) _requests.Punch = EPunch.None;
+        if (_activeOnlyPunchId is null) return punch;
+        if (!_activeOnlyPunchId.Contains(EPunch.None) && !_activeOnlyPunchId.Contains(punch)) punch = EPunch.None;
         var step = _ingameTutorialManager?.currentStep ?? EIngameTutorialStep.None;
-        if (Array.IndexOf(s_feintSteps, step) >= 0 && _requests.Action == ESpecialAction.None) _requests.Punch = EPunch.None;
+        if (Array.IndexOf(s_feintSteps, step) >= 0 && action == ESpecialAction.None) punch = EPunch.None;
         if (input is ETouchInput.StickFeignLeft or ETouchInput.StickFeignRight && step == EIngameTutorialStep.Feint) _ingameTutorialManager?.TutorialHide();
+        return punch;
     }
 
     public void OnDefenceModePerformed(EDefenceMode mode)
@@ -173,7 +187,7 @@ public sealed class TouchInputService : IInputService
         IsInstantWinRequested = false;
         _requests.Pause = false;
         _requests.Continue = false;
-        _requests.Punch = EPunch.None;
+        _requests.ClearPunches();
         DefenceMode = EDefenceMode.Block;
         _counterattackDirection = Vector2.Zero;
     }

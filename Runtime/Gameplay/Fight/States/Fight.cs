@@ -1,4 +1,5 @@
 using FightSim;
+using Korvo.Analytics;
 using Korvo.Audio;
 using Korvo.GUI;
 using Korvo.Networking;
@@ -18,13 +19,17 @@ public sealed class Fight : SimpleFlowState
     private readonly IAudioManager _audioManager;
     private readonly IIngameTutorialManager _ingameTutorialManager;
     private readonly Rendering.StateMachineRef _renderingStateMachineRef;
+    private readonly LoadingGameTimeService? _loadingGameTimeService;
     private SimGame? _subscribedGame;
+    private bool _begun;
+    private SimGame? _begunGame;
 
     public Fight(IInitializationService initializationService, ManagerRef managerRef, IInputService inputService, SimHub simHub,
         IAudioManager audioManager, IIngameTutorialManager ingameTutorialManager, StateMachineRef stateMachineRef,
-        Rendering.StateMachineRef renderingStateMachineRef)
+        Rendering.StateMachineRef renderingStateMachineRef, LoadingGameTimeService? loadingGameTimeService = null)
         : base(stateMachineRef, EState.Fight)
     {
+        _loadingGameTimeService = loadingGameTimeService;
         _renderingStateMachineRef = renderingStateMachineRef;
         _initializationService = initializationService;
         _managerRef = managerRef;
@@ -54,8 +59,17 @@ public sealed class Fight : SimpleFlowState
             events.Subscribe<EventOnCounterattackPossibleStatusChanged>(this, e => _ingameTutorialManager.CounterattackStatusChange(e.newStatus));
             events.Subscribe<EventOnTutorialAdditionalTextMoment>(this, _ => _ingameTutorialManager.TutorialAdditionalTextMoment());
         }
-        if (Machine.PreviousStateKey == EState.Paused) _ingameTutorialManager.BackToTutorial();
-        else _ingameTutorialManager.StartTutorial();
+        // Back from a pause of this same game the tutorial returns to its step; otherwise the fight begins here, also
+        // when the pause came before the intro handed over (Intro, Paused, Fight).
+        var running = _simHub.Game;
+        if (_begun && ReferenceEquals(running, _begunGame) && Machine.PreviousStateKey == EState.Paused)
+        {
+            _ingameTutorialManager.BackToTutorial();
+            return;
+        }
+        (_begun, _begunGame) = (true, running);
+        _loadingGameTimeService?.TimeCountStart(EGameSection.IngameFightTime);
+        _ingameTutorialManager.StartTutorial();
     }
 
     protected override void OnStop()

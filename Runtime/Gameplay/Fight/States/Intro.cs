@@ -23,14 +23,12 @@ public sealed class Intro : SimpleFlowState
     private readonly IWorldObjectsCollector _worldObjectsCollector;
     private readonly IAudioManager _audioManager;
     private readonly IIngameTutorialManager _ingameTutorialManager;
-    private readonly LoadingGameTimeService _loadingGameTimeService;
     private readonly GameHost _host;
 
     public Intro(IInitializationService initializationService, Rendering.StateMachineRef renderingStateMachineRef,
         Rendering.IStateMachineFactory renderingStateMachineFactory, ISimObserver simObserver,
         ManagerRef managerRef, IInputService inputService, BoxersRefs boxersRefs, IWorldObjectsCollector worldObjectsCollector,
-        StateMachineRef stateMachineRef, IAudioManager audioManager, IIngameTutorialManager ingameTutorialManager,
-        LoadingGameTimeService loadingGameTimeService, GameHost host) : base(stateMachineRef, EState.Intro)
+        StateMachineRef stateMachineRef, IAudioManager audioManager, IIngameTutorialManager ingameTutorialManager, GameHost host) : base(stateMachineRef, EState.Intro)
     {
         _initializationService = initializationService;
         _renderingStateMachineRef = renderingStateMachineRef;
@@ -42,7 +40,6 @@ public sealed class Intro : SimpleFlowState
         _worldObjectsCollector = worldObjectsCollector;
         _audioManager = audioManager;
         _ingameTutorialManager = ingameTutorialManager;
-        _loadingGameTimeService = loadingGameTimeService;
         _host = host;
     }
 
@@ -77,10 +74,9 @@ public sealed class Intro : SimpleFlowState
                 await _host.NextFrameAsync();
                 if (entry.HasEnded) return;
             }
-            if (!SwitchIfCurrent(EState.Fight)) return;
-            _loadingGameTimeService.TimeCountStart(EGameSection.IngameFightTime);
+            SwitchIfCurrent(EState.Fight);
         }
-        catch (Exception e)
+        catch (Exception e) when (!_host.StoppedByQuit(e)) // a quit ends the waits; that is no error
         {
             _host.Log.Error($"Intro stopped on an error: {e}");
         }

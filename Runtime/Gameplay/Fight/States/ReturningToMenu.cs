@@ -70,7 +70,7 @@ public sealed class ReturningToMenu : SimpleFlowState
             if (_appStateMachineRef.value is { } app && app.States.ContainsKey(next)) app.SwitchState(next);
             SwitchIfCurrent(EState.Disposed);
         }
-        catch (Exception e)
+        catch (Exception e) when (!_host.StoppedByQuit(e)) // a quit ends the waits; that is no error
         {
             _host.Log.Error($"The return to the menu stopped on an error: {e}");
         }
@@ -83,7 +83,7 @@ public sealed class ReturningToMenu : SimpleFlowState
         {
             await step(scene);
         }
-        catch (Exception e)
+        catch (Exception e) when (!_host.StoppedByQuit(e))
         {
             _host.Log.Warning($"Returning to the menu: could not {what} the scene '{scene}': {e.Message}");
         }

@@ -10,7 +10,7 @@ namespace Korvo.Metagame;
 /// punch table and the fight rules into the shared simulation configuration. Definitions never change once built;
 /// a replaced list keeps old definitions valid for whoever still holds them.
 /// </summary>
-public sealed class Database : IDatabase
+public sealed class Database : IDatabase, IGameDataState
 {
     private const string UPDATE_ERROR = "Database OnDatabaseUpdated error";
 
@@ -57,6 +57,8 @@ public sealed class Database : IDatabase
     /// <summary>Why the last game data was refused; null when the last answer was merged.</summary>
     public string? LastRefusal { get; private set; }
 
+    public bool HasGameData { get; private set; }
+
     event Action IDatabase.OnDatabaseUpdated
     {
         add => OnDatabaseUpdated += value;
@@ -79,6 +81,7 @@ public sealed class Database : IDatabase
             return;
         }
         LastRefusal = null;
+        HasGameData = true;
         var changed = false;
 
         changed |= Replace(_lootBoxRewards, datasets.LootBoxRewards, d => new LootBoxRewards(d));

@@ -6,7 +6,7 @@ namespace Korvo.Metagame;
 
 /// <summary>
 /// Binds the three shared simulation configuration assets, one object each for the whole run, and the game-data
-/// <see cref="Database"/> by its interface and itself, created when the container is built so that it hears the
+/// <see cref="Database"/> by its interfaces and itself, created when the container is built so that it hears the
 /// first game-data answer. Needs <see cref="IWebAPI"/> and the logger bound. Assets not given start from their defaults.
 /// </summary>
 public sealed class GameDataInstaller : Installer
@@ -28,7 +28,7 @@ public sealed class GameDataInstaller : Installer
         Container.Bind<PunchesDatabaseAsset>().FromInstance(_punchesDatabase);
         Container.Bind<FightConfigAsset>().FromInstance(_fightConfig);
         Container.Bind<AIProfileConfigAsset>().FromInstance(_aiProfileConfig);
-        Container.Bind(typeof(IDatabase), typeof(Database))
+        Container.Bind(typeof(IDatabase), typeof(IGameDataState), typeof(Database))
             .FromMethod(c => new Database(
                 c.Resolve<IWebAPI>(),
                 c.Resolve<PunchesDatabaseAsset>(),

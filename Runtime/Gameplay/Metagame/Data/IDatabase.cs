@@ -19,3 +19,13 @@ public interface IDatabase
     IReadOnlyList<BoxerTierDefinition> BoxerTierDefinitions { get; }
     IReadOnlyList<BoxerTrainingDefinition> BoxerTrainingDefinitions { get; }
 }
+
+/// <summary>Whether the run holds game data it can play with: the start waits for it.</summary>
+public interface IGameDataState
+{
+    /// <summary>A game-data answer was merged; false while there was none or every one was refused.</summary>
+    bool HasGameData { get; }
+
+    /// <summary>Why the last game data was refused; null when the last answer was merged.</summary>
+    string? LastRefusal { get; }
+}

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -7,9 +9,12 @@ namespace Platform.Engine;
 /// <summary>The desktop window over Raylib: resizable, Escape is not an exit key, closing only raises CloseRequested.</summary>
 public sealed class RaylibWindow : IPlatformWindow
 {
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-
     private readonly InputSnapshot _input = new();
+    private readonly InputEdgeAccumulator _edges = new();
+    private readonly RaylibPoll _poll = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private int _targetFrameRate;
+    private double _nextFrameAt;
     private readonly RaylibDrawing2D _drawing = new();
     private bool _closeRequested;
     private bool _disposed;
@@ -19,14 +24,13 @@ public sealed class RaylibWindow : IPlatformWindow
         // The native window crashes the process on sizes it cannot make instead of failing.
         if (options.Width < 1 || options.Height < 1)
             throw new ArgumentOutOfRangeException(nameof(options), $"A window of {options.Width}x{options.Height} pixels cannot be opened; both sides must be at least 1.");
-        // Without a display the native library takes the process down; refuse with the reason instead.
-        if (DisplayCheck.WhyNoDisplay() is { } noDisplay) throw new DisplayUnavailableException(noDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = options.Msaa ? ConfigFlags.Msaa4xHint : 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        // Without a display the native library takes the process down; refuse with the reason instead.
+        using (DisplayCheck.Hold()) OpenWatched(options);
         if (!RL.IsWindowReady()) throw new InvalidOperationException(
             $"The window '{options.Title}' could not be opened; is a display available (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}')?");
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -34,6 +38,67 @@ public sealed class RaylibWindow : IPlatformWindow
         RequestedSize = (options.Width, options.Height);
         FitToScreen(options);
     }
+
+    private static WindowOptions? _opening;
+
+    /// <summary>
+    /// Opens the window with the library's messages watched: when it reports that the window failed, it would go on
+    /// drawing into no window and crash, so the run is ended there with the reason (<see cref="WindowOptions.OpenFailed"/>).
+    /// </summary>
+    private static unsafe void OpenWatched(WindowOptions options)
+    {
+        _opening = options;
+        RL.SetTraceLogCallback(&OnLibraryMessage);
+        try { RL.InitWindow(options.Width, options.Height, options.Title); }
+        finally
+        {
+            RL.SetTraceLogCallback(null);
+            _opening = null;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void OnLibraryMessage(int level, sbyte* text, sbyte* args)
+    {
+        var message = Logging.GetLogMessage((nint)text, (nint)args);
+        Console.WriteLine($"{LevelName((TraceLogLevel)level)}: {message}"); // as the library prints its messages itself
+        if (_opening is not { } options || WhyOpenFails(message) is not { } why) return;
+        var reason = $"The window library could not open the window: {why}.";
+        try
+        {
+            if (options.OpenFailed is { } report) report(reason);
+            else Console.Error.WriteLine(reason);
+        }
+        finally { Environment.Exit(1); }
+    }
+
+    /// <summary>
+    /// Why the window did not come up, when the library's message says so: its own failure lines, and every error of its
+    /// window layer while the window opens (after some the library does not even say it failed) but the harmless kinds:
+    /// a value or a feature the platform lacks.
+    /// </summary>
+    private static string? WhyOpenFails(string message)
+    {
+        const string ERROR = "GLFW: Error: ", DESCRIPTION = " Description: ";
+        if (message.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal)
+            || message.StartsWith("PLATFORM: Failed to initialize", StringComparison.Ordinal)) return message;
+        if (!message.StartsWith(ERROR, StringComparison.Ordinal)) return null;
+        int split = message.IndexOf(DESCRIPTION, StringComparison.Ordinal);
+        if (split < 0) return message[ERROR.Length..];
+        var code = message[ERROR.Length..split];
+        // Invalid enumeration or value, and a feature unavailable or unimplemented on this platform.
+        if (code is "65539" or "65540" or "65548" or "65549") return null;
+        return message[(split + DESCRIPTION.Length)..];
+    }
+
+    private static string LevelName(TraceLogLevel level) => level switch
+    {
+        TraceLogLevel.Warning => "WARNING",
+        TraceLogLevel.Error => "ERROR",
+        TraceLogLevel.Fatal => "FATAL",
+        TraceLogLevel.Debug => "DEBUG",
+        _ => "INFO",
+    };
 
     /// <summary>The size asked for; the window may be smaller when the screen is (see <see cref="ScreenSize"/>).</summary>
     public (int Width, int Height) RequestedSize { get; }
@@ -71,23 +136,16 @@ public sealed class RaylibWindow : IPlatformWindow
 
     public InputSnapshot PollInput()
     {
-        _input.ClearEdges();
-        _input.MousePosition = RL.GetMousePosition();
-        _input.LeftButtonDown = RL.IsMouseButtonDown(MouseButton.Left);
-        _input.LeftButtonPressed = RL.IsMouseButtonPressed(MouseButton.Left);
-        _input.LeftButtonReleased = RL.IsMouseButtonReleased(MouseButton.Left);
-        _input.WheelDelta = RL.GetMouseWheelMove();
-        _input.KeysDown.Clear();
-        foreach (var key in AllKeys)
-        {
-            var k = (KeyboardKey)(int)key;
-            if (RL.IsKeyDown(k)) _input.KeysDown.Add(key);
-            if (RL.IsKeyPressed(k)) _input.KeysPressed.Add(key);
-            if (RL.IsKeyReleased(k)) _input.KeysReleased.Add(key);
-        }
-        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-            if (c <= char.MaxValue) _input.TypedCharacters.Add((char)c);
+        PumpEvents();
+        _edges.TakeFrame(_input);
         return _input;
+    }
+
+    /// <summary>Polls the window's events now and keeps their edges for the next frame.</summary>
+    public void PumpEvents()
+    {
+        RL.PollInputEvents();
+        _edges.Sample(_poll);
     }
 
     public bool BeginDraw(Color clear)
@@ -97,11 +155,28 @@ public sealed class RaylibWindow : IPlatformWindow
         return true;
     }
 
-    public void EndDraw() => RL.EndDrawing();
+    // The frame is shown (the library polls its events once there), then the rest of the frame's time is waited out
+    // in short sleeps with a poll after each, so presses shorter than a frame are seen.
+    public void EndDraw()
+    {
+        RL.EndDrawing();
+        _edges.Sample(_poll);
+        if (_targetFrameRate <= 0) return;
+        double period = 1.0 / _targetFrameRate;
+        double now = _clock.Elapsed.TotalSeconds;
+        _nextFrameAt = now - _nextFrameAt > period ? now : _nextFrameAt + period;
+        while (_nextFrameAt - _clock.Elapsed.TotalSeconds > 0.0005)
+        {
+            Thread.Sleep(_nextFrameAt - _clock.Elapsed.TotalSeconds > 0.002 ? 1 : 0);
+            PumpEvents();
+        }
+    }
 
     public void ApplyFramePacing(int targetFrameRate, bool vSync)
     {
-        RL.SetTargetFPS(targetFrameRate <= 0 ? 0 : targetFrameRate);
+        // The window paces itself (see EndDraw); the library must not wait inside its own frame end.
+        _targetFrameRate = targetFrameRate;
+        RL.SetTargetFPS(0);
         if (vSync) RL.SetWindowState(ConfigFlags.VSyncHint);
         else RL.ClearWindowState(ConfigFlags.VSyncHint);
     }
@@ -149,5 +224,28 @@ public sealed class RaylibWindow : IPlatformWindow
         if (_disposed) return;
         _disposed = true;
         RL.CloseWindow();
+    }
+
+    private sealed class RaylibPoll : IRawInputPoll
+    {
+        private static readonly HashSet<int> s_known = Enum.GetValues<Key>().Where(k => k != Key.None).Select(k => (int)k).ToHashSet();
+
+        public Vector2 MousePosition => RL.GetMousePosition();
+        public bool LeftButtonDown => RL.IsMouseButtonDown(MouseButton.Left);
+        public bool LeftButtonPressed => RL.IsMouseButtonPressed(MouseButton.Left);
+        public bool LeftButtonReleased => RL.IsMouseButtonReleased(MouseButton.Left);
+        public float WheelDelta => RL.GetMouseWheelMove();
+        public bool IsKeyDown(Key key) => RL.IsKeyDown((KeyboardKey)(int)key);
+        public bool IsKeyReleased(Key key) => RL.IsKeyReleased((KeyboardKey)(int)key);
+
+        public Key NextKeyPressed()
+        {
+            // Keys the game does not name are skipped.
+            for (int k = (int)RL.GetKeyPressed(); k != 0; k = (int)RL.GetKeyPressed())
+                if (s_known.Contains(k)) return (Key)k;
+            return Key.None;
+        }
+
+        public int NextChar() => RL.GetCharPressed();
     }
 }

@@ -18,6 +18,7 @@ public sealed partial class UiSystem
     private UiFont? _regular, _bold;
     private readonly List<(Canvas Canvas, int Index)> _sortBuffer = new();
     private readonly List<Canvas> _roots = new();
+    private readonly List<BackKeyScope> _backKeyScopes = new();
 
     private UiSystem(GameHost host)
     {
@@ -65,6 +66,42 @@ public sealed partial class UiSystem
     internal void Unregister(Canvas canvas)
     {
         _canvases.Remove(canvas);
+    }
+
+    internal void Register(BackKeyScope scope)
+    {
+        if (!_backKeyScopes.Contains(scope)) _backKeyScopes.Add(scope);
+    }
+
+    internal void Unregister(BackKeyScope scope) => _backKeyScopes.Remove(scope);
+
+    /// <summary>
+    /// The shown back-key scope that draws on top: the one in the highest sorting root, the later in the hierarchy
+    /// within one root; none when no scope is shown.
+    /// </summary>
+    public BackKeyScope? TopBackKeyScope()
+    {
+        if (_backKeyScopes.Count == 0) return null;
+        var roots = SortRoots();
+        BackKeyScope? top = null;
+        int topRoot = -1;
+        foreach (var scope in _backKeyScopes)
+        {
+            if (!scope.IsAlive || !scope.IsActiveAndEnabled) continue;
+            var canvas = SortingRootOf(scope.Transform);
+            int index = canvas is null ? -1 : roots.IndexOf(canvas);
+            if (index < 0) continue;
+            if (top is null || index > topRoot || (index == topRoot && CompareHierarchyPaths(scope.Transform, top.Transform) > 0))
+                (top, topRoot) = (scope, index);
+        }
+        return top;
+    }
+
+    private static Canvas? SortingRootOf(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.SceneObject.GetComponent<Canvas>() is { IsSortingRoot: true, Enabled: true } canvas) return canvas;
+        return null;
     }
 
     /// <summary>Canvases that draw in their own slot, from the bottom (drawn first) to the top.</summary>

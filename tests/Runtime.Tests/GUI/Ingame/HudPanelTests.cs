@@ -2,6 +2,7 @@ using System.Numerics;
 using FightSim;
 using Korvo.GUI;
 using Platform.Engine;
+using Platform.Engine.UI;
 using Xunit;
 
 namespace Runtime.Tests.GUI.Ingame;
@@ -27,6 +28,26 @@ public class HudPanelTests
         window.IsFocused = true;
         t.Step();
         Assert.Equal([true], t.InputService.Pauses);
+    }
+
+    [Fact]
+    public void A_freshly_shown_hud_draws_no_control_and_no_combo_before_its_time()
+    {
+        using var t = new FightHudHost();
+        t.RunUntil(EGameState.Intro);
+        // The first frame is drawn before the elements' start hooks have run.
+        t.Navigator.ChangePanel(t.Manager.panels.hudPanel);
+        var hud = t.Manager.panels.hudPanel.sceneObject!;
+        string[] early = ["Feint Panel", "Feint Counter", "Dodge Panel", "Right Action", "Switch Panel", "Counterattack Panel", "Combo", "Text Info", "Word"];
+        string[] Shown() => early.Where(name => hud.GetComponentsInChildren<RectTransform>(includeInactive: true)
+            .Any(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy)).ToArray();
+        Assert.Empty(Shown());
+        t.Step(30);
+        Assert.Empty(Shown());
+        // The fight shows the controls when its input starts.
+        t.Hud!._steeringPanel!.ShowButtons();
+        Assert.True(t.Find<IngameSteering>()._leftPanel!.ActiveInHierarchy);
+        Assert.True(t.Find<IngameSteering>()._rightPanelSwitch!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -79,35 +100,70 @@ public class HudPanelTests
         Assert.True(bar._staminaBarDamage!.SceneObject.ActiveSelf);
     }
 
+    // The player panels' parts that reach towards the clock: the background with its bars, and the health figure.
+    private static UiRect[] InnerParts(IngameHudPlayerInfo panel) =>
+        [panel._ingameStatsBar!._statsBarBg!.RectTransform.CanvasRect, panel._textBoxerHealth!.RectTransform.CanvasRect];
+
+    private static void AssertClearOfTheClock(PanelIngameHud hud, string at)
+    {
+        var clock = hud._ingameHudCenterPanel!.GetComponent<RectTransform>()!.CanvasRect;
+        var canvas = hud.GetComponent<RectTransform>()!.CanvasRect;
+        foreach (var part in InnerParts(hud._playerLeftPanel!))
+            Assert.True(part.XMax <= clock.X && part.X >= canvas.X - 0.5f, $"{at}: a left part {part} reaches the clock {clock} or leaves the canvas {canvas}");
+        foreach (var part in InnerParts(hud._playerRightPanel!))
+            Assert.True(part.X >= clock.XMax && part.XMax <= canvas.XMax + 0.5f, $"{at}: a right part {part} reaches the clock {clock} or leaves the canvas {canvas}");
+    }
+
     [Theory]
     [InlineData(1920, 1080, false)]
     [InlineData(2000, 1080, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1024, 768, false)]
+    [InlineData(1600, 500, true)]
+    [InlineData(2200, 1000, true)]
     [InlineData(2400, 1000, true)]
-    public void The_top_bars_widen_inward_only_on_screens_twice_as_wide_as_high(int width, int height, bool fitted)
+    [InlineData(3840, 1080, true)]
+    public void The_top_bars_fit_every_window_and_widen_inward_only_on_wide_ones_never_into_the_clock(int width, int height, bool widened)
     {
         using var t = new FightHudHost(new HeadlessWindow(width, height));
         var hud = t.ShowHud();
+        t.Step(2);
         var left = hud._playerLeftPanel!;
-        var right = hud._playerRightPanel!;
-        var canvasWidth = width * 1080f / height;
         Assert.True(hud.isCorrectSizeAndPosition);
-        var leftPos = left.GetComponent<Platform.Engine.UI.RectTransform>()!.AnchoredPosition;
-        var rightPos = right.GetComponent<Platform.Engine.UI.RectTransform>()!.AnchoredPosition;
         var barScale = left._ingameStatsBar!._statsBarBg!.Transform.LocalScale.X;
-        if (!fitted)
+        Assert.Equal(widened, barScale > 1.001f);
+        Assert.Equal(widened ? 1 : 0, MathF.Sign(left.GetComponent<RectTransform>()!.AnchoredPosition.X - 24));
+        AssertClearOfTheClock(hud, $"{width}x{height}");
+        if (width == 3840)
         {
-            Assert.Equal(new Vector2(24, -20), leftPos);
-            Assert.Equal(1f, barScale);
-            return;
+            // With room to spare the bars widen by the full amount: the smaller of the space's share and 0.4 panels.
+            Assert.Equal((780 + 0.4f * 780) / 780, barScale, 3);
         }
-        float total = 780 + 260 + 780;
-        float move = (canvasWidth - total) * 0.1f;
-        float widen = MathF.Min((canvasWidth - total - 2 * move) * 0.48f, 0.4f * 780);
-        Assert.Equal(24 + move, leftPos.X, 2);
-        Assert.Equal(-24 - move, rightPos.X, 2);
-        // The background (the panel, 780 wide) grows by the widening; the opponent's is mirrored.
-        Assert.Equal((780 + widen) / 780, barScale, 3);
-        Assert.Equal(-(780 + widen) / 780, right._ingameStatsBar!._statsBarBg!.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_window_resized_mid_fight_fits_again_from_the_layout_as_built_and_back_to_the_same_fit()
+    {
+        using var t = new FightHudHost(new HeadlessWindow(2200, 1000));
+        var hud = t.ShowHud();
+        t.Step(2);
+        var left = hud._playerLeftPanel!;
+        (Vector2, float, float) Layout() => (left.GetComponent<RectTransform>()!.AnchoredPosition,
+            left._ingameStatsBar!._statsBarBg!.Transform.LocalScale.X, left.Transform.LocalScale.X);
+        var asBuilt = Layout();
+        var window = (HeadlessWindow)t.Window;
+        foreach (var (w, h) in new[] { (1280, 720), (1600, 500), (1024, 768), (2400, 1000) })
+        {
+            (window.Width, window.Height) = (w, h);
+            t.Step(2);
+            AssertClearOfTheClock(hud, $"resized to {w}x{h}");
+        }
+        (window.Width, window.Height) = (2200, 1000);
+        t.Step(2);
+        var back = Layout();
+        Assert.Equal(asBuilt.Item1.X, back.Item1.X, 3);
+        Assert.Equal(asBuilt.Item2, back.Item2, 3);
+        Assert.Equal(asBuilt.Item3, back.Item3, 3);
     }
 
     [Fact]

@@ -33,6 +33,36 @@ public class SteeringTests
         return (t, steering, requests, left);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    public void A_boxers_dodge_and_counterattack_are_told_under_its_own_panel_whichever_player_is_local(int local, int actor)
+    {
+        using var t = new FightHudHost();
+        t.Players.LocalHumanPlayerIndex = local;
+        t.Players.RemotePlayerIndex = 1 - local;
+        var hud = t.ShowHud();
+        var (left, right) = (new List<string>(), new List<string>());
+        t.Messages.OnLeftTextChanges += left.Add;
+        t.Messages.OnRightTextChanges += right.Add;
+        t.RunUntil(EGameState.Fight);
+        t.Simulate = false;
+        // The left panel and the steering follow the local boxer, the right panel the other.
+        Assert.Equal(t.Boxer(local), hud._playerLeftPanel!.Entity);
+        Assert.Equal(t.Boxer(1 - local), hud._playerRightPanel!.Entity);
+        Assert.Equal(t.Boxer(local), hud._steeringPanel!.Entity);
+        t.Frame.Add(t.Boxer(actor), new DodgeEffect());
+        hud._steeringPanel.OnViewUpdated(t.Session.Game);
+        t.Frame.Remove<DodgeEffect>(t.Boxer(actor));
+        t.Frame.Add(t.Boxer(actor), new CounterattackEffect());
+        hud._steeringPanel.OnViewUpdated(t.Session.Game);
+        var (own, others) = actor == local ? (left, right) : (right, left);
+        Assert.Equal(["Dodge!", "Counterattack!"], own);
+        Assert.Empty(others);
+    }
+
     [Fact]
     public void The_switch_moves_when_the_simulation_confirms_and_says_auto_switched_only_when_the_player_did_not_ask()
     {
@@ -214,6 +244,28 @@ public class SteeringTests
         // The wider canvas runs from -320 to 2240 in reference units (touches use the same space); the switch keeps to its right edge.
         Assert.Equal(2240 - 410, t.Listener.Area(IngameSteering.SWITCH_AREA).X, 1);
         Assert.Single(t.Listener.Areas, a => a.Name == IngameSteering.SWITCH_AREA);
+    }
+
+    [Fact]
+    public void A_hidden_control_keeps_no_no_touch_area_so_the_tap_a_card_asks_for_lands()
+    {
+        using var t = new FightHudHost();
+        var hud = t.ShowHud(showButtons: false);
+        var steering = hud._steeringPanel!;
+        t.Step(2);
+        // The tutorial's first cards: the feint stick is hidden, and the jab card's circle lies where the stick would be.
+        Assert.False(steering._leftPanel!.ActiveInHierarchy);
+        Assert.DoesNotContain(t.Listener.Areas, a => a.Name == IngameSteering.LEFT_STICK_AREA);
+        var hint = hud._ingameTutorial!.GetComponent<IngameTutorialMain>()!._tutorialO1!.SceneObject.GetComponentsInChildren<Platform.Engine.UI.RectTransform>(includeInactive: true)
+            .First(r => r.SceneObject.Name == "TapHint").CanvasRect.Center;
+        Assert.DoesNotContain(t.Listener.Areas, a => new Korvo.Fight.DisableTouchArea(a.Name, new Vector4(a.X, a.Y, a.W, a.H)).Contains(hint));
+
+        steering._leftPanel.SetActive(true);
+        t.Step();
+        Assert.Single(t.Listener.Areas, a => a.Name == IngameSteering.LEFT_STICK_AREA);
+        steering._leftPanel.SetActive(false);
+        t.Step();
+        Assert.DoesNotContain(t.Listener.Areas, a => a.Name == IngameSteering.LEFT_STICK_AREA);
     }
 
     [Fact]

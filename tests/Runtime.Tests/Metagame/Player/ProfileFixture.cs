@@ -55,7 +55,7 @@ internal sealed class FakeWebAPI : IWebAPI, IServerTimeProvider
     public void Answer(PlayerData data) => OnPlayerData?.Invoke(data, false);
 
     public Dictionary<string, object?> GetRoomAuthData() => new();
-    public void ReportPvp(PvpReportData reportData, PvpReportCallback? callback) => Calls.Add("ReportPvp");
+    public void ReportPvp(PvpReportData reportData, PvpReportCallback? callback, ResultCodeCallback? resultCode = null) => Calls.Add("ReportPvp");
     public void QueryPvpStatus(QueryPvpStatusData data, PvpReportCallback? callback) => Calls.Add("QueryPvpStatus");
     public void GetBoxerBonuses(string playerId, string boxerId, BoxerBonusesCallback? callback) => Calls.Add("GetBoxerBonuses");
     public void GetBoxerTemplate(string boxerTemplateId, OperationCallback? callback) => Calls.Add("GetBoxerTemplate");

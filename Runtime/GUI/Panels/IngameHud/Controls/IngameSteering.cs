@@ -64,6 +64,7 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
     private bool _enabledHooks;
     private Dictionary<string, (Component Control, Vector2 Factor)> _areas = new();
     private (int Width, int Height) _areasWindow;
+    private HashSet<string> _liveAreas = new();
 
     public event Action<ETouchInput>? OnInputPerformed;
     public event Action<EDefenceMode>? OnDefenceModePerformed;
@@ -94,6 +95,7 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
         _defenceModeSubscription = null;
         _enabledHooks = false;
         _areas = new();
+        _liveAreas = new();
         _leftButtonShown = false;
         OnInputPerformed = null;
         OnDefenceModePerformed = null;
@@ -169,14 +171,22 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
 
     protected override void Update()
     {
+        if (_touchInputListener is null) return;
         // Areas are kept in reference units; a resized window moves anchored controls, so they are measured again.
+        // An area counts only while its control is shown: a hidden stick must not swallow taps where a card asks for one.
         var window = (Host.Window.Width, Host.Window.Height);
-        if (window == _areasWindow || _touchInputListener is null) return;
+        bool remeasure = window != _areasWindow;
         _areasWindow = window;
         foreach (var (name, (control, factor)) in _areas)
         {
-            _touchInputListener.RemoveDisableTouchArea(name);
-            Register(name, control, factor);
+            bool shown = control.IsAlive && control.SceneObject.ActiveInHierarchy;
+            bool live = _liveAreas.Contains(name);
+            if (live && (remeasure || !shown))
+            {
+                _touchInputListener.RemoveDisableTouchArea(name);
+                _liveAreas.Remove(name);
+            }
+            if (shown && !_liveAreas.Contains(name)) Register(name, control, factor);
         }
     }
 
@@ -270,7 +280,7 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
     public void DefenceModeChanged(EventOnDefenceModeChanged e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        if (e.playerIndex != (LocalPlayerProvider?.LocalHumanPlayerIndex ?? -1)) return;
+        if (!FightBoxers.IsLocal(LocalPlayerProvider, e.playerIndex)) return;
         if (!_switchActiveByUser)
             _ingameSmallMessage?.SetMessageType(EIngameSmallMessageType.AutoSwitchedBlock, EIngameSmallMessagePlace.Left, MESSAGE_TIME);
         _defenceMode = e.newValue;
@@ -327,13 +337,17 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
     private void SmallMassegeGenerator(Frame frame, EntityRef entity, EntityRef opponent)
     {
         if (_ingameSmallMessage is not { } messages) return;
-        bool theirs = opponent.IsValid;
-        if (frame.Has<CounterattackEffect>(entity)) messages.SetMessageType(EIngameSmallMessageType.Counterattack, EIngameSmallMessagePlace.Left, MESSAGE_TIME);
-        if (theirs && frame.Has<CounterattackEffect>(opponent)) messages.SetMessageType(EIngameSmallMessageType.Counterattack, EIngameSmallMessagePlace.Right, MESSAGE_TIME);
-        if (frame.Has<FeignEffect>(entity)) messages.SetMessageType(EIngameSmallMessageType.PerfectFeint, EIngameSmallMessagePlace.Left, MESSAGE_TIME);
-        if (theirs && frame.Has<FeignEffect>(opponent)) messages.SetMessageType(EIngameSmallMessageType.PerfectFeint, EIngameSmallMessagePlace.Right, MESSAGE_TIME);
-        if (frame.Has<DodgeEffect>(entity)) messages.SetMessageType(EIngameSmallMessageType.PerfectDodge, EIngameSmallMessagePlace.Left, MESSAGE_TIME);
-        if (theirs && frame.Has<DodgeEffect>(opponent)) messages.SetMessageType(EIngameSmallMessageType.PerfectDodge, EIngameSmallMessagePlace.Right, MESSAGE_TIME);
+        Post(messages, frame, entity);
+        if (opponent.IsValid && frame.Exists(opponent)) Post(messages, frame, opponent);
+    }
+
+    // A boxer's message goes under its own panel: the local human's on the left, the other's on the right.
+    private void Post(IngameSmallMessageManager messages, Frame frame, EntityRef boxer)
+    {
+        var place = FightBoxers.IsLocal(LocalPlayerProvider, frame, boxer) ? EIngameSmallMessagePlace.Left : EIngameSmallMessagePlace.Right;
+        if (frame.Has<CounterattackEffect>(boxer)) messages.SetMessageType(EIngameSmallMessageType.Counterattack, place, MESSAGE_TIME);
+        if (frame.Has<FeignEffect>(boxer)) messages.SetMessageType(EIngameSmallMessageType.PerfectFeint, place, MESSAGE_TIME);
+        if (frame.Has<DodgeEffect>(boxer)) messages.SetMessageType(EIngameSmallMessageType.PerfectDodge, place, MESSAGE_TIME);
     }
 
     private void ShowFeintCounter()
@@ -448,12 +462,13 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
 
     private void RemoveArea(string name)
     {
-        if (_areas.Remove(name)) _touchInputListener?.RemoveDisableTouchArea(name);
+        if (_areas.Remove(name) && _liveAreas.Remove(name)) _touchInputListener?.RemoveDisableTouchArea(name);
     }
 
     private void Register(string name, Component control, Vector2 factor)
     {
-        if (_touchInputListener is null) return;
+        if (_touchInputListener is null || !control.IsAlive || !control.SceneObject.ActiveInHierarchy) return;
+        _liveAreas.Add(name);
         var rect = control.RectTransform().CanvasRect;
         _touchInputListener.AddDisableTouchArea(name, rect.Center.X, rect.Center.Y, rect.Width * factor.X, rect.Height * factor.Y);
     }

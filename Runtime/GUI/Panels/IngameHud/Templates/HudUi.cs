@@ -61,6 +61,26 @@ internal static class HudUi
         return text;
     }
 
+    /// <summary>
+    /// A key cap beside a control or a card: the desktop key that does the same, so a player with a keyboard learns it.
+    /// It takes no pointer. A light cap with dark ink: the steering whitens the images of its controls again after
+    /// greying them out, so the cap's own colour stays white.
+    /// </summary>
+    public static Image KeyCap(SceneObject parent, string key, Vector2 anchor, Vector2 position, float fontSize = 28)
+    {
+        var size = new Vector2(fontSize * (0.9f + 0.62f * key.Length), fontSize * 1.6f);
+        var obj = UiObjects.CreateAt("Key " + key, parent, anchor, size, position, Centre);
+        var cap = obj.AddComponent<Image>();
+        cap.Sprite = IngameHudSprites.Get(IngameHudSprites.PANEL);
+        cap.Color = Color.White;
+        cap.RaycastTarget = false;
+        Stretched("Outline", obj, IngameHudSprites.OUTLINE, Color.White).RaycastTarget = false;
+        Label("Label", obj, key, fontSize, KeyInk, Centre, size, Vector2.Zero);
+        return cap;
+    }
+
+    private static readonly Color KeyInk = new(0.05f, 0.06f, 0.16f, 1f);
+
     /// <summary>A rounded button with a centred label; the image takes the pointer.</summary>
     public static MarlButton Button(string name, SceneObject parent, string label, Vector2 anchor, Vector2 size, Vector2 position, Color color, Color textColor,
         out Text text, float fontSize = 44)

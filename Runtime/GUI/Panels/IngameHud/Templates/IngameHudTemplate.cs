@@ -131,6 +131,7 @@ public static class IngameHudTemplate
         var button = pause.AddComponent<MarlButton>();
         button.TargetGraphic = pauseImage;
         center._buttonPause = button;
+        KeyCap(pause, Fight.DesktopFightKeys.KeyLabel(Fight.DesktopFightKeys.PAUSE_KEY), new(1, 0.5f), new(34, 0), 22);
         return center;
     }
 
@@ -142,6 +143,8 @@ public static class IngameHudTemplate
         var left = UiObjects.CreateAt("Feint Panel", obj, new(0, 0), new(340, 340), new(250, 230));
         steering._leftPanel = left;
         steering._leftStickButton = Stick(left, "Feint Stick", 200, "FEINT", allDirections: false);
+        KeyCap(left, Fight.DesktopFightKeys.KeyLabel(ETouchInput.StickFeignLeft)!, new(0, 0), new(20, 30));
+        KeyCap(left, Fight.DesktopFightKeys.KeyLabel(ETouchInput.StickFeignRight)!, new(1, 0), new(-20, 30));
         steering._leftButtonAction = RoundButton(obj, "Feint Counter", new(0, 0), new(250, 500), 170, "COUNTER!", HudUi.Lime);
 
         var right = UiObjects.CreateAt("Dodge Panel", obj, new(1, 0), new(340, 340), new(-300, 430));
@@ -161,6 +164,7 @@ public static class IngameHudTemplate
         var knob = Sprite("Switch Knob", bg.SceneObject, IngameHudSprites.SWITCH_KNOB, Centre, new(150, 100), Vector2.Zero, Color.White);
         steering._rightSwitchSelected = knob;
         steering._rightSwitchButtonAction = RoundButton(sw, "Switch Action", new(0.5f, 1), new(0, 80), 120, "!", HudUi.Lime);
+        KeyCap(sw, Fight.DesktopFightKeys.KeyLabel(Fight.DesktopFightKeys.SWITCH_KEY), new(0, 0.5f), new(-50, -30));
 
         // Right of and below the tutorial cards, above the defence switch, so that a card never covers it.
         var counter = UiObjects.CreateAt("Counterattack Panel", obj, new(1, 0), new(360, 360), new(-40, 320));
@@ -169,6 +173,9 @@ public static class IngameHudTemplate
         stick._stickButtonGreen = Sprite("Green", stick._stickButton.SceneObject, IngameHudSprites.KNOB_GREEN, Centre, new(220, 220), Vector2.Zero, Color.White);
         steering._rightStickButtonAction = stick;
         counter.SetActive(false);
+        // Every control waits hidden until the fight shows it: a panel drawn before its elements start shows nothing early.
+        foreach (var hidden in new[] { left, steering._leftButtonAction.SceneObject, right, steering._rightButtonAction.SceneObject, sw })
+            hidden.SetActive(false);
         return steering;
     }
 
@@ -252,6 +259,8 @@ public static class IngameHudTemplate
         side._panelTextInfo = info;
         side._textInfoBgImg = Sprite("Text Info Background", info, IngameHudSprites.PANEL, Centre, new(380, 80), new(0, -50), Purple);
         side._textInfo = Label("Text Info", info, string.Empty, 34, Color.White, Centre, new(360, 60), new(0, -50));
+        combo.SetActive(false);
+        info.SetActive(false);
         return side;
     }
 

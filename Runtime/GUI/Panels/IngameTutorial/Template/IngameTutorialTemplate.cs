@@ -34,34 +34,42 @@ public static class IngameTutorialTemplate
         var p01 = Card<IngameTutorial01>(root, "IngameTutorial01");
         p01._text = Texts(p01);
         p01._buttonClick = Tap(p01, new Vector2(480, 420));
+        KeyOf(p01, ETouchInput.TapOnLeft);
         main._tutorialO1 = p01;
         var p02 = Card<IngameTutorial02>(root, "IngameTutorial02");
         p02._text = Texts(p02);
         p02._buttonClick = Tap(p02, new Vector2(1440, 420));
+        KeyOf(p02, ETouchInput.TapOnRight);
         main._tutorialO2 = p02;
         var p03 = Card<IngameTutorial03>(root, "IngameTutorial03");
         p03._text = Texts(p03);
         p03._swipe = Swipe(p03, new Vector2(960, 420), mirrored: true);
+        KeyOf(p03, ETouchInput.SwipeLeftOnRight);
         main._tutorialO3 = p03;
         var p04 = Card<IngameTutorial04>(root, "IngameTutorial04");
         p04._text = Texts(p04);
         p04._swipe = Swipe(p04, new Vector2(960, 420), mirrored: false);
+        KeyOf(p04, ETouchInput.SwipeRightOnLeft);
         main._tutorialO4 = p04;
         var p05 = Card<IngameTutorial05>(root, "IngameTutorial05");
         p05._text = Texts(p05);
         p05._swipe = SwipeUp(p05, new Vector2(1440, 400), down: false);
+        KeyOf(p05, ETouchInput.SwipeUpOnRight);
         main._tutorialO5 = p05;
         var p06 = Card<IngameTutorial06>(root, "IngameTutorial06");
         p06._text = Texts(p06);
         p06._swipe = SwipeUp(p06, new Vector2(480, 400), down: false);
+        KeyOf(p06, ETouchInput.SwipeUpOnLeft);
         main._tutorialO6 = p06;
         var p07 = Card<IngameTutorial07>(root, "IngameTutorial07");
         p07._text = Texts(p07);
         p07._swipe = SwipeUp(p07, new Vector2(1440, 400), down: true);
+        KeyOf(p07, ETouchInput.SwipeDownOnRight);
         main._tutorialO7 = p07;
         var p08 = Card<IngameTutorial08>(root, "IngameTutorial08");
         p08._text = Texts(p08);
         p08._swipe = SwipeUp(p08, new Vector2(480, 400), down: true);
+        KeyOf(p08, ETouchInput.SwipeDownOnLeft);
         main._tutorialO8 = p08;
         var p09 = Card<IngameTutorial09>(root, "IngameTutorial09");
         p09._text = Texts(p09);
@@ -72,6 +80,7 @@ public static class IngameTutorialTemplate
         p10._text = Texts(p10);
         p10._buttonClick = Tap(p10, new Vector2(1650, 200));
         p10._arrow = Arrow(p10, new Vector2(1650, 330), 0);
+        KeyCap(p10, Fight.DesktopFightKeys.KeyLabel(Fight.DesktopFightKeys.SWITCH_KEY));
         main._tutorial10 = p10;
         main._tutorial10DodgeAction = DodgeAction(root);
         main._tutorial11 = CounterCard<IngameTutorial11>(root, "IngameTutorial11", MathF.PI, (p, t, a) => (p._text, p._arrow) = (t, a));
@@ -85,6 +94,7 @@ public static class IngameTutorialTemplate
         var p16 = Card<IngameTutorial16>(root, "IngameTutorial16");
         p16._text = Texts(p16);
         p16._arrow = Arrow(p16, new Vector2(270, 260), MathF.PI / 2);
+        KeyCap(p16, Fight.DesktopFightKeys.KeyLabel(ETouchInput.StickFeignLeft) + " / " + Fight.DesktopFightKeys.KeyLabel(ETouchInput.StickFeignRight));
         main._tutorial16 = p16;
         var p17 = Card<IngameTutorial17>(root, "IngameTutorial17");
         p17._text = Texts(p17);
@@ -104,6 +114,15 @@ public static class IngameTutorialTemplate
         root.SetActive(true);
         return main;
     }
+
+    // The desktop key of the card's gesture in the card's lower right corner, beside its texts.
+    private static void KeyOf(IngameTutorialPanel card, ETouchInput gesture)
+    {
+        if (Fight.DesktopFightKeys.KeyLabel(gesture) is { } key) KeyCap(card, key);
+    }
+
+    private static void KeyCap(IngameTutorialPanel card, string key) =>
+        HudUi.KeyCap(card.SceneObject, key, new Vector2(1, 0), new Vector2(-110, 52), 34);
 
     private static Image Image(SceneObject obj, int sprite, Color color)
     {
