@@ -11,12 +11,24 @@ public sealed class BackendHttpClient : IDisposable
     private readonly HttpClient _client;
 
     public BackendHttpClient(TimeSpan requestTimeout, TimeProvider? time = null)
+        : this(requestTimeout, time, NewHandler())
+    {
+    }
+
+    /// <summary>A client over the given transport.</summary>
+    internal BackendHttpClient(TimeSpan requestTimeout, TimeProvider? time, HttpMessageHandler handler)
     {
         if (requestTimeout <= TimeSpan.Zero || requestTimeout == Timeout.InfiniteTimeSpan)
             throw new ArgumentOutOfRangeException(nameof(requestTimeout), requestTimeout, "The request time-out must be a positive, finite time.");
+        ArgumentNullException.ThrowIfNull(handler);
         RequestTimeout = requestTimeout;
         Time = time ?? TimeProvider.System;
-        var handler = new SocketsHttpHandler
+        // The deadline of each request covers its body as well, so the client's own time-out is not used.
+        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    private static SocketsHttpHandler NewHandler() =>
+        new()
         {
             UseCookies = false,
             // A followed redirect would carry the session cookies to wherever it points; report it as an answer instead.
@@ -26,9 +38,6 @@ public sealed class BackendHttpClient : IDisposable
             ActivityHeadersPropagator = null,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
-        // The deadline of each request covers its body as well, so the client's own time-out is not used.
-        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-    }
 
     public BackendHttpClient(BackendSettings settings, TimeProvider? time = null)
         : this(settings.RequestTimeout, time)

@@ -89,10 +89,29 @@ public sealed partial class WebAPI : IWebAPI, IServerTimeProvider
     internal Task CallRemoteFunction(string remoteFunctionName, object? body, OperationResultHandler resultHandler, OperationCallback? operationCallback) =>
         CallRemoteFunction(remoteFunctionName, body, resultHandler, code => operationCallback?.Invoke(code == BaseResult.RC_OK));
 
-    /// <summary>As the other form, with the answer's result code (or <see cref="NO_ANSWER"/>) in place of the success flag.</summary>
-    internal async Task CallRemoteFunction(string remoteFunctionName, object? body, OperationResultHandler resultHandler, ResultCodeCallback? operationCallback)
+    /// <summary>
+    /// As the other form, with the answer's result code (or <see cref="NO_ANSWER"/>) in place of the success flag.
+    /// The answer is never handled inside this call, even when the transport finished before it returned (a busy
+    /// machine can deschedule the caller until the answer is in): the caller's own state after the call holds first.
+    /// </summary>
+    internal Task CallRemoteFunction(string remoteFunctionName, object? body, OperationResultHandler resultHandler, ResultCodeCallback? operationCallback)
+    {
+        var call = new CallerStack();
+        var operation = CallRemoteFunction(remoteFunctionName, body, resultHandler, operationCallback, call);
+        call.Returned = true;
+        return operation;
+    }
+
+    private sealed class CallerStack
+    {
+        public bool Returned;
+    }
+
+    private async Task CallRemoteFunction(string remoteFunctionName, object? body, OperationResultHandler resultHandler,
+        ResultCodeCallback? operationCallback, CallerStack call)
     {
         BaseResult? result = null;
+        string? answer = null;
         string bodyText = body switch { string text => text, BaseQueryData record => record.GetType().Name, _ => "" };
 
         try
@@ -105,19 +124,7 @@ public sealed partial class WebAPI : IWebAPI, IServerTimeProvider
             else if (body is BaseQueryData record)
                 query.SetBody(record);
 
-            query.OnResult(response =>
-                {
-                    try
-                    {
-                        result = resultHandler(response.Text)
-                            ?? throw new InvalidOperationException($"The answer handler of '{remoteFunctionName}' returned no result.");
-                    }
-                    catch (Exception e)
-                    {
-                        result = null;
-                        _logger.PrintWarning(this, $"Exception {e}");
-                    }
-                })
+            query.OnResult(response => answer = response.Text)
                 .OnFailed(errorBody => _logger.PrintWarning(this, errorBody))
                 .OnException(e => WarnCallFailed(remoteFunctionName, bodyText, e));
             await query.ExecuteAsync();
@@ -127,6 +134,21 @@ public sealed partial class WebAPI : IWebAPI, IServerTimeProvider
             // Only the request's own set-up or a failing error answer gets here; the operation still ends below.
             result = null;
             WarnCallFailed(remoteFunctionName, bodyText, e);
+        }
+
+        if (!call.Returned) await Task.Yield();
+        if (answer is not null)
+        {
+            try
+            {
+                result = resultHandler(answer)
+                    ?? throw new InvalidOperationException($"The answer handler of '{remoteFunctionName}' returned no result.");
+            }
+            catch (Exception e)
+            {
+                result = null;
+                _logger.PrintWarning(this, $"Exception {e}");
+            }
         }
 
         if (result is { ResultCode: BaseResult.RC_ERR_LOCK_SESSION })
