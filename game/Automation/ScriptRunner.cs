@@ -15,6 +15,7 @@ public sealed class ScriptRunner
     public const float DEFAULT_WAIT_SECONDS = 30;
     public const float CLICK_WAIT_SECONDS = 5;
     public const float DEFAULT_DRAG_SECONDS = 0.5f;
+    private const int MIN_DRAG_FRAMES = 6;
     private const float REFERENCE_HEIGHT = 1080;
 
     private readonly GameHost _host;
@@ -223,12 +224,15 @@ public sealed class ScriptRunner
         yield return null;
         input.PressMouse();
         yield return null;
-        var start = Now;
-        while (Now - start < seconds)
+        // The move takes its time on the game's clock and at least a few frames, as a finger does: on a slow machine
+        // the wall clock's time passes in a frame or two, and a control that follows the finger never sees it travel.
+        double moved = 0;
+        for (int frame = 0; seconds > 0 && (moved < seconds || frame < MIN_DRAG_FRAMES); frame++)
         {
-            float t = (float)((Now - start) / seconds);
+            float t = (float)Math.Min(moved / seconds, (double)frame / MIN_DRAG_FRAMES);
             input.MoveMouse(ToWindow(Vector2.Lerp(fromTopLeft, toTopLeft, t)));
             yield return null;
+            moved += GameFrameSeconds;
         }
         input.MoveMouse(ToWindow(toTopLeft));
         yield return null;
@@ -260,9 +264,12 @@ public sealed class ScriptRunner
         while (waited < seconds)
         {
             yield return null;
-            waited += Math.Min(_host.Time.UnscaledDeltaTime, _host.Time.MaximumDeltaTime);
+            waited += GameFrameSeconds;
         }
     }
+
+    // The last frame as the game's timers count it: at most the longest step the clock allows, whatever the time scale.
+    private double GameFrameSeconds => Math.Min(_host.Time.UnscaledDeltaTime, _host.Time.MaximumDeltaTime);
 
     private IEnumerator<string?> Shot(string file)
     {
