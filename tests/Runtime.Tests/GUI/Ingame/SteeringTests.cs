@@ -184,6 +184,30 @@ public class SteeringTests
     }
 
     [Fact]
+    public void The_stick_answers_the_punch_the_dodge_window_names_even_when_the_view_saw_only_an_earlier_punch()
+    {
+        // A slow frame: the view last saw the rear hook; the lead hook came and went between two frames.
+        var (t, steering, _, _) = Fight();
+        using var __ = t;
+        t.Simulate = false;
+        var me = t.Boxer(0);
+        var directions = new List<Vector2Int>();
+        steering.OnCounterattackDirectionPerformed += directions.Add;
+        steering.SetTutorial(true);
+        steering.SetTutorialStep(EIngameTutorialStep.DodgeCounterAttackRight);
+        t.Frame.Add(t.Boxer(1), new AttackEffect { currentPunch = EPunch.HookRight });
+        steering.UpdateGuiElement(t.Frame, me);
+        t.Frame.Remove<AttackEffect>(t.Boxer(1));
+        t.Frame.Add(me, new CounterattackTriggerEffect { opponentPunchId = EPunch.HookLeft, isFromDodge = true });
+        t.Frame.Add(me, new DodgeEffect());
+        steering.UpdateGuiElement(t.Frame, me);
+        var stick = steering._rightStickButtonAction!;
+        stick.StickButtonOnPress(new Vector2(1000, 500));
+        stick.StickButtonOnRelease(new Vector2(1030, 500));
+        Assert.Equal([new Vector2Int(1, 0)], directions);
+    }
+
+    [Fact]
     public void The_feint_stick_reports_left_and_right_at_its_limit_and_drops_up_and_down()
     {
         var (t, steering, _, _) = Fight();

@@ -313,6 +313,8 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
         var opponent = frame.Has<OpponentLink>(entity) ? frame.Get<OpponentLink>(entity).value : EntityRef.None;
         bool offered = frame.TryGet<CounterattackTriggerEffect>(entity, out var trigger) && !trigger.isAccepted;
         if (opponent.IsValid && frame.TryGet<AttackEffect>(opponent, out var attack)) _opponentCurrentPunch = attack.currentPunch;
+        // A window opened by a dodge names the dodged punch: at a low frame rate the view may never see that punch's attack.
+        if (offered && trigger.isFromDodge) _opponentCurrentPunch = trigger.opponentPunchId;
         if (offered && frame.Has<FeignEffect>(entity)) ShowFeintCounter();
         else HideFeintCounter();
         if (offered && frame.Has<DodgeEffect>(entity)) ShowCounterattackStick();
