@@ -7,7 +7,7 @@ using Scenes;
 
 namespace Pellmark.Game;
 
-/// <summary>Start-up of the executable: settings, logs, window, engine, container and the "Bootstrap" scene.</summary>
+/// <summary>Start-up of the executable: settings, logs, window, the "Bootstrap" scene's first frame, then the container.</summary>
 public static class GameApp
 {
     public const string TITLE = "Pellmark";
@@ -60,8 +60,9 @@ public static class GameApp
 
             _ = BackendConnection.NamedBackend(options.Backend); // a bad address stops the start before any window opens
             StartAhead(dataFolder);
-            // The local server starts on its own thread now, so it is listening by the time the loading screen signs in.
-            using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
+            // The backend's settings (and the local server, on a thread of its own) are made on a worker while the
+            // window opens, so the local server is listening by the time the loading screen signs in.
+            using var backend = new Ahead<BackendConnection>(() => BackendConnection.Open(options.Backend, dataFolder, log));
             var msaa = options.Window.WantsMsaa(SavedQualityTier(dataFolder, log));
             using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE, Msaa: msaa)
             {
@@ -78,16 +79,10 @@ public static class GameApp
             host.Time.VSync = true;
             using var stop = StopOnSignals(host);
 
-            // "Online" for this game means its backend: one on this machine needs no outside network.
-            if (backend.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
-            // The solo-fight test hook signs in and starts its fight itself, so the application's machine stays off then.
-            SceneCatalog.RegisterAll(host.Scenes, options.Build.Development, startApplication: !options.Automation.SoloFight);
-            var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development),
-                new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures, options.Fight.TestWinKnocksOut))
-            { BackendReady = backend.Ready };
-            using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
-            GameInstaller.Apply(container, options);
-            foreach (var arena in SceneCatalog.FightArenas(container.Resolve<Korvo.Networking.SimSessionFactory>)) host.Scenes.Register(arena);
+            // The first frame shows the start-up scene's title card; the application's machine starts once its
+            // services exist, in the frame after (the solo-fight test hook signs in and starts its fight itself).
+            bool startApplication = !options.Automation.SoloFight;
+            SceneCatalog.RegisterAll(host.Scenes, options.Build.Development, startApplication: false);
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>
             {
@@ -96,6 +91,19 @@ public static class GameApp
             };
             AutomationDriver.Attach(host, settings);
             var script = Automation.ScriptRunner.Attach(host, options.Automation.Script);
+            host.Step();
+            log.Info($"First frame shown {ProcessSeconds():0.000} s after the process started");
+
+            // "Online" for this game means its backend: one on this machine needs no outside network.
+            if (backend.Value.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
+            var run = new ClientRunSettings(backend.Value.Settings, dataFolder, new LoggerSettings(options.Build.Development),
+                new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures, options.Fight.TestWinKnocksOut))
+            { BackendReady = backend.Value.Ready };
+            using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
+            GameInstaller.Apply(container, options);
+            foreach (var arena in SceneCatalog.FightArenas(container.Resolve<Korvo.Networking.SimSessionFactory>)) host.Scenes.Register(arena);
+            if (startApplication && host.Scenes.GetSceneByName(SceneCatalog.BOOTSTRAP) is { IsLoaded: true } bootstrapScene)
+                container.InjectSceneObject(BootstrapScene.AddProjectRunner(bootstrapScene));
             if (script is not null || options.Automation.SoloFight) Automation.FightLog.Attach(host, container);
             SoloFightAutoStart.Attach(host, options.Automation, container);
 
@@ -151,6 +159,8 @@ public static class GameApp
             Platform.Engine.UI.UiFont.RasteriseAhead(AssetsLocator.Find())));
     }
 
+    private static double ProcessSeconds() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+
     private static string PaintingCodeVersion() => string.Join('+',
         typeof(Platform.Engine.UI.ShapeCanvas).Assembly.ManifestModule.ModuleVersionId,
         typeof(Korvo.GUI.ScreenSprites).Assembly.ManifestModule.ModuleVersionId);
@@ -186,6 +196,23 @@ public static class GameApp
 
     private static string Version() =>
         typeof(GameApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
+
+    /// <summary>A value made on a worker from now on; <see cref="Value"/> waits for it, and disposing waits too, then disposes it.</summary>
+    private sealed class Ahead<T>(Func<T> make) : IDisposable where T : IDisposable
+    {
+        private readonly Task<T> _task = Task.Run(make);
+        private int _disposed;
+
+        public T Value => _task.GetAwaiter().GetResult();
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+            try { _task.Wait(); }
+            catch (AggregateException) { return; } // its failure is reported where the value is used
+            _task.Result.Dispose();
+        }
+    }
 
     private sealed class Both(IDisposable a, IDisposable b) : IDisposable
     {
