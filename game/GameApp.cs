@@ -59,19 +59,11 @@ public static class GameApp
             }
 
             _ = BackendConnection.NamedBackend(options.Backend); // a bad address stops the start before any window opens
-            StartAhead(dataFolder);
-            // The backend's settings (and the local server, on a thread of its own) are made on a worker while the
-            // window opens, so the local server is listening by the time the loading screen signs in.
-            using var backend = new Ahead<BackendConnection>(() => BackendConnection.Open(options.Backend, dataFolder, log));
             var msaa = options.Window.WantsMsaa(SavedQualityTier(dataFolder, log));
             using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE, Msaa: msaa)
             {
-                // The process ends right after this (exit code 1): say why and stop the local server first.
-                OpenFailed = reason =>
-                {
-                    log.Error($"{TITLE} cannot open its window. {reason}");
-                    backend.Dispose();
-                },
+                // The process ends right after this (exit code 1): say why (nothing else is running yet).
+                OpenFailed = reason => log.Error($"{TITLE} cannot open its window. {reason}"),
             });
             ReportFit(window, log);
             using var host = new GameHost(new GameHostOptions { Window = window, Log = log });
@@ -94,11 +86,16 @@ public static class GameApp
             host.Step();
             log.Info($"First frame shown {ProcessSeconds():0.000} s after the process started");
 
+            // Only now the workers start, so that they do not slow the window's opening: the interface art, the sounds,
+            // the fonts, and the backend's settings with the local server (listening by the time the sign-in asks).
+            StartAhead(dataFolder);
+            using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
+
             // "Online" for this game means its backend: one on this machine needs no outside network.
-            if (backend.Value.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
-            var run = new ClientRunSettings(backend.Value.Settings, dataFolder, new LoggerSettings(options.Build.Development),
+            if (backend.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
+            var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development),
                 new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures, options.Fight.TestWinKnocksOut))
-            { BackendReady = backend.Value.Ready };
+            { BackendReady = backend.Ready };
             using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
             GameInstaller.Apply(container, options);
             foreach (var arena in SceneCatalog.FightArenas(container.Resolve<Korvo.Networking.SimSessionFactory>)) host.Scenes.Register(arena);
@@ -196,23 +193,6 @@ public static class GameApp
 
     private static string Version() =>
         typeof(GameApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
-
-    /// <summary>A value made on a worker from now on; <see cref="Value"/> waits for it, and disposing waits too, then disposes it.</summary>
-    private sealed class Ahead<T>(Func<T> make) : IDisposable where T : IDisposable
-    {
-        private readonly Task<T> _task = Task.Run(make);
-        private int _disposed;
-
-        public T Value => _task.GetAwaiter().GetResult();
-
-        public void Dispose()
-        {
-            if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
-            try { _task.Wait(); }
-            catch (AggregateException) { return; } // its failure is reported where the value is used
-            _task.Result.Dispose();
-        }
-    }
 
     private sealed class Both(IDisposable a, IDisposable b) : IDisposable
     {
