@@ -32,6 +32,10 @@ public static class StartUpCommand
         "click Button1",
         "wait-for tileMenuPanel 60",
         "wait-for \"WELCOME BOXER\" 10",
+        // The name field starts empty: give it the keyboard and a name.
+        "tap 960 545",
+        "type \"Starter\"",
+        "wait 5f",
         "click \"ACCEPT\"",
         "wait 2s",
         "expect-not \"WELCOME BOXER\"",
