@@ -63,6 +63,39 @@ internal sealed class TestAccount : IAsyncDisposable
         Assert.Equal(1, cmd.ExecuteNonQuery());
     }
 
+    /// <summary>Signs up another player on the same server under the name; returns the player's id.</summary>
+    public async Task<string> AddOtherPlayerAsync(string name)
+    {
+        using var other = new BackendClient(_server.ApiAddress, System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)));
+        var id = (await other.LoginAsync()).PlayerId!;
+        SetName(id, name);
+        return id;
+    }
+
+    /// <summary>Sets a player's name in the server's store.</summary>
+    public void SetName(string playerId, string name)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "UPDATE accounts SET state = json_set(state, '$.Name', $n) WHERE player_id = $p;";
+        cmd.Parameters.AddWithValue("$n", name);
+        cmd.Parameters.AddWithValue("$p", playerId);
+        Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
+
+    /// <summary>Gives the player rank points on the server's leaderboard (the store keeps them as online fights leave them).</summary>
+    public void SetRankPoints(string playerId, int points)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "INSERT OR REPLACE INTO ranks (player_id, points, reached_ms, reached_seq) VALUES ($p, $v, 0, 0);";
+        cmd.Parameters.AddWithValue("$p", playerId);
+        cmd.Parameters.AddWithValue("$v", points);
+        Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
+
     /// <summary>Puts a chest that can be unlocked into the account's slot <paramref name="index"/> in the server's store.</summary>
     public void FillChestSlot(int index)
     {

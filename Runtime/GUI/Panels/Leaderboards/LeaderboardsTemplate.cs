@@ -42,10 +42,11 @@ public static class LeaderboardsTemplate
         scroll.Viewport = view.GetComponent<RectTransform>();
         var mask = UiObjects.CreateStretched("Mask", view);
         panel._maskToHandle = mask.AddComponent<RectMask>();
-        var content = UiObjects.CreateAt("Content", mask, new Vector2(0.5f, 1), new Vector2(ROW_WIDTH, 0), Vector2.Zero, new Vector2(0.5f, 1));
+        var content = UiObjects.CreateAt("LeaderboardRows", mask, new Vector2(0.5f, 1), new Vector2(ROW_WIDTH, 0), Vector2.Zero, new Vector2(0.5f, 1));
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 10;
         layout.PaddingTop = 10;
+        layout.PaddingLeft = 10;
         layout.ChildAlignment = new Vector2(0.5f, 1);
         var fitter = content.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
