@@ -77,7 +77,7 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
         else if (record == p.leaderboardPanel && screen?.GetComponent<LeaderboardsPanel>() is { } board)
         {
             var rows = SampleLeaderboard(container?.TryResolve<IPlayerProfile>());
-            board.ShowPreview(rows, rows[^6]);
+            board.ShowPreview(rows, rows[24]);
         }
         else if (record == p.hudPanel && screen is not null && container is not null)
         {
@@ -104,14 +104,14 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
         isPve = true,
     };
 
-    /// <summary>Thirty ranked players, the signed-in player (a sample name without one) sixth from the end.</summary>
+    /// <summary>Forty ranked players, the signed-in player (a sample name without one) 25th.</summary>
     public static LeaderboardEntryDto[] SampleLeaderboard(IPlayerProfile? profile)
     {
         string[] names = ["Marco Rossi", "Yuki Tanaka", "Ana Souza", "Lena Vogel", "Omar Haddad", "Ivan Petrov", "Chloe Martin", "Kwame Mensah", "Sofia Lopez", "Jonas Berg"];
-        var rows = new LeaderboardEntryDto[30];
+        var rows = new LeaderboardEntryDto[40];
         for (int i = 0; i < rows.Length; i++)
-            rows[i] = new LeaderboardEntryDto { PlayerId = "sample-" + i, Name = names[i % names.Length] + (i >= names.Length ? " " + (i / names.Length + 1) : ""), Points = 2400 - i * 55, Rank = i + 1, CountryCode = "US" };
-        var local = rows[^6];
+            rows[i] = new LeaderboardEntryDto { PlayerId = "sample-" + i, Name = names[i % names.Length] + (i >= names.Length ? " " + (i / names.Length + 1) : ""), Points = 2400 - i * 45, Rank = i + 1, CountryCode = "US" };
+        var local = rows[24];
         local.PlayerId = profile?.PlayerId ?? local.PlayerId;
         local.Name = profile is { Name.Length: > 0 } ? profile.Name : "Ada Blue";
         return rows;

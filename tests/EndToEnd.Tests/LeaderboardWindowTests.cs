@@ -49,6 +49,18 @@ public partial class LeaderboardWindowTests
             $"shot {shot}",
             "click CloseButton",
             "wait-for tileMenuPanel 10",
+            // The gallery's forty rows: the own row (25th) out of view below, then scrolled past it.
+            "open leaderboardPanel",
+            "wait 10f",
+            $"shot {ScriptedGame.Frame($"leaderboard-sticky-bottom-{width}x{height}")}",
+            "drag 960 950 960 250 0.3",
+            "drag 960 950 960 250 0.3",
+            "drag 960 950 960 250 0.3",
+            "drag 960 950 960 250 0.3",
+            "drag 960 950 960 250 0.3",
+            "drag 960 950 960 250 0.3",
+            "wait 2s",
+            $"shot {ScriptedGame.Frame($"leaderboard-sticky-top-{width}x{height}")}",
         ], [.. account.GameArgs, $"--Window.Width={width}", $"--Window.Height={height}"]);
         Assert.True(code == 0, $"exit code {code}. Log:\n{game.Log}");
 

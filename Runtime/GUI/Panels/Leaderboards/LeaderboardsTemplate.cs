@@ -56,8 +56,8 @@ public static class LeaderboardsTemplate
         panel._entriesParent = scroll.Content;
         panel._contentLayoutGroup = layout;
         panel._contentSizeFitter = fitter;
-        panel._topMaskArea = UiObjects.CreateAt("TopMaskArea", view, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, -ROW_HEIGHT / 2 - 10)).GetComponent<RectTransform>();
-        panel._bottomMaskArea = UiObjects.CreateAt("BottomMaskArea", view, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, ROW_HEIGHT / 2 + 10)).GetComponent<RectTransform>();
+        panel._topMaskArea = UiObjects.CreateAt("TopMaskArea", view, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(-5, -ROW_HEIGHT / 2 - 10)).GetComponent<RectTransform>();
+        panel._bottomMaskArea = UiObjects.CreateAt("BottomMaskArea", view, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(-5, ROW_HEIGHT / 2 + 10)).GetComponent<RectTransform>();
         panel._paddingTop = ROW_HEIGHT + 20;
         panel._paddingBottom = ROW_HEIGHT + 20;
         panel._softness = new Vector2(12, 12);
