@@ -79,6 +79,7 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
             var rows = SampleLeaderboard(container?.TryResolve<IPlayerProfile>());
             board.ShowPreview(rows, rows[24]);
         }
+        else if (record == p.newSkillPanel) screen?.GetComponent<PanelNewSkill>()?.SetNewSkills(["korvoskill_doublejab", "korvoskill_ironchin", "korvoskill_counterhook"]);
         else if (record == p.hudPanel && screen is not null && container is not null)
         {
             _hudSample = HudSample.Start(host, container, screen);

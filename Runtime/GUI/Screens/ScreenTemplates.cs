@@ -29,6 +29,7 @@ public static class ScreenTemplates
         ResultsPanelTemplate.Register(store);
         PreFightPanelTemplate.Register(store);
         LeaderboardsTemplate.Register(store);
+        LegacyPagesTemplate.Register(store);
     }
 
     /// <summary>The packaged panels configuration; an error names a missing or malformed one.</summary>
