@@ -29,6 +29,7 @@ public partial class LeaderboardWindowTests
         (string Name, int Points)[] others = [("Marco Stone", 1900), ("Yuki Kaze", 1500), ("Ana Ferro", 900), ("Ivo Kral", 400)];
         foreach (var (other, points) in others) account.SetRankPoints(await account.AddOtherPlayerAsync(other), points);
         account.SetRankPoints(account.PlayerId, 1200);
+        await account.RestartServerAsync();
         var unlocked = (await account.Client.LoginAsync()).PlayerData.PlayerProperties[PlayerProperties.IsPvpAvailable];
         Assert.Equal("true", unlocked?.ToString(), ignoreCase: true);
 

@@ -14,6 +14,7 @@ internal sealed class TestAccount : IAsyncDisposable
 {
     private readonly TempFolder _dir = new();
     private PellmarkServer _server = null!;
+    private ServerOptions _options = null!;
 
     private TestAccount() { }
 
@@ -39,7 +40,8 @@ internal sealed class TestAccount : IAsyncDisposable
     public static async Task<TestAccount> CreateAsync(bool pastTutorial, string? seedPath = null)
     {
         var account = new TestAccount();
-        account._server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = account._dir.Path, Limits = RateLimits.None, SeedPath = seedPath });
+        account._options = new ServerOptions { DataDir = account._dir.Path, Limits = RateLimits.None, SeedPath = seedPath };
+        account._server = await PellmarkServer.StartAsync(account._options);
         account.Client = new BackendClient(account._server.ApiAddress, account.Credential);
         account.PlayerId = (await account.Client.LoginAsync()).PlayerId!;
         if (pastTutorial)
@@ -84,7 +86,19 @@ internal sealed class TestAccount : IAsyncDisposable
         Assert.Equal(1, cmd.ExecuteNonQuery());
     }
 
-    /// <summary>Gives the player rank points on the server's leaderboard (the store keeps them as online fights leave them).</summary>
+    /// <summary>
+    /// Stops the server and starts it again on the same store, so that what was written into the store behind its
+    /// back (such as rank points) is read in; the game's arguments then name the new server.
+    /// </summary>
+    public async Task RestartServerAsync()
+    {
+        Client.Dispose();
+        await _server.DisposeAsync();
+        _server = await PellmarkServer.StartAsync(_options);
+        Client = new BackendClient(_server.ApiAddress, Credential);
+    }
+
+    /// <summary>Gives the player rank points in the server's store (read by the server when it starts, <see cref="RestartServerAsync"/>).</summary>
     public void SetRankPoints(string playerId, int points)
     {
         using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
