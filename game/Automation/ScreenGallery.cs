@@ -74,6 +74,12 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
         else if (record == p.fightInterruptedPanel) screen?.GetComponentInChildren<FightInterruptedPanel>(includeInactive: true)?.ToInterruptedMode();
         else if (record == p.fightResultsPanel && screen?.GetComponentInChildren<IResultsPanel>(includeInactive: true) is { } results)
             results.SetUp(SampleResults(container?.TryResolve<IPlayerProfile>()), false);
+        else if (record == p.leaderboardPanel && screen?.GetComponent<LeaderboardsPanel>() is { } board)
+        {
+            var rows = SampleLeaderboard(container?.TryResolve<IPlayerProfile>());
+            board.ShowPreview(rows, rows[24]);
+        }
+        else if (record == p.newSkillPanel) screen?.GetComponent<PanelNewSkill>()?.SetNewSkills(["korvoskill_doublejab", "korvoskill_ironchin", "korvoskill_counterhook"]);
         else if (record == p.hudPanel && screen is not null && container is not null)
         {
             _hudSample = HudSample.Start(host, container, screen);
@@ -98,6 +104,19 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
         addXp = 60,
         isPve = true,
     };
+
+    /// <summary>Forty ranked players, the signed-in player (a sample name without one) 25th.</summary>
+    public static LeaderboardEntryDto[] SampleLeaderboard(IPlayerProfile? profile)
+    {
+        string[] names = ["Marco Rossi", "Yuki Tanaka", "Ana Souza", "Lena Vogel", "Omar Haddad", "Ivan Petrov", "Chloe Martin", "Kwame Mensah", "Sofia Lopez", "Jonas Berg"];
+        var rows = new LeaderboardEntryDto[40];
+        for (int i = 0; i < rows.Length; i++)
+            rows[i] = new LeaderboardEntryDto { PlayerId = "sample-" + i, Name = names[i % names.Length] + (i >= names.Length ? " " + (i / names.Length + 1) : ""), Points = 2400 - i * 45, Rank = i + 1, CountryCode = "US" };
+        var local = rows[24];
+        local.PlayerId = profile?.PlayerId ?? local.PlayerId;
+        local.Name = profile is { Name.Length: > 0 } ? profile.Name : "Ada Blue";
+        return rows;
+    }
 
     /// <summary>A chest's reward that is no one's: its claim does nothing.</summary>
     private sealed class SampleReward : IRewardData
