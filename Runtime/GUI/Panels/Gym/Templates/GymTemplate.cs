@@ -21,8 +21,8 @@ public static class GymTemplate
     public const string RULES_TITLE = "GYM RULES";
     public const string RULES_TEXT =
         "TRAIN ONE STAT OF YOUR BOXER AT A TIME.\n" +
-        "A TRAINING COSTS COINS AND EXPERIENCE AND TAKES TIME.\n" +
-        "PAY GEMS WITH FINISH NOW TO SKIP THE WAIT.\n" +
+        "A TRAINING COSTS COINS AND EXPERIENCE.\n" +
+        "IT TAKES TIME, OR GEMS WITH FINISH NOW.\n" +
         "WIN FIGHTS TO EARN MORE EXPERIENCE.";
 
     private static readonly BoxerParam[] Stats =
@@ -59,7 +59,7 @@ public static class GymTemplate
         }
 
         panel._gymTrainingFrame = TrainingFrame(section, panel);
-        panel._gymRulesButton = Button(section, "Gym Rules", new(1, 1), new(76, 76), new(-20, -20), MenuArt.Dot, "<b>?</b>", 44, Dark, out _);
+        panel._gymRulesButton = Button(section, "GymRules", new(0, 1), new(76, 76), new(364, 0), MenuArt.Dot, "<b>?</b>", 44, Dark, out _);
         section.SetActive(false);
         return section;
     }
@@ -68,7 +68,7 @@ public static class GymTemplate
     public static TrainingInProgressFrame Marker(SceneObject root)
     {
         // The GYM tab is the fourth of the centred tab bar: its left edge is 278 right of the centre, 24 to 108 up.
-        var holder = Group(root, "Training Marker", new(0.5f, 0), new(66, 66), new(278, 76));
+        var holder = Group(root, "Training Marker", new(0.5f, 0), new(66, 66), new(300, 78));
         var marker = holder.AddComponent<TrainingInProgressFrame>();
         var badge = Image(holder, "Badge", Centre, new(66, 66), Vector2.Zero, MenuArt.Dot, Lime);
         Image(badge.SceneObject, "Timer", Centre, new(44, 44), new(0, 1), GuiSpriteSheet.Atlas.Get(GuiSpriteSheet.TIMER), Dark);
@@ -79,7 +79,7 @@ public static class GymTemplate
 
     private static void StatFrame(SceneObject parent, BoxerParam stat, Vector2 position, GymPanel panel)
     {
-        var obj = UiObjects.CreateAt(stat + " Stat", parent, new(0, 0), StatFrameSize, position);
+        var obj = UiObjects.CreateAt(stat + "Stat", parent, new(0, 0), StatFrameSize, position);
         obj.AddComponent<Image>().Sprite = MenuArt.TileFrame;
         var frame = obj.AddComponent<GymStatFrame>();
         frame._gymPanel = panel;
@@ -98,7 +98,7 @@ public static class GymTemplate
         ready.SceneObject.SetActive(false);
         frame._readyToTrainFrame = ready.SceneObject;
         var training = Image(obj, "In Training", new(1, 0.5f), new(180, 56), new(-20, -10), MenuArt.SmallFrame);
-        Label(training.SceneObject, "Text", Centre, new(170, 50), Vector2.Zero, "<sprite=4> " + IN_TRAINING_TEXT, 24, Lime, bold: true);
+        Label(training.SceneObject, "Text", Centre, new(170, 50), Vector2.Zero, "<sprite=4> " + IN_TRAINING_TEXT, 21, Lime, bold: true);
         training.SceneObject.SetActive(false);
         frame._trainingInProgressFrame = training.SceneObject;
 
@@ -138,7 +138,7 @@ public static class GymTemplate
         xp.RectTransform.AnchoredPosition = new(-80, 0);
         frame._trainingRequirementsXpPassIcon = Image(xpRow, "Pass", new(1, 0.5f), new(52, 52), new(-18, 0), GuiSpriteSheet.Atlas.Get(GuiSpriteSheet.TICK), Lime).SceneObject;
         frame._trainingRequirementsXpFailIcon = Image(xpRow, "Fail", new(1, 0.5f), new(52, 52), new(-18, 0), GuiSpriteSheet.Atlas.Get(GuiSpriteSheet.CROSS)).SceneObject;
-        frame._buttonStartTraining = Button(start, "Start Training", new(0.5f, 0), new(460, 140), new(0, 50), MenuArt.ButtonLime, "", 36, Dark, out var startText);
+        frame._buttonStartTraining = Button(start, "StartTrainingButton", new(0.5f, 0), new(460, 140), new(0, 50), MenuArt.ButtonLime, "", 36, Dark, out var startText);
         frame._startTrainingButtonText = startText;
         frame._startTrainingButtonTooltip = ShortageTooltip(start, new(0, 204), out var startTip);
         frame._startTrainingButtonTooltipText = startTip;
@@ -147,7 +147,7 @@ public static class GymTemplate
         frame._frameTrainingInProgress = progress;
         Label(progress, "Caption", new(0.5f, 1), new(600, 56), new(0, -250), "TRAINING IN PROGRESS", 36, Lime, bold: true);
         frame._trainingFinishTimeText = Label(progress, "Finish Time", new(0.5f, 1), new(600, 100), new(0, -320), "", 72, Color.White, bold: true);
-        frame._buttonFinishTraining = Button(progress, "Finish Now", new(0.5f, 0), new(460, 140), new(0, 50), MenuArt.ButtonLime, "", 36, Dark, out var finishText);
+        frame._buttonFinishTraining = Button(progress, "FinishNowButton", new(0.5f, 0), new(460, 140), new(0, 50), MenuArt.ButtonLime, "", 36, Dark, out var finishText);
         frame._finishTrainingButtonText = finishText;
         frame._finishTrainingButtonTooltip = ShortageTooltip(progress, new(0, 204), out var finishTip);
         frame._finishTrainingButtonTooltipText = finishTip;
@@ -197,7 +197,7 @@ public static class GymTemplate
         ScreenKit.Dim(root);
         var frame = ScreenKit.Frame(root, "Frame", new(1100, 640));
         ScreenKit.Title(frame, RULES_TITLE);
-        ScreenKit.Label(frame, "Rules", RULES_TEXT, ScreenKit.Centre, new(960, 380), new(0, -40), 34, bold: true);
+        ScreenKit.Label(frame, "Rules", RULES_TEXT, ScreenKit.Centre, new(960, 380), new(0, -40), 36, bold: true).LineSpacing = 1.5f;
         popup._closeButton = ScreenKit.CloseX(frame);
     }
 
