@@ -73,4 +73,35 @@ public class GymWindowTests
         Assert.Contains($"\"{strength}\"", line, StringComparison.Ordinal);
         Assert.Contains($"LEVEL 1/10  {strength}/", line, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task The_gallery_opens_the_gym_tab_and_both_gym_popups_with_sample_data_in_a_1920x1080_window()
+    {
+        await using var account = await TestAccount.CreateAsync(pastTutorial: true);
+        using var game = new ScriptedGame();
+        int code = game.Run(
+        [
+            "wait-for tileMenuPanel 30",
+            "open gymPanel",
+            "wait-for \"TAP ON A STAT\" 10",
+            "click TechniqueStat",
+            "wait-for \"TECHNIQUE TRAINING\" 5",
+            "wait 0.5s",
+            $"shot {ScriptedGame.Frame("gallery-gym-1080")}",
+            "open gymRulesPopup",
+            "wait-for \"GYM RULES\" 5",
+            "wait 0.5s",
+            $"shot {ScriptedGame.Frame("gallery-gym-rules-1080")}",
+            // No training runs on a new account: the popup shows the sample gym's strength.
+            "open gymTrainingFinishedPopup",
+            "wait-for \"TRAINING COMPLETE\" 5",
+            "expect \"STRENGTH\"",
+            "expect \"+5\"",
+            "wait 0.5s",
+            $"shot {ScriptedGame.Frame("gallery-gym-finished-1080")}",
+        ], [.. account.GameArgs, "--Window.Width=1920", "--Window.Height=1080"]);
+
+        Assert.True(code == 0, $"exit code {code}. Log:\n{game.Log}");
+        RunLog.AssertNoComplaints(game.Log);
+    }
 }
