@@ -86,6 +86,9 @@ public class GymWindowTests
             "wait-for \"TAP ON A STAT\" 10",
             "click TechniqueStat",
             "wait-for \"TECHNIQUE TRAINING\" 5",
+            // A new boxer has no experience: the start asks for it and sends nothing.
+            "click \"START TRAINING\"",
+            "wait-for \"NOT ENOUGH\" 5",
             "wait 0.5s",
             $"shot {ScriptedGame.Frame("gallery-gym-1080")}",
             "open gymRulesPopup",
@@ -103,5 +106,7 @@ public class GymWindowTests
 
         Assert.True(code == 0, $"exit code {code}. Log:\n{game.Log}");
         RunLog.AssertNoComplaints(game.Log);
+        var boxer = (await account.Client.LoginAsync()).PlayerData.BoxerData[0].BoxerProperties;
+        Assert.Equal((int)BoxerParam.None, Convert.ToInt32(boxer[BoxerProperties.BoxerTrainParm], CultureInfo.InvariantCulture));
     }
 }
