@@ -21,13 +21,14 @@ public sealed class GymPanel : PanelBase
     public event Action<BoxerParam>? OnStatFrameSelected;
     public event Action<BoxerParam>? OnStatFrameForceUpdate;
 
+    private IServiceProvider? _services;
     private IGymService? _gymService;
     private MenuAnalytics? _menuAnalytics;
     private BoxerParam _statType = BoxerParam.None;
 
-    public void Construct(IGymService? gymService = null, MenuAnalytics? menuAnalytics = null)
+    public void Construct(IServiceProvider? services = null, MenuAnalytics? menuAnalytics = null)
     {
-        _gymService = gymService;
+        _services = services;
         _menuAnalytics = menuAnalytics;
     }
 
@@ -45,6 +46,7 @@ public sealed class GymPanel : PanelBase
 
     protected override void OnEnable()
     {
+        _gymService ??= GymServiceAccess.Resolve(_services);
         UpdatePanel();
         _messagesPanel?.SceneObject.SetActive(false);
         _gymRulesButton?.OnClick.AddListener(RulesClicked);

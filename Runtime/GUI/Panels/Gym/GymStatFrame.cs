@@ -24,9 +24,10 @@ public sealed class GymStatFrame : Component
     public CircleValueAndProgressIndicator? _statCircleProgress;
     public Text? _statMaxedOutText;
 
+    private IServiceProvider? _services;
     private IGymService? _gymService;
 
-    public void Construct(IGymService? gymService = null) => _gymService = gymService;
+    public void Construct(IServiceProvider? services = null) => _services = services;
 
     /// <summary>The level line: level of the maximum level + 1, the level dot, value of the maximum value.</summary>
     public static string ProgressText(int level, int maxLevel, int value, int maxValue) =>
@@ -34,6 +35,7 @@ public sealed class GymStatFrame : Component
 
     protected override void OnEnable()
     {
+        _gymService ??= GymServiceAccess.Resolve(_services);
         _frameButton?.OnClick.AddListener(FrameClicked);
         if (_gymPanel is not null)
         {

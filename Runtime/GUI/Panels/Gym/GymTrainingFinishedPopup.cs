@@ -18,18 +18,20 @@ public sealed class GymTrainingFinishedPopup : PopupBase
     public CircleValueAndProgressIndicator? _statCircleProgressTo;
     public Sprite?[] _statIcons = [];
 
+    private IServiceProvider? _services;
     private IGymService? _gymService;
     private IPlayerProfile? _playerProfile;
 
-    public void Construct(IGymService? gymService = null, IPlayerProfile? playerProfile = null)
+    public void Construct(IServiceProvider? services = null, IPlayerProfile? playerProfile = null)
     {
-        _gymService = gymService;
+        _services = services;
         _playerProfile = playerProfile;
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
+        _gymService ??= GymServiceAccess.Resolve(_services);
         _okButton?.OnClick.AddListener(OnCloseButtonClicked);
         if (_gymService is not null) Show(_gymService, _gymService.GetCurrentTrainedStat());
     }

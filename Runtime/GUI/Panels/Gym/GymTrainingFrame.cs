@@ -52,14 +52,15 @@ public sealed class GymTrainingFrame : Component
     public Text? _trainingFinishTimeText;
     public Sprite?[] _statIcons = [];
 
+    private IServiceProvider? _services;
     private IGymService? _gymService;
     private IPlayerProfile? _playerProfile;
     private BoxerParam _statType;
     private bool _finishTrainingCallbackInProgress;
 
-    public void Construct(IGymService? gymService = null, IPlayerProfile? playerProfile = null)
+    public void Construct(IServiceProvider? services = null, IPlayerProfile? playerProfile = null)
     {
-        _gymService = gymService;
+        _services = services;
         _playerProfile = playerProfile;
     }
 
@@ -154,6 +155,7 @@ public sealed class GymTrainingFrame : Component
 
     protected override void OnEnable()
     {
+        _gymService ??= GymServiceAccess.Resolve(_services);
         _buttonStartTraining?.OnClick.AddListener(StartClicked);
         _buttonFinishTraining?.OnClick.AddListener(FinishClicked);
         if (_gymService is null) return;

@@ -12,25 +12,32 @@ public sealed class TrainingInProgressFrame : Component
     public SceneObject? _frameBoxerTrainingInProgress;
     public MenuPopup? _gymTrainingFinishedPopup;
 
+    private IServiceProvider? _services;
     private IGymService? _gymService;
     private bool _finishTrainingCallbackInProgress;
 
-    public void Construct(IGymService? gymService = null) => _gymService = gymService;
+    public void Construct(IServiceProvider? services = null) => _services = services;
 
     protected override void Start() => _gymTrainingFinishedPopup ??= ManagerRef.Of(Host).Value?.panels.gymTrainingFinishedPopup;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Subscribe();
+
+    // The service exists once the player has a boxer; until then the marker keeps asking.
+    private void Subscribe()
     {
-        if (_gymService is not null) _gymService.OnTrainingFinished += TrainingFinished;
+        if (_gymService is not null || (_gymService = GymServiceAccess.Resolve(_services)) is null) return;
+        _gymService.OnTrainingFinished += TrainingFinished;
     }
 
     protected override void OnDisable()
     {
         if (_gymService is not null) _gymService.OnTrainingFinished -= TrainingFinished;
+        _gymService = null;
     }
 
     protected override void Update()
     {
+        Subscribe();
         if (_gymService is not { IsReady: true } gym) return;
         bool running = gym.GetCurrentTrainedStat() != BoxerParam.None;
         if (_frameBoxerTrainingInProgress is not null && _frameBoxerTrainingInProgress.ActiveSelf != running) _frameBoxerTrainingInProgress.SetActive(running);
