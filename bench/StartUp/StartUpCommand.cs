@@ -91,7 +91,7 @@ public static class StartUpCommand
     }
 
     /// <summary>An X server of its own for the runs; it reports its display number on its standard output.</summary>
-    private static XvfbProcess StartXvfb()
+    internal static XvfbProcess StartXvfb()
     {
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
@@ -105,7 +105,7 @@ public static class StartUpCommand
         throw new InvalidOperationException($"Xvfb did not report a display number (got '{line}').");
     }
 
-    private sealed class XvfbProcess(Process process, int number) : IDisposable
+    internal sealed class XvfbProcess(Process process, int number) : IDisposable
     {
         public int Number => number;
 
@@ -118,7 +118,7 @@ public static class StartUpCommand
         }
     }
 
-    private static string GameDll()
+    internal static string GameDll()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
