@@ -110,6 +110,18 @@ internal sealed class TestAccount : IAsyncDisposable
         Assert.Equal(1, cmd.ExecuteNonQuery());
     }
 
+    /// <summary>Sets the experience of the account's boxers in the server's store.</summary>
+    public void SetBoxerExp(int exp)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "UPDATE boxers SET state = json_set(state, '$.Exp', $e) WHERE player_id = $p;";
+        cmd.Parameters.AddWithValue("$e", exp);
+        cmd.Parameters.AddWithValue("$p", PlayerId);
+        Assert.True(cmd.ExecuteNonQuery() > 0);
+    }
+
     /// <summary>Puts a chest that can be unlocked into the account's slot <paramref name="index"/> in the server's store.</summary>
     public void FillChestSlot(int index)
     {

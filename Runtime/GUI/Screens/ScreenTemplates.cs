@@ -30,6 +30,7 @@ public static class ScreenTemplates
         PreFightPanelTemplate.Register(store);
         LeaderboardsTemplate.Register(store);
         LegacyPagesTemplate.Register(store);
+        GymTemplate.Register(store);
     }
 
     /// <summary>The packaged panels configuration; an error names a missing or malformed one.</summary>
