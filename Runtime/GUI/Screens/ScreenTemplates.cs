@@ -28,6 +28,7 @@ public static class ScreenTemplates
         MenuTemplates.Register(store);
         ResultsPanelTemplate.Register(store);
         PreFightPanelTemplate.Register(store);
+        FightsRoadmapTemplate.Register(store);
     }
 
     /// <summary>The packaged panels configuration; an error names a missing or malformed one.</summary>

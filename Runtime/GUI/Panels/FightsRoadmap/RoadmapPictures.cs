@@ -1,0 +1,107 @@
+using Platform.Engine;
+using Platform.Engine.UI;
+
+namespace Korvo.GUI;
+
+/// <summary>
+/// The roadmap's boxer pictures: one live stage, shared by whichever card is selected, and a small picture drawn once
+/// per card for the others. The still stages' boxers go as soon as their picture is drawn.
+/// </summary>
+public sealed class RoadmapPictures(GameHost host, IInstantiator? container)
+{
+    public const int LIVE_WIDTH = 544, LIVE_HEIGHT = 640;
+    public const int STILL_WIDTH = 170, STILL_HEIGHT = 200;
+
+    private readonly List<(MenuBoxerStage Stage, SceneObject Holder)> _drawing = new();
+    private MenuBoxerStage? _live;
+    private SceneObject? _liveHolder;
+    private FightsRoadmapElement? _liveOwner;
+
+    /// <summary>The card the live picture belongs to.</summary>
+    public FightsRoadmapElement? LiveOwner => _liveOwner;
+
+    /// <summary>The live stage, made on first use.</summary>
+    public MenuBoxerStage? LiveStage => _live;
+
+    /// <summary>Draws the card's boxer once into a small picture of its own.</summary>
+    public MenuBoxerStage? DrawStill(FightSim.RuntimePlayer boxer, float speed, Image target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var stage = MenuBoxerStage.Create(host, "Roadmap Still", STILL_WIDTH, STILL_HEIGHT, renderOnce: true);
+        var holder = Build(stage, boxer, speed);
+        if (holder is null)
+        {
+            EngineObject.Destroy(stage.SceneObject);
+            return null;
+        }
+        stage.ShowIn(target);
+        _drawing.Add((stage, holder));
+        return stage;
+    }
+
+    /// <summary>Films the card's boxer live in the shared stage; the card before loses it.</summary>
+    public void ShowLive(FightsRoadmapElement owner, FightSim.RuntimePlayer boxer, float speed, Image target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (_liveOwner == owner) return;
+        DropLiveBoxer();
+        _live ??= MenuBoxerStage.Create(host, "Roadmap Live", LIVE_WIDTH, LIVE_HEIGHT, renderOnce: false);
+        _liveHolder = Build(_live, boxer, speed);
+        if (_liveHolder is null) return;
+        _liveOwner = owner;
+        _live.ShowIn(target);
+    }
+
+    /// <summary>The card gives the live picture back (it shows its still picture again).</summary>
+    public void ReleaseLive(FightsRoadmapElement owner)
+    {
+        if (_liveOwner == owner) DropLiveBoxer();
+    }
+
+    /// <summary>Once a still picture is drawn its boxer is no longer needed.</summary>
+    public void Tick()
+    {
+        for (int i = _drawing.Count - 1; i >= 0; i--)
+        {
+            var (stage, holder) = _drawing[i];
+            if (!stage.IsAlive) { _drawing.RemoveAt(i); continue; }
+            if (stage.Texture is not { RenderCount: > 0 }) continue;
+            if (holder.IsAlive) EngineObject.Destroy(holder);
+            _drawing.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Everything goes: the live stage and the stills not yet drawn (cards destroy their own stills).</summary>
+    public void Clear()
+    {
+        DropLiveBoxer();
+        if (_live is not null && _live.IsAlive) EngineObject.DestroyImmediate(_live.SceneObject);
+        _live = null;
+        _drawing.Clear();
+    }
+
+    private void DropLiveBoxer()
+    {
+        if (_liveHolder is not null && _liveHolder.IsAlive) EngineObject.DestroyImmediate(_liveHolder);
+        _liveHolder = null;
+        _liveOwner = null;
+    }
+
+    private SceneObject? Build(MenuBoxerStage stage, FightSim.RuntimePlayer boxer, float speed)
+    {
+        if (container is null) return null;
+        var holder = host.CreateObject("Roadmap Boxer");
+        holder.Transform.SetParent(stage.BoxerParent, worldPositionStays: false);
+        try
+        {
+            container.InstantiateComponent<MenuBoxer>(holder).SetUp(boxer, speed);
+            return holder;
+        }
+        catch (NullReferenceException e) // the resources loader's error: no boxer models are registered
+        {
+            host.Log.Warning("Roadmap: no 3D boxer: " + e.Message);
+            EngineObject.DestroyImmediate(holder);
+            return null;
+        }
+    }
+}
