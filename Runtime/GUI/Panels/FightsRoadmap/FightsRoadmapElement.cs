@@ -123,6 +123,8 @@ public sealed class FightsRoadmapElement : Component
         _frameImageCanvasGroup?.TweenFade(active ? 0 : 1, XFADE_TIME).SetTarget(this);
         _glowFrameImageCanvasGroup?.TweenFade(active ? 1 : 0, XFADE_TIME).SetTarget(this);
         _partialDarkeningCanvasGroup?.TweenFade(active ? 0 : 1, XFADE_TIME).SetTarget(this);
+        // The selected boxer is shown lit, whatever the card's state.
+        _fullDarkeningCanvasGroup?.TweenFade(active ? 0 : 1, XFADE_TIME).SetTarget(this);
         Transform.TweenScale(active ? _selectedScale : _unselectedScale, XFADE_TIME).SetTarget(this);
         ShowPicture();
     }
@@ -150,6 +152,7 @@ public sealed class FightsRoadmapElement : Component
         if (_frameImageCanvasGroup is not null) _frameImageCanvasGroup.Alpha = _isActive ? 0 : 1;
         if (_glowFrameImageCanvasGroup is not null) _glowFrameImageCanvasGroup.Alpha = _isActive ? 1 : 0;
         if (_partialDarkeningCanvasGroup is not null) _partialDarkeningCanvasGroup.Alpha = _isActive ? 0 : 1;
+        if (_fullDarkeningCanvasGroup is not null) _fullDarkeningCanvasGroup.Alpha = _isActive ? 0 : 1;
         Transform.LocalScale = new Vector3(_isActive ? _selectedScale : _unselectedScale);
     }
 

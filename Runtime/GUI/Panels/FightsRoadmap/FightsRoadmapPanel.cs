@@ -131,6 +131,7 @@ public sealed class FightsRoadmapPanel : PanelBase
         _lastScrollPosition = _lastScrollPositionDelta = _lastScrollPositionDeltaChecked = 0;
         if (_contentPanelRectTransform is null || _elementTemplate is null) return;
         _pictures ??= new RoadmapPictures(Host, _container);
+        _pictures.Prepare();
         int fights = _careerService?.FightCount ?? 0;
         int total = fights + 2 * DUMMY_ELEMENTS_AT_FRONT;
         _contentPanelRectTransform.SizeDelta = new Vector2(total * _elementSpacing, _contentPanelRectTransform.SizeDelta.Y);

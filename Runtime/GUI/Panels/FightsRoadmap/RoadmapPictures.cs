@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
 using Platform.Engine.UI;
 
 namespace Korvo.GUI;
@@ -23,6 +24,15 @@ public sealed class RoadmapPictures(GameHost host, IInstantiator? container)
     /// <summary>The live stage, made on first use.</summary>
     public MenuBoxerStage? LiveStage => _live;
 
+    /// <summary>
+    /// Makes the live stage before any still: the renderer lights with the scene's first few lights, so the live
+    /// boxer's key light must come early.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_live is null || !_live.IsAlive) _live = MenuBoxerStage.Create(host, "Roadmap Live", LIVE_WIDTH, LIVE_HEIGHT, renderOnce: false);
+    }
+
     /// <summary>Draws the card's boxer once into a small picture of its own.</summary>
     public MenuBoxerStage? DrawStill(FightSim.RuntimePlayer boxer, float speed, Image target)
     {
@@ -45,11 +55,12 @@ public sealed class RoadmapPictures(GameHost host, IInstantiator? container)
         ArgumentNullException.ThrowIfNull(target);
         if (_liveOwner == owner) return;
         DropLiveBoxer();
-        _live ??= MenuBoxerStage.Create(host, "Roadmap Live", LIVE_WIDTH, LIVE_HEIGHT, renderOnce: false);
-        _liveHolder = Build(_live, boxer, speed);
+        Prepare(); // a scene swap may have taken the stage with it
+        var live = _live!;
+        _liveHolder = Build(live, boxer, speed);
         if (_liveHolder is null) return;
         _liveOwner = owner;
-        _live.ShowIn(target);
+        live.ShowIn(target);
     }
 
     /// <summary>The card gives the live picture back (it shows its still picture again).</summary>
@@ -58,7 +69,7 @@ public sealed class RoadmapPictures(GameHost host, IInstantiator? container)
         if (_liveOwner == owner) DropLiveBoxer();
     }
 
-    /// <summary>Once a still picture is drawn its boxer is no longer needed.</summary>
+    /// <summary>Once a still picture is drawn its boxer and its light are no longer needed.</summary>
     public void Tick()
     {
         for (int i = _drawing.Count - 1; i >= 0; i--)
@@ -67,6 +78,7 @@ public sealed class RoadmapPictures(GameHost host, IInstantiator? container)
             if (!stage.IsAlive) { _drawing.RemoveAt(i); continue; }
             if (stage.Texture is not { RenderCount: > 0 }) continue;
             if (holder.IsAlive) EngineObject.Destroy(holder);
+            foreach (var light in stage.SceneObject.GetComponentsInChildren<Light>()) EngineObject.Destroy(light.SceneObject);
             _drawing.RemoveAt(i);
         }
     }

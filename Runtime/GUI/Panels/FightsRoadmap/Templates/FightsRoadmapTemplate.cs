@@ -88,22 +88,22 @@ public static class FightsRoadmapTemplate
 
         var details = UiObjects.CreateStretched("Details", card);
         element._elementsToHideIfDummy = [details];
-        MenuKit.Image(details, "Floor", Centre, new Vector2(300, 70), new Vector2(0, -120), PreFightSprites.Get(PreFightSprites.FLOOR));
-        element._playerPreview = MenuKit.Image(details, "Preview", Centre, new Vector2(340, 400), new Vector2(0, 10), null, Color.White.WithAlpha(0));
-        var full = MenuKit.Image(details, "FullDarkening", Centre, new Vector2(340, 400), new Vector2(0, 10), ScreenSprites.Get(ScreenSprites.SOLID), ScreenSprites.Ink.WithAlpha(0.35f));
+        MenuKit.Image(details, "Floor", Centre, new Vector2(300, 70), new Vector2(0, -128), PreFightSprites.Get(PreFightSprites.FLOOR));
+        element._playerPreview = MenuKit.Image(details, "Preview", Centre, new Vector2(326, 384), new Vector2(0, 38), null, Color.White.WithAlpha(0));
+        var full = MenuKit.Image(details, "FullDarkening", Centre, new Vector2(326, 384), new Vector2(0, 38), ScreenSprites.Get(ScreenSprites.SOLID), ScreenSprites.Ink.WithAlpha(0.35f));
         element._fullDarkeningCanvasGroup = full.SceneObject.AddComponent<CanvasGroup>();
 
         element._fightInfoText = MenuKit.Label(details, "Info", new Vector2(0.5f, 1), new Vector2(340, 44), new Vector2(0, -34), "", 30, Color.White, bold: true);
-        var rating = MenuKit.Image(details, "Rating", new Vector2(0, 1), new Vector2(96, 96), new Vector2(62, -104), PreFightSprites.Get(PreFightSprites.RATING));
-        element._overalScoreValueText = MenuKit.Label(rating.SceneObject, "Value", Centre, new Vector2(86, 44), new Vector2(0, 9), "", 36, Color.White, bold: true);
-        MenuKit.Label(rating.SceneObject, "Ovr", Centre, new Vector2(86, 24), new Vector2(0, -24), "OVR", 18, MenuKit.Lime, bold: true);
+        var rating = MenuKit.Image(details, "Rating", new Vector2(0, 1), new Vector2(86, 86), new Vector2(54, -96), PreFightSprites.Get(PreFightSprites.RATING));
+        element._overalScoreValueText = MenuKit.Label(rating.SceneObject, "Value", Centre, new Vector2(78, 40), new Vector2(0, 8), "", 32, Color.White, bold: true);
+        MenuKit.Label(rating.SceneObject, "Ovr", Centre, new Vector2(78, 22), new Vector2(0, -21), "OVR", 16, MenuKit.Lime, bold: true);
 
-        var check = MenuKit.Image(details, "Check", new Vector2(1, 1), new Vector2(76, 76), new Vector2(-58, -104), GuiSpriteSheet.Atlas.Get(GuiSpriteSheet.TICK), MenuKit.Lime);
+        var check = MenuKit.Image(details, "Check", new Vector2(1, 1), new Vector2(70, 70), new Vector2(-52, -96), GuiSpriteSheet.Atlas.Get(GuiSpriteSheet.TICK), MenuKit.Lime);
         element._checkImage = check.SceneObject;
         var lockImage = MenuKit.Image(details, "Lock", Centre, new Vector2(120, 140), new Vector2(0, 30), MenuArt.Lock);
         element._lockImage = lockImage.SceneObject;
 
-        var names = UiObjects.CreateAt("Names", details, new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 70));
+        var names = UiObjects.CreateAt("Names", details, new Vector2(0.5f, 0), new Vector2(360, 110), new Vector2(0, 62));
         element._opponentFirstNameText = MenuKit.Label(names, "FirstName", Centre, new Vector2(350, 40), new Vector2(0, 26), "", 26, MenuKit.Soft, bold: true);
         element._opponentLastNameText = MenuKit.Label(names, "LastName", Centre, new Vector2(350, 54), new Vector2(0, -20), "", 40, Color.White, bold: true);
         element._opponentLastNameText.WordWrap = false;
