@@ -45,6 +45,9 @@ public sealed class RoadmapPictures(GameHost host, IInstantiator? container)
             return null;
         }
         stage.ShowIn(target);
+        // Drawn one after another: each still gets its own key light among the few the renderer uses.
+        if (stage._camera is not null) stage._camera.Enabled = false;
+        foreach (var light in stage.SceneObject.GetComponentsInChildren<Light>()) light.SceneObject.SetActive(false);
         _drawing.Add((stage, holder));
         return stage;
     }
@@ -69,17 +72,32 @@ public sealed class RoadmapPictures(GameHost host, IInstantiator? container)
         if (_liveOwner == owner) DropLiveBoxer();
     }
 
-    /// <summary>Once a still picture is drawn its boxer and its light are no longer needed.</summary>
+    /// <summary>The stills waiting for their turn, the one being drawn included.</summary>
+    public int StillsToDraw => _drawing.Count;
+
+    /// <summary>Starts the next still once the one before is drawn; a drawn still's boxer and light go.</summary>
     public void Tick()
     {
-        for (int i = _drawing.Count - 1; i >= 0; i--)
+        while (_drawing.Count > 0)
         {
-            var (stage, holder) = _drawing[i];
-            if (!stage.IsAlive) { _drawing.RemoveAt(i); continue; }
-            if (stage.Texture is not { RenderCount: > 0 }) continue;
+            var (stage, holder) = _drawing[0];
+            if (!stage.IsAlive)
+            {
+                _drawing.RemoveAt(0);
+                continue;
+            }
+            if (stage.Texture is not { RenderCount: > 0 })
+            {
+                if (stage._camera is { Enabled: false } camera)
+                {
+                    camera.Enabled = true;
+                    foreach (var light in stage.SceneObject.GetComponentsInChildren<Light>(includeInactive: true)) light.SceneObject.SetActive(true);
+                }
+                return;
+            }
             if (holder.IsAlive) EngineObject.Destroy(holder);
-            foreach (var light in stage.SceneObject.GetComponentsInChildren<Light>()) EngineObject.Destroy(light.SceneObject);
-            _drawing.RemoveAt(i);
+            foreach (var light in stage.SceneObject.GetComponentsInChildren<Light>(includeInactive: true)) EngineObject.Destroy(light.SceneObject);
+            _drawing.RemoveAt(0);
         }
     }
 
