@@ -9,19 +9,24 @@ namespace Pellmark.Bench.Server;
 /// <summary>
 /// The backend on loopback under concurrent clients: the whole game data (no session, no database), a session
 /// read (the player's own boxer: session check and one lookup), the same read while another player signs in
-/// without pause, and a sign-in of an existing account (one write transaction, synced to disk). Each invocation
+/// without pause, a sign-in of an existing account (one write, synced to disk), a rename (one durable write of the
+/// player's own state), and beside them a bare ASP.NET Core endpoint in the same process that reads the body and
+/// answers as many bytes as the session read does: the ceiling a session read is measured against. Each invocation
 /// is a burst of <see cref="RequestsPerInvoke"/> requests spread over <see cref="Clients"/> clients, each with its
 /// own connection and cookies; the mean is per request, the P99 column per request latency.
 /// </summary>
 [Config(typeof(LatencyConfig))]
 public class BackendRequestsBenchmark
 {
-    public const int RequestsPerInvoke = 256;
+    public const int RequestsPerInvoke = 1024;
 
-    [Params(1, 8, 32)]
+    [Params(1, 16, 64)]
     public int Clients { get; set; }
 
     private PellmarkServer _server = null!;
+    private BareEndpoint _bare = null!;
+    private HttpClient[] _bareHttp = [];
+    private int _renames;
     private string _dataDir = null!;
     private HttpClient[] _http = [];
     private string[] _boxerIds = [];
@@ -42,6 +47,10 @@ public class BackendRequestsBenchmark
         { BaseAddress = _server.ApiAddress }).ToArray();
         // Accounts exist before measuring.
         _boxerIds = Enumerable.Range(0, Clients).Select(i => FirstBoxer(Login(i).GetAwaiter().GetResult())).ToArray();
+        // The bare endpoint answers with the size of a real session read.
+        var answerBytes = ReadOwnBoxerAnswer(0).GetAwaiter().GetResult().Length;
+        _bare = BareEndpoint.StartAsync(answerBytes).GetAwaiter().GetResult();
+        _bareHttp = Enumerable.Range(0, Clients).Select(_ => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1 }) { BaseAddress = _bare.Address }).ToArray();
     }
 
     [GlobalSetup(Target = nameof(SessionReadDuringWrites))]
@@ -76,6 +85,12 @@ public class BackendRequestsBenchmark
     [GlobalCleanup(Target = nameof(Login))]
     public void CleanupLogin() => Cleanup(nameof(Login));
 
+    [GlobalCleanup(Target = nameof(Bare))]
+    public void CleanupBare() => Cleanup(nameof(Bare));
+
+    [GlobalCleanup(Target = nameof(Rename))]
+    public void CleanupRename() => Cleanup(nameof(Rename));
+
     [GlobalCleanup(Target = nameof(SessionRead))]
     public void CleanupSessionRead() => Cleanup(nameof(SessionRead));
 
@@ -89,7 +104,8 @@ public class BackendRequestsBenchmark
     private void Cleanup(string method)
     {
         _latencies.Publish(P99Column.Key(method, Clients));
-        foreach (var http in _http) http.Dispose();
+        foreach (var http in _http.Concat(_bareHttp)) http.Dispose();
+        _bare.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
@@ -110,17 +126,37 @@ public class BackendRequestsBenchmark
     [Benchmark(OperationsPerInvoke = RequestsPerInvoke)]
     public Task Login() => Burst(async i => await Login(i));
 
+    /// <summary>The ceiling: the same request and answer size through ASP.NET Core with no work behind it.</summary>
+    [Benchmark(OperationsPerInvoke = RequestsPerInvoke)]
+    public Task Bare() => Burst(async i =>
+    {
+        using var response = await _bareHttp[i].PostAsync("bare",
+            new StringContent("{\"BoxerId\":\"" + _boxerIds[i] + "\"}", Encoding.UTF8, "application/json"));
+        await Drain(response);
+    });
+
+    /// <summary>A durable write: each client renames its own player (a fresh name every time, so every rename writes).</summary>
+    [Benchmark(OperationsPerInvoke = RequestsPerInvoke)]
+    public Task Rename() => Burst(async i =>
+    {
+        var name = "Bench" + (Interlocked.Increment(ref _renames) % 100_000_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var response = await _http[i].PostAsync("player/rename", new StringContent("\"" + name + "\"", Encoding.UTF8, "application/json"));
+        await Drain(response);
+    });
+
     private async Task<byte[]> Login(int client)
     {
         using var response = await _http[client].SendAsync(LoginRequest(client));
         return await Drain(response);
     }
 
-    private async Task ReadOwnBoxer(int client)
+    private async Task ReadOwnBoxer(int client) => await ReadOwnBoxerAnswer(client);
+
+    private async Task<byte[]> ReadOwnBoxerAnswer(int client)
     {
         using var response = await _http[client].PostAsync("gamedata/boxerdata",
             new StringContent("{\"BoxerId\":\"" + _boxerIds[client] + "\"}", Encoding.UTF8, "application/json"));
-        await Drain(response);
+        return await Drain(response);
     }
 
     /// <summary>A sign-in with a device credential of the desktop's form: 32 bytes in Base64url, one per client.</summary>

@@ -4,13 +4,19 @@ namespace FightSim;
 
 public static partial class Utilities
 {
-    public static FightConfig GetFightConfig(Frame frame) =>
+    public static FightConfig GetFightConfig(Frame frame) => FightTick.Of(frame)?.FightConfig ?? LookUpFightConfig(frame);
+
+    public static AIProfileConfig GetAIProfileConfig(Frame frame) => FightTick.Of(frame)?.AIProfileConfig ?? LookUpAIProfileConfig(frame);
+
+    public static PunchesDatabase GetPunchesDatabase(Frame frame) => FightTick.Of(frame)?.Punches ?? LookUpPunchesDatabase(frame);
+
+    internal static FightConfig LookUpFightConfig(Frame frame) =>
         frame.Assets.FightConfig(frame.GetRuntimeConfig<RuntimeConfig>().fightConfig);
 
-    public static AIProfileConfig GetAIProfileConfig(Frame frame) =>
+    internal static AIProfileConfig LookUpAIProfileConfig(Frame frame) =>
         frame.Assets.AIProfileConfig(frame.GetRuntimeConfig<RuntimeConfig>().aiProfileConfig);
 
-    public static PunchesDatabase GetPunchesDatabase(Frame frame) =>
+    internal static PunchesDatabase LookUpPunchesDatabase(Frame frame) =>
         frame.Assets.PunchesDatabase(frame.GetRuntimeConfig<RuntimeConfig>().punchesDatabase);
 
     /// <summary>The punch's configuration in absolute values (other punches are stored as multiples of the jab).</summary>

@@ -3,14 +3,15 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>
-/// Helpers every rule system and the fight views use to read a frame. They take the frame explicitly, keep
-/// nothing between calls and are deterministic.
+/// Helpers every rule system and the fight views use to read a frame. They take the frame explicitly and are
+/// deterministic; within a simulated tick the lookups they share come from <see cref="FightTick"/>.
 /// </summary>
 public static partial class Utilities
 {
     /// <summary>The game entity: the one the <see cref="GameRef"/> singleton names.</summary>
     public static EntityRef GetGameEntity(Frame frame)
     {
+        if (FightTick.Of(frame) is { } tick && tick.Game.IsValid) return tick.Game;
         if (!frame.TryGetSingleton<GameRef>(out var game) || !frame.Exists(game.value))
             throw new InvalidOperationException($"Frame {frame.Number} has no game entity yet (it is created in WaitForPlayers).");
         return game.value;

@@ -19,7 +19,7 @@ public static partial class Utilities
     /// <summary>The component on boxer 0, else on boxer 1; the index is 0, 1, or -1 when neither carries it.</summary>
     public static bool SomeoneTryGet<T>(Frame frame, out T value, out int playerIndex) where T : unmanaged
     {
-        var pawns = GetGameComponent<PawnsRefs>(frame);
+        if (FightTick.Of(frame) is not { } tick || !tick.TryGetPawns(out var pawns)) pawns = GetGameComponent<PawnsRefs>(frame);
         if (frame.TryGet(pawns.player0, out value))
         {
             playerIndex = 0;

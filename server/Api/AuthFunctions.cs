@@ -68,7 +68,9 @@ internal static class AuthFunctions
         var checksum = context.Runtime.Tokens.Checksum(session, playerId);
         context.OnSuccess.Add(response => SessionCookies.Set(response, playerId, session, checksum));
 
-        return Answers.Ok(new PlayerAuthResult { PlayerId = playerId, PlayerData = PlayerRecords.FullData(tx, playerId, player) });
+        var result = Answers.Ok(new PlayerAuthResult { PlayerId = playerId });
+        PlayerAnswers.FillLater(context, tx, playerId, player, data => result.PlayerData = data);
+        return result;
     }
 
     /// <summary>No Apple identity can be checked here, so that sign-in is always refused.</summary>

@@ -18,4 +18,7 @@ internal sealed class FunctionContext(HttpContext http, ServerRuntime runtime, s
 
     /// <summary>Response changes (cookies) that apply only when the call succeeds and its transaction committed.</summary>
     public List<Action<HttpResponse>> OnSuccess { get; } = new();
+
+    /// <summary>Parts of the answer built from what the work read, once the work is done and outside the writes.</summary>
+    public List<Action> AfterWork { get; } = new();
 }

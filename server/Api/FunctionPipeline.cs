@@ -27,22 +27,37 @@ internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger lo
 
     public Task RunAsync<TBody, TResult>(HttpContext http, string name, BodyKind kind, bool needsSession,
         Work<TBody, TResult> work) where TResult : BaseResult, new() =>
-        RunCoreAsync<TBody, TResult>(http, name, kind, needsSession, (context, body) => runtime.Store.ExecuteAsync(tx =>
+        RunCoreAsync<TBody, TResult>(http, name, kind, needsSession, (context, body) =>
         {
-            if (SessionRefusal<TResult>(context, tx, needsSession) is { } refused)
+            // The checksum is checked before the request joins the writes; inside, only the stored session is compared.
+            if (Inspect<TResult>(context, needsSession) is var (claim, refused) && refused is not null)
+                return Task.FromResult(refused);
+            return runtime.Store.ExecuteAsync(tx =>
             {
-                tx.Abandon();
-                return refused;
-            }
-            var result = work(context, tx, body);
-            if (result.ResultCode != BaseResult.RC_OK) tx.Abandon();
-            return result;
-        }, http.RequestAborted));
+                if (Confirm<TResult>(claim, tx) is { } replaced)
+                {
+                    tx.Abandon();
+                    return replaced;
+                }
+                var result = work(context, tx, body);
+                if (result.ResultCode != BaseResult.RC_OK) tx.Abandon();
+                return result;
+            }, http.RequestAborted);
+        });
 
+    /// <param name="readKind">
+    /// <see cref="ReadKind.EachStatement"/> for a work of at most one statement: the session lookup and the work's
+    /// lookup then run without an explicit transaction.
+    /// </param>
     public Task ReadAsync<TBody, TResult>(HttpContext http, string name, BodyKind kind, bool needsSession,
-        ReadWork<TBody, TResult> work) where TResult : BaseResult, new() =>
-        RunCoreAsync<TBody, TResult>(http, name, kind, needsSession, (context, body) => runtime.Store.ReadAsync(store =>
-            SessionRefusal<TResult>(context, store, needsSession) ?? work(context, store, body), http.RequestAborted));
+        ReadWork<TBody, TResult> work, ReadKind readKind) where TResult : BaseResult, new() =>
+        RunCoreAsync<TBody, TResult>(http, name, kind, needsSession, (context, body) =>
+        {
+            if (Inspect<TResult>(context, needsSession) is var (claim, refused) && refused is not null)
+                return Task.FromResult(refused);
+            return runtime.Store.ReadAsync(store => Confirm<TResult>(claim, store) ?? work(context, store, body),
+                readKind, http.RequestAborted);
+        });
 
     private async Task RunCoreAsync<TBody, TResult>(HttpContext http, string name, BodyKind kind, bool needsSession,
         Func<FunctionContext, TBody, Task<TResult>> run) where TResult : BaseResult, new()
@@ -52,6 +67,7 @@ internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger lo
         try
         {
             result = await ExecuteAsync(context, kind, needsSession, run).ConfigureAwait(false);
+            foreach (var build in context.AfterWork) build();
         }
         catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
         {
@@ -85,16 +101,25 @@ internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger lo
         return await run(context, body!).ConfigureAwait(false);
     }
 
-    /// <summary>Checks the session where the function needs one, setting the context's player; the refusal (code 8) otherwise.</summary>
-    private static TResult? SessionRefusal<TResult>(FunctionContext context, IStoreReader store, bool needsSession)
+    /// <summary>
+    /// Where the function needs a session: the cookies' claim, with the context's player set, or the refusal (code 8)
+    /// when the cookies or their checksum do not hold.
+    /// </summary>
+    private (SessionGuard.Claim? Claim, TResult? Refused) Inspect<TResult>(FunctionContext context, bool needsSession)
         where TResult : BaseResult, new()
     {
-        if (!needsSession) return null;
-        var (playerId, refused) = SessionGuard.Check(context.Http.Request, context.Runtime.Tokens, store);
-        if (playerId is null) return Answers.Fail<TResult>(BaseResult.RC_ERR_LOCK_SESSION, refused!);
-        context.PlayerId = playerId;
-        return null;
+        if (!needsSession) return (null, null);
+        var (claim, problem) = SessionGuard.Inspect(context.Http.Request, runtime.Tokens);
+        if (claim is null) return (null, Answers.Fail<TResult>(BaseResult.RC_ERR_LOCK_SESSION, problem!));
+        context.PlayerId = claim.PlayerId;
+        return (claim, null);
     }
+
+    /// <summary>The refusal (code 8) when a claim is not the stored session; null when it is, or when there is none.</summary>
+    private static TResult? Confirm<TResult>(SessionGuard.Claim? claim, IStoreReader store) where TResult : BaseResult, new() =>
+        claim is not null && SessionGuard.Confirm(claim, store) is { } problem
+            ? Answers.Fail<TResult>(BaseResult.RC_ERR_LOCK_SESSION, problem)
+            : null;
 
     /// <summary>
     /// Code 3 for a body that is too big or does not parse. A player operation of a signed-in player still carries the
@@ -108,7 +133,7 @@ internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger lo
         await runtime.Store.ReadAsync(store =>
         {
             var (playerId, _) = SessionGuard.Check(context.Http.Request, runtime.Tokens, store);
-            if (playerId is not null) PlayerAnswers.CarryStored(player, store, playerId);
+            if (playerId is not null) PlayerAnswers.CarryStored(context, player, store, playerId);
             return 0;
         }, context.Http.RequestAborted).ConfigureAwait(false);
         return refused;

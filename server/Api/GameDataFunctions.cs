@@ -57,7 +57,7 @@ internal static class GameDataFunctions
         {
             PlayerId = row.PlayerId,
             BoxerId = row.BoxerId,
-            BoxerData = BoxerStats.ToTemplate(boxer, context.Seed),
+            BoxerData = BoxerStats.AnswerTemplate(boxer, context.Seed), // the boxer was read for this answer only
         });
     }
 

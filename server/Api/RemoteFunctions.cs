@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Pellmark.Server.Hosting;
+using Pellmark.Server.Storage;
 using Shared;
 using static Pellmark.Server.Api.FunctionPipeline;
 
@@ -47,9 +48,10 @@ internal static class RemoteFunctions
         void Function<TBody, TResult>(string name, BodyKind kind, bool session, Work<TBody, TResult> work)
             where TResult : BaseResult, new() =>
             Post(name, http => pipeline.RunAsync(http, name, kind, session, work));
-        void Read<TBody, TResult>(string name, BodyKind kind, ReadWork<TBody, TResult> work)
+        // A work of one lookup reads without a transaction; one of several reads them all on one snapshot.
+        void Read<TBody, TResult>(string name, BodyKind kind, ReadWork<TBody, TResult> work, ReadKind readKind = ReadKind.EachStatement)
             where TResult : BaseResult, new() =>
-            Post(name, http => pipeline.ReadAsync(http, name, kind, needsSession: true, work));
+            Post(name, http => pipeline.ReadAsync(http, name, kind, needsSession: true, work, readKind));
 
         Post("auth/logingoogle", http => pipeline.RunAsync<LoginData, PlayerAuthResult>(http, "auth/logingoogle", BodyKind.Record, false, AuthFunctions.LoginGoogle)).Limited();
         Post("auth/loginapple", http => pipeline.RunAsync<LoginData, PlayerAuthResult>(http, "auth/loginapple", BodyKind.None, false, AuthFunctions.LoginApple)).Limited();
@@ -83,8 +85,8 @@ internal static class RemoteFunctions
 
         Function<PvpReportData, PvpReportResult>("ranks/reportpvp", BodyKind.Record, true, FightFunctions.ReportPvp);
         Function<QueryPvpStatusData, PvpReportResult>("ranks/querypvpstatus", BodyKind.Record, true, FightFunctions.QueryPvpStatus);
-        Read<LeaderboardRequestData, LeaderboardResult>("ranks/getleaderboard", BodyKind.Record, RankFunctions.Leaderboard);
-        Read<PlayerRankPointsRequestData, PlayerRankPointsResult>("ranks/getplayerrankpoints", BodyKind.Record, RankFunctions.PlayerRankPoints);
+        Read<LeaderboardRequestData, LeaderboardResult>("ranks/getleaderboard", BodyKind.Record, RankFunctions.Leaderboard, ReadKind.Snapshot);
+        Read<PlayerRankPointsRequestData, PlayerRankPointsResult>("ranks/getplayerrankpoints", BodyKind.Record, RankFunctions.PlayerRankPoints, ReadKind.Snapshot);
 
         // Every path, dotted or not, and every method a function does not take; the default fallback skips paths
         // that look like file names, which would then get a bare 404.

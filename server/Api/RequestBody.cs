@@ -21,6 +21,8 @@ internal static class RequestBody
     {
         if (request.ContentLength > maxBytes)
             return (null, $"request body of {request.ContentLength} bytes is over the limit of {maxBytes}");
+        if (request.ContentLength is { } length)
+            return await ReadExactlyAsync(request, (int)length, cancellationToken).ConfigureAwait(false);
         var buffer = new MemoryStream();
         var chunk = new byte[8192];
         try
@@ -39,5 +41,24 @@ internal static class RequestBody
             return (null, $"request body cannot be read: {e.Message}");
         }
         return (buffer.ToArray(), null);
+    }
+
+    /// <summary>A body of a declared length (within the limit) goes straight into an array of that size.</summary>
+    private static async Task<(byte[]? Body, string? Problem)> ReadExactlyAsync(HttpRequest request, int length, CancellationToken cancellationToken)
+    {
+        var body = new byte[length];
+        try
+        {
+            await request.Body.ReadExactlyAsync(body, cancellationToken).ConfigureAwait(false);
+        }
+        catch (EndOfStreamException)
+        {
+            return (null, $"request body ended before its declared {length} bytes");
+        }
+        catch (IOException e) // a malformed, too slow or broken upload (BadHttpRequestException is one)
+        {
+            return (null, $"request body cannot be read: {e.Message}");
+        }
+        return (body, null);
     }
 }

@@ -1,4 +1,5 @@
 using Pellmark.Server.Hosting;
+using Pellmark.Server.Storage;
 
 namespace Pellmark.Server.Api;
 
@@ -11,5 +12,5 @@ public sealed class SessionVerifier(ServerRuntime runtime)
     /// <summary>True when the three values are the player's current session.</summary>
     public Task<bool> VerifyAsync(string? playerId, string? session, string? checksum, CancellationToken cancellationToken = default) =>
         runtime.Store.ReadAsync(reader =>
-            SessionGuard.Check(playerId, session, checksum, runtime.Tokens, reader).PlayerId is not null, cancellationToken);
+            SessionGuard.Check(playerId, session, checksum, runtime.Tokens, reader).PlayerId is not null, ReadKind.EachStatement, cancellationToken);
 }

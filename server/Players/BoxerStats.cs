@@ -73,9 +73,16 @@ public static class BoxerStats
     /// The boxer as a template, the form in which boxers are shown to other players and previews: a copy of its
     /// record, with the bases of its tier's table (without a table, the statistics stand in for the bases).
     /// </summary>
-    public static BoxerTemplateDto ToTemplate(BoxerState b, GameSeed seed)
+    public static BoxerTemplateDto ToTemplate(BoxerState b, GameSeed seed) => WithBases(BoxerState.CopyOf(b.Template), seed);
+
+    /// <summary>
+    /// <see cref="ToTemplate"/> for a boxer read only to be answered: its own template record takes the bases, with no
+    /// copy made. The boxer must not be used or saved afterwards.
+    /// </summary>
+    public static BoxerTemplateDto AnswerTemplate(BoxerState b, GameSeed seed) => WithBases(b.Template, seed);
+
+    private static BoxerTemplateDto WithBases(BoxerTemplateDto t, GameSeed seed)
     {
-        var t = BoxerState.CopyOf(b.Template);
         if (seed.TierTraining(t.BoxerTemplateId, t.Tier) is { } row)
             SetBases(t, row);
         else

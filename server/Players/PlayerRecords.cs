@@ -25,8 +25,4 @@ public static class PlayerRecords
 
     public static void SaveBoxer(IStoreTransaction tx, string playerId, string boxerId, int ordinal, BoxerState boxer) =>
         tx.UpsertBoxer(new BoxerRow(boxerId, playerId, ordinal, StateDocuments.Write(boxer)));
-
-    /// <summary>The whole player map with every boxer, as every successful player operation answers.</summary>
-    public static PlayerData FullData(IStoreReader tx, string playerId, PlayerState state) =>
-        PlayerDataBuilder.Full(state, LoadBoxers(tx, playerId).Select(b => (b.BoxerId, b.Boxer)));
 }

@@ -28,14 +28,30 @@ public static class ServerKey
         var fresh = RandomNumberGenerator.GetBytes(Length);
         // Written beside the final name and then renamed, so a crash never leaves a half-written key.
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            if (!OperatingSystem.IsWindows())
-                File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            stream.Write(fresh);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                stream.Write(fresh);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: false);
         }
-        File.Move(temp, path, overwrite: false);
+        catch (IOException)
+        {
+            // A full disk or a failed rename: no stray half key is left for the next start to trip over.
+            TryDelete(temp);
+            throw;
+        }
         return fresh;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

@@ -8,8 +8,11 @@ namespace EndToEnd.Tests;
 public class FightHudDriverTests(ITestOutputHelper output)
 {
     [Fact]
-    public void The_intro_shows_ready_then_fight_the_pause_button_opens_the_pause_screen_resume_closes_it_and_a_landed_punch_drops_a_bar()
+    public async Task The_intro_shows_ready_then_fight_the_pause_button_opens_the_pause_screen_resume_closes_it_and_a_landed_punch_drops_a_bar()
     {
+        // A shipped jab takes 4 % of a bar, which recovery partly refills within the wait below.
+        using var seed = TestSeed.HardPunches();
+        await using var account = await TestAccount.CreateAsync(pastTutorial: true, seed.SeedPath);
         using var game = new ScriptedGame();
         string ready = ScriptedGame.Frame("hud-driver-ready"), fight = ScriptedGame.Frame("hud-driver-fight"),
             full = ScriptedGame.Frame("hud-driver-full-bars"), paused = ScriptedGame.Frame("hud-driver-paused"),
@@ -44,7 +47,7 @@ public class FightHudDriverTests(ITestOutputHelper output)
             "wait-log \" landed\" 60",
             "wait 1.5s",
             $"shot {hit}",
-        ], "--Automation.SoloFight=true");
+        ], [.. account.GameArgs, "--Automation.SoloFight=true"]);
 
         var log = game.Log;
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}\nLog:\n{log}");

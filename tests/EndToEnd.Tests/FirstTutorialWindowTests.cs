@@ -76,13 +76,14 @@ public class FirstTutorialWindowTests
     [Fact]
     public async Task A_fresh_account_plays_the_first_tutorial_fight_to_its_end_renames_and_lands_on_the_career()
     {
-        await using var account = await TestAccount.CreateAsync(pastTutorial: false);
+        using var seed = TestSeed.ShortRound();
+        await using var account = await TestAccount.CreateAsync(pastTutorial: false, seed.SeedPath);
         using var game = new GameProcess();
         var script = Path.Combine(game.DataHome, "script.txt");
         File.WriteAllLines(script,
         [
             .. PlayTheTutorial(),
-            // The round runs out on its clock; the results lead back to the menu.
+            // The round (a short one here) runs out on its clock; the results lead back to the menu.
             "wait-for fightResultsPanel 150",
             "wait 3s",
             "click \"TAP TO CONTINUE\"",

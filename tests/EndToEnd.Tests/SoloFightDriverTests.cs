@@ -11,7 +11,8 @@ public class SoloFightDriverTests
     [Fact]
     public async Task A_tap_throws_a_jab_a_swipe_up_an_uppercut_the_opponent_fights_back_and_the_bout_ends_on_its_results()
     {
-        await using var account = await TestAccount.CreateAsync(pastTutorial: true);
+        using var seed = TestSeed.ShortRound();
+        await using var account = await TestAccount.CreateAsync(pastTutorial: true, seed.SeedPath);
         using var game = new ScriptedGame();
         string before = ScriptedGame.Frame("solo-driver-before"), jab = ScriptedGame.Frame("solo-driver-jab"),
             uppercut = ScriptedGame.Frame("solo-driver-uppercut"), results = ScriptedGame.Frame("solo-driver-results");
@@ -36,7 +37,7 @@ public class SoloFightDriverTests
             "drag 1400 760 1400 340 0.2",
             "wait-log \"Automation: player 0 throws UppercutRight\" 10",
             $"shot {uppercut}",
-            // The round runs out on the clock; the flow hands the results over once the report was accepted.
+            // The round (a short one here) runs out on the clock; the flow hands the results over once the report was accepted.
             "wait-log \"Automation: fight flow FightResults\" 150",
             "wait-for fightResultsPanel 30",
             "wait 1s",

@@ -11,8 +11,9 @@ public class SoloFightWindowTests
         Directory.CreateDirectory(ScriptedGame.Frames);
         var frame = Path.Combine(ScriptedGame.Frames, "solo-fight-bout.png");
         File.Delete(frame);
-        // The test win ends the bout on a knockdown count (about 25 s); the game closes itself a second after the results.
+        // The test win knocks the opponent out at once; the game closes itself a second after the results.
         int code = game.Run(TimeSpan.FromSeconds(200), "--Automation.SoloFight=true", "--Automation.SoloFightPlay=true", "--Fight.DebugFeatures=true",
+            "--Fight.TestWinKnocksOut=true",
             "--Automation.CloseAfterFrames=6000", "--Automation.FightFramePath", frame);
 
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");

@@ -171,7 +171,7 @@ public class FieldHashTests
     }
 
     private const int KNOWN_FRAME_COMPONENTS = 35;
-    private const int KNOWN_FRAME_HASH = 593320305;
+    private const int KNOWN_FRAME_HASH = 137865175;
     private const int KNOWN_EVENT_COUNT = 6;
     private const int KNOWN_EVENT_HASH = 1237046388;
 

@@ -109,4 +109,71 @@ public class CrashTests
             Assert.Single(again.PlayerData.BoxerData);
         }
     }
+
+    [Fact]
+    public async Task A_kill_while_many_writers_share_commits_loses_no_acknowledged_rename()
+    {
+        using var dir = new TempDir();
+        const int writers = 32;
+        const int killAfter = 400;
+        var playerIds = new string[writers];
+        var acknowledged = new int[writers]; // the last rename each writer saw answered, -1 for none
+        var sent = new int[writers]; // the rename each writer had under way at the kill
+        static string Name(int writer, int i) => $"W{writer:D2}x{i}";
+
+        using (var server = await ChildServer.StartAsync(dir.Path))
+        {
+            var clients = Enumerable.Range(0, writers).Select(w => new TestClient(server.ApiAddress, TestServer.Credential($"renamer-{w}"))).ToArray();
+            try
+            {
+                for (var w = 0; w < writers; w++) playerIds[w] = (await clients[w].LoginAsync()).PlayerId!;
+                var total = 0;
+                var killed = 0;
+                async Task Writer(int w)
+                {
+                    acknowledged[w] = -1;
+                    for (var i = 0; Volatile.Read(ref killed) == 0; i++)
+                    {
+                        sent[w] = i;
+                        string text;
+                        try
+                        {
+                            (_, text) = await clients[w].SendAsync("player/rename", new StringContent(WireJson.Serialize(Name(w, i)), System.Text.Encoding.UTF8, "application/json"));
+                        }
+                        catch (HttpRequestException)
+                        {
+                            return; // the server is gone
+                        }
+                        var answer = WireJson.Parse<PlayerOperationResult>(text);
+                        Assert.Equal(0, answer.ResultCode);
+                        Assert.Equal(Name(w, i), answer.PlayerData!.PlayerProperties[PlayerProperties.PlayerName]?.ToString());
+                        acknowledged[w] = i;
+                        if (Interlocked.Increment(ref total) >= killAfter && Interlocked.Exchange(ref killed, 1) == 0)
+                            server.KillHard(); // the other writers have renames queued or in a commit right now
+                    }
+                }
+                await Task.WhenAll(Enumerable.Range(0, writers).Select(Writer));
+            }
+            finally
+            {
+                foreach (var client in clients) client.Dispose();
+            }
+        }
+
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
+        connection.Open();
+        for (var w = 0; w < writers; w++)
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT json_extract(state, '$.Name') FROM accounts WHERE player_id = $p;";
+            cmd.Parameters.AddWithValue("$p", playerIds[w]);
+            var stored = (string)cmd.ExecuteScalar()!;
+            // The last answered rename, or the one still under way at the kill; never an older one.
+            var kept = acknowledged[w] < 0
+                ? stored.StartsWith("BOXER", StringComparison.Ordinal) || stored == Name(w, 0)
+                : stored == Name(w, acknowledged[w]) || stored == Name(w, sent[w]);
+            Assert.True(kept,
+                $"writer {w}: stored '{stored}', last answered {acknowledged[w]}, under way {sent[w]}");
+        }
+    }
 }

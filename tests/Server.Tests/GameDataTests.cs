@@ -20,7 +20,7 @@ public class GameDataTests
         Assert.Equal(Enumerable.Range(1, 18), data.PunchConfigs!.Select(p => p.PunchId).Order());
         Assert.Equal(Enumerable.Range(1, 8), data.FightConfig!.Dodges.Select(d => d.OpponentPunchId).Order());
         Assert.NotEmpty(data.FightConfig.CounterattackSlowmoCurve!.Keys);
-        Assert.Equal(15 * 65536, data.FightConfig.RoundTime);
+        Assert.Equal(75 * 65536, data.FightConfig.RoundTime);
         Assert.Contains(data.AiProfileConfig!, a => a.ProfileId == "default");
         Assert.DoesNotContain(data.BotBoxerTemplates!, t => t.BoxerTemplateId == seed.StarterBoxer.BoxerTemplateId);
         var career = data.Events!.Single(e => e.EventId == "korvoevent_career");

@@ -17,6 +17,16 @@ public class SecurityTests
     }
 
     [Fact]
+    public void A_key_that_cannot_be_put_in_place_leaves_no_temporary_file()
+    {
+        using var dir = new TempDir();
+        // A folder where the key belongs makes the final rename fail, as a full disk or a lost race would.
+        Directory.CreateDirectory(dir.File(ServerKey.FileName));
+        Assert.ThrowsAny<IOException>(() => ServerKey.LoadOrCreate(dir.Path));
+        Assert.False(File.Exists(dir.File(ServerKey.FileName + ".tmp")));
+    }
+
+    [Fact]
     public async Task The_database_and_its_side_files_are_readable_by_the_owner_only_new_or_old()
     {
         if (OperatingSystem.IsWindows()) return;

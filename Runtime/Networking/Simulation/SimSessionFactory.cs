@@ -67,8 +67,8 @@ public sealed class SimSessionFactory
     }
 
     /// <summary>
-    /// Plays a throwaway match on a worker thread, once per process, so the simulation's code is compiled before the
-    /// first fight's first ticks (compiled code is shared by the whole process). Started when the game data arrives.
+    /// Plays throwaway matches on a worker thread, once per process, until the simulation's code is fully optimised
+    /// before the first fight (compiled code is shared by the whole process). Started when the game data arrives.
     /// </summary>
     public Task WarmUpInBackground()
     {
@@ -76,7 +76,9 @@ public sealed class SimSessionFactory
         var config = LoadStartConfig();
         var graph = AnimatorGraph();
         var (fight, punches, ai) = (_fightConfig.Settings, _punches.Settings, _aiProfile.Settings);
-        return Task.Run(() => FightWarmUp.Run(config, fight, punches, ai, graph));
+        // Its own thread: the rounds pause between them, which a pool thread should not.
+        return Task.Factory.StartNew(() => SimWarmUp.UntilOptimised(() => FightWarmUp.Run(config, fight, punches, ai, graph)),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     private static int s_warmUpStarted;

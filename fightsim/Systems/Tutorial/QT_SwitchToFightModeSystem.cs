@@ -52,5 +52,6 @@ public sealed class QT_SwitchToFightModeSystem : FrameSystem
         var record = RuntimePlayer.FromByteArray(bytes.ToArray());
         change(record);
         frame.ReplacePlayerData(player, record);
+        FightTick.PlayersChanged(frame);
     }
 }

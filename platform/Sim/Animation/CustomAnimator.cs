@@ -56,11 +56,15 @@ public unsafe struct CustomAnimator
     public readonly FPVector3 CalculateRootMotion() => RootMotionDelta;
 
     /// <summary>Takes the first matching transition, then advances the clip by delta x speed.</summary>
-    public void Advance(Frame frame, FP deltaTime)
+    public void Advance(Frame frame, FP deltaTime) =>
+        Advance(frame.TryFindAsset<CustomAnimatorGraph>(Graph, out var graph) ? graph : null, deltaTime);
+
+    // As above with the graph already found (null when the reference names none).
+    internal void Advance(CustomAnimatorGraph? graph, FP deltaTime)
     {
         RootMotionDelta = FPVector3.Zero;
         PreviousTime = Time;
-        if (IsFrozen || !frame.TryFindAsset<CustomAnimatorGraph>(Graph, out var graph)) return;
+        if (IsFrozen || graph == null) return;
         if ((uint)CurrentState >= (uint)graph.States.Length) return;
 
         var state = graph.States[CurrentState];

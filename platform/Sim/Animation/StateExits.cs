@@ -2,20 +2,26 @@ namespace Platform.Sim;
 
 /// <summary>
 /// The transitions that can leave one state (its own and the any-state ones), arranged so that the first that holds
-/// in graph order is found without testing each: equality tests are looked up by their variable's value, the few
-/// others are tested in order.
+/// in graph order is found without testing each: equality tests are looked up in a table by their variable's value,
+/// the few others are tested in order. Only arrays are read per advance.
 /// </summary>
 internal sealed class StateExits
 {
+    // Equality tables wider than this many values fall back to testing in order.
+    private const int MAX_TABLE = 1024;
+
     private readonly AnimationGraphTransition[] _ordered;
-    private readonly (int Variable, Dictionary<int, int> FirstByValue)[] _equalities;
+    private readonly EqualityTable[] _equalities;
     private readonly int[] _others;
+
+    // First transition position per value of one variable, from Min on; -1 where none tests that value.
+    private readonly record struct EqualityTable(int Variable, int Min, int[] FirstByValue);
 
     public StateExits(int state, AnimationGraphTransition[] transitions, int stateCount)
     {
         _ordered = Array.FindAll(transitions, t =>
             t != null && (uint)t.To < (uint)stateCount && (t.From >= 0 ? t.From == state : t.To != state));
-        var equalities = new Dictionary<int, Dictionary<int, int>>();
+        var byVariable = new Dictionary<int, List<int>>();
         var others = new List<int>();
         for (var position = 0; position < _ordered.Length; position++)
         {
@@ -25,11 +31,30 @@ internal sealed class StateExits
                 others.Add(position);
                 continue;
             }
-            if (!equalities.TryGetValue(transition.VariableId, out var firstByValue))
-                equalities[transition.VariableId] = firstByValue = new Dictionary<int, int>();
-            firstByValue.TryAdd(transition.Value, position);
+            if (!byVariable.TryGetValue(transition.VariableId, out var positions)) byVariable[transition.VariableId] = positions = [];
+            positions.Add(position);
         }
-        _equalities = equalities.Select(e => (e.Key, e.Value)).ToArray();
+        var tables = new List<EqualityTable>();
+        foreach (var (variable, positions) in byVariable)
+        {
+            var min = positions.Min(p => _ordered[p].Value);
+            var max = positions.Max(p => _ordered[p].Value);
+            if ((long)max - min >= MAX_TABLE)
+            {
+                others.AddRange(positions);
+                continue;
+            }
+            var firstByValue = new int[max - min + 1];
+            Array.Fill(firstByValue, -1);
+            foreach (var position in positions)
+            {
+                ref var first = ref firstByValue[_ordered[position].Value - min];
+                if (first < 0) first = position;
+            }
+            tables.Add(new EqualityTable(variable, min, firstByValue));
+        }
+        _equalities = tables.ToArray();
+        others.Sort();
         _others = others.ToArray();
     }
 
@@ -40,8 +65,13 @@ internal sealed class StateExits
     public AnimationGraphTransition? FirstHolding(in CustomAnimator animator, AnimationGraphState state)
     {
         var best = int.MaxValue;
-        foreach (var (variable, firstByValue) in _equalities)
-            if (firstByValue.TryGetValue(animator.GetInteger(variable), out var position) && position < best) best = position;
+        foreach (var table in _equalities)
+        {
+            var slot = (long)animator.GetInteger(table.Variable) - table.Min;
+            if ((ulong)slot >= (ulong)table.FirstByValue.Length) continue;
+            var position = table.FirstByValue[slot];
+            if (position >= 0 && position < best) best = position;
+        }
         foreach (var position in _others)
         {
             if (position >= best) break;

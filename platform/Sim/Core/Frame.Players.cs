@@ -66,10 +66,11 @@ public sealed unsafe partial class Frame
     internal void StorePlayerData(int player, ReadOnlySpan<byte> bytes, object decoded)
     {
         var slot = _base + _layout.PlayerDataOffset + player * _layout.PlayerDataStride;
+        var old = *(int*)slot;
         *(int*)slot = bytes.Length;
-        var area = new Span<byte>(slot + 4, _layout.Capacity.PlayerDataBytes);
-        area.Clear();
-        bytes.CopyTo(area);
+        bytes.CopyTo(new Span<byte>(slot + 4, _layout.Capacity.PlayerDataBytes));
+        // Bytes past a record's length stay zero (copies and clears rely on it).
+        if (old > bytes.Length) new Span<byte>(slot + 4 + bytes.Length, old - bytes.Length).Clear();
         _playerData[player] = decoded;
     }
 

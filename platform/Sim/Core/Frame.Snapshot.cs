@@ -6,6 +6,7 @@ public sealed unsafe partial class Frame
 
     // Order: number, random state, entities, components by type id, heap lists, enabled set, inputs, player data, game fields.
     private const int MAX_STACK_SLOTS = 1024;
+    private static readonly string[] PlayerDataLength = [.. Enumerable.Range(0, MAX_PLAYERS).Select(p => $"player {p}'s data length")];
 
     internal int WriteSnapshot(Span<byte> destination)
     {
@@ -90,8 +91,9 @@ public sealed unsafe partial class Frame
         return w.Position;
     }
 
-    // Reads into this frame, which the caller has reset; throws SimDataException on any bad count or length.
-    internal void ReadSnapshot(ReadOnlySpan<byte> source)
+    // Reads into this frame, which the caller has reset; throws SimDataException on any bad count or length. A player
+    // record equal byte for byte to the one the frame being replaced holds keeps that frame's decoded object.
+    internal void ReadSnapshot(ReadOnlySpan<byte> source, Frame? replacing = null)
     {
         var r = new SpanReader(source, SNAPSHOT);
         Number = r.Int32();
@@ -113,7 +115,7 @@ public sealed unsafe partial class Frame
         if (typeCount != components.Count) throw r.Fail($"the snapshot has {typeCount} component types, this schema {components.Count}");
         for (var id = 0; id < components.Count; id++)
         {
-            var count = r.Count($"the count of {components[id].Name}", slots);
+            var count = r.Count("the count of ", components[id].Name, slots);
             var size = components[id].Size;
             var last = -1;
             for (var n = 0; n < count; n++)
@@ -165,9 +167,14 @@ public sealed unsafe partial class Frame
 
         for (var p = 0; p < MAX_PLAYERS; p++)
         {
-            var length = r.Count($"player {p}'s data length", _layout.Capacity.PlayerDataBytes);
+            var length = r.Count(PlayerDataLength[p], _layout.Capacity.PlayerDataBytes);
             var data = r.Bytes(length, "player data");
             if (length == 0) continue;
+            if (replacing?._playerData[p] is { } same && replacing.GetPlayerDataBytes(p).SequenceEqual(data))
+            {
+                StorePlayerData(p, data, same);
+                continue;
+            }
             var codec = Schema.PlayerDataCodec ?? throw r.Fail("player data present but the schema has no player-data codec");
             object decoded;
             try { decoded = codec.Decode(data); }

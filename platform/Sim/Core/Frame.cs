@@ -8,10 +8,11 @@ namespace Platform.Sim;
 /// </summary>
 public sealed unsafe partial class Frame
 {
-    private readonly byte[] _data;
-    private readonly byte* _base;
+    // Not readonly: a snapshot restore swaps the blocks of the target and the match's scratch frame.
+    private byte[] _data;
+    private byte* _base;
     private readonly FrameLayout _layout;
-    private readonly object?[] _playerData = new object?[FrameLayout.MAX_PLAYERS];
+    private object?[] _playerData = new object?[FrameLayout.MAX_PLAYERS];
 
     internal Frame(SimContext context)
     {
@@ -88,16 +89,72 @@ public sealed unsafe partial class Frame
     {
         ArgumentNullException.ThrowIfNull(source);
         if (source._layout != _layout) throw new ArgumentException("Frames of different matches cannot be copied.", nameof(source));
-        Buffer.MemoryCopy(source._base, _base, _layout.Size, _layout.Size);
+        if (source == this) return;
+        // Only the used part of each region: entity slots past the high-water mark, heap bytes past its top and
+        // player-data bytes past a record's length are always zero, so copying up to the larger of the two frames'
+        // marks leaves this frame equal to the source byte for byte.
+        var from = source._base;
+        var l = _layout;
+        var slots = Math.Max(HeaderInt(FrameLayout.HIGH_WATER), source.HeaderInt(FrameLayout.HIGH_WATER));
+        var heap = Math.Max(HeaderInt(FrameLayout.HEAP_TOP), source.HeaderInt(FrameLayout.HEAP_TOP));
+        Copy(from, 0, FrameLayout.HEADER_SIZE);
+        Copy(from, l.EntitiesOffset, slots * 8);
+        Copy(from, l.MasksOffset, slots * l.MaskWords * 8);
+        Copy(from, l.SingletonsOffset, l.ComponentCount * 4);
+        var sizes = l.ComponentSizes;
+        var offsets = l.ComponentOffsets;
+        for (var id = 0; id < offsets.Length; id++) Copy(from, offsets[id], slots * sizes[id]);
+        Copy(from, l.EnabledOffset, l.PlayerDataOffset - l.EnabledOffset);
+        for (var p = 0; p < MAX_PLAYERS; p++)
+        {
+            var at = l.PlayerDataOffset + p * l.PlayerDataStride;
+            Copy(from, at, 4 + Math.Max(*(int*)(_base + at), *(int*)(from + at)));
+        }
+        Copy(from, l.GameFieldsOffset, l.HeapOffset - l.GameFieldsOffset);
+        Copy(from, l.HeapOffset, heap);
         Array.Copy(source._playerData, _playerData, _playerData.Length);
         IsVerified = source.IsVerified;
     }
 
-    // Zero memory without the defaults of Reset (a snapshot is about to fill everything).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Copy(byte* from, int offset, int bytes) => Buffer.MemoryCopy(from + offset, _base + offset, bytes, bytes);
+
+    // Zero memory without the defaults of Reset (a snapshot is about to fill everything); only the used part.
     internal void ClearAll()
     {
-        new Span<byte>(_base, _layout.Size).Clear();
+        var l = _layout;
+        var slots = HeaderInt(FrameLayout.HIGH_WATER);
+        var heap = HeaderInt(FrameLayout.HEAP_TOP);
+        Clear(0, FrameLayout.HEADER_SIZE);
+        Clear(l.EntitiesOffset, slots * 8);
+        Clear(l.MasksOffset, slots * l.MaskWords * 8);
+        Clear(l.SingletonsOffset, l.ComponentCount * 4);
+        var sizes = l.ComponentSizes;
+        var offsets = l.ComponentOffsets;
+        for (var id = 0; id < offsets.Length; id++) Clear(offsets[id], slots * sizes[id]);
+        Clear(l.EnabledOffset, l.PlayerDataOffset - l.EnabledOffset);
+        for (var p = 0; p < MAX_PLAYERS; p++)
+        {
+            var at = l.PlayerDataOffset + p * l.PlayerDataStride;
+            Clear(at, 4 + *(int*)(_base + at));
+        }
+        Clear(l.GameFieldsOffset, l.HeapOffset - l.GameFieldsOffset);
+        Clear(l.HeapOffset, heap);
         Array.Clear(_playerData);
+    }
+
+    private void Clear(int offset, int bytes) => new Span<byte>(_base + offset, bytes).Clear();
+
+    // Exchanges the whole state with another frame of the match: a restore read into the scratch frame becomes the
+    // target's without a copy.
+    internal void SwapContents(Frame other)
+    {
+        (_data, other._data) = (other._data, _data);
+        (_playerData, other._playerData) = (other._playerData, _playerData);
+        var b = _base;
+        _base = other._base;
+        other._base = b;
+        IsVerified = other.IsVerified;
     }
 
     /// <summary>64-bit checksum of the serialised frame.</summary>

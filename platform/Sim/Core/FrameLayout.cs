@@ -23,6 +23,8 @@ internal sealed class FrameLayout
     public readonly int MasksOffset;        // per entity: MaskWords ulongs
     public readonly int SingletonsOffset;   // per component type: int owner index + 1
     public readonly int[] ComponentOffsets; // per component type: Entities * size
+    public readonly int[] ComponentSizes;
+    public readonly int ComponentCount;
     public readonly int EnabledOffset;
     public readonly int EnabledWords;
     public readonly int InputsOffset;
@@ -44,9 +46,14 @@ internal sealed class FrameLayout
         EntitiesOffset = Take(ref at, capacity.Entities * 8);
         MasksOffset = Take(ref at, capacity.Entities * MaskWords * 8);
         SingletonsOffset = Take(ref at, schema.ComponentCount * 4);
+        ComponentCount = schema.ComponentCount;
         ComponentOffsets = new int[schema.ComponentCount];
+        ComponentSizes = new int[schema.ComponentCount];
         for (var i = 0; i < schema.ComponentCount; i++)
-            ComponentOffsets[i] = Take(ref at, capacity.Entities * schema.Components[i].Size);
+        {
+            ComponentSizes[i] = schema.Components[i].Size;
+            ComponentOffsets[i] = Take(ref at, capacity.Entities * ComponentSizes[i]);
+        }
         EnabledWords = Math.Max(1, (systemCount + 63) / 64);
         EnabledOffset = Take(ref at, EnabledWords * 8);
         InputsOffset = Take(ref at, MAX_PLAYERS * schema.InputSize);

@@ -70,6 +70,15 @@ public sealed class SimContext
 
     internal void BeginTick() => TickRun++;
 
+    /// <summary>The frame whose tick is being simulated (its systems are running), else null.</summary>
+    public Frame? SimulatingFrame { get; internal set; }
+
+    /// <summary>
+    /// An object of the game's own that its systems share within a tick (lookups made once per tick); never frame
+    /// state. Key what it holds by <see cref="TickRun"/> and trust it only while <see cref="SimulatingFrame"/> is the frame.
+    /// </summary>
+    public object? TickCache { get; set; }
+
     internal int[] SystemIndicesOf(Type type) =>
         _systemIndices.TryGetValue(type, out var indices)
             ? indices

@@ -55,10 +55,14 @@ internal sealed class TickSimulator
             frame.PendingDisconnectSignals |= 1 << p;
         }
 
-        DeliverSignals(frame);
-
-        for (var i = 0; i < _systems.Length; i++)
-            if (frame.IsSystemEnabled(i)) _systems[i].Run(frame);
+        _context.SimulatingFrame = frame;
+        try
+        {
+            DeliverSignals(frame);
+            for (var i = 0; i < _systems.Length; i++)
+                if (frame.IsSystemEnabled(i)) _systems[i].Run(frame);
+        }
+        finally { _context.SimulatingFrame = null; }
 
         if (dispatch) _dispatcher.FrameSimulated(frame);
         else EventDispatcher.Discard(_context.Events);

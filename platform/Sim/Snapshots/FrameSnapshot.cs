@@ -24,8 +24,9 @@ public static class FrameSnapshot
         ArgumentNullException.ThrowIfNull(into);
         var scratch = into.Context.ReadScratch;
         scratch.ClearAll();
-        scratch.ReadSnapshot(source);
-        into.CopyFrom(scratch);
+        scratch.ReadSnapshot(source, into);
+        // Ownership of the two blocks changes hands; the scratch frame keeps the old state until the next read.
+        into.SwapContents(scratch);
     }
 
     /// <summary>XxHash3 of the frame's serialised bytes; allocation-free.</summary>

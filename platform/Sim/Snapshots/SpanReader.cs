@@ -25,12 +25,15 @@ internal ref struct SpanReader
     public ReadOnlySpan<byte> Bytes(int count, string what) => Take(count, what);
 
     /// <summary>A count read from the record, checked against its allowed range.</summary>
-    public int Count(string what, int max)
+    public int Count(string what, int max) => Count(what, "", max);
+
+    /// <summary>As above, naming it by two parts joined only when the count is refused (no string per read).</summary>
+    public int Count(string what, string name, int max)
     {
         var at = Position;
         var value = Int32();
         if (value < 0 || value > max)
-            throw new SimDataException($"{_record}: {what} is {value} at offset {at}; allowed 0 to {max}.");
+            throw new SimDataException($"{_record}: {what}{name} is {value} at offset {at}; allowed 0 to {max}.");
         return value;
     }
 

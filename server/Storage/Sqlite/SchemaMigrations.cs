@@ -99,6 +99,11 @@ internal static class SchemaMigrations
             )
             WHERE json_type(state, '$.Template') IS NULL;
             """),
+        new(4, "the order index carries the player id, and the next reach number is found without a scan", """
+            DROP INDEX ranks_by_order;
+            CREATE INDEX ranks_by_order ON ranks(points DESC, reached_ms, reached_seq, player_id);
+            CREATE INDEX ranks_by_seq ON ranks(reached_seq);
+            """),
     ];
 
     public static int Latest => All[^1].Version;

@@ -51,11 +51,13 @@ public class OpponentDecisionTests
     }
 
     // Every preference 0: no switch (both weights 0 keep Block), no feint or punch wish, no punch weight: the bot
-    // only waits, writes nothing at all, and the bout ends by time.
+    // only waits, writes nothing at all, and the bout ends by time (a short round here, so it ends soon).
     [Fact]
     public void An_inert_profile_never_attacks()
     {
-        var match = BotMatches.Create(bot0: false, profile: p => BotMatches.SetTraits(p, FP.Zero)).RunUntilFight();
+        var match = BotMatches.Create(bot0: false, profile: p => BotMatches.SetTraits(p, FP.Zero));
+        match.FightConfig.roundTime = FP.FromInt(15);
+        match.RunUntilFight();
         var actions = new HashSet<EAIAction>();
         match.RunUntil(m =>
         {

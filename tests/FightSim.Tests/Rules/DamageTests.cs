@@ -7,8 +7,8 @@ namespace FightSim.Tests.Rules;
 // Damage in real matches: a jab lands at its hit point with the exact amounts, events and statistics.
 public class DamageTests
 {
-    // Seed jab: health damage 3, stamina damage raw 1310 (about 0.02), hit at half of the punch.
-    private static readonly FP JabHealthDamage = FP._3;
+    // Seed jab: health damage raw 26214 (about 0.4), stamina damage raw 1310 (about 0.02), hit at half of the punch.
+    private static readonly FP JabHealthDamage = FP.FromRaw(26214);
     private static readonly FP JabStaminaDamage = FP.FromRaw(1310);
 
     private static TestMatch StrongJab(FP speed, out int jabTick)
@@ -40,14 +40,14 @@ public class DamageTests
         Assert.Equal(new DamageEffect
         {
             receivedPunch = EPunch.Jab,
-            damage = FP.FromInt(6),
+            damage = JabHealthDamage * 2,
             duration = attack.startTime + attack.duration - match.Now,
             receivedPunchStartTime = attack.startTime,
             staminaDamage = FP.FromRaw(655),
             startTime = match.Now,
         }, hit);
-        // Health: 3 x strength 2. Stamina: raw 1310 x 0.5 = raw 655 of the potential 100 = raw 65500.
-        Assert.Equal(FP.FromInt(94), match.Get<Health>(1).currentValue);
+        // Health: the jab's damage x strength 2. Stamina: raw 1310 x 0.5 = raw 655 of the potential 100 = raw 65500.
+        Assert.Equal(FP._100 - JabHealthDamage * 2, match.Get<Health>(1).currentValue);
         Assert.Equal(FP.FromInt(100), match.Get<Health>(1).potentialValue);
         Assert.Equal(FP.FromRaw(100 * FP.ONE_RAW - 65500), match.Get<Stamina>(1).currentValue);
         Assert.Equal(FP._100 - FP._2, match.Get<Stamina>(0).currentValue);
@@ -85,7 +85,7 @@ public class DamageTests
         match.Step(6);
 
         Assert.Equal(match.Get<DamageEffect>(1).startTime, match.Now);
-        Assert.Equal(FP.FromInt(94), match.Get<Health>(1).currentValue);
+        Assert.Equal(FP._100 - JabHealthDamage * 2, match.Get<Health>(1).currentValue);
         Assert.Equal(FP.FromRaw(100 * FP.ONE_RAW - 65500), match.Get<Stamina>(1).currentValue);
         Assert.Single(match.EventsOf<PunchReceived>());
         Assert.Equal(1, match.Get<Statistics>(0).punchesLanded);
@@ -102,13 +102,13 @@ public class DamageTests
         match.Step(8);
 
         Assert.Single(match.EventsOf<PunchReceived>());
-        Assert.Equal(FP.FromInt(94), match.Get<Health>(1).currentValue);
+        Assert.Equal(FP._100 - JabHealthDamage * 2, match.Get<Health>(1).currentValue);
     }
 
     [Fact]
     public void Damage_never_takes_health_below_zero()
     {
-        var match = RuleMatches.Fight(player0: TestMatch.Player(strength: 5), player1: TestMatch.Player(health: 3));
+        var match = RuleMatches.Fight(player0: TestMatch.Player(strength: 5), player1: TestMatch.Player(health: 1));
         match.Punch(0, EPunch.Jab);
         match.RunUntil(m => m.Has<DamageEffect>(1));
 

@@ -43,7 +43,7 @@ public class RunnerInputTests
         Assert.Equal(Enumerable.Range(1, 8).Select(i => (EPunch)i), data.Fight.dodges.Select(d => d.opponentPunchId).Order());
         Assert.NotEmpty(data.Fight.counterattackSlowmoCurve.Samples);
         Assert.Equal("default", data.Ai.profileId);
-        Assert.Equal(FP.FromInt(15), data.Fight.roundTime);
+        Assert.Equal(FP.FromInt(75), data.Fight.roundTime);
         Assert.Equal(FP.FromRaw(26214), data.Punches.Get(EPunch.Jab).duration);
         Assert.Equal(FP.FromRaw(-6553), data.Punches.Get(EPunch.Jab).cameraShake.cameraShift.Z);
     }

@@ -7,9 +7,10 @@ namespace FightSim.Tests.Tutorial;
 // The whole tutorial played by a player that follows every task, then the hand-over to a normal fight.
 public class TutorialPlaythroughTests
 {
+    // The round is shorter than the shipped one: the tutorial outlasts it, and the fight after it ends soon.
     private static TestMatch PlayThrough(Action<TestMatch>? eachFrame = null)
     {
-        var match = TutorialMatch.Create().RunUntilFight();
+        var match = TutorialMatch.Create(fight => fight.roundTime = FP.FromInt(15)).RunUntilFight();
         match.Script = (_, player) => player == 0 ? TutorialMatch.Follow(match) : default;
         match.RunUntil(m =>
         {
@@ -95,6 +96,29 @@ public class TutorialPlaythroughTests
         match.RunUntil(m => m.Get<QuestScenario>(0).tasksCompleted == 10, 900);
         Assert.Equal(3, match.EventsOf<PunchBegan>().Count(e => e.Target == 1 && e.Punch == EPunch.HookLeft
             && e.Tick >= match.EventsOf<TutorialStepFinished>().Single(s => s.Step == 9).Tick));
+    }
+
+    // The block lesson's card says the boxer blocks by itself. Even with a skip chance of 1, which lets every punch
+    // through the guard in a normal fight, each left hook of the bot that comes while the player is free meets the
+    // guard. (The lesson's first hook starts while the player's bolo of the task before still runs, and lands.)
+    [Fact]
+    public void The_block_lesson_guards_every_hook_whatever_the_skip_chance()
+    {
+        var match = TutorialMatch.Create(fight => fight.blockChance = FP.One).RunUntilFight();
+        match.Script = (_, player) => player == 0 ? TutorialMatch.Follow(match) : default;
+        match.RunUntil(m => m.Get<QuestScenario>(0).tasksCompleted == 9, 3000);
+        match.RunUntil(m => !m.Has<ActionBlockEffect>(0) && !m.Has<AttackEffect>(1), 300);
+        var from = match.Frame.Number;
+        var blocks = match.Get<Statistics>(0).blocks;
+
+        match.RunUntil(m => m.Get<QuestScenario>(0).tasksCompleted == 10, 900);
+        // The third guard completes the task; its blocked hit comes at the hook's hit point, just after.
+        match.RunUntil(m => !m.Has<AttackEffect>(1), 120);
+
+        Assert.Equal(blocks + 2, match.Get<Statistics>(0).blocks);
+        var hits = match.EventsOf<PunchReceived>().Where(e => e.Target == 0 && e.Tick > from).ToList();
+        Assert.Equal(2, hits.Count);
+        Assert.All(hits, hit => Assert.True(hit.IsBlocked));
     }
 
     // Task 15: the player dodges the bot's right hook but does not swipe. At 80% of the window the game stops with a

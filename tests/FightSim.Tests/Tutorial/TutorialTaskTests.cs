@@ -73,7 +73,7 @@ public class TutorialTaskTests
     [Fact]
     public void The_round_never_ends_by_time_while_the_tutorial_runs()
     {
-        var match = TutorialMatch.Create().RunUntilFight();
+        var match = TutorialMatch.Create(fight => fight.roundTime = FP.FromInt(15)).RunUntilFight();
         var roundTime = match.FightConfig.roundTime;
         match.RunUntil(m => m.Now > roundTime + FP._5);
 

@@ -150,4 +150,35 @@ public class AnimatorTests
         Assert.Equal(before, frame.Get<CustomAnimator>(e).Time);
         Assert.Equal(FPVector3.Zero, frame.Get<CustomAnimator>(e).CalculateRootMotion());
     }
+
+    // State 0's exits in graph order; variable 2's values are too far apart for a table and are tested in order.
+    private static readonly AnimationGraphTransition[] Exits =
+    [
+        new() { From = 0, To = 1, VariableId = 0, Condition = AnimationCondition.Equals, Value = 5 },
+        new() { From = 0, To = 2, VariableId = 1, Condition = AnimationCondition.Less, Value = 0 },
+        new() { From = 0, To = 3, VariableId = 0, Condition = AnimationCondition.Equals, Value = -2 },
+        new() { From = -1, To = 4, VariableId = 2, Condition = AnimationCondition.Equals, Value = 100_000 },
+        new() { From = 0, To = 5, VariableId = 2, Condition = AnimationCondition.Equals, Value = 0 },
+        new() { From = 0, To = 6, VariableId = 0, Condition = AnimationCondition.Equals, Value = 5 },
+        new() { From = 1, To = 2, VariableId = 0, Condition = AnimationCondition.Equals, Value = 7 },
+    ];
+
+    [Theory]
+    [InlineData(5, 0, 1, 1)]
+    [InlineData(5, -1, 1, 1)]      // the earlier equality beats a later test that also holds
+    [InlineData(-2, -3, 0, 2)]     // and a test in order beats a later equality
+    [InlineData(-2, 0, 1, 3)]      // negative values
+    [InlineData(0, 0, 100_000, 4)]
+    [InlineData(0, 0, 0, 5)]
+    [InlineData(7, 0, 7, -1)]      // another state's exit, and values outside every table
+    [InlineData(int.MinValue, 0, int.MaxValue, -1)]
+    public void First_exit_that_holds_is_found_in_graph_order(int v0, int v1, int v2, int expectedTo)
+    {
+        var exits = new StateExits(0, Exits, 7);
+        var animator = new CustomAnimator();
+        animator.SetInteger(0, v0);
+        animator.SetInteger(1, v1);
+        animator.SetInteger(2, v2);
+        Assert.Equal(expectedTo, exits.FirstHolding(animator, new AnimationGraphState { ClipDuration = FP._1 })?.To ?? -1);
+    }
 }

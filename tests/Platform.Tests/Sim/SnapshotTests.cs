@@ -59,6 +59,61 @@ public class SnapshotTests
         Assert.NotEqual(frame.CalculateChecksum(), copy.CalculateChecksum());
     }
 
+    private static unsafe byte[] Memory(Frame frame) => new ReadOnlySpan<byte>(frame.Base, frame.Layout.Size).ToArray();
+
+    // More entities, a longer record and more heap than the running frame: what a copy or a restore must wipe.
+    private static Frame Crowded(SimContext context)
+    {
+        var frame = context.CreateFrame();
+        for (var i = 0; i < 20; i++) frame.Add(frame.Create(), new Counter { Value = i + 1, Hits = -1 });
+        var list = frame.AllocateList<int>(64);
+        for (var i = 0; i < 64; i++) list.Add(i + 7);
+        var record = new TextPlayer(new string('x', 300), true);
+        var bytes = new byte[1024];
+        frame.StorePlayerData(0, bytes.AsSpan(0, new TextPlayerCodec().Encode(record, bytes)), record);
+        return frame;
+    }
+
+    [Fact]
+    public void A_copy_leaves_the_memory_of_the_source_whichever_frame_used_more()
+    {
+        var running = RunningFrame(40);
+        var crowded = Crowded(running.Context);
+        var fresh = running.Context.CreateFrame();
+
+        foreach (var (into, from) in new[] { (crowded, running), (fresh, crowded), (crowded, fresh) })
+        {
+            into.CopyFrom(from);
+            Assert.Equal(Memory(from), Memory(into));
+        }
+    }
+
+    [Fact]
+    public void Restores_through_the_scratch_frame_leave_earlier_targets_intact_and_carry_no_leftovers()
+    {
+        var running = RunningFrame(40);
+        var context = running.Context;
+        var small = FrameSnapshot.Serialize(running);
+        var large = FrameSnapshot.Serialize(Crowded(context));
+
+        var first = Crowded(context);
+        FrameSnapshot.Read(small, first);
+        var second = context.CreateFrame();
+        FrameSnapshot.Read(large, second);
+        var third = Crowded(context);
+        FrameSnapshot.Read(small, third);
+
+        Assert.Equal(small, FrameSnapshot.Serialize(first));
+        Assert.Equal(large, FrameSnapshot.Serialize(second));
+        Assert.Equal(Memory(first), Memory(third));
+        Assert.Equal("Zed", first.GetPlayerData<TextPlayer>(PlayerRef.FromIndex(1))!.Name);
+        // A failed read keeps the target and spoils no later restore.
+        Assert.Throws<SimDataException>(() => FrameSnapshot.Read(large.AsSpan(0, large.Length - 3), first));
+        Assert.Equal(small, FrameSnapshot.Serialize(first));
+        FrameSnapshot.Read(small, second);
+        Assert.Equal(Memory(first), Memory(second));
+    }
+
     [Fact]
     public void Enabled_set_rolls_back_with_the_frame()
     {

@@ -41,7 +41,8 @@ public class BoundViewsTests
         (t.Fight.knockoutChance, t.Fight.knockdownTime) = (FP.Zero, FP.FromInt(3));
         Phase(t, actor, other, "Knockdown", () =>
         {
-            t.Frame.GetRef<Health>(t.Boxer(actor)).currentValue = FP.One;
+            // A tenth of a point: one cross at strength 1 (0.6 with the shipped data) takes it.
+            t.Frame.GetRef<Health>(t.Boxer(actor)).currentValue = FP.FromRaw(FP.ONE_RAW / 10);
             t.Send(other, new Input { requestedPunchId = EPunch.Cross });
         });
         Assert.True(t.Frame.Has<KnockdownEffect>(t.Boxer(actor)));

@@ -211,10 +211,14 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         Assert.Single(_handedOver);
     }
 
-    public enum LossAt { PreFight, Intro, Fight, Paused, Reporting, Results }
+    // The task has completed by the time this is asked.
+    private static bool Completed(Task<bool> task) => task.Result;
+
+    public enum LossAt { PreFight, ArenaLoading, Intro, Fight, Paused, Reporting, Results }
 
     [Theory]
     [InlineData(LossAt.PreFight)]
+    [InlineData(LossAt.ArenaLoading)]
     [InlineData(LossAt.Intro)]
     [InlineData(LossAt.Fight)]
     [InlineData(LossAt.Paused)]
@@ -235,10 +239,19 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         app.SwitchState(Korvo.App.EState.GameplayLoop);
         app.OnStateChanged += appStates.Add;
 
+        Task<bool>? starting = null;
         if (at == LossAt.PreFight)
         {
             _container.Resolve<IStateMachineFactory>().Create().SwitchState(EState.ChooseFighter);
             _host.Step(1, 1.0 / 60);
+        }
+        else if (at == LossAt.ArenaLoading)
+        {
+            // The fight button was pressed: the arena loads while the session is lost.
+            _host.MainThread.Post(_ => starting = _container.Resolve<SoloFightStarter>().StartCareerFightAsync(), null);
+            _host.Step(1, 1.0 / 60);
+            Assert.Equal(EState.ChooseFighter, Flow.CurrentStateKey);
+            Flow.OnStateChanged += _keys.Add;
         }
         else StartFight(at == LossAt.Intro ? EState.Intro : EState.Fight);
         if (at == LossAt.Paused)
@@ -256,6 +269,13 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
 
         _faults.RaiseSessionError();
         StepUntil(() => Flow.CurrentStateKey == EState.Disposed, 600, "the way back");
+        if (starting is not null)
+        {
+            StepUntil(() => starting.IsCompleted, 400, "the fight button's start");
+            Assert.False(Completed(starting));
+            Assert.DoesNotContain(EState.SimStart, _keys);
+            Assert.DoesNotContain(_container.Resolve<PvpInitData>().SceneName, _container.Resolve<ISceneLoader>().LoadedScenes);
+        }
         Assert.Equal([Korvo.App.EState.LoggedOut], appStates);
         Assert.Null(_container.Resolve<SimHub>().Runner);
         Assert.False(_container.Resolve<FightSessionLoss>().SessionLost);

@@ -117,6 +117,8 @@ public sealed class IngameTutorialFirstStart : App.States.IFirstTutorialFightSta
         await LoadArena(_pvpInitData.SceneName);
         var until = _host.Time.RealtimeSinceStartup + ARENA_SETTLE_DELAY_MS / 1000f;
         while (_host.Time.RealtimeSinceStartup < until) await _host.NextFrameAsync();
+        // The fight was left while its arena loaded (a lost session): it never starts.
+        if (Networking.FlowFollower.IsSettled(flow.CurrentStateKey)) return;
         _worldObjectsCollector.FindObjectOfType<EnvironmentQualitySetter>()?.SetQualityOnScene();
         flow.SwitchState(FightState.SimStart);
     }

@@ -401,7 +401,8 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
             while (host.Time.RealtimeSinceStartup < until) await host.NextFrameAsync();
 
             flow = flowRef?.value ?? flow;
-            if (flow is null || flow.CurrentStateKey == EState.FightInterrupted) return;
+            // The fight was left while its arena loaded (an interruption, a lost session): it never starts.
+            if (flow is null || FlowFollower.IsSettled(flow.CurrentStateKey)) return;
             collector?.FindObjectOfType<EnvironmentQualitySetter>()?.SetQualityOnScene();
             flow.SwitchState(EState.SimStart);
         }

@@ -51,6 +51,12 @@ public sealed class ReturningToMenu : SimpleFlowState
             _quitSessionService.Quit();
             ShowLoading(_managerRef, LOADING_TEXT);
             _loadingGameTimeService.TimeCountStart(EGameSection.LoadingToMenu);
+            // A fight left while its arena still loads: the arena is unloaded once it is in, not left behind.
+            while (_sceneLoader.LoadingScenes.Contains(_pvpInitDataProvider.SceneName))
+            {
+                await _host.NextFrameAsync();
+                if (entry.HasEnded) return;
+            }
             await SceneStep("unload", _pvpInitDataProvider.SceneName, _sceneLoader.UnloadSceneAsync);
             if (entry.HasEnded) return;
             await SceneStep("load", App.Constants.GUI_LIGHTING_SCENE_NAME, _sceneLoader.LoadSceneAsync);

@@ -21,15 +21,17 @@ public class FightHudTests
         t.RunUntil(EGameState.Fight);
         t.Step();
         Assert.Equal(0.99787f, local._healthBar!.FillAmount, 4);
+        var fullBar = local._healthBar.FillAmount;
         Assert.Equal("100", info._textBoxerHealth!.Content);
-        Assert.Equal("0:14", t.Hud._ingameHudCenterPanel!._textTime!.Content);
+        Assert.Equal("1:14", t.Hud._ingameHudCenterPanel!._textTime!.Content);
 
         // The computer opponent punches the idle local boxer until a hit lands.
         for (int i = 0; i < 1200 && t.Frame.Get<Health>(t.Boxer(0)).currentValue.RawValue == t.Frame.Get<Health>(t.Boxer(0)).maxValue.RawValue; i++) t.Step();
         t.Step(2);
         var health = IngameStatsBar.ToFloat(t.Frame.Get<Health>(t.Boxer(0)).currentValue);
         Assert.True(health < 100, "no hit landed");
-        Assert.True(local._healthBar.FillAmount < 0.99f, $"bar at {local._healthBar.FillAmount}");
+        // The first health lost may be a blocked punch's, a fraction of one point with the shipped data.
+        Assert.True(local._healthBar.FillAmount < fullBar, $"bar at {local._healthBar.FillAmount}");
         Assert.Equal(1, local.DamageAnimations);
         Assert.True(info.AvatarHits >= 1);
         Assert.Equal(((int)(health + 0.01f)).ToString(System.Globalization.CultureInfo.InvariantCulture), info._textBoxerHealth.Content);

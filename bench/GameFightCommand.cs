@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using FightSim;
+using FightSim.Data;
+using FightSim.Runner;
+using Korvo.Networking;
+using Platform.Sim;
+
+namespace Pellmark.Bench;
+
+/// <summary>
+/// `game-fight [--seeds 1..10] [--repeat N]`: the simulation's ticks per second in a warm computer-against-computer
+/// fight as the runner's process compiles it (this process, fully optimised from the start, after the runner's
+/// warm-up) side by side with a process compiled as the game's is (tiered, with profile-guided recompilation) after
+/// the game's own warm-up. Both time the same loop: N fights of a local session from the join to the result, one
+/// tick per update, set-up and join excluded. Seeds alternate between the two, one line each:
+/// `GAME seed=S runner_tps=R game_tps=G ratio=R/G warm_up_rounds=N warm_up_ms=M`. Exits 1 when a ratio is above 1.2.
+/// </summary>
+public static class GameFightCommand
+{
+    private const string CHILD = "--in-game";
+    public const double MAX_RATIO = 1.2;
+
+    public static int Run(string[] args)
+    {
+        var repeat = Option(args, "--repeat", 20);
+        if (args.Contains(CHILD)) return InGame(Option(args, "--seed", 1), repeat, Option(args, "--rounds", SimWarmUp.MAX_ROUNDS));
+        var (first, last) = Seeds(args);
+        var worst = 0.0;
+        for (var seed = first; seed <= last; seed++)
+        {
+            var setup = Setup(seed);
+            FightWarmUp.Run(setup.Config, setup.Data.Fight, setup.Data.Punches, setup.Data.Ai, setup.AnimatorGraph);
+            var runner = TicksPerSecond(setup, repeat);
+            var (game, rounds, ms) = Child(seed, repeat);
+            var ratio = runner / game;
+            worst = Math.Max(worst, ratio);
+            Console.WriteLine(FormattableString.Invariant(
+                $"GAME seed={seed} runner_tps={runner:F0} game_tps={game:F0} ratio={ratio:F2} warm_up_rounds={rounds} warm_up_ms={ms}"));
+        }
+        return worst <= MAX_RATIO ? 0 : 1;
+    }
+
+    // The game's path: its warm-up on a worker thread, as the client's start-up runs it, then the runner's fight.
+    private static int InGame(int seed, int repeat, int maxRounds)
+    {
+        var setup = Setup(seed);
+        var clock = Stopwatch.StartNew();
+        var rounds = Task.Factory.StartNew(() => SimWarmUp.UntilOptimised(() =>
+                FightWarmUp.Run(setup.Config, setup.Data.Fight, setup.Data.Punches, setup.Data.Ai, setup.AnimatorGraph), maxRounds),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Result;
+        var ms = clock.ElapsedMilliseconds;
+        var tps = TicksPerSecond(setup, repeat);
+        Console.WriteLine(FormattableString.Invariant($"INGAME tps={tps:F0} rounds={rounds} ms={ms}"));
+        return 0;
+    }
+
+    private static (double Tps, int Rounds, long Ms) Child(int seed, int repeat)
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        // A dotnet host runs the bench's assembly; an apphost runs itself.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in new[] { "game-fight", CHILD, "--seed", $"{seed}", "--repeat", $"{repeat}" }) info.ArgumentList.Add(a);
+        // The game's compilation: this overrides the bench's own setting.
+        info.Environment["DOTNET_TieredCompilation"] = "1";
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("INGAME ", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException("The in-game fight printed no result: " + output);
+        var fields = line.Split(' ').Skip(1).Select(f => f.Split('=')).ToDictionary(f => f[0], f => f[1]);
+        return (double.Parse(fields["tps"], CultureInfo.InvariantCulture), int.Parse(fields["rounds"], CultureInfo.InvariantCulture),
+            long.Parse(fields["ms"], CultureInfo.InvariantCulture));
+    }
+
+    private static FightSetup Setup(int seed) =>
+        FightSetup.Load(FightOptions.Parse(["--p0", "ai", "--p1", "ai", "--seed", $"{seed}"]), FightFiles.FindRoot());
+
+    private static double TicksPerSecond(FightSetup setup, int fights)
+    {
+        var oneTick = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60 + 1);
+        var ticks = 0L;
+        var elapsed = 0L;
+        for (var n = 0; n < fights; n++)
+        {
+            var session = new LocalSession(FightDefinition.Create(setup.Config, setup.CreateAssets()), new SessionConfig { UpdateRate = 60, MaxTicksPerUpdate = 1 });
+            session.Callbacks.PollInput.Add(setup, poll => session.SetInput(poll.Player, default(Input)));
+            session.Start();
+            for (var p = 0; p < 2; p++) session.SetPlayerData(p, setup.Players[p]);
+            while (session.Game.Verified.CurrentGameState is EGameState.WaitForData or EGameState.WaitForPlayers) session.Update(oneTick);
+            var start = Stopwatch.GetTimestamp();
+            var first = session.CurrentTick;
+            while (session.Game.Verified.CurrentGameState is not (EGameState.FightResults or EGameState.SessionInterruption) &&
+                   session.CurrentTick < FightOptions.DEFAULT_MAX_TICKS)
+                session.Update(oneTick);
+            elapsed += Stopwatch.GetTimestamp() - start;
+            ticks += session.CurrentTick - first;
+        }
+        return ticks * (double)Stopwatch.Frequency / elapsed;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+
+    private static (int First, int Last) Seeds(string[] args)
+    {
+        var i = Array.IndexOf(args, "--seeds");
+        if (i < 0 || i + 1 >= args.Length) return (1, 10);
+        var parts = args[i + 1].Split("..");
+        var first = int.Parse(parts[0], CultureInfo.InvariantCulture);
+        return (first, parts.Length > 1 ? int.Parse(parts[1], CultureInfo.InvariantCulture) : first);
+    }
+}

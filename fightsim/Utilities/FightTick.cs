@@ -1,0 +1,100 @@
+using System.Runtime.CompilerServices;
+using Platform.Sim;
+
+namespace FightSim;
+
+/// <summary>
+/// The lookups nearly every rule system makes (the game entity, both boxers, their players' records, whether the
+/// fight is online between two people), made once per simulated tick and shared by the systems of that tick. Outside
+/// a tick, or for another frame than the one being simulated, every lookup is made afresh. Values are cached only
+/// once complete (the game entity and the boxers appear during set-up); a rule that replaces a player's record
+/// calls <see cref="PlayersChanged"/>.
+/// </summary>
+public sealed class FightTick
+{
+    private Frame? _frame;
+    private long _run;
+    private EntityRef _game;
+    private PawnsRefs _pawns;
+    private bool _pawnsKnown;
+    private RuntimePlayer? _player0;
+    private RuntimePlayer? _player1;
+    private bool _playersKnown;
+    // The match's configuration assets: the same objects for the whole match.
+    private FightConfig? _fightConfig;
+    private PunchesDatabase? _punches;
+    private AIProfileConfig? _ai;
+
+    /// <summary>The shared lookups of the tick being simulated on this frame, or null outside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static FightTick? Of(Frame frame)
+    {
+        var context = frame.Context;
+        if (!ReferenceEquals(context.SimulatingFrame, frame)) return null;
+        if (context.TickCache is FightTick tick && tick._run == context.TickRun && ReferenceEquals(tick._frame, frame)) return tick;
+        return Begin(frame, context);
+    }
+
+    // The first use in a tick: everything of the last tick is forgotten.
+    private static FightTick Begin(Frame frame, SimContext context)
+    {
+        if (context.TickCache is not FightTick tick) context.TickCache = tick = new FightTick();
+        tick._frame = frame;
+        tick._run = context.TickRun;
+        tick._game = EntityRef.None;
+        tick._pawnsKnown = false;
+        tick._playersKnown = false;
+        return tick;
+    }
+
+    public FightConfig FightConfig => _fightConfig ??= Utilities.LookUpFightConfig(_frame!);
+    public PunchesDatabase Punches => _punches ??= Utilities.LookUpPunchesDatabase(_frame!);
+    public AIProfileConfig AIProfileConfig => _ai ??= Utilities.LookUpAIProfileConfig(_frame!);
+
+    /// <summary>Forgets the players' records of this tick (a rule replaced one).</summary>
+    public static void PlayersChanged(Frame frame)
+    {
+        if (Of(frame) is { } tick) tick._playersKnown = false;
+    }
+
+    /// <summary>The game entity, or none while it does not exist.</summary>
+    public EntityRef Game
+    {
+        get
+        {
+            if (_game.IsValid) return _game;
+            var frame = _frame!;
+            if (frame.TryGetSingleton<GameRef>(out var game) && frame.Exists(game.value)) _game = game.value;
+            return _game;
+        }
+    }
+
+    /// <summary>Both boxers, once the game entity names them both.</summary>
+    public bool TryGetPawns(out PawnsRefs pawns)
+    {
+        if (!_pawnsKnown)
+        {
+            var game = Game;
+            var frame = _frame!;
+            if (game.IsValid && frame.TryGet(game, out _pawns) && frame.Exists(_pawns.player0) && frame.Exists(_pawns.player1))
+                _pawnsKnown = true;
+        }
+        pawns = _pawns;
+        return _pawnsKnown;
+    }
+
+    /// <summary>The players' records of both boxers (null before one arrived), once both boxers exist.</summary>
+    public bool TryGetPlayers(out RuntimePlayer? player0, out RuntimePlayer? player1)
+    {
+        if (!_playersKnown && TryGetPawns(out var pawns))
+        {
+            var frame = _frame!;
+            _player0 = frame.GetPlayerData<RuntimePlayer>(frame.Get<PlayerLink>(pawns.player0).value);
+            _player1 = frame.GetPlayerData<RuntimePlayer>(frame.Get<PlayerLink>(pawns.player1).value);
+            _playersKnown = true;
+        }
+        player0 = _player0;
+        player1 = _player1;
+        return _playersKnown;
+    }
+}
