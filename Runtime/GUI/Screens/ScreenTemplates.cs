@@ -31,6 +31,7 @@ public static class ScreenTemplates
         LeaderboardsTemplate.Register(store);
         LegacyPagesTemplate.Register(store);
         GymTemplate.Register(store);
+        FightsRoadmapTemplate.Register(store);
     }
 
     /// <summary>The packaged panels configuration; an error names a missing or malformed one.</summary>
