@@ -7,7 +7,7 @@ using Scenes;
 
 namespace Pellmark.Game;
 
-/// <summary>Start-up of the executable: settings, logs, window, engine, container and the "Bootstrap" scene.</summary>
+/// <summary>Start-up of the executable: settings, logs, window, the "Bootstrap" scene's first frame, then the container.</summary>
 public static class GameApp
 {
     public const string TITLE = "Pellmark";
@@ -59,18 +59,11 @@ public static class GameApp
             }
 
             _ = BackendConnection.NamedBackend(options.Backend); // a bad address stops the start before any window opens
-            StartAhead(dataFolder);
-            // The local server starts on its own thread now, so it is listening by the time the loading screen signs in.
-            using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
             var msaa = options.Window.WantsMsaa(SavedQualityTier(dataFolder, log));
             using var window = windowFactory?.Invoke(settings) ?? new RaylibWindow(new WindowOptions(options.Window.Width, options.Window.Height, TITLE, Msaa: msaa)
             {
-                // The process ends right after this (exit code 1): say why and stop the local server first.
-                OpenFailed = reason =>
-                {
-                    log.Error($"{TITLE} cannot open its window. {reason}");
-                    backend.Dispose();
-                },
+                // The process ends right after this (exit code 1): say why (nothing else is running yet).
+                OpenFailed = reason => log.Error($"{TITLE} cannot open its window. {reason}"),
             });
             ReportFit(window, log);
             using var host = new GameHost(new GameHostOptions { Window = window, Log = log });
@@ -78,16 +71,10 @@ public static class GameApp
             host.Time.VSync = true;
             using var stop = StopOnSignals(host);
 
-            // "Online" for this game means its backend: one on this machine needs no outside network.
-            if (backend.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
-            // The solo-fight test hook signs in and starts its fight itself, so the application's machine stays off then.
-            SceneCatalog.RegisterAll(host.Scenes, options.Build.Development, startApplication: !options.Automation.SoloFight);
-            var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development),
-                new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures, options.Fight.TestWinKnocksOut))
-            { BackendReady = backend.Ready };
-            using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
-            GameInstaller.Apply(container, options);
-            foreach (var arena in SceneCatalog.FightArenas(container.Resolve<Korvo.Networking.SimSessionFactory>)) host.Scenes.Register(arena);
+            // The first frame shows the start-up scene's title card; the application's machine starts once its
+            // services exist, in the frame after (the solo-fight test hook signs in and starts its fight itself).
+            bool startApplication = !options.Automation.SoloFight;
+            SceneCatalog.RegisterAll(host.Scenes, options.Build.Development, startApplication: false);
             var bootstrap = host.Scenes.LoadSceneAsync(SceneCatalog.BOOTSTRAP);
             bootstrap.Completed += op =>
             {
@@ -96,6 +83,24 @@ public static class GameApp
             };
             AutomationDriver.Attach(host, settings);
             var script = Automation.ScriptRunner.Attach(host, options.Automation.Script);
+            host.Step();
+            log.Info($"First frame shown {ProcessSeconds():0.000} s after the process started");
+
+            // Only now the workers start, so that they do not slow the window's opening: the interface art, the sounds,
+            // the fonts, and the backend's settings with the local server (listening by the time the sign-in asks).
+            StartAhead(dataFolder);
+            using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
+
+            // "Online" for this game means its backend: one on this machine needs no outside network.
+            if (backend.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
+            var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development),
+                new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures, options.Fight.TestWinKnocksOut))
+            { BackendReady = backend.Ready };
+            using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
+            GameInstaller.Apply(container, options);
+            foreach (var arena in SceneCatalog.FightArenas(container.Resolve<Korvo.Networking.SimSessionFactory>)) host.Scenes.Register(arena);
+            if (startApplication && host.Scenes.GetSceneByName(SceneCatalog.BOOTSTRAP) is { IsLoaded: true } bootstrapScene)
+                container.InjectSceneObject(BootstrapScene.AddProjectRunner(bootstrapScene));
             if (script is not null || options.Automation.SoloFight) Automation.FightLog.Attach(host, container);
             SoloFightAutoStart.Attach(host, options.Automation, container);
 
@@ -150,6 +155,8 @@ public static class GameApp
             Korvo.Audio.GameSoundLibrary.SynthesiseAhead(),
             Platform.Engine.UI.UiFont.RasteriseAhead(AssetsLocator.Find())));
     }
+
+    private static double ProcessSeconds() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     private static string PaintingCodeVersion() => string.Join('+',
         typeof(Platform.Engine.UI.ShapeCanvas).Assembly.ManifestModule.ModuleVersionId,

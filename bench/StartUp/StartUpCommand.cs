@@ -32,6 +32,10 @@ public static class StartUpCommand
         "click Button1",
         "wait-for tileMenuPanel 60",
         "wait-for \"WELCOME BOXER\" 10",
+        // The name field starts empty: give it the keyboard and a name.
+        "tap 960 545",
+        "type \"Starter\"",
+        "wait 5f",
         "click \"ACCEPT\"",
         "wait 2s",
         "expect-not \"WELCOME BOXER\"",
@@ -91,7 +95,7 @@ public static class StartUpCommand
     }
 
     /// <summary>An X server of its own for the runs; it reports its display number on its standard output.</summary>
-    private static XvfbProcess StartXvfb()
+    internal static XvfbProcess StartXvfb()
     {
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
@@ -105,7 +109,7 @@ public static class StartUpCommand
         throw new InvalidOperationException($"Xvfb did not report a display number (got '{line}').");
     }
 
-    private sealed class XvfbProcess(Process process, int number) : IDisposable
+    internal sealed class XvfbProcess(Process process, int number) : IDisposable
     {
         public int Number => number;
 
@@ -118,7 +122,7 @@ public static class StartUpCommand
         }
     }
 
-    private static string GameDll()
+    internal static string GameDll()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -18,7 +18,10 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
     /// <summary>Not a slot: the consent stand-in's dialog.</summary>
     public const string CONSENT = "consentDialog";
 
-    public static IEnumerable<string> Names => ScreenQuery.SlotNames.Append(CONSENT);
+    /// <summary>Not a slot: the home screen at its GYM tab.</summary>
+    public const string GYM = "gymPanel";
+
+    public static IEnumerable<string> Names => ScreenQuery.SlotNames.Append(CONSENT).Append(GYM);
 
     private HudSample? _hudSample;
 
@@ -33,6 +36,7 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
             return null;
         }
         if (query.Manager is not { menuNavigator: { } navigator } manager) return "the interface is not loaded yet";
+        if (name == GYM) return OpenGym(manager, navigator);
         if (query.Slot(name) is not { } record) return $"'{name}' is not a screen; screens are {string.Join(", ", Names)}";
         if (record.ResourcePath is null) return $"'{name}' has no screen in this build";
         // One screen at a time: popups opened before would cover it.
@@ -58,6 +62,10 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
         if (record is MenuPopup popup)
         {
             navigator.AddPopup(popup);
+            // Without a training running the popup has no statistic of the player's to show: a sample gym's.
+            if (record == p.gymTrainingFinishedPopup && popup.sceneObject?.GetComponent<GymTrainingFinishedPopup>() is { } finished
+                && (manager.Instantiator as DiContainer)?.TryResolve<IPlayerProfile>() is not { BoxerProfiles: [{ CurrentTrainingParam: not BoxerParam.None }, ..] })
+                finished.Show(new GymServiceFake(), BoxerParam.Strength);
             return null;
         }
         navigator.ChangePanel(record);
@@ -74,11 +82,26 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
         else if (record == p.fightInterruptedPanel) screen?.GetComponentInChildren<FightInterruptedPanel>(includeInactive: true)?.ToInterruptedMode();
         else if (record == p.fightResultsPanel && screen?.GetComponentInChildren<IResultsPanel>(includeInactive: true) is { } results)
             results.SetUp(SampleResults(container?.TryResolve<IPlayerProfile>()), false);
+        else if (record == p.leaderboardPanel && screen?.GetComponent<LeaderboardsPanel>() is { } board)
+        {
+            var rows = SampleLeaderboard(container?.TryResolve<IPlayerProfile>());
+            board.ShowPreview(rows, rows[24]);
+        }
+        else if (record == p.newSkillPanel) screen?.GetComponent<PanelNewSkill>()?.SetNewSkills(["korvoskill_doublejab", "korvoskill_ironchin", "korvoskill_counterhook"]);
         else if (record == p.hudPanel && screen is not null && container is not null)
         {
             _hudSample = HudSample.Start(host, container, screen);
             if (_hudSample is null) return "the fight's sample needs the signed-in player's boxer";
         }
+        return null;
+    }
+
+    private static string? OpenGym(MenuManager manager, MenuNavigator navigator)
+    {
+        while (navigator.IsAnyPopupDisplayed()) navigator.RemovePopup();
+        if (manager.panels.tileMenuPanel.ResourcePath is null) return "the home screen has no screen in this build";
+        navigator.ChangePanel(manager.panels.tileMenuPanel);
+        manager.panels.tileMenuPanel.sceneObject?.GetComponentInChildren<MenuTabs>(includeInactive: true)?.SetSelectedTab(MenuTabs.GYM_TAB_INDEX);
         return null;
     }
 
@@ -98,6 +121,19 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
         addXp = 60,
         isPve = true,
     };
+
+    /// <summary>Forty ranked players, the signed-in player (a sample name without one) 25th.</summary>
+    public static LeaderboardEntryDto[] SampleLeaderboard(IPlayerProfile? profile)
+    {
+        string[] names = ["Marco Rossi", "Yuki Tanaka", "Ana Souza", "Lena Vogel", "Omar Haddad", "Ivan Petrov", "Chloe Martin", "Kwame Mensah", "Sofia Lopez", "Jonas Berg"];
+        var rows = new LeaderboardEntryDto[40];
+        for (int i = 0; i < rows.Length; i++)
+            rows[i] = new LeaderboardEntryDto { PlayerId = "sample-" + i, Name = names[i % names.Length] + (i >= names.Length ? " " + (i / names.Length + 1) : ""), Points = 2400 - i * 45, Rank = i + 1, CountryCode = "US" };
+        var local = rows[24];
+        local.PlayerId = profile?.PlayerId ?? local.PlayerId;
+        local.Name = profile is { Name.Length: > 0 } ? profile.Name : "Ada Blue";
+        return rows;
+    }
 
     /// <summary>A chest's reward that is no one's: its claim does nothing.</summary>
     private sealed class SampleReward : IRewardData

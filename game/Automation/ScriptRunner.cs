@@ -29,6 +29,7 @@ public sealed class ScriptRunner
     private int _previousStepLogStart;
     private int _stepLogStart;
     private FramingRun? _framing;
+    private FrameAllocRun? _alloc;
 
     public ScriptRunner(GameHost host, IReadOnlyList<string> lines, string baseFolder)
     {
@@ -66,9 +67,11 @@ public sealed class ScriptRunner
     private void AfterRender()
     {
         if (ExitCode is not null) return;
+        _alloc?.Measure();
         _framing?.Measure();
         _running ??= Run();
-        if (!_running.MoveNext()) return;
+        _running.MoveNext();
+        _alloc?.Resume();
     }
 
     private IEnumerator<string?> Run()
@@ -143,6 +146,7 @@ public sealed class ScriptRunner
         "tap" => Drag(new Vector2(Seconds(step.Arg(0)), Seconds(step.Arg(1))), new Vector2(Seconds(step.Arg(0)), Seconds(step.Arg(1))), 0),
         "wait-log" => WaitLog(step.Arg(0), step.Args.Count > 1 ? Seconds(step.Arg(1)) : DEFAULT_WAIT_SECONDS),
         "framing" => Framing(step.Arg(0), step.Args.Count > 1 ? step.Arg(1) : null),
+        "alloc" => Alloc(step.Arg(0), step.Args.Count > 1),
         _ => Once($"unknown step '{step.Verb}'"),
     };
 
@@ -291,6 +295,22 @@ public sealed class ScriptRunner
         if (run is null) yield return "no framing measure was started";
         else if (run.Frames == 0) yield return "no boxers and fight camera were there to measure";
         else _host.Log.Info($"AUTOMATION framing: {run.Summary}");
+    }
+
+    private IEnumerator<string?> Alloc(string what, bool types)
+    {
+        if (what == "start")
+        {
+            _alloc?.Stop();
+            _alloc = new FrameAllocRun(_host, types);
+            yield break;
+        }
+        var run = _alloc;
+        _alloc = null;
+        run?.Stop();
+        if (run is null) yield return "no allocation measure was started";
+        else if (run.Frames == 0) yield return "no frame of a running bout was measured";
+        else _host.Log.Info($"AUTOMATION alloc: {run.Summary}");
     }
 
     private IEnumerator<string?> Expect(string text, bool shown)

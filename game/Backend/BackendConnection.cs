@@ -85,7 +85,7 @@ public sealed class BackendConnection : IDisposable
     }
 
     /// <summary>
-    /// Prepares what the game's first requests go through while the window opens: the server's request path (one
+    /// Prepares what the game's first requests go through while the loading screen comes up: the server's request path (one
     /// request for the game data, read as the game reads it) and the sign-in's records. The sign-in then does not also
     /// pay for their first run (about 0.1 s together). Its outcome does not matter.
     /// </summary>

@@ -62,7 +62,8 @@ public sealed class StartAndExitTests : IDisposable
         var log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(_game.DataHome, "pellmark", "logs"), "pellmark-*.log")));
         Assert.Contains(line, log);
         Assert.DoesNotContain("   at ", log);
-        Assert.Contains("Backend: embedded local server stopped", log); // the local server went down with it
+        // The local server starts only once the first frame is shown, so none is left running behind the failure.
+        Assert.DoesNotContain("Backend: embedded local server at", log);
     }
 
     [Theory]

@@ -105,6 +105,7 @@ public class StartUpWindowTests
             ["fightResultsPanel"] = ("1s", "JUDGES' SCORECARD"),
             ["rewardsPanel"] = ("3s", "120"),
             ["rewardPanel"] = ("20f", "korvocard_rookie"),
+            ["fightsRoadmapPanel"] = ("1s", "NEXT FIGHT"),
         };
         var script = new List<string> { "wait-for tileMenuPanel 30" };
         foreach (var slot in slots.Append("consentDialog"))

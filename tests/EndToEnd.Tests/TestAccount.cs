@@ -14,6 +14,7 @@ internal sealed class TestAccount : IAsyncDisposable
 {
     private readonly TempFolder _dir = new();
     private PellmarkServer _server = null!;
+    private ServerOptions _options = null!;
 
     private TestAccount() { }
 
@@ -39,7 +40,8 @@ internal sealed class TestAccount : IAsyncDisposable
     public static async Task<TestAccount> CreateAsync(bool pastTutorial, string? seedPath = null)
     {
         var account = new TestAccount();
-        account._server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = account._dir.Path, Limits = RateLimits.None, SeedPath = seedPath });
+        account._options = new ServerOptions { DataDir = account._dir.Path, Limits = RateLimits.None, SeedPath = seedPath };
+        account._server = await PellmarkServer.StartAsync(account._options);
         account.Client = new BackendClient(account._server.ApiAddress, account.Credential);
         account.PlayerId = (await account.Client.LoginAsync()).PlayerId!;
         if (pastTutorial)
@@ -61,6 +63,63 @@ internal sealed class TestAccount : IAsyncDisposable
         cmd.Parameters.AddWithValue("$g", gems);
         cmd.Parameters.AddWithValue("$p", PlayerId);
         Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
+
+    /// <summary>Signs up another player on the same server under the name; returns the player's id.</summary>
+    public async Task<string> AddOtherPlayerAsync(string name)
+    {
+        using var other = new BackendClient(_server.ApiAddress, System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)));
+        var id = (await other.LoginAsync()).PlayerId!;
+        SetName(id, name);
+        return id;
+    }
+
+    /// <summary>Sets a player's name in the server's store.</summary>
+    public void SetName(string playerId, string name)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "UPDATE accounts SET state = json_set(state, '$.Name', $n) WHERE player_id = $p;";
+        cmd.Parameters.AddWithValue("$n", name);
+        cmd.Parameters.AddWithValue("$p", playerId);
+        Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
+
+    /// <summary>
+    /// Stops the server and starts it again on the same store, so that what was written into the store behind its
+    /// back (such as rank points) is read in; the game's arguments then name the new server.
+    /// </summary>
+    public async Task RestartServerAsync()
+    {
+        Client.Dispose();
+        await _server.DisposeAsync();
+        _server = await PellmarkServer.StartAsync(_options);
+        Client = new BackendClient(_server.ApiAddress, Credential);
+    }
+
+    /// <summary>Gives the player rank points in the server's store (read by the server when it starts, <see cref="RestartServerAsync"/>).</summary>
+    public void SetRankPoints(string playerId, int points)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "INSERT OR REPLACE INTO ranks (player_id, points, reached_ms, reached_seq) VALUES ($p, $v, 0, 0);";
+        cmd.Parameters.AddWithValue("$p", playerId);
+        cmd.Parameters.AddWithValue("$v", points);
+        Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
+
+    /// <summary>Sets the experience of the account's boxers in the server's store.</summary>
+    public void SetBoxerExp(int exp)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "UPDATE boxers SET state = json_set(state, '$.Exp', $e) WHERE player_id = $p;";
+        cmd.Parameters.AddWithValue("$e", exp);
+        cmd.Parameters.AddWithValue("$p", PlayerId);
+        Assert.True(cmd.ExecuteNonQuery() > 0);
     }
 
     /// <summary>Puts a chest that can be unlocked into the account's slot <paramref name="index"/> in the server's store.</summary>

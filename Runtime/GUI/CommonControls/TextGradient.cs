@@ -16,9 +16,15 @@ public sealed class TextGradient : Component
         int n = text.CharacterCount;
         if (n == 0) return;
         var (left, right) = text.Gradient is { } g ? (g.TopLeft, g.TopRight) : (text.Color, text.Color);
-        var colours = GetGradients(left, right, n + 1);
+        // The steps of GetGradients(left, right, n + 1), worked out in place.
         for (int j = 0; j < n; j++)
-            if (text.Glyphs[j].IsVisible) text.SetCharacterColors(j, To8Bit(colours[j]), To8Bit(colours[j + 1]));
+            if (text.Glyphs[j].IsVisible) text.SetCharacterColors(j, To8Bit(Step(left, right, j, n)), To8Bit(Step(left, right, j + 1, n)));
+    }
+
+    private static Color Step(Color start, Color end, int i, int last)
+    {
+        float f = i / (float)last;
+        return new Color(start.R + (end.R - start.R) * f, start.G + (end.G - start.G) * f, start.B + (end.B - start.B) * f, start.A + (end.A - start.A) * f);
     }
 
     /// <summary>steps colours from start to end in equal steps (start + (end − start) / (steps − 1) × i).</summary>
@@ -27,11 +33,7 @@ public sealed class TextGradient : Component
         if (steps <= 0) return Array.Empty<Color>();
         if (steps == 1) return new[] { start };
         var result = new Color[steps];
-        for (int i = 0; i < steps; i++)
-        {
-            float f = i / (float)(steps - 1);
-            result[i] = new Color(start.R + (end.R - start.R) * f, start.G + (end.G - start.G) * f, start.B + (end.B - start.B) * f, start.A + (end.A - start.A) * f);
-        }
+        for (int i = 0; i < steps; i++) result[i] = Step(start, end, i, steps - 1);
         return result;
     }
 

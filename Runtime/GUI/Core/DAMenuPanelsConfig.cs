@@ -9,6 +9,8 @@ public sealed class DAMenuPanelsConfig
     public MenuPopup settingsPopup = new();
     public MenuPopup deleteAccountConfirmPopup = new();
     public MenuPopup accountDeletedPopup = new();
+    public MenuPopup gymRulesPopup = new();
+    public MenuPopup gymTrainingFinishedPopup = new();
     public MenuPanel hudPanel = new();
     public MenuPanel loadingPanel = new();
     public MenuPanel mainPanel = new();

@@ -28,6 +28,10 @@ public static class ScreenTemplates
         MenuTemplates.Register(store);
         ResultsPanelTemplate.Register(store);
         PreFightPanelTemplate.Register(store);
+        LeaderboardsTemplate.Register(store);
+        LegacyPagesTemplate.Register(store);
+        GymTemplate.Register(store);
+        FightsRoadmapTemplate.Register(store);
     }
 
     /// <summary>The packaged panels configuration; an error names a missing or malformed one.</summary>

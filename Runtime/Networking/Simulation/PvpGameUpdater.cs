@@ -199,7 +199,11 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
             view.EntityGone();
             Destroy(view.SceneObject);
         }
-        _withoutView.RemoveWhere(e => !predicted.Exists(e));
+        // A loop, not RemoveWhere: a lambda over the frame would be made anew every update.
+        _gone.Clear();
+        foreach (var entity in _withoutView)
+            if (!predicted.Exists(entity)) _gone.Add(entity);
+        foreach (var entity in _gone) _withoutView.Remove(entity);
         foreach (var entity in predicted.Entities)
         {
             if (_views.ContainsKey(entity) || _withoutView.Contains(entity)) continue;

@@ -182,7 +182,13 @@ public sealed partial class GameHost : IDisposable
     private void ReleaseNextFrameWaiters()
     {
         if (_nextFrameWaiters.Count == 0) return;
-        int frame = Time.FrameCount;
+        ReleaseWaitersBefore(Time.FrameCount);
+    }
+
+    // Apart from the check above, so that a frame without waiters makes no garbage (a lambda's captured frame number
+    // would be allocated on entry).
+    private void ReleaseWaitersBefore(int frame)
+    {
         var due = _nextFrameWaiters.Where(w => w.Frame < frame).ToArray();
         _nextFrameWaiters.RemoveAll(w => w.Frame < frame);
         foreach (var w in due) w.Tcs.TrySetResult();

@@ -61,7 +61,13 @@ public sealed class SceneManager
         : throw new ArgumentOutOfRangeException(nameof(index), index, $"{_loaded.Count} scenes are loaded.");
 
     /// <summary>The loaded scene of that name, or none.</summary>
-    public Scene? GetSceneByName(string name) => _loaded.Find(s => s.Name == name);
+    public Scene? GetSceneByName(string name)
+    {
+        // A loop: asked every frame, and a lambda over the name would be garbage each time.
+        foreach (var scene in _loaded)
+            if (scene.Name == name) return scene;
+        return null;
+    }
 
     public bool IsLoaded(string name) => GetSceneByName(name) is not null;
 

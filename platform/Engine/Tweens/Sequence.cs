@@ -10,6 +10,9 @@ public sealed class Sequence : Tween
     private float _duration;
     private float _lastStart;
     private float _cursor;
+    // The items' indices by start (ascending), by start (descending) and by end (descending), each stable as
+    // OrderBy sorts, made once the items are known so that driving the timeline makes no garbage.
+    private int[]? _byStart, _byStartDescending, _byEndDescending;
 
     public Sequence() => SetEase(Ease.Linear);
 
@@ -44,6 +47,7 @@ public sealed class Sequence : Tween
         tween.Parent = this;
         at = MathF.Max(0, at);
         _items.Add((at, tween));
+        _byStart = _byStartDescending = _byEndDescending = null;
         _lastStart = at;
         float end = at + tween.FullDuration;
         if (advanceCursor) _cursor = end;
@@ -59,13 +63,27 @@ public sealed class Sequence : Tween
         {
             // Children not reached yet go back to their start first, so that in a loop a running child sharing their
             // target keeps the last word.
-            foreach (var (start, tween) in _items.OrderByDescending(i => i.Start))
-                if (IsAhead(tween, time - start)) Drive(tween, time - start);
-            foreach (var (start, tween) in _items.OrderBy(i => i.Start))
-                if (!IsAhead(tween, time - start)) Drive(tween, time - start);
+            foreach (int i in _byStartDescending ??= Order(i => -_items[i].Start))
+                if (IsAhead(_items[i].Tween, time - _items[i].Start)) Drive(_items[i].Tween, time - _items[i].Start);
+            foreach (int i in _byStart ??= Order(i => _items[i].Start))
+                if (!IsAhead(_items[i].Tween, time - _items[i].Start)) Drive(_items[i].Tween, time - _items[i].Start);
         }
         else
-            foreach (var (start, tween) in _items.OrderByDescending(i => i.Start + i.Tween.FullDuration)) Drive(tween, time - start);
+            foreach (int i in _byEndDescending ??= Order(i => -(_items[i].Start + _items[i].Tween.FullDuration))) Drive(_items[i].Tween, time - _items[i].Start);
+    }
+
+    // The indices stably sorted by the key (an insertion sort: sequences are short).
+    private int[] Order(Func<int, float> key)
+    {
+        var order = new int[_items.Count];
+        for (int i = 0; i < order.Length; i++)
+        {
+            int j = i;
+            float k = key(i);
+            for (; j > 0 && key(order[j - 1]) > k; j--) order[j] = order[j - 1];
+            order[j] = i;
+        }
+        return order;
     }
 
     private static bool IsAhead(Tween child, float local) => local < 0 || local <= 0 && !child.Started && child.FullDuration > 0;

@@ -60,4 +60,29 @@ public class RichTextTests
         Assert.Equal(1, text.LineCount);
         Assert.Equal(1110, text.Glyphs[^1].AdvanceRect.XMax, 1);
     }
+
+    [Fact]
+    public void A_text_laid_out_again_in_its_reused_glyphs_matches_a_fresh_text_and_keeps_nothing_of_the_old_one()
+    {
+        using var ui = new UiHost();
+        var size = new System.Numerics.Vector2(300, 400);
+        var reused = ui.Add("reused", size: size).AddComponent<Text>();
+        reused.FontSize = 40;
+        reused.Content = "<color=red>a long first text</color> that wraps over lines";
+        ui.Ui.Layout();
+        reused.SetCharacterColors(0, Color.Black, Color.Black);
+        Assert.True(reused.LineCount >= 2);
+        foreach (var content in new[] { "short", "wrap me here <b>now</b> please and again" })
+        {
+            reused.Content = content;
+            var fresh = ui.Add("fresh " + content, size: size).AddComponent<Text>();
+            fresh.FontSize = 40;
+            fresh.Content = content;
+            ui.Ui.Layout();
+            Assert.Equal(fresh.LineCount, reused.LineCount);
+            Assert.Equal(fresh.PreferredSize, reused.PreferredSize);
+            Assert.Equal(fresh.Glyphs.Select(g => (g.Char, g.Bold, g.IsVisible, g.Line, g.Rect, g.Color, g.VertexColors, g.SpriteIndex)),
+                reused.Glyphs.Select(g => (g.Char, g.Bold, g.IsVisible, g.Line, g.Rect, g.Color, g.VertexColors, g.SpriteIndex)));
+        }
+    }
 }

@@ -14,6 +14,9 @@ public sealed class IngameHudCenter : BasePvpGuiElement
     public const string TUTORIAL_CLOCK_TEXT = "<sprite=18>";
     public static readonly Color DOT_OFF_COLOR = new(103f / 255f, 128f / 255f, 141f / 255f);
 
+    // The clock's texts of the first hour, made once, so the running clock makes no new strings.
+    private static readonly string[] ClockTexts = Enumerable.Range(0, 3600).Select(GUIUtilities.ConvertSecondsToTime).ToArray();
+
     public Text? _textRound;
     public Text? _textTime;
     public MarlButton? _buttonPause;
@@ -48,7 +51,7 @@ public sealed class IngameHudCenter : BasePvpGuiElement
     {
         if (tutorialActive && step != EIngameTutorialStep.End) return TUTORIAL_CLOCK_TEXT;
         long remaining = Math.Max(0, (roundTime.RawValue - currentTime.RawValue) >> 16);
-        return GUIUtilities.ConvertSecondsToTime((int)Math.Min(remaining, int.MaxValue));
+        return remaining < ClockTexts.Length ? ClockTexts[remaining] : GUIUtilities.ConvertSecondsToTime((int)Math.Min(remaining, int.MaxValue));
     }
 
     public override void UpdateGuiElement(Frame frame, EntityRef entity)
@@ -90,7 +93,8 @@ public sealed class IngameHudCenter : BasePvpGuiElement
 
     public void SetTimeText(string text)
     {
-        if (_textTime is null) return;
+        // The same text keeps its layout and gradient.
+        if (_textTime is null || _textTime.Content == text) return;
         _textTime.Content = text;
         GUIUtilities.SetTextHorizontalGradient(_textTime);
     }

@@ -24,12 +24,19 @@ public abstract class LayoutGroup : Component
 
     protected abstract Axis MainAxis { get; }
 
+    // Reused by every layout pass of this group, so a pass makes no garbage.
+    private readonly List<RectTransform> _children = new();
+    private readonly List<float> _mainSizes = new();
+    private readonly List<float> _flex = new();
+
     internal List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var child in Transform.Children)
+        var list = _children;
+        list.Clear();
+        var all = Transform.Children;
+        for (int i = 0; i < all.Count; i++)
         {
-            var so = child.SceneObject;
+            var so = all[i].SceneObject;
             if (!so.ActiveSelf) continue;
             if (so.GetComponent<LayoutElement>() is { IgnoreLayout: true }) continue;
             if (so.GetComponent<RectTransform>() is { } rt) list.Add(rt);
@@ -44,8 +51,15 @@ public abstract class LayoutGroup : Component
         var children = LayoutChildren();
         float pad = axis == Axis.Horizontal ? PaddingLeft + PaddingRight : PaddingTop + PaddingBottom;
         if (children.Count == 0) return pad;
-        var sizes = children.Select(c => UiLayout.PreferredSize(c.SceneObject, axis)).ToList();
-        return axis == MainAxis ? pad + sizes.Sum() + Spacing * (children.Count - 1) : pad + sizes.Max();
+        double sum = 0; // summed as Enumerable.Sum sums floats
+        float max = float.MinValue;
+        for (int i = 0; i < children.Count; i++)
+        {
+            float size = UiLayout.PreferredSize(children[i].SceneObject, axis);
+            sum += size;
+            max = Math.Max(max, size);
+        }
+        return axis == MainAxis ? pad + (float)sum + Spacing * (children.Count - 1) : pad + max;
     }
 
     internal void Arrange()
@@ -66,16 +80,32 @@ public abstract class LayoutGroup : Component
         var mainAxis = MainAxis;
         var crossAxis = horizontal ? Axis.Vertical : Axis.Horizontal;
 
-        var mainSizes = children.Select(c => controlMain ? UiLayout.PreferredSize(c.SceneObject, mainAxis) : (horizontal ? c.Size.X : c.Size.Y)).ToArray();
-        float used = mainSizes.Sum() + Spacing * (children.Count - 1);
+        var mainSizes = _mainSizes;
+        mainSizes.Clear();
+        double sizes = 0;
+        foreach (var c in children)
+        {
+            float size = controlMain ? UiLayout.PreferredSize(c.SceneObject, mainAxis) : (horizontal ? c.Size.X : c.Size.Y);
+            mainSizes.Add(size);
+            sizes += size;
+        }
+        float used = (float)sizes + Spacing * (children.Count - 1);
         float spare = mainInner - used;
         if (controlMain && spare > 0)
         {
-            var flex = children.Select(c => Flexible(c, mainAxis, expandMain)).ToArray();
-            float total = flex.Sum();
+            var flex = _flex;
+            flex.Clear();
+            double sum = 0;
+            foreach (var c in children)
+            {
+                float f = Flexible(c, mainAxis, expandMain);
+                flex.Add(f);
+                sum += f;
+            }
+            float total = (float)sum;
             if (total > 0)
             {
-                for (int i = 0; i < mainSizes.Length; i++) mainSizes[i] += spare * flex[i] / total;
+                for (int i = 0; i < mainSizes.Count; i++) mainSizes[i] += spare * flex[i] / total;
                 spare = 0;
             }
         }

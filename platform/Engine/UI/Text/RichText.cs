@@ -13,6 +13,9 @@ public static class RichText
     /// <summary>Stands for a literal '&lt;' in escaped text; never starts a tag and is drawn as '&lt;'.</summary>
     public const char ESCAPED_LESS_THAN = '\uE000';
 
+    // The open colour tags of a parse (one parse at a time per thread).
+    [ThreadStatic] private static Stack<Color>? _colours;
+
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = Color.White,
@@ -40,12 +43,25 @@ public static class RichText
     public static List<RichTextElement> Parse(string? text, bool richText = true)
     {
         var result = new List<RichTextElement>();
-        if (string.IsNullOrEmpty(text)) return result;
-        var colours = new Stack<Color>();
+        Parse(text, richText, upperCase: false, result);
+        return result;
+    }
+
+    /// <summary>
+    /// Parses into <paramref name="result"/> (cleared first), upper-casing every character as read when asked (as
+    /// parsing the upper-cased text would).
+    /// </summary>
+    public static void Parse(string? text, bool richText, bool upperCase, List<RichTextElement> result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.Clear();
+        if (string.IsNullOrEmpty(text)) return;
+        var colours = _colours ??= new Stack<Color>();
+        colours.Clear();
         int bold = 0;
         for (int i = 0; i < text.Length; i++)
         {
-            char c = text[i];
+            char c = upperCase ? char.ToUpperInvariant(text[i]) : text[i];
             Color? colour = colours.Count > 0 ? colours.Peek() : null;
             if (c == '\n') { result.Add(RichTextElement.LineBreak()); continue; }
             if (c == '\r') continue;
@@ -61,7 +77,6 @@ public static class RichText
             }
             result.Add(RichTextElement.Character(c, colour, bold > 0));
         }
-        return result;
     }
 
     private static bool TryTag(ReadOnlySpan<char> tag, Stack<Color> colours, ref int bold, List<RichTextElement> result, Color? colour)

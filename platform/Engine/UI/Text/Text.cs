@@ -10,6 +10,9 @@ public sealed class Text : Graphic
 {
     private string _content = string.Empty;
     private TextLayout.Result? _layout;
+    private TextLayout.Result _laidOut = new();
+    private List<RichTextElement> _elements = new();
+    private TextLayout.Settings? _settings;
     private UiRect _layoutRect;
     private int _settingsHash;
     private List<(int Index, Color Left, Color Right)> _characterColors = new();
@@ -17,6 +20,8 @@ public sealed class Text : Graphic
     protected internal override void OnCloned()
     {
         _characterColors = new(_characterColors);
+        _laidOut = new();
+        _elements = new();
         _layout = null;
     }
 
@@ -78,7 +83,8 @@ public sealed class Text : Graphic
     {
         var glyphs = Glyphs;
         if (index < 0 || index >= glyphs.Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"The text has {glyphs.Count} characters.");
-        _characterColors.RemoveAll(c => c.Index == index);
+        for (int i = _characterColors.Count - 1; i >= 0; i--)
+            if (_characterColors[i].Index == index) _characterColors.RemoveAt(i);
         _characterColors.Add((index, left, right));
         glyphs[index].VertexColors = (left, right);
     }
@@ -129,11 +135,14 @@ public sealed class Text : Graphic
         int hash = HashCode.Combine(FontSize, Bold, UpperCase, WordWrap, RichTextEnabled, HorizontalAlignment, VerticalAlignment,
             HashCode.Combine(LineSpacing, Color, regular, bold, Sprites ?? ui.TextSprites));
         if (_layout is not null && rect == _layoutRect && hash == _settingsHash) return _layout;
-        var elements = RichText.Parse(DisplayedContent, RichTextEnabled);
+        var elements = _elements;
+        RichText.Parse(_content, RichTextEnabled, UpperCase, elements);
         if (Bold) for (int i = 0; i < elements.Count; i++) elements[i] = elements[i] with { Bold = true };
-        var settings = new TextLayout.Settings(regular, bold, FontSize, Color with { A = 1 }, WordWrap, HorizontalAlignment, VerticalAlignment,
-            LineSpacing, Sprites ?? ui.TextSprites);
-        _layout = TextLayout.Layout(elements, rect, settings);
+        if (_settings is null || hash != _settingsHash)
+            _settings = new TextLayout.Settings(regular, bold, FontSize, Color with { A = 1 }, WordWrap, HorizontalAlignment, VerticalAlignment,
+                LineSpacing, Sprites ?? ui.TextSprites);
+        // Laid out again into the same lists and glyph objects.
+        _layout = TextLayout.Layout(elements, rect, _settings, _laidOut);
         _layoutRect = rect;
         _settingsHash = hash;
         foreach (var (index, left, right) in _characterColors)

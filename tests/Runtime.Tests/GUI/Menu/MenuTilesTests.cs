@@ -126,7 +126,8 @@ public sealed class MenuTilesTests : IDisposable
         Assert.Same(_m.Manager.panels.tileMenuPanel, _m.Navigator.GetCurrentPanel());
         Assert.True(menu.SceneObject.ActiveSelf);
         Assert.Contains("LogEvent(menu_enterOnline)", _m.AnalyticsCalls);
-        Assert.Contains("LogEvent(menu_enterLeaderboard)", _m.AnalyticsCalls);
+        // A screen that did not open is not counted as entered.
+        Assert.DoesNotContain("LogEvent(menu_enterLeaderboard)", _m.AnalyticsCalls);
     }
 
     [Fact]

@@ -96,6 +96,7 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
         _enabledHooks = false;
         _areas = new();
         _liveAreas = new();
+        _otherControlImages = null;
         _leftButtonShown = false;
         OnInputPerformed = null;
         OnDefenceModePerformed = null;
@@ -409,11 +410,14 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
         if (!_rightStickButtonActionHideDelay) _rightStickButtonActionCanShow = true;
     }
 
+    private Image[]? _otherControlImages;
+
     private void SetOtherControls(Color color, bool active)
     {
-        foreach (var panel in new[] { _leftPanel, _rightPanel, _rightPanelSwitch })
-            if (panel is not null)
-                foreach (var image in panel.GetComponentsInChildren<Image>(includeInactive: true)) image.Color = color;
+        // The panels' images are found once: the counterattack offer greys them out again and again in a fight.
+        _otherControlImages ??= new[] { _leftPanel, _rightPanel, _rightPanelSwitch }
+            .SelectMany(p => p is null ? [] : p.GetComponentsInChildren<Image>(includeInactive: true)).ToArray();
+        foreach (var image in _otherControlImages) image.Color = color;
         if (_leftStickButton is not null) _leftStickButton.ButtonActive = active;
         _rightSwitchButtonActive = active;
     }

@@ -35,11 +35,12 @@ internal static class TileMenuTemplate
 
         var sections = new SceneObject?[4];
         var tabs = TabsTemplate(root);
+        GymTemplate.Marker(root);
         var overlay = ChestInfoTemplate.Build(root);
         sections[0] = SoloSection(root, overlay, tabs);
         sections[1] = OnlineSection(root);
         sections[2] = EmptySection(root, "Skills Section", "SKILLS");
-        sections[3] = EmptySection(root, "Gym Section", "GYM");
+        sections[3] = GymTemplate.Section(root, messages);
         panel._menuSectionPanels = sections;
         panel._menuTabs = tabs;
         panel._defaultActivePanelIndex = MenuTabs.SOLO_TAB_INDEX;

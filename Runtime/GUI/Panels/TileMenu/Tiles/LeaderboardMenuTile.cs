@@ -1,4 +1,5 @@
 using Korvo.Analytics;
+using Korvo.Utilities;
 using Platform.Engine.UI;
 
 namespace Korvo.GUI;
@@ -9,9 +10,16 @@ public sealed class LeaderboardMenuTile : MenuTile
     public const string LEADERBOARD_TEXT = "LEADERBOARD";
 
     public Text? _leaderboardText;
-    private MenuAnalytics? _menuAnalytics;
+    public const string NOT_OPENED = "The leaderboard has no screen in this build; the menu stays.";
 
-    public void Construct(MenuAnalytics menuAnalytics) => _menuAnalytics = menuAnalytics;
+    private MenuAnalytics? _menuAnalytics;
+    private ILogger? _log;
+
+    public void Construct(MenuAnalytics menuAnalytics, ILogger? log = null)
+    {
+        _menuAnalytics = menuAnalytics;
+        _log = log;
+    }
 
     protected override void Awake()
     {
@@ -23,8 +31,18 @@ public sealed class LeaderboardMenuTile : MenuTile
     public override void FullTileButtonClicked()
     {
         base.FullTileButtonClicked();
-        // A slot without a screen yet leaves the menu where it is.
-        if (Manager?.panels.leaderboardPanel is { ResourcePath: not null } slot) Navigator?.NavigateTo(slot, false);
+        // A slot without a screen leaves the menu where it is, and a screen that did not open is not counted.
+        if (Manager?.panels.leaderboardPanel is not { ResourcePath: not null } slot || Navigator is not { } navigator)
+        {
+            _log?.PrintWarning(nameof(LeaderboardMenuTile), NOT_OPENED);
+            return;
+        }
+        navigator.NavigateTo(slot, false);
+        if (navigator.GetCurrentPanel() != slot || !slot.IsPanelLoaded())
+        {
+            _log?.PrintWarning(nameof(LeaderboardMenuTile), NOT_OPENED);
+            return;
+        }
         _menuAnalytics?.SendEvent("menu_enterLeaderboard");
     }
 }

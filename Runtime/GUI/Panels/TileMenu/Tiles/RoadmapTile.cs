@@ -1,3 +1,4 @@
+using Korvo.Metagame;
 using Platform.Engine.UI;
 
 namespace Korvo.GUI;
@@ -10,6 +11,9 @@ public sealed class RoadmapTile : MenuTile
 
     public Text? _fightsText;
     public Text? _roadmapText;
+    private ICareerService? _careerService;
+
+    public void Construct(ICareerService? careerService = null) => _careerService = careerService;
 
     protected override void Awake()
     {
@@ -22,7 +26,11 @@ public sealed class RoadmapTile : MenuTile
     public override void FullTileButtonClicked()
     {
         base.FullTileButtonClicked();
-        // A slot without a screen yet leaves the menu where it is.
-        if (Manager?.panels.fightsRoadmapPanel is { ResourcePath: not null } slot) Navigator?.NavigateTo(slot, false);
+        // A roadmap without a screen or without the career yet leaves the menu where it is, and says so.
+        if (Manager?.panels.fightsRoadmapPanel is not { ResourcePath: not null } slot || Navigator is not { } navigator)
+            Host.Log.Warning("The roadmap was asked for, but it has no screen yet; the menu stays.");
+        else if (_careerService is { IsReady: false })
+            Host.Log.Warning("The roadmap was asked for, but the career is not loaded yet; the menu stays.");
+        else navigator.NavigateTo(slot, false);
     }
 }

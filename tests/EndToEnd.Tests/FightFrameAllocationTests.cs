@@ -1,0 +1,34 @@
+using System.Text.RegularExpressions;
+using Xunit;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// A running solo fight's frames on the main thread: after a warm-up that throws the punches the measured stretch
+/// throws again, the driver's <c>alloc</c> step counts the bytes of every frame of the bout.
+/// </summary>
+public class FightFrameAllocationTests
+{
+    [Fact(Skip = "The in-fight steering still allocates on every view update (docs/rendering.md); unskip once it is clean.")]
+    public void A_steady_stretch_of_the_bout_allocates_nothing_on_the_main_thread()
+    {
+        using var game = new ScriptedGame();
+        string[] punches = ["key J", "wait 0.6s", "key K", "wait 1.5s", "key J", "wait 0.6s", "key K", "wait 2s"];
+        int code = game.Run(TimeSpan.FromSeconds(300),
+        [
+            "wait-log \"Automation: fight flow Fight\" 150",
+            // Warm-up: each punch kind, hit and block of the stretch below is seen once first.
+            .. punches,
+            "alloc start",
+            .. punches,
+            "alloc stop",
+        ], "--Automation.SoloFight=true", "--Consent.Answer=accept");
+
+        var log = game.Log;
+        Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}\nLog:\n{log}");
+        var m = Regex.Match(log, @"AUTOMATION alloc: (\d+) bytes over (\d+) fight frames");
+        Assert.True(m.Success, "no allocation summary was logged:\n" + log);
+        Assert.True(int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, log);
+        Assert.Equal("0", m.Groups[1].Value);
+    }
+}
