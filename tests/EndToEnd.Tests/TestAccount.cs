@@ -53,17 +53,9 @@ internal sealed class TestAccount : IAsyncDisposable
     }
 
     /// <summary>Sets the account's coins and gems in the server's store (the server has no function for it).</summary>
-    public void SetCurrencies(int coins, int gems)
-    {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
-        connection.Open();
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = "UPDATE accounts SET state = json_set(state, '$.SoftCurrency', $c, '$.HardCurrency', $g) WHERE player_id = $p;";
-        cmd.Parameters.AddWithValue("$c", coins);
-        cmd.Parameters.AddWithValue("$g", gems);
-        cmd.Parameters.AddWithValue("$p", PlayerId);
-        Assert.Equal(1, cmd.ExecuteNonQuery());
-    }
+    public void SetCurrencies(int coins, int gems) => Assert.Equal(1, Execute(
+        "UPDATE accounts SET state = json_set(state, '$.SoftCurrency', $c, '$.HardCurrency', $g) WHERE player_id = $p;",
+        ("$c", coins), ("$g", gems), ("$p", PlayerId)));
 
     /// <summary>Signs up another player on the same server under the name; returns the player's id.</summary>
     public async Task<string> AddOtherPlayerAsync(string name)
@@ -75,16 +67,8 @@ internal sealed class TestAccount : IAsyncDisposable
     }
 
     /// <summary>Sets a player's name in the server's store.</summary>
-    public void SetName(string playerId, string name)
-    {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
-        connection.Open();
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = "UPDATE accounts SET state = json_set(state, '$.Name', $n) WHERE player_id = $p;";
-        cmd.Parameters.AddWithValue("$n", name);
-        cmd.Parameters.AddWithValue("$p", playerId);
-        Assert.Equal(1, cmd.ExecuteNonQuery());
-    }
+    public void SetName(string playerId, string name) => Assert.Equal(1, Execute(
+        "UPDATE accounts SET state = json_set(state, '$.Name', $n) WHERE player_id = $p;", ("$n", name), ("$p", playerId)));
 
     /// <summary>
     /// Stops the server and starts it again on the same store, so that what was written into the store behind its
@@ -99,46 +83,31 @@ internal sealed class TestAccount : IAsyncDisposable
     }
 
     /// <summary>Gives the player rank points in the server's store (read by the server when it starts, <see cref="RestartServerAsync"/>).</summary>
-    public void SetRankPoints(string playerId, int points)
-    {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
-        connection.Open();
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = "INSERT OR REPLACE INTO ranks (player_id, points, reached_ms, reached_seq) VALUES ($p, $v, 0, 0);";
-        cmd.Parameters.AddWithValue("$p", playerId);
-        cmd.Parameters.AddWithValue("$v", points);
-        Assert.Equal(1, cmd.ExecuteNonQuery());
-    }
+    public void SetRankPoints(string playerId, int points) => Assert.Equal(1, Execute(
+        "INSERT OR REPLACE INTO ranks (player_id, points, reached_ms, reached_seq) VALUES ($p, $v, 0, 0);",
+        ("$p", playerId), ("$v", points)));
 
     /// <summary>Sets the experience of the account's boxers in the server's store.</summary>
-    public void SetBoxerExp(int exp)
-    {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
-        connection.Open();
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = "UPDATE boxers SET state = json_set(state, '$.Exp', $e) WHERE player_id = $p;";
-        cmd.Parameters.AddWithValue("$e", exp);
-        cmd.Parameters.AddWithValue("$p", PlayerId);
-        Assert.True(cmd.ExecuteNonQuery() > 0);
-    }
+    public void SetBoxerExp(int exp) => Assert.True(Execute(
+        "UPDATE boxers SET state = json_set(state, '$.Exp', $e) WHERE player_id = $p;", ("$e", exp), ("$p", PlayerId)) > 0);
 
     /// <summary>Puts a chest that can be unlocked into the account's slot <paramref name="index"/> in the server's store.</summary>
-    public void FillChestSlot(int index)
+    public void FillChestSlot(int index) => Assert.Equal(1, Execute("""
+        UPDATE accounts SET state = (
+            SELECT json_set(state, '$.LootBoxes[' || e.key || '].State', $s, '$.LootBoxes[' || e.key || '].LootBoxId', $id)
+            FROM json_each(accounts.state, '$.LootBoxes') AS e WHERE json_extract(e.value, '$.Index') = $i)
+        WHERE player_id = $p;
+        """, ("$s", (int)LootBoxState.CanUnlock), ("$id", "test-chest-" + index), ("$i", index), ("$p", PlayerId)));
+
+    // One statement straight on the server's store, behind its back; the rows it changed.
+    private int Execute(string sql, params (string Name, object Value)[] parameters)
     {
         using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir.Path, ServerOptions.DatabaseFileName)};Pooling=False");
         connection.Open();
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = """
-            UPDATE accounts SET state = (
-                SELECT json_set(state, '$.LootBoxes[' || e.key || '].State', $s, '$.LootBoxes[' || e.key || '].LootBoxId', $id)
-                FROM json_each(accounts.state, '$.LootBoxes') AS e WHERE json_extract(e.value, '$.Index') = $i)
-            WHERE player_id = $p;
-            """;
-        cmd.Parameters.AddWithValue("$s", (int)LootBoxState.CanUnlock);
-        cmd.Parameters.AddWithValue("$id", "test-chest-" + index);
-        cmd.Parameters.AddWithValue("$i", index);
-        cmd.Parameters.AddWithValue("$p", PlayerId);
-        Assert.Equal(1, cmd.ExecuteNonQuery());
+        cmd.CommandText = sql;
+        foreach (var (name, value) in parameters) cmd.Parameters.AddWithValue(name, value);
+        return cmd.ExecuteNonQuery();
     }
 
     public async ValueTask DisposeAsync()
