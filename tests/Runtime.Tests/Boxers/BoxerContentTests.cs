@@ -70,22 +70,9 @@ public class BoxerContentTests
     [Fact]
     public void A_left_punch_moves_the_left_glove_forward_at_the_hit_and_a_right_punch_the_right_one()
     {
-        var clips = BoxerClips.Build(Setup.AnimatorGraph, Setup.Data.Punches).ToDictionary(c => c.Name);
-        using var host = new GameHost(new GameHostOptions { Clock = new FakeClock(), AssetsRoot = Path.GetTempPath() });
-        host.Scenes.Register("Main", _ => { });
-        host.Scenes.LoadSceneAsync("Main");
-        host.Step();
-        BoxerContent.Register(host.Resources, Setup.AnimatorGraph, Setup.Data.Punches);
-        var body = host.Instantiate(host.Resources.Load<SceneObject>("Boxers/Prefabs/boxer_a")!);
-        var animator = body.AddComponent<Animator>();
-        animator.AutoAdvance = false;
-        foreach (var c in clips.Values) animator.AddClip(c);
-        System.Numerics.Vector3 Hand(string clip, string hand, float time)
-        {
-            animator.Play(clip, time);
-            animator.Evaluate();
-            return animator.FindBone(hand)!.Position;
-        }
+        using var rig = new PoseRig();
+        var clips = rig.Clips;
+        System.Numerics.Vector3 Hand(string clip, string hand, float time) => rig.At(clip, time, hand);
         foreach (var (clip, hand, other) in new[] { ("Punch.Jab", "hand_L", "hand_R"), ("Punch.Cross", "hand_R", "hand_L"), ("Punch.HookLeft", "hand_L", "hand_R"),
                      ("Punch.UppercutRight", "hand_R", "hand_L"), ("Counterattack.DDG_BoloCounterAttackLeft", "hand_L", "hand_R") })
         {
@@ -101,22 +88,9 @@ public class BoxerContentTests
     [Fact]
     public void Guards_blocks_hits_falls_and_the_idle_read_from_the_pose()
     {
-        var clips = BoxerClips.Build(Setup.AnimatorGraph, Setup.Data.Punches).ToDictionary(c => c.Name);
-        using var host = new GameHost(new GameHostOptions { Clock = new FakeClock(), AssetsRoot = Path.GetTempPath() });
-        host.Scenes.Register("Main", _ => { });
-        host.Scenes.LoadSceneAsync("Main");
-        host.Step();
-        BoxerContent.Register(host.Resources, Setup.AnimatorGraph, Setup.Data.Punches);
-        var body = host.Instantiate(host.Resources.Load<SceneObject>("Boxers/Prefabs/boxer_a")!);
-        var animator = body.AddComponent<Animator>();
-        animator.AutoAdvance = false;
-        foreach (var c in clips.Values) animator.AddClip(c);
-        System.Numerics.Vector3 At(string clip, float time, string bone)
-        {
-            animator.Play(clip, time);
-            animator.Evaluate();
-            return animator.FindBone(bone)!.Position;
-        }
+        using var rig = new PoseRig();
+        var clips = rig.Clips;
+        System.Numerics.Vector3 At(string clip, float time, string bone) => rig.At(clip, time, bone);
         float Hit(string clip) => clips[clip].Events[BoxerClips.HIT_EVENT];
         var chest = At(BoxerClips.IDLE, 0, "upper_chest");
         var standingHead = At(BoxerClips.IDLE, 0, "head");
@@ -154,5 +128,36 @@ public class BoxerContentTests
         foreach (var c in t.Children)
             if (c.Name == name || FindDeep(c, name) is { } found) return c.Name == name ? c : FindDeep(c, name);
         return null;
+    }
+
+    // A boxer body with every clip, sampled by hand: the bone positions a clip gives at a time.
+    private sealed class PoseRig : IDisposable
+    {
+        private readonly GameHost _host = new(new GameHostOptions { Clock = new FakeClock(), AssetsRoot = Path.GetTempPath() });
+        private readonly Animator _animator;
+
+        public PoseRig()
+        {
+            Clips = BoxerClips.Build(Setup.AnimatorGraph, Setup.Data.Punches).ToDictionary(c => c.Name);
+            _host.Scenes.Register("Main", _ => { });
+            _host.Scenes.LoadSceneAsync("Main");
+            _host.Step();
+            BoxerContent.Register(_host.Resources, Setup.AnimatorGraph, Setup.Data.Punches);
+            var body = _host.Instantiate(_host.Resources.Load<SceneObject>("Boxers/Prefabs/boxer_a")!);
+            _animator = body.AddComponent<Animator>();
+            _animator.AutoAdvance = false;
+            foreach (var c in Clips.Values) _animator.AddClip(c);
+        }
+
+        public Dictionary<string, AnimationClip> Clips { get; }
+
+        public System.Numerics.Vector3 At(string clip, float time, string bone)
+        {
+            _animator.Play(clip, time);
+            _animator.Evaluate();
+            return _animator.FindBone(bone)!.Position;
+        }
+
+        public void Dispose() => _host.Dispose();
     }
 }
