@@ -202,13 +202,19 @@ public sealed class QueryTests
         Assert.False(scene.World.Raycast(new Vector3(0, 0.5f, 0), Vector3.Zero, out _));
     }
 
-    [Fact]
-    public void Bad_query_shapes_are_refused_by_name()
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void Negative_or_undefined_query_shapes_meet_nothing(float size)
     {
         using var scene = new PhysicsScene();
+        scene.Sphere("Target", new Vector3(0, 0, 2), radius: 1);
         var hits = new List<RaycastHit>();
-        Assert.Equal("radius", Assert.Throws<ArgumentOutOfRangeException>(() => scene.World.SphereCastAll(Vector3.Zero, -1, Vector3.UnitZ, hits)).ParamName);
-        Assert.Equal("halfExtents", Assert.Throws<ArgumentOutOfRangeException>(() =>
-            scene.World.BoxCast(Vector3.Zero, new Vector3(1, float.NaN, 1), Vector3.UnitZ, out _, Quaternion.Identity)).ParamName);
+        var found = new List<Collider>();
+
+        Assert.Equal(0, scene.World.SphereCastAll(Vector3.Zero, size, Vector3.UnitZ, hits));
+        Assert.False(scene.World.BoxCast(Vector3.Zero, new Vector3(1, size, 1), Vector3.UnitZ, out _, Quaternion.Identity));
+        Assert.Equal(0, scene.World.OverlapSphere(new Vector3(0, 0, 2), size, found));
+        Assert.Equal(1, scene.World.OverlapSphere(new Vector3(0, 0, 2), 0, found)); // a point inside
     }
 }
