@@ -1,4 +1,3 @@
-using Platform.Engine;
 using Quorrin.DaviduDuzizirud;
 
 namespace Quorrin.DeruravUvureve;
@@ -19,16 +18,5 @@ internal static class MeshesFactory
 
     public static PrimitiveMesh CylinderMesh => Cached(ref _cylinderMesh, Constants.CYLINDER_MESH_RESOURCES_PATH);
 
-    // A fresh copy, never a shared and possibly destroyed one.
-    private static PrimitiveMesh Load(string path) =>
-        GameHost.Current.Resources.ReadFresh<PrimitiveMesh>(path)
-        ?? throw new NullReferenceException($"{Constants.PLUGIN_DISPLAYED_NAME}: Mesh was not found at path: '{path}'. Reimport this plugin to fix the issue");
-
-    // A failed load leaves the cache empty, so the next access tries again.
-    private static PrimitiveMesh Cached(ref PrimitiveMesh? cache, string path)
-    {
-        if (cache is null || cache.IsDestroyed)
-            cache = Load(path);
-        return cache;
-    }
+    private static PrimitiveMesh Cached(ref PrimitiveMesh? cache, string path) => PrimitiveMeshCache.Cached(ref cache, path, Constants.PLUGIN_DISPLAYED_NAME);
 }
