@@ -54,11 +54,11 @@ public sealed class PresentationTests
 
         PhysicsWorld.Of(scene.Host).DebugDraw = true;
         scene.Engine.Step();
-        Assert.Equal(1 + 3, debug.ShownCount); // a sphere, and a capsule's tube and two caps
+        Assert.Equal(2 + 9, debug.ShownCount); // a sphere and its rings; a capsule's tube, caps, their rings and four side lines
 
         capsule.Enabled = false;
         scene.Engine.Step();
-        Assert.Equal(1, debug.ShownCount);
+        Assert.Equal(2, debug.ShownCount);
         PhysicsWorld.Of(scene.Host).DebugDraw = false;
         scene.Engine.Step();
         Assert.Equal(0, debug.ShownCount);
