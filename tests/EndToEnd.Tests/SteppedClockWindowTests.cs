@@ -64,7 +64,8 @@ public class SteppedClockWindowTests
                 double x = 1;
                 while (!_stop.IsCancellationRequested) x = Math.Sqrt(x + 1);
                 GC.KeepAlive(x);
-            }) { IsBackground = true, Priority = ThreadPriority.Lowest }).ToArray();
+            })
+            { IsBackground = true, Priority = ThreadPriority.Lowest }).ToArray();
             foreach (var t in _threads) t.Start();
         }
 
