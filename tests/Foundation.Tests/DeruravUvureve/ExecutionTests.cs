@@ -74,6 +74,20 @@ public sealed class ExecutionTests
     }
 
     [Fact]
+    public void A_real_contact_at_the_worlds_origin_is_not_taken_for_a_missing_point()
+    {
+        using var scene = new CastScene();
+        var wall = scene.Box("Wall", new Vector3(0, 0, 1), new Vector3(10, 10, 2)); // its face at z = 0
+        var from = new Vector3(3, 0, -4);
+
+        var result = VisualPhysicsAPI.ClassicRaycast(from, -from, 20, false, false, null, -5, QueryTriggerInteraction.Collide);
+
+        Assert.Same(wall, result.hits![0].Collider);
+        Assert.True(result.hits[0].Point.Length() < 1e-3f); // not moved to (3, 0, 0), the wall's point nearest the origin
+        Assert.Equal(5, result.hits[0].Distance, 3);
+    }
+
+    [Fact]
     public void Box_queries_take_full_sizes_and_ask_the_engine_for_half_of_them()
     {
         using var scene = new CastScene();

@@ -36,10 +36,13 @@ internal static class PhysicsUtilities
         for (int i = 0; i < hits.Length; i++) ValidateHit(origin, ref hits[i]);
     }
 
-    /// <summary>A hit at the zero point (a sweep that started inside) gets the collider's point nearest the origin.</summary>
+    /// <summary>
+    /// A hit without a contact point (a sweep that started inside: the zero point at distance 0) gets the collider's
+    /// point nearest the origin. A real contact at the world's origin, further along the cast, is left as it is.
+    /// </summary>
     public static void ValidateHit(Vector3 origin, ref RaycastHit hit)
     {
-        if (hit.Point.LengthSquared() >= NO_POINT_SQUARED) return;
+        if (hit.Point.LengthSquared() >= NO_POINT_SQUARED || hit.Distance > 0) return;
         hit.Point = hit.Collider.ClosestPoint(origin);
         hit.Distance = Vector3.Distance(origin, hit.Point);
     }
