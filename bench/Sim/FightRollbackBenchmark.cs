@@ -78,6 +78,14 @@ public class FightRollbackBenchmark
         for (var t = _verifiedTick + 1; t <= _verifiedTick + DEPTH; t++) _simulator.Simulate(_predicted, t, verified: false, dispatch: true);
     }
 
+    [Benchmark(Description = "Fight: the same 10 ticks re-simulated without event dispatch")]
+    public void Resimulate10Quiet()
+    {
+        _predicted.CopyFrom(_verified);
+        _predicted.IsVerified = false;
+        for (var t = _verifiedTick + 1; t <= _verifiedTick + DEPTH; t++) _simulator.Simulate(_predicted, t, verified: false, dispatch: false);
+    }
+
     [Benchmark(Description = "Fight: frame copy mid-fight")]
     public void FrameCopy() => _predicted.CopyFrom(_verified);
 

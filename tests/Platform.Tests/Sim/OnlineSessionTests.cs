@@ -112,15 +112,21 @@ public class OnlineSessionTests
     }
 
     [Fact]
-    public void Prediction_is_bounded_when_the_peer_is_silent()
+    public void Prediction_stalls_at_the_rollback_window_when_the_peer_goes_silent()
     {
         var net = new InMemoryNetwork();
-        var a = new OnlineSession(TestPipeline.Definition(), new SessionConfig { MaxPredictionFrames = 8 }, 0, net.CreateEndpoint());
-        net.CreateEndpoint();
-        a.Start();
-        for (var i = 0; i < 100; i++) a.Update(TestPipeline.OneTick);
-        Assert.Equal(8, a.CurrentTick);
-        Assert.Equal(0, a.VerifiedTick);
+        var (a, b, _) = Match(net, seed: 4);
+        for (var i = 0; i < 30; i++) Step(net, a, b, TestPipeline.OneTick);
+        Assert.True(a.Session.IsRunning);
+        // B stops updating: A predicts as far as the window allows, then waits.
+        for (var i = 0; i < 100; i++)
+        {
+            net.Advance(TestPipeline.OneTick);
+            a.Session.Update(TestPipeline.OneTick);
+        }
+        Assert.Equal(a.Session.VerifiedTick + a.Session.Config.MaxPredictionFrames, a.Session.CurrentTick);
+        Assert.Equal(1, a.Session.Statistics.Stalls);
+        Assert.Equal(0, a.Session.DesyncCount);
     }
 
     [Fact]
@@ -144,16 +150,15 @@ public class OnlineSessionTests
     public void Malformed_packets_are_rejected_without_stopping_the_session()
     {
         var net = new InMemoryNetwork();
-        var a = new OnlineSession(TestPipeline.Definition(), new SessionConfig(), 0, net.CreateEndpoint());
+        var (a, b, _) = Match(net, seed: 5);
         var hostile = net.CreateEndpoint();
         var errors = new List<string>();
-        a.Callbacks.ProtocolError.Add(this, errors.Add);
-        a.Start();
+        a.Session.Callbacks.ProtocolError.Add(this, errors.Add);
         hostile.Send([]);
         hostile.Send([0x49]);
-        hostile.Send([0x49, 1, 1, 0, 0, 0, 0, 0]); // truncated header
-        var header = new byte[InputPacket_HeaderSize];
-        header[0] = 0x49; header[1] = 1; header[2] = 1;
+        hostile.Send([0x49, InputPacket.VERSION, 1, 0, 0, 0, 0, 0]); // truncated header
+        var header = new byte[InputPacket.HEADER_SIZE];
+        header[0] = 0x49; header[1] = InputPacket.VERSION; header[2] = 1;
         BitConverter.TryWriteBytes(header.AsSpan(FIRST_TICK_AT), 1);
         BitConverter.TryWriteBytes(header.AsSpan(FIRST_TICK_AT + 4), (ushort)65000); // oversized count
         hostile.Send(header);
@@ -161,13 +166,14 @@ public class OnlineSessionTests
         BitConverter.TryWriteBytes(header.AsSpan(FIRST_TICK_AT + 4), (ushort)0);
         hostile.Send(header);
         hostile.Send(new byte[200_000]); // longer than any packet of this match
-        a.Update(TestPipeline.OneTick);
-        Assert.True(6 == a.RejectedPackets, string.Join("\n", errors));
+        for (var i = 0; i < 100; i++) Step(net, a, b, TestPipeline.OneTick);
+        Assert.True(6 == a.Session.RejectedPackets, string.Join("\n", errors));
         Assert.Contains(errors, e => e.Contains("truncated"));
         Assert.Contains(errors, e => e.Contains("65000 records"));
         Assert.Contains(errors, e => e.Contains("own player"));
         Assert.Contains(errors, e => e.Contains("exceeds"));
-        Assert.Equal(1, a.CurrentTick);
+        Assert.True(a.Session.VerifiedTick > 50);
+        Assert.Equal(0, a.Session.DesyncCount + b.Session.DesyncCount);
     }
 
     [Fact]
@@ -183,19 +189,18 @@ public class OnlineSessionTests
         Assert.Throws<ArgumentException>(() => a.SetPlayerData(0, new TextPlayer(new string('x', 2000), false)));
 
         var input = new byte[System.Runtime.CompilerServices.Unsafe.SizeOf<TestInput>()];
-        var packet = new byte[InputPacket_HeaderSize + 1 + input.Length + 2 + 2000];
-        packet[0] = 0x49; packet[1] = 1; packet[2] = 1;
+        var packet = new byte[InputPacket.HEADER_SIZE + 1 + input.Length + 2 + 2000];
+        packet[0] = 0x49; packet[1] = InputPacket.VERSION; packet[2] = 1;
         BitConverter.TryWriteBytes(packet.AsSpan(FIRST_TICK_AT), 1);
         BitConverter.TryWriteBytes(packet.AsSpan(FIRST_TICK_AT + 4), (ushort)1);
-        packet[InputPacket_HeaderSize] = 2; // record carries player data
-        BitConverter.TryWriteBytes(packet.AsSpan(InputPacket_HeaderSize + 1 + input.Length), (ushort)2000);
+        packet[InputPacket.HEADER_SIZE] = 2; // record carries player data
+        BitConverter.TryWriteBytes(packet.AsSpan(InputPacket.HEADER_SIZE + 1 + input.Length), (ushort)2000);
         hostile.Send(packet);
         a.Update(TestPipeline.OneTick);
         Assert.Equal(1, a.RejectedPackets);
         Assert.Contains(errors, e => e.Contains("2000 bytes exceeds"));
     }
 
-    // Kind, version, sender, flags; leave tick; six acknowledgements; checksum tick and value; first tick; record count.
-    private const int FIRST_TICK_AT = 4 + 4 + 6 * 4 + 4 + 8;
-    private const int InputPacket_HeaderSize = FIRST_TICK_AT + 4 + 2;
+    // The first tick and the record count end the header.
+    private const int FIRST_TICK_AT = InputPacket.HEADER_SIZE - 6;
 }
