@@ -227,9 +227,9 @@ public sealed class OnlineSession : SimSession, IPeerSink
             var rtt = 0;
             for (var p = 0; p < Config.PlayerCount; p++)
                 if (p != _localPlayer) rtt = Math.Max(rtt, _protocol.RoundTripMs(p));
-            // Half the one-way time goes into the delay, the rest is predicted.
-            var oneWayFrames = rtt * Config.UpdateRate / 2000;
-            _inputDelay = Math.Clamp(oneWayFrames / 2, 0, MAX_INPUT_DELAY);
+            // About half the one-way time goes into the delay, the rest is predicted.
+            var oneWay16 = rtt * Config.UpdateRate * ONE_FRAME / 2000;
+            _inputDelay = Math.Clamp((oneWay16 + ONE_FRAME) / (2 * ONE_FRAME), 0, MAX_INPUT_DELAY);
         }
         for (var p = 0; p < Config.PlayerCount; p++)
             if (p != _localPlayer && _connection[p] == PeerConnection.Connecting) SetConnection(p, PeerConnection.Connected);
