@@ -14,6 +14,7 @@ internal static class InputPacket
 
     public const byte FLAG_LEAVING = 1;
     public const byte FLAG_READY = 2;
+    public const byte FLAG_GO = 4;
     private const byte RECORD_REPEATABLE = 1;
     private const byte RECORD_DATA = 2;
 
@@ -96,7 +97,7 @@ internal static class InputPacket
         var header = new Header { Sender = r.Byte() };
         if (header.Sender >= playerCount) throw r.Fail($"sender {header.Sender} is not one of the {playerCount} players");
         header.Flags = r.Byte();
-        if ((header.Flags & ~(FLAG_LEAVING | FLAG_READY)) != 0) throw r.Fail($"unknown packet flags 0x{header.Flags:X2}");
+        if ((header.Flags & ~(FLAG_LEAVING | FLAG_READY | FLAG_GO)) != 0) throw r.Fail($"unknown packet flags 0x{header.Flags:X2}");
         header.Sequence = r.UInt32();
         header.SentAt = r.UInt32();
         header.LeaveTick = r.Int32();

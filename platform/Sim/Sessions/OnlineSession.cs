@@ -2,7 +2,8 @@ namespace Platform.Sim;
 
 /// <summary>
 /// One local player; the others' inputs come over an <see cref="ISessionTransport"/> (<see cref="PeerProtocol"/>).
-/// The match starts after a handshake that measures the round trip, which also chooses the input delay. Missing
+/// The match starts after a handshake that measures the round trip (which also chooses the input delay) and the first
+/// player's go, timed to reach the others when it starts itself. Missing
 /// remote inputs are predicted (the last one when it was marked repeatable, else zero); when the truth differs, the
 /// predicted frames are re-simulated from the first wrong tick (<see cref="RollbackState"/>). A frame is verified once
 /// every player's input for it is known. Prediction runs at most MaxPredictionFrames ahead; beyond that the session
@@ -31,6 +32,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
     private int _leaveTick = int.MaxValue;
     private bool _running;
     private long _startedAtMs;
+    private long _goAtMs = long.MaxValue;
     private int _polledThrough;
     private int _inputDelay;
     private int _sinceWait;
@@ -174,7 +176,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
         WatchConnections(now);
         if (!_running)
         {
-            if (!_protocol.HandshakeDone)
+            if (!ReadyToBegin(now))
             {
                 Send();
                 // Time waited before the start is not owed.
@@ -219,14 +221,28 @@ public sealed class OnlineSession : SimSession, IPeerSink
         return HasLeft ? ticks : ran;
     }
 
+    // The first player says when: half a round trip after its go, which is when the others hear it.
+    private bool ReadyToBegin(long now)
+    {
+        if (_localPlayer != 0) return _protocol.HeardGo(0);
+        if (_goAtMs == long.MaxValue && _protocol.HandshakeDone) _goAtMs = now + MaxRoundTripMs() / 2;
+        return now >= _goAtMs;
+    }
+
+    private int MaxRoundTripMs()
+    {
+        var rtt = 0;
+        for (var p = 0; p < Config.PlayerCount; p++)
+            if (p != _localPlayer) rtt = Math.Max(rtt, _protocol.RoundTripMs(p));
+        return rtt;
+    }
+
     private void Begin()
     {
         _running = true;
         if (Config.InputDelay == null)
         {
-            var rtt = 0;
-            for (var p = 0; p < Config.PlayerCount; p++)
-                if (p != _localPlayer) rtt = Math.Max(rtt, _protocol.RoundTripMs(p));
+            var rtt = MaxRoundTripMs();
             // About half the one-way time goes into the delay, the rest is predicted.
             var oneWay16 = rtt * Config.UpdateRate * ONE_FRAME / 2000;
             _inputDelay = Math.Clamp((oneWay16 + ONE_FRAME) / (2 * ONE_FRAME), 0, MAX_INPUT_DELAY);
@@ -288,7 +304,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
     }
 
     private void Send() => _protocol.Send(ClockMs, CurrentTick, _polledThrough, _leaveTick, _protocol.IsReady,
-        _lastCheckTick, _lastCheck, Timeline);
+        _goAtMs != long.MaxValue, _lastCheckTick, _lastCheck, Timeline);
 
     private void OnVerified()
     {

@@ -46,6 +46,7 @@ internal sealed class PeerProtocol
         public int PeerAck;
         public bool Gone;
         public bool Ready;
+        public bool Go;
         public bool Heard;
         public long LastHeardMs;
         public uint HighestSequence;
@@ -154,6 +155,9 @@ internal sealed class PeerProtocol
         }
     }
 
+    /// <summary>The player said the match starts (the first player decides when).</summary>
+    public bool HeardGo(int player) => _remotes[player].Go;
+
     /// <summary>This machine and every remote player are ready: the match may start.</summary>
     public bool HandshakeDone
     {
@@ -170,7 +174,7 @@ internal sealed class PeerProtocol
     /// Sends one packet: the local records from the oldest unacknowledged one through <paramref name="newestTick"/>
     /// (at most <see cref="InputPacket.MAX_RECORDS"/>), the acknowledgements, the clock echoes and the latest checksum.
     /// </summary>
-    public void Send(long nowMs, int currentTick, int newestTick, int leaveTick, bool ready, int checkTick, ulong checksum,
+    public void Send(long nowMs, int currentTick, int newestTick, int leaveTick, bool ready, bool go, int checkTick, ulong checksum,
         InputTimeline timeline)
     {
         var first = int.MaxValue;
@@ -193,7 +197,7 @@ internal sealed class PeerProtocol
         var header = new InputPacket.Header
         {
             Sender = _local,
-            Flags = ready ? InputPacket.FLAG_READY : (byte)0,
+            Flags = (byte)((ready ? InputPacket.FLAG_READY : 0) | (go ? InputPacket.FLAG_GO : 0)),
             Sequence = ++_sequence,
             SentAt = Clock(nowMs),
             LeaveTick = leaveTick,
@@ -246,6 +250,7 @@ internal sealed class PeerProtocol
         r.Heard = true;
         r.LastHeardMs = nowMs;
         if ((header.Flags & InputPacket.FLAG_READY) != 0) r.Ready = true;
+        if ((header.Flags & InputPacket.FLAG_GO) != 0) r.Go = true;
         var newest = CountSequence(r, header.Sequence);
         var view = _received[_local];
         // An acknowledgement beyond what we sent is a lie; clamping keeps the send window sane.

@@ -115,8 +115,8 @@ public class PeerProtocolTests
             var now = step * 16L;
             sender.Receive(now, newest, echo);
             receiver.Receive(now, 0, sink);
-            sender.Send(now, newest, newest, int.MaxValue, ready: true, checkTick: newest / 60 * 60, checksum: (ulong)(newest / 60), senderTimeline);
-            receiver.Send(now, 0, 0, int.MaxValue, ready: true, checkTick: 0, checksum: 0, receiverTimeline);
+            sender.Send(now, newest, newest, int.MaxValue, ready: true, go: true, checkTick: newest / 60 * 60, checksum: (ulong)(newest / 60), senderTimeline);
+            receiver.Send(now, 0, 0, int.MaxValue, ready: true, go: true, checkTick: 0, checksum: 0, receiverTimeline);
         }
 
         Assert.Equal(Enumerable.Range(1, TICKS).Select(t => (0, t, t * 7919)), sink.Inputs);
@@ -145,8 +145,8 @@ public class PeerProtocolTests
             // A runs 5 ticks (of 10 ms) ahead of B.
             a.Receive(now, step + 5, sink);
             b.Receive(now, step, sink);
-            a.Send(now, step + 5, 0, int.MaxValue, a.IsReady, 0, 0, timeline);
-            b.Send(now, step, 0, int.MaxValue, b.IsReady, 0, 0, timeline);
+            a.Send(now, step + 5, 0, int.MaxValue, a.IsReady, false, 0, 0, timeline);
+            b.Send(now, step, 0, int.MaxValue, b.IsReady, false, 0, 0, timeline);
         }
         Assert.True(a.HandshakeDone && b.HandshakeDone);
         Assert.InRange(a.RoundTripMs(1), 55, 65);
