@@ -80,7 +80,8 @@ public static class NetSimCommand
         {
             while (Console.In.ReadLine() != null) { }
             done.Set();
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         input.Start();
         done.Wait();
         Console.WriteLine($"NETSIM forwarded={relay.Forwarded} lost={relay.Lost}");
