@@ -59,7 +59,7 @@ public sealed class FightView : IDisposable
         for (int p = 0; p < 2; p++) session.SetPlayerData(p, setup.Players[p]);
         players.StartGame(session.Game);
         // As the fight's rendering start does: the listener object that owns the view effects' subscriptions.
-        container.Resolve<IInitializationService>().Initialize();
+        container.Resolve<SimListenerRef>().value = host.CreateObject(InitializationService.LISTENER_OBJECT_NAME, host.Scenes.ActiveScene!);
         return new FightView(host, container, session);
     }
 
