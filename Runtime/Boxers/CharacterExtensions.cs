@@ -103,7 +103,8 @@ public static class CharacterExtensions
         if (materials is null) return;
         string name = NameOf(param);
         foreach (var m in materials)
-            if (m is not null && m.Shader == shader && BelongsTo(m, part)) m.SetFloat(name, value);
+            // Unchanged values are not written again, so the material's uniforms are not sent again.
+            if (m is not null && m.Shader == shader && BelongsTo(m, part) && (m.GetFloat(name) != value || !m.HasProperty(name))) m.SetFloat(name, value);
     }
 
     /// <summary>Sets the colour property on the part's materials that use the shader; with negate, on the others.</summary>
