@@ -219,7 +219,7 @@ public static class BoxerMeshes
         if (d.X * side <= 0 || d.Z < -0.02f) return Vector3.Zero;
         float across = Math.Clamp(MathF.Abs(d.X) / 0.09f, 0, 1);
         float height = 1 - Math.Clamp(MathF.Abs(d.Y - 0.0f) / 0.09f, 0, 1);
-        float k = across * height * 0.025f;
+        float k = across * height * 0.04f;
         return new Vector3(side * k, k * 0.2f, k * 0.6f);
     }
 }
