@@ -62,6 +62,30 @@ public class FightEffectsTests
     }
 
     [Fact]
+    public void A_landed_punch_flashes_the_local_screen_and_the_flash_fades_back_to_rest()
+    {
+        using var t = new FightViewHost();
+        t.Host.Quality.SetQualityLevel(1);
+        var pass = World3D.Of(t.Host).PostPass;
+        int landed = 0;
+        t.View.Session.Game.Events.Subscribe<FightSim.EventOnPunchReceived>(this, e =>
+        {
+            if (e.targetPlayerIndex == 0 && !e.isBlocked) landed++;
+        });
+        Assert.True(t.RunUntil(() => landed > 0, 60), "no punch landed on the local boxer");
+        float peak = 0;
+        for (int f = 0; f < 8; f++)
+        {
+            t.Frame();
+            peak = Math.Max(peak, pass.Material.GetFloat(BoxerScreenEffects.SHADER_DAMAGE_HIT_NAME));
+        }
+        Assert.True(peak > 0.9f, $"the flash only reached {peak}");
+        int seen = landed;
+        Assert.True(t.RunUntil(() => landed > seen || pass.Material.GetFloat(BoxerScreenEffects.SHADER_DAMAGE_HIT_NAME) == 0, 2));
+        if (landed == seen) Assert.Equal(0, pass.Material.GetFloat(BoxerScreenEffects.SHADER_DAMAGE_HIT_NAME));
+    }
+
+    [Fact]
     public void A_reflector_swings_between_its_two_end_angles_about_its_axis()
     {
         using var host = new GameHost(new GameHostOptions { Clock = new FakeClock(), AssetsRoot = Path.GetTempPath() });
