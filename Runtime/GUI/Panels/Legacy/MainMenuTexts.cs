@@ -40,7 +40,8 @@ public static class MainMenuTexts
         int level = boxer.HealthTrainingLvl;
         var definition = database.BoxerTrainingDefinitions.FirstOrDefault(d => d.BoxerTier == boxer.Tier && d.ParamTrainingLevel == level);
         if (definition is null || level > MAX_TRAINING_LEVEL) return new(boxer.Name + " training level is at MAX.", false, false);
-        int gain = tierData.GetHealth(level + 1) - boxer.Health;
+        // A level's table holds what training adds to the tier's base.
+        int gain = tierData.HealthBase + tierData.GetHealth(level + 1) - boxer.Health;
         return new(string.Format(CultureInfo.InvariantCulture, "{0} HP training lvl: {1}, gain: HP +{2}, cost: {3}XP, {4} money,",
             boxer.Name, level, gain, definition.TrainingExpCost, definition.TrainingSoftCurrencyCost), true, false);
     }
