@@ -143,9 +143,9 @@ public sealed class MenuTilesTests : IDisposable
         _m.Find<LeaderboardMenuTile>("Leaderboard Tile").ClickTheFullTileButton();
         Assert.Same(_m.Manager.panels.tileMenuPanel, _m.Navigator.GetCurrentPanel());
         Assert.True(menu.SceneObject.ActiveSelf);
-        Assert.Contains("LogEvent(menu_enterOnline)", _m.AnalyticsCalls);
-        // A screen that did not open is not counted as entered.
-        Assert.DoesNotContain("LogEvent(menu_enterLeaderboard)", _m.AnalyticsCalls);
+        // Each press says why nothing opened, and a screen that did not open is not counted as entered.
+        Assert.Equal(3, _m.Popups.Count(p => p.Title == TileNotice.NOT_AVAILABLE_TITLE && p.Message == TileNotice.NO_SCREEN_MESSAGE));
+        Assert.DoesNotContain(_m.AnalyticsCalls, c => c.Contains("menu_enter", StringComparison.Ordinal));
     }
 
     [Fact]
