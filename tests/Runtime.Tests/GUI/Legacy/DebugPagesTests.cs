@@ -26,6 +26,10 @@ public sealed class DebugPagesTests
         public new BoxerParam CurrentTrainingParam { get; set; }
         public new long CurrentTrainingTime { get; set; }
         public new IReadOnlyList<string> UsedSkills { get; set; } = [];
+        public List<string> Calls { get; } = new();
+        public new void StartTraining(BoxerParam parameter, bool useHardCurrency, Korvo.Networking.OperationCallback? callback) => Calls.Add($"start {parameter} {useHardCurrency}");
+        public new void FinalizeTraining(bool useHardCurrency, Korvo.Networking.OperationCallback? callback) => Calls.Add($"finish {useHardCurrency}");
+        public new void AssignSkills(IEnumerable<string> skillIDs, Korvo.Networking.OperationCallback? callback) => Calls.Add("assign " + string.Join(",", skillIDs));
     }
 
     private sealed class Data : IDatabase
@@ -78,6 +82,42 @@ public sealed class DebugPagesTests
         if (shown is null) return;
         Assert.Equal((interactable, countingDown), (shown.Interactable, shown.CountingDown));
         Assert.Equal(training != BoxerParam.None, MainMenuTexts.ShouldFinalize(boxer));
+    }
+
+    [Theory]
+    [InlineData(BoxerParam.None, 0, "start Health False")]
+    [InlineData(BoxerParam.Health, NOW, "finish False")]
+    [InlineData(BoxerParam.None, NOW, "finish False")] // an unfinished training is collected first
+    public void The_old_menu_s_buttons_train_health_clear_the_skills_and_go_back(BoxerParam training, long end, string sent)
+    {
+        using var m = new MenuHost(extra: new DebugBindings());
+        var boxer = new Boxer { CurrentTrainingParam = training, CurrentTrainingTime = end, UsedSkills = ["korvoskill_a"] };
+        m.Profile.Boxers.Add(boxer);
+        m.ShowMenu();
+        DebugPagesTemplate.Register(m.Host.Resources, development: true);
+        m.Manager.panels.mainPanel = ScreenTemplates.LoadPanelsConfig(m.Host.Resources).mainPanel;
+        m.Navigator.NavigateTo(m.Manager.panels.mainPanel, false);
+        m.Step(2);
+        var page = m.Manager.panels.mainPanel.sceneObject!.GetComponent<PanelMainMenu>()!;
+        Assert.False(page._consoleButton!.SceneObject.ActiveSelf || page._debugButton!.SceneObject.ActiveSelf);
+        Assert.False(page._lootboxesButton!.Interactable || page._leaderboardButton!.Interactable);
+        Assert.Equal("Rocco", page._playerNameText!.Content);
+
+        page._trainingButton!.Interactable = true;
+        m.Click("TrainingButton");
+        m.Click("ToggleBoxerSkillsButton");
+        Assert.Equal([sent, "assign "], boxer.Calls);
+        Assert.False(page._trainingButton.Interactable);
+
+        m.Click("RenameButton");
+        Assert.True(page.IsRenaming && page._newNameInput!.SceneObject.ActiveSelf);
+        Assert.Equal("Rocco", page._newNameInput.Text);
+        m.Click("RenameCancelButton");
+        Assert.False(page.IsRenaming);
+
+        ((Korvo.Utilities.AndroidBackButton)m.BackButton).HandleBackPress();
+        m.Step();
+        Assert.Same(m.Manager.panels.tileMenuPanel, m.Navigator.GetCurrentPanel());
     }
 
     [Fact]
