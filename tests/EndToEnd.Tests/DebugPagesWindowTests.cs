@@ -12,12 +12,17 @@ public class DebugPagesWindowTests
     {
         await using var account = await TestAccount.CreateAsync(pastTutorial: true);
         account.SetName(account.PlayerId, "Debug Tester");
+        account.SetCardsAndSkills([("korvocard_rookie", 3), ("korvocard_sparring", 1)], [("korvoskill_ironchin", 2), ("korvoskill_doublejab", 1)]);
         await account.RestartServerAsync();
         string size = $"{width}x{height}";
         using var game = new ScriptedGame();
         int code = game.Run(
         [
             "wait-for tileMenuPanel 60",
+            // The home screen's challenge placeholder, for looking.
+            "wait-for \"67%\" 10",
+            "wait 10f",
+            $"shot {ScriptedGame.Frame($"home-challenge-{size}")}",
             "open debugPanel",
             "wait-for \"SET CONSOLE ON\" 10",
             "wait 10f",
@@ -38,7 +43,8 @@ public class DebugPagesWindowTests
             "wait-for \"Debug Tester\" 10",
             "wait 10f",
             $"shot {ScriptedGame.Frame($"debug-old-main-menu-{size}")}",
-            "expect \"BOXER SKILLS\"",
+            "expect \"korvocard_rookie - 3\"",
+            "expect \"korvoskill_ironchin, Level: 2\"",
             "click BackButton",
             "wait-for debugPanel 10",
             "open testSOConfigPanel",
