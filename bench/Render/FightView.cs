@@ -132,6 +132,8 @@ public sealed class FightView : IDisposable
         {
             Container.BindInterfacesTo<LocalPlayer>().FromInstance(players);
             Container.Bind<Korvo.Fight.BoxersRefs>().AsSingle();
+            // No fight flow here: the views' knockdown shot is told of the fight by hand.
+            Container.Bind<Korvo.Fight.StateMachineRef>().AsSingle();
         }
     }
 }
