@@ -77,8 +77,15 @@ public sealed class BoxerInverseKinematics : Component, IAnimatorIK
     public void Init(Frame frame, EntityRef entity)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        _punchesDatabase = FightSim.Utilities.GetPunchesDatabase(frame);
-        _opponentBoxer = frame.TryGet<OpponentLink>(entity, out var link) ? _pvpGameUpdater?.GetEntityObject(link.value)?.Transform : null;
+        var opponent = frame.TryGet<OpponentLink>(entity, out var link) ? _pvpGameUpdater?.GetEntityObject(link.value)?.Transform : null;
+        Init(FightSim.Utilities.GetPunchesDatabase(frame), opponent);
+    }
+
+    /// <summary>Takes the punch table and the opponent's view (none: no punch is targeted).</summary>
+    public void Init(PunchesDatabase punches, Transform? opponent)
+    {
+        _punchesDatabase = punches ?? throw new ArgumentNullException(nameof(punches));
+        _opponentBoxer = opponent;
         _animator = GetComponent<Animator>();
         _initialized = true;
     }
