@@ -196,14 +196,15 @@ public sealed class Animator : Component
     public float GetIKPositionWeight(AvatarIKGoal goal) => _ik[(int)goal].Weight;
 
     /// <summary>
-    /// The IK step, once per frame after the updates: the object's <see cref="IAnimatorIK"/> components set the goals,
+    /// The IK step, once per frame after the updates: the object's enabled <see cref="IAnimatorIK"/> components set the goals,
     /// then each weighted goal bends its chain (the animated elbow is the bend's hint) and the weights go back to 0.
     /// A pose not sampled again since the last step is first put back as that step found it, so goals never stack.
     /// </summary>
     public void ApplyIK()
     {
         _ikHandlers ??= SceneObject.GetComponents<IAnimatorIK>();
-        foreach (var handler in _ikHandlers) handler.OnAnimatorIK(this);
+        foreach (var handler in _ikHandlers)
+            if (handler is not Component { Enabled: false }) handler.OnAnimatorIK(this);
         bool any = _ik[0].Weight > 0 || _ik[1].Weight > 0;
         if (!any && !_ikApplied) return;
         // Unsampled since the last step: the chains go back to the pose the step started from.
