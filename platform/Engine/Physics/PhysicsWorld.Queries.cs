@@ -6,7 +6,7 @@ namespace Platform.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Shapes of size 0 are cast as this (a point or a line of such spheres).
+    // Shapes of size 0 are cast as this (a point or a line of such spheres); negative ones meet nothing.
     private const float SMALLEST_EXTENT = 1e-5f;
 
     /// <summary>The nearest collider a ray meets (colliders the ray starts inside are not seen).</summary>
@@ -78,6 +78,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
+        if (query.IsShapeless) return 0;
         SyncTransforms();
         var box = query.Bounds();
         foreach (var c in _colliders)
@@ -201,24 +202,28 @@ public sealed partial class PhysicsWorld
         // How far the shape reaches out from its centre along each world axis.
         public Vector3 Extent { get; private init; }
 
-        /// <summary>A cast along no direction, or over a negative or undefined distance, meets nothing.</summary>
-        public bool CanHit => Direction != Vector3.Zero && MaxDistance >= 0;
+        /// <summary>A negative or undefined size or radius: the query meets nothing.</summary>
+        public bool IsShapeless { get; private init; }
+
+        /// <summary>A cast along no direction, over a negative or undefined distance, or of no shape meets nothing.</summary>
+        public bool CanHit => Direction != Vector3.Zero && MaxDistance >= 0 && !IsShapeless;
 
         public static CastQuery Ray(Vector3 origin, Vector3 direction, float maxDistance) =>
             new() { Kind = CastKind.Ray, Origin = origin, Direction = Unit(direction), MaxDistance = maxDistance, Orientation = Quaternion.Identity };
 
         public static CastQuery Sphere(Vector3 origin, float radius, Vector3 direction, float maxDistance)
         {
-            if (!(radius >= 0) || float.IsInfinity(radius))
-                throw new ArgumentOutOfRangeException(nameof(radius), radius, "A query sphere's radius must be 0 or more and finite.");
             float r = MathF.Max(radius, SMALLEST_EXTENT);
-            return new() { Kind = CastKind.Sphere, Origin = origin, Direction = Unit(direction), MaxDistance = maxDistance, Radius = r, Orientation = Quaternion.Identity, Extent = new Vector3(r) };
+            return new()
+            {
+                Kind = CastKind.Sphere, Origin = origin, Direction = Unit(direction), MaxDistance = maxDistance, Radius = r,
+                Orientation = Quaternion.Identity, Extent = new Vector3(r), IsShapeless = !(radius >= 0 && float.IsFinite(radius)),
+            };
         }
 
         public static CastQuery Box(Vector3 center, Vector3 halfExtents, Quaternion orientation, Vector3 direction, float maxDistance)
         {
-            if (!(halfExtents.X >= 0 && halfExtents.Y >= 0 && halfExtents.Z >= 0) || !float.IsFinite(halfExtents.X + halfExtents.Y + halfExtents.Z))
-                throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "A query box's half extents must be 0 or more and finite.");
+            bool shapeless = !(halfExtents.X >= 0 && halfExtents.Y >= 0 && halfExtents.Z >= 0) || !float.IsFinite(halfExtents.X + halfExtents.Y + halfExtents.Z);
             var half = Vector3.Max(halfExtents, new Vector3(SMALLEST_EXTENT));
             var rotation = orientation.LengthSquared() > 0 ? Quaternion.Normalize(orientation) : Quaternion.Identity;
             var m = Matrix4x4.CreateFromQuaternion(rotation);
@@ -226,7 +231,7 @@ public sealed partial class PhysicsWorld
                 MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
                 MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
                 MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-            return new() { Kind = CastKind.Box, Origin = center, Direction = Unit(direction), MaxDistance = maxDistance, HalfExtents = half, Orientation = rotation, Extent = extent };
+            return new() { Kind = CastKind.Box, Origin = center, Direction = Unit(direction), MaxDistance = maxDistance, HalfExtents = half, Orientation = rotation, Extent = extent, IsShapeless = shapeless };
         }
 
         public JBoundingBox Bounds() => new((Origin - Extent).ToJ(), (Origin + Extent).ToJ());

@@ -118,6 +118,56 @@ public sealed class RigidbodyTests
         Assert.InRange(angle, 20, 34);
     }
 
+    [Fact]
+    public void A_collider_on_a_child_moves_with_the_body_and_lands_where_its_own_shape_touches()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var root = scene.Object("Root", new Vector3(0, 3, 0));
+        var limb = scene.Object("Limb", new Vector3(0, 3, 0));
+        limb.Transform.SetParent(root.Transform);
+        limb.Transform.LocalPosition = new Vector3(0, 1, 0); // the shape sits a unit above the body's object
+        var capsule = limb.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.2f;
+        capsule.Height = 1f;
+        var body = root.AddComponent<Rigidbody>();
+
+        Assert.Same(body, capsule.AttachedRigidbody ?? AttachedAfterSync(scene, capsule));
+        Assert.Equal(new Vector3(0, 1, 0), body.CenterOfMass);
+        scene.Step(40);
+
+        Assert.InRange(capsule.Bounds.Min.Y, -0.05f, 0.05f);
+        Assert.InRange(root.Transform.Position.Y, -0.55f, -0.45f); // the object follows its shape down
+    }
+
+    private static Rigidbody? AttachedAfterSync(PhysicsScene scene, Collider collider)
+    {
+        scene.World.SyncTransforms();
+        return collider.AttachedRigidbody;
+    }
+
+    [Fact]
+    public void A_hinge_turns_only_about_its_axis_and_within_its_angles()
+    {
+        using var scene = new PhysicsScene();
+        var frame = scene.Ball("Frame", new Vector3(0, 1, 0), radius: 0.1f);
+        frame.IsKinematic = true;
+        var door = scene.Object("Door", new Vector3(0.5f, 1, 0));
+        door.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 0.1f);
+        var leaf = door.AddComponent<Rigidbody>();
+        leaf.UseGravity = false;
+        scene.World.CreateHinge(frame, leaf, new Vector3(0, 1, 0), Vector3.UnitY, -45, 45);
+
+        leaf.AddImpulseAtPosition(new Vector3(0, 0, 3), new Vector3(1, 1, 0)); // a push on the far edge
+        scene.Step(16);
+
+        var edge = leaf.Transform.TransformPoint(new Vector3(0.5f, 0, 0));
+        float angle = MathF.Atan2(edge.Z, edge.X) * 180 / MathF.PI;
+        Assert.InRange(MathF.Abs(angle), 30, 50);
+        Assert.InRange(edge.Y, 0.95f, 1.05f);
+        Assert.InRange(Vector3.Distance(leaf.Transform.Position, new Vector3(0, 1, 0)), 0.45f, 0.55f); // the centre keeps its distance to the hinge
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
