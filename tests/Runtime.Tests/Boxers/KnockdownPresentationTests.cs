@@ -25,7 +25,10 @@ public class KnockdownPresentationTests
             (Downed, Standing) = (Of(0), Of(1));
             var audio = Recorder.Create<IAudioManager>(out var sounds);
             Sounds = sounds;
-            foreach (var view in new[] { Downed, Standing }) view.GetComponent<BoxerKnockdown>()!.Construct(audioManager: audio);
+            var c = Host.View.Container;
+            foreach (var view in new[] { Downed, Standing })
+                view.GetComponent<BoxerKnockdown>()!.Construct(c.Resolve<Korvo.Utilities.ISimObserver>(), c.Resolve<Korvo.Rendering.SimListenerRef>(),
+                    audioManager: audio, simGameProvider: c.Resolve<ISimGameProvider>());
         }
 
         public FightViewHost Host { get; } = new();
@@ -106,6 +109,19 @@ public class KnockdownPresentationTests
         Holds(seen, 0, 2.35, s => !s.Limp && s.Animated, "the animated fall under the finisher");
         Holds(seen, 2.35, 6, s => s.Limp && !s.Animated, "a limp body for good");
         Assert.All(seen, s => Assert.True(!s.Shot && s.Other, $"at {s.T:0.000} s the fight view changed"));
+    }
+
+    [Fact]
+    public void A_knockout_in_the_fight_after_a_pause_and_resume_plays_the_finisher_once_from_the_simulations_events()
+    {
+        using var f = new Fixture();
+        // The views listen since the fight began; entering the fight again after a pause adds no second listener.
+        foreach (var view in new[] { f.Downed, f.Standing }) view.GetComponent<BoxerKnockdown>()!.StartFight();
+        f.Host.View.MakeFragile(0, knockout: true);
+        Assert.True(f.Host.RunUntil(() => f.Limp, 60), "the boxer was never knocked out and limp");
+        f.Run(1);
+        Assert.Single(f.Sounds, s => s.StartsWith("PlaySequence", StringComparison.Ordinal));
+        Assert.True(f.Host.View.Predicted.Has<KnockoutEffect>(FightBoxers.EntityOf(f.Host.View.Predicted, 0)));
     }
 
     [Theory]
