@@ -12,12 +12,17 @@ public sealed unsafe partial class Frame
     private byte[] _data;
     private byte* _base;
     private readonly FrameLayout _layout;
+    // The schema's tables, held here so a component access reads no chain of properties.
+    private readonly int[] _ids;
+    private readonly ComponentInfo[] _components;
     private object?[] _playerData = new object?[FrameLayout.MAX_PLAYERS];
 
     internal Frame(SimContext context)
     {
         Context = context;
         _layout = context.Layout;
+        _ids = context.Schema.IdsByTypeIndex;
+        _components = context.Schema.ComponentArray;
         _data = GC.AllocateArray<byte>(_layout.Size, pinned: true);
         _base = (byte*)Unsafe.AsPointer(ref _data[0]);
         Reset();

@@ -47,10 +47,14 @@ public readonly partial struct FP
         return FromRaw((long)(ulong)FloorSqrt((UInt128)(ulong)value.RawValue << FRACTIONAL_BITS));
     }
 
-    /// <summary>floor(sqrt(n)) by Newton's method from a power of two above the root, converging downward.</summary>
+    /// <summary>
+    /// floor(sqrt(n)), exact. Below 2^104 a double estimate is off by at most a unit or two and is corrected with
+    /// exact products; above it, Newton's method from a power of two above the root, converging downward.
+    /// </summary>
     internal static UInt128 FloorSqrt(UInt128 n)
     {
         if (n == 0) return 0;
+        if (n < (UInt128)1 << 104) return FloorSqrtSmall(n);
         var bits = 128 - (int)UInt128.LeadingZeroCount(n);
         var x = (UInt128)1 << ((bits + 1) / 2);
         while (true)
@@ -59,5 +63,21 @@ public readonly partial struct FP
             if (y >= x) return x;
             x = y;
         }
+    }
+
+    // The estimate's root is below 2^53, so its square and the next one fit 128 bits; the loops make the result
+    // exact whatever the rounding of the estimate.
+    private static ulong FloorSqrtSmall(UInt128 n)
+    {
+        var r = (ulong)Math.Sqrt((double)n);
+        while (Square(r) > n) r--;
+        while (Square(r + 1) <= n) r++;
+        return r;
+    }
+
+    private static UInt128 Square(ulong value)
+    {
+        var high = Math.BigMul(value, value, out var low);
+        return new UInt128(high, low);
     }
 }
