@@ -392,12 +392,9 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
                 stick.ButtonActive = false;
                 if (_rightStickButtonActionHideDelay && !force)
                 {
-                    TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>().AppendInterval(COUNTER_HIDE_DELAY).AppendCallback(() =>
-                    {
-                        stick.Hide();
-                        RemoveArea(COUNTER_STICK_AREA);
-                        _rightStickButtonActionHideDelay = false;
-                    });
+                    // A cached method, not a lambda: the lambda's captured stick cost an allocation on every update.
+                    TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>().AppendInterval(COUNTER_HIDE_DELAY)
+                        .AppendCallback(_hideStickLater ??= HideStickLater);
                 }
                 else
                 {
@@ -408,6 +405,15 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
             SetOtherControls(Color.White, active: true);
         }
         if (!_rightStickButtonActionHideDelay) _rightStickButtonActionCanShow = true;
+    }
+
+    private Action? _hideStickLater;
+
+    private void HideStickLater()
+    {
+        _rightStickButtonAction?.Hide();
+        RemoveArea(COUNTER_STICK_AREA);
+        _rightStickButtonActionHideDelay = false;
     }
 
     private Image[]? _otherControlImages;
