@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Platform.Sim;
 
 public readonly partial struct FP
@@ -48,15 +50,17 @@ public readonly partial struct FP
     }
 
     /// <summary>
-    /// floor(sqrt(n)), exact. Below 2^104 a double estimate is off by at most a unit or two and is corrected with
-    /// exact products; above it, Newton's method from a power of two above the root, converging downward.
+    /// floor(sqrt(n)) by Newton's method from a start at or above the root, converging downward. In 64 bits when n
+    /// fits them; above, from the 64-bit root of n's top bits rounded up, a step or two from the answer.
     /// </summary>
     internal static UInt128 FloorSqrt(UInt128 n)
     {
         if (n == 0) return 0;
-        if (n < (UInt128)1 << 104) return FloorSqrtSmall(n);
+        if (n <= ulong.MaxValue) return FloorSqrt64((ulong)n);
         var bits = 128 - (int)UInt128.LeadingZeroCount(n);
-        var x = (UInt128)1 << ((bits + 1) / 2);
+        // n >> 2s fits 64 bits, and (floor(sqrt(n >> 2s)) + 1) << s is above sqrt(n).
+        var s = (bits - 63) / 2;
+        var x = ((UInt128)FloorSqrt64((ulong)(n >> (2 * s))) + 1) << s;
         while (true)
         {
             var y = (x + n / x) >> 1;
@@ -65,19 +69,15 @@ public readonly partial struct FP
         }
     }
 
-    // The estimate's root is below 2^53, so its square and the next one fit 128 bits; the loops make the result
-    // exact whatever the rounding of the estimate.
-    private static ulong FloorSqrtSmall(UInt128 n)
+    private static ulong FloorSqrt64(ulong n)
     {
-        var r = (ulong)Math.Sqrt((double)n);
-        while (Square(r) > n) r--;
-        while (Square(r + 1) <= n) r++;
-        return r;
-    }
-
-    private static UInt128 Square(ulong value)
-    {
-        var high = Math.BigMul(value, value, out var low);
-        return new UInt128(high, low);
+        var bits = 64 - BitOperations.LeadingZeroCount(n);
+        var x = 1UL << ((bits + 1) / 2);
+        while (true)
+        {
+            var y = (x + n / x) >> 1;
+            if (y >= x) return x;
+            x = y;
+        }
     }
 }
