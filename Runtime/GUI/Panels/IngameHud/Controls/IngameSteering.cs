@@ -392,9 +392,9 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
                 stick.ButtonActive = false;
                 if (_rightStickButtonActionHideDelay && !force)
                 {
-                    // A cached method, not a lambda: the lambda's captured stick cost an allocation on every update.
+                    // A method, not a lambda: the lambda's captured stick cost an allocation on every update.
                     TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>().AppendInterval(COUNTER_HIDE_DELAY)
-                        .AppendCallback(_hideStickLater ??= HideStickLater);
+                        .AppendCallback(HideStickLater);
                 }
                 else
                 {
@@ -406,8 +406,6 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
         }
         if (!_rightStickButtonActionHideDelay) _rightStickButtonActionCanShow = true;
     }
-
-    private Action? _hideStickLater;
 
     private void HideStickLater()
     {
