@@ -20,6 +20,7 @@ public sealed class FightView : IDisposable
 {
     private readonly GameHost _host;
     private readonly Dictionary<EntityRef, SceneObject> _views = new();
+    private readonly Dictionary<EntityRef, IEntityViewComponent[]> _viewComponents = new();
     private readonly List<EntityRef> _entities = new();
 
     private FightView(GameHost host, DiContainer container, LocalSession session)
@@ -57,6 +58,8 @@ public sealed class FightView : IDisposable
         session.Start();
         for (int p = 0; p < 2; p++) session.SetPlayerData(p, setup.Players[p]);
         players.StartGame(session.Game);
+        // As the fight's rendering start does: the listener object that owns the view effects' subscriptions.
+        container.Resolve<SimListenerRef>().value = host.CreateObject(InitializationService.LISTENER_OBJECT_NAME, host.Scenes.ActiveScene!);
         return new FightView(host, container, session);
     }
 
@@ -84,13 +87,16 @@ public sealed class FightView : IDisposable
                 view.Name = "Boxer " + entity;
                 // As the fight's view updater does: every view component learns its entity, the index handler first.
                 var context = new EntityViewContext(Session.Game, predicted, verified, entity, 0);
-                foreach (var component in view.GetComponentsInChildren<IEntityViewComponent>(includeInactive: true)) component.OnEntityInstantiated(context);
+                var components = view.GetComponentsInChildren<IEntityViewComponent>(includeInactive: true);
+                foreach (var component in components) component.OnEntityInstantiated(context);
                 _views[entity] = view;
+                _viewComponents[entity] = components;
                 var boxers = Container.Resolve<Korvo.Fight.BoxersRefs>();
                 if (view.GetComponent<PlayerIndexHandler>()!.IsLocalHumanPlayer) boxers.player = view;
                 else boxers.opponent = view;
             }
-            view.GetComponent<BoxerView>()!.UpdateView(predicted, entity);
+            var update = new EntityViewContext(Session.Game, predicted, verified, entity, 0);
+            foreach (var component in _viewComponents[entity]) component.UpdateView(update);
         }
     }
 

@@ -2,13 +2,39 @@ using System.Globalization;
 using FightSim;
 using Platform.Engine;
 using Platform.Engine.UI;
+using Platform.Sim;
 
 namespace Pellmark.Bench.Render;
 
 /// <summary>`fightview [--frames N] [--shots a,b,c] [--out DIR] [--arena NAME] [--hurt 1]`: shows the fight view in a window and
-/// saves frames; `--hurt 1` turns the screen effects on (lost health, a hit flash, a swollen left eye).</summary>
+/// saves frames; `--hurt 1` shows the effects of a hard fight: the local boxer at 30 % health and 10 % stamina after
+/// a left-hand hit (the screen), the opponent's face swollen by many head hits.</summary>
 public static class FightViewCommand
 {
+    // The local boxer (player 0) held low; the opponent's face swollen once by a run of hits down to 10 % health.
+    private static void Hurt(FightView view, bool first)
+    {
+        foreach (var (entity, v) in view.Views)
+        {
+            bool local = v.GetComponent<Korvo.Networking.PlayerIndexHandler>()!.IsLocalHumanPlayer;
+            if (local)
+            {
+                ref var health = ref view.Predicted.GetRef<Health>(entity);
+                health.currentValue = FP.Min(health.currentValue, health.maxValue * FP.FromRaw(FP.ONE_RAW * 3 / 10));
+                ref var stamina = ref view.Predicted.GetRef<Stamina>(entity);
+                stamina.currentValue = FP.Min(stamina.currentValue, stamina.maxValue * FP.FromRaw(FP.ONE_RAW / 10));
+                stamina.potentialValue = FP.Min(stamina.potentialValue, stamina.maxValue * FP.FromRaw(FP.ONE_RAW * 6 / 10));
+            }
+            if (!first || v.GetComponent<Korvo.Boxers.BoxerDamageHandler>() is not { } damage) continue;
+            if (local)
+            {
+                damage.ApplyHit(leftHandPunch: true, 0.3f);
+                continue;
+            }
+            for (int hit = 1; hit <= 9; hit++) damage.ApplyHit(leftHandPunch: hit == 5, 1 - hit * 0.1f);
+        }
+    }
+
     public static int Run(IReadOnlyList<string> args)
     {
         int frames = 600;
@@ -39,13 +65,7 @@ public static class FightViewCommand
         for (int f = 0; f < frames; f++)
         {
             if (f == frames / 2) watch.Start();
-            if (hurt && f == 1)
-            {
-                var effects = Platform.Engine.Rendering.World3D.Of(host).PostPass.Material;
-                effects.SetFloat("_ScreenEffect_Damage", 0.3f);
-                effects.SetFloat("_Damage_Hit", 0.6f);
-                effects.SetFloat("_ScreenEffect_EyeLeft", 0.3f);
-            }
+            if (hurt && f > 0) Hurt(view, f == 10);
             view.Update(1 / 60.0);
             host.Step();
         }

@@ -8,14 +8,15 @@ namespace Pellmark.Bench.Render;
 /// `fightview-compare [--blocks N] [--frames N] [--hurt 1]`: the fight view frame against the bare frame in one window, in
 /// alternating blocks, so both see the same machine load; prints the medians of the per-block figures (wall time and
 /// the process's CPU time, which also counts the software renderer's threads). The window has no multisampling.
-/// `--hurt 1` turns the screen effects on, so the full-screen pass runs (at rest it is skipped).
+/// `--effects 0` leaves out the boxers' face, body and eye effects. Without `--hurt 1` the local boxer's screen effects are switched off, so the full-screen pass is skipped; with it
+/// they run and the pass shows lost health.
 /// </summary>
 public static class FightViewCompareCommand
 {
     public static int Run(IReadOnlyList<string> args)
     {
         int blocks = 12, frames = 30;
-        bool hurt = false;
+        bool hurt = false, effects = true;
         for (int i = 0; i + 1 < args.Count; i += 2)
         {
             switch (args[i])
@@ -23,6 +24,7 @@ public static class FightViewCompareCommand
                 case "--blocks": blocks = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--hurt": hurt = args[i + 1] == "1"; break;
+                case "--effects": effects = args[i + 1] != "0"; break;
                 default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
             }
         }
@@ -31,6 +33,15 @@ public static class FightViewCompareCommand
         using var view = FightView.Start(host);
         if (hurt) Platform.Engine.Rendering.World3D.Of(host).PostPass.Material.SetFloat("_ScreenEffect_Damage", 0.3f);
         for (int i = 0; i < 240; i++) FightFrame(view, host);
+        // Outside screen effects: the local boxer's are switched off (which puts the pass at rest and off).
+        if (!hurt)
+            foreach (var v in view.Views.Values)
+                if (v.GetComponent<Korvo.Boxers.BoxerScreenEffects>() is { } screen) screen.Enabled = false;
+        // `--effects 0`: none of the boxers' face, body and eye effects either, to see what they cost.
+        if (!effects)
+            foreach (var v in view.Views.Values)
+                foreach (var c in v.GetComponents<Component>())
+                    if (c is Korvo.Boxers.BoxerEyesLookAt or Korvo.Boxers.BoxerDamageHandler or Korvo.Boxers.BoxerExhaustHandler) c.Enabled = false;
         using var bare = new BareFrame();
         for (int i = 0; i < 30; i++) bare.Draw();
 

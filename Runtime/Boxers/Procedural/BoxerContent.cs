@@ -169,6 +169,11 @@ public static class BoxerContent
         var graphView = root.AddComponent<AnimationGraphView>();
         graphView.animator = animator;
         root.AddComponent<BoxerView>().animationGraphView = graphView;
+        // The face, body and screen effects of the fight.
+        root.AddComponent<BoxerEyesLookAt>();
+        root.AddComponent<BoxerDamageHandler>();
+        root.AddComponent<BoxerExhaustHandler>();
+        root.AddComponent<BoxerScreenEffects>();
 
         // Behind and above the boxer's right shoulder, looking past its head at the opponent's: the target rides on
         // an aim that follows the other boxer's head, the camera stays put in the boxer's space (the shake moves both).
