@@ -35,7 +35,12 @@ internal static class FPLength
         return (Unit(x, length), Unit(y, length), Unit(z, length));
     }
 
-    private static long Unit(long component, Int128 length) => (long)(((Int128)component << 32) / length);
+    // In 64 bits when the shifted component and the length fit (the usual case): both divisions truncate toward zero.
+    private static long Unit(long component, Int128 length)
+    {
+        if (length <= long.MaxValue && component is > int.MinValue and < int.MaxValue) return (component << 32) / (long)length;
+        return (long)(((Int128)component << 32) / length);
+    }
 
     private static UInt128 Square(long value) => (UInt128)Magnitude(value) * Magnitude(value);
 
