@@ -103,8 +103,8 @@ public sealed unsafe partial class Frame
         // marks leaves this frame equal to the source byte for byte.
         var from = source._base;
         var l = _layout;
-        var slots = Math.Max(HeaderInt(FrameLayout.HIGH_WATER), source.HeaderInt(FrameLayout.HIGH_WATER));
-        var heap = Math.Max(HeaderInt(FrameLayout.HEAP_TOP), source.HeaderInt(FrameLayout.HEAP_TOP));
+        var slots = IntMath.Max(HeaderInt(FrameLayout.HIGH_WATER), source.HeaderInt(FrameLayout.HIGH_WATER));
+        var heap = IntMath.Max(HeaderInt(FrameLayout.HEAP_TOP), source.HeaderInt(FrameLayout.HEAP_TOP));
         Copy(from, 0, FrameLayout.HEADER_SIZE);
         Copy(from, l.EntitiesOffset, slots * 8);
         Copy(from, l.MasksOffset, slots * l.MaskWords * 8);
@@ -116,7 +116,7 @@ public sealed unsafe partial class Frame
         for (var p = 0; p < MAX_PLAYERS; p++)
         {
             var at = l.PlayerDataOffset + p * l.PlayerDataStride;
-            Copy(from, at, 4 + Math.Max(*(int*)(_base + at), *(int*)(from + at)));
+            Copy(from, at, 4 + IntMath.Max(*(int*)(_base + at), *(int*)(from + at)));
         }
         Copy(from, l.GameFieldsOffset, l.HeapOffset - l.GameFieldsOffset);
         Copy(from, l.HeapOffset, heap);

@@ -23,8 +23,8 @@ internal static class FPLength
     /// <summary>The unit vector's raw components, each truncated toward zero; all zero for the zero vector.</summary>
     public static (long X, long Y, long Z) Direction(long x, long y, long z = 0)
     {
-        var largest = Math.Max(Magnitude(x), Math.Max(Magnitude(y), Magnitude(z)));
-        var shift = Math.Max(0, 64 - BitOperations.LeadingZeroCount(largest) - DIRECTION_BITS);
+        var largest = IntMath.Max(Magnitude(x), IntMath.Max(Magnitude(y), Magnitude(z)));
+        var shift = IntMath.Max(0, 64 - BitOperations.LeadingZeroCount(largest) - DIRECTION_BITS);
         x >>= shift;
         y >>= shift;
         z >>= shift;

@@ -23,7 +23,7 @@ public sealed class SimSchema
         EventTypes = eventTypes;
         PlayerDataCodec = playerDataCodec;
         var max = 0;
-        foreach (var c in components) max = Math.Max(max, TypeIndexOf(c.Type));
+        foreach (var c in components) max = IntMath.Max(max, TypeIndexOf(c.Type));
         _idByTypeIndex = new int[max + 1];
         Array.Fill(_idByTypeIndex, -1);
         foreach (var c in components) _idByTypeIndex[TypeIndexOf(c.Type)] = c.Id;
