@@ -108,6 +108,9 @@ public static class GameApp
             SoloFightAutoStart.Attach(host, options.Automation, container);
 
             int code = host.Run();
+            // The start-up workers write the art cache into the data folder: they finish before the run ends.
+            try { ahead.Wait(TimeSpan.FromSeconds(30)); }
+            catch (AggregateException e) { log.Warning($"Start-up work failed: {e.GetBaseException().Message}"); }
             log.Info($"{TITLE} closed after {host.Time.FrameCount} frames");
             if (script?.ExitCode is { } scripted) return scripted;
             return bootstrap.Task.IsFaulted ? EXIT_ERROR : code;
