@@ -238,6 +238,8 @@ internal sealed class RoomService(IRoomAuthenticator authenticator, MatchRecords
             if (index == 0) other.Send(new WireWriter(MessageType.MasterSwitched).Int32(room.Members[0].Actor));
             if (room.Session is not null) other.Send(new WireWriter(MessageType.SessionPeerLeft).Int32(index));
         }
+        // Before the session starts the room may take the next player, who makes a new match.
+        if (room.Session is null) room.Match = null;
         if (room.Members.Count == 0) _rooms.Remove(room.Name);
         else if (room.Session is not null)
         {
