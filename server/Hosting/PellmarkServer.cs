@@ -42,6 +42,10 @@ public sealed class PellmarkServer : IAsyncDisposable
     /// <summary>The room server's UDP port (the address is <see cref="ServerOptions.RoomBindAddress"/>).</summary>
     public int RoomPort => _rooms.Port;
 
+    internal ServerRuntime Runtime => _runtime;
+
+    internal RoomServer Rooms => _rooms;
+
     /// <summary>The online matches the room server recorded.</summary>
     public MatchRecords Matches => _runtime.Matches;
 

@@ -80,7 +80,7 @@ public sealed class RoomClient : IRoomClient, INetEventListener
     {
         ArgumentNullException.ThrowIfNull(regions);
         ArgumentNullException.ThrowIfNull(onCompleted);
-        _ping = new RegionPingTest(regions, onCompleted, _clock.ElapsedMilliseconds);
+        _ping = new RegionPingTest(regions, onCompleted, _clock.ElapsedMilliseconds, _peer is null ? null : new IPEndPoint(_peer.Address, _peer.Port));
     }
 
     public bool ConnectToRegionMaster(RegionInfo region)
@@ -207,7 +207,9 @@ public sealed class RoomClient : IRoomClient, INetEventListener
         }
     }
 
+    // An empty host names the server this client is connected to.
     private static bool SameEndpoint(NetPeer peer, RegionInfo region) =>
+        peer.Port == region.Port && string.IsNullOrEmpty(region.Host) ||
         peer.Port == region.Port && (IPAddress.TryParse(region.Host, out var address) ? address.Equals(peer.Address)
             : string.Equals(region.Host, "localhost", StringComparison.OrdinalIgnoreCase) && IPAddress.IsLoopback(peer.Address));
 
@@ -336,6 +338,7 @@ public sealed class RoomClient : IRoomClient, INetEventListener
                 r.End();
                 _requestedCause = DisconnectCause.CustomAuthenticationFailed;
                 _targets.Raise<IRoomConnectionCallbacks>(t => t.OnCustomAuthenticationFailed(message));
+                _peer?.Disconnect();
                 break;
             }
             case MessageType.JoinedLobby:
@@ -519,10 +522,10 @@ public sealed class RoomClient : IRoomClient, INetEventListener
     }
 
     /// <summary>A few rounds of pings to every region, answered or not within the test's limit.</summary>
-    private sealed class RegionPingTest(IReadOnlyList<RegionInfo> regions, Action<RegionPingResult> completed, long startMs)
+    private sealed class RegionPingTest(IReadOnlyList<RegionInfo> regions, Action<RegionPingResult> completed, long startMs, IPEndPoint? entry)
     {
         private readonly int[] _best = Enumerable.Repeat(-1, regions.Count).ToArray();
-        private readonly IPEndPoint?[] _endpoints = regions.Select(Resolve).ToArray();
+        private readonly IPEndPoint?[] _endpoints = regions.Select(r => string.IsNullOrEmpty(r.Host) ? entry : Resolve(r)).ToArray();
         private int _roundsSent;
 
         public void Completed(RegionPingResult result) => completed(result);
