@@ -113,8 +113,9 @@ public sealed class RoomCloud : ICloud, IRoomConnectionCallbacks, IRoomSessionCa
         if (CurrentState is ECloudConnectionState.Connected or ECloudConnectionState.Authorized
             || (attempting && _client.IsConnected && CurrentState != ECloudConnectionState.AuthError))
         {
-            _client.Disconnect(DisconnectCause.DisconnectByClientLogic);
+            // Before the call: a client may report the disconnection inside it.
             CurrentState = ECloudConnectionState.Disconnecting;
+            _client.Disconnect(DisconnectCause.DisconnectByClientLogic);
         }
         else if (attempting && CurrentState is ECloudConnectionState.Connecting or ECloudConnectionState.RegionTest or ECloudConnectionState.ConnectionError)
             CurrentState = ECloudConnectionState.Disconnected;
