@@ -220,8 +220,6 @@ public sealed partial class PreFightPanel
 
     private IEnumerator TimerCountdown()
     {
-        // Every countdown ticks at each of its last ten seconds.
-        _lastSecondPlayed = -1;
         _timeRemaining = FIGHT_TIMER_COUNTDOWN_TIME;
         UpdateTimerText();
         while (_timeRemaining > 0)
