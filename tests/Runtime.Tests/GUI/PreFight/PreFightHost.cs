@@ -39,7 +39,8 @@ internal sealed class PreFightHost : IDisposable
     private Lazy<Korvo.Analytics.FightAnalytics> FightAnalytics => _fightAnalytics ??= new(() =>
     {
         var analytics = new Korvo.Analytics.FightAnalytics();
-        analytics.Constuct(Menu.Analytics, new FightFlow.FakeTutorial(), null!, Cloud);
+        // The tutorial and the loading times are not read by the matchmaking and start events.
+        analytics.Constuct(Menu.Analytics, null!, null!, Cloud);
         return analytics;
     });
 
