@@ -46,12 +46,12 @@ public static class PreFightPanelTemplate
         panel._vsPanelAnimation = Vs(content, new Vector2(0, 300));
 
         panel._statisticsLines = new PreFightStatisticsLine[6];
-        for (int i = 0; i < 6; i++) panel._statisticsLines[i] = StatLine(content, i, new Vector2(0, 130 - i * LINE_HEIGHT));
+        for (int i = 0; i < 6; i++) panel._statisticsLines[i] = StatLine(content, i, new Vector2(0, 150 - i * LINE_HEIGHT));
 
         panel._leftSkillsPlaceholder = UiObjects.CreateAt("LeftSkillsPlaceholder", content, Centre, new Vector2(10, 10), new Vector2(-600, -460));
         panel._rightSkillsPlaceholder = UiObjects.CreateAt("RightSkillsPlaceholder", content, Centre, new Vector2(10, 10), new Vector2(600, -460));
 
-        var fight = ScreenKit.Button(content, "FightButton", "", ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(440, 116), new Vector2(0, 92));
+        var fight = ScreenKit.Button(content, "FightButton", "", ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(440, 116), new Vector2(0, 44));
         panel._fightButton = fight;
         panel._fightButtonCanvasGroup = fight.SceneObject.AddComponent<CanvasGroup>();
         panel._fightButtonText = fight.SceneObject.GetComponentInChildren<Text>();
@@ -108,11 +108,12 @@ public static class PreFightPanelTemplate
     // The start countdown's frame, resting just above the fight button.
     private static void TimeFrame(PreFightPanel panel, SceneObject parent)
     {
-        var frame = UiObjects.CreateAt("FightTimer", parent, new Vector2(0.5f, 0), new Vector2(400, 60), new Vector2(0, 186));
+        // Between the last statistics line and the fight button, clear of both.
+        var frame = UiObjects.CreateAt("FightTimer", parent, new Vector2(0.5f, 0), new Vector2(400, 56), new Vector2(0, 173));
         frame.AddComponent<Image>().Sprite = PreFightSprites.Get(PreFightSprites.TIMER_FRAME);
         panel._fightButtonTimeFrameCanvasGroup = frame.AddComponent<CanvasGroup>();
         panel._fightButtonTimeFrameRectTransform = frame.GetComponent<RectTransform>();
-        panel._fightButtonTimeFrameText = MenuKit.Label(frame, "Text", Centre, new Vector2(380, 50), Vector2.Zero, "", 30, Color.White, bold: true);
+        panel._fightButtonTimeFrameText = MenuKit.Label(frame, "Text", Centre, new Vector2(380, 48), Vector2.Zero, "", 30, Color.White, bold: true);
         frame.SetActive(false);
     }
 
