@@ -67,6 +67,12 @@ public interface IRoomClient : IDisposable
     /// <summary>Asks the service to change the current room's open and visible flags.</summary>
     bool SetRoomFlags(bool isOpen, bool isVisible);
 
+    /// <summary>
+    /// Asks the room server to start the online session: the configuration's hash (the other player's must equal it)
+    /// and the start records the server keeps to decide a disputed result. The answer is an <see cref="IRoomSessionCallbacks"/> call.
+    /// </summary>
+    bool StartSession(ReadOnlySpan<byte> configHash, ReadOnlySpan<byte> startRecords);
+
     /// <summary>Pumps the network: sends what is queued and raises the callbacks of what arrived.</summary>
     void Service();
 

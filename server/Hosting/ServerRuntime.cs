@@ -17,6 +17,8 @@ public sealed class ServerRuntime : IAsyncDisposable
     public required byte[] AllDataAnswer { get; init; }
     public required RequestLimiters Limiters { get; init; }
     public IServerClock Clock => Options.Clock;
+    /// <summary>The online matches the room server recorded; online reports are accepted only for these.</summary>
+    public Rooms.MatchRecords Matches { get; } = new();
 
     /// <summary>
     /// Loads and checks the seed first (a bad seed touches nothing), then opens the data folder: creates it,
