@@ -281,6 +281,46 @@ public sealed class RoomCloudTests : IDisposable
         Assert.Equal(ECloudConnectionState.Disconnected, _cloud.CurrentState);
     }
 
+    public static TheoryData<EState, bool> LeavesByFlowState() => new()
+    {
+        { EState.Synchronizing, false },
+        { EState.SimStart, true },
+        { EState.Fight, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeavesByFlowState))]
+    public void An_opponent_lost_before_the_fight_reopens_the_room_and_later_ends_the_fight(EState flowState, bool interrupted)
+    {
+        Authorize();
+        var flow = new Korvo.Fight.StateMachine();
+        foreach (var key in Enum.GetValues<EState>().Where(k => k != EState.None)) flow.AddState(key, new Idle());
+        flow.SwitchState(flowState);
+        var gameRoom = new GameRoom(_cloud, _init, new CoroutineRunner(_host), _logger, new StateMachineRef { value = flow }, new RecordingAnalytics(), new ManagerRef());
+        var left = 0;
+        gameRoom.OnOtherPlayerLeftRoom += () => left++;
+        var room = RoomWith(_client, 2, 1);
+        _client.CurrentRoom = room;
+        room.IsOpen = false;
+        room.IsVisible = false;
+        var opponent = room.RemovePlayer(2)!;
+
+        _client.Raise<IRoomInRoomCallbacks>(t => t.OnPlayerLeftRoom(opponent));
+        Assert.Equal(interrupted ? 1 : 0, left);
+        Assert.Equal(!interrupted, room.IsOpen && room.IsVisible);
+    }
+
+    private sealed class Idle : Quorrin.StateMachine.IState
+    {
+        public void Start()
+        {
+        }
+
+        public void Stop()
+        {
+        }
+    }
+
     [Fact]
     public void A_join_that_never_finds_a_room_drops_the_connection_so_the_flow_searches_again()
     {
