@@ -180,12 +180,17 @@ public class OnlineMatchTests
         var forged = await pair.JoinRecordAsync(pair.B);
         forged.health *= 10;
 
+        // The honest peer plays along: the sessions' own start handshake needs both.
+        var honest = new OnlineSession(records.CreateDefinition(), new SessionConfig(), 0, pair.RA.Client.SessionChannel!);
+        honest.Start();
+        honest.SetPlayerData(0, await pair.JoinRecordAsync(pair.A));
         var session = new OnlineSession(records.CreateDefinition(), new SessionConfig(), 1, pair.RB.Client.SessionChannel!);
         session.Start();
         session.SetPlayerData(1, forged);
         var watch = Stopwatch.StartNew();
         while (pair.RA.SessionRefusal is null || pair.RB.SessionRefusal is null)
         {
+            honest.Update(TimeSpan.FromSeconds(1.0 / 60));
             session.Update(TimeSpan.FromSeconds(1.0 / 60));
             pair.RA.Client.Service();
             pair.RB.Client.Service();
