@@ -87,6 +87,13 @@ internal sealed class TestAccount : IAsyncDisposable
         "INSERT OR REPLACE INTO ranks (player_id, points, reached_ms, reached_seq) VALUES ($p, $v, 0, 0);",
         ("$p", playerId), ("$v", points)));
 
+    /// <summary>Opens online fights for the account in the server's store, as three solo wins do.</summary>
+    public void EnableOnline() => Assert.Equal(1, Execute(
+        "UPDATE accounts SET state = json_set(state, '$.IsPvpAvailable', json('true')) WHERE player_id = $p;", ("$p", PlayerId)));
+
+    /// <summary>The server's room-service port (UDP), for the game's <c>--Backend.RoomPort</c>.</summary>
+    public int RoomPort => _server.RoomPort;
+
     /// <summary>Sets the experience of the account's boxers in the server's store.</summary>
     public void SetBoxerExp(int exp) => Assert.True(Execute(
         "UPDATE boxers SET state = json_set(state, '$.Exp', $e) WHERE player_id = $p;", ("$e", exp), ("$p", PlayerId)) > 0);
