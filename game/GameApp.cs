@@ -66,7 +66,7 @@ public static class GameApp
                 OpenFailed = reason => log.Error($"{TITLE} cannot open its window. {reason}"),
             });
             ReportFit(window, log);
-            using var host = new GameHost(new GameHostOptions { Window = window, Log = log });
+            using var host = new GameHost(new GameHostOptions { Window = window, Log = log, Clock = options.Automation.UsesSteppedClock() ? new SteppedClock() : null });
             host.Time.TargetFrameRate = options.Window.TargetFrameRate;
             host.Time.VSync = true;
             using var stop = StopOnSignals(host);
@@ -88,8 +88,10 @@ public static class GameApp
 
             // Only now the workers start, so that they do not slow the window's opening: the interface art, the sounds,
             // the fonts, and the backend's settings with the local server (listening by the time the sign-in asks).
-            StartAhead(dataFolder);
+            var ahead = StartAhead(dataFolder);
             using var backend = BackendConnection.Open(options.Backend, dataFolder, log);
+            // A stepped clock stands still while this start-up work and the local server's start run on workers.
+            (host.Clock as SteppedClock)?.HoldUntil(Task.WhenAll(ahead, backend.Ready));
 
             // "Online" for this game means its backend: one on this machine needs no outside network.
             if (backend.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
@@ -145,12 +147,12 @@ public static class GameApp
     /// The interface art, the sounds and the fonts are made on worker threads beside the window and the services, each
     /// taken where it is first used (waiting there if it is not done). One hand-over keeps even their set-up off this thread.
     /// </summary>
-    private static void StartAhead(string dataFolder)
+    private static Task StartAhead(string dataFolder)
     {
         // The art's pixels are kept in the data folder's cache for the next start, keyed by the code that paints them.
         Platform.Engine.UI.AtlasPixelCache.Shared = new Platform.Engine.UI.AtlasPixelCache(
             Path.Combine(dataFolder, StartupProfile.FOLDER, "atlases"), PaintingCodeVersion());
-        _ = Task.Run(() => Task.WhenAll(
+        return Task.Run(() => Task.WhenAll(
             Korvo.GUI.ScreenSprites.PaintAhead(),
             Korvo.Audio.GameSoundLibrary.SynthesiseAhead(),
             Platform.Engine.UI.UiFont.RasteriseAhead(AssetsLocator.Find())));

@@ -7,7 +7,9 @@ namespace Pellmark.Game.Automation;
 
 /// <summary>
 /// For scripted runs: logs each fight-flow state ("Automation: fight flow Fight") and each punch thrown and taken
-/// ("Automation: player 0 throws Jab", "Automation: player 1 takes Jab landed"), which scripts wait on.
+/// ("Automation: player 0 throws Jab", "Automation: player 1 takes Jab landed"), which scripts wait on; when a fight
+/// reaches its results, the tick and the checksum of its last verified frame ("Automation: fight ended at tick 4512
+/// checksum 0x...") so two runs of one script can be compared.
 /// </summary>
 public static class FightLog
 {
@@ -15,12 +17,22 @@ public static class FightLog
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(container);
-        container.Resolve<SimHub>().OnGameStarted += game => LogPunches(host, game);
+        Platform.Sim.SimGame? current = null;
+        container.Resolve<SimHub>().OnGameStarted += game =>
+        {
+            current = game;
+            LogPunches(host, game);
+        };
         // Built once and reused, so building it at the start changes nothing for the menus that use it later.
         host.MainThread.Post(_ =>
         {
             var flow = container.Resolve<StateMachineRef>().value ?? container.Resolve<IStateMachineFactory>().Create();
-            flow.OnStateChanged += key => host.Log.Info($"Automation: fight flow {key}");
+            flow.OnStateChanged += key =>
+            {
+                host.Log.Info($"Automation: fight flow {key}");
+                if (key.ToString() == "FightResults" && current?.Verified is { } last)
+                    host.Log.Info($"Automation: fight ended at tick {last.Number} checksum 0x{last.CalculateChecksum():x16}");
+            };
         }, null);
     }
 

@@ -68,7 +68,8 @@ internal sealed class HudSample
         }
         _session.Update(TimeSpan.FromSeconds(_host.Time.DeltaTime));
         var frame = _session.Game.Verified;
-        if (frame is null || frame.CurrentGameState == EGameState.WaitForPlayers) return;
+        // No tick yet (a stepped clock may stand still in the first frames): no game entity to read.
+        if (frame is null || frame.Number == 0 || frame.CurrentGameState == EGameState.WaitForPlayers) return;
         var pawns = FightSim.Utilities.GetGameComponent<PawnsRefs>(frame);
         foreach (var element in _hud.GetComponentsInChildren<BasePvpGuiElement>(includeInactive: false))
         {

@@ -26,6 +26,13 @@ public sealed class AutomationSection
     [Description("With SoloFightPlay: write a frame of the running bout, after the jab and the cross, to this PNG file.")]
     public string? FightFramePath { get; set; }
 
+    [Description("The game's clock: real, or stepped (a fixed 1/60 s per drawn frame, standing still while a server answer is awaited), so a script's waits and a fight's game time cost frames, not seconds.")]
+    [AllowedValues("real", "stepped")]
+    public string? Clock { get; set; }
+
+    /// <summary>True when the clock moves by frames (see <see cref="Clock"/>).</summary>
+    public bool UsesSteppedClock() => Clock == "stepped";
+
     [Description("Run this script's steps in the window, one a line, then quit (0 when every step passed, 1 at the first that failed).")]
     public string? Script { get; set; }
 }

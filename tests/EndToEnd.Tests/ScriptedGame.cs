@@ -5,7 +5,13 @@ internal sealed class ScriptedGame : IDisposable
 {
     public static readonly string Frames = Path.Combine(AppContext.BaseDirectory, "frames");
 
+    /// <summary>The clock of scripted runs: a fixed step per drawn frame, so waits cost frames, not seconds.</summary>
+    public static readonly string[] StepClock = ["--Automation.Clock=stepped"];
+
     private readonly GameProcess _game = new();
+
+    /// <summary>Runs on the real clock instead (for runs whose point is real time).</summary>
+    public bool RealClock { get; init; }
 
     public string Output => _game.Output;
 
@@ -26,7 +32,7 @@ internal sealed class ScriptedGame : IDisposable
     {
         var file = Path.Combine(_game.DataHome, "script.txt");
         File.WriteAllLines(file, script);
-        return _game.Run(silence, ["--Automation.Script=" + file, .. args]);
+        return _game.Run(silence, ["--Automation.Script=" + file, .. RealClock ? [] : StepClock, .. args]);
     }
 
     public string Log => File.ReadAllText(Directory.GetFiles(Path.Combine(DataFolder, "logs"), "pellmark-*.log").Single());

@@ -16,7 +16,8 @@ public sealed class RunInstaller(ClientRunSettings run) : Installer
         Container.Bind<ClientRunSettings>().FromInstance(run);
         Container.Bind<BackendSettings>().FromInstance(run.Backend);
         Container.Bind<BackendReadiness>().FromInstance(new BackendReadiness(run.BackendReady));
-        Container.Bind<BackendHttpClient>().FromMethod(_ => new BackendHttpClient(run.Backend));
+        // A scripted run's stepped clock stands still while an answer is awaited.
+        Container.Bind<BackendHttpClient>().FromMethod(c => new BackendHttpClient(run.Backend) { SteppedClock = c.Host.Clock as SteppedClock });
         Container.Bind<ISaveStore>().FromMethod(c => SaveStore.InFolder(run.DataFolder, c.Host.Log));
         Container.Bind<IPreferenceStore>().FromMethod(c => PreferenceStore.InFolder(run.DataFolder, c.Host.Log));
         Container.Bind<DeviceCredentialFile>().FromMethod(c => DeviceCredentialFile.InFolder(run.DataFolder, c.Host.Log));

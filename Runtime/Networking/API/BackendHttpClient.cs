@@ -1,4 +1,5 @@
 using System.Net.Http;
+using Platform.Engine;
 
 namespace Korvo.Networking;
 
@@ -48,6 +49,11 @@ public sealed class BackendHttpClient : IDisposable
 
     /// <summary>Clock of the request deadlines and of the executor's timing lines.</summary>
     public TimeProvider Time { get; }
+
+    /// <summary>A scripted run's clock, held while each request is under way (see <see cref="SteppedClock"/>).</summary>
+    public SteppedClock? SteppedClock { get; init; }
+
+    internal IDisposable? HoldClock() => SteppedClock?.Hold();
 
     /// <summary>A token that is cancelled when one request has taken <see cref="RequestTimeout"/>.</summary>
     internal CancellationTokenSource StartDeadline() => new(RequestTimeout, Time);

@@ -151,6 +151,7 @@ public sealed partial class QueryBuilder : IDisposable
         long started = time.GetTimestamp();
         using var request = _request;
         using var deadline = _http.StartDeadline();
+        using var hold = _http.HoldClock(); // until the outcome is delivered
 
         HttpResponseMessage response;
         try

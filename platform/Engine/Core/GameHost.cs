@@ -35,7 +35,12 @@ public sealed partial class GameHost : IDisposable
         Connectivity = new Connectivity();
         Resources = new ResourceStore(this, options.AssetsRoot ?? AssetsLocator.Find());
         Features = new HostFeatures(this);
-        Time.FramePacingChanged += () => Window.ApplyFramePacing(Time.TargetFrameRate, Time.VSync);
+        // A stepped clock's frames cost no real time: they are drawn as fast as the machine can.
+        Time.FramePacingChanged += () =>
+        {
+            if (Clock is SteppedClock) Window.ApplyFramePacing(0, false);
+            else Window.ApplyFramePacing(Time.TargetFrameRate, Time.VSync);
+        };
         _current = this;
     }
 
@@ -137,6 +142,7 @@ public sealed partial class GameHost : IDisposable
     /// </summary>
     private void RunFrame()
     {
+        if (Clock is SteppedClock stepped) stepped.BeginFrame();
         Time.BeginFrame();
         var raw = Window.PollInput();
         InjectedInput.ApplyTo(raw);
