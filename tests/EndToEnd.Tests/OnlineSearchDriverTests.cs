@@ -13,7 +13,8 @@ public class OnlineSearchDriverTests
     {
         await using var account = await TestAccount.CreateAsync(pastTutorial: true);
         account.EnableOnline();
-        using var game = new ScriptedGame();
+        // The room service's answers come over UDP in real time, which the stepped clock does not wait for.
+        using var game = new ScriptedGame { RealClock = true };
         string searching = ScriptedGame.Frame("online-searching"), noOpponent = ScriptedGame.Frame("online-no-opponent");
         foreach (var f in new[] { searching, noOpponent }) File.Delete(f);
         int code = game.Run(TimeSpan.FromSeconds(180),
