@@ -51,4 +51,43 @@ public class OnlineSearchDriverTests
         Assert.True(flow.Count(s => s == "Synchronizing") == 2 && flow[^1] == "Disposed", string.Join(" ", flow) + "\n" + log);
         foreach (var f in new[] { searching, noOpponent }) Assert.True(File.Exists(f), f);
     }
+
+    [Fact]
+    public async Task Two_searchers_meet_and_each_sees_the_other_boxer_its_rating_and_the_countdown()
+    {
+        await using var account = await TestAccount.CreateAsync(pastTutorial: true);
+        var first = await account.AddOnlinePlayerAsync();
+        var second = await account.AddOnlinePlayerAsync();
+        using var a = new ScriptedGame { RealClock = true };
+        using var b = new ScriptedGame { RealClock = true };
+        string[] Script(string frame) =>
+        [
+            "wait-for tileMenuPanel 90",
+            "wait-for \"ONLINE FIGHTS UNLOCKED!\" 30",
+            "click \"OK\"",
+            "click \"ONLINE\"",
+            "click \"FIND OPPONENT\"",
+            "wait-for \"STARTS IN\" 90",
+            "wait 2s",
+            $"shot {frame}",
+            "expect-not \"SEARCHING FOR OPPONENT\"",
+            "texts P2Card",
+            "wait 2s",
+        ];
+        string frameA = ScriptedGame.Frame("online-found-a"), frameB = ScriptedGame.Frame("online-found-b");
+        foreach (var f in new[] { frameA, frameB }) File.Delete(f);
+        var runA = Task.Run(() => a.Run(TimeSpan.FromSeconds(180), Script(frameA), first));
+        var runB = Task.Run(() => b.Run(TimeSpan.FromSeconds(180), Script(frameB), second));
+        int[] codes = await Task.WhenAll(runA, runB);
+
+        foreach (var (game, code) in new[] { (a, codes[0]), (b, codes[1]) })
+        {
+            var log = game.Log;
+            Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}\nLog:\n{log}");
+            // The right card names a boxer and a rating from its statistics, not an empty record.
+            var card = log.Split('\n').Single(l => l.Contains("AUTOMATION texts P2Card", StringComparison.Ordinal));
+            Assert.DoesNotContain("\"0\" | \"OVR\"", card, StringComparison.Ordinal);
+            Assert.Contains("HEAVYWEIGHT BOUT", card, StringComparison.Ordinal);
+        }
+    }
 }
