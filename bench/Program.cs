@@ -8,6 +8,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "fight") return FightCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "balance") return BalanceCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fight-compare") return FightCompareCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "netsim") return NetSimCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "start-up") return StartUpCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "first-frame") return FirstFrameCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "game-fight") return GameFightCommand.Run(args[1..]);

@@ -8,7 +8,8 @@ namespace Pellmark.Bench.Sim;
 /// <summary>
 /// Online costs on the fight's real pipeline and frames, mid-fight: a computer-against-computer match 200 ticks into
 /// its Fight state; a rollback returns to that verified frame and re-simulates 10 ticks (events dispatched, as an
-/// online session does), a restore reads its snapshot back. Goals: rollback 20 µs, restore 5 µs, no allocation.
+/// online session does; the same without dispatch shows the events' share), a save writes the frame's snapshot and a
+/// restore reads it back. Goals: rollback 20 µs, restore 5 µs, no allocation.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(SimBenchConfig))]
@@ -22,6 +23,7 @@ public class FightRollbackBenchmark
     private Frame _verified = null!;
     private Frame _predicted = null!;
     private byte[] _snapshot = null!;
+    private byte[] _buffer = null!;
     private int _verifiedTick;
 
     [GlobalSetup]
@@ -67,6 +69,7 @@ public class FightRollbackBenchmark
         _verifiedTick = tick;
         for (var t = tick + 1; t <= tick + DEPTH; t++) Known(t);
         _snapshot = FrameSnapshot.Serialize(_verified);
+        _buffer = new byte[FrameSnapshot.MaxSize(context)];
         Console.WriteLine($"// Verified frame {tick}, snapshot {_snapshot.Length} bytes");
     }
 
@@ -78,8 +81,19 @@ public class FightRollbackBenchmark
         for (var t = _verifiedTick + 1; t <= _verifiedTick + DEPTH; t++) _simulator.Simulate(_predicted, t, verified: false, dispatch: true);
     }
 
+    [Benchmark(Description = "Fight: the same 10 ticks re-simulated without event dispatch")]
+    public void Resimulate10Quiet()
+    {
+        _predicted.CopyFrom(_verified);
+        _predicted.IsVerified = false;
+        for (var t = _verifiedTick + 1; t <= _verifiedTick + DEPTH; t++) _simulator.Simulate(_predicted, t, verified: false, dispatch: false);
+    }
+
     [Benchmark(Description = "Fight: frame copy mid-fight")]
     public void FrameCopy() => _predicted.CopyFrom(_verified);
+
+    [Benchmark(Description = "Fight: snapshot save mid-fight")]
+    public int Save() => FrameSnapshot.Write(_verified, _buffer);
 
     [Benchmark(Description = "Fight: snapshot restore mid-fight")]
     public void Restore() => FrameSnapshot.Read(_snapshot, _predicted);

@@ -42,9 +42,21 @@ public static class FightLogFormat
         $"PERF ticks_per_second={ticksPerSecond.ToString(CultureInfo.InvariantCulture)} " +
         $"allocated_bytes_per_tick={allocatedBytesPerTick.ToString(CultureInfo.InvariantCulture)}";
 
-    /// <summary>An online run's rollbacks, both peers together, and the most frames one of them re-simulated.</summary>
-    public static string Rollbacks(int rollbacks, int maxDepth) =>
-        $"STATS rollbacks={rollbacks.ToString(CultureInfo.InvariantCulture)} max_depth={maxDepth.ToString(CultureInfo.InvariantCulture)}";
+    /// <summary>
+    /// An online run's network figures, both peers together: rollbacks and the most frames one re-simulated, the mean
+    /// depth, stalls and the longest, time-sync waits, the slower round trip, the worse loss and each peer's input delay.
+    /// </summary>
+    public static string Rollbacks(SessionStatistics a, SessionStatistics b)
+    {
+        var rollbacks = a.Rollbacks + b.Rollbacks;
+        var mean = rollbacks == 0 ? 0 : (a.RollbackFrames + b.RollbackFrames) * 100 / rollbacks;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"STATS rollbacks={rollbacks} max_depth={Math.Max(a.MaxRollbackDepth, b.MaxRollbackDepth)} " +
+            $"mean_depth={SessionStatistics.Decimal(mean, 100)} stalls={a.Stalls + b.Stalls} " +
+            $"longest_stall={Math.Max(a.LongestStallFrames, b.LongestStallFrames)} waits={a.TimeSyncWaits + b.TimeSyncWaits} " +
+            $"rtt_ms={Math.Max(a.RoundTripMs, b.RoundTripMs)} loss={SessionStatistics.Decimal(Math.Max(a.LossPerMille, b.LossPerMille), 1000)} " +
+            $"input_delay={a.InputDelay},{b.InputDelay}");
+    }
 
     private static readonly Dictionary<Type, FieldInfo[]> Fields = new();
 

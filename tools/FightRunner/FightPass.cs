@@ -41,14 +41,14 @@ internal sealed class FightPass
     public int Execute()
     {
         Frame last;
-        (int Rollbacks, int MaxDepth)? rollbacks = null;
+        (SessionStatistics A, SessionStatistics B)? network = null;
         try
         {
             if (Options.Mode == RunMode.Online)
             {
-                var (frame, count, depth) = RunOnline();
+                var (frame, a, b) = RunOnline();
                 last = frame;
-                rollbacks = (count, depth);
+                network = (a, b);
             }
             else last = RunLocal();
         }
@@ -62,7 +62,7 @@ internal sealed class FightPass
         _finalState = last.CurrentGameState;
         _output.WriteLine(FightLogFormat.Result(Winner(last), last.Number, _finalState));
         for (var p = 0; p < 2; p++) _output.WriteLine(FightLogFormat.Stats(p, StatisticsOf(last, p)));
-        if (rollbacks is { } r) _output.WriteLine(FightLogFormat.Rollbacks(r.Rollbacks, r.MaxDepth));
+        if (network is { } n) _output.WriteLine(FightLogFormat.Rollbacks(n.A, n.B));
         Ticks = last.Number;
         return IsFinal(_finalState) && _mismatches == 0 && !_stalled ? 0 : 1;
     }
@@ -80,6 +80,8 @@ internal sealed class FightPass
         UpdateRate = Options.Rate,
         MaxTicksPerUpdate = 1,
         ChecksumVerifiedFrames = Options.Mode == RunMode.Online,
+        // The run has its own rule for a network that delivers nothing.
+        DisconnectTimeout = TimeSpan.Zero,
     };
 
     // Slightly more than one tick, so each update runs exactly one (the session caps a backlog at one tick).
@@ -122,7 +124,7 @@ internal sealed class FightPass
         return session.Game.Verified;
     }
 
-    private (Frame Last, int Rollbacks, int MaxDepth) RunOnline()
+    private (Frame Last, SessionStatistics A, SessionStatistics B) RunOnline()
     {
         var network = new InMemoryNetwork(_setup.Config.Seed)
         {
@@ -188,7 +190,7 @@ internal sealed class FightPass
         }
         var last = end ?? observed.Game.Verified;
         _meter.AddTicks(last.Number);
-        return (last, peers.Sum(p => p.Rollbacks), peers.Max(p => p.MaxRollbackDepth));
+        return (last, peers[0].Statistics, peers[1].Statistics);
     }
 
     // Peer 1 may verify a tick before or after peer 0; whichever comes second compares.

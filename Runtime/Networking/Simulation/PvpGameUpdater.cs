@@ -165,10 +165,14 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         if (Flow is { } flow && flow.States.ContainsKey(key)) flow.SwitchState(key);
     }
 
+    /// <summary>How the session hears from the opponent (always connected offline); the HUD shows an interruption.</summary>
+    public PeerConnection Connection { get; private set; } = PeerConnection.Connected;
+
     /// <summary>After each simulation update of the running game.</summary>
     public void OnObservedGameUpdated(SimGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        Connection = game.Session is OnlineSession online ? online.Connection : PeerConnection.Connected;
         Verified = game.Verified;
         Predicted = game.Predicted;
         CurrentGameState = Verified.CurrentGameState;

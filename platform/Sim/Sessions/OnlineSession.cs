@@ -1,75 +1,154 @@
 namespace Platform.Sim;
 
 /// <summary>
-/// One local player; the others' inputs come over an <see cref="ISessionTransport"/>. Missing remote inputs are
-/// predicted (the last one when it was marked repeatable, else zero); when the truth differs, the predicted frame
-/// is rolled back to the last verified frame and re-simulated. A frame is verified once every player's input for
-/// it is known. The predicted frame runs at most MaxPredictionFrames ahead; beyond that the session waits.
+/// One local player; the others' inputs come over an <see cref="ISessionTransport"/> (<see cref="PeerProtocol"/>).
+/// The match starts after a handshake that measures the round trip (which also chooses the input delay) and the first
+/// player's go, timed to reach the others when it starts itself. Missing
+/// remote inputs are predicted (the last one when it was marked repeatable, else zero); when the truth differs, the
+/// predicted frames are re-simulated from the first wrong tick (<see cref="RollbackState"/>). A frame is verified once
+/// every player's input for it is known. Prediction runs at most MaxPredictionFrames ahead; beyond that the session
+/// stalls. A peer that runs ahead of the other by more than a frame gives up a tick now and then, so neither keeps
+/// rolling the other back. A silent peer is reported interrupted, and after the disconnect time-out it has left.
 /// </summary>
-public sealed class OnlineSession : SimSession
+public sealed class OnlineSession : SimSession, IPeerSink
 {
-    private const int MAX_PACKETS_PER_UPDATE = 256;
-    // How far ahead of our verified frame a peer's records are accepted; beyond that they are dropped (bounded memory).
+    public const int MAX_INPUT_DELAY = 2;
+    // How far ahead of our verified frame a peer's records are accepted; beyond that they wait (bounded memory).
     private const int MAX_TICKS_AHEAD = InputTimeline.RING / 2;
     private const int CHECK_RING = 16;
+    // A frame of lead, in the protocol's sixteenths.
+    private const int ONE_FRAME = 16;
 
-    private readonly ISessionTransport _transport;
+    private readonly PeerProtocol _protocol;
+    private readonly RollbackState _rollback;
     private readonly int _localPlayer;
-    private readonly byte[] _sendBuffer;
-    private readonly byte[] _receiveBuffer;
-    private readonly int[] _acks = new int[Frame.MAX_PLAYERS];
-    private readonly int[] _peerAcks = new int[Frame.MAX_PLAYERS];
-    private readonly int[] _receivedAcks = new int[Frame.MAX_PLAYERS];
-    private Frame _verified = null!;
-    private Frame _predicted = null!;
     private readonly ulong[] _checks = new ulong[CHECK_RING];
     private readonly int[] _checkTicks = new int[CHECK_RING];
+    private readonly PeerConnection[] _connection = new PeerConnection[Frame.MAX_PLAYERS];
     private int _lastCheckTick;
     private ulong _lastCheck;
     private int _peerCheckTick;
     private ulong _peerCheck;
-    private bool _rollbackNeeded;
     private int _leaveTick = int.MaxValue;
+    private bool _running;
+    private long _startedAtMs;
+    private long _goAtMs = long.MaxValue;
+    private int _polledThrough;
+    private int _inputDelay;
+    private int _sinceWait;
+    private bool _stalled;
+    private long _stallStartMs;
+    private int _stalls;
+    private int _stallFrames;
+    private int _longestStall;
+    private int _waits;
 
     public OnlineSession(SimDefinition definition, SessionConfig config, int localPlayer, ISessionTransport transport)
         : base(definition, config, SessionKind.Online, [localPlayer])
     {
-        _transport = transport ?? throw new ArgumentNullException(nameof(transport));
+        ArgumentNullException.ThrowIfNull(transport);
         _localPlayer = localPlayer;
-        var max = InputPacket.MaxSize(Context.Schema.InputSize, config.Capacity.PlayerDataBytes);
-        _sendBuffer = new byte[max];
-        _receiveBuffer = new byte[max];
+        _protocol = new PeerProtocol(transport, localPlayer, config.PlayerCount, Context.Schema.InputSize,
+            config.Capacity.PlayerDataBytes, config.UpdateRate)
+        {
+            ProtocolError = message => Callbacks.ProtocolError.Invoke(message),
+        };
+        _rollback = new RollbackState(Context, Simulator, Timeline, config.MaxPredictionFrames, OnVerified);
+        _inputDelay = config.InputDelay ?? 0;
     }
 
     /// <summary>The newest verified tick.</summary>
-    public int VerifiedTick { get; private set; }
+    public int VerifiedTick => _rollback.VerifiedTick;
     /// <summary>Frames re-simulated because a prediction was wrong.</summary>
-    public int RollbackCount { get; private set; }
-    /// <summary>Rollbacks done: returns to the verified frame that re-simulated at least one frame.</summary>
-    public int Rollbacks { get; private set; }
+    public long RollbackCount => _rollback.RollbackFrames;
+    /// <summary>Rollbacks done: returns to an earlier frame that re-simulated at least one frame.</summary>
+    public int Rollbacks => _rollback.Rollbacks;
     /// <summary>The most frames one rollback re-simulated.</summary>
-    public int MaxRollbackDepth { get; private set; }
+    public int MaxRollbackDepth => _rollback.MaxRollbackDepth;
     /// <summary>Verified ticks whose checksum differed from a peer's.</summary>
     public int DesyncCount { get; private set; }
     /// <summary>Packets dropped because they were malformed.</summary>
-    public int RejectedPackets { get; private set; }
+    public int RejectedPackets => _protocol.Rejected;
     public bool HasLeft => _leaveTick != int.MaxValue;
+    /// <summary>The start handshake is done and the match runs.</summary>
+    public bool IsRunning => _running;
+
+    /// <summary>Ticks between polling the local input and simulating it (0 to 2); set it at any time.</summary>
+    public int InputDelay
+    {
+        get => _inputDelay;
+        set
+        {
+            if (value is < 0 or > MAX_INPUT_DELAY)
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The input delay must be 0..{MAX_INPUT_DELAY} frames.");
+            _inputDelay = value;
+        }
+    }
+
+    /// <summary>The worst connection among the peers still in the match.</summary>
+    public PeerConnection Connection
+    {
+        get
+        {
+            var worst = _running ? PeerConnection.Connected : PeerConnection.Connecting;
+            for (var p = 0; p < Config.PlayerCount; p++)
+                if (p != _localPlayer && _connection[p] > worst) worst = _connection[p];
+            return worst;
+        }
+    }
+
+    public PeerConnection ConnectionOf(int player) => _connection[player];
+
+    public SessionStatistics Statistics
+    {
+        get
+        {
+            int rtt = 0, loss = 0, ahead = int.MinValue;
+            for (var p = 0; p < Config.PlayerCount; p++)
+            {
+                if (p == _localPlayer) continue;
+                rtt = Math.Max(rtt, _protocol.RoundTripMs(p));
+                loss = Math.Max(loss, _protocol.LossPerMille(p));
+                ahead = Math.Max(ahead, _protocol.FramesAhead16(p));
+            }
+            return new SessionStatistics
+            {
+                RoundTripMs = rtt,
+                LossPerMille = loss,
+                FramesAheadTenths = ahead == int.MinValue ? 0 : ahead * 10 / ONE_FRAME,
+                InputDelay = _inputDelay,
+                Rollbacks = _rollback.Rollbacks,
+                RollbackFrames = _rollback.RollbackFrames,
+                MaxRollbackDepth = _rollback.MaxRollbackDepth,
+                Stalls = _stalls,
+                StallFrames = _stallFrames,
+                LongestStallFrames = _longestStall,
+                TimeSyncWaits = _waits,
+                PacketsSent = _protocol.PacketsSent,
+                PacketsReceived = _protocol.PacketsReceived,
+                RejectedPackets = _protocol.Rejected,
+                Desyncs = DesyncCount,
+                VerifiedTick = VerifiedTick,
+                Connection = Connection,
+            };
+        }
+    }
 
     private protected override void OnStart(int initialFrame, Frame? restored)
     {
-        _verified = CreateStartFrame(initialFrame, restored);
-        _predicted = Context.CreateFrame();
-        _predicted.CopyFrom(_verified);
-        VerifiedTick = initialFrame;
-        Array.Fill(_peerAcks, initialFrame);
-        Game.Verified = _verified;
-        Game.Predicted = _predicted;
+        _rollback.Start(CreateStartFrame(initialFrame, restored), initialFrame);
+        _protocol.Start(initialFrame);
+        _polledThrough = initialFrame;
+        _startedAtMs = ClockMs;
+        Game.Verified = _rollback.Verified;
+        Game.Predicted = _rollback.Predicted;
     }
 
     /// <summary>Leaves the match: peers raise the disconnect signal at the next tick. Keep updating so the notice gets through.</summary>
     public void Leave()
     {
-        if (!HasLeft) _leaveTick = CurrentTick + 1;
+        // Inputs polled ahead were sent already: the leave comes after them.
+        if (!HasLeft) _leaveTick = Math.Max(CurrentTick, _polledThrough) + 1;
     }
 
     /// <summary>Stops after one last packet with the leave notice (peers that miss it rely on the transport's report).</summary>
@@ -87,71 +166,181 @@ public sealed class OnlineSession : SimSession
     public void PeerLeft(int player)
     {
         if ((uint)player >= (uint)Config.PlayerCount || player == _localPlayer) return;
-        MarkLeaving(player, Timeline.LastKnownTick(player) + 1);
+        MarkLeaving(player, _protocol.Delivered(player) + 1);
     }
 
     private protected override int Advance(int ticks)
     {
-        Receive();
-        Verify();
-        Rollback();
-
-        var ran = 0;
-        while (ran < ticks && !HasLeft && CurrentTick - VerifiedTick < Config.MaxPredictionFrames)
+        var now = ClockMs;
+        _protocol.Receive(now, CurrentTick, this);
+        WatchConnections(now);
+        if (!_running)
         {
-            var tick = CurrentTick + 1;
-            PollLocal(tick, _localPlayer);
-            if (VerifiedTick == CurrentTick && !_rollbackNeeded && AllKnown(tick))
+            if (!ReadyToBegin(now))
             {
-                // Every input is already here: simulate once, as verified, and let the prediction start from it.
-                Simulator.Simulate(_verified, tick, verified: true, dispatch: true);
-                VerifiedTick = tick;
-                OnVerified();
-                _predicted.CopyFrom(_verified);
+                Send();
+                // Time waited before the start is not owed.
+                return ticks;
             }
-            else Simulator.Simulate(_predicted, tick, verified: false, dispatch: true);
-            CurrentTick = tick;
+            Begin();
+        }
+
+        _rollback.Verify();
+        _rollback.Rollback();
+        var ran = 0;
+        while (ran < ticks && !HasLeft)
+        {
+            if (ShouldWait())
+            {
+                _waits++;
+                _sinceWait = 0;
+                ran++;
+                continue;
+            }
+            if (!_rollback.CanPredict)
+            {
+                if (!_stalled)
+                {
+                    _stalled = true;
+                    _stallStartMs = now;
+                    _stalls++;
+                }
+                break;
+            }
+            if (_stalled) EndStall(now);
+            for (var tick = _rollback.CurrentTick + 1 + _inputDelay; _polledThrough < tick;) PollLocal(++_polledThrough, _localPlayer);
+            _rollback.SimulateNext();
+            CurrentTick = _rollback.CurrentTick;
+            _sinceWait++;
             ran++;
-            Verify();
-            Rollback();
+            _rollback.Verify();
+            _rollback.Rollback();
         }
         Send();
         // Ticks that could not run stay owed (capped by the base), so the session catches up once inputs arrive.
         return HasLeft ? ticks : ran;
     }
 
-    private void Verify()
+    // The first player says when: half a round trip after its go, which is when the others hear it.
+    private bool ReadyToBegin(long now)
     {
-        while (VerifiedTick < CurrentTick && AllKnown(VerifiedTick + 1))
+        if (_localPlayer != 0) return _protocol.HeardGo(0);
+        if (_goAtMs == long.MaxValue && _protocol.HandshakeDone) _goAtMs = now + MaxRoundTripMs() / 2;
+        return now >= _goAtMs;
+    }
+
+    private int MaxRoundTripMs()
+    {
+        var rtt = 0;
+        for (var p = 0; p < Config.PlayerCount; p++)
+            if (p != _localPlayer) rtt = Math.Max(rtt, _protocol.RoundTripMs(p));
+        return rtt;
+    }
+
+    private void Begin()
+    {
+        _running = true;
+        if (Config.InputDelay == null)
         {
-            var tick = VerifiedTick + 1;
-            Simulator.Simulate(_verified, tick, verified: true, dispatch: true);
-            VerifiedTick = tick;
-            // The predicted frames after it lack what a verified-only rule just did: predict them again.
-            if (_verified.RepredictionRequested) _rollbackNeeded = true;
-            OnVerified();
+            var rtt = MaxRoundTripMs();
+            // About half the one-way time goes into the delay, the rest is predicted.
+            var oneWay16 = rtt * Config.UpdateRate * ONE_FRAME / 2000;
+            _inputDelay = Math.Clamp((oneWay16 + ONE_FRAME) / (2 * ONE_FRAME), 0, MAX_INPUT_DELAY);
+        }
+        for (var p = 0; p < Config.PlayerCount; p++)
+            if (p != _localPlayer && _connection[p] == PeerConnection.Connecting) SetConnection(p, PeerConnection.Connected);
+    }
+
+    private void EndStall(long now)
+    {
+        _stalled = false;
+        var frames = (int)((now - _stallStartMs) * Config.UpdateRate / 1000);
+        _stallFrames += frames;
+        _longestStall = Math.Max(_longestStall, frames);
+    }
+
+    // The peer that runs ahead by more than a frame gives up one tick, then waits for the measure to catch up.
+    private bool ShouldWait()
+    {
+        var ahead = int.MinValue;
+        var rtt = 0;
+        for (var p = 0; p < Config.PlayerCount; p++)
+        {
+            if (p == _localPlayer || _connection[p] != PeerConnection.Connected) continue;
+            ahead = Math.Max(ahead, _protocol.FramesAhead16(p));
+            rtt = Math.Max(rtt, _protocol.RoundTripMs(p));
+        }
+        var settle = 8 + 2 + rtt * Config.UpdateRate / 1000;
+        return ahead > ONE_FRAME && _sinceWait >= settle;
+    }
+
+    private void WatchConnections(long now)
+    {
+        for (var p = 0; p < Config.PlayerCount; p++)
+        {
+            if (p == _localPlayer || _connection[p] == PeerConnection.Disconnected) continue;
+            if (Timeline.LeaveTick(p) != int.MaxValue)
+            {
+                SetConnection(p, PeerConnection.Disconnected);
+                continue;
+            }
+            var silent = TimeSpan.FromMilliseconds(_protocol.SilentFor(p, now, _startedAtMs));
+            var disconnect = Config.DisconnectTimeout;
+            if (disconnect > TimeSpan.Zero && silent >= disconnect)
+            {
+                SetConnection(p, PeerConnection.Disconnected);
+                if (_running) PeerLeft(p);
+            }
+            else if (silent >= Config.InterruptionTimeout && _running) SetConnection(p, PeerConnection.Interrupted);
+            else if (_running) SetConnection(p, PeerConnection.Connected);
         }
     }
 
-    private void OnVerified()
+    private void SetConnection(int player, PeerConnection state)
     {
-        ReportChecksum(_verified);
-        var interval = Config.DesyncCheckInterval;
-        if (interval == 0 || VerifiedTick % interval != 0) return;
-        var sum = _verified.CalculateChecksum();
-        var slot = VerifiedTick / interval % CHECK_RING;
-        _checks[slot] = sum;
-        _checkTicks[slot] = VerifiedTick;
-        _lastCheckTick = VerifiedTick;
-        _lastCheck = sum;
-        if (_peerCheckTick == VerifiedTick) Compare(VerifiedTick, sum, _peerCheck);
+        if (_connection[player] == state) return;
+        _connection[player] = state;
+        Callbacks.ConnectionChanged.Invoke(new PeerConnectionChange(player, state));
     }
 
+    private void Send() => _protocol.Send(ClockMs, CurrentTick, _polledThrough, _leaveTick, _protocol.IsReady,
+        _goAtMs != long.MaxValue, _lastCheckTick, _lastCheck, Timeline);
+
+    private void OnVerified()
+    {
+        var frame = _rollback.Verified;
+        ReportChecksum(frame);
+        var interval = Config.DesyncCheckInterval;
+        var tick = frame.Number;
+        if (interval == 0 || tick % interval != 0) return;
+        var sum = frame.CalculateChecksum();
+        var slot = tick / interval % CHECK_RING;
+        _checks[slot] = sum;
+        _checkTicks[slot] = tick;
+        _lastCheckTick = tick;
+        _lastCheck = sum;
+        if (_peerCheckTick == tick) Compare(tick, sum, _peerCheck);
+    }
+
+    bool IPeerSink.Accept(int player, int tick, ReadOnlySpan<byte> input, bool repeatable, bool hasData, ReadOnlySpan<byte> data)
+    {
+        if (tick > VerifiedTick + MAX_TICKS_AHEAD) return false;
+        // After its leave a player's inputs count as zero, whatever it still sends.
+        if (tick >= Timeline.LeaveTick(player)) return true;
+        byte[]? bytes = null;
+        object? decoded = null;
+        if (hasData) (bytes, decoded) = DecodePlayerData(player, data);
+        if (Timeline.SetKnown(tick, player, input, repeatable, bytes, decoded)) _rollback.Invalidate(tick);
+        return true;
+    }
+
+    void IPeerSink.Leaving(int player, int tick) => MarkLeaving(player, tick);
+
     // A peer's checksum for a tick we verified (or will verify): both must agree, or the match has diverged.
-    private void PeerChecksum(int tick, ulong peer)
+    void IPeerSink.Checksum(int player, int tick, ulong peer)
     {
         var interval = Config.DesyncCheckInterval;
-        if (tick == 0 || interval == 0 || tick % interval != 0) return;
+        if (interval == 0 || tick % interval != 0) return;
         if (tick > VerifiedTick)
         {
             _peerCheckTick = tick;
@@ -167,94 +356,6 @@ public sealed class OnlineSession : SimSession
         if (own == peer) return;
         DesyncCount++;
         Callbacks.Mismatch.Invoke(new ChecksumMismatch(tick, own, peer));
-    }
-
-    private bool AllKnown(int tick)
-    {
-        for (var p = 0; p < Config.PlayerCount; p++)
-            if (!Timeline.IsKnown(tick, p)) return false;
-        return true;
-    }
-
-    private void Rollback()
-    {
-        if (!_rollbackNeeded) return;
-        _rollbackNeeded = false;
-        _predicted.CopyFrom(_verified);
-        _predicted.IsVerified = false;
-        var depth = CurrentTick - VerifiedTick;
-        if (depth > 0)
-        {
-            Rollbacks++;
-            MaxRollbackDepth = int.Max(MaxRollbackDepth, depth);
-        }
-        for (var tick = VerifiedTick + 1; tick <= CurrentTick; tick++)
-        {
-            Simulator.Simulate(_predicted, tick, verified: false, dispatch: true);
-            RollbackCount++;
-        }
-    }
-
-    private void Send()
-    {
-        for (var p = 0; p < Config.PlayerCount; p++) _acks[p] = Timeline.LastKnownTick(p);
-        // From the oldest record any peer still lacks.
-        var first = int.MaxValue;
-        for (var p = 0; p < Config.PlayerCount; p++)
-            if (p != _localPlayer && Timeline.LeaveTick(p) == int.MaxValue) first = Math.Min(first, _peerAcks[p] + 1);
-        if (first == int.MaxValue) first = CurrentTick + 1;
-        first = Math.Max(first, Math.Max(1, CurrentTick - InputTimeline.RING / 2));
-        var count = Math.Clamp(CurrentTick - first + 1, 0, InputPacket.MAX_RECORDS);
-        var length = InputPacket.Write(_sendBuffer, _localPlayer, _leaveTick, _acks, _lastCheckTick, _lastCheck, first, count, Timeline);
-        _transport.Send(_sendBuffer.AsSpan(0, length));
-    }
-
-    private void Receive()
-    {
-        for (var n = 0; n < MAX_PACKETS_PER_UPDATE; n++)
-        {
-            if (!_transport.TryReceive(_receiveBuffer, out var length)) return;
-            try
-            {
-                if (length > _receiveBuffer.Length)
-                    throw new SimDataException($"Input packet of {length} bytes exceeds the {_receiveBuffer.Length} this match allows.");
-                Apply(_receiveBuffer.AsSpan(0, length));
-            }
-            catch (SimDataException e)
-            {
-                RejectedPackets++;
-                Callbacks.ProtocolError.Invoke(e.Message);
-            }
-        }
-    }
-
-    // Validates the whole packet before storing any of it, so a bad packet changes nothing.
-    private void Apply(ReadOnlySpan<byte> packet)
-    {
-        var r = new SpanReader(packet, "Input packet");
-        var header = InputPacket.ReadHeader(ref r, Config.PlayerCount, _receivedAcks);
-        if (header.Sender == _localPlayer) throw r.Fail($"sender {header.Sender} is this machine's own player");
-        var size = Context.Schema.InputSize;
-        var maxData = Config.Capacity.PlayerDataBytes;
-        var check = r;
-        for (var i = 0; i < header.Count; i++) InputPacket.ReadRecord(ref check, size, maxData, out _, out _, out _);
-        check.End();
-
-        var sender = header.Sender;
-        // An acknowledgement beyond what we sent is a lie; clamping keeps the send window sane.
-        _peerAcks[sender] = Math.Max(_peerAcks[sender], Math.Min(_receivedAcks[_localPlayer], CurrentTick));
-        for (var i = 0; i < header.Count; i++)
-        {
-            var input = InputPacket.ReadRecord(ref r, size, maxData, out var repeatable, out var hasData, out var data);
-            var tick = header.FirstTick + i;
-            if (tick <= VerifiedTick || tick > VerifiedTick + MAX_TICKS_AHEAD || Timeline.IsKnown(tick, sender)) continue;
-            byte[]? bytes = null;
-            object? decoded = null;
-            if (hasData) (bytes, decoded) = DecodePlayerData(sender, data);
-            if (Timeline.SetKnown(tick, sender, input, repeatable, bytes, decoded) && tick <= CurrentTick) _rollbackNeeded = true;
-        }
-        if (header.LeaveTick != int.MaxValue) MarkLeaving(sender, header.LeaveTick);
-        PeerChecksum(header.CheckTick, header.Checksum);
     }
 
     // A peer's join record is decoded, stripped of local-only switches and re-encoded, exactly as the peer did for itself.
@@ -276,7 +377,6 @@ public sealed class OnlineSession : SimSession
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            RejectedPackets++;
             Callbacks.ProtocolError.Invoke($"Player {sender}'s data was rejected: {e.Message}");
             return (null, null);
         }
@@ -288,6 +388,7 @@ public sealed class OnlineSession : SimSession
         tick = Math.Max(tick, VerifiedTick + 1);
         if (tick >= Timeline.LeaveTick(player)) return;
         Timeline.SetLeaveTick(player, tick);
-        if (tick <= CurrentTick) _rollbackNeeded = true;
+        _protocol.Forget(player);
+        _rollback.Invalidate(tick);
     }
 }

@@ -20,6 +20,8 @@ public sealed class SessionCallbacks
     public OwnedHandlers<ChecksumMismatch> Mismatch { get; } = new();
     /// <summary>A peer sent something malformed; it was dropped.</summary>
     public OwnedHandlers<string> ProtocolError { get; } = new();
+    /// <summary>Online: a peer's connection changed (interrupted by silence, back, or gone after the disconnect time-out).</summary>
+    public OwnedHandlers<PeerConnectionChange> ConnectionChanged { get; } = new();
 
     public void Unsubscribe(object owner)
     {
@@ -30,5 +32,6 @@ public sealed class SessionCallbacks
         VerifiedChecksum.RemoveOwner(owner);
         Mismatch.RemoveOwner(owner);
         ProtocolError.RemoveOwner(owner);
+        ConnectionChanged.RemoveOwner(owner);
     }
 }

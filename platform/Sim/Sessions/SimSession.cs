@@ -16,6 +16,7 @@ public abstract class SimSession
     private readonly (byte[] Bytes, object Decoded)?[] _pendingData = new (byte[], object)?[Frame.MAX_PLAYERS];
     private readonly byte[] _encodeBuffer;
     private long _accumulator;
+    private long _clock;
 
     private protected SimSession(SimDefinition definition, SessionConfig config, SessionKind kind, int[] localPlayers)
     {
@@ -47,6 +48,9 @@ public abstract class SimSession
     public bool IsStopped { get; private set; }
     /// <summary>The newest simulated tick.</summary>
     public int CurrentTick { get; private protected set; }
+
+    /// <summary>Milliseconds of update time since the session was made: the sum of the elapsed times given to Update.</summary>
+    private protected long ClockMs => _clock / TimeSpan.TicksPerMillisecond;
 
     private protected int[] LocalPlayers { get; }
     private protected InputTimeline Timeline { get; }
@@ -100,7 +104,11 @@ public abstract class SimSession
         if (!IsStarted) throw new InvalidOperationException("Start the session before updating it.");
         if (IsStopped) return;
         // A minute is far beyond any catch-up; the cap keeps the product from overflowing.
-        if (elapsed.Ticks > 0) _accumulator += Math.Min(elapsed.Ticks, TICKS_PER_SECOND * 60) * Config.UpdateRate;
+        if (elapsed.Ticks > 0)
+        {
+            _accumulator += Math.Min(elapsed.Ticks, TICKS_PER_SECOND * 60) * Config.UpdateRate;
+            _clock += elapsed.Ticks;
+        }
         var due = (int)Math.Min(_accumulator / TICKS_PER_SECOND, Config.MaxTicksPerUpdate);
         var ran = Advance(due);
         _accumulator -= ran * TICKS_PER_SECOND;

@@ -20,6 +20,7 @@ internal ref struct SpanReader
 
     public int Int32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4, "a 32-bit integer"));
     public ulong UInt64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8, "a 64-bit integer"));
+    public uint UInt32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4, "a 32-bit integer"));
     public ushort UInt16() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2, "a 16-bit integer"));
     public byte Byte() => Take(1, "a byte")[0];
     public ReadOnlySpan<byte> Bytes(int count, string what) => Take(count, what);

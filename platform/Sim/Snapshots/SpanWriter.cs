@@ -28,6 +28,11 @@ internal ref struct SpanWriter
         BinaryPrimitives.WriteUInt64LittleEndian(Take(8), value);
     }
 
+    public void UInt32(uint value)
+    {
+        BinaryPrimitives.WriteUInt32LittleEndian(Take(4), value);
+    }
+
     public void UInt16(ushort value)
     {
         BinaryPrimitives.WriteUInt16LittleEndian(Take(2), value);

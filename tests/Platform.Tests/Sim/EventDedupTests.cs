@@ -26,8 +26,9 @@ public class EventDedupTests
     {
         var net = new InMemoryNetwork { Delay = TimeSpan.FromMilliseconds(100) };
         var definition = TestPipeline.Definition(() => [new FireSystem()]);
-        var a = new OnlineSession(definition, new SessionConfig(), 0, net.CreateEndpoint());
-        var b = new OnlineSession(definition, new SessionConfig(), 1, net.CreateEndpoint());
+        var config = new SessionConfig { InputDelay = 0 };
+        var a = new OnlineSession(definition, config, 0, net.CreateEndpoint());
+        var b = new OnlineSession(definition, config, 1, net.CreateEndpoint());
         // A fires every tick; B fires once at tick 1 and marks it repeatable, so A wrongly predicts more of it.
         a.Callbacks.PollInput.Add(this, p => a.SetInput(p.Player, new TestInput { Fire = 1 }));
         b.Callbacks.PollInput.Add(this, p => { if (p.Tick == 1) b.SetInput(p.Player, new TestInput { Fire = 1 }, repeatable: true); });
@@ -39,7 +40,8 @@ public class EventDedupTests
         a.Start();
         b.Start();
         var dt = TimeSpan.FromMilliseconds(16);
-        for (var i = 0; i < 60; i++)
+        // The start handshake takes a few round trips.
+        for (var i = 0; i < 100; i++)
         {
             net.Advance(dt);
             b.Update(dt);

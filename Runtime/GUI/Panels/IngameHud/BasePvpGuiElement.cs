@@ -39,6 +39,9 @@ public abstract class BasePvpGuiElement : Component
 
     public bool IsLocalPlayer => _localPlayer;
 
+    /// <summary>How the running session hears from the opponent (always connected offline), as of the last view update.</summary>
+    protected PeerConnection Connection { get; private set; } = PeerConnection.Connected;
+
     public EntityRef Entity => _entityRef;
 
     protected override void OnCloned()
@@ -98,6 +101,7 @@ public abstract class BasePvpGuiElement : Component
     public void OnViewUpdated(SimGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        Connection = game.Session is OnlineSession online ? online.Connection : PeerConnection.Connected;
         var frame = game.Verified;
         if (frame is null || frame.CurrentGameState == EGameState.WaitForPlayers) return;
         if (!_initialized)

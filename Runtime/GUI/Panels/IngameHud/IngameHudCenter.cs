@@ -12,6 +12,9 @@ public sealed class IngameHudCenter : BasePvpGuiElement
 {
     /// <summary>The tutorial's clock icon shown in place of the time.</summary>
     public const string TUTORIAL_CLOCK_TEXT = "<sprite=18>";
+    /// <summary>Shown in place of the round while the opponent's connection is interrupted.</summary>
+    public const string CONNECTION_INTERRUPTED_TEXT = "CONNECTION INTERRUPTED";
+    public static readonly string ROUND_TEXT = "ROUND: " + 1.ToString(CultureInfo.InvariantCulture);
     public static readonly Color DOT_OFF_COLOR = new(103f / 255f, 128f / 255f, 141f / 255f);
 
     // The clock's texts of the first hour, made once, so the running clock makes no new strings.
@@ -42,7 +45,7 @@ public sealed class IngameHudCenter : BasePvpGuiElement
     protected override void OnEnable()
     {
         CreateDots(1, 1);
-        SetRoundText("ROUND: " + 1.ToString(CultureInfo.InvariantCulture));
+        SetRoundText(ROUND_TEXT);
         SetTimeText(string.Empty);
     }
 
@@ -54,9 +57,14 @@ public sealed class IngameHudCenter : BasePvpGuiElement
         return remaining < ClockTexts.Length ? ClockTexts[remaining] : GUIUtilities.ConvertSecondsToTime((int)Math.Min(remaining, int.MaxValue));
     }
 
+    /// <summary>The round label: the interruption notice while the opponent is silent, else the round.</summary>
+    public static string RoundText(PeerConnection connection) =>
+        connection == PeerConnection.Interrupted ? CONNECTION_INTERRUPTED_TEXT : ROUND_TEXT;
+
     public override void UpdateGuiElement(Frame frame, EntityRef entity)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        SetRoundText(RoundText(Connection));
         bool tutorial = _ingameTutorialManager is { tutorialActive: true } m && m.currentStep != EIngameTutorialStep.End;
         if (tutorial)
         {
@@ -88,7 +96,7 @@ public sealed class IngameHudCenter : BasePvpGuiElement
 
     public void SetRoundText(string text)
     {
-        if (_textRound is not null) _textRound.Content = text;
+        if (_textRound is not null && _textRound.Content != text) _textRound.Content = text;
     }
 
     public void SetTimeText(string text)

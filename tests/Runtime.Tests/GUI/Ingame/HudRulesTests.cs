@@ -32,6 +32,13 @@ public class HudRulesTests
         Assert.Equal(text, IngameHudCenter.ClockText(tutorial, step, FP.FromRaw((long)(round * 65536)), FP.FromRaw((long)(now * 65536))));
 
     [Theory]
+    [InlineData(PeerConnection.Connected, "ROUND: 1")]
+    [InlineData(PeerConnection.Interrupted, "CONNECTION INTERRUPTED")]
+    [InlineData(PeerConnection.Disconnected, "ROUND: 1")]
+    public void The_round_label_says_when_the_opponent_is_interrupted(PeerConnection connection, string text) =>
+        Assert.Equal(text, IngameHudCenter.RoundText(connection));
+
+    [Theory]
     [InlineData(16, 0, 0, 0)]
     [InlineData(17, 0, 1, 0)]
     [InlineData(-17, 5, -1, 0)]
