@@ -113,8 +113,9 @@ public sealed class RoomCloud : ICloud, IRoomConnectionCallbacks, IRoomSessionCa
         if (CurrentState is ECloudConnectionState.Connected or ECloudConnectionState.Authorized
             || (attempting && _client.IsConnected && CurrentState != ECloudConnectionState.AuthError))
         {
-            _client.Disconnect(DisconnectCause.DisconnectByClientLogic);
+            // Before the call: a client may report the disconnection inside it.
             CurrentState = ECloudConnectionState.Disconnecting;
+            _client.Disconnect(DisconnectCause.DisconnectByClientLogic);
         }
         else if (attempting && CurrentState is ECloudConnectionState.Connecting or ECloudConnectionState.RegionTest or ECloudConnectionState.ConnectionError)
             CurrentState = ECloudConnectionState.Disconnected;
@@ -190,7 +191,18 @@ public sealed class RoomCloud : ICloud, IRoomConnectionCallbacks, IRoomSessionCa
         EndOnlineSession(message);
     }
 
-    void IRoomSessionCallbacks.OnSessionPeerLeft(int playerIndex) => _session?.PeerLeft(playerIndex);
+    void IRoomSessionCallbacks.OnSessionPeerLeft(int playerIndex)
+    {
+        if (_session is not { } session) return;
+        session.PeerLeft(playerIndex);
+        // Before the bout the simulation has no disconnection rule: a peer that never started ends the fight here.
+        if (session.Game.Verified.CurrentGameState is EGameState.WaitForData or EGameState.WaitForPlayers)
+        {
+            _logger.PrintWarning(this, "The other player never started the fight.");
+            _session = null;
+            LeaveRoom();
+        }
+    }
 
     // The fight cannot go on: say why, and leave the room (the fight flow treats it as a lost connection).
     private void EndOnlineSession(string message)

@@ -73,14 +73,15 @@ internal sealed class RoomService(IRoomAuthenticator authenticator, MatchRecords
         {
             var r = new WireReader(data);
             var type = r.Type();
-            if (type == MessageType.SessionPacket && channel == RoomWire.SESSION_CHANNEL)
+            // Unreliable messages carry no channel on the wire, so the session's packets are known by their type.
+            if (type == MessageType.SessionPacket)
             {
                 var packet = r.Bytes().ToArray();
                 r.End();
                 SessionPacket(peer, packet);
                 return;
             }
-            if (channel != RoomWire.CONTROL_CHANNEL) throw new RoomProtocolException($"{type} does not travel on channel {channel}");
+            _ = channel;
             if (type == MessageType.Authenticate)
             {
                 Authenticate(peer, ref r);

@@ -17,8 +17,8 @@ internal static class SessionPacketInspector
         try
         {
             var r = new SpanReader(packet, "Input packet");
-            var acks = new int[Frame.MAX_PLAYERS];
-            var header = InputPacket.ReadHeader(ref r, playerCount, acks);
+            var peers = new InputPacket.PeerView[Frame.MAX_PLAYERS];
+            var header = InputPacket.ReadHeader(ref r, playerCount, peers);
             if (header.Sender != sender) return (null, $"the packet names player {header.Sender}, but it came from player {sender}");
             var records = new List<Record>(header.Count);
             var offsets = new List<int>(header.Count);

@@ -224,6 +224,8 @@ public sealed class RoomClient : IRoomClient, INetEventListener
     private bool SendRaw(byte[] message, byte channel, DeliveryMethod method)
     {
         if (_peer is null || _peer.ConnectionState != ConnectionState.Connected) return false;
+        // Only reliable messages are split into fragments: a large unreliable one goes reliably instead.
+        if (method == DeliveryMethod.Unreliable && message.Length > _peer.GetMaxSinglePacketSize(method)) method = DeliveryMethod.ReliableUnordered;
         _peer.Send(message, channel, method);
         return true;
     }
