@@ -292,6 +292,9 @@ public sealed partial class PreFightPanel
     // Enable and disable steps of the wait.
     private void EnableMatchmaking()
     {
+        // A screen left while searching or counting down starts its next set-up from rest.
+        _matchmakingInProgress = false;
+        _readyToStartFight = false;
         _infoPanelFrameParentObject?.SetActive(false);
         if (_fightButtonTimeFrameRectTransform is not null && !_timeFrameHeightRecorded)
         {
