@@ -110,7 +110,7 @@ public sealed class PellmarkServer : IAsyncDisposable
             var app = builder.Build();
             RemoteFunctions.Map(app, runtime); // with the rate limiter, after its exact-path check
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
-            rooms = RoomServer.Start(new BackendRoomAuthenticator(runtime), runtime.Matches, Guid.NewGuid().ToString("N"), roomAddress, options.RoomPort);
+            rooms = RoomServer.Start(new BackendRoomAuthenticator(runtime), runtime.Matches, Guid.NewGuid().ToString("N"), roomAddress, options.RoomPort, options.RoomRegions);
 
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
                 .Addresses.First();

@@ -19,7 +19,7 @@ public sealed class RoomServer : INetEventListener, IDisposable
     private readonly Dictionary<int, RoomPeer> _peers = new();
     private volatile bool _running = true;
 
-    private RoomServer(IRoomAuthenticator authenticator, MatchRecords matches, string instanceId)
+    private RoomServer(IRoomAuthenticator authenticator, MatchRecords matches, string instanceId, IReadOnlyList<Platform.Rooms.RegionInfo>? regions)
     {
         _manager = new NetManager(this)
         {
@@ -28,7 +28,7 @@ public sealed class RoomServer : INetEventListener, IDisposable
             DisconnectTimeout = 5000,
             AutoRecycle = true,
         };
-        _service = new RoomService(authenticator, matches, instanceId, () => _clock.ElapsedMilliseconds);
+        _service = new RoomService(authenticator, matches, instanceId, () => _clock.ElapsedMilliseconds, regions);
         _thread = new Thread(Run) { IsBackground = true, Name = "Room server" };
     }
 
@@ -41,11 +41,12 @@ public sealed class RoomServer : INetEventListener, IDisposable
     public int RejectedMessages => _service.RejectedMessages + _service.RejectedSessionPackets;
 
     /// <summary>Starts listening on <paramref name="bindAddress"/>:<paramref name="port"/> (0 picks a free port).</summary>
-    public static RoomServer Start(IRoomAuthenticator authenticator, MatchRecords matches, string instanceId, IPAddress bindAddress, int port)
+    public static RoomServer Start(IRoomAuthenticator authenticator, MatchRecords matches, string instanceId, IPAddress bindAddress, int port,
+        IReadOnlyList<Platform.Rooms.RegionInfo>? regions = null)
     {
         ArgumentNullException.ThrowIfNull(bindAddress);
         if (port is < 0 or > 65535) throw new ArgumentOutOfRangeException(nameof(port), port, "The room server's port must be 0..65535.");
-        var server = new RoomServer(authenticator, matches, instanceId) { BindAddress = bindAddress };
+        var server = new RoomServer(authenticator, matches, instanceId, regions) { BindAddress = bindAddress };
         var any6 = bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? bindAddress : IPAddress.IPv6Loopback;
         var any4 = bindAddress.AddressFamily == AddressFamily.InterNetwork ? bindAddress : IPAddress.Loopback;
         server._manager.IPv6Enabled = bindAddress.AddressFamily == AddressFamily.InterNetworkV6;

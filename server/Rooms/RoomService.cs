@@ -11,7 +11,8 @@ namespace Pellmark.Server.Rooms;
 /// room flags, custom events, leaving, and the online session: the start barrier with the configuration check, the
 /// input relay with bounded inputs and checked join records, and each match's record and input log.
 /// </summary>
-internal sealed class RoomService(IRoomAuthenticator authenticator, MatchRecords matches, string instanceId, Func<long> nowMs)
+internal sealed class RoomService(IRoomAuthenticator authenticator, MatchRecords matches, string instanceId, Func<long> nowMs,
+    IReadOnlyList<RegionInfo>? regions = null)
 {
     public const string BOXER_ID = "BoxerId";
     public const string LOBBY_NAME = "default";
@@ -40,8 +41,11 @@ internal sealed class RoomService(IRoomAuthenticator authenticator, MatchRecords
     {
         peer.ConnectedAtMs = nowMs();
         _peers[peer.Id] = peer;
-        // One region by default: this server itself (an empty host means "where you are connected").
-        peer.Send(new WireWriter(MessageType.Welcome).Int32(1).Text("local").Text("").Int32(peer.LocalPort));
+        // The configured regions, or by default this server itself (an empty host means "where you are connected").
+        var listed = regions is { Count: > 0 } ? regions : [new RegionInfo("local", "", peer.LocalPort)];
+        var welcome = new WireWriter(MessageType.Welcome).Int32(listed.Count);
+        foreach (var region in listed) welcome.Text(region.Code).Text(region.Host).Int32(region.Port);
+        peer.Send(welcome);
     }
 
     public void Disconnected(RoomPeer peer)
