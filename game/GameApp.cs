@@ -69,6 +69,7 @@ public static class GameApp
             using var host = new GameHost(new GameHostOptions { Window = window, Log = log, Clock = options.Automation.UsesSteppedClock() ? new SteppedClock() : null });
             host.Time.TargetFrameRate = options.Window.TargetFrameRate;
             host.Time.VSync = true;
+            if (options.Physics.DebugDraw) Platform.Engine.Physics.PhysicsWorld.Of(host).DebugDraw = true;
             using var stop = StopOnSignals(host);
 
             // The first frame shows the start-up scene's title card; the application's machine starts once its

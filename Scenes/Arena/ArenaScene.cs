@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Korvo.Boxers;
+using Korvo.Enviro;
 using Korvo.Rendering;
 using Platform.Engine;
+using Platform.Engine.Physics;
 using Platform.Engine.Rendering;
 
 namespace Scenes;
@@ -23,17 +25,12 @@ public sealed class ArenaScene : ISceneBuilder
     private const int TIERS_QUEUE = 20;
     private const int FLOOR_QUEUE = 30;
     private const string VERTEX_LIT = "VertexLit";
+    // Degrees the corner reflectors swing to either side.
+    private const float REFLECTOR_SWING = 9;
 
     /// <summary>Where the local boxer and the opponent start: facing each other across the ring's centre.</summary>
     public static readonly Vector3 PlayerSpawnPoint = new(0, 0, -1);
     public static readonly Vector3 OpponentSpawnPoint = new(0, 0, 1);
-
-    // The screen effects' neutral values: with them the full-screen pass changes no pixel.
-    private static readonly (string Name, float Value)[] ScreenEffectsAtRest =
-    [
-        ("_ScreenEffect_Damage", 1), ("_ScreenEffect_EyeLeft", 1), ("_ScreenEffect_EyeRight", 1),
-        ("_ScreenEffect_Stamina", 1), ("_Damage_Hit", 0), ("_ScreenEffect_Slowmo", 0),
-    ];
 
     public static readonly ArenaLook Show = new(
         Background: new Color(0.02f, 0.02f, 0.04f), Floor: new Color(0.08f, 0.08f, 0.1f), Canvas: new Color(0.78f, 0.82f, 0.88f),
@@ -67,8 +64,8 @@ public sealed class ArenaScene : ISceneBuilder
         world.FogDepth = 28;
         host.RenderSettings.Fog = true;
         host.RenderSettings.FogStartDistance = 9;
+        // The local boxer's screen effects switch the pass on (above the lowest quality) and reset it when they go.
         ResetScreenEffects(world.PostPass);
-        world.PostPass.IsActive = true;
 
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -107,18 +104,7 @@ public sealed class ArenaScene : ISceneBuilder
     /// The full-screen pass at rest: no damage, no tiredness, no flash. These values leave the picture unchanged, so
     /// they are also the pass's rest values (the pass is skipped while they hold).
     /// </summary>
-    public static void ResetScreenEffects(FullScreenPass pass)
-    {
-        ArgumentNullException.ThrowIfNull(pass);
-        var m = pass.Material;
-        foreach (var (name, value) in ScreenEffectsAtRest)
-        {
-            m.SetFloat(name, value);
-            pass.SetRestValue(name, value);
-        }
-        m.SetFloat("_Heartbeat", 4);
-    }
-
+    public static void ResetScreenEffects(FullScreenPass pass) => BoxerScreenEffects.ResetScreenEffects(pass);
 
     private List<LightData> Lights(Scene scene)
     {
@@ -133,13 +119,30 @@ public sealed class ArenaScene : ISceneBuilder
         return
         [
             k.Data,
-            Spot(scene, "RingLight", new Vector3(0, 7.5f, 0), Vector3.Zero, _look.Key, 1.4f, 70, 14),
-            Spot(scene, "CornerLightA", new Vector3(-4.5f, 6, -4.5f), new Vector3(0, 0.8f, 0), new Color(1f, 0.75f, 0.6f), 0.7f, 45, 14),
-            Spot(scene, "CornerLightB", new Vector3(4.5f, 6, 4.5f), new Vector3(0, 0.8f, 0), new Color(0.6f, 0.75f, 1f), 0.7f, 45, 14),
+            Spot(scene, "RingLight", new Vector3(0, 7.5f, 0), Vector3.Zero, _look.Key, 1.4f, 70, 14).Data,
+            Reflector(scene, Spot(scene, "CornerLightA", new Vector3(-4.5f, 6, -4.5f), new Vector3(0, 0.8f, 0), new Color(1f, 0.75f, 0.6f), 0.7f, 45, 14)),
+            Reflector(scene, Spot(scene, "CornerLightB", new Vector3(4.5f, 6, 4.5f), new Vector3(0, 0.8f, 0), new Color(0.6f, 0.75f, 1f), 0.7f, 45, 14)),
         ];
     }
 
-    private static LightData Spot(Scene scene, string name, Vector3 position, Vector3 target, Color color, float intensity, float angle, float range)
+    // A corner light on a swinging reflector head: its pool sweeps slowly to and fro across the ring.
+    private static LightData Reflector(Scene scene, Light light)
+    {
+        var head = light.Transform;
+        var mount = scene.CreateObject("Reflector" + head.Name);
+        mount.SetActive(false);
+        mount.Transform.Position = head.Position;
+        head.SetParent(mount.Transform, worldPositionStays: true);
+        var swing = mount.AddComponent<EnviroAnimateReflector>();
+        swing._reflectorTopPart = head;
+        swing._reflectorTopRange = new Vector2(REFLECTOR_SWING, -REFLECTOR_SWING);
+        swing._duration = 3.5f;
+        swing._delayRange = 1.5f;
+        mount.SetActive(true);
+        return light.Data;
+    }
+
+    private static Light Spot(Scene scene, string name, Vector3 position, Vector3 target, Color color, float intensity, float angle, float range)
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = position;
@@ -150,7 +153,7 @@ public sealed class ArenaScene : ISceneBuilder
         l.Intensity = intensity;
         l.SpotAngle = angle;
         l.Range = range;
-        return l.Data;
+        return l;
     }
 
     private void Ring(Scene scene)
@@ -200,6 +203,45 @@ public sealed class ArenaScene : ISceneBuilder
         {
             var rope = Add(scene, "Ropes" + r, ropes[r].Build("Ropes" + r), Lit("Ropes" + r, ropeColours[r], 0.4f, 0.5f));
             rope.AddComponent<RopesGizmoRenderer>();
+        }
+        RingColliders(scene, side);
+    }
+
+    /// <summary>Thickness of the walls that stand in for the ropes: a falling body cannot pass them in one step.</summary>
+    public const float ROPE_WALL_THICKNESS = 0.6f;
+    public const float ROPE_WALL_HEIGHT = 1.3f;
+
+    // What a body falling in the ring meets: the canvas (its top at 0), the posts, and a wall along each side from the
+    // canvas up past the top rope, so nothing rolls under the bottom rope or over the top one.
+    private static void RingColliders(Scene scene, float canvasSide)
+    {
+        float h = RING_HALF_SIZE;
+        var root = scene.CreateObject("RingColliders");
+        BoxCollider Box(string name, Vector3 centre, Vector3 size)
+        {
+            var o = scene.CreateObject(name);
+            o.Transform.SetParent(root.Transform, false);
+            o.Transform.LocalPosition = centre;
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = size;
+            return box;
+        }
+        Box("CanvasCollider", new Vector3(0, -0.5f, 0), new Vector3(canvasSide + 2 * ROPE_WALL_THICKNESS, 1, canvasSide + 2 * ROPE_WALL_THICKNESS));
+        float wall = h + ROPE_WALL_THICKNESS / 2;
+        float length = 2 * h + 2 * ROPE_WALL_THICKNESS;
+        var height = new Vector3(0, ROPE_WALL_HEIGHT / 2, 0);
+        Box("RopesCollider_N", new Vector3(0, 0, wall) + height, new Vector3(length, ROPE_WALL_HEIGHT, ROPE_WALL_THICKNESS));
+        Box("RopesCollider_S", new Vector3(0, 0, -wall) + height, new Vector3(length, ROPE_WALL_HEIGHT, ROPE_WALL_THICKNESS));
+        Box("RopesCollider_E", new Vector3(wall, 0, 0) + height, new Vector3(ROPE_WALL_THICKNESS, ROPE_WALL_HEIGHT, length));
+        Box("RopesCollider_W", new Vector3(-wall, 0, 0) + height, new Vector3(ROPE_WALL_THICKNESS, ROPE_WALL_HEIGHT, length));
+        for (int i = 0; i < 4; i++)
+        {
+            var o = scene.CreateObject("PostCollider" + i);
+            o.Transform.SetParent(root.Transform, false);
+            o.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -h : h, 0.75f, i < 2 ? -h : h);
+            var post = o.AddComponent<CapsuleCollider>();
+            post.Radius = 0.07f;
+            post.Height = 1.5f;
         }
     }
 

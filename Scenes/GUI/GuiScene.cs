@@ -22,6 +22,7 @@ public sealed class GuiScene(bool development = false) : ISceneBuilder
         var host = scene.Host;
         ScreenTemplates.Register(host.Resources);
         IngamePanels.Register(host.Resources, development);
+        DebugPagesTemplate.Register(host.Resources, development);
         GuiSpriteSheet.UseForText(host);
 
         var root = scene.CreateObject(CANVAS_NAME);
@@ -30,6 +31,7 @@ public sealed class GuiScene(bool development = false) : ISceneBuilder
         var manager = root.AddComponent<MenuManager>();
         manager.panels = ScreenTemplates.LoadPanelsConfig(host.Resources);
         IngamePanels.Configure(manager.panels, development);
+        DebugPagesTemplate.Configure(manager.panels, development);
         manager.menuNavigator = root.AddComponent<MenuNavigator>();
 
         scene.CreateObject(AudioManager.AUDIO_MANAGER_OBJECT_NAME);

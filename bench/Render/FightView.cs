@@ -20,14 +20,19 @@ public sealed class FightView : IDisposable
 {
     private readonly GameHost _host;
     private readonly Dictionary<EntityRef, SceneObject> _views = new();
+    private readonly Dictionary<EntityRef, IEntityViewComponent[]> _viewComponents = new();
     private readonly List<EntityRef> _entities = new();
 
-    private FightView(GameHost host, DiContainer container, LocalSession session)
+    private FightView(GameHost host, DiContainer container, LocalSession session, FightConfig rules)
     {
         _host = host;
         Container = container;
         Session = session;
+        Rules = rules;
     }
+
+    /// <summary>The fight rules the running game reads (changes take effect at once).</summary>
+    public FightConfig Rules { get; }
 
     public DiContainer Container { get; }
 
@@ -57,7 +62,23 @@ public sealed class FightView : IDisposable
         session.Start();
         for (int p = 0; p < 2; p++) session.SetPlayerData(p, setup.Players[p]);
         players.StartGame(session.Game);
-        return new FightView(host, container, session);
+        // As the fight's rendering start does: the listener object that owns the view effects' subscriptions.
+        container.Resolve<SimListenerRef>().value = host.CreateObject(InitializationService.LISTENER_OBJECT_NAME, host.Scenes.ActiveScene!);
+        return new FightView(host, container, session, setup.Data.Fight);
+    }
+
+    /// <summary>
+    /// Leaves the player's boxer one punch from the canvas: its next clean hit received knocks it down (or out).
+    /// </summary>
+    public void MakeFragile(int player, bool knockout)
+    {
+        Rules.knockoutChance = knockout ? FP.One : FP.Zero;
+        Rules.blockChance = FP.One;
+        var frame = Session.Game.Verified;
+        var filter = frame.Filter<BoxerTag, PlayerLink>();
+        while (filter.Next(out var entity))
+            if (frame.Get<PlayerLink>(entity).value == PlayerRef.FromIndex(player))
+                frame.GetRef<Health>(entity).currentValue = FP.FromRaw(FP.ONE_RAW / 10);
     }
 
     /// <summary>Simulates the frame's time, makes views for new boxer entities and refreshes every view.</summary>
@@ -84,13 +105,18 @@ public sealed class FightView : IDisposable
                 view.Name = "Boxer " + entity;
                 // As the fight's view updater does: every view component learns its entity, the index handler first.
                 var context = new EntityViewContext(Session.Game, predicted, verified, entity, 0);
-                foreach (var component in view.GetComponentsInChildren<IEntityViewComponent>(includeInactive: true)) component.OnEntityInstantiated(context);
+                var components = view.GetComponentsInChildren<IEntityViewComponent>(includeInactive: true);
+                foreach (var component in components) component.OnEntityInstantiated(context);
                 _views[entity] = view;
+                _viewComponents[entity] = components;
+                // As entering the fight flow's Fight does: the knockdown shot starts listening.
+                view.GetComponent<BoxerKnockdown>()?.StartFight();
                 var boxers = Container.Resolve<Korvo.Fight.BoxersRefs>();
                 if (view.GetComponent<PlayerIndexHandler>()!.IsLocalHumanPlayer) boxers.player = view;
                 else boxers.opponent = view;
             }
-            view.GetComponent<BoxerView>()!.UpdateView(predicted, entity);
+            var update = new EntityViewContext(Session.Game, predicted, verified, entity, 0);
+            foreach (var component in _viewComponents[entity]) component.UpdateView(update);
         }
     }
 
@@ -132,6 +158,8 @@ public sealed class FightView : IDisposable
         {
             Container.BindInterfacesTo<LocalPlayer>().FromInstance(players);
             Container.Bind<Korvo.Fight.BoxersRefs>().AsSingle();
+            // No fight flow here: the views' knockdown shot is told of the fight by hand.
+            Container.Bind<Korvo.Fight.StateMachineRef>().AsSingle();
         }
     }
 }

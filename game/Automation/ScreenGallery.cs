@@ -87,6 +87,7 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
             var rows = SampleLeaderboard(container?.TryResolve<IPlayerProfile>());
             board.ShowPreview(rows, rows[24]);
         }
+        else if (record == p.testSOConfigPanel) screen?.GetComponent<TestSOConfigPanel>()?.ShowConfig(SampleRemoteConfig.Instance);
         else if (record == p.newSkillPanel) screen?.GetComponent<PanelNewSkill>()?.SetNewSkills(["korvoskill_doublejab", "korvoskill_ironchin", "korvoskill_counterhook"]);
         else if (record == p.hudPanel && screen is not null && container is not null)
         {
@@ -133,6 +134,24 @@ public sealed class ScreenGallery(GameHost host, ScreenQuery query)
         local.PlayerId = profile?.PlayerId ?? local.PlayerId;
         local.Name = profile is { Name.Length: > 0 } ? profile.Name : "Ada Blue";
         return rows;
+    }
+
+    /// <summary>Remote values for the test configuration page: a changed text and number, and one list record replaced.</summary>
+    private sealed class SampleRemoteConfig : Korvo.RemoteConfig.IRemoteConfigManager
+    {
+        public static readonly SampleRemoteConfig Instance = new();
+
+        private const string VALUE = "{\"intData2\": 7, \"stringValue\": \"remote\", \"data\": [{\"name\": \"second\", \"valueF\": 2.5, \"valueI\": 20}]}";
+
+        public string GetConfig(string configName) => configName == "test_config" ? VALUE : "";
+
+        public int GetInt(string configName, string fieldId, int defaultValue) => defaultValue;
+
+        public double GetDouble(string configName, string fieldId, double defaultValue) => defaultValue;
+
+        public string GetString(string configName, string fieldId, string defaultValue) => defaultValue;
+
+        public string GetArrayAsString(string configName, string fieldId, string defaultValue) => defaultValue;
     }
 
     /// <summary>A chest's reward that is no one's: its claim does nothing.</summary>

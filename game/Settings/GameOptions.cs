@@ -23,5 +23,7 @@ public sealed class GameOptions
 
     public FightSection Fight { get; set; } = new();
 
+    public PhysicsSection Physics { get; set; } = new();
+
     public AutomationSection Automation { get; set; } = new();
 }

@@ -16,6 +16,8 @@ public sealed class LocalSdkInstaller(IReadOnlyDictionary<string, string>? publi
         Container.BindInterfacesAndSelfTo<LocalConsentPlatform>().AsSingle();
         Container.BindInterfacesAndSelfTo<LocalAttributionSdk>().AsSingle();
         Container.BindInterfacesAndSelfTo<LocalGamesSignIn>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LocalDebugConsole>().FromMethod(c => new LocalDebugConsole(c.Host.Log)).AsSingle();
+        Container.BindInterfacesAndSelfTo<LocalPerformanceMonitor>().AsSingle();
         Container.BindInterfacesAndSelfTo<LocalSocialSdk>().FromMethod(c => new LocalSocialSdk(c.Host.MainThread)).AsSingle();
     }
 }

@@ -106,6 +106,9 @@ public class StartUpWindowTests
             ["rewardsPanel"] = ("3s", "120"),
             ["rewardPanel"] = ("20f", "korvocard_rookie"),
             ["fightsRoadmapPanel"] = ("1s", "NEXT FIGHT"),
+            ["mainPanel"] = ("20f", "OLD MAIN MENU"),
+            ["testSOConfigPanel"] = ("20f", "remote"),
+            ["debugPanel"] = ("20f", "SET CONSOLE ON"),
         };
         var script = new List<string> { "wait-for tileMenuPanel 30" };
         foreach (var slot in slots.Append("consentDialog"))
@@ -116,14 +119,16 @@ public class StartUpWindowTests
             script.Add($"shot {ScriptedGame.Frame("gallery-" + slot)}");
         }
         // The fight's sample stops with its screen: the menu afterwards is as before.
-        script.AddRange(["open tileMenuPanel", "wait-for tileMenuPanel 5", "wait 10f", "expect \"FREE SLOT\""]);
+        script.AddRange(["open tileMenuPanel", "wait-for tileMenuPanel 5", "wait 10f", "expect \"FREE SLOT\"", "expect \"67%\""]);
 
+        // A development build: the debug pages are among the slots.
         using var game = new ScriptedGame();
-        int code = game.Run(script, account.GameArgs);
+        int code = game.Run(script, [.. account.GameArgs, "--Build.Development=true"]);
 
         Assert.True(code == 0, $"exit code {code}. Log:\n{game.Log}");
         Assert.All(slots, slot => Assert.True(File.Exists(ScriptedGame.Frame("gallery-" + slot)), slot));
-        RunLog.AssertNoComplaints(game.Log);
+        // The test configuration page asks the real remote configuration first, which has nothing downloaded in a local run.
+        RunLog.AssertNoComplaints(string.Join('\n', game.Log.Split('\n').Where(l => !l.Contains("no remote data downloaded yet", StringComparison.Ordinal))));
     }
 
     private static string AssetsFolder()

@@ -110,6 +110,12 @@ internal sealed class TestAccount : IAsyncDisposable
     /// <summary>The server's room-service port (UDP), for the game's <c>--Backend.RoomPort</c>.</summary>
     public int RoomPort => _server.RoomPort;
 
+    /// <summary>Gives the account these cards and skills in the server's store.</summary>
+    public void SetCardsAndSkills((string Id, int Count)[] cards, (string Id, int Level)[] skills) => Assert.Equal(1, Execute(
+        "UPDATE accounts SET state = json_set(state, '$.Cards', json($c), '$.Skills', json($s)) WHERE player_id = $p;",
+        ("$c", System.Text.Json.JsonSerializer.Serialize(cards.Select(c => new { CardId = c.Id, c.Count }))),
+        ("$s", System.Text.Json.JsonSerializer.Serialize(skills.Select(k => new { SkillId = k.Id, k.Level }))), ("$p", PlayerId)));
+
     /// <summary>Sets the experience of the account's boxers in the server's store.</summary>
     public void SetBoxerExp(int exp) => Assert.True(Execute(
         "UPDATE boxers SET state = json_set(state, '$.Exp', $e) WHERE player_id = $p;", ("$e", exp), ("$p", PlayerId)) > 0);

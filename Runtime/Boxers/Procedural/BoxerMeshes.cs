@@ -105,7 +105,8 @@ public static class BoxerMeshes
             b.AddCapsule(P("lower_leg_" + s), P("Foot_" + s), 0.062f * bulk, 0.04f, 12, 3);
         }
 
-        // Eyes: the texture coordinate is the offset from the pupil; the colour's alpha tells left (1) from right (0).
+        // Eyes: the texture coordinate is the offset from the pupil (u toward the boxer's left, v up); the colour's alpha
+        // tells left (1) from right (0).
         b.BeginSubMesh();
         foreach (var (bone, left) in new[] { (BoxerSkeleton.EYE_LEFT, true), (BoxerSkeleton.EYE_RIGHT, false) })
         {
@@ -113,7 +114,7 @@ public static class BoxerMeshes
             const float r = 0.017f;
             b.Color = new Color(1, 1, 1, left ? 1 : 0);
             b.FixedUv = null;
-            b.UvOf = p => new Vector2(p.X - c.X, p.Y - c.Y) / r * 0.5f;
+            b.UvOf = p => new Vector2(c.X - p.X, p.Y - c.Y) / r * 0.5f;
             Bone(b, bone);
             int start = b.VertexCount;
             b.AddSphere(c, r, 12, 8);
@@ -218,7 +219,7 @@ public static class BoxerMeshes
         if (d.X * side <= 0 || d.Z < -0.02f) return Vector3.Zero;
         float across = Math.Clamp(MathF.Abs(d.X) / 0.09f, 0, 1);
         float height = 1 - Math.Clamp(MathF.Abs(d.Y - 0.0f) / 0.09f, 0, 1);
-        float k = across * height * 0.025f;
+        float k = across * height * 0.04f;
         return new Vector3(side * k, k * 0.2f, k * 0.6f);
     }
 }

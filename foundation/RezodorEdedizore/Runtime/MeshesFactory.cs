@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Quorrin.DaviduDuzizirud;
 
 /// <summary>The four primitive meshes of the visualisers, each loaded from the packaged resources on first use and cached.</summary>
@@ -20,15 +18,7 @@ public static class MeshesFactory
 
     /// <summary>A fresh copy of the mesh at the resource path (never a shared, possibly destroyed one).</summary>
     /// <exception cref="NullReferenceException">No mesh at that path.</exception>
-    public static PrimitiveMesh Load(string path) =>
-        GameHost.Current.Resources.ReadFresh<PrimitiveMesh>(path)
-        ?? throw new NullReferenceException($"{Constants.DISPLAYED_PLUGIN_NAME}: Mesh was not found at path: '{path}'. Reimport this plugin to fix the issue");
+    public static PrimitiveMesh Load(string path) => PrimitiveMeshCache.Load(path, Constants.DISPLAYED_PLUGIN_NAME);
 
-    // A failed load leaves the cache empty, so the next access tries again.
-    private static PrimitiveMesh Cached(ref PrimitiveMesh? cache, string path)
-    {
-        if (cache is null || cache.IsDestroyed)
-            cache = Load(path);
-        return cache;
-    }
+    private static PrimitiveMesh Cached(ref PrimitiveMesh? cache, string path) => PrimitiveMeshCache.Cached(ref cache, path, Constants.DISPLAYED_PLUGIN_NAME);
 }

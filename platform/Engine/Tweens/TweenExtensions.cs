@@ -21,6 +21,15 @@ public static class TweenExtensions
     public static Tween TweenRotate(this Transform t, Vector3 toEuler, float duration) =>
         Runner(t).To(() => t.LocalEulerAngles, v => t.LocalEulerAngles = v, toEuler, duration).SetTarget(t);
 
+    /// <summary>Turns the local rotation to the Euler angles (degrees): the shortest way, or through the angles themselves.</summary>
+    public static Tween TweenLocalRotate(this Transform t, Vector3 toEuler, float duration, RotateMode mode)
+    {
+        if (mode == RotateMode.FastBeyond360) return t.TweenRotate(toEuler, duration);
+        const float rad = MathF.PI / 180f;
+        var end = Quaternion.CreateFromYawPitchRoll(toEuler.Y * rad, toEuler.X * rad, toEuler.Z * rad);
+        return Runner(t).To(() => t.LocalRotation, v => t.LocalRotation = v, end, duration, static (a, b, s) => Quaternion.Slerp(a, b, s)).SetTarget(t);
+    }
+
     /// <summary>Kicks the position by the offset and springs back, vibrating and losing strength.</summary>
     public static Tween TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10) =>
         Punch(Runner(t), () => t.LocalPosition, v => t.LocalPosition = v, punch, duration, vibrato).SetTarget(t);

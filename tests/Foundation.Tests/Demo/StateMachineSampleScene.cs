@@ -1,8 +1,8 @@
 using Foundation.Tests.Engine;
 using Platform.Engine;
+using Platform.Engine.Physics;
 using Platform.Engine.UI;
 using Quorrin.StateMachine;
-using Quorrin.StateMachineDemoPhysics;
 using Custom = Quorrin.StateMachineCustomFactoryDemo;
 using Simple = Quorrin.StateMachineSimpleDemo;
 
@@ -23,7 +23,8 @@ internal sealed class StateMachineSampleScene : IDisposable
     public StateMachineSampleScene(string sample)
     {
         Actor = Engine.Create("Actor");
-        Body = Actor.AddComponent<SampleRigidbody>();
+        Body = Actor.AddComponent<Rigidbody>();
+        Body.IsKinematic = true; // the scene holds the actor still until it jumps
         var manager = Engine.Create("SceneManager", active: false);
         foreach (var name in new[] { "None", "Idle", "Floating", "Jumping" })
         {
@@ -53,7 +54,7 @@ internal sealed class StateMachineSampleScene : IDisposable
 
     public SceneObject Actor { get; }
 
-    public SampleRigidbody Body { get; }
+    public Rigidbody Body { get; }
 
     /// <summary>The sample's machine as it is now: name, current key, keys in the order added, logger.</summary>
     public MachineView Machine => _machine();

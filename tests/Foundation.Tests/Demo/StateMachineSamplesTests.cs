@@ -47,7 +47,7 @@ public sealed class StateMachineSamplesTests
     {
         using var scene = new StateMachineSampleScene(sample);
         scene.Click("Jumping");
-        Assert.False(scene.Body.isKinematic);
+        Assert.False(scene.Body.IsKinematic);
 
         var heights = new List<float>();
         for (int i = 0; i < 48; i++) // 6 s: a jump of 7 up lasts about 1.4 s
@@ -64,7 +64,7 @@ public sealed class StateMachineSamplesTests
         Assert.Equal(0, scene.Height);
 
         scene.Click("Idle");
-        Assert.True(scene.Body.isKinematic);
+        Assert.True(scene.Body.IsKinematic);
         scene.Step(5);
         Assert.Equal(0, scene.Height);
     }

@@ -4,7 +4,7 @@ namespace Korvo.GUI;
 
 /// <summary>
 /// Starts a fight from a menu tile: switches the application to its gameplay loop, goes to the pre-fight screen (the
-/// menu is only deactivated) and sets it up. A pre-fight slot without a screen leaves the menu where it is.
+/// menu is only deactivated) and sets it up. A pre-fight slot without a screen leaves the menu where it is, and says so.
 /// </summary>
 public sealed class MenuFightStarter(ManagerRef managerRef, App.StateMachineRef appStateMachineRef, ILogger log)
 {
@@ -17,6 +17,7 @@ public sealed class MenuFightStarter(ManagerRef managerRef, App.StateMachineRef 
         if (manager?.menuNavigator is null || slot?.ResourcePath is null)
         {
             log.PrintWarning(nameof(MenuFightStarter), "A fight was asked for, but the pre-fight screen has no template yet; the menu stays.");
+            TileNotice.Show(manager, TileNotice.NOT_AVAILABLE_TITLE, TileNotice.NO_SCREEN_MESSAGE);
             return false;
         }
         appStateMachineRef.value?.SwitchState(App.EState.GameplayLoop);

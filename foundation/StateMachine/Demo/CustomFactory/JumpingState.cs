@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Physics;
 using Quorrin.StateMachine;
-using Quorrin.StateMachineDemoPhysics;
 using ITickable = Quorrin.StateMachine.ITickable;
 
 namespace Quorrin.StateMachineCustomFactoryDemo;
@@ -12,7 +12,7 @@ public sealed class JumpingState : IState, ITickable
     private readonly float _jumpForce;
 
     private Transform? _actorTransform;
-    private SampleRigidbody? _rigidbody;
+    private Rigidbody? _rigidbody;
 
     public JumpingState(float jumpForce)
     {
@@ -24,9 +24,9 @@ public sealed class JumpingState : IState, ITickable
         var actor = SceneManager.instance!.actor;
         _actorTransform = actor.Transform;
         _actorTransform.Position = Vector3.Zero;
-        _rigidbody = actor.GetComponent<SampleRigidbody>()
-            ?? throw new InvalidOperationException($"The jumping actor '{actor.Name}' needs a SampleRigidbody.");
-        _rigidbody.isKinematic = false;
+        _rigidbody = actor.GetComponent<Rigidbody>()
+            ?? throw new InvalidOperationException($"The jumping actor '{actor.Name}' needs a Rigidbody.");
+        _rigidbody.IsKinematic = false;
     }
 
     public void Tick()
@@ -35,7 +35,7 @@ public sealed class JumpingState : IState, ITickable
             PerformJump();
     }
 
-    public void Stop() => _rigidbody!.isKinematic = true;
+    public void Stop() => _rigidbody!.IsKinematic = true;
 
     private bool IsActorGrounded() => _actorTransform!.Position.Y <= 0;
 

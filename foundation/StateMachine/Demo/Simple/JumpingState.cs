@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Physics;
 using Quorrin.StateMachine;
-using Quorrin.StateMachineDemoPhysics;
 using ITickable = Quorrin.StateMachine.ITickable;
 
 namespace Quorrin.StateMachineSimpleDemo;
@@ -12,16 +12,16 @@ public sealed class JumpingState : IState, ITickable
     public const float JUMP_FORCE = 7.0f;
 
     private Transform? _actorTransform;
-    private SampleRigidbody? _rigidbody;
+    private Rigidbody? _rigidbody;
 
     public void Start()
     {
         var actor = SceneManager.instance!.actor;
         _actorTransform = actor.Transform;
         _actorTransform.Position = Vector3.Zero;
-        _rigidbody = actor.GetComponent<SampleRigidbody>()
-            ?? throw new InvalidOperationException($"The jumping actor '{actor.Name}' needs a SampleRigidbody.");
-        _rigidbody.isKinematic = false;
+        _rigidbody = actor.GetComponent<Rigidbody>()
+            ?? throw new InvalidOperationException($"The jumping actor '{actor.Name}' needs a Rigidbody.");
+        _rigidbody.IsKinematic = false;
     }
 
     public void Tick()
@@ -30,7 +30,7 @@ public sealed class JumpingState : IState, ITickable
             PerformJump();
     }
 
-    public void Stop() => _rigidbody!.isKinematic = true;
+    public void Stop() => _rigidbody!.IsKinematic = true;
 
     private bool IsActorGrounded() => _actorTransform!.Position.Y <= 0;
 

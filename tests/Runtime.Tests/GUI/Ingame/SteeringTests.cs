@@ -2,6 +2,7 @@ using System.Numerics;
 using FightSim;
 using Korvo.GUI;
 using Platform.Engine;
+using Platform.Sim;
 using Quorrin.Utilities;
 using Xunit;
 using Input = FightSim.Input;
@@ -205,6 +206,35 @@ public class SteeringTests
         stick.StickButtonOnPress(new Vector2(1000, 500));
         stick.StickButtonOnRelease(new Vector2(1030, 500));
         Assert.Equal([new Vector2Int(1, 0)], directions);
+    }
+
+    [Fact]
+    public void A_new_offer_that_opens_while_the_last_verdict_shows_brings_the_stick_back_without_a_view_update_between()
+    {
+        // A slow frame: the answered offer closed and the next opened between two view updates, within the verdict's half second.
+        var (t, steering, _, _) = Fight();
+        using var __ = t;
+        t.Simulate = false;
+        var me = t.Boxer(0);
+        var directions = new List<Vector2Int>();
+        steering.OnCounterattackDirectionPerformed += directions.Add;
+        var stick = steering._rightStickButtonAction!;
+        t.Frame.Add(me, new CounterattackTriggerEffect { startTime = FP.FromInt(10), isFromDodge = true });
+        t.Frame.Add(me, new DodgeEffect());
+        steering.UpdateGuiElement(t.Frame, me);
+        stick.StickButtonOnPress(new Vector2(1000, 500));
+        stick.StickButtonOnRelease(new Vector2(1030, 500));
+        Assert.Single(directions);
+
+        t.Frame.Set(me, new CounterattackTriggerEffect { startTime = FP.FromInt(11), isFromDodge = true });
+        steering.UpdateGuiElement(t.Frame, me);
+        Assert.False(steering.IsCounterattackStickActive); // the verdict is still up
+        t.Step(40);
+        steering.UpdateGuiElement(t.Frame, me);
+        Assert.True(stick.IsVisible && steering.IsCounterattackStickActive);
+        stick.StickButtonOnPress(new Vector2(1000, 500));
+        stick.StickButtonOnRelease(new Vector2(1000, 520));
+        Assert.Equal(2, directions.Count);
     }
 
     [Fact]

@@ -115,6 +115,24 @@ public sealed class MenuTilesTests : IDisposable
     }
 
     [Fact]
+    public void The_challenge_tile_shows_its_fixed_progress_and_counts_down_every_half_second_until_its_timer_goes()
+    {
+        _m.ShowMenu();
+        var tile = _m.Find<ChallengeMenuTile>("Challenge Tile");
+        Assert.Equal("67%", tile._progressValueText!.Content);
+        Assert.Equal("<sprite=3> 05S", tile._timerText!.Content);
+        _m.Step(3); // 0.4 s shown so far: redrawn only each half second
+        Assert.Equal("<sprite=3> 05S", tile._timerText.Content);
+        _m.Step();
+        Assert.Equal("<sprite=3> 04S", tile._timerText.Content);
+        _m.Step(40);
+        Assert.Equal("<sprite=3> 00S", tile._timerText.Content);
+        Assert.True(tile._timerText.Transform.Parent!.SceneObject.ActiveSelf);
+        _m.Step(10);
+        Assert.False(tile._timerText.Transform.Parent!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Tiles_whose_screens_are_not_built_yet_leave_the_menu_where_it_is()
     {
         _m.Profile.IsPvpAvailable = true;
@@ -125,9 +143,9 @@ public sealed class MenuTilesTests : IDisposable
         _m.Find<LeaderboardMenuTile>("Leaderboard Tile").ClickTheFullTileButton();
         Assert.Same(_m.Manager.panels.tileMenuPanel, _m.Navigator.GetCurrentPanel());
         Assert.True(menu.SceneObject.ActiveSelf);
-        Assert.Contains("LogEvent(menu_enterOnline)", _m.AnalyticsCalls);
-        // A screen that did not open is not counted as entered.
-        Assert.DoesNotContain("LogEvent(menu_enterLeaderboard)", _m.AnalyticsCalls);
+        // Each press says why nothing opened, and a screen that did not open is not counted as entered.
+        Assert.Equal(3, _m.Popups.Count(p => p.Title == TileNotice.NOT_AVAILABLE_TITLE && p.Message == TileNotice.NO_SCREEN_MESSAGE));
+        Assert.DoesNotContain(_m.AnalyticsCalls, c => c.Contains("menu_enter", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -248,6 +248,7 @@ public class FightsRoadmapTests
         r.Menu.Step();
         Assert.Same(r.Menu.Manager.panels.tileMenuPanel, r.Menu.Navigator.GetCurrentPanel());
         Assert.Contains(warnings.Lines, l => l.Contains("career is not loaded", StringComparison.Ordinal));
+        Assert.Equal((TileNotice.LOADING_TITLE, TileNotice.CAREER_LOADING_MESSAGE), (r.Menu.Popups[^1].Title, r.Menu.Popups[^1].Message));
         Assert.DoesNotContain(r.Menu.AnalyticsCalls, c => c.Contains("roadmap", StringComparison.OrdinalIgnoreCase));
 
         r.Menu.Career.IsReady = true;

@@ -51,6 +51,10 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
     private bool _rightStickButtonActionHideDelay;
     private bool _rightStickButtonActionActive;
     private bool _rightStickButtonActionCanShow;
+    // The start of the offer on view and of the one last answered: a later offer re-arms the stick even when no view
+    // update fell between the two (a slow frame can step over the whole gap).
+    private FP _counterOfferStart;
+    private FP? _answeredOfferStart;
     private bool _tutorialActive;
     private EIngameTutorialStep _tutorialStep;
     private bool _leftButtonShown;
@@ -164,6 +168,7 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
         _rightSwitchButtonAction?.OnClick.AddListener(RightButtonActionOnPress);
         _rightStickButtonActionHideDelay = false;
         _rightStickButtonActionActive = false;
+        _answeredOfferStart = null;
         _rightSwitchButtonActive = true;
         _rightStickButtonActionCanShow = true;
     }
@@ -316,6 +321,7 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
         if (opponent.IsValid && frame.TryGet<AttackEffect>(opponent, out var attack)) _opponentCurrentPunch = attack.currentPunch;
         // A window opened by a dodge names the dodged punch: at a low frame rate the view may never see that punch's attack.
         if (offered && trigger.isFromDodge) _opponentCurrentPunch = trigger.opponentPunchId;
+        if (offered) _counterOfferStart = trigger.startTime;
         if (offered && frame.Has<FeignEffect>(entity)) ShowFeintCounter();
         else HideFeintCounter();
         if (offered && frame.Has<DodgeEffect>(entity)) ShowCounterattackStick();
@@ -371,6 +377,8 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
 
     private void ShowCounterattackStick()
     {
+        if (!_rightStickButtonActionCanShow && !_rightStickButtonActionHideDelay && _answeredOfferStart != _counterOfferStart)
+            _rightStickButtonActionCanShow = true;
         if (_rightStickButtonActionActive || !_rightStickButtonActionCanShow || _rightStickButtonAction is not { } stick) return;
         stick.Show();
         stick.ButtonActive = true;
@@ -447,6 +455,7 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
         });
         _rightStickButtonActionHideDelay = true;
         _rightStickButtonActionCanShow = false;
+        _answeredOfferStart = _counterOfferStart;
         HideCounterattackStick();
     }
 

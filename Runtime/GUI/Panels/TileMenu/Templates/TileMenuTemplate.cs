@@ -150,6 +150,8 @@ internal static class TileMenuTemplate
         road._fightsText = Label(roadmap, "First Line", Centre, new(380, 60), new(0, 30), "", 40, Color.White, bold: true);
         road._roadmapText = Label(roadmap, "Second Line", Centre, new(380, 70), new(0, -30), "", 56, Color.White, bold: true);
 
+        ChallengeTile(section);
+
         var tutorial = Tile(section, "Tutorial Tile", new(1, 1), new(420, 210), new(0, -230), MenuArt.TileFrame);
         var tut = tutorial.AddComponent<TutorialTile>();
         tut._fullTileButton = tutorial.GetComponent<MarlButton>();
@@ -166,6 +168,20 @@ internal static class TileMenuTemplate
         }
         tiles._chestMenuTiles = slots;
         return section;
+    }
+
+    // A placeholder between the solo tile and the small tiles: a fixed progress and a short countdown.
+    private static void ChallengeTile(SceneObject section)
+    {
+        var obj = UiObjects.CreateAt("Challenge Tile", section, new(0, 1), new(340, 440), new(660, 0));
+        obj.AddComponent<Image>().Sprite = MenuArt.TileFrame;
+        var tile = obj.AddComponent<ChallengeMenuTile>();
+        Label(obj, "Title", new(0.5f, 1), new(300, 60), new(0, -24), "CHALLENGE", 40, Color.White, bold: true);
+        Label(obj, "Goal", new(0.5f, 1), new(300, 110), new(0, -100), "WIN 3 FIGHTS\nIN A ROW", 30, Soft, bold: true);
+        tile._gradientProgressBar = ScreenKit.ProgressBar(obj, new(0.5f, 0.5f), new(280, 44), new(0, -40));
+        tile._progressValueText = Label(obj, "Progress", new(0.5f, 0.5f), new(280, 50), new(0, -96), "", 36, Lime, bold: true);
+        var timer = Group(obj, "Timer", new(0.5f, 0), new(300, 60), new(0, 30));
+        tile._timerText = Label(timer, "Time", Centre, new(300, 60), Vector2.Zero, "", 34, Color.White, bold: true);
     }
 
     private static SceneObject OnlineSection(SceneObject root)

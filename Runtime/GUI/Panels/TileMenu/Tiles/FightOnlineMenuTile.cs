@@ -47,7 +47,7 @@ public sealed class FightOnlineMenuTile : MenuTile
     public override void FullTileButtonClicked()
     {
         base.FullTileButtonClicked();
-        _fightStarter?.StartFight(isOnlineMode: true, isTutorial: false);
-        _menuAnalytics?.SendEvent("menu_enterOnline");
+        // A fight whose screen did not open is not counted as entered.
+        if (_fightStarter?.StartFight(isOnlineMode: true, isTutorial: false) == true) _menuAnalytics?.SendEvent("menu_enterOnline");
     }
 }

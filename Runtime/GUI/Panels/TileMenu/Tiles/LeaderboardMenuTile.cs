@@ -34,15 +34,21 @@ public sealed class LeaderboardMenuTile : MenuTile
         // A slot without a screen leaves the menu where it is, and a screen that did not open is not counted.
         if (Manager?.panels.leaderboardPanel is not { ResourcePath: not null } slot || Navigator is not { } navigator)
         {
-            _log?.PrintWarning(nameof(LeaderboardMenuTile), NOT_OPENED);
+            NotOpened();
             return;
         }
         navigator.NavigateTo(slot, false);
         if (navigator.GetCurrentPanel() != slot || !slot.IsPanelLoaded())
         {
-            _log?.PrintWarning(nameof(LeaderboardMenuTile), NOT_OPENED);
+            NotOpened();
             return;
         }
         _menuAnalytics?.SendEvent("menu_enterLeaderboard");
+    }
+
+    private void NotOpened()
+    {
+        _log?.PrintWarning(nameof(LeaderboardMenuTile), NOT_OPENED);
+        TileNotice.Show(Manager, TileNotice.NOT_AVAILABLE_TITLE, TileNotice.NO_SCREEN_MESSAGE);
     }
 }

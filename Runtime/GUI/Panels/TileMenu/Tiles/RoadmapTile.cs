@@ -28,9 +28,15 @@ public sealed class RoadmapTile : MenuTile
         base.FullTileButtonClicked();
         // A roadmap without a screen or without the career yet leaves the menu where it is, and says so.
         if (Manager?.panels.fightsRoadmapPanel is not { ResourcePath: not null } slot || Navigator is not { } navigator)
+        {
             Host.Log.Warning("The roadmap was asked for, but it has no screen yet; the menu stays.");
+            TileNotice.Show(Manager, TileNotice.NOT_AVAILABLE_TITLE, TileNotice.NO_SCREEN_MESSAGE);
+        }
         else if (_careerService is { IsReady: false })
+        {
             Host.Log.Warning("The roadmap was asked for, but the career is not loaded yet; the menu stays.");
+            TileNotice.Show(Manager, TileNotice.LOADING_TITLE, TileNotice.CAREER_LOADING_MESSAGE);
+        }
         else navigator.NavigateTo(slot, false);
     }
 }

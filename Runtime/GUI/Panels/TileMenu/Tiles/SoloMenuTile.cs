@@ -136,7 +136,8 @@ public sealed class SoloMenuTile : MenuTile
     {
         base.FullTileButtonClicked();
         if (_allFightsCompleted) _menuTabs?.SetSelectedTab(MenuTabs.ONLINE_TAB_INDEX);
-        else _fightStarter?.StartFight(isOnlineMode: false, isTutorial: false);
+        // A fight whose screen did not open is not counted as entered.
+        else if (_fightStarter?.StartFight(isOnlineMode: false, isTutorial: false) != true) return;
         _menuAnalytics?.SendEvent("menu_enterSolo");
     }
 
