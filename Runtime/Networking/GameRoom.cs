@@ -151,6 +151,8 @@ public sealed class GameRoom : IGameRoom, IRoomMatchmakingCallbacks, IRoomInRoom
                 _logger.PrintInfo(this, "Confirmation recieved.");
                 break;
             case ECustomNetEvents.RequestOpponentConfirmation:
+                // A request proves its sender alive too: two players who joined at once each wait for the other.
+                _isOpponentConfirmedAlive = true;
                 _logger.PrintInfo(this, "Request recieved, sending confirmation.");
                 _cloud.RaiseEvent((byte)ECustomNetEvents.ReplyOpponentConfirmation, null, ReceiverGroup.Others);
                 break;

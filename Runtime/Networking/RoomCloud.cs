@@ -29,6 +29,9 @@ public sealed class RoomCloud : ICloud, IRoomConnectionCallbacks, IRoomSessionCa
     public const string ERROR_POPUP_MESSAGE = "UNABLE TO CONNECT TO ROOM SERVICE.\n\nCHECK INTERNET CONNECTION OR TRY AGAIN LATER.";
     public const string START_REFUSED_TITLE = "UNABLE TO START THE FIGHT";
     public const string DESYNC_MESSAGE = "THE TWO GAMES NO LONGER AGREE ON THE FIGHT.";
+    public const string NO_START_MESSAGE = "THE ROOM SERVICE DID NOT START THE FIGHT.";
+    /// <summary>Longest wait for the room server's start of the session (its own barrier is 20 s).</summary>
+    public const float SESSION_GO_LIMIT_SECONDS = 30f;
 
     private readonly IRoomClient _client;
     private readonly ICoroutineRunner _runner;
@@ -42,6 +45,7 @@ public sealed class RoomCloud : ICloud, IRoomConnectionCallbacks, IRoomSessionCa
     private readonly RoomAppSettings _settings;
     private Routine? _connecting;
     private OnlineSession? _session;
+    private bool _sessionGo;
 
     public RoomCloud(IRoomClient client, ICoroutineRunner runner, ITickService tickService, IWebAPI webAPI, IPvpInitDataProvider pvpInitDataProvide,
         ILogger logger, IAnalyticsManager analyticsManager, ManagerRef managerRef, SimSessionFactory sessions, RoomAppSettings settings)
@@ -178,12 +182,26 @@ public sealed class RoomCloud : ICloud, IRoomConnectionCallbacks, IRoomSessionCa
             if (_session == session) _session = null;
             LeaveRoom();
         };
+        _sessionGo = false;
         _client.StartSession(FightStartRecords.Hash(records), records);
+        _runner.StartCoroutine(WaitForSessionGo(session));
         return runner;
     }
 
-    void IRoomSessionCallbacks.OnSessionGo(int playerIndex, int playerCount) =>
+    void IRoomSessionCallbacks.OnSessionGo(int playerIndex, int playerCount)
+    {
+        _sessionGo = true;
         _logger.PrintInfo(this, $"Online session started: player {playerIndex} of {playerCount}");
+    }
+
+    // The start is bounded: without the server's go the fight ends like a lost connection.
+    private IEnumerator WaitForSessionGo(OnlineSession session)
+    {
+        yield return new WaitForSecondsRealtime(SESSION_GO_LIMIT_SECONDS);
+        if (_session != session || _sessionGo) yield break;
+        _logger.PrintWarning(this, "The room server never started the online session.");
+        EndOnlineSession(NO_START_MESSAGE);
+    }
 
     void IRoomSessionCallbacks.OnSessionRefused(string message)
     {

@@ -289,6 +289,12 @@ internal sealed class RoomService(IRoomAuthenticator authenticator, MatchRecords
         var session = room.Session ??= new RoomSession(nowMs());
         room.IsOpen = false;
         room.IsVisible = false;
+        if (session.Refused)
+        {
+            // Too late for the start barrier, or refused already: this peer hears it too, and never waits.
+            peer.Send(new WireWriter(MessageType.SessionRefused).Text("THE OTHER PLAYER DID NOT START THE FIGHT IN TIME."));
+            return;
+        }
         if (session.Go) throw new RoomProtocolException("the session has already started");
         session.Starts[peer.Id] = (hash, startRecords);
         if (room.Members.Any(m => !session.Starts.ContainsKey(m.Id))) return;

@@ -322,6 +322,22 @@ public sealed class RoomCloudTests : IDisposable
     }
 
     [Fact]
+    public void A_second_player_entering_before_the_first_check_confirms_itself_with_its_request()
+    {
+        Authorize();
+        var gameRoom = NewRoom();
+        gameRoom.Join();
+        // Alone when joined (no request sent), but the joiner arrives and asks before the routine looks.
+        _client.CurrentRoom = RoomWith(_client, 1, 1);
+        _client.Raise<IRoomMatchmakingCallbacks>(t => t.OnJoinedRoom());
+        RoomFactory.AddPlayer(_client.CurrentRoom, _client, 2, false);
+        _client.Raise<IRoomEventCallbacks>(t => t.OnEvent((byte)ECustomNetEvents.RequestOpponentConfirmation, null, 2));
+        Frames(GameRoom.OPPONENT_CONFIRMATION_TIMEOUT_MS / 100 + 3);
+        Assert.True(gameRoom.IsConnected);
+        Assert.Equal(ECloudConnectionState.Authorized, _cloud.CurrentState);
+    }
+
+    [Fact]
     public void A_join_that_never_finds_a_room_drops_the_connection_so_the_flow_searches_again()
     {
         Authorize();
