@@ -98,7 +98,7 @@ public static class GameApp
             if (backend.Settings.ApiBaseAddress.IsLoopback) host.Connectivity.Override = true;
             var run = new ClientRunSettings(backend.Settings, dataFolder, new LoggerSettings(options.Build.Development),
                 new Korvo.Fight.FightDebugSettings(options.Fight.DebugFeatures, options.Fight.TestWinKnocksOut))
-            { BackendReady = backend.Ready };
+            { BackendReady = backend.Ready, Rooms = backend.Rooms };
             using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
             GameInstaller.Apply(container, options);
             foreach (var arena in SceneCatalog.FightArenas(container.Resolve<Korvo.Networking.SimSessionFactory>)) host.Scenes.Register(arena);

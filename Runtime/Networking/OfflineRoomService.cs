@@ -1,5 +1,6 @@
 using FightSim;
 using Korvo.Utilities;
+using Platform.Rooms;
 
 namespace Korvo.Networking;
 
@@ -29,6 +30,26 @@ public sealed class OfflineRoomCloud : ICloud
 
     public string BestRegionPing => UNKNOWN;
 
+    public Room? CurrentCloudRoom => null;
+
+    public RoomPlayer? LocalPlayer => null;
+
+    public void AddCallbackTarget(object target)
+    {
+    }
+
+    public bool JoinLobby() => false;
+
+    public bool JoinRoom() => false;
+
+    public void LeaveRoom()
+    {
+    }
+
+    public void RaiseEvent(byte code, object? content, ReceiverGroup receivers)
+    {
+    }
+
     public void Connect()
     {
         _logger.PrintWarning(this, "There is no room service to connect to; online fights are not available.");
@@ -50,6 +71,8 @@ public sealed class OfflineLobby : ILobby
 {
     public bool IsConnected => false;
 
+    public IReadOnlyList<RoomInfo> Rooms => [];
+
     public bool Enter() => false;
 }
 
@@ -59,6 +82,12 @@ public sealed class OfflineGameRoom : IGameRoom
     public event Action? OnOtherPlayerLeftRoom { add { } remove { } }
 
     public event Action? OnLocalLostConnection { add { } remove { } }
+
+    public event Action<RoomPlayer, PropertyTable>? OnPlayerPropertiesUpdated { add { } remove { } }
+
+    public event Action<PropertyTable>? OnRoomPropertiesUpdated { add { } remove { } }
+
+    public int PlayersCount => 0;
 
     public bool IsConnected => false;
 

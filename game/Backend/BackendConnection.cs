@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Korvo.Networking;
 using Pellmark.Server.Hosting;
 using Platform.Engine;
+using Platform.Rooms;
 using Shared;
 
 namespace Pellmark.Game;
@@ -16,15 +17,19 @@ public sealed class BackendConnection : IDisposable
     private readonly Task<PellmarkServer>? _embedded;
     private readonly EngineLog _log;
 
-    private BackendConnection(BackendSettings settings, Task<PellmarkServer>? embedded, EngineLog log)
+    private BackendConnection(BackendSettings settings, RoomAppSettings rooms, Task<PellmarkServer>? embedded, EngineLog log)
     {
         Settings = settings;
+        Rooms = rooms;
         _embedded = embedded;
         _log = log;
     }
 
     /// <summary>The backend's address and request time-out.</summary>
     public BackendSettings Settings { get; }
+
+    /// <summary>Where the room service is: the standalone server's host (its port number over UDP unless set), or the local server's free port.</summary>
+    public RoomAppSettings Rooms { get; }
 
     /// <summary>True when the game runs the local server itself.</summary>
     public bool IsEmbedded => _embedded is not null;
@@ -59,13 +64,15 @@ public sealed class BackendConnection : IDisposable
     {
         if (NamedBackend(backend) is { } named)
         {
-            log.Info($"Backend: {named.ApiBaseAddress}");
-            return new BackendConnection(named, null, log);
+            var rooms = new RoomAppSettings { Server = named.ApiBaseAddress.Host, Port = backend.RoomPort ?? named.ApiBaseAddress.Port };
+            log.Info($"Backend: {named.ApiBaseAddress}, rooms on udp://{rooms.Server}:{rooms.Port}");
+            return new BackendConnection(named, rooms, null, log);
         }
         var timeout = TimeSpan.FromSeconds(backend.RequestTimeoutSeconds);
         int port = FreeLoopbackPort();
+        int roomPort = FreeLoopbackPort(SocketType.Dgram, ProtocolType.Udp);
         var settings = new BackendSettings(Uri.UriSchemeHttp, "127.0.0.1", port, timeout);
-        var options = new ServerOptions { DataDir = Path.Combine(dataFolder, "server"), Url = $"http://127.0.0.1:{port}" };
+        var options = new ServerOptions { DataDir = Path.Combine(dataFolder, "server"), Url = $"http://127.0.0.1:{port}", RoomPort = roomPort };
         var started = Task.Run(async () =>
         {
             try
@@ -81,7 +88,7 @@ public sealed class BackendConnection : IDisposable
                 throw;
             }
         });
-        return new BackendConnection(settings, started, log);
+        return new BackendConnection(settings, new RoomAppSettings { Server = "127.0.0.1", Port = roomPort }, started, log);
     }
 
     /// <summary>
@@ -104,9 +111,9 @@ public sealed class BackendConnection : IDisposable
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or WireFormatException) { }
     }
 
-    private static int FreeLoopbackPort()
+    private static int FreeLoopbackPort(SocketType type = SocketType.Stream, ProtocolType protocol = ProtocolType.Tcp)
     {
-        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        using var probe = new Socket(AddressFamily.InterNetwork, type, protocol);
         probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }

@@ -17,6 +17,10 @@ public sealed class BackendSection
     [Range(1, 65535)]
     public int? Port { get; set; }
 
+    [Description("UDP port of the standalone server's room service (default: the backend's port number).")]
+    [Range(1, 65535)]
+    public int? RoomPort { get; set; }
+
     [Description("Longest time one backend request may take, in seconds.")]
     [Range(1, 600)]
     public int RequestTimeoutSeconds { get; set; } = 15;

@@ -1,5 +1,6 @@
 using Pellmark.Server.Fights;
 using Pellmark.Server.Players;
+using Pellmark.Server.Rooms;
 using Pellmark.Server.Seed;
 using Pellmark.Server.Storage;
 using Shared;
@@ -16,7 +17,7 @@ internal static class FightFunctions
             return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, badMatch);
         var me = context.PlayerId;
         if (tx.FindReport(body.MatchId!, me) is { } sent)
-            return Answer(MatchSettlement.Settle(tx, sent, context.NowUnixMs));
+            return Answer(MatchSettlement.Settle(tx, sent, context.NowUnixMs, context.Runtime.Matches));
 
         var side = body.Player1Id == me && body.Player2Id != me ? 0
             : body.Player2Id == me && body.Player1Id != me ? 1
@@ -37,7 +38,8 @@ internal static class FightFunctions
         var opponentBoxerId = side == 0 ? body.Boxer2Id : body.Boxer1Id;
         var online = !string.IsNullOrEmpty(opponentId);
         var player = PlayerAnswers.Load(context, tx);
-        if (online && OnlineProblem(tx, player, opponentId!, opponentBoxerId) is { } refused)
+        if (online && (OnlineProblem(tx, player, opponentId!, opponentBoxerId)
+                ?? RecordedMatchProblem(context.Runtime.Matches, body.MatchId!, me, side, opponentId!, boxerId!, opponentBoxerId)) is { } refused)
             return Answers.Fail<PvpReportResult>(refused.Code, refused.Message);
         if (WireIds.TooLong(opponentBoxerId))
             return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_INVALID_DATA, $"the opponent's boxer id is longer than {WireIds.MaxLength} characters");
@@ -53,7 +55,7 @@ internal static class FightFunctions
             online ? opponentBoxerId : null, body.WinnerIdx, eventId, careerGoal, context.NowUnixMs,
             Granted: false, Outcome: body.WinnerIdx, RankPoints: 0, Claimed: false);
         tx.InsertReport(report);
-        return Answer(MatchSettlement.Settle(tx, report, context.NowUnixMs));
+        return Answer(MatchSettlement.Settle(tx, report, context.NowUnixMs, context.Runtime.Matches));
     }
 
     public static PvpReportResult QueryPvpStatus(FunctionContext context, IStoreTransaction tx, QueryPvpStatusData body)
@@ -63,7 +65,7 @@ internal static class FightFunctions
         var report = tx.FindReport(body.MatchId!, context.PlayerId);
         if (report is null)
             return Answers.Fail<PvpReportResult>(BaseResult.RC_ERR_NOT_FOUND, "this player has not reported that match");
-        return Answer(MatchSettlement.Settle(tx, report, context.NowUnixMs));
+        return Answer(MatchSettlement.Settle(tx, report, context.NowUnixMs, context.Runtime.Matches));
     }
 
     /// <summary>Pays every granted, unpaid fight of the player once; with nothing to pay the data is unchanged.</summary>
@@ -74,7 +76,7 @@ internal static class FightFunctions
         var changed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var pending in tx.LoadUnclaimedReports(context.PlayerId))
         {
-            var report = MatchSettlement.Settle(tx, pending, context.NowUnixMs);
+            var report = MatchSettlement.Settle(tx, pending, context.NowUnixMs, context.Runtime.Matches);
             if (!report.Granted) continue;
             var owned = boxers.FirstOrDefault(b => b.BoxerId == report.BoxerId);
             FightPayout.Pay(context.Seed, player, owned.Boxer, report);
@@ -102,6 +104,22 @@ internal static class FightFunctions
             return (BaseResult.RC_ERR_INVALID_DATA, bad);
         if (tx.FindBoxer(opponentBoxerId!) is not { } boxer || boxer.PlayerId != opponentId)
             return (BaseResult.RC_ERR_NOT_FOUND, "the reported opponent's boxer is not one of that player's boxers");
+        return null;
+    }
+
+    /// <summary>
+    /// Why an online report names no match the room server recorded between these two players on these sides and
+    /// boxers; null when it does.
+    /// </summary>
+    private static (int Code, string Message)? RecordedMatchProblem(MatchRecords matches, string matchId, string me, int side,
+        string opponentId, string boxerId, string? opponentBoxerId)
+    {
+        if (matches.Find(matchId) is not { } match)
+            return (BaseResult.RC_ERR_NOT_FOUND, "the room service recorded no online match with that id");
+        if (match.IndexOf(me) != side || match.IndexOf(opponentId) != 1 - side)
+            return (BaseResult.RC_ERR_AUTH, "the recorded match was not between these players on these sides");
+        if (match.BoxerIds[side] != boxerId || match.BoxerIds[1 - side] != opponentBoxerId)
+            return (BaseResult.RC_ERR_INVALID_DATA, "the recorded match was fought with other boxers");
         return null;
     }
 

@@ -1,3 +1,4 @@
+using Pellmark.Server.Rooms;
 using Pellmark.Server.Storage;
 
 namespace Pellmark.Server.Fights;
@@ -5,11 +6,13 @@ namespace Pellmark.Server.Fights;
 /// <summary>Brings a pending report to its decision when it can be decided, recording the rank points it brings.</summary>
 public static class MatchSettlement
 {
-    public static MatchReportRow Settle(IStoreTransaction tx, MatchReportRow report, long nowUnixMs)
+    /// <param name="matches">The room server's match records, whose replay decides a disputed or lone online report.</param>
+    public static MatchReportRow Settle(IStoreTransaction tx, MatchReportRow report, long nowUnixMs, MatchRecords matches)
     {
         if (report.Granted) return report;
         var theirs = report.Online && report.OpponentId is not null ? tx.FindReport(report.MatchId, report.OpponentId) : null;
-        var decision = MatchDecision.Decide(report, theirs, nowUnixMs);
+        var decision = MatchDecision.Decide(report, theirs, nowUnixMs,
+            () => matches.Find(report.MatchId) is { } match ? MatchReplay.Decide(match)?.Winner : null);
         if (!decision.Decided) return report;
 
         var rankPoints = 0;

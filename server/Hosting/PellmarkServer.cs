@@ -9,6 +9,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Pellmark.Server.Api;
 using Pellmark.Server.Players;
+using Pellmark.Server.Rooms;
 using Pellmark.Server.Security;
 using Pellmark.Server.Storage.Sqlite;
 using Shared;
@@ -26,6 +27,7 @@ public sealed class PellmarkServer : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly ServerRuntime _runtime;
+    private readonly RoomServer _rooms;
     private int _stopped;
 
     /// <summary>The address the server listens on, with the port it really got, ending in "/".</summary>
@@ -37,10 +39,21 @@ public sealed class PellmarkServer : IAsyncDisposable
     /// <summary>Checks backend sessions for the room service running in the same process.</summary>
     public SessionVerifier Sessions { get; }
 
-    private PellmarkServer(WebApplication app, ServerRuntime runtime, Uri baseAddress)
+    /// <summary>The room server's UDP port (the address is <see cref="ServerOptions.RoomBindAddress"/>).</summary>
+    public int RoomPort => _rooms.Port;
+
+    internal ServerRuntime Runtime => _runtime;
+
+    internal RoomServer Rooms => _rooms;
+
+    /// <summary>The online matches the room server recorded.</summary>
+    public MatchRecords Matches => _runtime.Matches;
+
+    private PellmarkServer(WebApplication app, ServerRuntime runtime, RoomServer rooms, Uri baseAddress)
     {
         _app = app;
         _runtime = runtime;
+        _rooms = rooms;
         BaseAddress = baseAddress;
         Sessions = new SessionVerifier(runtime);
     }
@@ -64,7 +77,10 @@ public sealed class PellmarkServer : IAsyncDisposable
             (settings as IDisposable)?.Dispose();
         }
 
+        if (!System.Net.IPAddress.TryParse(options.RoomBindAddress, out var roomAddress))
+            throw new ArgumentException($"The room server's bind address \"{options.RoomBindAddress}\" is not an IP address.");
         var runtime = ServerRuntime.Open(options);
+        RoomServer? rooms = null;
         try
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -94,13 +110,15 @@ public sealed class PellmarkServer : IAsyncDisposable
             var app = builder.Build();
             RemoteFunctions.Map(app, runtime); // with the rate limiter, after its exact-path check
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            rooms = RoomServer.Start(new BackendRoomAuthenticator(runtime), runtime.Matches, Guid.NewGuid().ToString("N"), roomAddress, options.RoomPort, options.RoomRegions);
 
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
                 .Addresses.First();
-            return new PellmarkServer(app, runtime, new Uri(address.TrimEnd('/') + "/"));
+            return new PellmarkServer(app, runtime, rooms, new Uri(address.TrimEnd('/') + "/"));
         }
         catch
         {
+            rooms?.Dispose();
             await runtime.DisposeAsync().ConfigureAwait(false);
             throw;
         }
@@ -129,6 +147,7 @@ public sealed class PellmarkServer : IAsyncDisposable
     public async Task StopAsync()
     {
         if (Interlocked.Exchange(ref _stopped, 1) == 1) return;
+        _rooms.Dispose();
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         await _runtime.DisposeAsync().ConfigureAwait(false);

@@ -31,6 +31,7 @@ internal static class Program
         {
             // Tests and scripts wait for this line before sending requests.
             Console.WriteLine($"Pellmark server listening on {server.BaseAddress}");
+            Console.WriteLine($"Pellmark room server listening on udp://{options.RoomBindAddress}:{server.RoomPort}");
             await server.WaitForShutdownAsync();
         }
         return 0;

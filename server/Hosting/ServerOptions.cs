@@ -23,5 +23,14 @@ public sealed record ServerOptions
     /// <summary>Random rolls for chest rewards.</summary>
     public Players.IDice Dice { get; init; } = new Players.SystemDice();
 
+    /// <summary>UDP port of the room server; 0 picks a free port.</summary>
+    public int RoomPort { get; init; }
+
+    /// <summary>Address the room server binds to: loopback unless one is configured. Its traffic is not encrypted.</summary>
+    public string RoomBindAddress { get; init; } = "127.0.0.1";
+
+    /// <summary>The room service's regions as the entry server lists them to clients; empty lists only this server ("local").</summary>
+    public IReadOnlyList<Platform.Rooms.RegionInfo> RoomRegions { get; init; } = [];
+
     public const string DatabaseFileName = "pellmark.db";
 }

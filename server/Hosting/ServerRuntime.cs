@@ -19,6 +19,8 @@ public sealed class ServerRuntime : IAsyncDisposable
     /// <summary>The boxers' answers of "gamedata/boxerdata", kept by the stored row they were made from.</summary>
     internal Api.BoxerAnswers BoxerAnswers { get; } = new();
     public IServerClock Clock => Options.Clock;
+    /// <summary>The online matches the room server recorded; online reports are accepted only for these.</summary>
+    public Rooms.MatchRecords Matches { get; } = new();
 
     /// <summary>
     /// Loads and checks the seed first (a bad seed touches nothing), then opens the data folder: creates it,

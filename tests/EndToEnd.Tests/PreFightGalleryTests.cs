@@ -35,8 +35,8 @@ public class PreFightGalleryTests
         h.Menu.Wait(2.5f);
         var ready = await Shot(h, "prefight-ready");
         Assert.True(h.Panel._readyToStartFight);
-        // The FIGHT! button at the bottom middle is lime.
-        int i = (650 * ready.Width + 640) * 4;
+        // The FIGHT! button at the bottom middle is lime (left of its label).
+        int i = (650 * ready.Width + 520) * 4;
         Assert.True(ready.Rgba[i + 1] > 180 && ready.Rgba[i + 2] < 120, $"the fight button is not lime: {ready.Rgba[i]},{ready.Rgba[i + 1]},{ready.Rgba[i + 2]}");
     }
 

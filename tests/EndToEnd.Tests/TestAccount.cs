@@ -87,6 +87,29 @@ internal sealed class TestAccount : IAsyncDisposable
         "INSERT OR REPLACE INTO ranks (player_id, points, reached_ms, reached_seq) VALUES ($p, $v, 0, 0);",
         ("$p", playerId), ("$v", points)));
 
+    /// <summary>Opens online fights for the account in the server's store, as three solo wins do.</summary>
+    public void EnableOnline() => Assert.Equal(1, Execute(
+        "UPDATE accounts SET state = json_set(state, '$.IsPvpAvailable', json('true')) WHERE player_id = $p;", ("$p", PlayerId)));
+
+    /// <summary>
+    /// Signs up another player past the first tutorial with online fights open; the game's arguments for playing it
+    /// (this server, its device credential, the consent pre-accepted, the room port).
+    /// </summary>
+    public async Task<string[]> AddOnlinePlayerAsync()
+    {
+        var credential = System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        using var other = new BackendClient(_server.ApiAddress, credential);
+        var id = (await other.LoginAsync()).PlayerId!;
+        await other.PostAsync("player/eventmoveforward", new EventMoveForwardData { EventId = "korvoevent_tutorial", NextGoalId = "tut_rename" });
+        await other.PostAsync("player/eventmoveforward", new EventMoveForwardData { EventId = "korvoevent_tutorial", NextGoalId = "tut_done" });
+        Assert.Equal(1, Execute("UPDATE accounts SET state = json_set(state, '$.IsPvpAvailable', json('true')) WHERE player_id = $p;", ("$p", id)));
+        return ["--Backend.Scheme=http", "--Backend.Host=127.0.0.1", $"--Backend.Port={_server.ApiAddress.Port}", "--SignIn.DeviceCredential=" + credential,
+            "--Consent.Answer=accept", $"--Backend.RoomPort={RoomPort}"];
+    }
+
+    /// <summary>The server's room-service port (UDP), for the game's <c>--Backend.RoomPort</c>.</summary>
+    public int RoomPort => _server.RoomPort;
+
     /// <summary>Gives the account these cards and skills in the server's store.</summary>
     public void SetCardsAndSkills((string Id, int Count)[] cards, (string Id, int Level)[] skills) => Assert.Equal(1, Execute(
         "UPDATE accounts SET state = json_set(state, '$.Cards', json($c), '$.Skills', json($s)) WHERE player_id = $p;",

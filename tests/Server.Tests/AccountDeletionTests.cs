@@ -13,6 +13,7 @@ public class AccountDeletionTests
         using var p = await GamePlayer.SignInOnlineAsync(server);
         using var rival = await GamePlayer.SignInOnlineAsync(server);
         await p.CallAsync("player/rename", "Gone Soon");
+        server.RecordMatch("r", p, rival);
         await p.ReportAsync(p.Online(rival, side: 0, winnerIdx: 0, room: "r"));
         await rival.ReportAsync(rival.Online(p, side: 1, winnerIdx: 0, room: "r"));
         await p.QueryAsync("r");

@@ -22,6 +22,9 @@ public class OnlineFightTests
         { "the opponent boxer of a third player", BaseResult.RC_ERR_NOT_FOUND },
         { "no opponent boxer", BaseResult.RC_ERR_INVALID_DATA },
         { "an opponent who is not a player", BaseResult.RC_ERR_NOT_FOUND },
+        { "a match the room service never saw", BaseResult.RC_ERR_NOT_FOUND },
+        { "a recorded match of two other players", BaseResult.RC_ERR_AUTH },
+        { "sides swapped against the recorded match", BaseResult.RC_ERR_AUTH },
     };
 
     [Theory]
@@ -39,6 +42,13 @@ public class OnlineFightTests
         for (var i = 0; i < 5; i++)
         {
             var report = a.Online(b, side: 0, winnerIdx: 0, room: $"room-{i}");
+            switch (untrue)
+            {
+                case "a match the room service never saw": break;
+                case "a recorded match of two other players": server.RecordMatch($"room-{i}", b, third); break;
+                case "sides swapped against the recorded match": server.RecordMatch($"room-{i}", b, a); break;
+                default: server.RecordMatch($"room-{i}", a, b); break;
+            }
             switch (untrue)
             {
                 case "a made-up opponent boxer": report.Boxer2Id = "korvoboxer_made_up"; break;
@@ -66,6 +76,8 @@ public class OnlineFightTests
         await using var server = await TestServer.StartAsync();
         using var a = await GamePlayer.SignInOnlineAsync(server);
         using var b = await GamePlayer.SignInOnlineAsync(server);
+        server.RecordMatch("room-1", a, b);
+        server.RecordMatch("room-2", b, a);
 
         var first = await a.ReportAsync(a.Online(b, side: 0, winnerIdx: 0, room: "room-1"));
         Assert.Equal((true, false), (first.IsReported, first.RewardsGranted));
@@ -95,11 +107,12 @@ public class OnlineFightTests
     }
 
     [Fact]
-    public async Task Disagreeing_reports_are_a_draw_without_points()
+    public async Task Disagreeing_reports_without_recorded_inputs_to_replay_are_a_draw_without_points()
     {
         await using var server = await TestServer.StartAsync();
         using var a = await GamePlayer.SignInOnlineAsync(server);
         using var b = await GamePlayer.SignInOnlineAsync(server);
+        server.RecordMatch("room-x", a, b);
 
         await a.ReportAsync(a.Online(b, side: 0, winnerIdx: 0, room: "room-x"));
         var second = await b.ReportAsync(b.Online(a, side: 1, winnerIdx: 1, room: "room-x"));
@@ -113,11 +126,14 @@ public class OnlineFightTests
     }
 
     [Fact]
-    public async Task A_lone_report_is_granted_after_one_and_a_half_seconds()
+    public async Task A_lone_report_waits_one_and_a_half_seconds_and_then_stands_only_on_the_replay()
     {
         await using var server = await TestServer.StartAsync();
         using var a = await GamePlayer.SignInOnlineAsync(server);
         using var b = await GamePlayer.SignInOnlineAsync(server);
+        var match = server.RecordMatch("room-lone", a, b);
+        // The replay of the recorded fight found side 0 the winner.
+        match.SetDecision(0, 0);
 
         await a.ReportAsync(a.Online(b, side: 0, winnerIdx: 0, room: "room-lone"));
         server.Clock.UnixMs += 1_499;
@@ -143,6 +159,8 @@ public class OnlineFightTests
         await b.CallAsync("player/rename", "Bea");
 
         // b reaches 25 first, then a; c plays and loses (0 points, but on the board).
+        server.RecordMatch("m1", b, c);
+        server.RecordMatch("m2", a, c);
         await b.ReportAsync(b.Online(c, side: 0, winnerIdx: 0, room: "m1"));
         await c.ReportAsync(c.Online(b, side: 1, winnerIdx: 0, room: "m1"));
         await b.QueryAsync("m1");

@@ -59,6 +59,10 @@ public sealed class TestServer : IAsyncDisposable
         Assert.Equal(1, cmd.ExecuteNonQuery());
     }
 
+    /// <summary>Records an online match as the room server does when two players meet: side 0 first.</summary>
+    public Pellmark.Server.Rooms.MatchRecord RecordMatch(string matchId, GamePlayer side0, GamePlayer side1) =>
+        Server.Matches.Open(matchId, [side0.PlayerId, side1.PlayerId], [side0.BoxerId, side1.BoxerId], Clock.UnixMs);
+
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();

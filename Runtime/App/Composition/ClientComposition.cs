@@ -40,7 +40,7 @@ public static class ClientComposition
         new GUIInstaller(),
         new MenuInstaller(),
         new NetworkingInstaller(),
-        new OfflineRoomServiceInstaller(),
+        new RoomServiceInstaller(run.Rooms),
         new GameplayInstaller(run.Fight),
         new FightWarmUpInstaller(),
         new UnsentMatchReportsInstaller(),

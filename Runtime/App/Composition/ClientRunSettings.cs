@@ -18,6 +18,9 @@ public sealed record ClientRunSettings(BackendSettings Backend, string DataFolde
     /// <summary>Off unless given.</summary>
     public FightDebugSettings Fight { get; } = Fight ?? new FightDebugSettings();
 
+    /// <summary>Where the room service is: by default the backend's host, over UDP on the backend's port number.</summary>
+    public Platform.Rooms.RoomAppSettings Rooms { get; init; } = new() { Server = Backend.ApiBaseAddress.Host, Port = Backend.ApiBaseAddress.Port };
+
     /// <summary>Completes when the backend can take requests (a local server starting beside the first frames); done by default.</summary>
     public Task BackendReady { get; init; } = Task.CompletedTask;
 }

@@ -15,6 +15,22 @@ public sealed class NetworkingInstaller : Installer
     }
 }
 
+/// <summary>
+/// The room service: its client (made and disposed by the container), the connection, the lobby and the game room,
+/// each made when the container is built so that the client's network pump is ticked from the start.
+/// </summary>
+public sealed class RoomServiceInstaller(Platform.Rooms.RoomAppSettings settings) : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.Bind<Platform.Rooms.RoomAppSettings>().FromInstance(settings);
+        Container.Bind<Platform.Rooms.IRoomClient>().To<Platform.Rooms.RoomClient>().AsSingle();
+        Container.BindInterfacesAndSelfTo<RoomCloud>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<Lobby>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<GameRoom>().AsSingle().NonLazy();
+    }
+}
+
 /// <summary>The room service as it is without a room server: never connected, so every fight is a local one.</summary>
 public sealed class OfflineRoomServiceInstaller : Installer
 {

@@ -67,6 +67,24 @@ public sealed class SimSessionFactory
     }
 
     /// <summary>
+    /// An online game with one local player, whose peers' packets travel over <paramref name="transport"/>, started now.
+    /// </summary>
+    public SimRunner StartOnline(RuntimeConfig config, int frameNumber, byte[]? frameData, int localPlayer, int playerCount, ISessionTransport transport)
+    {
+        var session = new OnlineSession(CreateDefinition(config), SessionConfig with { PlayerCount = playerCount }, localPlayer, transport);
+        var runner = _host.CreateObject(RUNNER_OBJECT_NAME).AddComponent<SimRunner>();
+        runner.Begin(session, SimRunner.ONLINE_RUNNER, _hub, frameNumber, frameData);
+        return runner;
+    }
+
+    /// <summary>What this fight starts from, as the bytes both peers of an online fight must share.</summary>
+    public FightSim.Data.FightStartRecords StartRecords(RuntimeConfig config) =>
+        new(config, _fightConfig.Settings, _punches.Settings, _aiProfile.Settings, AnimatorGraphText());
+
+    private string AnimatorGraphText() => _host.Resources.Load<string>(ANIMATOR_GRAPH_PATH)
+        ?? throw new FileNotFoundException($"No packaged animation graph at '{ANIMATOR_GRAPH_PATH}'.", ANIMATOR_GRAPH_PATH);
+
+    /// <summary>
     /// Plays throwaway matches on a worker thread, once per process, until the simulation's code is fully optimised
     /// before the first fight (compiled code is shared by the whole process). Started when the game data arrives.
     /// </summary>
@@ -90,8 +108,6 @@ public sealed class SimSessionFactory
     public CustomAnimatorGraph AnimatorGraph()
     {
         if (_graph is not null) return _graph;
-        var text = _host.Resources.Load<string>(ANIMATOR_GRAPH_PATH)
-            ?? throw new FileNotFoundException($"No packaged animation graph at '{ANIMATOR_GRAPH_PATH}'.", ANIMATOR_GRAPH_PATH);
-        return _graph = BoxerAnimatorGraphJson.Parse(text);
+        return _graph = BoxerAnimatorGraphJson.Parse(AnimatorGraphText());
     }
 }

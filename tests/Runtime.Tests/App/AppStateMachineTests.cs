@@ -239,6 +239,13 @@ public class AppStateMachineTests
         public string BestRegionPing => "?";
         public void Connect() { }
         public void Disconnect() { }
+        public Platform.Rooms.Room? CurrentCloudRoom => null;
+        public Platform.Rooms.RoomPlayer? LocalPlayer => null;
+        public void AddCallbackTarget(object target) { }
+        public bool JoinLobby() => false;
+        public bool JoinRoom() => false;
+        public void LeaveRoom() { }
+        public void RaiseEvent(byte code, object? content, Platform.Rooms.ReceiverGroup receivers) { }
         public SimRunner StartSimGame(FightSim.RuntimeConfig config, int frameNumber, byte[]? frameData) => throw new NotSupportedException("no fights here");
     }
 }

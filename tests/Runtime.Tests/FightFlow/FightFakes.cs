@@ -55,6 +55,26 @@ internal sealed class FakeCloud : ICloud
         if (CurrentState is ECloudConnectionState.Connected or ECloudConnectionState.Authorized) CurrentState = ECloudConnectionState.Disconnecting;
     }
 
+    public Platform.Rooms.Room? CurrentCloudRoom => null;
+
+    public Platform.Rooms.RoomPlayer? LocalPlayer => null;
+
+    public void AddCallbackTarget(object target)
+    {
+    }
+
+    public bool JoinLobby() => IsConnected;
+
+    public bool JoinRoom() => IsConnected;
+
+    public void LeaveRoom()
+    {
+    }
+
+    public void RaiseEvent(byte code, object? content, Platform.Rooms.ReceiverGroup receivers)
+    {
+    }
+
     public SimRunner StartSimGame(RuntimeConfig config, int frameNumber, byte[]? frameData) =>
         throw new InvalidOperationException("This connection starts no simulation.");
 }
@@ -65,6 +85,8 @@ internal sealed class FakeLobby : ILobby
     public bool IsConnected { get; set; }
 
     public int Enters { get; private set; }
+
+    public IReadOnlyList<Platform.Rooms.RoomInfo> Rooms => [];
 
     public bool Enter()
     {
@@ -87,6 +109,12 @@ internal sealed class FakeGameRoom : IGameRoom
     public string Name { get; set; } = "room-1";
 
     public int MaxPlayers => 2;
+
+    public int PlayersCount { get; set; }
+
+    public event Action<Platform.Rooms.RoomPlayer, Platform.Rooms.PropertyTable>? OnPlayerPropertiesUpdated { add { } remove { } }
+
+    public event Action<Platform.Rooms.PropertyTable>? OnRoomPropertiesUpdated { add { } remove { } }
 
     public int Joins { get; private set; }
 

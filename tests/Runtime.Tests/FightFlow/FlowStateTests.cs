@@ -37,6 +37,7 @@ public sealed class FlowStateTests : IDisposable
         { EState.CloudConnect, ECloudConnectionState.ConnectionError, false, false, EState.CloudConnect },
         { EState.EnterLobby, ECloudConnectionState.Authorized, false, false, EState.EnterLobby },
         { EState.EnterLobby, ECloudConnectionState.Authorized, true, false, EState.Matchmaking },
+        { EState.EnterLobby, ECloudConnectionState.Disconnected, false, false, EState.CloudReset },
         { EState.Matchmaking, ECloudConnectionState.Connected, true, true, EState.CloudReset },
         { EState.Matchmaking, ECloudConnectionState.Authorized, true, false, EState.Matchmaking },
         { EState.Matchmaking, ECloudConnectionState.Authorized, true, true, EState.Synchronizing },
@@ -56,6 +57,29 @@ public sealed class FlowStateTests : IDisposable
         _f.Step();
         Assert.Equal(expected, _f.Machine.CurrentStateKey);
         if (entered == EState.CloudReset) Assert.Equal(disconnects, _f.Cloud.Disconnects);
+    }
+
+    public static TheoryData<EState, ECloudConnectionState, float, EState, int> Bounds => new()
+    {
+        // state entered, connection held, seconds waited -> key, room joins asked
+        { EState.Matchmaking, ECloudConnectionState.Authorized, 4.9f, EState.Matchmaking, 1 },
+        { EState.Matchmaking, ECloudConnectionState.Authorized, 5.1f, EState.Matchmaking, 2 },
+        { EState.Matchmaking, ECloudConnectionState.Authorized, 15.1f, EState.CloudReset, 3 },
+        { EState.EnterLobby, ECloudConnectionState.Authorized, 9.9f, EState.EnterLobby, 0 },
+        { EState.EnterLobby, ECloudConnectionState.Authorized, 10.1f, EState.CloudReset, 0 },
+        { EState.CloudReset, ECloudConnectionState.ConnectionError, 10.1f, EState.CloudConnect, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bounds))]
+    public void An_online_wait_that_gets_no_answer_tries_again_or_reconnects_and_never_rests(EState entered, ECloudConnectionState connection, float seconds,
+        EState expected, int joins)
+    {
+        _f.Cloud.CurrentState = connection;
+        _f.Machine.SwitchState(entered);
+        _f.Step((int)(seconds / FlowHost.FRAME));
+        Assert.Equal(expected, _f.Machine.CurrentStateKey);
+        Assert.Equal(joins, _f.Room.Joins);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ namespace Korvo.GUI;
 /// The screen between a menu and a fight: both boxers with their cards, statistics and 3D models, the VS, and the
 /// FIGHT! button that loads the arena and starts the simulation. Back and home return to the menu.
 /// </summary>
-public sealed class PreFightPanel : PanelBase, IPreFightPanel
+public sealed partial class PreFightPanel : PanelBase, IPreFightPanel
 {
     public const int NUMBER_OF_PREFIGHT_ANIMS = 6;
     public const string ANIMATION_NUMBER_PARAMETER = PreFightMenuBoxer.ANIMATION_NUMBER_PARAMETER;
@@ -85,7 +85,6 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
     public LoadingCircleRotator? _loadingCircleRotator;
     public SceneObject? _leftSkillsPlaceholder;
     public SceneObject? _rightSkillsPlaceholder;
-    public SceneObject? _matchmakingAvatarReel;
     public Image? _leftBoxerImage;
     public Image? _rightBoxerImage;
     public CanvasGroup? _rightBoxerTextureCanvasGroup;
@@ -108,8 +107,10 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
         StateMachineRef fightStateMachineRef, App.StateMachineRef appStateMachineRef, IWorldObjectsCollector worldObjectsCollector, ManagerRef managerRef,
         ISceneLoader sceneLoader, AIProfileConfigAsset aiProfileConfig, ICareerService careerService, ITutorialEventService tutorialEventService,
         ILogger logger, FightAnalytics? fightAnalytics = null, LoadingGameTimeService? loadingGameTime = null,
-        IStateMachineFactory? fightStateMachineFactory = null, BackendSettings? backendSettings = null)
+        IStateMachineFactory? fightStateMachineFactory = null, BackendSettings? backendSettings = null, ICloud? roomCloud = null, IGameRoom? room = null)
     {
+        _roomCloud = roomCloud;
+        _room = room;
         _container = container;
         _pvpInitData = pvpInitData;
         _pvpInitDataProvider = pvpInitData;
@@ -166,10 +167,12 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
         _p1SkillsPanel?.SceneObject.SetActive(false);
         _p2SkillsPanel?.SceneObject.SetActive(false);
         _leftSkillsPlaceholder?.SetActive(true);
+        EnableMatchmaking();
     }
 
     protected override void OnDisable()
     {
+        DisableMatchmaking();
         if (_backButton is not null) _androidBackButton?.RemoveButton(_backButton);
         _homeButton?.OnClick.RemoveListener(HomeButtonClicked);
         _backButton?.OnClick.RemoveListener(BackButtonClicked);
@@ -202,7 +205,7 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
         _opponentBoxerId = opponentIndex;
         _arenaId = arenaId;
         _isOnlineMode = isOnlineMode;
-        _matchmakingAvatarReel?.SetActive(isOnlineMode);
+        _avatarLooper?.SceneObject.SetActive(isOnlineMode);
         _loadingCircleRotator?.SceneObject.SetActive(true);
         _readyToStartFight = false;
         var boxers = _playerProfile?.BoxerProfiles;
@@ -274,15 +277,16 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
         SetStatIcons();
         _p1PlayerPanel?.SetUp(string.IsNullOrEmpty(record.playerName) ? NO_NAME : RichText.Escape(record.playerName), CLASS_TEXT, PLAYER_RECORD_TEXT,
             GUIUtilities.GetBoxerOvrScore(record), -1);
-        if (isOnline) _webAPI?.GetPlayerRankPoints([record.playerId], (ok, points) =>
-        {
-            if (ok && points?.FirstOrDefault(p => p.PlayerId == record.playerId) is { } mine) _p1PlayerPanel?.SetRankPoints(mine.Points);
-        });
+        if (isOnline) RequestRankPoints(record.playerId, _p1PlayerPanel, local: true);
 
         _leftBoxerAnimNumber = _random.Next(1, NUMBER_OF_PREFIGHT_ANIMS + 1);
         _leftBoxerParentObject = MakeBoxer(ref _leftStage, "Prefight Left", _leftBoxerImage, record, _leftBoxerAnimNumber, _leftBoxerParentObject);
         SetPlayerStats();
-        if (_isOnlineMode) return; // the matchmaking wait takes over
+        if (_isOnlineMode)
+        {
+            MatchmakingStart();
+            return;
+        }
         SetupOpponent();
         MatchmakingEnd();
     }
@@ -305,18 +309,33 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
         do _rightBoxerAnimNumber = _random.Next(1, NUMBER_OF_PREFIGHT_ANIMS + 1);
         while (_rightBoxerAnimNumber == _leftBoxerAnimNumber);
         _rightBoxerParentObject = MakeBoxer(ref _rightStage, "Prefight Right", _rightBoxerImage, opponent, _rightBoxerAnimNumber, _rightBoxerParentObject);
-        _p2PlayerPanel?.SetUp(string.IsNullOrEmpty(cardName) ? RichText.Escape(opponent.playerName) : cardName, CLASS_TEXT, OPPONENT_RECORD_TEXT,
+        _p2PlayerPanel?.SetUp(string.IsNullOrEmpty(cardName) ? OpponentCardName(opponent) : cardName, CLASS_TEXT, OPPONENT_RECORD_TEXT,
             GUIUtilities.GetBoxerOvrScore(opponent), -1);
+        if (_isOnlineMode)
+        {
+            RequestRankPoints(opponent.playerId, _p2PlayerPanel, local: false);
+            _matchmakingTime = Time.Time - _matchmakingStartTime;
+            _fightAnalytics?.MatchmakingEndAnalyticsEvent(opponent, _matchmakingTime, true);
+        }
         SetOpponentStats();
         _rightSkillsPlaceholder?.SetActive(true);
         _vsPanelAnimation?.Animate();
     }
 
-    /// <summary>Both boxers are known: the FIGHT! button appears.</summary>
+    // An online opponent's record has its boxer's name and no player name.
+    private static string OpponentCardName(RuntimePlayer opponent)
+    {
+        if (!string.IsNullOrEmpty(opponent.playerName)) return RichText.Escape(opponent.playerName);
+        return string.IsNullOrEmpty(opponent.boxerName) ? NO_NAME : GUIUtilities.GetOneLinePlayerName(opponent.boxerName, opponent.playerNickname);
+    }
+
+    /// <summary>Both boxers are known: the FIGHT! button appears (online also the opponent and the countdown).</summary>
     public void MatchmakingEnd()
     {
-        _matchmakingAvatarReel?.SetActive(false);
+        _matchmakingInProgress = false;
+        HideAvatarReel();
         _p2PlayerPanel?.SetUpMatchmaking(false);
+        if (_isOnlineMode) OnlineOpponentReady();
         if (_fightButton is not null)
         {
             _fightButton.SceneObject.SetActive(true);
@@ -325,6 +344,7 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
         _readyToStartFight = true;
         _fightButtonCanvasGroup?.TweenFade(1, FIGHT_BUTTON_FADE_TIME).SetTarget(this);
         if (_rightBoxerTextureCanvasGroup is not null) _rightBoxerTextureCanvasGroup.Alpha = 1;
+        _matchmakingTime = Time.Time - _matchmakingStartTime;
     }
 
     public void SetStatIcons()
@@ -372,7 +392,7 @@ public sealed class PreFightPanel : PanelBase, IPreFightPanel
         var host = Host;
         try
         {
-            if (_isOnlineMode && _localPlayerSelectedBoxerData is not null) _fightAnalytics?.StartPvpFightAnalyticsEvent(_localPlayerSelectedBoxerData, opponent, 0);
+            if (_isOnlineMode && _localPlayerSelectedBoxerData is not null) _fightAnalytics?.StartPvpFightAnalyticsEvent(_localPlayerSelectedBoxerData, opponent, _matchmakingTime);
             else if (!_isTutorial && opponent is not null)
                 _fightAnalytics?.StartLocalFightAnalyticsEvent(opponent, _opponentBoxerId >= 0, _careerService?.GetCurrentCareerEventSettings()?.id ?? "");
             var manager = _managerRef?.Value ?? _menuManager;

@@ -32,6 +32,19 @@ internal sealed class PreFightHost : IDisposable
     public AIProfileConfigAsset AiAsset { get; } = new();
     public IWebAPI WebAPI { get; } = DispatchProxy.Create<IWebAPI, BackendRecorder>();
     public BackendRecorder Backend => (BackendRecorder)(object)WebAPI;
+    public FakeRoomCloud Cloud { get; } = new();
+    public FakeRoom Room { get; } = new();
+
+    // Made when the screen first asks, once the menu's analytics recorder exists.
+    private Lazy<Korvo.Analytics.FightAnalytics> FightAnalytics => _fightAnalytics ??= new(() =>
+    {
+        var analytics = new Korvo.Analytics.FightAnalytics();
+        // The tutorial and the loading times are not read by the matchmaking and start events.
+        analytics.Constuct(Menu.Analytics, null!, null!, Cloud);
+        return analytics;
+    });
+
+    private Lazy<Korvo.Analytics.FightAnalytics>? _fightAnalytics;
 
     /// <summary>Opens the screen the way a solo tile does and lets it reach its set-up.</summary>
     public PreFightPanel Open(bool tutorial = false, int opponent = -1)
@@ -79,6 +92,9 @@ internal sealed class PreFightHost : IDisposable
             Container.Bind<StateMachineRef>().FromInstance(h.FightMachine);
             Container.Bind<AIProfileConfigAsset>().FromInstance(h.AiAsset);
             Container.Bind<IWebAPI>().FromInstance(h.WebAPI);
+            Container.Bind<ICloud>().FromInstance(h.Cloud);
+            Container.Bind<IGameRoom>().FromInstance(h.Room);
+            Container.Bind<Korvo.Analytics.FightAnalytics>().FromMethod(_ => h.FightAnalytics.Value);
             Container.BindInterfacesTo<ResourcesLoader>().AsSingle();
             Container.BindInterfacesTo<WorldObjectsCollector>().AsSingle();
             Container.BindInterfacesTo<SceneLoader>().AsSingle();

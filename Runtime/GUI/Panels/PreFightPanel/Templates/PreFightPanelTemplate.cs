@@ -6,12 +6,15 @@ namespace Korvo.GUI;
 
 /// <summary>
 /// The pre-fight screen built in code: the title, home and back, the two 3D boxers' pictures at the sides, the two
-/// cards with the VS between them, the six statistics lines, the FIGHT! button and the loading circle.
+/// cards with the VS between them, the six statistics lines, the FIGHT! button with the online countdown above it, the
+/// searching reel at the opponent's side and the loading circle.
 /// </summary>
 public static class PreFightPanelTemplate
 {
     public const string PATH = "GUI/Panels/PreFightPanel";
     public const float LINE_HEIGHT = 82f;
+    public const float AVATAR_SIZE = 320f;
+    public const int AVATAR_ENTRIES = PreFightSprites.AVATAR_COUNT + 2;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -43,12 +46,12 @@ public static class PreFightPanelTemplate
         panel._vsPanelAnimation = Vs(content, new Vector2(0, 300));
 
         panel._statisticsLines = new PreFightStatisticsLine[6];
-        for (int i = 0; i < 6; i++) panel._statisticsLines[i] = StatLine(content, i, new Vector2(0, 130 - i * LINE_HEIGHT));
+        for (int i = 0; i < 6; i++) panel._statisticsLines[i] = StatLine(content, i, new Vector2(0, 150 - i * LINE_HEIGHT));
 
         panel._leftSkillsPlaceholder = UiObjects.CreateAt("LeftSkillsPlaceholder", content, Centre, new Vector2(10, 10), new Vector2(-600, -460));
         panel._rightSkillsPlaceholder = UiObjects.CreateAt("RightSkillsPlaceholder", content, Centre, new Vector2(10, 10), new Vector2(600, -460));
 
-        var fight = ScreenKit.Button(content, "FightButton", "", ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(440, 116), new Vector2(0, 92));
+        var fight = ScreenKit.Button(content, "FightButton", "", ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(440, 116), new Vector2(0, 44));
         panel._fightButton = fight;
         panel._fightButtonCanvasGroup = fight.SceneObject.AddComponent<CanvasGroup>();
         panel._fightButtonText = fight.SceneObject.GetComponentInChildren<Text>();
@@ -58,6 +61,13 @@ public static class PreFightPanelTemplate
             panel._fightButtonText.FontSize = 54;
         }
 
+        panel._avatarLooper = AvatarReel(content, new Vector2(1, 0.5f), new Vector2(-290, 20));
+        panel._avatarLooper.SceneObject.SetActive(false);
+        TimeFrame(panel, content);
+        panel._infoPanelFrameParentObject = UiObjects.CreateStretched("InfoPanelFrame", content);
+        panel._infoPanelFrameParentObject.SetActive(false);
+        panel._noOpponentSprite = PreFightSprites.Get(PreFightSprites.NO_OPPONENT);
+
         var loading = UiObjects.CreateAt("LoadingCircle", root, Centre, new Vector2(140, 140), Vector2.Zero);
         var ring = loading.AddComponent<Image>();
         ring.Sprite = PreFightSprites.Get(PreFightSprites.LOADING);
@@ -65,6 +75,46 @@ public static class PreFightPanelTemplate
         var rotator = loading.AddComponent<LoadingCircleRotator>();
         rotator._image = ring;
         panel._loadingCircleRotator = rotator;
+    }
+
+    // The searching reel at the opponent's side: avatars scroll up through a round window, the last two entries
+    // repeating the first two so that the jump back cannot be seen.
+    private static VerticalAvatarLooper AvatarReel(SceneObject parent, Vector2 anchor, Vector2 centre)
+    {
+        var window = UiObjects.CreateAt("AvatarReel", parent, anchor, new Vector2(AVATAR_SIZE, AVATAR_SIZE), centre, Centre);
+        window.AddComponent<RectMask>().Softness = 24;
+        var scroll = window.AddComponent<ScrollRect>();
+        var content = UiObjects.CreateAt("Content", window, new Vector2(0.5f, 1), new Vector2(AVATAR_SIZE, AVATAR_SIZE * AVATAR_ENTRIES), Vector2.Zero, new Vector2(0.5f, 1));
+        scroll.Content = content.GetComponent<RectTransform>();
+        var entries = new SceneObject?[AVATAR_ENTRIES];
+        for (int i = 0; i < AVATAR_ENTRIES; i++)
+        {
+            var entry = UiObjects.CreateAt("Avatar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), content, new Vector2(0.5f, 1),
+                new Vector2(AVATAR_SIZE, AVATAR_SIZE), new Vector2(0, -AVATAR_SIZE * i), new Vector2(0.5f, 1));
+            var image = MenuKit.Image(entry, "Face", Centre, new Vector2(AVATAR_SIZE - 30, AVATAR_SIZE - 30), Vector2.Zero, PreFightSprites.Avatar(i % (AVATAR_ENTRIES - 2)));
+            image.RaycastTarget = false;
+            entries[i] = entry;
+        }
+        var reel = window.AddComponent<VerticalAvatarLooper>();
+        reel._objectsToScroll = entries;
+        reel._scrollRect = scroll;
+        reel._startScrollSpeed = 600;
+        reel._finalScrollSpeed = 1800;
+        reel._speedUpTime = 2;
+        reel._speedUpAnimationEasing = Platform.Engine.Tweens.Ease.InQuad;
+        return reel;
+    }
+
+    // The start countdown's frame, resting just above the fight button.
+    private static void TimeFrame(PreFightPanel panel, SceneObject parent)
+    {
+        // Between the last statistics line and the fight button, clear of both.
+        var frame = UiObjects.CreateAt("FightTimer", parent, new Vector2(0.5f, 0), new Vector2(400, 56), new Vector2(0, 173));
+        frame.AddComponent<Image>().Sprite = PreFightSprites.Get(PreFightSprites.TIMER_FRAME);
+        panel._fightButtonTimeFrameCanvasGroup = frame.AddComponent<CanvasGroup>();
+        panel._fightButtonTimeFrameRectTransform = frame.GetComponent<RectTransform>();
+        panel._fightButtonTimeFrameText = MenuKit.Label(frame, "Text", Centre, new Vector2(380, 48), Vector2.Zero, "", 30, Color.White, bold: true);
+        frame.SetActive(false);
     }
 
     private static MarlButton IconButton(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position)
@@ -115,7 +165,9 @@ public static class PreFightPanelTemplate
         var rank = UiObjects.CreateAt("Rank", details, Centre, new Vector2(250, 34), new Vector2(textX, -66));
         panel._rankScoreElement = rank;
         panel._rankScoreText = MenuKit.Label(rank, "RankText", Centre, new Vector2(250, 34), Vector2.Zero, "0", 24, PreFightSprites.Lime, true, align);
-        panel._searchingOpponentText = MenuKit.Label(card, "Searching", Centre, new Vector2(360, 60), Vector2.Zero, "SEARCHING...", 32, Color.White, bold: true);
+        // Two lines: "SEARCHING FOR OPPONENT" is wider than the card.
+        panel._searchingOpponentText = MenuKit.Label(card, "Searching", Centre, new Vector2(340, 120), Vector2.Zero, "SEARCHING...", 32, Color.White, bold: true);
+        panel._searchingOpponentText.WordWrap = true;
         panel._searchingOpponentText.SceneObject.AddComponent<CanvasGroup>();
         return panel;
     }

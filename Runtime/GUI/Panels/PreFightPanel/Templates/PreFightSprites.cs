@@ -4,11 +4,18 @@ using Platform.Engine.UI;
 
 namespace Korvo.GUI;
 
-/// <summary>The pre-fight screen's art, painted in code: cards, circle tracks, stat icons, the VS parts and the loading ring.</summary>
+/// <summary>
+/// The pre-fight screen's art, painted in code: cards, circle tracks, stat icons, the VS parts, the loading ring, the
+/// searching reel's avatars, the countdown frame and the no-opponent icon.
+/// </summary>
 public static class PreFightSprites
 {
     public const string CARD = "card", RING = "ring", RING_TRACK = "ring-track", DISC = "disc", LINE = "vs-line", SHINE = "vs-shine",
-        SHINE_LONG = "vs-shine-long", DOT = "vs-dot", LOADING = "loading", HOME = "home", BACK = "back", RATING = "rating", FLOOR = "floor";
+        SHINE_LONG = "vs-shine-long", DOT = "vs-dot", LOADING = "loading", HOME = "home", BACK = "back", RATING = "rating", FLOOR = "floor",
+        NO_OPPONENT = "no-opponent", TIMER_FRAME = "timer-frame";
+
+    /// <summary>How many avatars the searching reel cycles through.</summary>
+    public const int AVATAR_COUNT = 5;
 
     public static readonly Color Navy = Color.FromBytes(18, 24, 58);
     public static readonly Color Purple = Color.FromBytes(52, 30, 92);
@@ -24,6 +31,12 @@ public static class PreFightSprites
 
     /// <summary>The icon of a statistic line.</summary>
     public static Sprite Stat(EStatType type) => Get("stat-" + ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>One of the searching reel's avatars.</summary>
+    public static Sprite Avatar(int index) => Get("avatar-" + (index % AVATAR_COUNT).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static readonly Color[] AvatarBacks =
+        [Color.FromBytes(235, 64, 72), Color.FromBytes(64, 140, 255), Color.FromBytes(168, 242, 48), Color.FromBytes(250, 170, 40), Color.FromBytes(190, 90, 240)];
 
     private static SpriteAtlas Build()
     {
@@ -65,12 +78,43 @@ public static class PreFightSprites
         });
         atlas.Add(FLOOR, i++, 256, 64, p => p.Fill((x, y) => true, (x, y) =>
             Color.White.WithAlpha(MathF.Max(0, 1 - Sq((x - 128) / 128f) - Sq((y - 32) / 32f)) * 0.35f)));
+        for (int a = 0; a < AVATAR_COUNT; a++)
+        {
+            var back = AvatarBacks[a];
+            atlas.Add("avatar-" + a.ToString(System.Globalization.CultureInfo.InvariantCulture), i++, 256, 256, p => PaintAvatar(p, back));
+        }
+        atlas.Add(NO_OPPONENT, i++, 160, 160, p =>
+        {
+            p.Ring(new Vector2(80), 78, 70, Color.White);
+            p.Circle(new Vector2(80, 60), 22, Color.White);
+            p.Fill((x, y) => Sq((x - 80) / 44f) + Sq((y - 124) / 36f) <= 1 && y <= 128 && Sq(x - 80) + Sq(y - 80) <= 69 * 69, Color.White);
+            p.Line(new Vector2(30, 130), new Vector2(130, 30), 12, Red);
+        });
+        atlas.Add(TIMER_FRAME, i++, 200, 64, p =>
+        {
+            p.Fill((x, y) => InRounded(x, y, 0, 0, 200, 64, 32), (x, y) => Color.Lerp(Purple, Navy, y / 64f).WithAlpha(0.95f));
+            p.Fill((x, y) => InRounded(x, y, 0, 0, 200, 64, 32) && !InRounded(x, y, 3, 3, 194, 58, 29), Lime.WithAlpha(0.8f));
+        });
         for (int s = 0; s < 6; s++)
         {
             int stat = s;
             atlas.Add("stat-" + s.ToString(System.Globalization.CultureInfo.InvariantCulture), i++, 64, 64, p => PaintStat(p, stat));
         }
         return atlas.Finish();
+    }
+
+    // A boxer's head and shoulders in a coloured disc.
+    private static void PaintAvatar(ShapeCanvas p, Color back)
+    {
+        var c = new Vector2(128);
+        p.Circle(c, 124, Color.White);
+        p.Circle(c, 116, Color.Lerp(back, Navy, 0.35f));
+        bool InDisc(float x, float y) => Sq(x - 128) + Sq(y - 128) <= 116 * 116;
+        p.Fill((x, y) => InDisc(x, y) && Sq((x - 128) / 88f) + Sq((y - 236) / 70f) <= 1, Navy);
+        p.Fill((x, y) => InDisc(x, y) && Sq(x - 128) + Sq(y - 104) <= 46 * 46, Navy);
+        // Gloves raised at the chin.
+        p.Circle(new Vector2(84, 168), 26, back);
+        p.Circle(new Vector2(172, 168), 26, back);
     }
 
     private static void PaintStat(ShapeCanvas p, int stat)
