@@ -129,7 +129,8 @@ public sealed partial class GameHost : IDisposable
     {
         if (_stopping) return Task.FromCanceled(new CancellationToken(canceled: true));
         var tcs = new TaskCompletionSource();
-        _nextFrameWaiters.Add((Time.FrameCount, tcs));
+        // Awaited code may ask from a worker's continuation: the list is shared with the frame's release.
+        lock (_nextFrameWaiters) _nextFrameWaiters.Add((Time.FrameCount, tcs));
         return tcs.Task;
     }
 
@@ -195,8 +196,12 @@ public sealed partial class GameHost : IDisposable
     // would be allocated on entry).
     private void ReleaseWaitersBefore(int frame)
     {
-        var due = _nextFrameWaiters.Where(w => w.Frame < frame).ToArray();
-        _nextFrameWaiters.RemoveAll(w => w.Frame < frame);
+        (int Frame, TaskCompletionSource Tcs)[] due;
+        lock (_nextFrameWaiters)
+        {
+            due = _nextFrameWaiters.Where(w => w.Frame < frame).ToArray();
+            _nextFrameWaiters.RemoveAll(w => w.Frame < frame);
+        }
         foreach (var w in due) w.Tcs.TrySetResult();
     }
 
@@ -240,8 +245,12 @@ public sealed partial class GameHost : IDisposable
     // A cancelled wait's code runs at once, on this thread, and may wait again; those later waits are cancelled on the spot.
     private void CancelNextFrameWaiters()
     {
-        var waiters = _nextFrameWaiters.ToArray();
-        _nextFrameWaiters.Clear();
+        (int Frame, TaskCompletionSource Tcs)[] waiters;
+        lock (_nextFrameWaiters)
+        {
+            waiters = _nextFrameWaiters.ToArray();
+            _nextFrameWaiters.Clear();
+        }
         foreach (var (_, tcs) in waiters) tcs.TrySetCanceled();
     }
 

@@ -54,6 +54,30 @@ public class MainThreadTests
     }
 
     [Fact]
+    public async Task Waits_for_a_frame_asked_from_workers_while_frames_run_all_complete()
+    {
+        using var t = new TestHost();
+        using var stop = new CancellationTokenSource();
+        int asks = 0;
+        var askers = Enumerable.Range(0, 4).Select(_ => Task.Run(() =>
+        {
+            var mine = new List<Task>();
+            while (!stop.IsCancellationRequested)
+            {
+                mine.Add(t.Host.NextFrameAsync());
+                Interlocked.Increment(ref asks);
+            }
+            return mine;
+        })).ToArray();
+        // Frames run while the workers ask, until many asks have met many frames.
+        for (int frame = 0; frame < 300 || Volatile.Read(ref asks) < 100_000; frame++) t.Step(1);
+        stop.Cancel();
+        var asked = (await Task.WhenAll(askers)).SelectMany(m => m).ToArray();
+        t.Step(2);
+        Assert.All(asked, w => Assert.True(w.IsCompletedSuccessfully));
+    }
+
+    [Fact]
     public void Quitting_ends_every_wait_for_a_frame_as_a_quit_even_waits_that_start_while_the_others_unwind()
     {
         using var t = new TestHost();
