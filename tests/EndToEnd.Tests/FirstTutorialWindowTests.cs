@@ -17,7 +17,7 @@ public class FirstTutorialWindowTests
     private const string COUNTER_STICK = "1700 580";
     private const string NEW_NAME = "Scripted Ace";
 
-    private static IEnumerable<string> PlayTheTutorial() =>
+    internal static IEnumerable<string> PlayTheTutorial() =>
     [
         "wait-for hudPanel 60",
         "wait-for \"TAP ON THE LEFT SIDE OF THE SCREEN\" 30",
