@@ -58,7 +58,7 @@ public partial class PlayThroughTests
         "wait 10f",
         Shot("01-consent"),
         "click \"ACCEPT\"",
-        .. FirstTutorialWindowTests.PlayTheTutorial(),
+        .. FirstTutorialWindowTests.PlayTheTutorial("playthrough-tutorial"),
         "wait-for fightResultsPanel 150",
         "wait 3s",
         Shot("02-tutorial-results"),
@@ -141,6 +141,7 @@ public partial class PlayThroughTests
         Shot("16-gym-finished"),
         "click \"OK\"",
         "wait-for \"LEVEL 1/10\" 10",
+        "texts StrengthStat",
         "wait 4s",
         "texts TopBar",
         // The leaderboard from its tile on the online tab.
@@ -199,7 +200,7 @@ public partial class PlayThroughTests
         var log = Logs(game);
         File.WriteAllText(Path.Combine(ScriptedGame.Frames, "playthrough-first.log"), log);
         Assert.True(code == 0, $"exit code {code}. Log:\n{log}");
-        RunLog.AssertNoErrors(log);
+        RunLog.AssertNoComplaints(log);
         var shown = Texts(log);
         var after = (await account.Client.LoginAsync()).PlayerData;
 
@@ -236,16 +237,19 @@ public partial class PlayThroughTests
         Assert.Equal("true", after.PlayerProperties[PlayerProperties.IsPvpAvailable]?.ToString(), ignoreCase: true);
         var boxer = after.BoxerData[0].BoxerProperties;
         Assert.Equal(1, Convert.ToInt32(boxer[BoxerProperties.BoxerStrTrLvl], CultureInfo.InvariantCulture));
+        // The strength frame shows the value the server now holds.
+        var strength = Convert.ToInt32(boxer[BoxerProperties.BoxerStr], CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
+        Assert.Contains(strength, Lines(shown, "StrengthStat").Single());
         // The ranked players in order; the player, without online fights yet, in the own row below them.
         Assert.Equal(["1", "Marco Stone", "1900", "2", "Yuki Kaze", "1500"], Lines(shown, "LeaderboardRows").Single());
-        Assert.Contains(NEW_NAME, Lines(shown, "LocalPlayerStickyEntry").Single());
+        Assert.Equal(["-", NEW_NAME, "0"], Lines(shown, "LocalPlayerStickyEntry").Single());
 
         // A second start of the same data folder: the home screen as it was left, and nothing changed on the server.
         code = game.Run(TimeSpan.FromSeconds(180), SecondRun(), args);
         var again = Logs(game)[log.Length..];
         File.WriteAllText(Path.Combine(ScriptedGame.Frames, "playthrough-second.log"), again);
         Assert.True(code == 0, $"exit code {code}. Log:\n{again}");
-        RunLog.AssertNoErrors(again);
+        RunLog.AssertNoComplaints(again);
         var shownAgain = Texts(again);
         foreach (var name in new[] { "TopBar", "Chest Row", "Solo Tile" })
             Assert.Equal(Lines(shown, name)[^1], Lines(shownAgain, name).Single());
