@@ -27,6 +27,7 @@ public static class ScriptParser
         ["wait-log"] = (1, 2),
         ["framing"] = (1, 2),
         ["alloc"] = (1, 2),
+        ["bones"] = (0, 0),
     };
 
     /// <summary>The steps of the script's lines, or the first line that is not a step and why.</summary>
