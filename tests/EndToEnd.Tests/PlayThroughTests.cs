@@ -221,7 +221,7 @@ public partial class PlayThroughTests
         Assert.Equal(wallet[4], wallet[5]);
         Assert.Equal(wallet[5], (Number(after, PlayerProperties.SoftCnt), Number(after, PlayerProperties.HardCnt)));
 
-        // The tutorial's chest and the career fight's, then the career one opened; the row matches the server's slots.
+        // The tutorial's chest and the career fight's; the first slot's is opened, the solo fight's fills a slot; the row matches the server's slots.
         var rows = Lines(shown, "Chest Row");
         Assert.Equal(["UNLOCK", "UNLOCK", "FREE SLOT", "FREE SLOT"], rows[0]);
         var chests = Records<LootBoxData>(after, PlayerProperties.LootBoxes).OrderBy(c => c.Index).ToList();
