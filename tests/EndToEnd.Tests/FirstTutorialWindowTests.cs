@@ -17,12 +17,13 @@ public class FirstTutorialWindowTests
     private const string COUNTER_STICK = "1700 580";
     private const string NEW_NAME = "Scripted Ace";
 
-    private static IEnumerable<string> PlayTheTutorial() =>
+    // The three cards' frames are saved as <frames>-jab, -counter and -summary.
+    internal static IEnumerable<string> PlayTheTutorial(string frames = "tutorial") =>
     [
         "wait-for hudPanel 60",
         "wait-for \"TAP ON THE LEFT SIDE OF THE SCREEN\" 30",
         "wait 20f",
-        $"shot {ScriptedGame.Frame("tutorial-jab")}",
+        $"shot {ScriptedGame.Frame(frames + "-jab")}",
         "key J",
         "wait-for \"TAP ON THE RIGHT SIDE OF THE SCREEN\" 15",
         "key K",
@@ -46,7 +47,7 @@ public class FirstTutorialWindowTests
         "key Tab",
         "wait-for \"REAR HOOK DODGED!\" 60",
         "wait 5f",
-        $"shot {ScriptedGame.Frame("tutorial-counter")}",
+        $"shot {ScriptedGame.Frame(frames + "-counter")}",
         $"drag {COUNTER_STICK} 1400 580 0.2",
         "wait-for \"LEAD HOOK DODGED!\" 30",
         $"drag {COUNTER_STICK} 1910 580 0.2",
@@ -67,7 +68,7 @@ public class FirstTutorialWindowTests
         TAP_TO_CONTINUE,
         "wait-for \"DEFEAT THE OPPONENT\" 30",
         "wait 20f",
-        $"shot {ScriptedGame.Frame("tutorial-summary")}",
+        $"shot {ScriptedGame.Frame(frames + "-summary")}",
         TAP_TO_CONTINUE,
         "wait 2s",
         "expect-not \"TAP TO CONTINUE\"",

@@ -32,6 +32,24 @@ internal sealed class TestSeed : IDisposable
             if ((int?)punch["PunchId"] == 1) punch["HealthDamage"] = 98304;
     });
 
+    /// <summary>
+    /// The short round, with every chest unlocking in an hour for <paramref name="openPrice"/> gems and paying a fixed
+    /// <paramref name="coins"/> and <paramref name="gems"/>.
+    /// </summary>
+    public static TestSeed ShortRoundFixedChests(int openPrice, int coins, int gems) => new(seed =>
+    {
+        seed["FightConfig"]!["RoundTime"] = SHORT_ROUND_SECONDS * 65536;
+        foreach (var table in new[] { "LootBoxRewards", "LootBoxCustomRewards" })
+        {
+            foreach (var row in seed[table]!.AsArray().Select(r => r!.AsObject()))
+            {
+                (row["SoftCurrencyMin"], row["SoftCurrencyMax"]) = (coins, coins);
+                (row["HardCurrencyMin"], row["HardCurrencyMax"]) = (gems, gems);
+                if (row.ContainsKey("UnlockingTime")) (row["UnlockingTime"], row["OpenCostHardCurrency"]) = (3600, openPrice);
+            }
+        }
+    });
+
     public void Dispose()
     {
         try { _folder.Delete(recursive: true); }
