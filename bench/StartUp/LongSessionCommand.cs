@@ -3,24 +3,28 @@ using System.Globalization;
 namespace Pellmark.Bench;
 
 /// <summary>
-/// `long-session [fights]`: one game process plays that many solo fights in a row from the home screen (default 10;
+/// `long-session [fights] [--shots DIR]`: one game process plays that many solo fights in a row from the home screen (default 10;
 /// the stepped clock, the debug test win), after a first run that makes the account and skips its tutorial. After the
 /// home screen and after each fight back on it the driver's `stats` step counts the managed heap after a full
 /// collection, the working set, the frame time and what could pile up; each is printed as
 /// `SESSION after=N name=value ...`, then the growth from the first fight to the last as
 /// `SESSION growth managed_heap=+P% working_set=+P% frame_ms=+P% grown=names`. Exits 1 when the heap grew more than 5 %.
+/// With `--shots` the home screen is saved there after each fight.
 /// </summary>
 public static class LongSessionCommand
 {
     public const double MAX_HEAP_GROWTH = 0.05;
     private const string STATS = "AUTOMATION stats: ";
+    private const int ONLINE_UNLOCK_WIN = 3;
 
     // Counts that must come back to where they were after each fight.
     private static readonly string[] Counts = ["objects", "components", "views", "ui_textures", "meshes", "render_targets", "hooks", "subscriptions", "log_sinks"];
 
     public static int Run(string[] args)
     {
-        int fights = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
+        int fights = args.Length > 0 && args[0] != "--shots" ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
+        int shots = Array.IndexOf(args, "--shots");
+        string? shotFolder = shots >= 0 && shots + 1 < args.Length ? Path.GetFullPath(args[shots + 1]) : null;
         var dll = StartUpCommand.GameDll();
         var folder = Directory.CreateTempSubdirectory("pellmark-session-").FullName;
         using var xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? StartUpCommand.StartXvfb() : null;
@@ -31,7 +35,7 @@ public static class LongSessionCommand
             var cold = Path.Combine(folder, "cold.txt");
             var session = Path.Combine(folder, "session.txt");
             File.WriteAllLines(cold, StartUpCommand.ColdScript);
-            File.WriteAllLines(session, Script(fights));
+            File.WriteAllLines(session, Script(fights, shotFolder));
             if (StartUpCommand.RunGame(dll, display, cold, data, [], _ => { }) != 0) { Console.Error.WriteLine("the account could not be made"); return 1; }
             var stats = new List<Dictionary<string, double>>();
             var tail = new Queue<string>();
@@ -70,7 +74,7 @@ public static class LongSessionCommand
         ["--Automation.Clock=stepped", "--Fight.DebugFeatures=true", "--Fight.TestWinKnocksOut=true", "--Window.Msaa=off"];
 
     /// <summary>The home screen's counts, then per fight: the solo tile, the pre-fight screen, the test win, the results, the menu's counts.</summary>
-    internal static IEnumerable<string> Script(int fights)
+    internal static IEnumerable<string> Script(int fights, string? shotFolder)
     {
         yield return "wait-for tileMenuPanel 60";
         yield return "wait 2s";
@@ -90,7 +94,14 @@ public static class LongSessionCommand
             yield return "wait-for \"CONTINUE\" 30";
             yield return "click \"CONTINUE\"";
             yield return "wait-for tileMenuPanel 60";
+            // A new account's third win unlocks online fights, once.
+            if (i == ONLINE_UNLOCK_WIN - 1)
+            {
+                yield return "wait-for \"ONLINE FIGHTS UNLOCKED!\" 30";
+                yield return "click \"OK\"";
+            }
             yield return "wait 2s";
+            if (shotFolder is not null) yield return $"shot {Path.Combine(shotFolder, $"after-{i + 1}.png")}";
             yield return "stats";
         }
         yield return "quit 0";
