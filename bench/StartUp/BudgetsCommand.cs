@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Pellmark.Bench;
 
 /// <summary>
-/// `budgets [rounds]`: the game's frame budgets against a bare Raylib-cs scene (<see cref="BareFrame"/>, 40 lit primitives
+/// `budgets [rounds]` (on a display): the game's frame budgets against a bare Raylib-cs scene (<see cref="BareFrame"/>, 40 lit primitives
 /// and 40 rectangles) in a 1280x720 window without multisampling or vsync, on the same display in the same run. Each
 /// round draws the bare scene in this process, then starts the built game (warm, the stepped clock, so frames are not
 /// paced) on the home screen and in a solo fight with the HUD, where the driver's `alloc` and `stats` steps give the
@@ -48,8 +48,12 @@ public static partial class BudgetsCommand
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
         var dll = StartUpCommand.GameDll();
         var folder = Directory.CreateTempSubdirectory("pellmark-budgets-").FullName;
-        using var xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? StartUpCommand.StartXvfb() : null;
-        if (xvfb is not null) Environment.SetEnvironmentVariable("DISPLAY", ":" + xvfb.Number);
+        // The bare scene's window opens in this process, so the display must be there before it starts.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("budgets needs a display: run it under xvfb-run -a -s \"-screen 0 1920x1080x24\" or on a desktop.");
+            return 2;
+        }
         try
         {
             var data = Path.Combine(folder, "data");

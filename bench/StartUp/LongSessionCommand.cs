@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Pellmark.Bench;
 
 /// <summary>
-/// `long-session [fights] [--shots DIR]`: one game process plays that many solo fights in a row from the home screen (default 10;
+/// `long-session [fights] [--shots DIR]`: one game process plays that many solo fights in a row from the home screen (default 8,
+/// a new account's whole solo career;
 /// the stepped clock, the debug test win), after a first run that makes the account and skips its tutorial. After the
 /// home screen and after each fight back on it the driver's `stats` step counts the managed heap after a full
 /// collection, the working set, the frame time and what could pile up; each is printed as
@@ -16,13 +17,15 @@ public static class LongSessionCommand
     public const double MAX_HEAP_GROWTH = 0.05;
     private const string STATS = "AUTOMATION stats: ";
     private const int ONLINE_UNLOCK_WIN = 3;
+    // A new account's solo career: after its last win the solo tile offers only online fights.
+    private const int CAREER_FIGHTS = 8;
 
     // Counts that must come back to where they were after each fight.
     private static readonly string[] Counts = ["objects", "components", "views", "ui_textures", "meshes", "render_targets", "hooks", "subscriptions", "log_sinks"];
 
     public static int Run(string[] args)
     {
-        int fights = args.Length > 0 && args[0] != "--shots" ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
+        int fights = args.Length > 0 && args[0] != "--shots" ? int.Parse(args[0], CultureInfo.InvariantCulture) : CAREER_FIGHTS;
         int shots = Array.IndexOf(args, "--shots");
         string? shotFolder = shots >= 0 && shots + 1 < args.Length ? Path.GetFullPath(args[shots + 1]) : null;
         var dll = StartUpCommand.GameDll();
