@@ -27,7 +27,8 @@ public sealed class AnimationGraphView : Component
     {
         ArgumentNullException.ThrowIfNull(frame);
         var target = animator ??= GetComponent<Animator>();
-        if (target is null || !frame.TryGet<CustomAnimator>(entity, out var simAnimator)) return;
+        // A disabled animator leaves the bones to whatever holds them (the ragdoll).
+        if (target is null || !target.Enabled || !frame.TryGet<CustomAnimator>(entity, out var simAnimator)) return;
         if (!frame.TryFindAsset<CustomAnimatorGraph>(simAnimator.Graph, out var graph)) return;
         if ((uint)simAnimator.CurrentState >= (uint)graph.States.Length) return;
         var state = graph.States[simAnimator.CurrentState];

@@ -16,6 +16,9 @@ public sealed class BoxerView : Component, IEntityViewComponent
     /// <summary>Drives the animator from the entity's animation graph (set in the template).</summary>
     public AnimationGraphView? animationGraphView;
 
+    /// <summary>Pulls the punching hand toward the opponent (set in the template).</summary>
+    public BoxerInverseKinematics? inverseKinematics;
+
     void IEntityViewComponent.OnEntityInstantiated(in EntityViewContext context)
     {
     }
@@ -44,6 +47,7 @@ public sealed class BoxerView : Component, IEntityViewComponent
             }
         }
         if (animationGraphView is not null && frame.Has<CustomAnimator>(entity)) animationGraphView.Animate(frame, entity);
+        inverseKinematics?.UpdateView(frame, entity);
     }
 
     /// <summary>The simulation's ground plane (x, y) as the engine's (x, 0, y).</summary>

@@ -80,6 +80,7 @@ public sealed class Factory : IFactory
         var targets = new Transform?[ragdoll.joints.Length];
         for (int i = 0; i < targets.Length; i++) targets[i] = root.Transform.FindInChildren(ragdoll.joints[i].Name);
         ragdoll.targets = targets;
+        ragdoll.Bind();
     }
 
     private static void CollectActive(Transform t, List<Transform> into)

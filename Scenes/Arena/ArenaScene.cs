@@ -4,6 +4,7 @@ using Korvo.Boxers;
 using Korvo.Enviro;
 using Korvo.Rendering;
 using Platform.Engine;
+using Platform.Engine.Physics;
 using Platform.Engine.Rendering;
 
 namespace Scenes;
@@ -202,6 +203,45 @@ public sealed class ArenaScene : ISceneBuilder
         {
             var rope = Add(scene, "Ropes" + r, ropes[r].Build("Ropes" + r), Lit("Ropes" + r, ropeColours[r], 0.4f, 0.5f));
             rope.AddComponent<RopesGizmoRenderer>();
+        }
+        RingColliders(scene, side);
+    }
+
+    /// <summary>Thickness of the walls that stand in for the ropes: a falling body cannot pass them in one step.</summary>
+    public const float ROPE_WALL_THICKNESS = 0.6f;
+    public const float ROPE_WALL_HEIGHT = 1.3f;
+
+    // What a body falling in the ring meets: the canvas (its top at 0), the posts, and a wall along each side from the
+    // canvas up past the top rope, so nothing rolls under the bottom rope or over the top one.
+    private static void RingColliders(Scene scene, float canvasSide)
+    {
+        float h = RING_HALF_SIZE;
+        var root = scene.CreateObject("RingColliders");
+        BoxCollider Box(string name, Vector3 centre, Vector3 size)
+        {
+            var o = scene.CreateObject(name);
+            o.Transform.SetParent(root.Transform, false);
+            o.Transform.LocalPosition = centre;
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = size;
+            return box;
+        }
+        Box("CanvasCollider", new Vector3(0, -0.5f, 0), new Vector3(canvasSide + 2 * ROPE_WALL_THICKNESS, 1, canvasSide + 2 * ROPE_WALL_THICKNESS));
+        float wall = h + ROPE_WALL_THICKNESS / 2;
+        float length = 2 * h + 2 * ROPE_WALL_THICKNESS;
+        var height = new Vector3(0, ROPE_WALL_HEIGHT / 2, 0);
+        Box("RopesCollider_N", new Vector3(0, 0, wall) + height, new Vector3(length, ROPE_WALL_HEIGHT, ROPE_WALL_THICKNESS));
+        Box("RopesCollider_S", new Vector3(0, 0, -wall) + height, new Vector3(length, ROPE_WALL_HEIGHT, ROPE_WALL_THICKNESS));
+        Box("RopesCollider_E", new Vector3(wall, 0, 0) + height, new Vector3(ROPE_WALL_THICKNESS, ROPE_WALL_HEIGHT, length));
+        Box("RopesCollider_W", new Vector3(-wall, 0, 0) + height, new Vector3(ROPE_WALL_THICKNESS, ROPE_WALL_HEIGHT, length));
+        for (int i = 0; i < 4; i++)
+        {
+            var o = scene.CreateObject("PostCollider" + i);
+            o.Transform.SetParent(root.Transform, false);
+            o.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -h : h, 0.75f, i < 2 ? -h : h);
+            var post = o.AddComponent<CapsuleCollider>();
+            post.Radius = 0.07f;
+            post.Height = 1.5f;
         }
     }
 

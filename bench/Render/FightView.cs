@@ -23,12 +23,16 @@ public sealed class FightView : IDisposable
     private readonly Dictionary<EntityRef, IEntityViewComponent[]> _viewComponents = new();
     private readonly List<EntityRef> _entities = new();
 
-    private FightView(GameHost host, DiContainer container, LocalSession session)
+    private FightView(GameHost host, DiContainer container, LocalSession session, FightConfig rules)
     {
         _host = host;
         Container = container;
         Session = session;
+        Rules = rules;
     }
+
+    /// <summary>The fight rules the running game reads (changes take effect at once).</summary>
+    public FightConfig Rules { get; }
 
     public DiContainer Container { get; }
 
@@ -60,7 +64,21 @@ public sealed class FightView : IDisposable
         players.StartGame(session.Game);
         // As the fight's rendering start does: the listener object that owns the view effects' subscriptions.
         container.Resolve<SimListenerRef>().value = host.CreateObject(InitializationService.LISTENER_OBJECT_NAME, host.Scenes.ActiveScene!);
-        return new FightView(host, container, session);
+        return new FightView(host, container, session, setup.Data.Fight);
+    }
+
+    /// <summary>
+    /// Leaves the player's boxer one punch from the canvas: its next clean hit received knocks it down (or out).
+    /// </summary>
+    public void MakeFragile(int player, bool knockout)
+    {
+        Rules.knockoutChance = knockout ? FP.One : FP.Zero;
+        Rules.blockChance = FP.One;
+        var frame = Session.Game.Verified;
+        var filter = frame.Filter<BoxerTag, PlayerLink>();
+        while (filter.Next(out var entity))
+            if (frame.Get<PlayerLink>(entity).value == PlayerRef.FromIndex(player))
+                frame.GetRef<Health>(entity).currentValue = FP.FromRaw(FP.ONE_RAW / 10);
     }
 
     /// <summary>Simulates the frame's time, makes views for new boxer entities and refreshes every view.</summary>
@@ -91,6 +109,8 @@ public sealed class FightView : IDisposable
                 foreach (var component in components) component.OnEntityInstantiated(context);
                 _views[entity] = view;
                 _viewComponents[entity] = components;
+                // As entering the fight flow's Fight does: the knockdown shot starts listening.
+                view.GetComponent<BoxerKnockdown>()?.StartFight();
                 var boxers = Container.Resolve<Korvo.Fight.BoxersRefs>();
                 if (view.GetComponent<PlayerIndexHandler>()!.IsLocalHumanPlayer) boxers.player = view;
                 else boxers.opponent = view;
@@ -138,6 +158,8 @@ public sealed class FightView : IDisposable
         {
             Container.BindInterfacesTo<LocalPlayer>().FromInstance(players);
             Container.Bind<Korvo.Fight.BoxersRefs>().AsSingle();
+            // No fight flow here: the views' knockdown shot is told of the fight by hand.
+            Container.Bind<Korvo.Fight.StateMachineRef>().AsSingle();
         }
     }
 }

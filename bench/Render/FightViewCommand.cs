@@ -6,9 +6,10 @@ using Platform.Sim;
 
 namespace Pellmark.Bench.Render;
 
-/// <summary>`fightview [--frames N] [--shots a,b,c] [--out DIR] [--arena NAME] [--hurt 1]`: shows the fight view in a window and
-/// saves frames; `--hurt 1` shows the effects of a hard fight: the local boxer at 30 % health and 10 % stamina after
-/// a left-hand hit (the screen), the opponent's face swollen by many head hits.</summary>
+/// <summary>`fightview [--frames N] [--shots a,b,c] [--out DIR] [--arena NAME] [--hurt 1] [--knockdown FRAME [--knockout 1]]`: shows
+/// the fight view in a window and saves frames; `--hurt 1` shows the effects of a hard fight: the local boxer at 30 % health
+/// and 10 % stamina after a left-hand hit (the screen), the opponent's face swollen by many head hits; `--knockdown` leaves
+/// the opponent one clean hit from a knockdown (a knockout with `--knockout 1`) from that frame and logs its head and hips.</summary>
 public static class FightViewCommand
 {
     // The local boxer (player 0) held low; the opponent's face swollen once by a run of hits down to 10 % health.
@@ -42,6 +43,8 @@ public static class FightViewCommand
         string output = Path.GetTempPath();
         string arena = Scenes.ArenaScene.ARENA;
         bool hurt = false;
+        int knockdown = -1;
+        bool knockout = false;
         for (int i = 0; i + 1 < args.Count; i += 2)
         {
             switch (args[i])
@@ -51,10 +54,17 @@ public static class FightViewCommand
                 case "--out": output = args[i + 1]; break;
                 case "--arena": arena = args[i + 1]; break;
                 case "--hurt": hurt = args[i + 1] == "1"; break;
+                case "--knockdown": knockdown = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--knockout": knockout = args[i + 1] == "1"; break;
                 default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
             }
         }
-        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Fight view", VSync: false)) });
+        // A knockdown is looked at on a steady clock: the engine's time (the ragdoll, the shot) keeps with the simulation's.
+        using var host = new GameHost(new GameHostOptions
+        {
+            Window = new RaylibWindow(new WindowOptions(1280, 720, "Fight view", VSync: false)),
+            Clock = knockdown >= 0 ? new FakeClock() : null,
+        });
         using var view = FightView.Start(host, arena: arena);
         var saves = new List<Task<string?>>();
         int start = host.Time.FrameCount;
@@ -66,8 +76,11 @@ public static class FightViewCommand
         {
             if (f == frames / 2) watch.Start();
             if (hurt && f > 0) Hurt(view, f == 10);
+            if (f == knockdown) view.MakeFragile(1, knockout);
             view.Update(1 / 60.0);
-            host.Step();
+            if (knockdown >= 0) host.Step(1, 1 / 60.0);
+            else host.Step();
+            if (knockdown >= 0 && f >= knockdown && f % 4 == 0) LogHeights(view, f);
         }
         Console.WriteLine($"frame {watch.Elapsed.TotalMilliseconds / (frames - frames / 2):0.00} ms");
         foreach (var (e, v) in view.Views)
@@ -78,5 +91,20 @@ public static class FightViewCommand
         foreach (var s in saves) Console.WriteLine(s.IsCompleted ? s.Result : "not saved");
         Console.WriteLine("state " + view.Predicted.CurrentGameState);
         return 0;
+    }
+
+    private static string Local(System.Numerics.Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00})");
+
+    private static void LogHeights(FightView view, int frame)
+    {
+        foreach (var v in view.Views.Values)
+        {
+            if (v.GetComponent<Korvo.Networking.PlayerIndexHandler>()?.OwnerPlayerIndex != 1) continue;
+            var animator = v.GetComponent<Platform.Engine.Rendering.Animator>()!;
+            // In the boxer's space: x its right, y up, z toward the opponent.
+            string At(string bone) => animator.FindBone(bone) is { } b ? Local(v.Transform.InverseTransformPoint(b.Position)) : "?";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frame {frame}: head {At("head")} hips {At("Root")} clip '{animator.CurrentClipName}' at {animator.ClipTime:0.00} animated {animator.Enabled}"));
+        }
     }
 }

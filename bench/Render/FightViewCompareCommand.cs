@@ -9,14 +9,16 @@ namespace Pellmark.Bench.Render;
 /// alternating blocks, so both see the same machine load; prints the medians of the per-block figures (wall time and
 /// the process's CPU time, which also counts the software renderer's threads). The window has no multisampling.
 /// `--effects 0` leaves out the boxers' face, body and eye effects. Without `--hurt 1` the local boxer's screen effects are switched off, so the full-screen pass is skipped; with it
-/// they run and the pass shows lost health.
+/// they run and the pass shows lost health. `--knockdown 1` knocks the opponent down first and keeps it down, then
+/// alternates three blocks: the ragdoll and the hand targeting on, both off (the animated fall lying instead), and the
+/// bare frame; it prints what they add and allocate.
 /// </summary>
 public static class FightViewCompareCommand
 {
     public static int Run(IReadOnlyList<string> args)
     {
         int blocks = 12, frames = 30;
-        bool hurt = false, effects = true;
+        bool hurt = false, effects = true, knockdown = false;
         for (int i = 0; i + 1 < args.Count; i += 2)
         {
             switch (args[i])
@@ -25,6 +27,7 @@ public static class FightViewCompareCommand
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--hurt": hurt = args[i + 1] == "1"; break;
                 case "--effects": effects = args[i + 1] != "0"; break;
+                case "--knockdown": knockdown = args[i + 1] == "1"; break;
                 default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
             }
         }
@@ -44,6 +47,7 @@ public static class FightViewCompareCommand
                     if (c is Korvo.Boxers.BoxerEyesLookAt or Korvo.Boxers.BoxerDamageHandler or Korvo.Boxers.BoxerExhaustHandler) c.Enabled = false;
         using var bare = new BareFrame();
         for (int i = 0; i < 30; i++) bare.Draw();
+        if (knockdown) return CompareKnockdown(view, host, bare, blocks, frames);
 
         var fight = new List<(double Wall, double Cpu)>();
         var baseline = new List<(double Wall, double Cpu)>();
@@ -57,6 +61,38 @@ public static class FightViewCompareCommand
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"fight view {Median(fight.Select(f => f.Wall)):0.0} ms, bare {Median(baseline.Select(f => f.Wall)):0.0} ms, ratio {wall:0.00}; " +
             $"CPU {Median(fight.Select(f => f.Cpu)):0.0} ms against {Median(baseline.Select(f => f.Cpu)):0.0} ms, ratio {cpu:0.00}; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
+        return 0;
+    }
+
+    private static int CompareKnockdown(FightView view, GameHost host, BareFrame bare, int blocks, int frames)
+    {
+        if (HeldKnockdown.Start(view, () => FightFrame(view, host)) is not { } held)
+        {
+            Console.Error.WriteLine("the opponent was never knocked down");
+            return 1;
+        }
+        void Presentation(bool on) => held.Presentation(on);
+        var withRig = new List<(double Wall, double Cpu)>();
+        var without = new List<(double Wall, double Cpu)>();
+        var baseline = new List<(double Wall, double Cpu)>();
+        long bytes = 0, bytesOff = 0;
+        for (int b = 0; b < blocks; b++)
+        {
+            Presentation(true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            withRig.Add(Measure(frames, () => FightFrame(view, host)));
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Presentation(false);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            without.Add(Measure(frames, () => FightFrame(view, host)));
+            bytesOff += GC.GetAllocatedBytesForCurrentThread() - before;
+            baseline.Add(Measure(frames, bare.Draw));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"knockdown: ragdoll and hand targeting on {Median(withRig.Select(f => f.Wall)):0.00} ms, off {Median(without.Select(f => f.Wall)):0.00} ms, " +
+            $"added {Median(withRig.Zip(without, (a, o) => a.Wall - o.Wall)):0.00} ms wall, {Median(withRig.Zip(without, (a, o) => a.Cpu - o.Cpu)):0.00} ms CPU; " +
+            $"bare {Median(baseline.Select(f => f.Wall)):0.00} ms, ratio {Median(withRig.Zip(baseline, (a, r) => a.Wall / r.Wall)):0.00}; " +
+            $"{bytes / (double)(blocks * frames):0} B allocated per frame with the ragdoll, {bytesOff / (double)(blocks * frames):0} B without; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
         return 0;
     }
 

@@ -24,6 +24,14 @@ public sealed class StateMachineSystem : FrameSystem
         [EGameState.SessionInterruption] = new SessionInterruptionState(),
     };
 
+    private readonly BaseState?[] _statesByValue;
+
+    public StateMachineSystem()
+    {
+        _statesByValue = new BaseState?[AllStates.Max(v => (int)v) + 1];
+        foreach (var (value, state) in _states) _statesByValue[(int)value] = state;
+    }
+
     // Lookup tables of the pipeline, fixed for the match once built.
     private readonly Dictionary<EGameState, List<Type>> _systemsByState = new();
     private readonly List<SystemBase> _stateAffectedSystems = new();
@@ -42,13 +50,20 @@ public sealed class StateMachineSystem : FrameSystem
         // A match restored from a snapshot skips OnInit; the tables depend only on the pipeline.
         if (!ReferenceEquals(_tablesFor, frame.Systems)) BuildTables(frame);
         var previous = frame.CurrentGameState;
-        if (!_states.TryGetValue(previous, out var state) || state == null) return;
+        if (StateOf(previous) is not { } state) return;
         state.Update(frame);
         var current = frame.CurrentGameState;
         if (current == previous) return;
         UpdateSystems(frame);
         state.Stop(frame);
-        if (_states.TryGetValue(current, out var next) && next != null) next.Start(frame);
+        StateOf(current)?.Start(frame);
+    }
+
+    // The state object of a value, by index (values outside the enumeration have none).
+    private BaseState? StateOf(EGameState value)
+    {
+        var states = _statesByValue;
+        return (uint)value < (uint)states.Length ? states[(int)value] : null;
     }
 
     /// <summary>Disables every state-bound system not assigned to the current state, then enables those that are.</summary>

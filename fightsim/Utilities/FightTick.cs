@@ -60,13 +60,15 @@ public sealed class FightTick
     /// <summary>The game entity, or none while it does not exist.</summary>
     public EntityRef Game
     {
-        get
-        {
-            if (_game.IsValid) return _game;
-            var frame = _frame!;
-            if (frame.TryGetSingleton<GameRef>(out var game) && frame.Exists(game.value)) _game = game.value;
-            return _game;
-        }
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _game.IsValid ? _game : LookUpGame();
+    }
+
+    private EntityRef LookUpGame()
+    {
+        var frame = _frame!;
+        if (frame.TryGetSingleton<GameRef>(out var game) && frame.Exists(game.value)) _game = game.value;
+        return _game;
     }
 
     /// <summary>Both boxers, once the game entity names them both.</summary>

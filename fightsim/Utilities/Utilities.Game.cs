@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -9,9 +10,19 @@ namespace FightSim;
 public static partial class Utilities
 {
     /// <summary>The game entity: the one the <see cref="GameRef"/> singleton names.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static EntityRef GetGameEntity(Frame frame)
     {
-        if (FightTick.Of(frame) is { } tick && tick.Game.IsValid) return tick.Game;
+        if (FightTick.Of(frame) is { } tick)
+        {
+            var cached = tick.Game;
+            if (cached.IsValid) return cached;
+        }
+        return LookUpGameEntity(frame);
+    }
+
+    private static EntityRef LookUpGameEntity(Frame frame)
+    {
         if (!frame.TryGetSingleton<GameRef>(out var game) || !frame.Exists(game.value))
             throw new InvalidOperationException($"Frame {frame.Number} has no game entity yet (it is created in WaitForPlayers).");
         return game.value;

@@ -22,7 +22,6 @@ public static partial class Utilities
     {
         var now = GetCurrentTime(frame);
         if (now < t) return false;
-        var window = frame.UpdateRate == 0 ? FP.Zero : FP.FromRaw(FP.ONE_RAW / frame.UpdateRate);
-        return now < t + window;
+        return now < t + frame.DeltaTime;
     }
 }

@@ -7,9 +7,10 @@ namespace Pellmark.Game.Automation;
 
 /// <summary>
 /// For scripted runs: logs each fight-flow state ("Automation: fight flow Fight") and each punch thrown and taken
-/// ("Automation: player 0 throws Jab", "Automation: player 1 takes Jab landed"), which scripts wait on; when a fight
-/// reaches its results, the tick and the checksum of its last verified frame ("Automation: fight ended at tick 4512
-/// checksum 0x...") so two runs of one script can be compared.
+/// ("Automation: player 0 throws Jab", "Automation: player 1 takes Jab landed") and each fall ("Automation: player 1
+/// knocked down for 10 s", "Automation: player 1 knocked out"), which scripts wait on; when a fight reaches its
+/// results, the tick and the checksum of its last verified frame ("Automation: fight ended at tick 4512 checksum 0x...")
+/// so two runs of one script can be compared.
 /// </summary>
 public static class FightLog
 {
@@ -41,5 +42,9 @@ public static class FightLog
         game.Events.Subscribe<EventOnPunchBegan>(host, e => host.Log.Info($"Automation: player {e.targetPlayerIndex} throws {e.punchId}"));
         game.Events.Subscribe<EventOnPunchReceived>(host, e =>
             host.Log.Info($"Automation: player {e.targetPlayerIndex} takes {e.punchId} {(e.isBlocked ? "blocked" : "landed")}"));
+        game.Events.Subscribe<EventOnKnockedDown>(host, e =>
+            host.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Automation: player {e.playerIndex} knocked down for {e.duration.RawValue / 65536.0:0.##} s")));
+        game.Events.Subscribe<EventOnKnockedOut>(host, e => host.Log.Info($"Automation: player {e.playerIndex} knocked out"));
     }
 }

@@ -28,6 +28,7 @@ public static class ScriptParser
         ["framing"] = (1, 2),
         ["alloc"] = (1, 2),
         ["stats"] = (0, 0),
+        ["bones"] = (0, 0),
     };
 
     /// <summary>The steps of the script's lines, or the first line that is not a step and why.</summary>

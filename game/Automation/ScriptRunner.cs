@@ -153,6 +153,7 @@ public sealed class ScriptRunner
         "framing" => Framing(step.Arg(0), step.Args.Count > 1 ? step.Arg(1) : null),
         "alloc" => Alloc(step.Arg(0), step.Args.Count > 1 ? step.Arg(1) : null),
         "stats" => Stats(),
+        "bones" => Bones(),
         _ => Once($"unknown step '{step.Verb}'"),
     };
 
@@ -353,6 +354,26 @@ public sealed class ScriptRunner
     private IEnumerator<string?> Open(string name)
     {
         if (_gallery.Open(name) is { } why) yield return why;
+    }
+
+    // Each fight boxer's head and hips above the canvas, by player index.
+    private IEnumerator<string?> Bones()
+    {
+        var boxers = new List<(int Player, string Text)>();
+        foreach (var handler in _host.FindObjectsOfType<Korvo.Networking.PlayerIndexHandler>(includeInactive: false))
+        {
+            if (handler.SceneObject.GetComponent<Platform.Engine.Rendering.Animator>() is not { } animator) continue;
+            if (animator.FindBone("head") is not { } head || animator.FindBone("Root") is not { } hips) continue;
+            boxers.Add((handler.OwnerPlayerIndex, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"player {handler.OwnerPlayerIndex} head {head.Position.Y:0.00} hips {hips.Position.Y:0.00}")));
+        }
+        if (boxers.Count == 0)
+        {
+            yield return "no fight boxer is shown";
+            yield break;
+        }
+        boxers.Sort((a, b) => a.Player.CompareTo(b.Player));
+        _host.Log.Info("AUTOMATION bones: " + string.Join(" | ", boxers.Select(b => b.Text)));
     }
 
     private IEnumerator<string?> Texts(string name)

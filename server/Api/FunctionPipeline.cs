@@ -83,7 +83,7 @@ internal sealed partial class FunctionPipeline(ServerRuntime runtime, ILogger lo
             foreach (var apply in context.OnSuccess) apply(http.Response);
         if (result is PlayerOperationResult timed) timed.ServerUnixTime = context.NowUnixMs;
         SessionCookies.EchoCounters(http);
-        await WriteAsync(http, WireJson.SerializeToUtf8Bytes(result)).ConfigureAwait(false);
+        await WriteAsync(http, result is IPreparedAnswer prepared ? prepared.Utf8 : WireJson.SerializeToUtf8Bytes(result)).ConfigureAwait(false);
     }
 
     private async Task<TResult> ExecuteAsync<TBody, TResult>(FunctionContext context, BodyKind kind, bool needsSession,

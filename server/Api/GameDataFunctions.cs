@@ -52,13 +52,13 @@ internal static class GameDataFunctions
         var row = tx.FindBoxer(body.BoxerId!);
         if (row is null)
             return Answers.Fail<BoxerDataResult>(BaseResult.RC_ERR_NOT_FOUND, $"no boxer '{body.BoxerId}'");
-        var boxer = StateDocuments.ReadBoxer(row.State);
-        return Answers.Ok(new BoxerDataResult
+        var seed = context.Seed;
+        return context.Runtime.BoxerAnswers.For(row, stored => Answers.Ok(new BoxerDataResult
         {
-            PlayerId = row.PlayerId,
-            BoxerId = row.BoxerId,
-            BoxerData = BoxerStats.AnswerTemplate(boxer, context.Seed), // the boxer was read for this answer only
-        });
+            PlayerId = stored.PlayerId,
+            BoxerId = stored.BoxerId,
+            BoxerData = BoxerStats.AnswerTemplate(StateDocuments.ReadBoxer(stored.State), seed), // the boxer was read for this answer only
+        }));
     }
 
     public static BoxerBonusesResult BoxerBonuses(FunctionContext context, IStoreReader tx, GetBoxerBonusesData body)

@@ -21,8 +21,18 @@ internal static class SessionCookies
     public static void EchoCounters(HttpContext http)
     {
         var counters = http.Request.Cookies[Consts.COOKIE_COUNTERS_NAME];
-        if (counters is not null && counters.Length <= 256 && !http.Response.Headers.SetCookie.Any(c => c?.StartsWith(Consts.COOKIE_COUNTERS_NAME + "=", StringComparison.Ordinal) == true))
+        if (counters is not null && counters.Length <= 256 && !SetsCounters(http.Response))
             http.Response.Cookies.Append(Consts.COOKIE_COUNTERS_NAME, counters, Options(http.Request));
+    }
+
+    // Whether the answer already sets the counters cookie (a sign-in sets it afresh).
+    private static bool SetsCounters(HttpResponse response)
+    {
+        foreach (var cookie in response.Headers.SetCookie)
+            if (cookie is not null && cookie.StartsWith(Consts.COOKIE_COUNTERS_NAME, StringComparison.Ordinal)
+                && cookie.Length > Consts.COOKIE_COUNTERS_NAME.Length && cookie[Consts.COOKIE_COUNTERS_NAME.Length] == '=')
+                return true;
+        return false;
     }
 
     private static CookieOptions Options(HttpRequest request) => new()

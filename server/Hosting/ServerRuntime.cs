@@ -16,6 +16,8 @@ public sealed class ServerRuntime : IAsyncDisposable
     /// <summary>The whole "gamedata/all" answer, serialised once: the game data does not change while running.</summary>
     public required byte[] AllDataAnswer { get; init; }
     public required RequestLimiters Limiters { get; init; }
+    /// <summary>The boxers' answers of "gamedata/boxerdata", kept by the stored row they were made from.</summary>
+    internal Api.BoxerAnswers BoxerAnswers { get; } = new();
     public IServerClock Clock => Options.Clock;
 
     /// <summary>

@@ -43,6 +43,30 @@ public class GymTests
         Assert.Equal((2L, 112L, 0L), (p.BoxerNumber(BoxerProperties.BoxeHPTrLvl), p.BoxerNumber(BoxerProperties.BoxeHP), p.BoxerNumber(BoxerProperties.BoxerExp)));
     }
 
+    [Fact]
+    public async Task The_boxer_read_answers_the_stored_boxer_after_each_change()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var p = await GamePlayer.SignInAsync(server);
+        async Task<(int Health, int Level)> ReadAsync()
+        {
+            var answer = await p.Client.PostAsync<BoxerDataResult>("gamedata/boxerdata", new GetBoxerData { BoxerId = p.BoxerId });
+            Assert.Equal((0, p.PlayerId, p.BoxerId), (answer.ResultCode, answer.PlayerId, answer.BoxerId));
+            return (answer.BoxerData!.Health, answer.BoxerData.HealthTrainingLvl);
+        }
+
+        // Read twice, then trained twice: every read after a change answers the changed boxer.
+        Assert.Equal((100, 0), await ReadAsync());
+        Assert.Equal((100, 0), await ReadAsync());
+        await p.FightSoloAsync(win: true, eventId: "");
+        await p.CallAsync("player/boxerstarttraining", Train(p, BoxerParam.Health));
+        await p.CallAsync("player/boxerfinalizetraining", Train(p, BoxerParam.None, gems: true));
+        Assert.Equal((106, 1), await ReadAsync());
+        await p.CallAsync("player/boxerstarttraining", Train(p, BoxerParam.Health));
+        await p.CallAsync("player/boxerfinalizetraining", Train(p, BoxerParam.None, gems: true));
+        Assert.Equal((112, 2), await ReadAsync());
+    }
+
     [Theory]
     [InlineData(BoxerParam.None, BaseResult.RC_ERR_INVALID_DATA)]
     [InlineData((BoxerParam)7, BaseResult.RC_ERR_INVALID_DATA)]

@@ -44,8 +44,10 @@ public sealed partial class AudioManager
         _recurringElapsedTime -= TICK_RECURRING_CHECK_TIME;
 
         float now = Now;
-        foreach (var record in _recurringSounds.ToArray())
+        // By index, in order, without a copy of the list: this runs all through a fight.
+        for (int i = 0; i < _recurringSounds.Count; i++)
         {
+            var record = _recurringSounds[i];
             if (record.repetitionsLeft != 0)
             {
                 if (now < record.nextRepetitionTime) continue;
@@ -56,7 +58,7 @@ public sealed partial class AudioManager
             else if (record.nextRepetitionTime <= now)
             {
                 StopSound(record.soundName, 0f);
-                _recurringSounds.Remove(record);
+                _recurringSounds.RemoveAt(i--);
             }
         }
     }

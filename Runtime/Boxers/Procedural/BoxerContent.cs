@@ -3,6 +3,7 @@ using FightSim;
 using Korvo.Networking;
 using Korvo.Rendering;
 using Platform.Engine;
+using Platform.Engine.Physics;
 using Platform.Engine.Rendering;
 using Platform.Sim;
 
@@ -168,7 +169,11 @@ public static class BoxerContent
         foreach (var clip in clips) animator.AddClip(clip);
         var graphView = root.AddComponent<AnimationGraphView>();
         graphView.animator = animator;
-        root.AddComponent<BoxerView>().animationGraphView = graphView;
+        animator.SetIKChain(AvatarIKGoal.LeftHand, "upper_arm_L", "lower_arm_L", "hand_L");
+        animator.SetIKChain(AvatarIKGoal.RightHand, "upper_arm_R", "lower_arm_R", "hand_R");
+        var view = root.AddComponent<BoxerView>();
+        view.animationGraphView = graphView;
+        view.inverseKinematics = root.AddComponent<BoxerInverseKinematics>();
         // The face, body and screen effects of the fight.
         root.AddComponent<BoxerEyesLookAt>();
         root.AddComponent<BoxerDamageHandler>();
@@ -202,5 +207,8 @@ public static class BoxerContent
         string[] joints = ["Root", "spine", "upper_chest", "head", "upper_arm_L", "lower_arm_L", "upper_arm_R", "lower_arm_R", "upper_leg_L", "lower_leg_L", "upper_leg_R", "lower_leg_R"];
         ragdoll.joints = joints.Select(j => Child(rig, j, Vector3.Zero).Transform).ToArray();
         ragdoll.targets = new Transform?[joints.Length];
+        ragdoll.rig = rig.AddComponent<RagdollRig>();
+        // Off while the boxer is animated; a knockdown switches it on.
+        rig.SetActive(false);
     }
 }

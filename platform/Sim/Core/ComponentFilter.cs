@@ -13,7 +13,7 @@ public unsafe struct ComponentFilter<T1> where T1 : unmanaged
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
-        _id1 = frame.Schema.IdOf<T1>();
+        _id1 = frame.IdOf<T1>();
         _index = -1;
     }
 
@@ -53,8 +53,8 @@ public unsafe struct ComponentFilter<T1, T2> where T1 : unmanaged where T2 : unm
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
-        _id1 = frame.Schema.IdOf<T1>();
-        _id2 = frame.Schema.IdOf<T2>();
+        _id1 = frame.IdOf<T1>();
+        _id2 = frame.IdOf<T2>();
         _index = -1;
     }
 
@@ -97,9 +97,9 @@ public unsafe struct ComponentFilter<T1, T2, T3> where T1 : unmanaged where T2 :
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
-        _id1 = frame.Schema.IdOf<T1>();
-        _id2 = frame.Schema.IdOf<T2>();
-        _id3 = frame.Schema.IdOf<T3>();
+        _id1 = frame.IdOf<T1>();
+        _id2 = frame.IdOf<T2>();
+        _id3 = frame.IdOf<T3>();
         _index = -1;
     }
 
@@ -145,10 +145,10 @@ public unsafe struct ComponentFilter<T1, T2, T3, T4> where T1 : unmanaged where 
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
-        _id1 = frame.Schema.IdOf<T1>();
-        _id2 = frame.Schema.IdOf<T2>();
-        _id3 = frame.Schema.IdOf<T3>();
-        _id4 = frame.Schema.IdOf<T4>();
+        _id1 = frame.IdOf<T1>();
+        _id2 = frame.IdOf<T2>();
+        _id3 = frame.IdOf<T3>();
+        _id4 = frame.IdOf<T4>();
         _index = -1;
     }
 

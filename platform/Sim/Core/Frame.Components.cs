@@ -16,7 +16,24 @@ public sealed unsafe partial class Frame
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal byte* ComponentPtr(int index, int id) =>
-        _base + _layout.ComponentOffsets[id] + index * Schema.Components[id].Size;
+        _base + _layout.ComponentOffsets[id] + index * _layout.ComponentSizes[id];
+
+    /// <summary>The type id of a registered component (the schema's <see cref="SimSchema.IdOf{T}"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int IdOf<T>() where T : unmanaged
+    {
+        var index = TypeIndex<T>.Value;
+        var ids = _ids;
+        if ((uint)index < (uint)ids.Length)
+        {
+            var id = ids[index];
+            if (id >= 0) return id;
+        }
+        return SimSchema.NotRegistered(typeof(T));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Carries(EntityRef entity, int id) => Exists(entity) && HasById(entity.Index, id);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private T* Ptr<T>(int index, int id) where T : unmanaged =>
@@ -26,7 +43,7 @@ public sealed unsafe partial class Frame
     public bool Add<T>(EntityRef entity, in T value = default) where T : unmanaged
     {
         RequireExists(entity);
-        var id = Schema.IdOf<T>();
+        var id = IdOf<T>();
         if (HasById(entity.Index, id)) return false;
         ClaimSingleton(id, entity);
         Write(entity.Index, id, value);
@@ -38,7 +55,7 @@ public sealed unsafe partial class Frame
     public bool Set<T>(EntityRef entity, in T value) where T : unmanaged
     {
         RequireExists(entity);
-        var id = Schema.IdOf<T>();
+        var id = IdOf<T>();
         var added = !HasById(entity.Index, id);
         if (added) ClaimSingleton(id, entity);
         Write(entity.Index, id, value);
@@ -49,29 +66,37 @@ public sealed unsafe partial class Frame
     // An empty struct's byte is whatever the copy carried; tags store a fixed zero so checksums never see it.
     private void Write<T>(int index, int id, in T value) where T : unmanaged
     {
-        if (Schema.Components[id].IsTag) *(byte*)Ptr<T>(index, id) = 0;
+        if (_components[id].IsTag) *(byte*)Ptr<T>(index, id) = 0;
         else *Ptr<T>(index, id) = value;
     }
 
     /// <summary>A copy of the component; throws naming the type and entity when it is absent.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Get<T>(EntityRef entity) where T : unmanaged => *GetPointer<T>(entity);
 
     /// <summary>A reference into the frame; writes through it change the frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref T GetRef<T>(EntityRef entity) where T : unmanaged => ref *GetPointer<T>(entity);
 
     /// <summary>A pointer into the frame (stable: frame memory is pinned).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T* GetPointer<T>(EntityRef entity) where T : unmanaged
     {
-        var id = Schema.IdOf<T>();
-        if (!Exists(entity) || !HasById(entity.Index, id))
-            throw new InvalidOperationException($"{entity} has no {typeof(T).Name} in frame {Number}.");
+        var id = IdOf<T>();
+        if (!Carries(entity, id)) ThrowAbsent<T>(entity);
         return Ptr<T>(entity.Index, id);
     }
 
+    // Apart, so that the accessors stay small enough to inline.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowAbsent<T>(EntityRef entity) =>
+        throw new InvalidOperationException($"{entity} has no {typeof(T).Name} in frame {Number}.");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGet<T>(EntityRef entity, out T value) where T : unmanaged
     {
-        var id = Schema.IdOf<T>();
-        if (Exists(entity) && HasById(entity.Index, id))
+        var id = IdOf<T>();
+        if (Carries(entity, id))
         {
             value = *Ptr<T>(entity.Index, id);
             return true;
@@ -80,10 +105,11 @@ public sealed unsafe partial class Frame
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGetPointer<T>(EntityRef entity, out T* value) where T : unmanaged
     {
-        var id = Schema.IdOf<T>();
-        if (Exists(entity) && HasById(entity.Index, id))
+        var id = IdOf<T>();
+        if (Carries(entity, id))
         {
             value = Ptr<T>(entity.Index, id);
             return true;
@@ -92,20 +118,21 @@ public sealed unsafe partial class Frame
         return false;
     }
 
-    public bool Has<T>(EntityRef entity) where T : unmanaged => Exists(entity) && HasById(entity.Index, Schema.IdOf<T>());
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Has<T>(EntityRef entity) where T : unmanaged => Carries(entity, IdOf<T>());
 
     /// <summary>Removes the component after running its removal hook; removing an absent component does nothing.</summary>
     public bool Remove<T>(EntityRef entity) where T : unmanaged
     {
-        var id = Schema.IdOf<T>();
-        if (!Exists(entity) || !HasById(entity.Index, id)) return false;
+        var id = IdOf<T>();
+        if (!Carries(entity, id)) return false;
         RemoveById(entity, id);
         return true;
     }
 
     private void RemoveById(EntityRef entity, int id)
     {
-        var info = Schema.Components[id];
+        var info = _components[id];
         info.RemovedInvoker?.Invoke(this, entity);
         SetBit(entity.Index, id, false);
         new Span<byte>(ComponentPtr(entity.Index, id), info.Size).Clear();

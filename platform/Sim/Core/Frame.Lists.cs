@@ -119,7 +119,7 @@ public sealed unsafe partial class Frame
                 entry[0] = next;
             }
             next += length;
-            floor = Math.Max(floor, next - 1);
+            floor = IntMath.Max(floor, next - 1);
         }
         new Span<byte>(HeapPtr(next), _layout.Capacity.HeapBytes - next).Clear();
         HeaderInt(FrameLayout.HEAP_TOP) = next;

@@ -6,7 +6,7 @@ public sealed unsafe partial class Frame
 
     private void ClaimSingleton(int id, EntityRef entity)
     {
-        var info = Schema.Components[id];
+        var info = _components[id];
         if (!info.IsSingleton) return;
         ref var owner = ref SingletonOwner(id);
         if (owner != 0 && owner - 1 != entity.Index)
@@ -16,14 +16,14 @@ public sealed unsafe partial class Frame
 
     private void RequireSingleton<T>(int id) where T : unmanaged
     {
-        if (!Schema.Components[id].IsSingleton)
+        if (!_components[id].IsSingleton)
             throw new InvalidOperationException($"{typeof(T).Name} is not registered as a singleton.");
     }
 
     /// <summary>The entity that carries the singleton, or none.</summary>
     public EntityRef GetSingletonEntity<T>() where T : unmanaged
     {
-        var id = Schema.IdOf<T>();
+        var id = IdOf<T>();
         RequireSingleton<T>(id);
         var owner = SingletonOwner(id);
         return owner == 0 ? EntityRef.None : EntityAt(owner - 1);

@@ -12,12 +12,20 @@ public sealed unsafe partial class Frame
     private byte[] _data;
     private byte* _base;
     private readonly FrameLayout _layout;
+    // The schema's tables, held here so a component access reads no chain of properties.
+    private readonly int[] _ids;
+    private readonly ComponentInfo[] _components;
+    // One tick of time, raw: the update rate is fixed for the match.
+    private readonly long _deltaTimeRaw;
     private object?[] _playerData = new object?[FrameLayout.MAX_PLAYERS];
 
     internal Frame(SimContext context)
     {
         Context = context;
         _layout = context.Layout;
+        _ids = context.Schema.IdsByTypeIndex;
+        _components = context.Schema.ComponentArray;
+        _deltaTimeRaw = FP.ONE_RAW / context.UpdateRate;
         _data = GC.AllocateArray<byte>(_layout.Size, pinned: true);
         _base = (byte*)Unsafe.AsPointer(ref _data[0]);
         Reset();
@@ -51,7 +59,7 @@ public sealed unsafe partial class Frame
     public int PlayerCount => Context.PlayerCount;
     public int UpdateRate => Context.UpdateRate;
     /// <summary>One tick of time: raw 65536 / rate.</summary>
-    public FP DeltaTime => FP.FromRaw(FP.ONE_RAW / Context.UpdateRate);
+    public FP DeltaTime => FP.FromRaw(_deltaTimeRaw);
     /// <summary>The match's start configuration (named so a game can add its own typed RuntimeConfig property).</summary>
     public IRuntimeConfig Configuration => Context.RuntimeConfig;
     public T GetRuntimeConfig<T>() where T : class, IRuntimeConfig => (T)Context.RuntimeConfig;
@@ -95,8 +103,8 @@ public sealed unsafe partial class Frame
         // marks leaves this frame equal to the source byte for byte.
         var from = source._base;
         var l = _layout;
-        var slots = Math.Max(HeaderInt(FrameLayout.HIGH_WATER), source.HeaderInt(FrameLayout.HIGH_WATER));
-        var heap = Math.Max(HeaderInt(FrameLayout.HEAP_TOP), source.HeaderInt(FrameLayout.HEAP_TOP));
+        var slots = IntMath.Max(HeaderInt(FrameLayout.HIGH_WATER), source.HeaderInt(FrameLayout.HIGH_WATER));
+        var heap = IntMath.Max(HeaderInt(FrameLayout.HEAP_TOP), source.HeaderInt(FrameLayout.HEAP_TOP));
         Copy(from, 0, FrameLayout.HEADER_SIZE);
         Copy(from, l.EntitiesOffset, slots * 8);
         Copy(from, l.MasksOffset, slots * l.MaskWords * 8);
@@ -108,7 +116,7 @@ public sealed unsafe partial class Frame
         for (var p = 0; p < MAX_PLAYERS; p++)
         {
             var at = l.PlayerDataOffset + p * l.PlayerDataStride;
-            Copy(from, at, 4 + Math.Max(*(int*)(_base + at), *(int*)(from + at)));
+            Copy(from, at, 4 + IntMath.Max(*(int*)(_base + at), *(int*)(from + at)));
         }
         Copy(from, l.GameFieldsOffset, l.HeapOffset - l.GameFieldsOffset);
         Copy(from, l.HeapOffset, heap);

@@ -41,7 +41,7 @@ internal sealed class FrameLayout
         Schema = schema;
         Capacity = capacity;
         SystemCount = systemCount;
-        MaskWords = Math.Max(1, (schema.ComponentCount + 63) / 64);
+        MaskWords = IntMath.Max(1, (schema.ComponentCount + 63) / 64);
         var at = HEADER_SIZE;
         EntitiesOffset = Take(ref at, capacity.Entities * 8);
         MasksOffset = Take(ref at, capacity.Entities * MaskWords * 8);
@@ -54,7 +54,7 @@ internal sealed class FrameLayout
             ComponentSizes[i] = schema.Components[i].Size;
             ComponentOffsets[i] = Take(ref at, capacity.Entities * ComponentSizes[i]);
         }
-        EnabledWords = Math.Max(1, (systemCount + 63) / 64);
+        EnabledWords = IntMath.Max(1, (systemCount + 63) / 64);
         EnabledOffset = Take(ref at, EnabledWords * 8);
         InputsOffset = Take(ref at, MAX_PLAYERS * schema.InputSize);
         PlayerDataStride = Align(4 + capacity.PlayerDataBytes);

@@ -31,7 +31,7 @@ public readonly unsafe struct FrameList<T> where T : unmanaged
         var entry = _frame.ListEntry(Handle);
         if (entry[2] == entry[1])
         {
-            _frame.GrowList(Handle, Math.Max(4, entry[1] * 2));
+            _frame.GrowList(Handle, IntMath.Max(4, entry[1] * 2));
             entry = _frame.ListEntry(Handle);
         }
         *((T*)_frame.HeapPtr(entry[0]) + entry[2]) = item;

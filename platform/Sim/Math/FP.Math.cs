@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Platform.Sim;
 
 public readonly partial struct FP
@@ -47,12 +49,30 @@ public readonly partial struct FP
         return FromRaw((long)(ulong)FloorSqrt((UInt128)(ulong)value.RawValue << FRACTIONAL_BITS));
     }
 
-    /// <summary>floor(sqrt(n)) by Newton's method from a power of two above the root, converging downward.</summary>
+    /// <summary>
+    /// floor(sqrt(n)) by Newton's method from a start at or above the root, converging downward. In 64 bits when n
+    /// fits them; above, from the 64-bit root of n's top bits rounded up, a step or two from the answer.
+    /// </summary>
     internal static UInt128 FloorSqrt(UInt128 n)
     {
         if (n == 0) return 0;
+        if (n <= ulong.MaxValue) return FloorSqrt64((ulong)n);
         var bits = 128 - (int)UInt128.LeadingZeroCount(n);
-        var x = (UInt128)1 << ((bits + 1) / 2);
+        // n >> 2s fits 64 bits, and (floor(sqrt(n >> 2s)) + 1) << s is above sqrt(n).
+        var s = (bits - 63) / 2;
+        var x = ((UInt128)FloorSqrt64((ulong)(n >> (2 * s))) + 1) << s;
+        while (true)
+        {
+            var y = (x + n / x) >> 1;
+            if (y >= x) return x;
+            x = y;
+        }
+    }
+
+    private static ulong FloorSqrt64(ulong n)
+    {
+        var bits = 64 - BitOperations.LeadingZeroCount(n);
+        var x = 1UL << ((bits + 1) / 2);
         while (true)
         {
             var y = (x + n / x) >> 1;

@@ -61,6 +61,7 @@ public readonly partial struct FP
     // atan(num / den) for 0 <= num <= den, den > 0, from the table with linear interpolation.
     private static long AtanUnit(UInt128 num, UInt128 den)
     {
+        if (den <= uint.MaxValue) return AtanUnit((ulong)num, (ulong)den);
         var scaled = num * SIN_SEGMENTS;
         var index = (int)(scaled / den);
         if (index >= SIN_SEGMENTS) return FPTables.Atan[SIN_SEGMENTS];
@@ -68,6 +69,18 @@ public readonly partial struct FP
         var table = FPTables.Atan;
         long lo = table[index], hi = table[index + 1];
         return lo + (long)(((UInt128)(ulong)(hi - lo) * rest + den / 2) / den);
+    }
+
+    // The same in 64 bits for den below 2^32: every product stays below 2^49.
+    private static long AtanUnit(ulong num, ulong den)
+    {
+        var scaled = num * SIN_SEGMENTS;
+        var index = (int)(scaled / den);
+        if (index >= SIN_SEGMENTS) return FPTables.Atan[SIN_SEGMENTS];
+        var rest = scaled - (ulong)index * den;
+        var table = FPTables.Atan;
+        long lo = table[index], hi = table[index + 1];
+        return lo + (long)(((ulong)(hi - lo) * rest + den / 2) / den);
     }
 
     /// <summary>Tangent as sine over cosine (0 where the cosine is 0, by the quotient rule).</summary>

@@ -23,8 +23,8 @@ internal static class FPLength
     /// <summary>The unit vector's raw components, each truncated toward zero; all zero for the zero vector.</summary>
     public static (long X, long Y, long Z) Direction(long x, long y, long z = 0)
     {
-        var largest = Math.Max(Magnitude(x), Math.Max(Magnitude(y), Magnitude(z)));
-        var shift = Math.Max(0, 64 - BitOperations.LeadingZeroCount(largest) - DIRECTION_BITS);
+        var largest = IntMath.Max(Magnitude(x), IntMath.Max(Magnitude(y), Magnitude(z)));
+        var shift = IntMath.Max(0, 64 - BitOperations.LeadingZeroCount(largest) - DIRECTION_BITS);
         x >>= shift;
         y >>= shift;
         z >>= shift;
@@ -35,7 +35,12 @@ internal static class FPLength
         return (Unit(x, length), Unit(y, length), Unit(z, length));
     }
 
-    private static long Unit(long component, Int128 length) => (long)(((Int128)component << 32) / length);
+    // In 64 bits when the shifted component and the length fit (the usual case): both divisions truncate toward zero.
+    private static long Unit(long component, Int128 length)
+    {
+        if (length <= long.MaxValue && component is > int.MinValue and < int.MaxValue) return (component << 32) / (long)length;
+        return (long)(((Int128)component << 32) / length);
+    }
 
     private static UInt128 Square(long value) => (UInt128)Magnitude(value) * Magnitude(value);
 

@@ -14,6 +14,7 @@ public sealed class SimSchema
         Func<SimEvent>[] eventFactories, Type[] eventTypes, IPlayerDataCodec? playerDataCodec)
     {
         Components = components;
+        ComponentArray = components;
         InputType = inputType;
         InputSize = inputSize;
         GameFieldsType = gameFieldsType;
@@ -22,13 +23,16 @@ public sealed class SimSchema
         EventTypes = eventTypes;
         PlayerDataCodec = playerDataCodec;
         var max = 0;
-        foreach (var c in components) max = Math.Max(max, TypeIndexOf(c.Type));
+        foreach (var c in components) max = IntMath.Max(max, TypeIndexOf(c.Type));
         _idByTypeIndex = new int[max + 1];
         Array.Fill(_idByTypeIndex, -1);
         foreach (var c in components) _idByTypeIndex[TypeIndexOf(c.Type)] = c.Id;
     }
 
     public IReadOnlyList<ComponentInfo> Components { get; }
+    // The same list as an array, for the frame's per-access reads (no interface call).
+    internal ComponentInfo[] ComponentArray { get; }
+    internal int[] IdsByTypeIndex => _idByTypeIndex;
     public int ComponentCount => Components.Count;
     public Type InputType { get; }
     public int InputSize { get; }
@@ -54,7 +58,7 @@ public sealed class SimSchema
 
     // Apart, so that the lookup stays small enough to inline.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int NotRegistered(Type type) =>
+    internal static int NotRegistered(Type type) =>
         throw new InvalidOperationException($"Component {type.Name} is not registered with this simulation's schema.");
 
     public bool IsRegistered<T>() where T : unmanaged

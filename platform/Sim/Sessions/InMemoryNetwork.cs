@@ -62,7 +62,7 @@ public sealed class InMemoryNetwork
             }
             _inbox.Dequeue();
             length = packet.Length;
-            packet.AsSpan(0, Math.Min(packet.Length, buffer.Length)).CopyTo(buffer);
+            packet.AsSpan(0, IntMath.Min(packet.Length, buffer.Length)).CopyTo(buffer);
             return true;
         }
     }

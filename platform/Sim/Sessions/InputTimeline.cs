@@ -99,7 +99,7 @@ internal sealed class InputTimeline
     }
 
     /// <summary>A player leaves from this tick on: its inputs count as known zero.</summary>
-    public void SetLeaveTick(int player, int tick) => _leaveTick[player] = Math.Min(_leaveTick[player], tick);
+    public void SetLeaveTick(int player, int tick) => _leaveTick[player] = IntMath.Min(_leaveTick[player], tick);
 
     /// <summary>The input a simulation of this tick uses: the known one, else the prediction (remembered for comparison).</summary>
     public void InputFor(int tick, int player, Span<byte> destination)

@@ -107,9 +107,9 @@ public sealed class OnlineSession : SimSession, IPeerSink
             for (var p = 0; p < Config.PlayerCount; p++)
             {
                 if (p == _localPlayer) continue;
-                rtt = Math.Max(rtt, _protocol.RoundTripMs(p));
-                loss = Math.Max(loss, _protocol.LossPerMille(p));
-                ahead = Math.Max(ahead, _protocol.FramesAhead16(p));
+                rtt = IntMath.Max(rtt, _protocol.RoundTripMs(p));
+                loss = IntMath.Max(loss, _protocol.LossPerMille(p));
+                ahead = IntMath.Max(ahead, _protocol.FramesAhead16(p));
             }
             return new SessionStatistics
             {
@@ -148,7 +148,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
     public void Leave()
     {
         // Inputs polled ahead were sent already: the leave comes after them.
-        if (!HasLeft) _leaveTick = Math.Max(CurrentTick, _polledThrough) + 1;
+        if (!HasLeft) _leaveTick = IntMath.Max(CurrentTick, _polledThrough) + 1;
     }
 
     /// <summary>Stops after one last packet with the leave notice (peers that miss it rely on the transport's report).</summary>
@@ -233,7 +233,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
     {
         var rtt = 0;
         for (var p = 0; p < Config.PlayerCount; p++)
-            if (p != _localPlayer) rtt = Math.Max(rtt, _protocol.RoundTripMs(p));
+            if (p != _localPlayer) rtt = IntMath.Max(rtt, _protocol.RoundTripMs(p));
         return rtt;
     }
 
@@ -245,7 +245,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
             var rtt = MaxRoundTripMs();
             // About half the one-way time goes into the delay, the rest is predicted.
             var oneWay16 = rtt * Config.UpdateRate * ONE_FRAME / 2000;
-            _inputDelay = Math.Clamp((oneWay16 + ONE_FRAME) / (2 * ONE_FRAME), 0, MAX_INPUT_DELAY);
+            _inputDelay = IntMath.Clamp((oneWay16 + ONE_FRAME) / (2 * ONE_FRAME), 0, MAX_INPUT_DELAY);
         }
         for (var p = 0; p < Config.PlayerCount; p++)
             if (p != _localPlayer && _connection[p] == PeerConnection.Connecting) SetConnection(p, PeerConnection.Connected);
@@ -256,7 +256,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
         _stalled = false;
         var frames = (int)((now - _stallStartMs) * Config.UpdateRate / 1000);
         _stallFrames += frames;
-        _longestStall = Math.Max(_longestStall, frames);
+        _longestStall = IntMath.Max(_longestStall, frames);
     }
 
     // The peer that runs ahead by more than a frame gives up one tick, then waits for the measure to catch up.
@@ -267,8 +267,8 @@ public sealed class OnlineSession : SimSession, IPeerSink
         for (var p = 0; p < Config.PlayerCount; p++)
         {
             if (p == _localPlayer || _connection[p] != PeerConnection.Connected) continue;
-            ahead = Math.Max(ahead, _protocol.FramesAhead16(p));
-            rtt = Math.Max(rtt, _protocol.RoundTripMs(p));
+            ahead = IntMath.Max(ahead, _protocol.FramesAhead16(p));
+            rtt = IntMath.Max(rtt, _protocol.RoundTripMs(p));
         }
         var settle = 8 + 2 + rtt * Config.UpdateRate / 1000;
         return ahead > ONE_FRAME && _sinceWait >= settle;
@@ -385,7 +385,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
     private void MarkLeaving(int player, int tick)
     {
         // History we already verified cannot change, so a late notice takes effect after it.
-        tick = Math.Max(tick, VerifiedTick + 1);
+        tick = IntMath.Max(tick, VerifiedTick + 1);
         if (tick >= Timeline.LeaveTick(player)) return;
         Timeline.SetLeaveTick(player, tick);
         _protocol.Forget(player);

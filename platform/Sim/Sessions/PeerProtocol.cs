@@ -126,7 +126,7 @@ internal sealed class PeerProtocol
         var r = _remotes[player];
         if (r.Unique == 0) return 0;
         var expected = (long)(r.HighestSequence - r.FirstSequence) + 1;
-        return (int)Math.Clamp((expected - r.Unique) * 1000 / expected, 0, 1000);
+        return (int)IntMath.Clamp((expected - r.Unique) * 1000 / expected, 0, 1000);
     }
 
     /// <summary>How far this machine runs ahead of the player, in sixteenths of a frame: half the two sides' leads' difference.</summary>
@@ -138,7 +138,7 @@ internal sealed class PeerProtocol
 
     private static int Lead16(Remote r)
     {
-        var n = Math.Min(r.LeadCount, LEAD_SAMPLES);
+        var n = IntMath.Min(r.LeadCount, LEAD_SAMPLES);
         var sum = 0;
         for (var i = 0; i < n; i++) sum += r.Leads[i];
         return sum / n;
@@ -186,14 +186,14 @@ internal sealed class PeerProtocol
             {
                 Ack = r.Delivered,
                 Echo = r.Echo,
-                EchoHold = (ushort)Math.Clamp(nowMs - r.EchoAtMs, 0, ushort.MaxValue),
-                Lead = (short)(r.LeadCount == 0 ? 0 : Math.Clamp(Lead16(r), short.MinValue, short.MaxValue)),
+                EchoHold = (ushort)IntMath.Clamp(nowMs - r.EchoAtMs, 0, ushort.MaxValue),
+                Lead = (short)(r.LeadCount == 0 ? 0 : IntMath.Clamp(Lead16(r), short.MinValue, short.MaxValue)),
             };
-            if (!r.Gone) first = Math.Min(first, r.PeerAck + 1);
+            if (!r.Gone) first = IntMath.Min(first, r.PeerAck + 1);
         }
         _views[_local] = new InputPacket.PeerView { Ack = newestTick };
         if (first == int.MaxValue) first = newestTick + 1;
-        first = Math.Max(first, Math.Max(1, newestTick - InputTimeline.RING / 2));
+        first = IntMath.Max(first, IntMath.Max(1, newestTick - InputTimeline.RING / 2));
         var header = new InputPacket.Header
         {
             Sender = _local,
@@ -205,7 +205,7 @@ internal sealed class PeerProtocol
             CheckTick = checkTick,
             Checksum = checksum,
             FirstTick = first,
-            Count = Math.Clamp(newestTick - first + 1, 0, InputPacket.MAX_RECORDS),
+            Count = IntMath.Clamp(newestTick - first + 1, 0, InputPacket.MAX_RECORDS),
         };
         var length = InputPacket.Write(_sendBuffer, header, _views.AsSpan(0, _players), timeline);
         _transport.Send(_sendBuffer.AsSpan(0, length));
@@ -254,7 +254,7 @@ internal sealed class PeerProtocol
         var newest = CountSequence(r, header.Sequence);
         var view = _received[_local];
         // An acknowledgement beyond what we sent is a lie; clamping keeps the send window sane.
-        r.PeerAck = Math.Max(r.PeerAck, Math.Min(view.Ack, _views[_local].Ack));
+        r.PeerAck = IntMath.Max(r.PeerAck, IntMath.Min(view.Ack, _views[_local].Ack));
         if (newest) Measure(r, header, view, nowMs, currentTick);
 
         for (var i = 0; i < header.Count; i++)
@@ -312,7 +312,7 @@ internal sealed class PeerProtocol
         if (r.RoundTripSamples == 0) return;
         // Where the sender is now: its tick when it sent plus the one-way time.
         var remoteNow16 = header.CurrentTick * 16L + r.RoundTripMs * (long)_rate * 16 / 2000;
-        var lead = (int)Math.Clamp(currentTick * 16L - remoteNow16, short.MinValue, short.MaxValue);
+        var lead = (int)IntMath.Clamp(currentTick * 16L - remoteNow16, short.MinValue, short.MaxValue);
         r.Leads[r.LeadCount++ % LEAD_SAMPLES] = lead;
         if (r.LeadCount >= LEAD_SAMPLES * 2) r.LeadCount -= LEAD_SAMPLES;
         r.RemoteLead = view.Lead;

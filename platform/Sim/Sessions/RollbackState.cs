@@ -58,7 +58,7 @@ internal sealed class RollbackState
     /// <summary>What was simulated for this tick no longer holds (an input, a join record or a leave differs).</summary>
     public void Invalidate(int tick)
     {
-        if (tick <= CurrentTick) _rollbackFrom = Math.Min(_rollbackFrom, tick);
+        if (tick <= CurrentTick) _rollbackFrom = IntMath.Min(_rollbackFrom, tick);
     }
 
     public bool AllKnown(int tick)
@@ -95,7 +95,7 @@ internal sealed class RollbackState
             _simulator.Simulate(Verified, tick, verified: true, dispatch: true);
             VerifiedTick = tick;
             // The predicted frames after it lack what a verified-only rule just did: predict them again.
-            if (Verified.RepredictionRequested) _rollbackFrom = Math.Min(_rollbackFrom, tick + 1);
+            if (Verified.RepredictionRequested) _rollbackFrom = IntMath.Min(_rollbackFrom, tick + 1);
             _onVerified();
         }
     }
@@ -104,7 +104,7 @@ internal sealed class RollbackState
     public void Rollback()
     {
         if (_rollbackFrom == NONE) return;
-        var from = Math.Max(_rollbackFrom, VerifiedTick + 1);
+        var from = IntMath.Max(_rollbackFrom, VerifiedTick + 1);
         _rollbackFrom = NONE;
         if (from > CurrentTick)
         {
@@ -123,7 +123,7 @@ internal sealed class RollbackState
         var depth = CurrentTick - from + 1;
         Rollbacks++;
         RollbackFrames += depth;
-        MaxRollbackDepth = Math.Max(MaxRollbackDepth, depth);
+        MaxRollbackDepth = IntMath.Max(MaxRollbackDepth, depth);
         for (var tick = from; tick <= CurrentTick; tick++)
         {
             _simulator.Simulate(Predicted, tick, verified: false, dispatch: true);

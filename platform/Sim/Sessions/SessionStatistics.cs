@@ -46,7 +46,7 @@ public readonly record struct SessionStatistics
     {
         var digits = unit switch { 10 => 1, 100 => 2, 1000 => 3, _ => throw new ArgumentOutOfRangeException(nameof(unit)) };
         var sign = parts < 0 ? "-" : "";
-        var magnitude = Math.Abs(parts);
+        var magnitude = IntMath.Abs(parts);
         return string.Create(CultureInfo.InvariantCulture, $"{sign}{magnitude / unit}.{(magnitude % unit).ToString(new string('0', digits), CultureInfo.InvariantCulture)}");
     }
 }

@@ -106,14 +106,14 @@ public abstract class SimSession
         // A minute is far beyond any catch-up; the cap keeps the product from overflowing.
         if (elapsed.Ticks > 0)
         {
-            _accumulator += Math.Min(elapsed.Ticks, TICKS_PER_SECOND * 60) * Config.UpdateRate;
+            _accumulator += IntMath.Min(elapsed.Ticks, TICKS_PER_SECOND * 60) * Config.UpdateRate;
             _clock += elapsed.Ticks;
         }
-        var due = (int)Math.Min(_accumulator / TICKS_PER_SECOND, Config.MaxTicksPerUpdate);
+        var due = (int)IntMath.Min(_accumulator / TICKS_PER_SECOND, Config.MaxTicksPerUpdate);
         var ran = Advance(due);
         _accumulator -= ran * TICKS_PER_SECOND;
         // Drop a backlog the session could not catch up with rather than spiral.
-        _accumulator = Math.Min(_accumulator, Config.MaxTicksPerUpdate * TICKS_PER_SECOND);
+        _accumulator = IntMath.Min(_accumulator, Config.MaxTicksPerUpdate * TICKS_PER_SECOND);
         Callbacks.ViewUpdated.Invoke(Game);
     }
 

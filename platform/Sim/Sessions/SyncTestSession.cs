@@ -47,7 +47,7 @@ public sealed class SyncTestSession : SimSession
             _checksums[tick & (InputTimeline.RING - 1)] = _frame.CalculateChecksum();
             _saved[tick % _saved.Length].CopyFrom(_frame);
 
-            var from = Math.Max(_startTick, tick - CheckDistance);
+            var from = IntMath.Max(_startTick, tick - CheckDistance);
             if (from == tick) continue;
             _replay.CopyFrom(_saved[from % _saved.Length]);
             for (var t = from + 1; t <= tick; t++)

@@ -23,6 +23,24 @@ public class CurveTests
     public void Evaluate_interpolates_evenly_spread_samples_clamped(long timeRaw, long expected) =>
         Assert.Equal(expected, Curve(0, 10, 30).Evaluate(FP.FromRaw(timeRaw)).RawValue);
 
+    [Theory]
+    // A short span with steps too large for 64-bit products, a span longer than 2^31 raw, and a plain one.
+    [InlineData(2 * 65536, 0, long.MaxValue / 2, 12345)]
+    [InlineData(2 * 65536, long.MinValue / 4, long.MaxValue / 4, 98765)]
+    [InlineData(40_000L * 65536, 3, 1L << 40, 1_000_000_007)]
+    [InlineData(3 * 65536, -5, 17, 70000)]
+    public void Evaluate_agrees_with_the_exact_ratio_for_long_spans_and_large_steps(long span, long first, long last, long timeRaw)
+    {
+        var curve = new FPAnimationCurve { Samples = [FP.FromRaw(first), FP.FromRaw((first / 2) + (last / 2)), FP.FromRaw(last)], StartTime = FP.Zero, EndTime = FP.FromRaw(span) };
+        var time = FP.FromRaw(timeRaw % span);
+        var numerator = (Int128)time.RawValue * 2;
+        var index = (int)(numerator / span);
+        var rest = numerator - index * (Int128)span;
+        var lo = curve.Samples[index].RawValue;
+        var expected = lo + (long)((curve.Samples[index + 1].RawValue - lo) * rest / span);
+        Assert.Equal(expected, curve.Evaluate(time).RawValue);
+    }
+
     [Fact]
     public void Empty_curve_is_zero() => Assert.Equal(FP.Zero, new FPAnimationCurve().Evaluate(FP._1));
 }

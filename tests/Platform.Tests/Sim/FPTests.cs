@@ -188,6 +188,75 @@ public class FPTests
     }
 
     [Fact]
+    public void The_square_root_is_the_exact_floor_at_every_width_and_around_squares()
+    {
+        var random = new Random(35);
+        var values = new List<UInt128>();
+        for (var bits = 1; bits <= 128; bits++)
+        {
+            var top = (UInt128)1 << (bits - 1);
+            values.Add(top);
+            values.Add(top - 1 + top);
+            for (var i = 0; i < 8; i++) values.Add(top | (new UInt128((ulong)random.NextInt64(), (ulong)random.NextInt64()) & (top - 1)));
+        }
+        // Just below, at and above perfect squares, where a rounded estimate is most likely to be off by one.
+        foreach (var root in new UInt128[] { 3, 1UL << 26, (1UL << 32) - 1, 1UL << 32, (1UL << 52) - 1, 1UL << 52, (1UL << 53) - 3, ulong.MaxValue })
+            values.AddRange([root * root - 1, root * root, root * root + 1]);
+
+        foreach (var n in values)
+        {
+            var exact = BigSqrt(n);
+            Assert.True(FP.FloorSqrt(n) == exact, $"floor sqrt of {n}");
+        }
+    }
+
+    // Floor square root by bisection on exact integers.
+    private static UInt128 BigSqrt(UInt128 n)
+    {
+        var value = (System.Numerics.BigInteger)n;
+        System.Numerics.BigInteger lo = 0, hi = System.Numerics.BigInteger.One << 64;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) / 2;
+            if (mid * mid <= value) lo = mid;
+            else hi = mid;
+        }
+        return (UInt128)lo;
+    }
+
+    [Theory]
+    // Small values (the usual case), values whose 64-bit products would overflow, and the extremes.
+    [InlineData(1, 3)]
+    [InlineData(-52428, 31457)]
+    [InlineData(4_000_000_000L, -3_999_999_999L)]
+    [InlineData(1L << 40, 7)]
+    [InlineData(long.MaxValue, long.MinValue + 1)]
+    public void Arc_tangents_of_small_and_large_raw_values_agree_with_the_128_bit_formula(long y, long x)
+    {
+        foreach (var (a, b) in new[] { (y, x), (x, y), (-y, x), (y, -x) })
+            Assert.Equal(ReferenceAtan2(a, b), FP.Atan2(R(a), R(b)).RawValue);
+    }
+
+    // atan2 from the table with every product in 128 bits.
+    private static long ReferenceAtan2(long y, long x)
+    {
+        static long Unit(UInt128 num, UInt128 den)
+        {
+            var scaled = num * 256;
+            var index = (int)(scaled / den);
+            if (index >= 256) return FPTables.Atan[256];
+            var rest = scaled - (UInt128)index * den;
+            long lo = FPTables.Atan[index], hi = FPTables.Atan[index + 1];
+            return lo + (long)(((UInt128)(ulong)(hi - lo) * rest + den / 2) / den);
+        }
+        var ay = (UInt128)(ulong)(y < 0 ? unchecked(-y) : y);
+        var ax = (UInt128)(ulong)(x < 0 ? unchecked(-x) : x);
+        var angle = ay <= ax ? Unit(ay, ax) : FP.Raw.PiOver2 - Unit(ax, ay);
+        if (x < 0) angle = FP.Raw.Pi - angle;
+        return y < 0 ? -angle : angle;
+    }
+
+    [Fact]
     public void Vector_constants()
     {
         Assert.Equal(new FPVector3(FP.Zero, FP.Zero, FP.MinusOne), FPVector3.Back);

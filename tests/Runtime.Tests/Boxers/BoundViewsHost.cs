@@ -42,6 +42,8 @@ internal sealed class BoundViewsHost : IDisposable
             Recorder.Create<IWebAPI>(out _), Recorder.Create<ILogger>(out _), Recorder.Create<IPlayerProfile>(out _), Recorder.Create<ICareerService>(out _),
             new PvpGameUpdaterRef(), new FightAnalytics(), _f.Resolve<ITickService>(), _f.Analytics, _f.InitData, Hub, ManagerRef.Of(_f.Host),
             _f.Resolve<ICoroutineRunner>());
+        // What the rendering set-up makes: the object owning the presentation's event subscriptions.
+        _f.Resolve<Korvo.Rendering.SimListenerRef>().value = _f.Host.CreateObject("RenderingQunatumListener");
         Hub.PollInput.Add(this, poll =>
         {
             var input = _next.Remove(poll.Player, out var i) ? i : default;

@@ -242,7 +242,9 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         Task<bool>? starting = null;
         if (at == LossAt.PreFight)
         {
-            _container.Resolve<IStateMachineFactory>().Create().SwitchState(EState.ChooseFighter);
+            // Made inside the host's frame, as the game does: its frame loop is the running host's.
+            _host.MainThread.Post(_ => _container.Resolve<IStateMachineFactory>().Create().SwitchState(EState.ChooseFighter), null);
+            _host.Step(1, 1.0 / 60);
             _host.Step(1, 1.0 / 60);
         }
         else if (at == LossAt.ArenaLoading)

@@ -84,7 +84,7 @@ public sealed class TouchInputService : IInputService
     /// </summary>
     public void InputPerformed(ETouchInput input)
     {
-        _logger?.PrintInfo(this, "TouchInputServiced " + input);
+        _logger?.PrintInfo(this, ServicedLine(input));
         var (punch, action) = input switch
         {
             ETouchInput.TapOnLeft => (EPunch.Jab, ESpecialAction.None),
@@ -113,6 +113,16 @@ public sealed class TouchInputService : IInputService
         }
         _requests.Action = action;
         if (punch != EPunch.None) _requests.Punch = allowed;
+    }
+
+    // One line per gesture, made once: an input in the fight builds no text.
+    private static readonly ETouchInput[] s_inputs = Enum.GetValues<ETouchInput>();
+    private static readonly string[] s_servicedLines = s_inputs.Select(i => "TouchInputServiced " + i).ToArray();
+
+    private static string ServicedLine(ETouchInput input)
+    {
+        var index = Array.IndexOf(s_inputs, input);
+        return index >= 0 ? s_servicedLines[index] : "TouchInputServiced " + input;
     }
 
     private EPunch ApplyTutorialFilter(ETouchInput input, EPunch punch, ESpecialAction action)

@@ -24,6 +24,18 @@ public sealed class Animator : Component
 
     private Transform? _boneRoot;
 
+    // Hand goals: the chain's bone names, the goal and its weight; handlers set them in the IK step.
+    private IKGoalState[] _ik = [new(), new()];
+    private IAnimatorIK[]? _ikHandlers;
+    private bool _ikApplied;
+    private bool _evaluatedSinceIK;
+
+    // A held pose the clips fade in from (after a ragdoll): every bone under the root, kept once and reused.
+    private Transform[] _heldBones = [];
+    private (Quaternion Rotation, Vector3 Position)[] _heldPose = [];
+    private float _holdElapsed;
+    private float _holdDuration;
+
     public float Speed { get; set; } = 1f;
 
     /// <summary>Where bones are looked up (this object when unset); setting it forgets the bones found so far.</summary>
@@ -102,6 +114,10 @@ public sealed class Animator : Component
     public void Rebind()
     {
         _bones = null;
+        _heldBones = [];
+        _heldPose = [];
+        _holdElapsed = _holdDuration = 0;
+        foreach (var g in _ik) g.Bones = null;
         _bound = new(ReferenceEqualityComparer.Instance);
         _rest = new(ReferenceEqualityComparer.Instance);
     }
@@ -118,6 +134,7 @@ public sealed class Animator : Component
     {
         float step = seconds * Speed;
         ClipTime += step;
+        _holdElapsed += seconds;
         if (_previous is not null)
         {
             _previousTime += step;
@@ -130,6 +147,7 @@ public sealed class Animator : Component
     public void Sample(float clipTime, float deltaTime)
     {
         ClipTime = clipTime;
+        _holdElapsed += deltaTime;
         if (_previous is not null)
         {
             _previousTime += deltaTime * Speed;
@@ -138,8 +156,98 @@ public sealed class Animator : Component
         Evaluate();
     }
 
+    /// <summary>
+    /// Keeps the bones' present pose (whatever put them there, a ragdoll say) and fades from it to the clips over the
+    /// duration.
+    /// </summary>
+    public void BlendFromCurrentPose(float duration)
+    {
+        EnsureBones();
+        if (_heldBones.Length != _bones!.Count)
+        {
+            _heldBones = new Transform[_bones.Count];
+            _heldPose = new (Quaternion, Vector3)[_bones.Count];
+            _bones.Values.CopyTo(_heldBones, 0);
+        }
+        for (int i = 0; i < _heldBones.Length; i++) _heldPose[i] = (_heldBones[i].LocalRotation, _heldBones[i].LocalPosition);
+        _holdElapsed = 0;
+        _holdDuration = Math.Max(0, duration);
+    }
+
+    /// <summary>Whether a fade from a held pose runs.</summary>
+    public bool IsBlendingFromPose => _holdElapsed < _holdDuration;
+
+    /// <summary>Names the bones of a hand goal's chain (upper arm, forearm, hand), looked up under the bone root.</summary>
+    public void SetIKChain(AvatarIKGoal goal, string upper, string lower, string end)
+    {
+        var g = _ik[(int)goal];
+        (g.Upper, g.Lower, g.End) = (upper, lower, end);
+        g.Bones = null;
+    }
+
+    /// <summary>Where the goal's hand should be (world space), for the current IK step.</summary>
+    public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => _ik[(int)goal].Position = position;
+
+    public Vector3 GetIKPosition(AvatarIKGoal goal) => _ik[(int)goal].Position;
+
+    /// <summary>0 keeps the animated hand, 1 puts it on the goal; set for one IK step (each step starts at 0).</summary>
+    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => _ik[(int)goal].Weight = Math.Clamp(weight, 0, 1);
+
+    public float GetIKPositionWeight(AvatarIKGoal goal) => _ik[(int)goal].Weight;
+
+    /// <summary>
+    /// The IK step, once per frame after the updates: the object's enabled <see cref="IAnimatorIK"/> components set the goals,
+    /// then each weighted goal bends its chain (the animated elbow is the bend's hint) and the weights go back to 0.
+    /// A pose not sampled again since the last step is first put back as that step found it, so goals never stack.
+    /// </summary>
+    public void ApplyIK()
+    {
+        _ikHandlers ??= SceneObject.GetComponents<IAnimatorIK>();
+        foreach (var handler in _ikHandlers)
+            if (handler is not Component { Enabled: false }) handler.OnAnimatorIK(this);
+        bool any = _ik[0].Weight > 0 || _ik[1].Weight > 0;
+        if (!any && !_ikApplied) return;
+        // Unsampled since the last step: the chains go back to the pose the step started from.
+        if (_ikApplied && !_evaluatedSinceIK)
+            foreach (var g in _ik)
+                if (g.Applied && g.Bones is [{ } u, { } l, _])
+                {
+                    u.LocalRotation = g.UpperRotation;
+                    l.LocalRotation = g.LowerRotation;
+                }
+        _ikApplied = false;
+        _evaluatedSinceIK = false;
+        foreach (var g in _ik)
+        {
+            g.Applied = false;
+            if (g.Weight <= 0 || g.Upper is null) continue;
+            g.Bones ??= [FindBone(g.Upper), FindBone(g.Lower!), FindBone(g.End!)];
+            if (g.Bones[0] is not { } upper || g.Bones[1] is not { } lower || g.Bones[2] is not { } end) continue;
+            (g.UpperRotation, g.LowerRotation) = (upper.LocalRotation, lower.LocalRotation);
+            TwoBoneIK.Solve(upper, lower, end, g.Position, lower.Position, g.Weight);
+            g.Applied = _ikApplied = true;
+        }
+        foreach (var g in _ik) g.Weight = 0;
+    }
+
     /// <summary>Poses the bones for the current time and fade.</summary>
     public void Evaluate()
+    {
+        if (_current is null) return;
+        _evaluatedSinceIK = true;
+        EvaluateClips();
+        if (!IsBlendingFromPose) return;
+        float hold = 1 - Math.Clamp(_holdElapsed / _holdDuration, 0, 1);
+        for (int i = 0; i < _heldBones.Length; i++)
+        {
+            var bone = _heldBones[i];
+            if (!bone.IsAlive) continue;
+            bone.LocalRotation = Quaternion.Slerp(bone.LocalRotation, _heldPose[i].Rotation, hold);
+            bone.LocalPosition = Vector3.Lerp(bone.LocalPosition, _heldPose[i].Position, hold);
+        }
+    }
+
+    private void EvaluateClips()
     {
         if (_current is null) return;
         float w = IsFading ? Math.Clamp(_fadeElapsed / _fadeDuration, 0, 1) : 1;
@@ -195,12 +303,19 @@ public sealed class Animator : Component
         if (AutoAdvance) Advance(Host.Time.DeltaTime);
     }
 
+    protected internal override void LateUpdate() => ApplyIK();
+
     protected internal override void OnCloned()
     {
         // A copy plays on its own: its own clip table, parameters and bones (the clips themselves are shared).
         _clips = new Dictionary<string, AnimationClip>(_clips, StringComparer.Ordinal);
         _integers = new Dictionary<string, int>(_integers, StringComparer.Ordinal);
         _floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
+        var ik = new IKGoalState[_ik.Length];
+        for (int i = 0; i < ik.Length; i++) ik[i] = new IKGoalState { Upper = _ik[i].Upper, Lower = _ik[i].Lower, End = _ik[i].End };
+        _ik = ik;
+        _ikHandlers = null;
+        _ikApplied = _evaluatedSinceIK = false;
         Rebind();
     }
 
@@ -249,4 +364,27 @@ public sealed class Animator : Component
             Collect(c);
         }
     }
+}
+
+/// <summary>The hand goals an animator's IK step can move.</summary>
+public enum AvatarIKGoal
+{
+    LeftHand = 0,
+    RightHand = 1,
+}
+
+/// <summary>A component on an animator's object that sets the IK goals once per frame, before they are applied.</summary>
+public interface IAnimatorIK
+{
+    void OnAnimatorIK(Animator animator);
+}
+
+internal sealed class IKGoalState
+{
+    public string? Upper, Lower, End;
+    public Transform?[]? Bones;
+    public Vector3 Position;
+    public float Weight;
+    public bool Applied;
+    public Quaternion UpperRotation, LowerRotation;
 }

@@ -161,6 +161,20 @@ public class SteeringTests
     }
 
     [Fact]
+    public void A_view_update_with_nothing_to_change_allocates_nothing()
+    {
+        var (t, steering, _, _) = Fight();
+        using var __ = t;
+        t.Simulate = false;
+        var me = t.Boxer(0);
+        // The first updates settle the controls; the steady ones after them are what a running bout repeats.
+        for (var i = 0; i < 3; i++) steering.UpdateGuiElement(t.Frame, me);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) steering.UpdateGuiElement(t.Frame, me);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_wrong_answer_in_a_counterattack_lesson_is_not_sent_and_the_stick_stays_for_another_try()
     {
         var (t, steering, _, _) = Fight();

@@ -400,12 +400,9 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
                 stick.ButtonActive = false;
                 if (_rightStickButtonActionHideDelay && !force)
                 {
-                    TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>().AppendInterval(COUNTER_HIDE_DELAY).AppendCallback(() =>
-                    {
-                        stick.Hide();
-                        RemoveArea(COUNTER_STICK_AREA);
-                        _rightStickButtonActionHideDelay = false;
-                    });
+                    // A method, not a lambda: the lambda's captured stick cost an allocation on every update.
+                    TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>().AppendInterval(COUNTER_HIDE_DELAY)
+                        .AppendCallback(HideStickLater);
                 }
                 else
                 {
@@ -416,6 +413,13 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
             SetOtherControls(Color.White, active: true);
         }
         if (!_rightStickButtonActionHideDelay) _rightStickButtonActionCanShow = true;
+    }
+
+    private void HideStickLater()
+    {
+        _rightStickButtonAction?.Hide();
+        RemoveArea(COUNTER_STICK_AREA);
+        _rightStickButtonActionHideDelay = false;
     }
 
     private Image[]? _otherControlImages;
