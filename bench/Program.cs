@@ -11,6 +11,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "netsim") return NetSimCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "start-up") return StartUpCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "first-frame") return FirstFrameCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "budgets") return BudgetsCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "long-session") return LongSessionCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "game-fight") return GameFightCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fresh-fight") return FreshFightCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fightview-compare") return Render.FightViewCompareCommand.Run(args[1..]);

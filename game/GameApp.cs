@@ -101,6 +101,7 @@ public static class GameApp
             { BackendReady = backend.Ready, Rooms = backend.Rooms };
             using var container = ClientComposition.Build(host, run, new GameInstaller(settings));
             GameInstaller.Apply(container, options);
+            script?.UseServices(container);
             foreach (var arena in SceneCatalog.FightArenas(container.Resolve<Korvo.Networking.SimSessionFactory>)) host.Scenes.Register(arena);
             if (startApplication && host.Scenes.GetSceneByName(SceneCatalog.BOOTSTRAP) is { IsLoaded: true } bootstrapScene)
                 container.InjectSceneObject(BootstrapScene.AddProjectRunner(bootstrapScene));

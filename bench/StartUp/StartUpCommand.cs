@@ -21,7 +21,7 @@ public static class StartUpCommand
 
     // Pauses once the first card shows, skips the tutorial (the confirmation's second button is the tick), then keeps
     // the suggested name so that the warm runs open a plain menu.
-    private static readonly string[] ColdScript =
+    internal static readonly string[] ColdScript =
     [
         "wait-for hudPanel 60",
         "wait-for \"TAP ON THE LEFT SIDE OF THE SCREEN\" 30",
@@ -79,19 +79,27 @@ public static class StartUpCommand
 
     private static double? Once(string dll, string? display, string script, string menuReached, string dataFolder)
     {
+        var clock = Stopwatch.StartNew();
+        double? reached = null;
+        int code = RunGame(dll, display, script, dataFolder, [], line =>
+        {
+            if (reached is null && line.Contains(menuReached, StringComparison.Ordinal)) reached = clock.Elapsed.TotalSeconds;
+        });
+        return code == 0 ? reached : null;
+    }
+
+    /// <summary>Runs the built game under the script with the embedded server; each console line goes to the action. Returns the exit code.</summary>
+    internal static int RunGame(string dll, string? display, string script, string dataFolder, IEnumerable<string> extra, Action<string> onLine)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (display is not null) start.Environment["DISPLAY"] = display;
-        foreach (var a in new[] { dll, "--DataFolder=" + dataFolder, "--Automation.Script=" + script, "--Consent.Answer=accept" }) start.ArgumentList.Add(a);
-
-        var clock = Stopwatch.StartNew();
+        foreach (var a in new[] { dll, "--DataFolder=" + dataFolder, "--Automation.Script=" + script, "--Consent.Answer=accept" }.Concat(extra)) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
-        double? reached = null;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        while (process.StandardOutput.ReadLine() is { } line)
-            if (reached is null && line.Contains(menuReached, StringComparison.Ordinal)) reached = clock.Elapsed.TotalSeconds;
+        while (process.StandardOutput.ReadLine() is { } line) onLine(line);
         process.WaitForExit();
-        return process.ExitCode == 0 ? reached : null;
+        return process.ExitCode;
     }
 
     /// <summary>An X server of its own for the runs; it reports its display number on its standard output.</summary>

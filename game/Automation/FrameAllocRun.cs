@@ -23,12 +23,16 @@ public sealed class FrameAllocRun
     private long _last = -1;
     private bool _lastWasBout;
 
-    public FrameAllocRun(GameHost host, bool types)
+    public FrameAllocRun(GameHost host, bool types, bool everyFrame = false)
     {
         _host = host;
+        EveryFrame = everyFrame;
         _sampler?.Dispose();
         _sampler = types ? new TypeSampler(ThreadId()) : null;
     }
+
+    /// <summary>Every frame counts, not only the bout's (the menus' measure).</summary>
+    public bool EveryFrame { get; }
 
     public int Frames { get; private set; }
     public int Skipped { get; private set; }
@@ -37,7 +41,7 @@ public sealed class FrameAllocRun
     public int AllocatingFrames { get; private set; }
 
     public string Summary =>
-        string.Create(CultureInfo.InvariantCulture, $"{Bytes} bytes over {Frames} fight frames ({AllocatingFrames} allocating, most in one frame {MostInOneFrame}), {Skipped} other frames")
+        string.Create(CultureInfo.InvariantCulture, $"{Bytes} bytes over {Frames} {(EveryFrame ? "" : "fight ")}frames ({AllocatingFrames} allocating, most in one frame {MostInOneFrame}), {Skipped} other frames")
         + (_types is null ? "" : "; sampled types: " + _types);
 
     /// <summary>At the start of the driver's work after a drawn frame: counts the frame since the last <see cref="Resume"/>.</summary>
@@ -45,7 +49,7 @@ public sealed class FrameAllocRun
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
         if (_state is not EngineObject alive || !EngineObject.Exists(alive)) _state = _host.FindObjectOfType<ISimulationStateProvider>();
-        bool bout = _state is not null && _state.CurrentGameState == EGameState.Fight;
+        bool bout = EveryFrame || (_state is not null && _state.CurrentGameState == EGameState.Fight);
         if (_last >= 0 && bout && _lastWasBout)
         {
             long frame = now - _last;

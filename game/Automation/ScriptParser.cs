@@ -27,6 +27,7 @@ public static class ScriptParser
         ["wait-log"] = (1, 2),
         ["framing"] = (1, 2),
         ["alloc"] = (1, 2),
+        ["stats"] = (0, 0),
         ["bones"] = (0, 0),
     };
 
@@ -73,8 +74,8 @@ public static class ScriptParser
                 return null;
             case "framing" when step.Arg(0) is not ("start" or "stop") || (step.Arg(0) == "stop" && step.Args.Count > 1):
                 return "write 'framing start [<folder>]' or 'framing stop'";
-            case "alloc" when !(step.Arg(0) == "start" && (step.Args.Count == 1 || step.Arg(1) == "types")) && !(step.Arg(0) == "stop" && step.Args.Count == 1):
-                return "write 'alloc start [types]' or 'alloc stop'";
+            case "alloc" when !(step.Arg(0) == "start" && (step.Args.Count == 1 || step.Arg(1) is "types" or "every")) && !(step.Arg(0) == "stop" && step.Args.Count == 1):
+                return "write 'alloc start [types|every]' or 'alloc stop'";
             case "wait" when !TryDuration(step.Arg(0), out _, out _):
                 return $"'{step.Arg(0)}' is not a wait: write <n>f (frames) or <seconds>s";
             case "type" or "expect" or "expect-not" when !step.IsQuoted(0):

@@ -17,6 +17,7 @@ public sealed class ScriptRunner
     public const float DEFAULT_DRAG_SECONDS = 0.5f;
     private const int MIN_DRAG_FRAMES = 6;
     private const float REFERENCE_HEIGHT = 1080;
+    private const int STATS_FRAMES = 120;
 
     private readonly GameHost _host;
     private readonly IReadOnlyList<ScriptStep> _steps;
@@ -30,6 +31,7 @@ public sealed class ScriptRunner
     private int _stepLogStart;
     private FramingRun? _framing;
     private FrameAllocRun? _alloc;
+    private DiContainer? _services;
 
     public ScriptRunner(GameHost host, IReadOnlyList<string> lines, string baseFolder)
     {
@@ -39,6 +41,9 @@ public sealed class ScriptRunner
         _gallery = new ScreenGallery(host, _query);
         _baseFolder = baseFolder;
     }
+
+    /// <summary>The game's services, whose events the <c>stats</c> step counts handlers on.</summary>
+    public void UseServices(DiContainer services) => _services = services;
 
     /// <summary>The code the run ends with once the script is done; none while it runs.</summary>
     public int? ExitCode { get; private set; }
@@ -146,7 +151,8 @@ public sealed class ScriptRunner
         "tap" => Drag(new Vector2(Seconds(step.Arg(0)), Seconds(step.Arg(1))), new Vector2(Seconds(step.Arg(0)), Seconds(step.Arg(1))), 0),
         "wait-log" => WaitLog(step.Arg(0), step.Args.Count > 1 ? Seconds(step.Arg(1)) : DEFAULT_WAIT_SECONDS),
         "framing" => Framing(step.Arg(0), step.Args.Count > 1 ? step.Arg(1) : null),
-        "alloc" => Alloc(step.Arg(0), step.Args.Count > 1),
+        "alloc" => Alloc(step.Arg(0), step.Args.Count > 1 ? step.Arg(1) : null),
+        "stats" => Stats(),
         "bones" => Bones(),
         _ => Once($"unknown step '{step.Verb}'"),
     };
@@ -298,20 +304,38 @@ public sealed class ScriptRunner
         else _host.Log.Info($"AUTOMATION framing: {run.Summary}");
     }
 
-    private IEnumerator<string?> Alloc(string what, bool types)
+    private IEnumerator<string?> Alloc(string what, string? option)
     {
         if (what == "start")
         {
             _alloc?.Stop();
-            _alloc = new FrameAllocRun(_host, types);
+            _alloc = new FrameAllocRun(_host, option == "types", everyFrame: option == "every");
             yield break;
         }
         var run = _alloc;
         _alloc = null;
         run?.Stop();
         if (run is null) yield return "no allocation measure was started";
-        else if (run.Frames == 0) yield return "no frame of a running bout was measured";
+        else if (run.Frames == 0) yield return run.EveryFrame ? "no frame was measured" : "no frame of a running bout was measured";
         else _host.Log.Info($"AUTOMATION alloc: {run.Summary}");
+    }
+
+    // A full collection, so that the renderers let go of what was collected; the median frame time over the next
+    // frames; then the session's counts.
+    private IEnumerator<string?> Stats()
+    {
+        SessionStats.Collect();
+        var times = new double[STATS_FRAMES];
+        long last = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int i = 0; i < times.Length; i++)
+        {
+            yield return null;
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+        }
+        Array.Sort(times);
+        _host.Log.Info($"AUTOMATION stats: {SessionStats.Measure(_host, _services, times[times.Length / 2])}");
     }
 
     private IEnumerator<string?> Expect(string text, bool shown)

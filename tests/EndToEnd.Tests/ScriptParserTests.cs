@@ -34,9 +34,10 @@ public class ScriptParserTests
     [InlineData("tap 10 y", "'y' is not a number")]
     [InlineData("framing begin", "write 'framing start [<folder>]' or 'framing stop'")]
     [InlineData("framing stop frames", "write 'framing start [<folder>]' or 'framing stop'")]
-    [InlineData("alloc begin", "write 'alloc start [types]' or 'alloc stop'")]
-    [InlineData("alloc start kinds", "write 'alloc start [types]' or 'alloc stop'")]
-    [InlineData("alloc stop types", "write 'alloc start [types]' or 'alloc stop'")]
+    [InlineData("alloc begin", "write 'alloc start [types|every]' or 'alloc stop'")]
+    [InlineData("alloc start kinds", "write 'alloc start [types|every]' or 'alloc stop'")]
+    [InlineData("alloc stop types", "write 'alloc start [types|every]' or 'alloc stop'")]
+    [InlineData("stats now", "'stats' takes 0 arguments, not 1")]
     public void A_line_that_is_not_a_step_is_refused_with_its_number_and_reason(string line, string why)
     {
         var (_, error) = ScriptParser.Parse(["wait 1f", line]);

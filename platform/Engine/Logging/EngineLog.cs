@@ -12,6 +12,9 @@ public sealed class EngineLog
     /// <summary>Lines below this level are dropped.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>How many sinks the lines go to.</summary>
+    public int SinkCount => _sinks.Length;
+
     public void AddSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);

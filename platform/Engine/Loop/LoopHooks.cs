@@ -18,6 +18,9 @@ public sealed class LoopHooks
         return new Registration(this, phase, action);
     }
 
+    /// <summary>How many actions are added over all phases.</summary>
+    public int Count => _phases.Sum(p => p.Count);
+
     public void Remove(LoopPhase phase, Action action)
     {
         if (_phases[(int)phase].Remove(action)) _snapshots[(int)phase] = null;

@@ -81,6 +81,9 @@ public sealed class World3D
         set => _device = value;
     }
 
+    /// <summary>The window device's uploaded meshes and render targets (none before its first frame).</summary>
+    public (int Meshes, int RenderTargets) Uploaded => _device is RaylibRenderDevice d ? (d.MeshCount, d.TargetCount) : (0, 0);
+
     /// <summary>The active virtual camera with the highest priority; a tie goes to the latest activated.</summary>
     public VirtualCamera? HighestPriorityCamera()
     {

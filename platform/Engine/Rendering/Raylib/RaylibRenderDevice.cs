@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RMaterial = Raylib_cs.Material;
@@ -9,18 +10,24 @@ namespace Platform.Engine.Rendering;
 /// <summary>
 /// Draws the renderer's calls with Raylib: meshes uploaded once per sub-mesh (skinned ones rewritten in place when
 /// their vertices change), shaders loaded by name from assets/Shaders (includes resolved) with their uniform locations cached, render
-/// textures made on first use. Nothing is allocated per frame once every mesh, shader and uniform has been seen.
+/// textures made on first use. A mesh's upload is dropped once the mesh itself has been collected. Nothing is allocated
+/// per frame once every mesh, shader and uniform has been seen.
 /// </summary>
 internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
 {
     private const string STANDARD_VERTEX = "Standard";
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
+    // Views between looks for uploads whose mesh has been collected.
+    private const int SWEEP_VIEWS = 120;
 
     private readonly string _shaderFolder;
     private readonly EngineLog _log;
     private readonly Dictionary<string, ShaderEntry> _shaders = new(StringComparer.Ordinal);
-    private readonly Dictionary<Mesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
+    // Weakly keyed, so that a mesh nobody draws any more can be collected; its upload is then unloaded.
+    private readonly ConditionalWeakTable<Mesh, MeshEntry> _meshes = new();
+    private readonly List<(WeakReference<Mesh> Mesh, MeshEntry Entry)> _uploads = new();
+    private int _viewsToSweep = SWEEP_VIEWS;
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderTexture> _released = new();
     private RenderView _view;
@@ -33,6 +40,10 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         _log = log;
     }
 
+    public int MeshCount => _uploads.Count;
+
+    public int TargetCount => _targets.Count;
+
     public void BeginView(in RenderView view)
     {
         if (_inView) throw new InvalidOperationException($"View '{_view.CameraName}' is still open.");
@@ -40,6 +51,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         _view = view;
         _viewSerial++;
         DropReleasedTargets();
+        if (--_viewsToSweep <= 0) DropCollectedMeshes();
         Rlgl.DrawRenderBatchActive();
         if (view.Target is { } target)
         {
@@ -148,6 +160,19 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
             texture.NativeTextureId = 0;
         }
         _released.Clear();
+    }
+
+    private void DropCollectedMeshes()
+    {
+        _viewsToSweep = SWEEP_VIEWS;
+        for (int i = _uploads.Count - 1; i >= 0; i--)
+        {
+            if (_uploads[i].Mesh.TryGetTarget(out _)) continue;
+            foreach (var part in _uploads[i].Entry.Parts)
+                if (part.VboId != null) RL.UnloadMesh(part);
+            _uploads[i] = _uploads[^1];
+            _uploads.RemoveAt(_uploads.Count - 1);
+        }
     }
 
     private ShaderEntry? Shader(string name)
@@ -281,7 +306,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         var parts = new RMesh[mesh.SubMeshCount];
         for (int s = 0; s < parts.Length; s++) parts[s] = UploadPart(mesh, mesh.SubMeshes[s], dynamic);
         entry = new MeshEntry(parts) { VertexVersion = mesh.VertexVersion };
-        _meshes[mesh] = entry;
+        _meshes.Add(mesh, entry);
+        _uploads.Add((new WeakReference<Mesh>(mesh), entry));
         return entry;
     }
 

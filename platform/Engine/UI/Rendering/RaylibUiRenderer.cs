@@ -13,6 +13,9 @@ public sealed class RaylibUiRenderer : IUiRenderer, IDisposable
     private bool _scissor;
     private bool _flipV;
 
+    /// <summary>How many textures are uploaded.</summary>
+    public int TextureCount => _uploaded.Count;
+
     public void Begin(ReferenceSpace space)
     {
         _space = space;
