@@ -172,21 +172,21 @@ public sealed class RagdollRig : Component
     {
         for (int i = 0; i < _bones.Length; i++)
         {
-            var spec = _bones[i];
-            if (spec.Parent < 0) continue;
-            var parent = _bodies[spec.Parent];
+            var limb = _bones[i];
+            if (limb.Parent < 0) continue;
+            var parent = _bodies[limb.Parent];
             var body = _bodies[i];
             var anchor = _objects[i].Transform.Position;
             var rotation = _objects[i].Transform.Rotation;
-            if (spec.HingeAxis is { } hinge)
+            if (limb.HingeAxis is { } hinge)
             {
-                _joints.Add(world.CreateHinge(parent, body, anchor, Vector3.Transform(hinge, rotation), spec.HingeMin, spec.HingeMax));
+                _joints.Add(world.CreateHinge(parent, body, anchor, Vector3.Transform(hinge, rotation), limb.HingeMin, limb.HingeMax));
                 continue;
             }
-            var axis = Vector3.Transform(spec.JointAxis, rotation);
+            var axis = Vector3.Transform(limb.JointAxis, rotation);
             _joints.Add(world.CreateBallSocket(parent, body, anchor));
-            _joints.Add(world.CreateConeLimit(parent, body, axis, spec.SwingLimit));
-            _joints.Add(world.CreateTwistLimit(parent, body, axis, spec.TwistMin, spec.TwistMax));
+            _joints.Add(world.CreateConeLimit(parent, body, axis, limb.SwingLimit));
+            _joints.Add(world.CreateTwistLimit(parent, body, axis, limb.TwistMin, limb.TwistMax));
         }
     }
 
@@ -232,17 +232,17 @@ public sealed class RagdollRig : Component
         _bodies = new Rigidbody[_bones.Length];
         for (int i = 0; i < _bones.Length; i++)
         {
-            var spec = _bones[i];
-            var o = SceneObject.Scene is { } scene ? scene.CreateObject("Ragdoll_" + spec.Bone.Name) : Host.CreateObject("Ragdoll_" + spec.Bone.Name);
+            var limb = _bones[i];
+            var o = SceneObject.Scene is { } scene ? scene.CreateObject("Ragdoll_" + limb.Bone.Name) : Host.CreateObject("Ragdoll_" + limb.Bone.Name);
             o.SetActive(false);
             var capsule = o.AddComponent<CapsuleCollider>();
             capsule.Layer = Layer;
-            capsule.Direction = spec.Direction;
-            capsule.Radius = spec.Radius;
-            capsule.Height = spec.Height;
-            capsule.Center = spec.Center;
+            capsule.Direction = limb.Direction;
+            capsule.Radius = limb.Radius;
+            capsule.Height = limb.Height;
+            capsule.Center = limb.Center;
             var body = o.AddComponent<Rigidbody>();
-            body.Mass = spec.Mass;
+            body.Mass = limb.Mass;
             body.LinearDamping = LinearDamping;
             body.AngularDamping = AngularDamping;
             _objects[i] = o;
