@@ -3,26 +3,30 @@ using Platform.Engine.Physics;
 
 namespace Quorrin.DeruravUvureve.Presentation;
 
-public sealed class RaycastSingleDrawTask : CastDrawTask
+/// <summary>A ray cast: its path and its hits. Single and multiple casts draw alike.</summary>
+public abstract class RaycastDrawTask : CastDrawTask
 {
-    internal RaycastSingleDrawTask(in RaycastInfo info) => Init(info.from, info.direction, info.distance, info.result);
+    private protected RaycastDrawTask(in RaycastInfo info) => Init(info.from, info.direction, info.distance, info.result);
 
     internal override void Draw(PhysicsDebugDraw debug, DAConfig config) => DrawPathAndHits(debug, config);
 }
 
-public sealed class RaycastMultiDrawTask : CastDrawTask
+public sealed class RaycastSingleDrawTask : RaycastDrawTask
 {
-    internal RaycastMultiDrawTask(in RaycastInfo info) => Init(info.from, info.direction, info.distance, info.result);
+    internal RaycastSingleDrawTask(in RaycastInfo info) : base(info) { }
+}
 
-    internal override void Draw(PhysicsDebugDraw debug, DAConfig config) => DrawPathAndHits(debug, config);
+public sealed class RaycastMultiDrawTask : RaycastDrawTask
+{
+    internal RaycastMultiDrawTask(in RaycastInfo info) : base(info) { }
 }
 
 /// <summary>A sphere cast: the sphere at its start and where it stopped at each hit.</summary>
-public sealed class SpherecastSingleDrawTask : CastDrawTask
+public abstract class SpherecastDrawTask : CastDrawTask
 {
     public float radius;
 
-    internal SpherecastSingleDrawTask(in SpherecastInfo info)
+    private protected SpherecastDrawTask(in SpherecastInfo info)
     {
         Init(info.from, info.direction, info.distance, info.result);
         radius = info.radius;
@@ -35,30 +39,23 @@ public sealed class SpherecastSingleDrawTask : CastDrawTask
     }
 }
 
-public sealed class SpherecastMultiDrawTask : CastDrawTask
+public sealed class SpherecastSingleDrawTask : SpherecastDrawTask
 {
-    public float radius;
+    internal SpherecastSingleDrawTask(in SpherecastInfo info) : base(info) { }
+}
 
-    internal SpherecastMultiDrawTask(in SpherecastInfo info)
-    {
-        Init(info.from, info.direction, info.distance, info.result);
-        radius = info.radius;
-    }
-
-    internal override void Draw(PhysicsDebugDraw debug, DAConfig config)
-    {
-        DrawPathAndHits(debug, config);
-        ComplexGizmos.SphereStops(debug, this, radius, config);
-    }
+public sealed class SpherecastMultiDrawTask : SpherecastDrawTask
+{
+    internal SpherecastMultiDrawTask(in SpherecastInfo info) : base(info) { }
 }
 
 /// <summary>A box cast: the box at its start and at each hit, turned as cast.</summary>
-public sealed class BoxcastSingleDrawTask : CastDrawTask
+public abstract class BoxcastDrawTask : CastDrawTask
 {
     public Vector3 size;
     public Quaternion orientation;
 
-    internal BoxcastSingleDrawTask(in BoxcastInfo info)
+    private protected BoxcastDrawTask(in BoxcastInfo info)
     {
         Init(info.from, info.direction, info.distance, info.result);
         size = info.size;
@@ -72,23 +69,14 @@ public sealed class BoxcastSingleDrawTask : CastDrawTask
     }
 }
 
-public sealed class BoxcastMultiDrawTask : CastDrawTask
+public sealed class BoxcastSingleDrawTask : BoxcastDrawTask
 {
-    public Vector3 size;
-    public Quaternion orientation;
+    internal BoxcastSingleDrawTask(in BoxcastInfo info) : base(info) { }
+}
 
-    internal BoxcastMultiDrawTask(in BoxcastInfo info)
-    {
-        Init(info.from, info.direction, info.distance, info.result);
-        size = info.size;
-        orientation = info.orientation;
-    }
-
-    internal override void Draw(PhysicsDebugDraw debug, DAConfig config)
-    {
-        DrawPathAndHits(debug, config);
-        ComplexGizmos.BoxStops(debug, this, size, orientation, config);
-    }
+public sealed class BoxcastMultiDrawTask : BoxcastDrawTask
+{
+    internal BoxcastMultiDrawTask(in BoxcastInfo info) : base(info) { }
 }
 
 /// <summary>A box cast of size zero along no direction: only the box where it stands.</summary>
