@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Pellmark.Testing.Fights;
 using Platform.Engine;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

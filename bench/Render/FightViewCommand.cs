@@ -1,5 +1,6 @@
 using System.Globalization;
 using FightSim;
+using Pellmark.Testing.Fights;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Platform.Sim;

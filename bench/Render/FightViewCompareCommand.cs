@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pellmark.Testing.Fights;
 using Platform.Engine;
 
 namespace Pellmark.Bench.Render;

@@ -1,5 +1,6 @@
 using Korvo.Boxers;
 using Korvo.Networking;
+using Pellmark.Testing.Fights;
 using Platform.Engine;
 using Platform.Engine.Rendering;
 using Platform.Sim;

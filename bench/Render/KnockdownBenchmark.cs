@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Pellmark.Testing.Fights;
 using Platform.Engine;
 
 namespace Pellmark.Bench.Render;

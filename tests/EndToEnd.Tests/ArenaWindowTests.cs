@@ -2,7 +2,7 @@ using System.Numerics;
 using FightSim;
 using Korvo.Boxers;
 using Korvo.Networking;
-using Pellmark.Bench.Render;
+using Pellmark.Testing.Fights;
 using Platform.Engine;
 using Platform.Engine.Rendering;
 using Platform.Engine.UI;

@@ -1,8 +1,8 @@
 using FightSim;
 using Korvo.GUI;
+using Pellmark.Testing.GUI.Ingame;
 using Platform.Engine;
 using Platform.Engine.UI;
-using Runtime.Tests.GUI.Ingame;
 using Xunit;
 using Xunit.Abstractions;
 

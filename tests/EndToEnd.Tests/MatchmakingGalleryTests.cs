@@ -1,10 +1,10 @@
 using Korvo.Fight;
 using Korvo.GUI;
 using Korvo.Networking;
+using Pellmark.Testing.GUI.PreFight;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Quorrin.StateMachine;
-using Runtime.Tests.GUI.PreFight;
 using Shared;
 using Xunit;
 
@@ -17,14 +17,10 @@ namespace EndToEnd.Tests;
 [Collection(InProcessWindow.NAME)]
 public class MatchmakingGalleryTests
 {
-    private static readonly string Frames = Path.Combine(AppContext.BaseDirectory, "frames");
-
     [Fact]
     public async Task The_online_wait_shows_the_search_the_found_opponent_with_its_countdown_and_its_popups()
     {
-        VirtualDisplay.Ensure();
-        Directory.CreateDirectory(Frames);
-        using var h = new PreFightHost(new RaylibWindow(new WindowOptions(1280, 720, "Matchmaking gallery", VSync: false)));
+        using var h = PreFightHost.InWindow("Matchmaking gallery");
         h.Menu.Manager.panels.genericPopup = new MenuPopup("Assets/Resources/" + ScreenTemplates.GENERIC_POPUP + ".prefab", 100);
         h.Menu.Manager.panels.genericPopupWithIcon = new MenuPopup("Assets/Resources/" + ScreenTemplates.GENERIC_POPUP_WITH_ICON + ".prefab", 100);
         var flow = new StateMachine();
@@ -34,14 +30,14 @@ public class MatchmakingGalleryTests
         var panel = h.Panel;
         panel.SetUp(true, false, 0, -1, "Arena");
         h.Menu.Wait(1.5f);
-        var searching = await Shot(h, "matchmaking-searching");
+        var searching = await h.Menu.ShotAsync("matchmaking-searching");
         // Where the opponent's picture stands there is the reel, not a white card.
         Assert.False(IsWhite(searching, 1010, 330), "the opponent's side is white while searching");
 
         // Nobody in 45 s: the popup, which closes itself and searches again.
         flow.SwitchState(EState.Synchronizing);
         h.Menu.Wait(44);
-        await Shot(h, "matchmaking-no-opponent");
+        await h.Menu.ShotAsync("matchmaking-no-opponent");
         Assert.Single(h.Menu.Navigator.PopupStack);
         h.Menu.Wait(3.5f);
         Assert.Empty(h.Menu.Navigator.PopupStack);
@@ -50,7 +46,7 @@ public class MatchmakingGalleryTests
         // The room service refuses the login: the popup; OK searches again.
         h.Cloud.CurrentState = ECloudConnectionState.AuthError;
         h.Menu.Wait(0.5f);
-        await Shot(h, "matchmaking-no-connection");
+        await h.Menu.ShotAsync("matchmaking-no-connection");
         h.Cloud.CurrentState = ECloudConnectionState.Connecting;
         h.Menu.Click("Button0");
         Assert.Empty(h.Menu.Navigator.PopupStack);
@@ -72,15 +68,15 @@ public class MatchmakingGalleryTests
         var rank = h.Backend.Calls.Last(c => c.Method == nameof(IWebAPI.GetPlayerRankPoints));
         ((PlayerRankPointsCallback)rank.Args[1]!)(true, [new PlayerRankPointsDto { PlayerId = "p-2", Points = 1250 }]);
         h.Menu.Wait(3);
-        await Shot(h, "matchmaking-found");
+        await h.Menu.ShotAsync("matchmaking-found");
         h.Menu.Wait(12.5f);
-        var red = await Shot(h, "matchmaking-countdown-red");
+        var red = await h.Menu.ShotAsync("matchmaking-countdown-red");
         Assert.Contains("FF0000", panel._fightButtonTimeFrameText!.Content, StringComparison.Ordinal);
         Assert.False(IsWhite(red, 1010, 330), "the opponent's picture is an empty white card");
 
         h.Room.PlayersCount = 1;
         h.Menu.Wait(1);
-        await Shot(h, "matchmaking-lost");
+        await h.Menu.ShotAsync("matchmaking-lost");
         Assert.False(panel._readyToStartFight);
     }
 
@@ -88,16 +84,6 @@ public class MatchmakingGalleryTests
     {
         int i = (y * frame.Width + x) * 4;
         return frame.Rgba[i] > 235 && frame.Rgba[i + 1] > 235 && frame.Rgba[i + 2] > 235;
-    }
-
-    private static async Task<FrameCapture> Shot(PreFightHost h, string name)
-    {
-        int at = h.Menu.Host.Time.FrameCount + 1;
-        var capture = ScreenshotHelper.CaptureAtFrame(h.Menu.Host, at);
-        var saved = ScreenshotHelper.SaveAtFrame(h.Menu.Host, at, Path.Combine(Frames, name + ".png"));
-        h.Menu.Step(2);
-        await saved;
-        return (await capture)!;
     }
 
     private sealed class Idle : IState

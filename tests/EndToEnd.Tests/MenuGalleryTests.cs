@@ -1,9 +1,9 @@
 using Korvo.Boxers;
 using Korvo.GUI;
 using Korvo.Metagame;
+using Pellmark.Testing.GUI.Menu;
 using Platform.Engine;
 using Platform.Engine.UI;
-using Runtime.Tests.GUI.Menu;
 using Shared;
 using Xunit;
 using Xunit.Abstractions;
@@ -14,7 +14,6 @@ namespace EndToEnd.Tests;
 [Collection(InProcessWindow.NAME)]
 public class MenuGalleryTests(ITestOutputHelper output)
 {
-    private static readonly string Frames = Path.Combine(AppContext.BaseDirectory, "frames");
     private static readonly FightSim.Runner.FightSetup Setup = FightSim.Runner.FightSetup.Load(FightSim.Runner.FightOptions.Parse([]));
 
     private sealed class BoxerBindings : Installer
@@ -29,9 +28,7 @@ public class MenuGalleryTests(ITestOutputHelper output)
     [Fact]
     public async Task The_menu_s_screens_draw_with_sample_data_and_are_saved_for_looking()
     {
-        VirtualDisplay.Ensure();
-        Directory.CreateDirectory(Frames);
-        using var m = new MenuHost(new RaylibWindow(new WindowOptions(1280, 720, "Menu gallery", VSync: false)), extra: new BoxerBindings());
+        using var m = new MenuHost(MenuHost.OpenWindow("Menu gallery"), extra: new BoxerBindings());
         BoxerContent.Register(m.Host.Resources, Setup.AnimatorGraph, Setup.Data.Punches);
         var p = m.Profile;
         p.Boxers.Add(new Korvo.GUI.FakeProfile());
@@ -115,13 +112,8 @@ public class MenuGalleryTests(ITestOutputHelper output)
 
     private async Task<FrameCapture> Shot(MenuHost m, string name, int frames = 3)
     {
-        var path = Path.Combine(Frames, name + ".png");
-        var capture = ScreenshotHelper.CaptureAtFrame(m.Host, m.Host.Time.FrameCount + frames);
-        var saved = ScreenshotHelper.SaveAtFrame(m.Host, m.Host.Time.FrameCount + frames, path);
-        for (int i = 0; i <= frames; i++) m.Step();
-        Assert.True(saved.IsCompleted && capture.IsCompleted, $"the frame of {name} was not captured");
-        output.WriteLine($"{name}: {await saved}");
-        var f = (await capture)!;
+        var f = await m.ShotAsync(name, frames);
+        output.WriteLine($"{name}: {ScriptedGame.Frame(name)}");
         Assert.Equal((1280, 720), (f.Width, f.Height));
         Assert.True(f.DistinctColours() > 50, $"{name} looks empty");
         return f;

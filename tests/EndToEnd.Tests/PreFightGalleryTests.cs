@@ -1,8 +1,8 @@
 using Korvo.GUI;
 using Korvo.Metagame;
+using Pellmark.Testing.GUI.PreFight;
 using Platform.Engine;
 using Platform.Engine.UI;
-using Runtime.Tests.GUI.PreFight;
 using Shared;
 using Xunit;
 
@@ -12,14 +12,10 @@ namespace EndToEnd.Tests;
 [Collection(InProcessWindow.NAME)]
 public class PreFightGalleryTests
 {
-    private static readonly string Frames = Path.Combine(AppContext.BaseDirectory, "frames");
-
     [Fact]
     public async Task The_pre_fight_screen_shows_both_boxers_their_stats_and_the_fight_button()
     {
-        VirtualDisplay.Ensure();
-        Directory.CreateDirectory(Frames);
-        using var h = new PreFightHost(new RaylibWindow(new WindowOptions(1280, 720, "Pre-fight gallery", VSync: false)));
+        using var h = PreFightHost.InWindow("Pre-fight gallery");
         h.Menu.Career.Fights.Add(new CareerFightSettings
         {
             id = "c01", fightIndex = 0,
@@ -31,22 +27,12 @@ public class PreFightGalleryTests
         });
         h.Open();
         h.Menu.Wait(0.3f);
-        await Shot(h, "prefight-intro");
+        await h.Menu.ShotAsync("prefight-intro");
         h.Menu.Wait(2.5f);
-        var ready = await Shot(h, "prefight-ready");
+        var ready = await h.Menu.ShotAsync("prefight-ready");
         Assert.True(h.Panel._readyToStartFight);
         // The FIGHT! button at the bottom middle is lime (left of its label).
         int i = (650 * ready.Width + 520) * 4;
         Assert.True(ready.Rgba[i + 1] > 180 && ready.Rgba[i + 2] < 120, $"the fight button is not lime: {ready.Rgba[i]},{ready.Rgba[i + 1]},{ready.Rgba[i + 2]}");
-    }
-
-    private static async Task<FrameCapture> Shot(PreFightHost h, string name)
-    {
-        int at = h.Menu.Host.Time.FrameCount + 1;
-        var capture = ScreenshotHelper.CaptureAtFrame(h.Menu.Host, at);
-        var saved = ScreenshotHelper.SaveAtFrame(h.Menu.Host, at, Path.Combine(Frames, name + ".png"));
-        h.Menu.Step(2);
-        await saved;
-        return (await capture)!;
     }
 }

@@ -131,33 +131,11 @@ public class ScreenGalleryTests(ITestOutputHelper output)
             targetMethod!.ReturnType is { IsValueType: true } rt && rt != typeof(void) ? Activator.CreateInstance(rt) : null;
     }
 
-    private sealed class GalleryProfile : IPlayerProfile
+    private sealed class GalleryProfile : StubPlayerProfile, IPlayerProfile
     {
-        public event PvpEnabledHandler? OnPvpEnabled { add { } remove { } }
-        public event CurrencyUpdatedHandler? OnCurrencyUpdated { add { } remove { } }
-        public event LootBoxesUpdatedHandler? OnLootBoxesUpdated { add { } remove { } }
-        public event ProfileUpdatedHandler? OnProfileUpdated { add { } remove { } }
-        public event BoxerEventHandler? OnBoxerAdded { add { } remove { } }
-        public event BoxerEventHandler? OnBoxerRemoved { add { } remove { } }
-        public event BoxerEventHandler? OnBoxerUpdated { add { } remove { } }
-
-        public string PlayerId => "7f3a9c2e-41d0-4b8e-9a55-0c1d2e3f4a5b";
-        public string Name => "Iron Mike <3";
-        public string ABTestId => "";
-        public int SoftCurrencyCount => 12500;
-        public int HardCurrencyCount => 340;
-        public int GymTier => 0;
-        public bool IsPvpAvailable => false;
-        public IReadOnlyList<IBoxerProfile> BoxerProfiles => [];
-        public IReadOnlyList<ILootBoxData> LootBoxes => [];
-        public IReadOnlyList<IRewardData> Rewards => [];
-        public IReadOnlyList<ICardResourceData> Cards => [];
-        public IReadOnlyList<ICounterData> Counters => [];
-        public IReadOnlyList<ISkillProgressionData> Skills => [];
-        public IReadOnlyList<IEventProgressData> EventProgress => [];
-
-        public void Rename(string newName, ResultCodeCallback? callback) { }
-        public void EventMoveForward(string eventId, string nextGoalId, OperationCallback? callback) { }
-        public void RestartTutorial(OperationCallback? operationCallback) { }
+        public new string PlayerId => "7f3a9c2e-41d0-4b8e-9a55-0c1d2e3f4a5b";
+        public new string Name => "Iron Mike <3";
+        public new int SoftCurrencyCount => 12500;
+        public new int HardCurrencyCount => 340;
     }
 }

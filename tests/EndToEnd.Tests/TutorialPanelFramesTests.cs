@@ -1,9 +1,9 @@
 using FightSim;
 using Korvo.GUI;
 using Korvo.Utilities;
+using Pellmark.Testing.GUI.Ingame;
 using Platform.Engine;
 using Platform.Engine.UI;
-using Runtime.Tests.GUI.Ingame;
 using Xunit;
 using Xunit.Abstractions;
 

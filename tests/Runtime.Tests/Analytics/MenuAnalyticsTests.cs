@@ -2,6 +2,7 @@ using Korvo.Analytics;
 using Korvo.App.Quality;
 using Korvo.Metagame;
 using Korvo.Networking;
+using Pellmark.Testing;
 using Platform.Sdk;
 using Xunit;
 
@@ -21,7 +22,7 @@ public class MenuAnalyticsTests
         public new int GetAnalyticsCareerTopFight() => 4;
     }
 
-    private sealed class Boxer(int exp) : Runtime.Tests.Metagame.Player.StubBoxerProfile, IBoxerProfile
+    private sealed class Boxer(int exp) : StubBoxerProfile, IBoxerProfile
     {
         public new int Exp => exp;
     }

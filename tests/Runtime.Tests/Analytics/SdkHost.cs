@@ -4,6 +4,7 @@ using Korvo.Firebase;
 using Korvo.Metagame;
 using Korvo.RemoteConfig;
 using Korvo.Utilities;
+using Pellmark.Testing;
 using Platform.Engine;
 using Platform.Sdk;
 using Runtime.Tests.Utilities;
@@ -58,7 +59,7 @@ internal sealed class SdkHost : IDisposable
         _dir.Delete(recursive: true);
     }
 
-    internal sealed class FakeProfile : Runtime.Tests.Metagame.Player.StubPlayerProfile, IPlayerProfile
+    internal sealed class FakeProfile : StubPlayerProfile, IPlayerProfile
     {
         public new string PlayerId { get; set; } = "";
         public new int HardCurrencyCount { get; set; }

@@ -13,6 +13,7 @@ using Korvo.Networking;
 using Korvo.Networking.Auth;
 using Korvo.Singular;
 using Korvo.UMP;
+using Pellmark.Testing.GUI;
 using Platform.Engine;
 using Runtime.Tests.GUI;
 
@@ -116,7 +117,7 @@ internal sealed class AppFixture : IDisposable
             Container.Bind<Korvo.Fight.IStateMachineFactory>().FromInstance(DispatchProxy.Create<Korvo.Fight.IStateMachineFactory, Recorder>());
             Container.Bind<Korvo.Fight.PvpInitData>().AsSingle();
             Container.Bind<AIProfileConfigAsset>().AsSingle();
-            Container.Bind<IDatabase>().FromInstance(new Runtime.Tests.GUI.Menu.FakeDatabase()); // the home screen's chest slots read it
+            Container.Bind<IDatabase>().FromInstance(new Pellmark.Testing.GUI.Menu.FakeDatabase()); // the home screen's chest slots read it
             Container.BindInterfacesTo<LootBoxWatcher>().AsSingle();
             Container.BindInterfacesTo<StateMachineFactory>().AsSingle();
             Container.Bind<IAuthService>().FromInstance(f.Auth);

@@ -225,7 +225,7 @@ public class AppStateMachineTests
         f.Bridges.Social = false;
         f.Start().ToRequestData();
         f.Services.Backend.Answer("GetAllData", true);
-        f.Step((int)(InitSdk.READY_TIME_LIMIT_SECONDS / GUI.GuiHost.FRAME) - 2);
+        f.Step((int)(InitSdk.READY_TIME_LIMIT_SECONDS / Pellmark.Testing.GUI.GuiHost.FRAME) - 2);
         Assert.Equal(EState.InitSdk, f.State);
         f.Step(4);
         Assert.Equal(EState.MainMenu, f.State);

@@ -1,4 +1,4 @@
-using Pellmark.Bench.Render;
+using Pellmark.Testing.Fights;
 using Platform.Engine;
 
 namespace Runtime.Tests.Boxers;

@@ -1,3 +1,4 @@
+using Pellmark.Testing.GUI;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Platform.Sdk;

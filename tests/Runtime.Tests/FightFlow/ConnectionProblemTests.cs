@@ -6,6 +6,7 @@ using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Utilities;
+using Pellmark.Testing.GUI;
 using Platform.Engine;
 using Runtime.Tests.GUI;
 using Xunit;

@@ -126,7 +126,7 @@ public sealed class DesktopKeysTests : IDisposable
 /// <summary>Tab over the in-fight interface's real steering: the defence switch, locked where the tutorial locks it.</summary>
 public sealed class DesktopSwitchKeyTests : IDisposable
 {
-    private readonly Runtime.Tests.GUI.Ingame.FightHudHost _t = new();
+    private readonly Pellmark.Testing.GUI.Ingame.FightHudHost _t = new();
     private readonly IngameSteering _steering;
     private readonly DesktopFightKeys _keys;
     private readonly Pressed _pressed = new();

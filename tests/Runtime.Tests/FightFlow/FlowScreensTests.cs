@@ -2,6 +2,7 @@ using Korvo.Analytics;
 using Korvo.Fight;
 using Korvo.GUI;
 using Korvo.Networking;
+using Pellmark.Testing.GUI;
 using Platform.Engine;
 using Runtime.Tests.GUI;
 using Xunit;

@@ -2,6 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Korvo.Networking;
 using Korvo.Utilities;
+using Pellmark.Testing;
+using Pellmark.Testing.GUI.Menu;
 using Runtime.Tests.GUI.Menu;
 using Shared;
 using Xunit;

@@ -1,5 +1,6 @@
 using Korvo.GUI;
 using Korvo.Utilities;
+using Pellmark.Testing.GUI;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Xunit;

@@ -1,4 +1,5 @@
 using Korvo.GUI;
+using Pellmark.Testing.GUI;
 using Platform.Engine.UI;
 using Xunit;
 

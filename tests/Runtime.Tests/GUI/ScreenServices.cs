@@ -4,8 +4,9 @@ using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Networking.Auth;
 using Korvo.UMP;
+using Pellmark.Testing;
+using Pellmark.Testing.GUI;
 using Platform.Engine;
-using Runtime.Tests.Metagame.Player;
 using Shared;
 
 namespace Runtime.Tests.GUI;
@@ -18,7 +19,7 @@ internal sealed class ScreenServices : IDisposable
     public FakeUmp Ump { get; } = new();
     public FakeBrowser Browser { get; } = new();
     public IWebAPI WebAPI { get; } = DispatchProxy.Create<IWebAPI, CallbackRecorder>();
-    public IAnalyticsManager Analytics { get; } = DispatchProxy.Create<IAnalyticsManager, GuiHost.AudioRecorder>();
+    public IAnalyticsManager Analytics { get; } = DispatchProxy.Create<IAnalyticsManager, CallRecorder>();
     public Korvo.App.StateMachineRef AppMachine { get; } = new();
     public string Folder { get; } = Directory.CreateTempSubdirectory("screens-").FullName;
     public SaveStore Save { get; }
@@ -35,7 +36,7 @@ internal sealed class ScreenServices : IDisposable
     }
 
     public CallbackRecorder Backend => (CallbackRecorder)(object)WebAPI;
-    public List<string> AnalyticsCalls => ((GuiHost.AudioRecorder)(object)Analytics).Calls;
+    public List<string> AnalyticsCalls => ((CallRecorder)(object)Analytics).Calls;
 
     public Installer Installer => new Bindings(this);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvo.GUI;
+using Pellmark.Testing.GUI;
 using Platform.Engine;
 using Platform.Engine.Tweens;
 using Platform.Engine.UI;

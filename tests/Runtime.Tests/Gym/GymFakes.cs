@@ -2,8 +2,8 @@ using Korvo.Analytics;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
+using Pellmark.Testing;
 using Runtime.Tests.Analytics;
-using Runtime.Tests.Metagame.Player;
 using Shared;
 
 namespace Runtime.Tests.Gym;

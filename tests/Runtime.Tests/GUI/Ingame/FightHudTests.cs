@@ -1,6 +1,7 @@
 using System.Numerics;
 using FightSim;
 using Korvo.GUI;
+using Pellmark.Testing.GUI.Ingame;
 using Platform.Engine.UI;
 using Xunit;
 

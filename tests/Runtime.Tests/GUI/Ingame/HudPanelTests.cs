@@ -1,6 +1,7 @@
 using System.Numerics;
 using FightSim;
 using Korvo.GUI;
+using Pellmark.Testing.GUI.Ingame;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Xunit;
@@ -86,7 +87,7 @@ public class HudPanelTests
 
         int Blinks(float seconds)
         {
-            for (float s = 0; s < seconds; s += FightHudHost.FRAME)
+            for (float s = 0; s < seconds; s += FightHudHost.FRAME_SECONDS)
             {
                 bar.ShowValues(30, 100, 100, 0, 100, 100);
                 t.Step();

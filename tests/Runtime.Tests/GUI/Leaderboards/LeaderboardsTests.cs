@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using Korvo.GUI;
 using Korvo.Networking;
+using Pellmark.Testing.GUI.Menu;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Runtime.Tests.GUI.Menu;

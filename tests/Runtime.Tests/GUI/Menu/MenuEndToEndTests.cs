@@ -3,6 +3,7 @@ using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Utilities;
+using Pellmark.Testing.GUI.Menu;
 using Platform.Engine;
 using Runtime.Tests.Networking;
 using Shared;

@@ -1,4 +1,6 @@
 using Korvo.GUI;
+using Pellmark.Testing;
+using Pellmark.Testing.GUI.Menu;
 using Xunit;
 
 namespace Runtime.Tests.GUI.Menu;

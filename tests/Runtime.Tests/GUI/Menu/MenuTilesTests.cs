@@ -1,5 +1,6 @@
 using Korvo.GUI;
 using Korvo.Metagame;
+using Pellmark.Testing.GUI.Menu;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Shared;

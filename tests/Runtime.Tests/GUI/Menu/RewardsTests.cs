@@ -1,4 +1,5 @@
 using Korvo.GUI;
+using Pellmark.Testing.GUI.Menu;
 using Platform.Engine;
 using Shared;
 using Xunit;

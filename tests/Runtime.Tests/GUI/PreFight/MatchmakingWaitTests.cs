@@ -2,6 +2,8 @@ using System.Globalization;
 using Korvo.Fight;
 using Korvo.GUI;
 using Korvo.Networking;
+using Pellmark.Testing;
+using Pellmark.Testing.GUI.PreFight;
 using Platform.Rooms;
 using Quorrin.StateMachine;
 using Shared;
@@ -279,5 +281,5 @@ public class MatchmakingWaitTests
 
 internal static class RecorderCalls
 {
-    public static List<string> Calls(this Korvo.Audio.IAudioManager audio) => ((Menu.CallRecorder)(object)audio).Calls;
+    public static List<string> Calls(this Korvo.Audio.IAudioManager audio) => ((CallRecorder)(object)audio).Calls;
 }

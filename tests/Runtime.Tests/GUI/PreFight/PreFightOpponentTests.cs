@@ -1,6 +1,7 @@
 using FightSim;
 using Korvo.GUI;
 using Korvo.Metagame;
+using Pellmark.Testing.GUI.Menu;
 using Platform.Sim;
 using Runtime.Tests.GUI.Menu;
 using Shared;

@@ -1,6 +1,7 @@
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
+using Pellmark.Testing.GUI.PreFight;
 using Platform.Engine;
 using Platform.Engine.Tweens;
 using Shared;

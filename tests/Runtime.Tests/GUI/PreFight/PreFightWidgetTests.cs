@@ -1,6 +1,7 @@
 using System.Numerics;
 using FightSim;
 using Korvo.GUI;
+using Pellmark.Testing.GUI;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Platform.Sim;

@@ -1,6 +1,7 @@
 using FightSim;
 using Korvo.GUI;
 using Korvo.Metagame;
+using Pellmark.Testing.GUI.PreFight;
 using Runtime.Tests.IngameTutorial;
 using Shared;
 using Xunit;

@@ -7,6 +7,7 @@ using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Utilities;
+using Pellmark.Testing;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Shared;
@@ -131,20 +132,4 @@ internal sealed class ResultsHost : IDisposable
             return rt == typeof(void) ? null : rt.IsValueType ? Activator.CreateInstance(rt) : null;
         }
     }
-}
-
-/// <summary>A save store in memory.</summary>
-internal sealed class MemorySaveStore : ISaveStore
-{
-    private readonly Dictionary<string, object> _values = new();
-
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public bool GetBool(string key, bool defaultValue = false) => _values.TryGetValue(key, out var v) ? (bool)v : defaultValue;
-    public void SetBool(string key, bool value) => _values[key] = value;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? (string)v : defaultValue;
-    public void SetString(string key, string value) => _values[key] = value;
-    public long GetLong(string key, long defaultValue = 0) => _values.TryGetValue(key, out var v) ? (long)v : defaultValue;
-    public void SetLong(string key, long value) => _values[key] = value;
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Korvo.GUI;
 using Korvo.Metagame;
+using Pellmark.Testing.GUI.Menu;
+using Pellmark.Testing.GUI.PreFight;
 using Platform.Engine;
 using Platform.Engine.Rendering;
 using Platform.Engine.UI;

@@ -1,6 +1,7 @@
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
+using Pellmark.Testing.GUI;
 using Shared;
 using Xunit;
 

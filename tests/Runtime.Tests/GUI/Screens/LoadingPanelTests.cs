@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvo.GUI;
+using Pellmark.Testing.GUI;
 using Xunit;
 
 namespace Runtime.Tests.GUI.Screens;

@@ -1,6 +1,7 @@
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
+using Pellmark.Testing.GUI;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Runtime.Tests.Networking;

@@ -1,5 +1,6 @@
 using Korvo.GUI;
 using Korvo.Metagame;
+using Pellmark.Testing.GUI;
 using Runtime.Tests.Networking;
 using Xunit;
 

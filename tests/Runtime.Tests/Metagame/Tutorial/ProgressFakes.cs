@@ -1,6 +1,6 @@
 using Korvo.Metagame;
 using Korvo.Networking;
-using Runtime.Tests.Metagame.Player;
+using Pellmark.Testing;
 using Shared;
 
 namespace Runtime.Tests.Metagame.Tutorial;

@@ -1,7 +1,7 @@
-namespace EndToEnd.Tests;
+namespace Pellmark.Testing;
 
 /// <summary>Runs the game in its window with a script through the driver, in a fresh data folder; frames go to frames/ in the test output.</summary>
-internal sealed class ScriptedGame : IDisposable
+public sealed class ScriptedGame : IDisposable
 {
     public static readonly string Frames = Path.Combine(AppContext.BaseDirectory, "frames");
 

@@ -1,9 +1,9 @@
 using Raylib_cs;
 
-namespace EndToEnd.Tests;
+namespace Pellmark.Testing;
 
 /// <summary>A saved frame's pixels, read back from its PNG.</summary>
-internal sealed class PngFrame
+public sealed class PngFrame
 {
     private readonly Color[] _pixels;
 

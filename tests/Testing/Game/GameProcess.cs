@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace EndToEnd.Tests;
+namespace Pellmark.Testing;
 
 /// <summary>Runs the built game as its own process, on a display of its own, with a fresh data folder.</summary>
-internal sealed class GameProcess : IDisposable
+public sealed class GameProcess : IDisposable
 {
     public GameProcess() => DataHome = Directory.CreateTempSubdirectory("pellmark-e2e-").FullName;
 
@@ -87,7 +87,7 @@ internal sealed class GameProcess : IDisposable
 /// (no other process can take it from under the tests) and does not reset when its last client leaves, so windows
 /// opened one after another never meet a server that is resetting.
 /// </summary>
-internal sealed class PrivateDisplay : IDisposable
+public sealed class PrivateDisplay : IDisposable
 {
     private readonly Process _xvfb;
 

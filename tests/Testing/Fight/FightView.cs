@@ -9,7 +9,7 @@ using Platform.Engine;
 using Platform.Sim;
 using Scenes;
 
-namespace Pellmark.Bench.Render;
+namespace Pellmark.Testing.Fights;
 
 /// <summary>
 /// A small stand-in for the fight session: an arena scene with a local simulation of two computer boxers, one boxer

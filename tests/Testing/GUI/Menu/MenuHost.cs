@@ -8,13 +8,13 @@ using Korvo.Utilities;
 using Platform.Engine;
 using Platform.Engine.UI;
 
-namespace Runtime.Tests.GUI.Menu;
+namespace Pellmark.Testing.GUI.Menu;
 
 /// <summary>
 /// The interface scene with the main menu's templates over fakes of the player data: a profile the test edits, chest
 /// rows, a settable server clock, the career, a save store in memory, and recorders for analytics and popups.
 /// </summary>
-internal sealed class MenuHost : IDisposable
+public sealed class MenuHost : IDisposable
 {
     public const float FRAME = 0.1f;
 
@@ -70,6 +70,25 @@ internal sealed class MenuHost : IDisposable
     public IAndroidBackButton BackButton => Container.Resolve<IAndroidBackButton>();
 
     public void Step(int frames = 1) => Host.Step(frames, FRAME);
+
+    /// <summary>A real 1280x720 window on this process's own display, for a host whose frames are saved.</summary>
+    public static RaylibWindow OpenWindow(string title)
+    {
+        VirtualDisplay.Ensure();
+        return new RaylibWindow(new WindowOptions(1280, 720, title, VSync: false));
+    }
+
+    /// <summary>Saves the frame drawn <paramref name="frames"/> frames from now as frames/NAME.png and returns its pixels.</summary>
+    public async Task<FrameCapture> ShotAsync(string name, int frames = 1)
+    {
+        int at = Host.Time.FrameCount + frames;
+        var capture = ScreenshotHelper.CaptureAtFrame(Host, at);
+        var saved = ScreenshotHelper.SaveAtFrame(Host, at, ScriptedGame.Frame(name));
+        Step(frames + 1);
+        if (!saved.IsCompleted || !capture.IsCompleted) throw new InvalidOperationException($"The frame of {name} was not captured.");
+        await saved;
+        return await capture ?? throw new InvalidOperationException($"The frame of {name} could not be read.");
+    }
 
     /// <summary>Steps whole seconds of game time.</summary>
     public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / FRAME));

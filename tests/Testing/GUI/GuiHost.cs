@@ -7,13 +7,13 @@ using Korvo.Utilities;
 using Platform.Engine;
 using Platform.Engine.UI;
 
-namespace Runtime.Tests.GUI;
+namespace Pellmark.Testing.GUI;
 
 /// <summary>
 /// A headless host with the interface scene: a canvas carrying the menu manager and navigator, the container with the
 /// utilities, the back-key service and a recording audio manager, and screen templates registered by path.
 /// </summary>
-internal sealed class GuiHost : IDisposable
+public sealed class GuiHost : IDisposable
 {
     public const float FRAME = 0.125f;
 
@@ -23,7 +23,7 @@ internal sealed class GuiHost : IDisposable
         Host.Scenes.Register("GUI", _ => { });
         Host.Scenes.LoadSceneAsync("GUI");
         Step();
-        Audio = DispatchProxy.Create<IAudioManager, AudioRecorder>();
+        Audio = DispatchProxy.Create<IAudioManager, CallRecorder>();
         Container = DiContainer.Build(Host, [new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new AudioInstaller(Audio), .. extra]);
         var canvas = UiObjects.CreateCanvas(Host, "GUI Canvas");
         Manager = Container.InstantiateComponent<MenuManager>(canvas.SceneObject);
@@ -41,7 +41,7 @@ internal sealed class GuiHost : IDisposable
     public MenuNavigator Navigator { get; }
     public UiTestDriver Driver { get; }
     public IAudioManager Audio { get; }
-    public List<string> Sounds => ((AudioRecorder)(object)Audio).Calls;
+    public List<string> Sounds => ((CallRecorder)(object)Audio).Calls;
     public IAndroidBackButton BackButton => Container.Resolve<IAndroidBackButton>();
 
     public void Step(int frames = 1) => Host.Step(frames, FRAME);
@@ -151,19 +151,5 @@ internal sealed class GuiHost : IDisposable
     private sealed class AudioInstaller(IAudioManager audio) : Installer
     {
         public override void InstallBindings() => Container.Bind<IAudioManager>().FromInstance(audio);
-    }
-
-    /// <summary>Records every call to the audio manager as "Method(arg, ...)".</summary>
-    [SuppressMessage("Performance", "CA1852:Seal internal types", Justification = "DispatchProxy.Create derives its proxy from this type, so it cannot be sealed.")]
-    public class AudioRecorder : DispatchProxy
-    {
-        public List<string> Calls { get; } = new();
-
-        protected override object? Invoke(MethodInfo? method, object?[]? args)
-        {
-            Calls.Add($"{method!.Name}({string.Join(", ", args ?? Array.Empty<object?>())})");
-            var rt = method.ReturnType;
-            return rt == typeof(void) ? null : rt.IsValueType ? Activator.CreateInstance(rt) : null;
-        }
     }
 }

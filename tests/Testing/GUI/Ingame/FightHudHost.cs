@@ -12,16 +12,16 @@ using Platform.Sim;
 using Fight = Korvo.Fight;
 using Input = FightSim.Input;
 
-namespace Runtime.Tests.GUI.Ingame;
+namespace Pellmark.Testing.GUI.Ingame;
 
 /// <summary>
 /// The fight interface over a real local simulation (player 0 the local human with scripted input, player 1 the
 /// computer): the interface scene with its container, stand-ins for the fight flow's scene components (players, boxer
 /// views, gesture recogniser, input service), and the session advanced once per engine frame.
 /// </summary>
-internal sealed class FightHudHost : IDisposable
+public sealed class FightHudHost : IDisposable
 {
-    public const float FRAME = 1f / 60f;
+    public const float FRAME_SECONDS = 1f / 60f;
     public const string COLLECTION = "GUI";
 
     public FightHudHost(IPlatformWindow? window = null, Func<int, Input>? input = null, bool debug = false)
@@ -31,7 +31,7 @@ internal sealed class FightHudHost : IDisposable
         Host.Scenes.Register("GUI", _ => { });
         Host.Scenes.LoadSceneAsync("GUI");
         Host.Step();
-        Audio = DispatchProxy.Create<IAudioManager, GuiHost.AudioRecorder>();
+        Audio = DispatchProxy.Create<IAudioManager, CallRecorder>();
         Input = input ?? (_ => default);
         Container = DiContainer.Build(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new FightInstaller(this));
         GuiSpriteSheet.UseForText(Host);
@@ -45,7 +45,7 @@ internal sealed class FightHudHost : IDisposable
         Manager.menuNavigator = Navigator;
         Manager.panels = ScreenTemplates.LoadPanelsConfig(Host.Resources);
         IngamePanels.Configure(Manager.panels, debug);
-        Driver = Window is HeadlessWindow headless ? new UiTestDriver(Host, headless, FRAME) : null;
+        Driver = Window is HeadlessWindow headless ? new UiTestDriver(Host, headless, FRAME_SECONDS) : null;
 
         var setup = FightSetup.Load(FightOptions.Parse(["--p1", "ai"]));
         setup.Players[0].playerName = "Alex Stone";
@@ -74,14 +74,14 @@ internal sealed class FightHudHost : IDisposable
     public MenuNavigator Navigator { get; }
     public UiTestDriver? Driver { get; }
     public IAudioManager Audio { get; }
-    public List<string> Sounds => ((GuiHost.AudioRecorder)(object)Audio).Calls;
+    public List<string> Sounds => ((CallRecorder)(object)Audio).Calls;
     public LocalSession Session { get; }
     public SimGameProviderStandIn Provider { get; } = new();
     public InputServiceStandIn InputService { get; } = new();
     public Fight.StateMachineRef FightFlow { get; } = new();
-    public Korvo.Metagame.ITutorialEventService TutorialEvents { get; } = DispatchProxy.Create<Korvo.Metagame.ITutorialEventService, GuiHost.AudioRecorder>();
-    public Korvo.Analytics.IAnalyticsManager Analytics { get; } = DispatchProxy.Create<Korvo.Analytics.IAnalyticsManager, GuiHost.AudioRecorder>();
-    public List<string> AnalyticsCalls => ((GuiHost.AudioRecorder)(object)Analytics).Calls;
+    public Korvo.Metagame.ITutorialEventService TutorialEvents { get; } = DispatchProxy.Create<Korvo.Metagame.ITutorialEventService, CallRecorder>();
+    public Korvo.Analytics.IAnalyticsManager Analytics { get; } = DispatchProxy.Create<Korvo.Analytics.IAnalyticsManager, CallRecorder>();
+    public List<string> AnalyticsCalls => ((CallRecorder)(object)Analytics).Calls;
     public TutorialStandIn Tutorial { get; } = new();
     public TouchListenerStandIn Listener { get; }
     public PlayersStandIn Players { get; }
@@ -94,7 +94,7 @@ internal sealed class FightHudHost : IDisposable
 
     public PanelIngameHud? Hud => Manager.panels.hudPanel.sceneObject?.GetComponent<PanelIngameHud>();
 
-    public void Step(int frames = 1) => Host.Step(frames, FRAME);
+    public void Step(int frames = 1) => Host.Step(frames, FRAME_SECONDS);
 
     /// <summary>Steps until the verified frame reaches the state (or the limit passes).</summary>
     public void RunUntil(EGameState state, int limit = 2000)

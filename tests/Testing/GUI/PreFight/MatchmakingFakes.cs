@@ -3,10 +3,10 @@ using FightSim;
 using Korvo.Networking;
 using Platform.Rooms;
 
-namespace Runtime.Tests.GUI.PreFight;
+namespace Pellmark.Testing.GUI.PreFight;
 
 /// <summary>A room-service connection whose state and current room a test sets.</summary>
-internal sealed class FakeRoomCloud : ICloud
+public sealed class FakeRoomCloud : ICloud
 {
     public ECloudConnectionState CurrentState { get; set; } = ECloudConnectionState.Disconnected;
 
@@ -49,7 +49,7 @@ internal sealed class FakeRoomCloud : ICloud
 }
 
 /// <summary>A game room whose player count a test sets and whose property events it raises.</summary>
-internal sealed class FakeRoom : IGameRoom
+public sealed class FakeRoom : IGameRoom
 {
     public event Action? OnOtherPlayerLeftRoom { add { } remove { } }
 
@@ -77,7 +77,7 @@ internal sealed class FakeRoom : IGameRoom
 }
 
 /// <summary>Rooms and room players as the room-service client would hand them out (their constructors are the client's).</summary>
-internal static class RoomObjects
+public static class RoomObjects
 {
     private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic;
 

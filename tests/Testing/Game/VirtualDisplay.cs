@@ -1,13 +1,13 @@
 using System.Runtime.InteropServices;
 
-namespace EndToEnd.Tests;
+namespace Pellmark.Testing;
 
 /// <summary>
 /// Gives this process a display for windows made in it: a private Xvfb of its own (no other process draws there or
 /// can take its number), pointed at through the process's native environment (the window library reads DISPLAY
 /// through the C runtime, not through .NET); without Xvfb, DISPLAY as it is.
 /// </summary>
-internal static class VirtualDisplay
+public static class VirtualDisplay
 {
     private static readonly object Gate = new();
     private static PrivateDisplay? _xvfb;

@@ -6,13 +6,13 @@ using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Utilities;
+using Pellmark.Testing.GUI.Menu;
 using Platform.Engine;
-using Runtime.Tests.GUI.Menu;
 
-namespace Runtime.Tests.GUI.PreFight;
+namespace Pellmark.Testing.GUI.PreFight;
 
 /// <summary>The menu's host with the pre-fight screen in its slot, the procedural boxers and a recording backend.</summary>
-internal sealed class PreFightHost : IDisposable
+public sealed class PreFightHost : IDisposable
 {
     private static readonly FightSetup Setup = FightSetup.Load(FightOptions.Parse([]));
 
@@ -25,6 +25,9 @@ internal sealed class PreFightHost : IDisposable
         Menu.Manager.panels.prefightPanel = new MenuPanel("Assets/Resources/" + PreFightPanelTemplate.PATH + ".prefab", dontDestroy: false);
         Menu.Manager.panels.loadingPanel = new MenuPanel("Assets/Resources/" + ScreenTemplates.LOADING_PANEL + ".prefab", dontDestroy: false);
     }
+
+    /// <summary>The host in a real 1280x720 window, for saving its frames (<see cref="MenuHost.ShotAsync"/>).</summary>
+    public static PreFightHost InWindow(string title) => new(MenuHost.OpenWindow(title));
 
     public MenuHost Menu { get; }
     public PvpInitData InitData { get; } = new();

@@ -2,13 +2,13 @@ using Korvo.Metagame;
 using Korvo.Networking;
 using Shared;
 
-namespace Runtime.Tests.Metagame.Player;
+namespace Pellmark.Testing;
 
 /// <summary>
 /// A player profile with empty values that raises nothing and ignores operations. A test fake derives from it and
 /// names <see cref="IPlayerProfile"/> again, so its own members take the interface's place.
 /// </summary>
-internal class StubPlayerProfile : IPlayerProfile
+public class StubPlayerProfile : IPlayerProfile
 {
     public event PvpEnabledHandler? OnPvpEnabled { add { } remove { } }
     public event CurrencyUpdatedHandler? OnCurrencyUpdated { add { } remove { } }
@@ -39,7 +39,7 @@ internal class StubPlayerProfile : IPlayerProfile
 }
 
 /// <summary>A boxer with empty values that ignores operations; derive and name <see cref="IBoxerProfile"/> again to override members.</summary>
-internal class StubBoxerProfile : IBoxerProfile
+public class StubBoxerProfile : IBoxerProfile
 {
     public string Name => "";
     public string Nickname => "";

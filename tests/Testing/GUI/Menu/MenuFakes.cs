@@ -5,10 +5,10 @@ using Korvo.Networking;
 using Platform.Engine;
 using Shared;
 
-namespace Runtime.Tests.GUI.Menu;
+namespace Pellmark.Testing.GUI.Menu;
 
 /// <summary>A chest slot whose unlock and open requests wait until the test answers them.</summary>
-internal sealed class FakeChest : ILootBoxData
+public sealed class FakeChest : ILootBoxData
 {
     public string LootBoxId { get; set; } = "";
     public int Index { get; set; }
@@ -41,7 +41,7 @@ internal sealed class FakeChest : ILootBoxData
     }
 }
 
-internal sealed class FakeReward : IRewardData
+public sealed class FakeReward : IRewardData
 {
     public string RewardId { get; set; } = "r1";
     public RewardSource Source { get; set; } = RewardSource.Goal;
@@ -66,7 +66,7 @@ internal sealed class FakeReward : IRewardData
 }
 
 /// <summary>A profile the test edits; <see cref="Update"/> raises the events an answer would.</summary>
-internal sealed class FakeProfile : IPlayerProfile
+public sealed class FakeProfile : IPlayerProfile
 {
     public event PvpEnabledHandler? OnPvpEnabled;
     public event CurrencyUpdatedHandler? OnCurrencyUpdated { add { } remove { } }
@@ -124,7 +124,7 @@ internal sealed class FakeProfile : IPlayerProfile
 }
 
 /// <summary>Chest rows: every type at gym tier 0 with the given duration and price.</summary>
-internal sealed class FakeDatabase : IDatabase
+public sealed class FakeDatabase : IDatabase
 {
     public event Action? OnDatabaseUpdated { add { } remove { } }
 
@@ -152,14 +152,14 @@ internal sealed class FakeDatabase : IDatabase
     public IReadOnlyList<BoxerTrainingDefinition> BoxerTrainingDefinitions => [];
 }
 
-internal sealed class FakeServerTime : IServerTimeProvider
+public sealed class FakeServerTime : IServerTimeProvider
 {
     public long ServerUnixTime { get; set; } = 1_800_000_000_000;
     public DateTime ServerTime => DateTimeOffset.FromUnixTimeMilliseconds(ServerUnixTime).UtcDateTime;
     public DateTime ToLocalTime(long serverUnixTime) => DateTimeOffset.FromUnixTimeMilliseconds(serverUnixTime).UtcDateTime;
 }
 
-internal sealed class FakeCareer : ICareerService
+public sealed class FakeCareer : ICareerService
 {
     public event Action? OnServiceInitialized;
     public bool IsReady { get; set; } = true;
@@ -179,7 +179,7 @@ internal sealed class FakeCareer : ICareerService
     public void RaiseInitialized() => OnServiceInitialized?.Invoke();
 }
 
-internal sealed class FakeTutorial : ITutorialEventService
+public sealed class FakeTutorial : ITutorialEventService
 {
     public bool RenameStep { get; set; }
     /// <summary>The first tutorial step's settings (its opponent).</summary>
@@ -192,33 +192,4 @@ internal sealed class FakeTutorial : ITutorialEventService
     public int GetEventGoalsCount() => 0;
     public bool IsChangePlayerNameStep() => RenameStep;
     public void SetRepeatableTutorial() { }
-}
-
-/// <summary>The save store in memory.</summary>
-internal sealed class MemorySaveStore : ISaveStore
-{
-    public Dictionary<string, string> Values { get; } = new();
-    public bool HasKey(string key) => Values.ContainsKey(key);
-    public bool GetBool(string key, bool defaultValue = false) => Values.TryGetValue(key, out var v) ? v == "true" : defaultValue;
-    public void SetBool(string key, bool value) => Values[key] = value ? "true" : "false";
-    public string GetString(string key, string defaultValue = "") => Values.GetValueOrDefault(key, defaultValue);
-    public void SetString(string key, string value) => Values[key] = value;
-    public long GetLong(string key, long defaultValue = 0) => Values.TryGetValue(key, out var v) ? long.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : defaultValue;
-    public void SetLong(string key, long value) => Values[key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    public void DeleteKey(string key) => Values.Remove(key);
-    public void DeleteAll() => Values.Clear();
-}
-
-/// <summary>Records every call as "Method(arg, ...)"; answers with defaults.</summary>
-[SuppressMessage("Performance", "CA1852:Seal internal types", Justification = "DispatchProxy.Create derives its proxy from this type, so it cannot be sealed.")]
-internal class CallRecorder : DispatchProxy
-{
-    public List<string> Calls { get; } = new();
-
-    protected override object? Invoke(MethodInfo? method, object?[]? args)
-    {
-        Calls.Add($"{method!.Name}({string.Join(", ", (args ?? []).Select(a => a is System.Collections.IDictionary d ? string.Join(";", d.Keys.Cast<object>().Select(k => $"{k}={d[k]}")) : a))})");
-        var rt = method.ReturnType;
-        return rt == typeof(void) ? null : rt.IsValueType ? Activator.CreateInstance(rt) : null;
-    }
 }
