@@ -5,6 +5,7 @@ using Xunit;
 namespace EndToEnd.Tests;
 
 /// <summary>The executable's start-up run in this process on a headless window.</summary>
+[Collection(InProcessWindow.NAME)]
 public sealed class GameStartTests : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("pellmark-start-");

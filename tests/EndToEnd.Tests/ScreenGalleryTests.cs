@@ -19,7 +19,7 @@ namespace EndToEnd.Tests;
 [Collection(InProcessWindow.NAME)]
 public class ScreenGalleryTests(ITestOutputHelper output)
 {
-    private static readonly string Frames = Path.Combine(AppContext.BaseDirectory, "frames");
+    private static readonly string Frames = ScriptedGame.Frames;
 
     [Fact]
     public async Task Every_screen_draws_in_the_window_and_is_saved_for_looking()

@@ -11,6 +11,9 @@ public sealed class GameProcess : IDisposable
 
     public string Output { get; private set; } = "";
 
+    /// <summary>Variables set in the game's environment on every run.</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
     public static string GameDll()
     {
         var testDir = AppContext.BaseDirectory;
@@ -33,7 +36,7 @@ public sealed class GameProcess : IDisposable
     public int Run(TimeSpan silence, params string[] args)
     {
         using var own = PrivateDisplay.TryStart();
-        return RunWithDisplay(silence, own?.Name ?? Environment.GetEnvironmentVariable("DISPLAY") ?? "", args);
+        return RunWithDisplay(silence, own?.Name ?? System.Environment.GetEnvironmentVariable("DISPLAY") ?? "", args);
     }
 
     /// <summary>As <see cref="Run"/> with DISPLAY set to <paramref name="display"/> ("" unsets it) and the extra environment given.</summary>
@@ -45,7 +48,7 @@ public sealed class GameProcess : IDisposable
         start.ArgumentList.Add(GameDll());
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = DataHome;
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        foreach (var (name, value) in Environment.Concat(environment ?? new Dictionary<string, string>())) start.Environment[name] = value;
 
         var output = new System.Text.StringBuilder();
         long lastHeard = Stopwatch.GetTimestamp();

@@ -3,7 +3,10 @@ namespace Pellmark.Testing;
 /// <summary>Runs the game in its window with a script through the driver, in a fresh data folder; frames go to frames/ in the test output.</summary>
 public sealed class ScriptedGame : IDisposable
 {
-    public static readonly string Frames = Path.Combine(AppContext.BaseDirectory, "frames");
+    public static readonly string Frames = FramesFolder();
+
+    // Held while this process runs: a second run of the suite from the same output at the same time saves elsewhere.
+    private static FileStream? s_framesLock;
 
     /// <summary>The clock of scripted runs: a fixed step per drawn frame, so waits cost frames, not seconds.</summary>
     public static readonly string[] StepClock = ["--Automation.Clock=stepped"];
@@ -14,6 +17,9 @@ public sealed class ScriptedGame : IDisposable
     public bool RealClock { get; init; }
 
     public string Output => _game.Output;
+
+    /// <summary>Variables set in the game's environment.</summary>
+    public Dictionary<string, string> Environment => _game.Environment;
 
     public string DataFolder => Path.Combine(_game.DataHome, "pellmark");
 
@@ -38,4 +44,20 @@ public sealed class ScriptedGame : IDisposable
     public string Log => File.ReadAllText(Directory.GetFiles(Path.Combine(DataFolder, "logs"), "pellmark-*.log").Single());
 
     public void Dispose() => _game.Dispose();
+
+    // frames/ in the test output, or frames-PID/ beside it while another process holds frames/.
+    private static string FramesFolder()
+    {
+        var shared = Path.Combine(AppContext.BaseDirectory, "frames");
+        Directory.CreateDirectory(shared);
+        try
+        {
+            s_framesLock = new FileStream(Path.Combine(shared, ".lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return shared;
+        }
+        catch (IOException)
+        {
+            return Directory.CreateDirectory(shared + "-" + System.Environment.ProcessId).FullName;
+        }
+    }
 }
