@@ -1,3 +1,4 @@
+using Pellmark.Testing;
 using Korvo.Networking.Auth;
 using Runtime.Tests.Networking;
 
@@ -12,7 +13,7 @@ internal static class AuthPolling
         await harness.Main.Run(async () =>
         {
             // A cap so a broken service fails the test instead of hanging it.
-            var deadline = DateTime.UtcNow.AddSeconds(30);
+            var deadline = DateTime.UtcNow + Patience.Limit;
             while (!service.IsAuthenticated && !service.IsFailedOrCancelled && DateTime.UtcNow < deadline) await Task.Delay(5);
         });
     }

@@ -1,3 +1,4 @@
+using Pellmark.Testing;
 using System.Net;
 using System.Web;
 using Korvo.Networking;
@@ -246,7 +247,7 @@ public sealed class DesktopSignInTests : IAsyncLifetime, IDisposable
         _browser.Redirects = false;
         var service = NewService();
         await _backend.OnMain(service.Authenticate);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var deadline = DateTime.UtcNow + Patience.Limit;
         while (_browser.Opened.Count == 0 && DateTime.UtcNow < deadline) await Task.Delay(5);
         var abandoned = service.RedirectUri!;
 

@@ -1,3 +1,4 @@
+using Pellmark.Testing;
 using FightSim;
 using Korvo.Analytics;
 using Korvo.Audio;
@@ -84,7 +85,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
     private void StepUntil(Func<bool> condition, int maxFrames, string what)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; (i < maxFrames || clock.Elapsed < TimeSpan.FromSeconds(15)) && !condition(); i++)
+        for (int i = 0; (i < maxFrames || clock.Elapsed < Patience.Limit) && !condition(); i++)
         {
             _host.Step(1, 1.0 / 60);
             if (_host.MainThread.PendingCount == 0 && i % 8 == 0) Thread.Sleep(1);
@@ -323,7 +324,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         bool met = false;
-        while (!met && clock.Elapsed < TimeSpan.FromSeconds(30))
+        while (!met && clock.Elapsed < Patience.Limit)
         {
             await _b.OnMain(() => met = condition());
             if (!met) await Task.Delay(10);

@@ -1,3 +1,4 @@
+using Pellmark.Testing;
 using System.Globalization;
 using Korvo.GUI;
 using Korvo.Metagame;
@@ -36,7 +37,8 @@ public sealed class MenuEndToEndTests : IAsyncLifetime, IDisposable
     /// <summary>Steps the menu on the main thread until the condition holds (answers arrive there between steps).</summary>
     private async Task Until(Func<bool> condition, string what)
     {
-        for (int i = 0; i < 400; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < Patience.Limit)
         {
             bool done = false;
             await _b.OnMain(() =>

@@ -1,3 +1,4 @@
+using Pellmark.Testing;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
@@ -133,7 +134,7 @@ public class PreFightPanelTests
         // The sequence waits two seconds behind the loading screen; its steps run on the stepped main thread, so it is
         // stepped to its end here rather than awaited (an await would block the thread that has to run it).
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!sequence.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(15))
+        while (!sequence.IsCompleted && clock.Elapsed < Patience.Limit)
         {
             h.Menu.Step();
             Thread.Sleep(5);

@@ -1,3 +1,4 @@
+using Pellmark.Testing;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Pellmark.Testing.GUI;
@@ -41,7 +42,7 @@ public sealed class PopupsOnServerTests : IAsyncLifetime
     /// <summary>Steps the interface on the main thread until the condition holds (answers arrive between steps).</summary>
     private async Task Until(GuiHost gui, Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow + Patience.Limit;
         while (!await OnMain(() => { gui.Step(); return condition(); }))
         {
             Assert.True(DateTime.UtcNow < deadline, "the answer did not come");
