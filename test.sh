@@ -4,7 +4,7 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 need=()
-command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/x86_64-linux-gnu/dri/llvmpipe_dri.so ] || \
   [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1 libglx-mesa0)
@@ -29,7 +29,9 @@ dotnet build Pellmark.sln -c Release -nologo -v q
 dotnet format Pellmark.sln --verify-no-changes --no-restore
 log=$(mktemp)
 set +e
-xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Pellmark.sln -c Release --no-build -nologo "$@" 2>&1 | tee "$log"
+# Every window test starts an Xvfb of its own on a free display number, so no shared display is started here
+# (two runs side by side would race for one).
+dotnet test Pellmark.sln -c Release --no-build -nologo "$@" 2>&1 | tee "$log"
 rc=${PIPESTATUS[0]}
 set -e
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

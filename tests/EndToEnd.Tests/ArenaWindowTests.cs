@@ -21,7 +21,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
     public async Task The_arena_shows_both_dressed_boxers_fighting_from_the_intro_to_the_end()
     {
         VirtualDisplay.Ensure();
-        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Arena window test", VSync: false)) });
+        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Arena window test", VSync: false)), Clock = new FakeClock() });
         host.Quality.SetQualityLevel(host.Quality.IndexOf("Medium"));
         using var view = FightView.Start(host);
         var landed = 0;
@@ -37,7 +37,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
             var saved = ScreenshotHelper.SaveAtFrame(host, host.Time.FrameCount + 1, path);
             var capture = ScreenshotHelper.CaptureAtFrame(host, host.Time.FrameCount + 1);
             view.Update(1 / 60.0);
-            host.Step();
+            host.Step(1, 1 / 60.0);
             Assert.True(saved.IsCompleted && capture.IsCompleted, "the frame was not captured");
             output.WriteLine($"{name}: {await saved}");
             var gloves = view.Views.Values.ToDictionary(
@@ -52,7 +52,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
             for (int i = 0; i < maxFrames && !until(); i++)
             {
                 view.Update(seconds);
-                host.Step();
+                host.Step(1, seconds);
             }
         }
 
@@ -63,7 +63,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
         var intro = await Take("intro");
         Run(() => landed > 0, 4000, 2 / 60.0);
         Assert.True(landed > 0, "no punch landed");
-        for (int i = 0; i < 3; i++) { view.Update(1 / 60.0); host.Step(); } // into the reaction
+        for (int i = 0; i < 3; i++) { view.Update(1 / 60.0); host.Step(1, 1 / 60.0); } // into the reaction
         var punch = await Take("punch");
         Run(() => view.Predicted.CurrentGameState is EGameState.FightResults, 3000, 4 / 60.0);
         var end = await Take("end");
@@ -91,10 +91,10 @@ public class ArenaWindowTests(ITestOutputHelper output)
     public async Task A_camera_picture_is_shown_live_in_an_interface_image()
     {
         VirtualDisplay.Ensure();
-        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Render texture test", VSync: false)) });
+        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Render texture test", VSync: false)), Clock = new FakeClock() });
         host.Scenes.Register("Preview", _ => { });
         _ = host.Scenes.LoadSceneAsync("Preview");
-        host.Step();
+        host.Step(1, 1 / 60.0);
         // A red cube seen by a camera that draws only into a picture; the window itself shows a grey background.
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, new Vector3(2, 2, 2));
@@ -115,7 +115,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
         image.Sprite = texture.CreateSprite();
 
         var capture = ScreenshotHelper.CaptureAtFrame(host, host.Time.FrameCount + 3);
-        for (int i = 0; i < 4; i++) host.Step();
+        for (int i = 0; i < 4; i++) host.Step(1, 1 / 60.0);
         var f = (await capture)!;
         // The image covers reference 100..700 x 100..700 (pixels 67..467 x 67..467 at 1280x720): blue around a red middle.
         Assert.True(Pixel(f, 267, 267) is var middle && middle.R8 > 200 && middle.B8 < 60, $"middle {Pixel(f, 267, 267)}");

@@ -13,24 +13,24 @@ public class MeshUploadWindowTests
     public void The_window_lets_go_of_the_uploads_of_meshes_that_were_destroyed_and_collected_and_keeps_the_rest()
     {
         VirtualDisplay.Ensure();
-        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(640, 360, "Mesh upload test", VSync: false)) });
+        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(640, 360, "Mesh upload test", VSync: false)), Clock = new FakeClock() });
         host.Scenes.Register("Meshes", _ => { });
         _ = host.Scenes.LoadSceneAsync("Meshes");
-        host.Step();
+        host.Step(1, 1 / 60.0);
         host.CreateObject("Camera").AddComponent<Camera>();
         var kept = Cubes(host, "kept", 2);
         var dropped = Cubes(host, "dropped", 6);
-        for (int i = 0; i < 3; i++) host.Step();
+        for (int i = 0; i < 3; i++) host.Step(1, 1 / 60.0);
         Assert.Equal(8, World3D.Of(host).Uploaded.Meshes);
 
         // As a fight's boxers go: destroyed, their meshes collected, the window draws on.
         DestroyAll(dropped);
-        host.Step();
+        host.Step(1, 1 / 60.0);
         for (int round = 0; round < 5 && World3D.Of(host).Uploaded.Meshes > 2; round++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            for (int i = 0; i < 130; i++) host.Step();
+            for (int i = 0; i < 130; i++) host.Step(1, 1 / 60.0);
         }
 
         Assert.Equal(2, World3D.Of(host).Uploaded.Meshes);

@@ -25,10 +25,10 @@ public class ScreenGalleryTests(ITestOutputHelper output)
     public async Task Every_screen_draws_in_the_window_and_is_saved_for_looking()
     {
         VirtualDisplay.Ensure();
-        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Screen gallery", VSync: false)) });
+        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Screen gallery", VSync: false)), Clock = new FakeClock() });
         host.Scenes.Register("GUI", _ => { });
         _ = host.Scenes.LoadSceneAsync("GUI");
-        host.Step();
+        host.Step(1, 1 / 60.0);
         using var container = DiContainer.Build(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes());
         GuiSpriteSheet.UseForText(host);
         ScreenTemplates.Register(host.Resources);
@@ -97,7 +97,7 @@ public class ScreenGalleryTests(ITestOutputHelper output)
         var path = Path.Combine(Frames, name + ".png");
         var capture = ScreenshotHelper.CaptureAtFrame(host, host.Time.FrameCount + frames);
         var saved = ScreenshotHelper.SaveAtFrame(host, host.Time.FrameCount + frames, path);
-        for (int i = 0; i <= frames; i++) host.Step();
+        for (int i = 0; i <= frames; i++) host.Step(1, 1 / 60.0);
         Assert.True(saved.IsCompleted && capture.IsCompleted, $"the frame of {name} was not captured");
         output.WriteLine($"{name}: {await saved}");
         var f = (await capture)!;

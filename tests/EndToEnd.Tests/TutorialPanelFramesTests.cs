@@ -19,10 +19,10 @@ public class TutorialPanelFramesTests(ITestOutputHelper output)
     public async Task Step_cards_read_over_the_dimmed_fight_with_their_lime_words_and_hints()
     {
         VirtualDisplay.Ensure();
-        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Tutorial frames", VSync: false)) });
+        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "Tutorial frames", VSync: false)), Clock = new FakeClock() });
         host.Scenes.Register("GUI", _ => { });
         _ = host.Scenes.LoadSceneAsync("GUI");
-        host.Step();
+        host.Step(1, 1 / 60.0);
         using var container = DiContainer.Build(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller());
         var canvas = UiObjects.CreateCanvas(host, "HUD Canvas");
         canvas.SceneObject.AddComponent<Image>().Color = Backdrop;
@@ -37,10 +37,10 @@ public class TutorialPanelFramesTests(ITestOutputHelper output)
             show();
             main._tutorialBGImg!.Show();
             var until = host.Time.Time + seconds;
-            while (host.Time.Time < until) host.Step();
+            while (host.Time.Time < until) host.Step(1, 1 / 60.0);
             var saved = ScreenshotHelper.SaveAtFrame(host, host.Time.FrameCount + 1, Path.Combine(folder, name + ".png"));
             var capture = ScreenshotHelper.CaptureAtFrame(host, host.Time.FrameCount + 1);
-            for (int i = 0; i < 3; i++) host.Step();
+            for (int i = 0; i < 3; i++) host.Step(1, 1 / 60.0);
             output.WriteLine($"frame: {await saved}");
             return (await capture)!;
         }

@@ -19,10 +19,10 @@ public class UiWindowTests(ITestOutputHelper output)
     public async Task A_popup_is_drawn_over_its_panel_where_it_stands_and_the_panel_shows_around_it()
     {
         VirtualDisplay.Ensure();
-        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "UI window test", VSync: false)) });
+        using var host = new GameHost(new GameHostOptions { Window = new RaylibWindow(new WindowOptions(1280, 720, "UI window test", VSync: false)), Clock = new FakeClock() });
         host.Scenes.Register("GUI", _ => { });
         _ = host.Scenes.LoadSceneAsync("GUI");
-        host.Step();
+        host.Step(1, 1 / 60.0);
         using var container = DiContainer.Build(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller());
         GuiSpriteSheet.UseForText(host);
         var canvas = UiObjects.CreateCanvas(host, "GUI Canvas");
@@ -68,7 +68,7 @@ public class UiWindowTests(ITestOutputHelper output)
         var shot = Path.Combine(Path.GetTempPath(), $"pellmark-ui-{Environment.ProcessId}.png");
         var capture = ScreenshotHelper.CaptureAtFrame(host, host.Time.FrameCount + 5);
         var saved = ScreenshotHelper.SaveAtFrame(host, host.Time.FrameCount + 5, shot);
-        for (int i = 0; i < 6; i++) host.Step();
+        for (int i = 0; i < 6; i++) host.Step(1, 1 / 60.0);
         // Both were taken inside the stepped frames, so awaiting them does not leave this thread.
         Assert.True(saved.IsCompleted && capture.IsCompleted, "the frame was not captured");
         output.WriteLine($"screenshot: {await saved}");
