@@ -1,5 +1,5 @@
-using Pellmark.Testing;
 using Korvo.Networking.Auth;
+using Pellmark.Testing;
 using Runtime.Tests.Networking;
 
 namespace Runtime.Tests.Auth;

@@ -1,8 +1,8 @@
-using Pellmark.Testing;
 using System.Net;
 using System.Web;
 using Korvo.Networking;
 using Korvo.Networking.Auth;
+using Pellmark.Testing;
 using Runtime.Tests.Networking;
 using Xunit;
 

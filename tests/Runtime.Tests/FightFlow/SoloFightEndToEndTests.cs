@@ -1,4 +1,3 @@
-using Pellmark.Testing;
 using FightSim;
 using Korvo.Analytics;
 using Korvo.Audio;
@@ -7,6 +6,7 @@ using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Utilities;
+using Pellmark.Testing;
 using Platform.Engine;
 using Platform.Sim;
 using Runtime.Tests.Networking;

@@ -31,7 +31,8 @@ public sealed class GameProcess : IDisposable
     /// <summary>
     /// Runs the game to its end on an X display of its own and returns the exit code; the output is kept for failure
     /// messages. A display of its own keeps other tests' windows from taking the focus, which pauses a fight. Without
-    /// Xvfb the game runs on DISPLAY. The game is stopped as hung only when it has said nothing for <paramref name="silence"/>.
+    /// Xvfb the game runs on DISPLAY. The game is stopped as hung when it has said nothing for <paramref name="silence"/>
+    /// and done no work meanwhile, or said nothing for five times that.
     /// </summary>
     public int Run(TimeSpan silence, params string[] args)
     {
@@ -64,18 +65,37 @@ public sealed class GameProcess : IDisposable
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        // A slow machine only makes the game slower; it is stopped when it has gone silent, as a hung game does.
+        // A slow machine only makes the game slower: it is stopped when it has gone silent and stopped working too (a
+        // game that draws frames keeps using the processor), or when it has gone silent for far longer than the limit.
+        long heardBefore = lastHeard;
+        var workAtHeard = ProcessorTime(process);
         while (!process.WaitForExit(TimeSpan.FromSeconds(1)))
         {
-            if (Stopwatch.GetElapsedTime(Interlocked.Read(ref lastHeard)) < silence) continue;
+            long heard = Interlocked.Read(ref lastHeard);
+            if (heard != heardBefore) (heardBefore, workAtHeard) = (heard, ProcessorTime(process));
+            var quiet = Stopwatch.GetElapsedTime(heard);
+            if (quiet < silence) continue;
+            bool idle = ProcessorTime(process) - workAtHeard < IdleWork;
+            if (!idle && quiet < silence * LONGEST_SILENCE) continue;
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
             lock (output) Output = output.ToString();
-            throw new TimeoutException($"The game said nothing for {silence.TotalSeconds} s. Output:\n{Output}");
+            throw new TimeoutException($"The game said nothing for {quiet.TotalSeconds:0} s{(idle ? " and did no work" : "")}. Output:\n{Output}");
         }
         process.WaitForExit(); // the output's last lines
         lock (output) Output = output.ToString();
         return process.ExitCode;
+    }
+
+    // A silent game that used less processor time than this since its last line is hung; one that keeps working is
+    // given this many times the limit.
+    private static readonly TimeSpan IdleWork = TimeSpan.FromSeconds(2);
+    private const int LONGEST_SILENCE = 5;
+
+    private static TimeSpan ProcessorTime(Process process)
+    {
+        try { return process.TotalProcessorTime; }
+        catch (InvalidOperationException) { return TimeSpan.Zero; } // it has just ended
     }
 
     public void Dispose()

@@ -1,9 +1,9 @@
-using Pellmark.Testing;
 using System.Globalization;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
 using Korvo.Utilities;
+using Pellmark.Testing;
 using Pellmark.Testing.GUI.Menu;
 using Platform.Engine;
 using Runtime.Tests.Networking;

@@ -1,7 +1,7 @@
-using Pellmark.Testing;
 using Korvo.GUI;
 using Korvo.Metagame;
 using Korvo.Networking;
+using Pellmark.Testing;
 using Pellmark.Testing.GUI.PreFight;
 using Platform.Engine;
 using Platform.Engine.Tweens;

@@ -1,6 +1,6 @@
-using Pellmark.Testing;
 using Korvo.GUI;
 using Korvo.Metagame;
+using Pellmark.Testing;
 using Pellmark.Testing.GUI;
 using Runtime.Tests.Networking;
 using Xunit;
