@@ -6,7 +6,7 @@ namespace Korvo.Analytics;
 
 /// <summary>
 /// Binds the analytics gate, the attribution bridge and the consent bridge, each one instance under its interfaces,
-/// and the event builders, each one instance of its own type.
+/// and the menu and loading event builders, each one instance of its own type.
 /// </summary>
 public sealed class AnalyticsInstaller : Installer
 {
@@ -15,7 +15,6 @@ public sealed class AnalyticsInstaller : Installer
         Container.BindInterfacesTo<AnalyticsManager>().AsSingle();
         Container.BindInterfacesTo<SingularMAA>().AsSingle();
         Container.BindInterfacesTo<GoogleUMP>().AsSingle();
-        Container.Bind<FightAnalytics>().AsSingle();
         Container.Bind<MenuAnalytics>().AsSingle();
         Container.Bind<LoadingGameTimeService>().AsSingle();
     }

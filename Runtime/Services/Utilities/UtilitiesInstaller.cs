@@ -27,7 +27,6 @@ public sealed class UtilitiesInstaller : Installer
         Container.BindInterfacesTo<CursorService>().AsSingle();
         Container.BindInterfacesTo<RandomService>().AsSingle();
         Container.BindInterfacesTo<TickService>().AsSingle();
-        Container.BindInterfacesTo<SimObserver>().AsSingle();
         Container.BindInterfacesTo<UiTweenTracker>().AsSingle();
         Container.BindInterfacesTo<VfxTweenTracker>().AsSingle();
         Container.BindInterfacesTo<Metagame.CareerService>().AsSingle();

@@ -16,8 +16,10 @@ public class AssemblyReferenceTests
         ["FightSim"] = ["Platform.Sim"],
         ["FightSim.Data"] = ["FightSim", "Platform.Sim", "Shared"],
         ["Foundation"] = ["Platform.Engine"],
-        ["Runtime"] = ["FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
-        ["Scenes"] = ["Runtime", "FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
+        // The client's layers: services, then the application on top of them.
+        ["Runtime.Services"] = ["FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
+        ["Runtime"] = ["Runtime.Services", "FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
+        ["Scenes"] = ["Runtime", "Runtime.Services", "FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
         // The server replays recorded online fights, so it runs the simulation too.
         ["Pellmark.Server"] = ["Shared", "Platform.Rooms", "Platform.Sim", "FightSim", "FightSim.Data"],
     };
@@ -34,7 +36,8 @@ public class AssemblyReferenceTests
             {
                 var target = reference.Name!;
                 var isOurs = ours.Contains(target) || target.StartsWith("FightSim", StringComparison.Ordinal)
-                    || target.StartsWith("Pellmark", StringComparison.Ordinal) || target == "Game";
+                    || target.StartsWith("Pellmark", StringComparison.Ordinal) || target.StartsWith("Runtime", StringComparison.Ordinal)
+                    || target == "Game";
                 if (isOurs && !allowed.Contains(target)) wrong.Add($"{name} -> {target}");
             }
         }

@@ -4,7 +4,8 @@ namespace Korvo.Fight;
 
 /// <summary>
 /// The fight module, application-wide so the flow outlives every arena: the flow's holder and factory, the boxer
-/// views' holder, the bound input service, the next fight's set-up, the fight's rendering and the boxer factory.
+/// views' holder, the bout observer, the fight's analytics, the bound input service, the next fight's set-up, the
+/// fight's rendering and the boxer factory.
 /// </summary>
 public sealed class GameplayInstaller : Installer
 {
@@ -17,6 +18,8 @@ public sealed class GameplayInstaller : Installer
         Container.Bind<FightDebugSettings>().FromInstance(_debug);
         Container.Bind<StateMachineRef>().AsSingle();
         Container.Bind<BoxersRefs>().AsSingle();
+        Container.BindInterfacesTo<Utilities.SimObserver>().AsSingle();
+        Container.Bind<Analytics.FightAnalytics>().AsSingle();
         Container.BindInterfacesTo<StateMachineFactory>().AsSingle();
         Container.BindInterfacesAndSelfTo<TouchInputService>().AsSingle();
         Container.BindInterfacesAndSelfTo<PvpInitData>().AsSingle();
