@@ -190,5 +190,5 @@ public sealed class BoxerKnockdown : Component
     }
 
     private void ShowHud(bool active) =>
-        _guiManagerRef?.Value?.panels.hudPanel.sceneObject?.GetComponent<PanelIngameHud>()?.SetHUDActive(active);
+        _guiManagerRef?.Value?.panels.hudPanel.sceneObject?.GetComponent<IIngameHud>()?.SetHUDActive(active);
 }

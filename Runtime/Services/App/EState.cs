@@ -1,16 +1,17 @@
-using Quorrin.StateMachine;
-
 namespace Korvo.App;
 
-/// <summary>The application's states, from launch to the menu and the fights; each bound key names its state class.</summary>
+/// <summary>
+/// The application's states, from launch to the menu and the fights. The screens and the fight switch them; the
+/// application's factory binds each key to its state class (<see cref="StateMachine"/>).
+/// </summary>
 public enum EState
 {
     None = 0,
-    [Bind(typeof(States.Init))] Init = 1,
-    [Bind(typeof(States.Authentication))] Authentication = 2,
-    [Bind(typeof(States.RequestDataFromServer))] RequestDataFromServer = 3,
-    [Bind(typeof(States.InitSdk))] InitSdk = 4,
-    [Bind(typeof(States.MainMenu))] MainMenu = 5,
-    [Bind(typeof(States.GameplayLoop))] GameplayLoop = 6,
-    [Bind(typeof(States.LoggedOut))] LoggedOut = 7,
+    Init = 1,
+    Authentication = 2,
+    RequestDataFromServer = 3,
+    InitSdk = 4,
+    MainMenu = 5,
+    GameplayLoop = 6,
+    LoggedOut = 7,
 }

@@ -6,6 +6,9 @@ namespace Runtime.Tests.App;
 /// <summary>The build's own assemblies point one way: each may reference only the ones listed for it.</summary>
 public class AssemblyReferenceTests
 {
+    // What every client layer may build on.
+    private static readonly string[] Below = ["FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"];
+
     private static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["Shared"] = [],
@@ -16,10 +19,12 @@ public class AssemblyReferenceTests
         ["FightSim"] = ["Platform.Sim"],
         ["FightSim.Data"] = ["FightSim", "Platform.Sim", "Shared"],
         ["Foundation"] = ["Platform.Engine"],
-        // The client's layers: services, then the application on top of them.
-        ["Runtime.Services"] = ["FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
-        ["Runtime"] = ["Runtime.Services", "FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
-        ["Scenes"] = ["Runtime", "Runtime.Services", "FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
+        // The client's layers: services, then the fight, then the screens; the application alone sees them all.
+        ["Runtime.Services"] = [.. Below],
+        ["Runtime.Fight"] = ["Runtime.Services", .. Below],
+        ["Runtime.Screens"] = ["Runtime.Fight", "Runtime.Services", .. Below],
+        ["Runtime"] = ["Runtime.Screens", "Runtime.Fight", "Runtime.Services", .. Below],
+        ["Scenes"] = ["Runtime", "Runtime.Screens", "Runtime.Fight", "Runtime.Services", "FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
         // The server replays recorded online fights, so it runs the simulation too.
         ["Pellmark.Server"] = ["Shared", "Platform.Rooms", "Platform.Sim", "FightSim", "FightSim.Data"],
     };

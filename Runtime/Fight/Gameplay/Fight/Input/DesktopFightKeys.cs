@@ -84,7 +84,7 @@ public sealed class DesktopFightKeys : Component
 
     private TouchInputListener? FindListener() => Host.FindObjectOfType<TouchInputListener>();
 
-    private IngameSteering? FindSteering() => GetComponent<IngameSteering>() ?? Host.FindObjectOfType<IngameSteering>();
+    private IIngameSteering? FindSteering() => GetComponent<IIngameSteering>() ?? Host.FindObjectOfType<IIngameSteering>();
 
     private sealed class EngineKeys(GameHost host) : IKeySource
     {

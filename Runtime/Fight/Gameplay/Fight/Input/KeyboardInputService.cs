@@ -26,7 +26,7 @@ public sealed class KeyboardInputService : IInputService
     private InputAction? _jabAction, _crossAction, _hookAction, _uppercutAction, _boloAction, _altAttackAction, _dodgeAction, _feignAction,
         _counterattackAction, _switchDefenceModeAction, _counterattackDirectionAction, _instantWinCheatAction;
     private readonly PendingInputRequests _requests = new();
-    private IngameSteering? _ingameSteering;
+    private IIngameSteering? _ingameSteering;
     private readonly ILateTickSerivce _lateTickService;
     private SimGame? _subscribedGame;
     private readonly IIngameTutorialManager _ingameTutorialManager;
@@ -125,7 +125,7 @@ public sealed class KeyboardInputService : IInputService
         _switchDefenceModeAction = _inputAsset.FindAction(Constants.INPUT_SWITCH_DEFENCE_MODE);
         _counterattackDirectionAction = _inputAsset.FindAction(Constants.INPUT_COUNTERATTACK_DIRECTION);
         _instantWinCheatAction = _inputAsset.FindAction(Constants.INPUT_INSTANT_WIN);
-        _ingameSteering = _worldObjectsCollector.FindObjectOfType<IngameSteering>();
+        _ingameSteering = _worldObjectsCollector.FindObjectOfType<IIngameSteering>();
         if (_ingameSteering is not null)
         {
             _ingameSteering.OnInputPerformed += InputPerformed;

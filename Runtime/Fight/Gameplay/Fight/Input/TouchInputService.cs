@@ -17,7 +17,7 @@ public sealed class TouchInputService : IInputService
     private readonly PendingInputRequests _requests = new();
     private ILogger? _logger;
     private TouchInputListener? _touchInputListener;
-    private IngameSteering? _ingameSteering;
+    private IIngameSteering? _ingameSteering;
     private readonly IWorldObjectsCollector _worldObjectsCollector;
     private StateMachineRef? _stateMachineOwnerRef;
     private ILateTickSerivce? _lateTickService;
@@ -153,7 +153,7 @@ public sealed class TouchInputService : IInputService
         Disable();
         _enabled = true;
         _touchInputListener = _worldObjectsCollector.FindObjectOfType<TouchInputListener>();
-        _ingameSteering = _worldObjectsCollector.FindObjectOfType<IngameSteering>();
+        _ingameSteering = _worldObjectsCollector.FindObjectOfType<IIngameSteering>();
         if (_touchInputListener is not null) _touchInputListener.OnInputPerformed += InputPerformed;
         if (_ingameSteering is not null)
         {

@@ -61,7 +61,7 @@ public abstract class FlowState : IBaseState
         if (manager?.menuNavigator is not { } navigator) return;
         var panel = manager.panels.loadingPanel;
         navigator.ChangePanel(panel);
-        panel.sceneObject?.GetComponentInChildren<LoadingPanel>(includeInactive: true)?.SetUp(text, hideProgress: false);
+        panel.sceneObject?.GetComponentInChildren<ILoadingPanel>(includeInactive: true)?.SetUp(text, hideProgress: false);
     }
 
     protected static void ChangePanel(ManagerRef managerRef, Func<DAMenuPanelsConfig, MenuPanel> panel)

@@ -9,7 +9,7 @@ namespace Korvo.GUI;
 /// The fight's HUD panel: groups the elements, turns the pause button, a click on the clock and the loss of focus
 /// into pause requests, and fits the top bars to the window whenever the window has a new size.
 /// </summary>
-public sealed class PanelIngameHud : PanelBase
+public sealed class PanelIngameHud : PanelBase, IIngameHud
 {
     private const string SENDER = "PanelIngameHud";
 

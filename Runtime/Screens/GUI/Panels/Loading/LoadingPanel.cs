@@ -12,7 +12,7 @@ namespace Korvo.GUI;
 /// The full-screen loading screen: an information text with animated dots, a progress bar with "LOADING {0}%", and
 /// two decorations that slide once. Progress comes from the caller (animated) or from a fake progress in three steps.
 /// </summary>
-public sealed class LoadingPanel : Component
+public sealed class LoadingPanel : Component, ILoadingPanel
 {
     public const int FAKE_PROGRESS_STEPS = 3;
     public const int ANIMATED_DOTS = 3;

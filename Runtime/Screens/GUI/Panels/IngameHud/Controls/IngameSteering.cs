@@ -14,7 +14,7 @@ namespace Korvo.GUI;
 /// The local player's on-screen controls: the feint stick, the defence switch that follows the simulation's defence
 /// mode, the counterattack stick with its verdict and the feint-counter button; posts the effects' small messages.
 /// </summary>
-public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering
+public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering, IIngameSteering
 {
     public const float SWITCH_MOVE_TIME = 0.15f;
     public const float MESSAGE_TIME = 2f;
