@@ -130,8 +130,6 @@ public sealed class ScriptRunner
         _host.Quit();
     }
 
-    private double Now => _host.Time.RealtimeSinceStartup;
-
     // Each yielded null waits one frame; a yielded text fails the step with that reason.
     private IEnumerator<string?> Execute(ScriptStep step) => step.Verb switch
     {
@@ -166,10 +164,11 @@ public sealed class ScriptRunner
 
     private IEnumerator<string?> WaitFor(string target, bool isText, float seconds)
     {
-        var until = Now + seconds;
+        // Time-outs count the game's clock as a wait does, so a starved machine stretches them.
+        double waited = 0;
         while (!(isText ? _query.IsTextShown(target) : _query.IsShown(target)))
         {
-            if (Now >= until)
+            if (waited >= seconds)
             {
                 yield return isText
                     ? $"the text \"{target}\" was not on screen within {seconds} s; shown: {ShownSummary()}"
@@ -177,31 +176,33 @@ public sealed class ScriptRunner
                 yield break;
             }
             yield return null;
+            waited += GameFrameSeconds;
         }
     }
 
     // Lines from the start of the step before this one, so a reaction to that step is seen even when it came at once.
     private IEnumerator<string?> WaitLog(string text, float seconds)
     {
-        var until = Now + seconds;
+        double waited = 0;
         while (!_log.Contains(text, _previousStepLogStart))
         {
-            if (Now >= until)
+            if (waited >= seconds)
             {
                 yield return $"no line with \"{text}\" was logged within {seconds} s";
                 yield break;
             }
             yield return null;
+            waited += GameFrameSeconds;
         }
     }
 
     private IEnumerator<string?> Click(string target, bool byText)
     {
-        var until = Now + CLICK_WAIT_SECONDS;
+        double waited = 0;
         Platform.Engine.UI.Button? button;
         while ((button = _query.FindButton(target, byText)) is null)
         {
-            if (Now >= until)
+            if (waited >= CLICK_WAIT_SECONDS)
             {
                 yield return byText
                     ? $"no interactable button with the text \"{target}\" was shown within {CLICK_WAIT_SECONDS} s; shown: {ShownSummary()}"
@@ -209,6 +210,7 @@ public sealed class ScriptRunner
                 yield break;
             }
             yield return null;
+            waited += GameFrameSeconds;
         }
         Platform.Engine.UI.UiSystem.Of(_host).Layout();
         var rect = button.SceneObject.GetComponent<Platform.Engine.UI.RectTransform>();

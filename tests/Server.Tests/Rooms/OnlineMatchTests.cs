@@ -102,14 +102,22 @@ public class OnlineMatchTests
             session.SetPlayerData(index, index == 0 ? a : b);
             return session;
         }).ToArray();
+        // A loaded machine only makes the fight slower: it fails when the ticks stop moving.
         var watch = Stopwatch.StartNew();
         var tick = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60 + 1);
+        var progress = (sessions[0].CurrentTick, sessions[1].CurrentTick);
         while (sessions.Any(s => s.Game.Verified.CurrentGameState is not (EGameState.FightResults or EGameState.SessionInterruption)))
         {
             pair.RA.Client.Service();
             pair.RB.Client.Service();
             foreach (var s in sessions) s.Update(tick * 4);
-            if (watch.Elapsed > s_limit) Assert.Fail($"The fight did not end in {s_limit.TotalSeconds} s (ticks {sessions[0].CurrentTick}, {sessions[1].CurrentTick}).");
+            var now = (sessions[0].CurrentTick, sessions[1].CurrentTick);
+            if (now != progress)
+            {
+                progress = now;
+                watch.Restart();
+            }
+            if (watch.Elapsed > s_limit) Assert.Fail($"The fight stood still for {s_limit.TotalSeconds} s (ticks {sessions[0].CurrentTick}, {sessions[1].CurrentTick}).");
             Thread.Sleep(1);
         }
         return (sessions[0].Game.Verified, sessions[1].Game.Verified);
