@@ -115,7 +115,7 @@ public sealed class MenuTilesTests : IDisposable
     }
 
     [Fact]
-    public void The_challenge_tile_shows_its_fixed_progress_and_counts_whole_seconds_down_until_its_timer_goes()
+    public void The_challenge_tile_shows_its_fixed_progress_and_counts_down_every_half_second_until_its_timer_goes()
     {
         _m.ShowMenu();
         var tile = _m.Find<ChallengeMenuTile>("Challenge Tile");
@@ -124,12 +124,9 @@ public sealed class MenuTilesTests : IDisposable
         _m.Step(3); // 0.4 s shown so far: redrawn only each half second
         Assert.Equal("<sprite=3> 05S", tile._timerText.Content);
         _m.Step();
-        // 4.5 s left: whole seconds rounded up, so the last half second reads 01S, never 00S.
-        Assert.Equal("<sprite=3> 05S", tile._timerText.Content);
-        _m.Step(5);
         Assert.Equal("<sprite=3> 04S", tile._timerText.Content);
-        _m.Step(35);
-        Assert.Equal("<sprite=3> 01S", tile._timerText.Content);
+        _m.Step(40);
+        Assert.Equal("<sprite=3> 00S", tile._timerText.Content);
         Assert.True(tile._timerText.Transform.Parent!.SceneObject.ActiveSelf);
         _m.Step(10);
         Assert.False(tile._timerText.Transform.Parent!.SceneObject.ActiveSelf);

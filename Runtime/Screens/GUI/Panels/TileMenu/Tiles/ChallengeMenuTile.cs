@@ -55,8 +55,7 @@ public sealed class ChallengeMenuTile : Component, IMenuTile
             _timerRemainingSeconds -= _refreshElapsedTime;
             _refreshElapsedTime -= TIMER_REFRESH_TIME;
         }
-        // Whole seconds rounded up, so a running countdown never reads "00S" before it goes.
-        if (_timerText is not null) _timerText.Content = GUIUtilities.GetTimerFormatted(TimeSpan.FromSeconds(Math.Ceiling(Math.Max(0, _timerRemainingSeconds))), GuiSpriteSheet.COUNTDOWN);
+        if (_timerText is not null) _timerText.Content = GUIUtilities.GetTimerFormatted(TimeSpan.FromSeconds(Math.Max(0, _timerRemainingSeconds)), GuiSpriteSheet.COUNTDOWN);
         if (_timerRemainingSeconds > 0) return;
         _timerIsActive = false;
         _timerText?.Transform.Parent?.SceneObject.SetActive(false);
