@@ -55,7 +55,7 @@ public sealed class BoxerScreenEffects : Component, IEntityViewComponent
     private Tween? _hitTween;
     private Tween? _slowmoTween;
 
-    public void Construct(SimListenerRef simListenerRef, ILocalPlayerProvider localPlayerProvider, ISimGameProvider? simGameProvider = null)
+    public void Construct(SimListenerRef simListenerRef, ILocalPlayerProvider localPlayerProvider, ISimGameProvider simGameProvider)
     {
         _simListenerRef = simListenerRef;
         _localPlayerProvider = localPlayerProvider;

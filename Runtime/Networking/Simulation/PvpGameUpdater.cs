@@ -80,7 +80,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         ILocalPlayerProvider localPlayerProvider, IRemotePlayerProvider remotePlayerProvider, IGameRoom gameRoom, IWebAPI webAPI, ILogger logger,
         IPlayerProfile playerProfile, ICareerService careerService, PvpGameUpdaterRef pvpGameUpdaterRef, FightAnalytics fightAnalytics,
         ITickService tickService, IAnalyticsManager analyticsManager, IPvpInitDataProvider pvpInitDataProvider, SimHub simHub, ManagerRef managerRef,
-        ICoroutineRunner coroutineRunner, UnsentMatchReports? unsentReports = null)
+        ICoroutineRunner coroutineRunner, UnsentMatchReports unsentReports)
     {
         ArgumentNullException.ThrowIfNull(pvpGameUpdaterRef);
         ArgumentNullException.ThrowIfNull(tickService);

@@ -31,7 +31,7 @@ public sealed class IngameHudPlayerInfo : BasePvpGuiElement
     private bool _messagesSubscribed;
     private bool _started;
 
-    public void Construct(IngameSmallMessageManager? ingameSmallMessage = null, FightAnalytics? fightAnalytics = null)
+    public void Construct(IngameSmallMessageManager ingameSmallMessage, FightAnalytics fightAnalytics)
     {
         _ingameSmallMessage = ingameSmallMessage;
         _fightAnalytics = fightAnalytics;

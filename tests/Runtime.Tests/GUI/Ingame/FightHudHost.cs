@@ -33,7 +33,7 @@ internal sealed class FightHudHost : IDisposable
         Host.Step();
         Audio = DispatchProxy.Create<IAudioManager, GuiHost.AudioRecorder>();
         Input = input ?? (_ => default);
-        Container = DiContainer.Build(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new FightInstaller(this));
+        Container = DiContainer.BuildPartial(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new FightInstaller(this));
         GuiSpriteSheet.UseForText(Host);
         IngamePanels.Register(Host.Resources, debug);
         var stage = Host.CreateObject("Fight Stand-ins");

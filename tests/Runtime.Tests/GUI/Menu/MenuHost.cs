@@ -32,7 +32,7 @@ internal sealed class MenuHost : IDisposable
         var menuAnalytics = new MenuAnalytics(new EngineLog());
         menuAnalytics.Constuct(Analytics, Time, Profile, Career, null!);
         Installer[] data = playerData is null ? [new Fakes(this)] : playerData(this);
-        Container = DiContainer.Build(Host, [.. data, new Shell(this, menuAnalytics), new AndroidBackButtonInstaller(), new GUIInstaller(), new MenuInstaller(), .. (extra is null ? Array.Empty<Installer>() : [extra])]);
+        Container = DiContainer.BuildPartial(Host, [.. data, new Shell(this, menuAnalytics), new AndroidBackButtonInstaller(), new GUIInstaller(), new MenuInstaller(), .. (extra is null ? Array.Empty<Installer>() : [extra])]);
         var canvas = UiObjects.CreateCanvas(Host, "GUI Canvas");
         Manager = Container.InstantiateComponent<MenuManager>(canvas.SceneObject);
         Navigator = canvas.SceneObject.AddComponent<MenuNavigator>();
