@@ -39,7 +39,7 @@ public sealed class BoxerKnockdown : Component
     private bool _subscribePending;
 
     public void Construct(ISimObserver simObserver, SimListenerRef simListenerRef, ManagerRef guiManagerRef,
-        IAudioManager audioManager, ISimGameProvider simGameProvider)
+        IAudioManager? audioManager, ISimGameProvider simGameProvider)
     {
         _simObserver = simObserver;
         _simListenerRef = simListenerRef;

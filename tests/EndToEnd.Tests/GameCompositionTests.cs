@@ -55,6 +55,10 @@ public sealed class GameCompositionTests : IDisposable
             catch (Exception e) when (e.GetBaseException() is MissingBindingException missing) { failures.Add($"{contract.Name}: {missing.Message}"); }
             catch (InvalidOperationException) { } // a service that refuses before sign-in; made later in the game
         }
+        // The machines' states are made when a machine starts, by the application's container.
+        foreach (var state in typeof(ClientComposition).Assembly.GetTypes().Where(t => typeof(Quorrin.StateMachine.IBaseState).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface))
+            failures.AddRange(container.FindMissing(state).Select(m => $"state {state.FullName}: {m}"));
+
         // The interface's scenes first: their templates are made through the application's container.
         var checkedTemplates = new HashSet<string>();
         foreach (var name in _host.Scenes.RegisteredNames.OrderBy(n => n.StartsWith("GUI", StringComparison.Ordinal) ? 0 : 1).ToList())

@@ -200,6 +200,15 @@ public sealed class DiContainer : IInstantiator, IDisposable
     /// </summary>
     public void InjectSceneObject(SceneObject obj) => InjectComponents(obj.GetComponentsInChildren<Component>(includeInactive: true));
 
+    /// <summary>What creating the type here (its constructor and Construct methods) needs and nothing binds.</summary>
+    public IReadOnlyList<MissingBinding> FindMissing(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var missing = new List<MissingBinding>();
+        Injector.FindMissing(type, withConstructor: true, this, null, missing);
+        return missing;
+    }
+
     /// <summary>What the components of the object and its descendants (a template's, say) need and nothing here binds.</summary>
     public IReadOnlyList<MissingBinding> FindMissing(SceneObject obj)
     {

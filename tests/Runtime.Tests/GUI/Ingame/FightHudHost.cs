@@ -145,6 +145,7 @@ internal sealed class FightHudHost : IDisposable
             Container.Bind<Korvo.Analytics.IAnalyticsManager>().FromInstance(host.Analytics);
             Container.Bind<IIngameTutorialManager>().FromInstance(host.Tutorial);
             Container.Bind<Korvo.Rendering.CamerasRefs>().AsSingle();
+            Container.Bind<Korvo.Analytics.FightAnalytics>().FromInstance(new Korvo.Analytics.FightAnalytics());
             Container.BindInterfacesTo<Korvo.Rendering.CameraViewport>().AsSingle();
         }
     }

@@ -135,6 +135,17 @@ internal sealed class MenuHost : IDisposable
     }
 
     /// <summary>What the menu needs besides the player data: the save store, audio and the menu's analytics.</summary>
+    /// <summary>Menu boxers without models: an empty body under the parent.</summary>
+    private sealed class BarePoses : Korvo.Boxers.IFactory
+    {
+        public SceneObject CreateBoxer(string bodyId, string glovesId, string pantsId, string shoesId, Transform parent, bool noMasterRagdoll)
+        {
+            var body = parent.SceneObject.Host.CreateObject(bodyId);
+            body.Transform.SetParent(parent, worldPositionStays: false);
+            return body;
+        }
+    }
+
     private sealed class Shell(MenuHost m, MenuAnalytics analytics) : Installer
     {
         public override void InstallBindings()
@@ -143,6 +154,8 @@ internal sealed class MenuHost : IDisposable
             Container.Bind<Korvo.App.StateMachineRef>().FromInstance(m.AppMachine);
             Container.Bind<IAudioManager>().FromInstance(m.Audio);
             Container.Bind<MenuAnalytics>().FromInstance(analytics);
+            Container.Bind<Korvo.Boxers.IFactory>().FromInstance(new BarePoses());
+            Container.BindInterfacesTo<RandomService>().AsSingle();
         }
     }
 }
