@@ -1,3 +1,4 @@
+using System.Reflection;
 using Korvo.App;
 using Korvo.Networking;
 using Korvo.Utilities;
@@ -61,6 +62,7 @@ public sealed class GameCompositionTests : IDisposable
 
         // The interface's scenes first: their templates are made through the application's container.
         var checkedTemplates = new HashSet<string>();
+        var containers = new List<DiContainer> { container };
         foreach (var name in _host.Scenes.RegisteredNames.OrderBy(n => n.StartsWith("GUI", StringComparison.Ordinal) ? 0 : 1).ToList())
         {
             var load = _host.Scenes.LoadSceneAsync(name);
@@ -69,9 +71,18 @@ public sealed class GameCompositionTests : IDisposable
             if (load.Task.Exception?.GetBaseException() is MissingBindingException e) failures.Add($"scene '{name}': {e.Message}");
             var scene = _host.Scenes.GetSceneByName(name);
             var maker = scene?.GetRootObjects().Select(r => r.GetComponentInChildren<SceneContext>(includeInactive: true)).FirstOrDefault(c => c is not null)?.Container ?? container;
+            containers.Add(maker);
             foreach (var path in _host.Resources.TemplatePaths.Where(checkedTemplates.Add).ToList())
                 failures.AddRange(maker.FindMissing(_host.Resources.LoadRequired<SceneObject>(path)).Select(m => $"template '{path}': {m}"));
         }
+        // Whatever else is made at run time (menu boxers, roadmap cards, the session-loss exit, ...) finds its
+        // bindings in the application's container or in an arena's.
+        var madeLater = typeof(ClientComposition).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && !t.IsInterface && !t.ContainsGenericParameters && t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(m => m.Name == "Construct"))
+            .Append(typeof(SessionLossExit));
+        foreach (var type in madeLater)
+            if (containers.Select(c => c.FindMissing(type)).MinBy(m => m.Count) is { Count: > 0 } least)
+                failures.AddRange(least.Select(m => $"made later, {type.FullName}: {m}"));
         Assert.True(failures.Count == 0, "missing bindings:\n" + string.Join('\n', failures));
     }
 }
