@@ -29,7 +29,7 @@ public class ScreenGalleryTests(ITestOutputHelper output)
         host.Scenes.Register("GUI", _ => { });
         _ = host.Scenes.LoadSceneAsync("GUI");
         host.Step();
-        using var container = DiContainer.Build(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes());
+        using var container = DiContainer.BuildPartial(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes());
         GuiSpriteSheet.UseForText(host);
         ScreenTemplates.Register(host.Resources);
         var canvas = UiObjects.CreateCanvas(host, "GUI Canvas");
