@@ -112,6 +112,9 @@ public class ScreenGalleryTests(ITestOutputHelper output)
         public override void InstallBindings()
         {
             Container.Bind<IPlayerProfile>().FromInstance(new GalleryProfile());
+            Container.Bind<Korvo.Audio.IAudioManager>().FromInstance(Nothing<Korvo.Audio.IAudioManager>());
+            Container.Bind<ISaveStore>().FromInstance(Nothing<ISaveStore>());
+            Container.Bind<IPreferenceStore>().FromInstance(Nothing<IPreferenceStore>());
             Container.Bind<ITutorialEventService>().FromInstance(Nothing<ITutorialEventService>());
             Container.Bind<IGoogleUMP>().FromInstance(Nothing<IGoogleUMP>());
             Container.Bind<ISystemBrowser>().FromInstance(Nothing<ISystemBrowser>());
