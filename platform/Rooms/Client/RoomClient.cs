@@ -207,9 +207,10 @@ public sealed class RoomClient : IRoomClient, INetEventListener
         }
     }
 
-    // An empty host names the server this client is connected to.
+    // An empty host names the server this client is connected to, whatever port the server sees itself on (a relay
+    // or a port forward in between shows the client another).
     private static bool SameEndpoint(NetPeer peer, RegionInfo region) =>
-        peer.Port == region.Port && string.IsNullOrEmpty(region.Host) ||
+        string.IsNullOrEmpty(region.Host) ||
         peer.Port == region.Port && (IPAddress.TryParse(region.Host, out var address) ? address.Equals(peer.Address)
             : string.Equals(region.Host, "localhost", StringComparison.OrdinalIgnoreCase) && IPAddress.IsLoopback(peer.Address));
 

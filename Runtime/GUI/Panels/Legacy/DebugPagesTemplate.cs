@@ -87,7 +87,7 @@ public static class DebugPagesTemplate
 
     public static void BuildDebug(SceneObject root)
     {
-        var frame = Page(root, PanelDebug.TITLE, new Vector2(1000, 860));
+        var frame = Page(root, PanelDebug.TITLE, new Vector2(1000, 1020));
         var page = root.AddComponent<PanelDebug>();
         Label(frame, "QualityCaption", "QUALITY", new(80, -170), new(300, 80), 36, bold: true);
         page._qualitySettingsDropdown = DropdownAt(frame, "QualityList", new(400, -170));
@@ -96,6 +96,10 @@ public static class DebugPagesTemplate
         page._ConsoleButton = Button(frame, "ConsoleButton", App.DebugConsoleSwitch.SET_ON_TEXT, ScreenSprites.BUTTON_WHITE, new(180, -430), new(640, 90));
         page._consoleButtonText = page._ConsoleButton.SceneObject.GetComponentInChildren<Text>();
         page._OldMainMenuButton = Button(frame, "OldMainMenuButton", PanelDebug.OLD_MAIN_MENU, ScreenSprites.BUTTON_WHITE, new(180, -550), new(640, 90));
+        var online = Label(frame, "OnlineStatistics", "", new(80, -670), new(840, 150), 24);
+        online.VerticalAlignment = VerticalAlignment.Top;
+        online.Color = MenuKit.Soft;
+        page._onlineStatisticsText = online;
         page._closeButton = ScreenKit.Button(frame, "CloseButton", PanelDebug.CLOSE, ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(320, 100), new Vector2(0, 80));
     }
 
