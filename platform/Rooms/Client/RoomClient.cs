@@ -505,7 +505,11 @@ public sealed class RoomClient : IRoomClient, INetEventListener
         room.SetMaster(snapshot.MasterActor);
         CurrentRoom = room;
         SessionChannel = new RoomSessionChannel(packet =>
-            SendRaw(new WireWriter(MessageType.SessionPacket).Bytes(packet.Span).ToArray(), RoomWire.SESSION_CHANNEL, DeliveryMethod.Unreliable));
+        {
+            SendRaw(new WireWriter(MessageType.SessionPacket).Bytes(packet.Span).ToArray(), RoomWire.SESSION_CHANNEL, DeliveryMethod.Unreliable);
+            // Out now rather than at the network thread's next round (up to 15 ms later).
+            _manager?.TriggerUpdate();
+        });
     }
 
     private RoomPlayer NewPlayer(PlayerSnapshot snapshot, bool isLocal)
