@@ -132,7 +132,7 @@ public class OnlineFightWindowTests(ITestOutputHelper output)
     ];
 
     // From the fight's end through the score card and the match end (read with texts) back to the home screen.
-    private static string[] ThroughTheResults(string prefix) =>
+    private static string[] ThroughTheResults(string prefix, bool won) =>
     [
         "wait-log \"Automation: fight flow FightResults\" 150",
         "wait-for fightResultsPanel 30",
@@ -147,6 +147,8 @@ public class OnlineFightWindowTests(ITestOutputHelper output)
         "texts LeftBoxer",
         "texts RightBoxer",
         "texts Lines",
+        // A won fight's chest, with the rank points gained.
+        .. won ? ["texts Rewards"] : Array.Empty<string>(),
         $"shot {ScriptedGame.Frame(prefix + "-7-match-end")}",
         "click Exit",
         "wait-for tileMenuPanel 60",
@@ -163,8 +165,11 @@ public class OnlineFightWindowTests(ITestOutputHelper output)
         using var b = new ScriptedGame();
         // Alpha jabs through the short round; Bravo only stands.
         string[] jabs = [.. Enumerable.Range(0, 12).SelectMany(_ => new[] { "tap 650 400", "wait 0.6s" })];
-        var runA = Task.Run(() => a.Run(s_silence, [.. ToTheBoutWithFrames("online-alpha"), .. jabs, .. ThroughTheResults("online-alpha")], accounts.GameArgs(0)));
-        var runB = Task.Run(() => b.Run(s_silence, [.. s_toTheBout, .. ThroughTheResults("online-bravo")], accounts.GameArgs(1)));
+        var runA = Task.Run(() => a.Run(s_silence, [.. ToTheBoutWithFrames("online-alpha"), .. jabs, .. ThroughTheResults("online-alpha", won: true)], accounts.GameArgs(0)));
+        // Back home, Bravo's debug page shows the fight's network figures.
+        string[] toDebugPage = ["open debugPanel", "wait-for \"LAST ONLINE FIGHT\" 10", "texts OnlineStatistics", "wait 10f",
+            $"shot {ScriptedGame.Frame("online-bravo-9-debug-page")}"];
+        var runB = Task.Run(() => b.Run(s_silence, [.. s_toTheBout, .. ThroughTheResults("online-bravo", won: false), .. toDebugPage], accounts.GameArgs(1)));
         var codes = await Task.WhenAll(runA, runB);
         Assert.True(codes[0] == 0, $"game A exit code {codes[0]}. Log:\n{a.Log}");
         Assert.True(codes[1] == 0, $"game B exit code {codes[1]}. Log:\n{b.Log}");
@@ -190,6 +195,10 @@ public class OnlineFightWindowTests(ITestOutputHelper output)
         Assert.Equal((alphaPoints, bravoPoints), (shownA.Left.Points, shownA.Right.Points));
         Assert.Equal(bravoPoints, shownB.Left.Points);
         Assert.Contains(shownB.Right.Points, new int?[] { 0, alphaPoints });
+        Assert.Contains($"+{alpha.RankPoints}", RunLog.Texts(a.Log).Last(t => t.Name == "Rewards").Texts);
+        // The driver reads the page's lines as one text.
+        var debugPage = RunLog.Texts(b.Log).Last(t => t.Name == "OnlineStatistics").Texts.Single();
+        Assert.Matches(@"^LAST ONLINE FIGHT ROUND TRIP \d+ MS +LOSS \d+\.\d % .* ROLLBACKS \d+ .* STALLS \d+ +LONGEST \d+ FRAMES", debugPage);
         // The statistics table: the same six figures from each side, the columns swapped.
         Assert.Equal(6, shownA.Table.Length);
         Assert.Equal(shownA.Table.Select(l => (l.Name, l.Left, l.Right)), shownB.Table.Select(l => (l.Name, l.Right, l.Left)));
@@ -206,10 +215,10 @@ public class OnlineFightWindowTests(ITestOutputHelper output)
         var shown = RunLog.Texts(log);
         string[] Of(string name) => shown.LastOrDefault(s => s.Name == name).Texts
             ?? throw new Xunit.Sdk.XunitException($"no texts of {name} in the log:\n{log}");
-        // A block: the name, the rank points (once they came), then "WINNER" and how when it won.
+        // A block: the name, the rank points (once they came), then the winner's caption and how when it won.
         BoxerBlock Block(string[] texts) => new(texts[0],
             texts.Skip(1).Select(t => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : (int?)null).FirstOrDefault(n => n is not null),
-            texts.Contains("WINNER"));
+            texts.Contains(Korvo.GUI.ResultsPanelWinnerText.WINNER_TEXT));
         var lines = Of("Lines");
         Assert.True(lines.Length % 3 == 0, string.Join(" | ", lines));
         var table = Enumerable.Range(0, lines.Length / 3).Select(i => (lines[3 * i], lines[3 * i + 1], lines[3 * i + 2])).ToArray();

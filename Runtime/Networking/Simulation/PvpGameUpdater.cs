@@ -184,7 +184,8 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         if (CurrentGameState == EGameState.FightResults) FightFinished(game);
 
         if (Flow is not { } flow) return;
-        if (FlowFollower.Decide(CurrentGameState, IsPaused(Verified), flow.CurrentStateKey) is { } next) SwitchFlow(next);
+        var opponentLeft = CurrentGameState == EGameState.SessionInterruption && FlowFollower.OpponentLeft(game, _localPlayerProvider.LocalHumanPlayerIndex);
+        if (FlowFollower.Decide(CurrentGameState, IsPaused(Verified), flow.CurrentStateKey, opponentLeft) is { } next) SwitchFlow(next);
     }
 
     // Views follow the predicted frame: made when their entity appears there, destroyed when it is gone.
