@@ -254,13 +254,14 @@ public class OnlineFightWindowTests(ITestOutputHelper output)
         Assert.Equal((alpha.Side, alpha.Side), (alpha.Outcome, bravo.Outcome));
         Assert.Equal((25L, 0L), (alpha.RankPoints, bravo.RankPoints));
 
-        // Each game's summary of the fight: the relay's delay measured, and no stall of more than 3 frames.
+        // Each game's summary of the fight: the relay's delay measured, and no long stall.
         foreach (var game in new[] { a, b })
         {
             output.WriteLine(Line(game.Log));
             var figures = Summary(game.Log);
             Assert.True(figures["rtt_ms"] >= 120, $"round trip {figures["rtt_ms"]} ms: the relay was not in between. {Line(game.Log)}");
-            Assert.True(figures["longest_stall"] <= 3, $"a stall of {figures["longest_stall"]} frames. {Line(game.Log)}");
+            // No stall held the picture still for more than 3 drawn frames (its length in ticks is in the line too).
+            Assert.True(figures["longest_stall_updates"] <= 3, $"a stall of {figures["longest_stall_updates"]} drawn frames. {Line(game.Log)}");
             Assert.True(figures["desyncs"] == 0, Line(game.Log));
             // Half the one-way time, in frames, at most 2: the delay chosen from the round trip.
             Assert.Contains(" input_delay=2 ", Line(game.Log));

@@ -127,6 +127,21 @@ public class OnlineSessionTests
         Assert.Equal(a.Session.VerifiedTick + a.Session.Config.MaxPredictionFrames, a.Session.CurrentTick);
         Assert.Equal(1, a.Session.Statistics.Stalls);
         Assert.Equal(0, a.Session.DesyncCount);
+
+        // The same silence seen by slow updates (three ticks each): its length in ticks and in updates.
+        var slowNet = new InMemoryNetwork();
+        var (c, d, _) = Match(slowNet, seed: 4);
+        for (var i = 0; i < 30; i++) Step(slowNet, c, d, TestPipeline.OneTick);
+        for (var i = 0; i < 40; i++)
+        {
+            slowNet.Advance(TestPipeline.OneTick * 3);
+            c.Session.Update(TestPipeline.OneTick * 3);
+        }
+        for (var i = 0; i < 30; i++) Step(slowNet, c, d, TestPipeline.OneTick);
+        var stats = c.Session.Statistics;
+        Assert.Equal(1, stats.Stalls);
+        Assert.InRange(stats.LongestStallUpdates, 30, 40);
+        Assert.InRange(stats.LongestStallFrames, stats.LongestStallUpdates * 3 - 3, stats.LongestStallUpdates * 3 + 3);
     }
 
     [Fact]
