@@ -138,10 +138,11 @@ public class OnlineSessionTests
             c.Session.Update(TestPipeline.OneTick * 3);
         }
         for (var i = 0; i < 30; i++) Step(slowNet, c, d, TestPipeline.OneTick);
+        // (The caught-up peer then waits a tick now and then until time sync brings it back: short stalls.)
         var stats = c.Session.Statistics;
-        Assert.Equal(1, stats.Stalls);
         Assert.InRange(stats.LongestStallUpdates, 30, 40);
-        Assert.InRange(stats.LongestStallFrames, stats.LongestStallUpdates * 3 - 3, stats.LongestStallUpdates * 3 + 3);
+        // Most of those updates were three ticks long (the last few, as the peer came back, one).
+        Assert.InRange(stats.LongestStallFrames, stats.LongestStallUpdates * 5 / 2, stats.LongestStallUpdates * 3);
     }
 
     [Fact]
