@@ -88,7 +88,7 @@ public static class DebugPagesTemplate
     public static void BuildDebug(SceneObject root)
     {
         // Taller than the first items need, growing downwards only: the figures of the last online fight go below them.
-        var frame = Page(root, PanelDebug.TITLE, new Vector2(1000, 960), new Vector2(0, -50));
+        var frame = Page(root, PanelDebug.TITLE, new Vector2(1000, 930), new Vector2(0, -35));
         var page = root.AddComponent<PanelDebug>();
         Label(frame, "QualityCaption", "QUALITY", new(80, -170), new(300, 80), 36, bold: true);
         page._qualitySettingsDropdown = DropdownAt(frame, "QualityList", new(400, -170));
@@ -97,7 +97,7 @@ public static class DebugPagesTemplate
         page._ConsoleButton = Button(frame, "ConsoleButton", App.DebugConsoleSwitch.SET_ON_TEXT, ScreenSprites.BUTTON_WHITE, new(180, -430), new(640, 90));
         page._consoleButtonText = page._ConsoleButton.SceneObject.GetComponentInChildren<Text>();
         page._OldMainMenuButton = Button(frame, "OldMainMenuButton", PanelDebug.OLD_MAIN_MENU, ScreenSprites.BUTTON_WHITE, new(180, -550), new(640, 90));
-        var online = Label(frame, "OnlineStatistics", "", new(80, -665), new(840, 140), 24);
+        var online = Label(frame, "OnlineStatistics", "", new(80, -660), new(840, 130), 24);
         online.VerticalAlignment = VerticalAlignment.Top;
         online.Color = MenuKit.Soft;
         page._onlineStatisticsText = online;
