@@ -97,11 +97,11 @@ public static class DebugPagesTemplate
         page._ConsoleButton = Button(frame, "ConsoleButton", App.DebugConsoleSwitch.SET_ON_TEXT, ScreenSprites.BUTTON_WHITE, new(180, -430), new(640, 90));
         page._consoleButtonText = page._ConsoleButton.SceneObject.GetComponentInChildren<Text>();
         page._OldMainMenuButton = Button(frame, "OldMainMenuButton", PanelDebug.OLD_MAIN_MENU, ScreenSprites.BUTTON_WHITE, new(180, -550), new(640, 90));
-        var online = Label(frame, "OnlineStatistics", "", new(80, -660), new(840, 130), 24);
+        var online = Label(frame, "OnlineStatistics", "", new(80, -655), new(840, 125), 23);
         online.VerticalAlignment = VerticalAlignment.Top;
         online.Color = MenuKit.Soft;
         page._onlineStatisticsText = online;
-        page._closeButton = ScreenKit.Button(frame, "CloseButton", PanelDebug.CLOSE, ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(320, 100), new Vector2(0, 80));
+        page._closeButton = ScreenKit.Button(frame, "CloseButton", PanelDebug.CLOSE, ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(320, 100), new Vector2(0, 40));
     }
 
     private static SceneObject Page(SceneObject root, string title, Vector2 size, Vector2 position = default)
