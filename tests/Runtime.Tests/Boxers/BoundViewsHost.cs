@@ -38,7 +38,7 @@ internal sealed class BoundViewsHost : IDisposable
         _f.InitData.SetBotBoxerData(Boxer("p1", "boxer_b", "gloves_red"));
         var factory = new CatalogEntityViewFactory(new EntityViewCatalog(), _f.Container, Recorder.Create<ILogger>(out _));
         Updater = _f.Host.CreateObject("updater").AddComponent<PvpGameUpdater>();
-        Updater.Construct(factory, _f.Resolve<StateMachineRef>(), _f.Resolve<IWorldObjectsCollector>(), Players, Players, _f.Room,
+        Updater.ConstructWithParts(factory, _f.Resolve<StateMachineRef>(), _f.Resolve<IWorldObjectsCollector>(), Players, Players, _f.Room,
             Recorder.Create<IWebAPI>(out _), Recorder.Create<ILogger>(out _), Recorder.Create<IPlayerProfile>(out _), Recorder.Create<ICareerService>(out _),
             new PvpGameUpdaterRef(), new FightAnalytics(), _f.Resolve<ITickService>(), _f.Analytics, _f.InitData, Hub, ManagerRef.Of(_f.Host),
             _f.Resolve<ICoroutineRunner>());

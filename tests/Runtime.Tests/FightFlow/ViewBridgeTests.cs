@@ -31,7 +31,7 @@ public sealed class ViewBridgeTests : IDisposable
         var players = _f.Host.CreateObject("players").AddComponent<PlayersProvider>();
         players.Construct(_f.Cloud, _hub, Recorder.Create<ILogger>(out _), _f.InitData);
         _updater = _f.Host.CreateObject("updater").AddComponent<PvpGameUpdater>();
-        _updater.Construct(_views, _f.Resolve<StateMachineRef>(), _f.Resolve<IWorldObjectsCollector>(), players, players, _f.Room,
+        _updater.ConstructWithParts(_views, _f.Resolve<StateMachineRef>(), _f.Resolve<IWorldObjectsCollector>(), players, players, _f.Room,
             Recorder.Create<IWebAPI>(out _), Recorder.Create<ILogger>(out _), Recorder.Create<IPlayerProfile>(out _), Recorder.Create<ICareerService>(out _),
             new PvpGameUpdaterRef(), new FightAnalytics(), _f.Resolve<ITickService>(), _f.Analytics, _f.InitData, _hub, ManagerRef.Of(_f.Host),
             _f.Resolve<ICoroutineRunner>());
