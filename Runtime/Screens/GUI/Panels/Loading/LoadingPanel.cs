@@ -145,6 +145,9 @@ public sealed class LoadingPanel : Component, ILoadingPanel
 
     public void SetFakeProgressTime(float seconds) => _fakeProgressSeconds = seconds;
 
+    /// <summary>Kept on the panel only: the fake progress always runs <see cref="FAKE_PROGRESS_STEPS"/> steps.</summary>
+    public void SetFakeProgressSteps(int steps) => _fakeProgressSteps = steps;
+
     /// <summary>The bar's text for a value: the value × 100 in single precision, rounded half to even.</summary>
     public static string ProgressText(float value)
     {
