@@ -96,7 +96,7 @@ internal sealed class TutorialHost : IDisposable
     {
         var data = FightData.Load(Path.Combine(AssetsLocator.Find(), "GameData", "GameData.json"), null);
         Hub = new SimHub();
-        var sessions = new SimSessionFactory(Host, Hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai), new Korvo.Fight.FightDebugSettings());
+        var sessions = new SimSessionFactory(Host, Hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai), new Korvo.Fight.FightDebugSettings(), new Korvo.Networking.OnlineFightStatistics(new Runtime.Tests.Networking.RecordingLogger()));
         if (player is null)
         {
             player = Boxer(false);
