@@ -139,6 +139,23 @@ public sealed unsafe partial class Frame
         if (info.IsSingleton) SingletonOwner(id) = 0;
     }
 
+    // Whether some live entity carries every component of the mask (one bit per component id).
+    internal bool AnyEntityCarries(ulong[] required)
+    {
+        var slots = HeaderInt(FrameLayout.HIGH_WATER);
+        var words = _layout.MaskWords;
+        var masks = (ulong*)(_base + _layout.MasksOffset);
+        var entities = (int*)(_base + _layout.EntitiesOffset);
+        for (var i = 0; i < slots; i++, masks += words)
+        {
+            if (entities[i * 2 + 1] == 0) continue;
+            var all = true;
+            for (var w = 0; w < words && all; w++) all = (masks[w] & required[w]) == required[w];
+            if (all) return true;
+        }
+        return false;
+    }
+
     /// <summary>Component type ids carried by an entity, for diagnostic dumps.</summary>
     public bool HasComponentId(EntityRef entity, int componentId) =>
         Exists(entity) && (uint)componentId < (uint)Schema.ComponentCount && HasById(entity.Index, componentId);

@@ -31,7 +31,7 @@ internal static class FPLength
         var sum = Square(x) + Square(y) + Square(z);
         if (sum == 0) return (0, 0, 0);
         // The length with 16 more fractional bits, so dividing by it loses nothing a raw result can show.
-        var length = (Int128)FP.FloorSqrt(sum << 32);
+        var length = sum <= ulong.MaxValue ? (Int128)FP.FloorSqrtShifted32((ulong)sum) : (Int128)FP.FloorSqrt(sum << 32);
         return (Unit(x, length), Unit(y, length), Unit(z, length));
     }
 

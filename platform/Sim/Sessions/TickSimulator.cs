@@ -7,6 +7,9 @@ internal sealed class TickSimulator
     private readonly InputTimeline _timeline;
     private readonly EventDispatcher _dispatcher;
     private readonly SystemBase[] _systems;
+    // The systems that do something, by pipeline index, and the component mask each one's filter needs (or null).
+    private readonly int[] _working;
+    private readonly ulong[]?[] _required;
 
     public TickSimulator(SimContext context, InputTimeline timeline, EventDispatcher dispatcher)
     {
@@ -14,6 +17,16 @@ internal sealed class TickSimulator
         _timeline = timeline;
         _dispatcher = dispatcher;
         _systems = context.Systems.ToArray();
+        _working = [.. Enumerable.Range(0, _systems.Length).Where(i => _systems[i].RunsEachTick)];
+        _required = [.. _systems.Select(s => RequiredMask(s, context))];
+    }
+
+    private static ulong[]? RequiredMask(SystemBase system, SimContext context)
+    {
+        if (system.FilterIds(context.Schema) is not { } ids) return null;
+        var mask = new ulong[context.Layout.MaskWords];
+        foreach (var id in ids) mask[id >> 6] |= 1UL << (id & 63);
+        return mask;
     }
 
     public void Initialize(Frame frame, int initialTick)
@@ -59,13 +72,27 @@ internal sealed class TickSimulator
         try
         {
             DeliverSignals(frame);
-            for (var i = 0; i < _systems.Length; i++)
-                if (frame.IsSystemEnabled(i)) _systems[i].Run(frame);
+            RunSystems(frame, _context.SystemProbe);
         }
         finally { _context.SimulatingFrame = null; }
 
         if (dispatch) _dispatcher.FrameSimulated(frame);
         else EventDispatcher.Discard(_context.Events);
+    }
+
+    // A filtered system that no entity can match would visit nothing: it is not called.
+    private void RunSystems(Frame frame, ISystemProbe? probe)
+    {
+        var working = _working;
+        for (var k = 0; k < working.Length; k++)
+        {
+            var i = working[k];
+            if (!frame.IsSystemEnabled(i)) continue;
+            if (_required[i] is { } required && !frame.AnyEntityCarries(required)) continue;
+            probe?.Before(i);
+            _systems[i].Run(frame);
+            probe?.After(i);
+        }
     }
 
     // A player-data signal that no enabled system receives stays pending and is offered again next tick.

@@ -210,6 +210,28 @@ public class FPTests
         }
     }
 
+    [Fact]
+    public void The_root_of_a_value_shifted_by_32_bits_is_the_exact_floor_at_every_width_and_around_squares()
+    {
+        var random = new Random(39);
+        var values = new List<ulong> { 0, 1, 2, 3, ulong.MaxValue, (1UL << 32) - 1, 1UL << 32 };
+        for (var bits = 1; bits <= 64; bits++)
+        {
+            var top = 1UL << (bits - 1);
+            values.Add(top);
+            values.Add(top - 1 + top);
+            for (var i = 0; i < 16; i++) values.Add(top | ((ulong)random.NextInt64() & (top - 1)));
+        }
+        foreach (var root in new ulong[] { 1UL << 16, 65537, 1UL << 20, 3_000_000_007, (1UL << 32) - 1 })
+            values.AddRange([root * root - 1, root * root, root * root + 1]);
+
+        foreach (var n in values)
+        {
+            Assert.True(FP.FloorSqrtShifted32(n) == BigSqrt((UInt128)n << 32), $"floor sqrt of {n} << 32");
+            Assert.True(FP.FloorSqrt64(n) == BigSqrt(n), $"floor sqrt of {n}");
+        }
+    }
+
     // Floor square root by bisection on exact integers.
     private static UInt128 BigSqrt(UInt128 n)
     {
