@@ -91,8 +91,8 @@ public sealed class FightTick
         if (!_playersKnown && TryGetPawns(out var pawns))
         {
             var frame = _frame!;
-            _player0 = frame.GetPlayerData<RuntimePlayer>(frame.Get<PlayerLink>(pawns.player0).value);
-            _player1 = frame.GetPlayerData<RuntimePlayer>(frame.Get<PlayerLink>(pawns.player1).value);
+            _player0 = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player0).value) as RuntimePlayer;
+            _player1 = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player1).value) as RuntimePlayer;
             _playersKnown = true;
         }
         player0 = _player0;

@@ -40,7 +40,7 @@ public sealed partial class AISystem : FilteredSystem<BoxerAI, PlayerLink>
     public override void Update(Frame frame, EntityRef entity, ref BoxerAI boxerAI, ref PlayerLink playerLink)
     {
         CopyState(frame, entity, boxerAI, playerLink);
-        if (frame.GetPlayerData<RuntimePlayer>(PlayerRef.FromIndex(0)) is { isTutorialMode: true })
+        if (frame.GetPlayerDataObject(PlayerRef.FromIndex(0)) is RuntimePlayer { isTutorialMode: true })
         {
             UpdateTutorialTask();
         }

@@ -146,6 +146,13 @@ public sealed unsafe partial class Frame
         var words = _layout.MaskWords;
         var masks = (ulong*)(_base + _layout.MasksOffset);
         var entities = (int*)(_base + _layout.EntitiesOffset);
+        if (words == 1)
+        {
+            var bits = required[0];
+            for (var i = 0; i < slots; i++)
+                if ((masks[i] & bits) == bits && entities[i * 2 + 1] != 0) return true;
+            return false;
+        }
         for (var i = 0; i < slots; i++, masks += words)
         {
             if (entities[i * 2 + 1] == 0) continue;

@@ -17,6 +17,8 @@ public sealed unsafe partial class Frame
     private readonly ComponentInfo[] _components;
     // One tick of time, raw: the update rate is fixed for the match.
     private readonly long _deltaTimeRaw;
+    private readonly Type _inputType;
+    private readonly Type? _gameFieldsType;
     private object?[] _playerData = new object?[FrameLayout.MAX_PLAYERS];
 
     internal Frame(SimContext context)
@@ -26,6 +28,8 @@ public sealed unsafe partial class Frame
         _ids = context.Schema.IdsByTypeIndex;
         _components = context.Schema.ComponentArray;
         _deltaTimeRaw = FP.ONE_RAW / context.UpdateRate;
+        _inputType = context.Schema.InputType;
+        _gameFieldsType = context.Schema.GameFieldsType;
         _data = GC.AllocateArray<byte>(_layout.Size, pinned: true);
         _base = (byte*)Unsafe.AsPointer(ref _data[0]);
         Reset();
@@ -69,12 +73,16 @@ public sealed unsafe partial class Frame
     public ref RandomGenerator RNG => ref *(RandomGenerator*)(_base + FrameLayout.RNG);
 
     /// <summary>The game's own fields (the type registered with <see cref="SimSchemaBuilder.GameFields{TFields}"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref TFields GameFields<TFields>() where TFields : unmanaged
     {
-        if (typeof(TFields) != Schema.GameFieldsType)
-            throw new InvalidOperationException($"Game fields are {Schema.GameFieldsType?.Name ?? "not registered"}, not {typeof(TFields).Name}.");
+        if (typeof(TFields) != _gameFieldsType) ThrowWrongGameFields(typeof(TFields));
         return ref *(TFields*)(_base + _layout.GameFieldsOffset);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowWrongGameFields(Type type) =>
+        throw new InvalidOperationException($"Game fields are {Schema.GameFieldsType?.Name ?? "not registered"}, not {type.Name}.");
 
     /// <summary>The match's configuration assets.</summary>
     public AssetDatabase Assets => Context.Assets;

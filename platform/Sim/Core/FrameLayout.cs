@@ -28,6 +28,7 @@ internal sealed class FrameLayout
     public readonly int EnabledOffset;
     public readonly int EnabledWords;
     public readonly int InputsOffset;
+    public readonly int InputSize;
     public readonly int PlayerDataOffset;   // per player: int length + bytes
     public readonly int PlayerDataStride;
     public readonly int GameFieldsOffset;
@@ -56,6 +57,7 @@ internal sealed class FrameLayout
         }
         EnabledWords = IntMath.Max(1, (systemCount + 63) / 64);
         EnabledOffset = Take(ref at, EnabledWords * 8);
+        InputSize = schema.InputSize;
         InputsOffset = Take(ref at, MAX_PLAYERS * schema.InputSize);
         PlayerDataStride = Align(4 + capacity.PlayerDataBytes);
         PlayerDataOffset = Take(ref at, MAX_PLAYERS * PlayerDataStride);

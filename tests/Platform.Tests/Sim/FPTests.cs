@@ -188,6 +188,24 @@ public class FPTests
     }
 
     [Fact]
+    public void Flat_lengths_and_directions_agree_with_the_general_form_at_every_width()
+    {
+        var random = new Random(40);
+        for (var bits = 0; bits <= 40; bits++)
+            for (var i = 0; i < 64; i++)
+            {
+                var x = random.NextInt64(-(1L << bits), (1L << bits) + 1);
+                var y = random.NextInt64(-(1L << bits), (1L << bits) + 1);
+                if (i == 0) (x, y) = ((1L << bits) - 1, -(1L << bits) + 1);
+                var flat = new FPVector2(FP.FromRaw(x), FP.FromRaw(y));
+                var deep = new FPVector3(FP.FromRaw(x), FP.FromRaw(y), FP.Zero);
+                var n = deep.Normalized;
+                Assert.True((n.X, n.Y) == (flat.Normalized.X, flat.Normalized.Y), $"direction of ({x}, {y})");
+                Assert.True(deep.Magnitude == flat.Magnitude, $"length of ({x}, {y})");
+            }
+    }
+
+    [Fact]
     public void The_square_root_is_the_exact_floor_at_every_width_and_around_squares()
     {
         var random = new Random(35);
