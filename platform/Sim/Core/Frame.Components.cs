@@ -16,7 +16,7 @@ public sealed unsafe partial class Frame
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal byte* ComponentPtr(int index, int id) =>
-        _base + _layout.ComponentOffsets[id] + index * _layout.ComponentSizes[id];
+        _base + _offsets[id] + index * _sizes[id];
 
     /// <summary>The type id of a registered component (the schema's <see cref="SimSchema.IdOf{T}"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -37,7 +37,7 @@ public sealed unsafe partial class Frame
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private T* Ptr<T>(int index, int id) where T : unmanaged =>
-        (T*)(_base + _layout.ComponentOffsets[id]) + index;
+        (T*)(_base + _offsets[id]) + index;
 
     /// <summary>Adds the component unless the entity already carries it (then it stays unchanged). True when added.</summary>
     public bool Add<T>(EntityRef entity, in T value = default) where T : unmanaged

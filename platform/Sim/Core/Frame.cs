@@ -18,6 +18,12 @@ public sealed unsafe partial class Frame
     // One tick of time, raw: the update rate is fixed for the match.
     private readonly long _deltaTimeRaw;
     private readonly Type _inputType;
+    // The layout's hot offsets, held here so an access reads no chain of fields.
+    private readonly int* _offsets;
+    private readonly int* _sizes;
+    private readonly int _entitiesOffset;
+    private readonly int _masksOffset;
+    private readonly int _maskWords;
     private readonly Type? _gameFieldsType;
     private object?[] _playerData = new object?[FrameLayout.MAX_PLAYERS];
 
@@ -29,6 +35,11 @@ public sealed unsafe partial class Frame
         _components = context.Schema.ComponentArray;
         _deltaTimeRaw = FP.ONE_RAW / context.UpdateRate;
         _inputType = context.Schema.InputType;
+        _offsets = _layout.OffsetTable;
+        _sizes = _layout.SizeTable;
+        _entitiesOffset = _layout.EntitiesOffset;
+        _masksOffset = _layout.MasksOffset;
+        _maskWords = _layout.MaskWords;
         _gameFieldsType = context.Schema.GameFieldsType;
         _data = GC.AllocateArray<byte>(_layout.Size, pinned: true);
         _base = (byte*)Unsafe.AsPointer(ref _data[0]);
