@@ -13,7 +13,6 @@ namespace FightSim;
 public sealed class FightTick
 {
     private Frame? _frame;
-    private long _run;
     private EntityRef _game;
     private PawnsRefs _pawns;
     private bool _pawnsKnown;
@@ -27,20 +26,17 @@ public sealed class FightTick
 
     /// <summary>The shared lookups of the tick being simulated on this frame, or null outside it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static FightTick? Of(Frame frame)
+    public static FightTick? Of(Frame frame) => frame.TickLookups as FightTick ?? Begin(frame);
+
+    // The first use in a tick (the simulator cleared the frame's slot when the tick began): everything of the last
+    // tick is forgotten. Outside a tick there is nothing to share.
+    private static FightTick? Begin(Frame frame)
     {
         var context = frame.Context;
         if (!ReferenceEquals(context.SimulatingFrame, frame)) return null;
-        if (context.TickCache is FightTick tick && tick._run == context.TickRun && ReferenceEquals(tick._frame, frame)) return tick;
-        return Begin(frame, context);
-    }
-
-    // The first use in a tick: everything of the last tick is forgotten.
-    private static FightTick Begin(Frame frame, SimContext context)
-    {
         if (context.TickCache is not FightTick tick) context.TickCache = tick = new FightTick();
+        frame.TickLookups = tick;
         tick._frame = frame;
-        tick._run = context.TickRun;
         tick._game = EntityRef.None;
         tick._pawnsKnown = false;
         tick._playersKnown = false;

@@ -56,6 +56,12 @@ public sealed unsafe partial class Frame
         internal set => *(int*)(_base + FrameLayout.NUMBER) = value;
     }
 
+    /// <summary>
+    /// The game's per-tick lookups for the tick being simulated on this frame (see <see cref="SimContext.TickCache"/>):
+    /// the simulator clears it when each tick starts and ends, so it is null outside a tick and never outlives one.
+    /// </summary>
+    public object? TickLookups { get; set; }
+
     /// <summary>True when every player's input up to this frame is known (the frame will not be rolled back).</summary>
     public bool IsVerified { get; internal set; }
     public bool IsPredicted => !IsVerified;

@@ -69,12 +69,17 @@ internal sealed class TickSimulator
         }
 
         _context.SimulatingFrame = frame;
+        frame.TickLookups = null;
         try
         {
             DeliverSignals(frame);
             RunSystems(frame, _context.SystemProbe);
         }
-        finally { _context.SimulatingFrame = null; }
+        finally
+        {
+            _context.SimulatingFrame = null;
+            frame.TickLookups = null;
+        }
 
         if (dispatch) _dispatcher.FrameSimulated(frame);
         else EventDispatcher.Discard(_context.Events);
