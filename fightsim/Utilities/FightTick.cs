@@ -23,6 +23,11 @@ public sealed class FightTick
     private FightConfig? _fightConfig;
     private PunchesDatabase? _punches;
     private AIProfileConfig? _ai;
+    // The last offset between the boxers normalised and its unit vector: a pure function of the offset, so it holds
+    // in any tick. The opponent's offset is the same one negated, and a direction of components below 2^31 (raw)
+    // negates exactly (each is truncated toward zero; larger ones are scaled down first, which rounds down).
+    private FPVector2 _lastOffset;
+    private FPVector2 _lastDirection;
 
     /// <summary>The shared lookups of the tick being simulated on this frame, or null outside it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -46,6 +51,18 @@ public sealed class FightTick
     public FightConfig FightConfig => _fightConfig ??= Utilities.LookUpFightConfig(_frame!);
     public PunchesDatabase Punches => _punches ??= Utilities.LookUpPunchesDatabase(_frame!);
     public AIProfileConfig AIProfileConfig => _ai ??= Utilities.LookUpAIProfileConfig(_frame!);
+
+    /// <summary>The offset's unit vector (zero for the zero vector).</summary>
+    public FPVector2 Direction(FPVector2 offset)
+    {
+        if (offset == _lastOffset) return _lastDirection;
+        if (offset == -_lastOffset && IsSmall(offset.X) && IsSmall(offset.Y)) return -_lastDirection;
+        _lastOffset = offset;
+        _lastDirection = offset.Normalized;
+        return _lastDirection;
+    }
+
+    private static bool IsSmall(FP value) => value.RawValue is > -int.MaxValue and < int.MaxValue;
 
     /// <summary>Forgets the players' records of this tick (a rule replaced one).</summary>
     public static void PlayersChanged(Frame frame)
