@@ -41,7 +41,7 @@ public sealed class FightTick
         if (!ReferenceEquals(context.SimulatingFrame, frame)) return null;
         if (context.TickCache is not FightTick tick) context.TickCache = tick = new FightTick();
         frame.TickLookups = tick;
-        tick._frame = frame;
+        if (!ReferenceEquals(tick._frame, frame)) tick._frame = frame;
         tick._game = EntityRef.None;
         tick._pawnsKnown = false;
         tick._playersKnown = false;
@@ -104,8 +104,11 @@ public sealed class FightTick
         if (!_playersKnown && TryGetPawns(out var pawns))
         {
             var frame = _frame!;
-            _player0 = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player0).value) as RuntimePlayer;
-            _player1 = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player1).value) as RuntimePlayer;
+            var first = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player0).value) as RuntimePlayer;
+            var second = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player1).value) as RuntimePlayer;
+            // Usually the records of the last tick: kept without a store.
+            if (!ReferenceEquals(_player0, first)) _player0 = first;
+            if (!ReferenceEquals(_player1, second)) _player1 = second;
             _playersKnown = true;
         }
         player0 = _player0;

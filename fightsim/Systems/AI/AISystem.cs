@@ -71,7 +71,8 @@ public sealed partial class AISystem : FilteredSystem<BoxerAI, PlayerLink>
         _frame = frame;
         _entity = entity;
         _boxerAI = boxerAI;
-        _aiProfile = Utilities.GetAIProfileConfig(frame);
+        var profile = Utilities.GetAIProfileConfig(frame);
+        if (!ReferenceEquals(_aiProfile, profile)) _aiProfile = profile;
         _playerIndex = playerLink.value.Raw - 1;
         _currentTime = Utilities.GetCurrentTime(frame);
         _health = frame.Get<Health>(entity);

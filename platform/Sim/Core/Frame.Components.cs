@@ -140,6 +140,7 @@ public sealed unsafe partial class Frame
     }
 
     // Whether some live entity carries every component of the mask (one bit per component id).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool AnyEntityCarries(ulong[] required)
     {
         var slots = HeaderInt(FrameLayout.HIGH_WATER);
