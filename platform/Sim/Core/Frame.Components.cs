@@ -32,8 +32,11 @@ public sealed unsafe partial class Frame
         return SimSchema.NotRegistered(typeof(T));
     }
 
+    // The component's bit first: most tests are of a component the entity does not carry, and a free or unused slot
+    // carries none.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Carries(EntityRef entity, int id) => Exists(entity) && HasById(entity.Index, id);
+    private bool Carries(EntityRef entity, int id) =>
+        (uint)entity.Index < (uint)HeaderInt(FrameLayout.HIGH_WATER) && HasById(entity.Index, id) && Exists(entity);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private T* Ptr<T>(int index, int id) where T : unmanaged =>
