@@ -7,9 +7,10 @@ internal sealed class TickSimulator
     private readonly InputTimeline _timeline;
     private readonly EventDispatcher _dispatcher;
     private readonly SystemBase[] _systems;
-    // The systems that do something, by pipeline index, and the component mask each one's filter needs (or null).
-    private readonly int[] _working;
-    private readonly ulong[]?[] _required;
+    // The systems that do something, in pipeline order, each with the component mask its filter needs (or null).
+    private readonly Step[] _steps;
+
+    private readonly record struct Step(int Index, SystemBase System, ulong[]? Required);
 
     public TickSimulator(SimContext context, InputTimeline timeline, EventDispatcher dispatcher)
     {
@@ -17,8 +18,7 @@ internal sealed class TickSimulator
         _timeline = timeline;
         _dispatcher = dispatcher;
         _systems = context.Systems.ToArray();
-        _working = [.. Enumerable.Range(0, _systems.Length).Where(i => _systems[i].RunsEachTick)];
-        _required = [.. _systems.Select(s => RequiredMask(s, context))];
+        _steps = [.. _systems.Select((s, i) => new Step(i, s, RequiredMask(s, context))).Where(s => s.System.RunsEachTick)];
     }
 
     private static ulong[]? RequiredMask(SystemBase system, SimContext context)
@@ -88,15 +88,13 @@ internal sealed class TickSimulator
     // A filtered system that no entity can match would visit nothing: it is not called.
     private void RunSystems(Frame frame, ISystemProbe? probe)
     {
-        var working = _working;
-        for (var k = 0; k < working.Length; k++)
+        foreach (ref readonly var step in _steps.AsSpan())
         {
-            var i = working[k];
-            if (!frame.IsSystemEnabled(i)) continue;
-            if (_required[i] is { } required && !frame.AnyEntityCarries(required)) continue;
-            probe?.Before(i);
-            _systems[i].Run(frame);
-            probe?.After(i);
+            if (!frame.IsSystemEnabled(step.Index)) continue;
+            if (step.Required is { } required && !frame.AnyEntityCarries(required)) continue;
+            probe?.Before(step.Index);
+            step.System.Run(frame);
+            probe?.After(step.Index);
         }
     }
 
