@@ -160,6 +160,7 @@ public sealed class FightView : IDisposable
             Container.Bind<Korvo.Fight.BoxersRefs>().AsSingle();
             // No fight flow here: the views' knockdown shot is told of the fight by hand.
             Container.Bind<Korvo.Fight.StateMachineRef>().AsSingle();
+            Container.BindInterfacesTo<Korvo.Utilities.SimObserver>().AsSingle();
         }
     }
 }

@@ -72,7 +72,7 @@ public sealed class BackendConnection : IDisposable
         int port = FreeLoopbackPort();
         int roomPort = FreeLoopbackPort(SocketType.Dgram, ProtocolType.Udp);
         var settings = new BackendSettings(Uri.UriSchemeHttp, "127.0.0.1", port, timeout);
-        var options = new ServerOptions { DataDir = Path.Combine(dataFolder, "server"), Url = $"http://127.0.0.1:{port}", RoomPort = roomPort };
+        var options = new ServerOptions { DataDir = Path.Combine(dataFolder, "server"), Url = $"http://127.0.0.1:{port}", RoomPort = roomPort, WarmUpSignIn = true };
         var started = Task.Run(async () =>
         {
             try
@@ -93,20 +93,16 @@ public sealed class BackendConnection : IDisposable
 
     /// <summary>
     /// Prepares what the game's first requests go through while the loading screen comes up: the server's request path (one
-    /// request for the game data, read as the game reads it) and the sign-in's records. The sign-in then does not also
-    /// pay for their first run (about 0.1 s together). Its outcome does not matter.
+    /// request for the game data, read as the game reads it; the sign-in's records were prepared while the server
+    /// started). The sign-in then does not also pay for their first run. Its outcome does not matter.
     /// </summary>
     private static async Task WarmUpAsync(PellmarkServer server)
     {
         try
         {
-            var records = Task.Run(server.WarmUpRecords);
-            using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) })
-            {
-                var text = await http.GetStringAsync(new Uri(server.ApiAddress, "gamedata/all")).ConfigureAwait(false);
-                _ = WireJson.Parse<DataOperationResult>(text);
-            }
-            await records.ConfigureAwait(false);
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            var text = await http.GetStringAsync(new Uri(server.ApiAddress, "gamedata/all")).ConfigureAwait(false);
+            _ = WireJson.Parse<DataOperationResult>(text);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or WireFormatException) { }
     }

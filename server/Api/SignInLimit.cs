@@ -18,12 +18,13 @@ internal static class SignInLimit
 {
     public const string Policy = "sign-in";
 
-    public static void Add(IServiceCollection services, ServerRuntime runtime) =>
+    /// <param name="runtime">The server's runtime, read at each request (it may still be opening when this is called).</param>
+    public static void Add(IServiceCollection services, Func<ServerRuntime> runtime) =>
         services.AddRateLimiter(o =>
         {
-            o.AddPolicy(Policy, http => runtime.Limiters.SignInPartition(http));
+            o.AddPolicy(Policy, http => runtime().Limiters.SignInPartition(http));
             o.RejectionStatusCode = StatusCodes.Status200OK;
-            o.OnRejected = (rejected, _) => new ValueTask(RefuseAsync(rejected, runtime));
+            o.OnRejected = (rejected, _) => new ValueTask(RefuseAsync(rejected, runtime()));
         });
 
     /// <summary>Puts the endpoint under the sign-in limit.</summary>

@@ -79,7 +79,10 @@ public sealed class PellmarkServer : IAsyncDisposable
 
         if (!System.Net.IPAddress.TryParse(options.RoomBindAddress, out var roomAddress))
             throw new ArgumentException($"The room server's bind address \"{options.RoomBindAddress}\" is not an IP address.");
-        var runtime = ServerRuntime.Open(options);
+        // The game data and the database open on a worker while the web host is put together here.
+        var opening = Task.Run(() => ServerRuntime.Open(options), cancellationToken);
+        ServerRuntime? runtime = null;
+        WebApplication? app = null;
         RoomServer? rooms = null;
         try
         {
@@ -105,9 +108,12 @@ public sealed class PellmarkServer : IAsyncDisposable
                 k.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
             });
 
-            SignInLimit.Add(builder.Services, runtime);
+            // Read per request only, by which time the runtime is open.
+            SignInLimit.Add(builder.Services, () => runtime!);
 
-            var app = builder.Build();
+            app = builder.Build();
+            runtime = await opening.ConfigureAwait(false);
+            if (options.WarmUpSignIn) _ = Task.Run(() => WarmUpRecords(runtime.Seed), CancellationToken.None);
             RemoteFunctions.Map(app, runtime); // with the rate limiter, after its exact-path check
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             rooms = RoomServer.Start(new BackendRoomAuthenticator(runtime), runtime.Matches, Guid.NewGuid().ToString("N"), roomAddress, options.RoomPort, options.RoomRegions);
@@ -119,8 +125,23 @@ public sealed class PellmarkServer : IAsyncDisposable
         catch
         {
             rooms?.Dispose();
-            await runtime.DisposeAsync().ConfigureAwait(false);
+            if (app is not null) await app.DisposeAsync().ConfigureAwait(false);
+            // A failure here may come before the worker is done: what it opened is closed all the same.
+            runtime ??= await OpenedOrNone(opening).ConfigureAwait(false);
+            if (runtime is not null) await runtime.DisposeAsync().ConfigureAwait(false);
             throw;
+        }
+    }
+
+    private static async Task<ServerRuntime?> OpenedOrNone(Task<ServerRuntime> opening)
+    {
+        try
+        {
+            return await opening.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            return null; // its own failure is not the one reported
         }
     }
 
@@ -130,9 +151,11 @@ public sealed class PellmarkServer : IAsyncDisposable
     /// real sign-in then does not also pay for preparing the serialiser for these records (tens of milliseconds). Safe
     /// to call beside requests; touches no stored data.
     /// </summary>
-    public void WarmUpRecords()
+    public void WarmUpRecords() => WarmUpRecords(_runtime.Seed);
+
+    private static void WarmUpRecords(Seed.GameSeed seed)
     {
-        var (player, boxer) = NewAccount.Create(_runtime.Seed);
+        var (player, boxer) = NewAccount.Create(seed);
         var storedPlayer = StateDocuments.ReadPlayer(StateDocuments.Write(player));
         var storedBoxer = StateDocuments.ReadBoxer(StateDocuments.Write(boxer));
         var answer = new PlayerAuthResult { PlayerId = "warm-up", PlayerData = PlayerDataBuilder.Full(storedPlayer, [("warm-up", storedBoxer)]) };

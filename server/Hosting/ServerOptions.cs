@@ -32,5 +32,8 @@ public sealed record ServerOptions
     /// <summary>The room service's regions as the entry server lists them to clients; empty lists only this server ("local").</summary>
     public IReadOnlyList<Platform.Rooms.RegionInfo> RoomRegions { get; init; } = [];
 
+    /// <summary>Prepares the sign-in's records on a worker while the web host starts (see <see cref="PellmarkServer.WarmUpRecords"/>).</summary>
+    public bool WarmUpSignIn { get; init; }
+
     public const string DatabaseFileName = "pellmark.db";
 }

@@ -57,23 +57,38 @@ public static class SeedLoader
         return null;
     }
 
+    /// <summary>A reading on a worker; its error is observed even when an earlier reading's problem is the one reported.</summary>
+    private static Task<T> Beside<T>(Func<T> read)
+    {
+        var reading = Task.Run(read);
+        _ = reading.ContinueWith(t => _ = t.Exception, CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return reading;
+    }
+
     public static GameSeed Parse(string text, string source)
     {
+        // The three readings of the text run side by side; their problems are reported in this order.
+        var extrasReading = Beside(() => WireJson.Parse<SeedFile>(text));
+        var twiceReading = Beside(() =>
+        {
+            // The reader keeps the last of two same-named members (names match ignoring case): which one was meant is unknown.
+            using var document = JsonDocument.Parse(text);
+            return Twice(document.RootElement, "");
+        });
         Datasets datasets;
         SeedFile extras;
         try
         {
             datasets = WireJson.Parse<Datasets>(text);
-            extras = WireJson.Parse<SeedFile>(text);
+            extras = extrasReading.GetAwaiter().GetResult();
         }
         catch (WireFormatException e)
         {
             throw new SeedException($"Game-data seed '{source}' is not valid: {WireTerms.Problem(e, e.RecordType, "the seed")}", e);
         }
-        // The reader keeps the last of two same-named members (names match ignoring case): which one was meant is unknown.
-        using (var document = JsonDocument.Parse(text))
-            if (Twice(document.RootElement, "") is { } twice)
-                throw new SeedException($"Game-data seed '{source}' is not valid: {twice}");
+        if (twiceReading.GetAwaiter().GetResult() is { } twice)
+            throw new SeedException($"Game-data seed '{source}' is not valid: {twice}");
 
         var seed = new GameSeed
         {

@@ -53,6 +53,26 @@ public class EmbeddedServerTests
     }
 
     [Fact]
+    public async Task A_server_whose_address_is_taken_does_not_start_and_closes_the_database_it_opened()
+    {
+        using var dir = new TempDir();
+        var first = await EmbeddedServer.StartAsync(Path.Combine(dir.Path, "first"));
+        try
+        {
+            var data = Path.Combine(dir.Path, "second");
+            var taken = new ServerOptions { DataDir = data, Url = first.BaseAddress.AbsoluteUri.TrimEnd('/') };
+            await Assert.ThrowsAnyAsync<IOException>(() => PellmarkServer.StartAsync(taken));
+            Assert.True(File.Exists(Path.Combine(data, ServerOptions.DatabaseFileName)));
+            // The last connection's close folds the write-ahead log back and removes it.
+            Assert.False(File.Exists(Path.Combine(data, ServerOptions.DatabaseFileName + "-wal")));
+        }
+        finally
+        {
+            await first.StopAsync();
+        }
+    }
+
+    [Fact]
     public void The_default_data_folder_follows_xdg_data_home()
     {
         var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

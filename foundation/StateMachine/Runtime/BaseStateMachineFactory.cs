@@ -57,7 +57,8 @@ public abstract class BaseStateMachineFactory<TStateMachine, TEnum> : IBaseState
             throw new InvalidProgramException("State declaration file (Enum) must have a 'None' value as first");
     }
 
-    private static List<(TEnum Key, Type StateType)> GetBindedStates()
+    /// <summary>Each bound key with its state class in ascending key order; by default read from the keys' <see cref="BindAttribute"/>.</summary>
+    protected virtual IReadOnlyList<(TEnum Key, Type StateType)> GetBindedStates()
     {
         var bindings = new List<(TEnum, Type)>();
         foreach (var value in Enum.GetValues<TEnum>())

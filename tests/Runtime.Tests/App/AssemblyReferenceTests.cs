@@ -6,6 +6,9 @@ namespace Runtime.Tests.App;
 /// <summary>The build's own assemblies point one way: each may reference only the ones listed for it.</summary>
 public class AssemblyReferenceTests
 {
+    // What every client layer may build on.
+    private static readonly string[] Below = ["FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"];
+
     private static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["Shared"] = [],
@@ -16,8 +19,12 @@ public class AssemblyReferenceTests
         ["FightSim"] = ["Platform.Sim"],
         ["FightSim.Data"] = ["FightSim", "Platform.Sim", "Shared"],
         ["Foundation"] = ["Platform.Engine"],
-        ["Runtime"] = ["FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
-        ["Scenes"] = ["Runtime", "FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
+        // The client's layers: services, then the fight, then the screens; the application alone sees them all.
+        ["Runtime.Services"] = [.. Below],
+        ["Runtime.Fight"] = ["Runtime.Services", .. Below],
+        ["Runtime.Screens"] = ["Runtime.Fight", "Runtime.Services", .. Below],
+        ["Runtime"] = ["Runtime.Screens", "Runtime.Fight", "Runtime.Services", .. Below],
+        ["Scenes"] = ["Runtime", "Runtime.Screens", "Runtime.Fight", "Runtime.Services", "FightSim", "FightSim.Data", "Platform.Sim", "Foundation", "Shared", "Platform.Engine", "Platform.Rooms", "Platform.Sdk"],
         // The server replays recorded online fights, so it runs the simulation too.
         ["Pellmark.Server"] = ["Shared", "Platform.Rooms", "Platform.Sim", "FightSim", "FightSim.Data"],
     };
@@ -34,7 +41,8 @@ public class AssemblyReferenceTests
             {
                 var target = reference.Name!;
                 var isOurs = ours.Contains(target) || target.StartsWith("FightSim", StringComparison.Ordinal)
-                    || target.StartsWith("Pellmark", StringComparison.Ordinal) || target == "Game";
+                    || target.StartsWith("Pellmark", StringComparison.Ordinal) || target.StartsWith("Runtime", StringComparison.Ordinal)
+                    || target == "Game";
                 if (isOurs && !allowed.Contains(target)) wrong.Add($"{name} -> {target}");
             }
         }

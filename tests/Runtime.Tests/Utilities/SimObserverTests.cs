@@ -22,7 +22,11 @@ public class SimObserverTests
     private static (ShellHost Host, StateMachine Machine, ISimObserver Observer, List<string> Heard) Make()
     {
         var machineRef = new StateMachineRef();
-        var t = new ShellHost(extra: c => c.Bind<StateMachineRef>().FromInstance(machineRef));
+        var t = new ShellHost(extra: c =>
+        {
+            c.Bind<StateMachineRef>().FromInstance(machineRef);
+            c.BindInterfacesTo<SimObserver>().AsSingle();
+        });
         var machine = new StateMachine();
         foreach (var key in Enum.GetValues<EState>())
             if (key != EState.None) machine.AddState(key, key == EState.FightResults ? new WithResults() : new Plain());

@@ -191,12 +191,12 @@ public class SmallServicesTests
     [Fact]
     public void The_installer_binds_each_service_once_to_all_its_interfaces()
     {
-        using var t = new ShellHost(extra: c => c.Bind<Korvo.Fight.StateMachineRef>().FromInstance(new Korvo.Fight.StateMachineRef()));
+        using var t = new ShellHost();
         Assert.Same(t.Get<ITickService>(), t.Get<IPhysicsTickService>());
         Assert.Same(t.Get<ITickService>(), t.Get<Platform.Engine.ITickable>());
         Assert.Same(t.Get<ILogger>(), t.Get<ILogger>());
         foreach (var contract in new[] { typeof(ICoroutineRunner), typeof(IResourcesLoader), typeof(IWorldObjectsCollector), typeof(ISceneLoader),
-                     typeof(IDestroyService), typeof(IBetweenScenesMover), typeof(ICursorService), typeof(IRandomService), typeof(ISimObserver) })
+                     typeof(IDestroyService), typeof(IBetweenScenesMover), typeof(ICursorService), typeof(IRandomService) })
             Assert.Same(t.Container.Resolve(contract), t.Container.Resolve(contract));
         // Created on first request, except the tick service, which the container ticks from the start.
         Assert.Contains(t.Container.CreatedInstances, o => o is TickService);

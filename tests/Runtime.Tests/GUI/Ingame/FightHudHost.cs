@@ -140,6 +140,7 @@ internal sealed class FightHudHost : IDisposable
             Container.Bind<ISimGameProvider>().FromInstance(host.Provider);
             Container.Bind<Fight.IInputService>().FromInstance(host.InputService);
             Container.Bind<Fight.StateMachineRef>().FromInstance(host.FightFlow);
+            Container.BindInterfacesTo<Korvo.Utilities.SimObserver>().AsSingle();
             // The last binding wins: the fight screens get stand-ins for the services the menus own.
             Container.Bind<Korvo.Metagame.ITutorialEventService>().FromInstance(host.TutorialEvents);
             Container.Bind<Korvo.Analytics.IAnalyticsManager>().FromInstance(host.Analytics);
