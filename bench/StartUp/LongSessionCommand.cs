@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Pellmark.Bench;
 
 /// <summary>
-/// `long-session [fights] [--shots DIR]`: one game process plays that many solo fights in a row from the home screen (default 8,
-/// a new account's whole solo career;
+/// `long-session [fights] [--shots DIR]`: one game process plays that many solo fights in a row from the home screen (default 10:
+/// a new account's whole solo career of 8 from the solo tile, then rematches of the last career fight from the roadmap;
 /// the stepped clock, the debug test win), after a first run that makes the account and skips its tutorial. After the
 /// home screen and after each fight back on it the driver's `stats` step counts the managed heap after a full
 /// collection, the working set, the frame time and what could pile up; each is printed as
@@ -17,15 +17,16 @@ public static class LongSessionCommand
     public const double MAX_HEAP_GROWTH = 0.05;
     private const string STATS = "AUTOMATION stats: ";
     private const int ONLINE_UNLOCK_WIN = 3;
-    // A new account's solo career: after its last win the solo tile offers only online fights.
+    // A new account's solo career: after its last win the solo tile offers only online fights, and the roadmap rematches.
     private const int CAREER_FIGHTS = 8;
+    private const int SESSION_FIGHTS = 10;
 
     // Counts that must come back to where they were after each fight.
     private static readonly string[] Counts = ["objects", "components", "views", "ui_textures", "meshes", "render_targets", "hooks", "subscriptions", "log_sinks"];
 
     public static int Run(string[] args)
     {
-        int fights = args.Length > 0 && args[0] != "--shots" ? int.Parse(args[0], CultureInfo.InvariantCulture) : CAREER_FIGHTS;
+        int fights = args.Length > 0 && args[0] != "--shots" ? int.Parse(args[0], CultureInfo.InvariantCulture) : SESSION_FIGHTS;
         int shots = Array.IndexOf(args, "--shots");
         string? shotFolder = shots >= 0 && shots + 1 < args.Length ? Path.GetFullPath(args[shots + 1]) : null;
         var dll = StartUpCommand.GameDll();
@@ -76,7 +77,10 @@ public static class LongSessionCommand
     internal static readonly string[] SessionArgs =
         ["--Automation.Clock=stepped", "--Fight.DebugFeatures=true", "--Fight.TestWinKnocksOut=true", "--Window.Msaa=off"];
 
-    /// <summary>The home screen's counts, then per fight: the solo tile, the pre-fight screen, the test win, the results, the menu's counts.</summary>
+    /// <summary>
+    /// The home screen's counts, then per fight: the solo tile (the roadmap's REMATCH once the career is done), the
+    /// pre-fight screen, the test win, the results, the menu's counts.
+    /// </summary>
     internal static IEnumerable<string> Script(int fights, string? shotFolder)
     {
         yield return "wait-for tileMenuPanel 60";
@@ -84,7 +88,17 @@ public static class LongSessionCommand
         yield return "stats";
         for (int i = 0; i < fights; i++)
         {
-            yield return "click Fight";
+            if (i < CAREER_FIGHTS)
+            {
+                yield return "click Fight";
+            }
+            else
+            {
+                yield return "click \"SELECT THE\"";
+                yield return "wait-for fightsRoadmapPanel 30";
+                yield return "wait-for \"REMATCH\" 30";
+                yield return "click RematchButton";
+            }
             yield return "wait-for prefightPanel 30";
             yield return "wait-for \"FIGHT!\" 30";
             yield return "click \"FIGHT!\"";

@@ -39,12 +39,63 @@ public static class FightLog
 
     private static void LogPunches(GameHost host, Platform.Sim.SimGame game)
     {
-        game.Events.Subscribe<EventOnPunchBegan>(host, e => host.Log.Info($"Automation: player {e.targetPlayerIndex} throws {e.punchId}"));
-        game.Events.Subscribe<EventOnPunchReceived>(host, e =>
-            host.Log.Info($"Automation: player {e.targetPlayerIndex} takes {e.punchId} {(e.isBlocked ? "blocked" : "landed")}"));
-        game.Events.Subscribe<EventOnKnockedDown>(host, e =>
-            host.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Automation: player {e.playerIndex} knocked down for {e.duration.RawValue / 65536.0:0.##} s")));
-        game.Events.Subscribe<EventOnKnockedOut>(host, e => host.Log.Info($"Automation: player {e.playerIndex} knocked out"));
+        game.Events.Subscribe<EventOnPunchBegan>(host, e => host.Log.Info(Lines.Throws(e.targetPlayerIndex, e.punchId)));
+        game.Events.Subscribe<EventOnPunchReceived>(host, e => host.Log.Info(Lines.Takes(e.targetPlayerIndex, e.punchId, e.isBlocked)));
+        game.Events.Subscribe<EventOnKnockedDown>(host, e => host.Log.Info(Lines.KnockedDown(e.playerIndex, e.duration.RawValue)));
+        game.Events.Subscribe<EventOnKnockedOut>(host, e => host.Log.Info(Lines.KnockedOut(e.playerIndex)));
+    }
+
+    private static readonly LineCache Lines = new();
+
+    /// <summary>The lines made once (every punch of both players up front, a fall's at its first time), so a fight's lines make no garbage.</summary>
+    internal sealed class LineCache
+    {
+        private const int PLAYERS = 2;
+        private readonly string[,] _throws, _landed, _blocked;
+        private readonly string[] _knockedOut = new string[PLAYERS];
+        private readonly Dictionary<(int Player, long Duration), string> _knockedDown = new();
+        private readonly Lock _lock = new();
+
+        public LineCache()
+        {
+            int punches = (int)Enum.GetValues<EPunch>().Max() + 1;
+            (_throws, _landed, _blocked) = (new string[PLAYERS, punches], new string[PLAYERS, punches], new string[PLAYERS, punches]);
+            for (int p = 0; p < PLAYERS; p++)
+            {
+                _knockedOut[p] = MakeKnockedOut(p);
+                foreach (var punch in Enum.GetValues<EPunch>())
+                {
+                    _throws[p, (int)punch] = MakeThrows(p, punch);
+                    _landed[p, (int)punch] = MakeTakes(p, punch, false);
+                    _blocked[p, (int)punch] = MakeTakes(p, punch, true);
+                }
+            }
+        }
+
+        public string Throws(int player, EPunch punch) => Known(player, punch) ? _throws[player, (int)punch] : MakeThrows(player, punch);
+
+        public string Takes(int player, EPunch punch, bool blocked) =>
+            !Known(player, punch) ? MakeTakes(player, punch, blocked) : blocked ? _blocked[player, (int)punch] : _landed[player, (int)punch];
+
+        public string KnockedOut(int player) => player is >= 0 and < PLAYERS ? _knockedOut[player] : MakeKnockedOut(player);
+
+        public string KnockedDown(int player, long rawDuration)
+        {
+            lock (_lock)
+            {
+                if (!_knockedDown.TryGetValue((player, rawDuration), out var line))
+                    _knockedDown[(player, rawDuration)] = line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"Automation: player {player} knocked down for {rawDuration / 65536.0:0.##} s");
+                return line;
+            }
+        }
+
+        private bool Known(int player, EPunch punch) => player is >= 0 and < PLAYERS && (int)punch >= 0 && (int)punch < _throws.GetLength(1) && _throws[player, (int)punch] is not null;
+
+        private static string MakeThrows(int player, EPunch punch) => $"Automation: player {player} throws {punch}";
+
+        private static string MakeTakes(int player, EPunch punch, bool blocked) => $"Automation: player {player} takes {punch} {(blocked ? "blocked" : "landed")}";
+
+        private static string MakeKnockedOut(int player) => $"Automation: player {player} knocked out";
     }
 }

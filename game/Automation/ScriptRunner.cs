@@ -396,33 +396,41 @@ public sealed class ScriptRunner
     }
 }
 
-/// <summary>The run's log lines as they are written (from any thread), for the steps that wait on them.</summary>
+/// <summary>
+/// The run's log lines as they are written (from any thread), for the steps that wait on them: the last
+/// <see cref="KEPT"/> in a ring, so that a line makes no garbage. Lines are counted from the start.
+/// </summary>
 public sealed class LogLines : ILogSink
 {
+    public const int KEPT = 8192;
     private const string OWN_PREFIX = "AUTOMATION ";
-    private readonly List<string> _lines = new();
+    private readonly string[] _lines = new string[KEPT];
+    private int _count;
     private readonly Lock _lock = new();
 
     public int Count
     {
         get
         {
-            lock (_lock) return _lines.Count;
+            lock (_lock) return _count;
         }
     }
 
     public void Write(LogLevel level, string message, DateTimeOffset time)
     {
-        lock (_lock) _lines.Add(message);
+        lock (_lock) _lines[_count++ % KEPT] = message;
     }
 
-    /// <summary>Whether a line from <paramref name="from"/> on, other than the driver's own, contains the text.</summary>
+    /// <summary>Whether a line from <paramref name="from"/> on (of those still kept), other than the driver's own, contains the text.</summary>
     public bool Contains(string text, int from)
     {
         lock (_lock)
         {
-            for (int i = from; i < _lines.Count; i++)
-                if (!_lines[i].StartsWith(OWN_PREFIX, StringComparison.Ordinal) && _lines[i].Contains(text, StringComparison.Ordinal)) return true;
+            for (int i = Math.Max(from, _count - KEPT); i < _count; i++)
+            {
+                var line = _lines[i % KEPT];
+                if (!line.StartsWith(OWN_PREFIX, StringComparison.Ordinal) && line.Contains(text, StringComparison.Ordinal)) return true;
+            }
             return false;
         }
     }

@@ -9,7 +9,7 @@ namespace EndToEnd.Tests;
 /// </summary>
 public class FightFrameAllocationTests
 {
-    [Fact(Skip = "A hit still allocates: the HUD's tween sequences, the sound cues and the log lines (docs/rendering.md); unskip once they are clean.")]
+    [Fact]
     public void A_steady_stretch_of_the_bout_allocates_nothing_on_the_main_thread()
     {
         using var game = new ScriptedGame();

@@ -20,7 +20,8 @@ public class FirstTutorialWindowTests
     // The three cards' frames are saved as <frames>-jab, -counter and -summary.
     internal static IEnumerable<string> PlayTheTutorial(string frames = "tutorial") =>
     [
-        "wait-for hudPanel 60",
+        // A new account's first start on the real clock: the local server, sign-in, data and consent come first.
+        "wait-for hudPanel 120",
         "wait-for \"TAP ON THE LEFT SIDE OF THE SCREEN\" 30",
         "wait 20f",
         $"shot {ScriptedGame.Frame(frames + "-jab")}",
@@ -126,7 +127,7 @@ public class FirstTutorialWindowTests
         var script = Path.Combine(game.DataHome, "script.txt");
         File.WriteAllLines(script,
         [
-            "wait-for hudPanel 60",
+            "wait-for hudPanel 120",
             "wait-for \"TAP ON THE LEFT SIDE OF THE SCREEN\" 30",
             "key P",
             "wait-for pauseMenu 10",

@@ -48,6 +48,7 @@ public partial class PlayThroughTests
         "click \"CONTINUE\"",
         "wait-for tileMenuPanel 30",
         "wait 4s",
+        "texts \"Challenge Tile\"",
         Shot(name + "-menu-after"),
     ];
 
@@ -240,6 +241,11 @@ public partial class PlayThroughTests
         // The strength frame shows the value the server now holds.
         var strength = Convert.ToInt32(boxer[BoxerProperties.BoxerStr], CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
         Assert.Contains(strength, Lines(shown, "StrengthStat").Single());
+        // The challenge tile, seen in its countdown's last second after each fight, shows its timer.
+        var challenge = Lines(shown, "Challenge Tile");
+        Assert.Equal(2, challenge.Count);
+        Assert.Contains(challenge, c => c.Any(text => Regex.IsMatch(text, "[0-9]{2}S$")));
+
         // The ranked players in order; the player, without online fights yet, in the own row below them.
         Assert.Equal(["1", "Marco Stone", "1900", "2", "Yuki Kaze", "1500"], Lines(shown, "LeaderboardRows").Single());
         Assert.Equal(["-", NEW_NAME, "0"], Lines(shown, "LocalPlayerStickyEntry").Single());

@@ -54,8 +54,11 @@ public sealed class BoxerScreenEffects : Component, IEntityViewComponent
     private float _currentHeartbeat;
     private Tween? _hitTween;
     private Tween? _slowmoTween;
+    // Made once per material and restarted: a hit or a change of slow motion makes no garbage.
+    private Material? _tweensMaterial;
+    private Tween? _hitFlash, _slowmoIn, _slowmoOut;
 
-    public void Construct(SimListenerRef simListenerRef, ILocalPlayerProvider localPlayerProvider, ISimGameProvider? simGameProvider = null)
+    public void Construct(SimListenerRef simListenerRef, ILocalPlayerProvider localPlayerProvider, ISimGameProvider simGameProvider)
     {
         _simListenerRef = simListenerRef;
         _localPlayerProvider = localPlayerProvider;
@@ -90,6 +93,8 @@ public sealed class BoxerScreenEffects : Component, IEntityViewComponent
         _currentHeartbeat = 0;
         _material = null;
         _hitTween = _slowmoTween = null;
+        _tweensMaterial = null;
+        _hitFlash = _slowmoIn = _slowmoOut = null;
     }
 
     protected override void Update()
@@ -165,11 +170,9 @@ public sealed class BoxerScreenEffects : Component, IEntityViewComponent
     {
         if (e.isBlocked || _material is null || !FightBoxers.IsLocal(_localPlayerProvider, e.targetPlayerIndex)) return;
         _hitTween?.Kill();
-        var runner = TweenRunner.Of(Host);
-        var sequence = runner.Sequence();
-        sequence.Append(FloatTween(runner, SHADER_DAMAGE_HIT_NAME, 1, 0.1f, Ease.InOutCubic));
-        sequence.Append(FloatTween(runner, SHADER_DAMAGE_HIT_NAME, 0, 1f, Ease.InOutCubic));
-        _hitTween = sequence.SetUpdate(true).SetTarget(this).SetId(HIT_TWEEN_ID);
+        KeepTweens();
+        _hitFlash!.Restart();
+        _hitTween = _hitFlash;
     }
 
     /// <summary>Tints the screen in (ease out) or out (ease in) of slow motion over 0.3 s of real time.</summary>
@@ -177,8 +180,26 @@ public sealed class BoxerScreenEffects : Component, IEntityViewComponent
     {
         if (_material is null) return;
         _slowmoTween?.Kill();
-        _slowmoTween = FloatTween(TweenRunner.Of(Host), SHADER_SLOMO_NAME, active ? 1 : 0, 0.3f, active ? Ease.OutQuad : Ease.InQuad)
-            .SetUpdate(true).SetTarget(this).SetId(SLOWMO_TWEEN_ID);
+        KeepTweens();
+        _slowmoTween = active ? _slowmoIn : _slowmoOut;
+        _slowmoTween!.Restart();
+    }
+
+    // The hit flash and the two slow-motion tints over the current material, made stopped the first time.
+    private void KeepTweens()
+    {
+        if (_tweensMaterial == _material && _hitFlash is not null) return;
+        _tweensMaterial = _material;
+        var runner = TweenRunner.Of(Host);
+        var sequence = runner.Sequence();
+        sequence.Append(FloatTween(runner, SHADER_DAMAGE_HIT_NAME, 1, 0.1f, Ease.InOutCubic));
+        sequence.Append(FloatTween(runner, SHADER_DAMAGE_HIT_NAME, 0, 1f, Ease.InOutCubic));
+        _hitFlash = sequence.SetUpdate(true).SetTarget(this).SetId(HIT_TWEEN_ID);
+        _slowmoIn = FloatTween(runner, SHADER_SLOMO_NAME, 1, 0.3f, Ease.OutQuad).SetUpdate(true).SetTarget(this).SetId(SLOWMO_TWEEN_ID);
+        _slowmoOut = FloatTween(runner, SHADER_SLOMO_NAME, 0, 0.3f, Ease.InQuad).SetUpdate(true).SetTarget(this).SetId(SLOWMO_TWEEN_ID);
+        _hitFlash.Kill();
+        _slowmoIn.Kill();
+        _slowmoOut.Kill();
     }
 
     private Tween FloatTween(TweenRunner runner, string property, float to, float seconds, Ease ease)

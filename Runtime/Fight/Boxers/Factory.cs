@@ -1,5 +1,7 @@
+using System.Numerics;
 using Korvo.Utilities;
 using Platform.Engine;
+using Platform.Engine.Physics;
 using Platform.Engine.Rendering;
 using Quorrin.Utilities;
 
@@ -81,6 +83,14 @@ public sealed class Factory : IFactory
         for (int i = 0; i < targets.Length; i++) targets[i] = root.Transform.FindInChildren(ragdoll.joints[i].Name);
         ragdoll.targets = targets;
         ragdoll.Bind();
+    }
+
+    /// <summary>Adds the chest's box collider to the body's "upper_chest" bone, when it has one.</summary>
+    public static void SetupColliders(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.Transform.FindInChildren(BOXER_SPINE_BONE_NAME) is not { } chest) return;
+        chest.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.35f, 0.4f);
     }
 
     private static void CollectActive(Transform t, List<Transform> into)

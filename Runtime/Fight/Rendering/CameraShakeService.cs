@@ -30,8 +30,16 @@ public sealed class CameraShakeService : ICameraShakeService
     private Transform? _targetTransform;
     private Tween? _cameraTweeningProcess;
     private Tween? _targetTweeningProcess;
+    // The four moves, kept per transform and restarted, so a shake makes no garbage.
+    private Tweener<Vector3>? _cameraOut, _cameraBack, _targetOut, _targetBack;
+    private float _damper;
+    private readonly Action _onStretched;
 
-    public CameraShakeService(CamerasRefs camerasRefs) => _camerasRefs = camerasRefs;
+    public CameraShakeService(CamerasRefs camerasRefs)
+    {
+        _camerasRefs = camerasRefs;
+        _onStretched = () => Damper(_damper);
+    }
 
     public Vector3 InitialCameraPosition => _initialCameraPosition;
 
@@ -53,19 +61,43 @@ public sealed class CameraShakeService : ICameraShakeService
         _targetTransform = _camerasRefs.gameplayCameraTarget;
         Cancel();
         float stretch = ToFloat(_profile.stretchTime), damper = ToFloat(_profile.damperTime);
+        _damper = damper;
         if (_cameraTransform is { } camera)
         {
-            _cameraTweeningProcess = camera.TweenLocalMove(_initialCameraPosition + ToVector(_profile.cameraShift), stretch)
-                .OnComplete(() => Damper(damper));
+            if (Move(ref _cameraOut, camera, _initialCameraPosition + ToVector(_profile.cameraShift), stretch)) _cameraOut.OnComplete(_onStretched);
+            _cameraTweeningProcess = _cameraOut;
         }
         if (_targetTransform is { } target)
-            _targetTweeningProcess = target.TweenLocalMove(_initialTargetPosition + ToVector(_profile.cameraTargetShift), stretch);
+        {
+            Move(ref _targetOut, target, _initialTargetPosition + ToVector(_profile.cameraTargetShift), stretch);
+            _targetTweeningProcess = _targetOut;
+        }
     }
 
     private void Damper(float seconds)
     {
-        if (_cameraTransform is { IsAlive: true } camera) _cameraTweeningProcess = camera.TweenLocalMove(_initialCameraPosition, seconds);
-        if (_targetTransform is { IsAlive: true } target) _targetTweeningProcess = target.TweenLocalMove(_initialTargetPosition, seconds);
+        if (_cameraTransform is { IsAlive: true } camera)
+        {
+            Move(ref _cameraBack, camera, _initialCameraPosition, seconds);
+            _cameraTweeningProcess = _cameraBack;
+        }
+        if (_targetTransform is { IsAlive: true } target)
+        {
+            Move(ref _targetBack, target, _initialTargetPosition, seconds);
+            _targetTweeningProcess = _targetBack;
+        }
+    }
+
+    // Restarts the kept move of this transform toward the place, or makes it (true) when there is none for it yet.
+    private static bool Move([System.Diagnostics.CodeAnalysis.NotNull] ref Tweener<Vector3>? kept, Transform transform, Vector3 to, float seconds)
+    {
+        if (kept is not null && kept.Target == transform)
+        {
+            kept.SetEnd(to).SetDuration(seconds).Restart();
+            return false;
+        }
+        kept = transform.TweenLocalMove(to, seconds).As<Tweener<Vector3>>();
+        return true;
     }
 
     private void Cancel()

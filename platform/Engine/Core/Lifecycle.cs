@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -64,10 +66,29 @@ internal sealed class Lifecycle
         if (!c.SceneObject.ActiveInHierarchy) RoutineScheduler.StopAll(c);
     }
 
+    // Over pooled copies (callbacks may add or remove components and children meanwhile), so that showing or hiding
+    // an object makes no garbage.
     public void SyncTree(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray()) Sync(c);
-        foreach (var child in obj.Transform.Children.ToArray()) SyncTree(child.SceneObject);
+        var components = obj.Components;
+        int count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            for (int i = 0; i < count; i++) copy[i] = components[i];
+            for (int i = 0; i < count; i++) Sync(copy[i]);
+        }
+        finally { ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
+        var transform = obj.Transform;
+        count = transform.ChildCount;
+        if (count == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            for (int i = 0; i < count; i++) children[i] = transform.GetChild(i);
+            for (int i = 0; i < count; i++) SyncTree(children[i].SceneObject);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
     }
 
     private static bool CanRun(Component c)
@@ -100,8 +121,10 @@ internal sealed class Lifecycle
 
     private void RunPass(ComponentList list, string phase, Action<Component> call)
     {
-        foreach (var c in list.Snapshot())
-            if (c.State.IsLive && c.State.Started) Invoke(c, phase, call);
+        list.ForEach((Owner: this, Phase: phase, Call: call), static (c, s) =>
+        {
+            if (c.State.IsLive && c.State.Started) s.Owner.Invoke(c, s.Phase, s.Call);
+        });
     }
 
     public void QueueDestroy(EngineObject obj)

@@ -73,11 +73,12 @@ public sealed class InputInjector
             raw.LeftButtonPressed = _buttonPressed;
             raw.LeftButtonReleased = _buttonReleased;
         }
-        raw.KeysDown.ExceptWith(_released);
-        raw.KeysDown.UnionWith(_down);
-        raw.KeysPressed.UnionWith(_pressed);
-        raw.KeysReleased.UnionWith(_released);
-        raw.TypedCharacters.AddRange(_typed);
+        // By hand over the sets' own enumerators: the set operations take any sequence and box theirs.
+        foreach (var k in _released) raw.KeysDown.Remove(k);
+        foreach (var k in _down) raw.KeysDown.Add(k);
+        foreach (var k in _pressed) raw.KeysPressed.Add(k);
+        foreach (var k in _released) raw.KeysReleased.Add(k);
+        foreach (var c in _typed) raw.TypedCharacters.Add(c);
         _buttonPressed = _buttonReleased = false;
         _pressed.Clear();
         _released.Clear();

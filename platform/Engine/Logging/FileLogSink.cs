@@ -10,6 +10,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object _gate = new();
     private readonly FileStream _file;
+    private char[] _chars = new char[256];
+    private byte[] _bytes = new byte[1024];
 
     public FileLogSink(string path)
     {
@@ -22,8 +24,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message, DateTimeOffset time)
     {
-        var bytes = Encoding.UTF8.GetBytes(LogFormat.Line(level, message, time) + Environment.NewLine);
-        lock (_gate) _file.Write(bytes);
+        lock (_gate)
+        {
+            // Formatted and encoded into buffers kept for the next line, so a line makes no garbage.
+            int need = LogFormat.MaxLength(message);
+            if (_chars.Length < need) _chars = new char[Math.Max(need, _chars.Length * 2)];
+            int length = LogFormat.Write(_chars, level, message, time);
+            int bytes = Encoding.UTF8.GetMaxByteCount(length);
+            if (_bytes.Length < bytes) _bytes = new byte[Math.Max(bytes, _bytes.Length * 2)];
+            int count = Encoding.UTF8.GetBytes(_chars, 0, length, _bytes, 0);
+            _file.Write(_bytes, 0, count);
+        }
     }
 
     public void Dispose()

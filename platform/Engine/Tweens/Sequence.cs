@@ -100,6 +100,11 @@ public sealed class Sequence : Tween
         child.Goto(MathF.Min(local, child.FullDuration), forceEnd: local >= child.FullDuration);
     }
 
+    private protected override void OnRewind()
+    {
+        foreach (var (_, t) in _items) t.RewindChild();
+    }
+
     protected override void OnKilled()
     {
         foreach (var (_, t) in _items) t.Kill();

@@ -151,6 +151,35 @@ public abstract class Tween
     /// <summary>Called once when the delay has passed (value tweens read their start value here).</summary>
     protected virtual void OnFirstStart() { }
 
+    /// <summary>
+    /// Plays the tween again from its start, whether it runs, has completed or was killed: a tween kept by its maker
+    /// and restarted on each use makes no garbage. Value tweens take their start value anew when they start (unless
+    /// given one), and a sequence restarts its children with it. A tween inside a sequence restarts with its sequence.
+    /// </summary>
+    public void Restart()
+    {
+        if (Parent is not null) throw new InvalidOperationException("A tween inside a sequence restarts with its sequence.");
+        Rewind();
+        Runner?.Add(this);
+    }
+
+    private void Rewind()
+    {
+        IsActive = true;
+        IsPlaying = true;
+        IsComplete = false;
+        _started = false;
+        _completedLoops = 0;
+        _elapsed = 0;
+        OnRewind();
+    }
+
+    /// <summary>Called when the tween is restarted: sequences rewind their children, value tweens forget their start.</summary>
+    private protected virtual void OnRewind() { }
+
+    /// <summary>Rewinds a child of a sequence that is restarted.</summary>
+    internal void RewindChild() => Rewind();
+
     /// <summary>Resets to the start for sequences that run this tween again.</summary>
     internal void ResetForParent()
     {
@@ -172,6 +201,9 @@ public abstract class Tween
 
     /// <summary>Where failing callbacks are reported: the log of the host whose runner made the tween.</summary>
     internal EngineLog? Log { get; set; }
+
+    /// <summary>The runner that advances the tween (it takes it back on a restart).</summary>
+    internal TweenRunner? Runner { get; set; }
 
     private void Invoke(Action? a)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Platform.Engine.Tweens;
@@ -62,8 +63,10 @@ public sealed class TweenRunner
 
     public T Add<T>(T tween) where T : Tween
     {
+        ArgumentNullException.ThrowIfNull(tween);
         if (!_tweens.Contains(tween)) _tweens.Add(tween);
         tween.Log = _host.Log;
+        tween.Runner = this;
         return tween;
     }
 
@@ -82,37 +85,61 @@ public sealed class TweenRunner
             }
         }
         finally { _pass.Clear(); }
-        _tweens.RemoveAll(t => !t.IsActive || t.Parent is not null);
+        _tweens.RemoveAll(static t => !t.IsActive || t.Parent is not null);
     }
 
     /// <summary>Kills the tweens whose target is the object; returns how many.</summary>
-    public int Kill(object target, bool complete = false) => KillWhere(t => Equals(t.Target, target), complete);
+    public int Kill(object target, bool complete = false) => KillWhere(Match.Target, target, complete);
 
-    public int KillById(object id, bool complete = false) => KillWhere(t => Equals(t.Id, id), complete);
+    public int KillById(object id, bool complete = false) => KillWhere(Match.Id, id, complete);
 
-    public int KillAll(bool complete = false) => KillWhere(_ => true, complete);
+    public int KillAll(bool complete = false) => KillWhere(Match.All, null, complete);
 
     /// <summary>Kills the tweens whose target is the object itself, its transform or one of its components.</summary>
-    public int KillAllOf(SceneObject obj, bool complete = false) => KillWhere(t => t.Target switch
-    {
-        SceneObject o => o == obj,
-        Transform tr => tr.SceneObject == obj,
-        Component c => c.IsAttached && c.SceneObject == obj,
-        _ => false,
-    }, complete);
+    public int KillAllOf(SceneObject obj, bool complete = false) => KillWhere(Match.OfObject, obj, complete);
 
-    public bool IsTweening(object target) => _tweens.Any(t => t.IsActive && t.Parent is null && Equals(t.Target, target));
-
-    private int KillWhere(Func<Tween, bool> match, bool complete)
+    public bool IsTweening(object target)
     {
-        int n = 0;
-        foreach (var t in _tweens.ToArray())
+        foreach (var t in _tweens)
+            if (t.IsActive && t.Parent is null && Equals(t.Target, target)) return true;
+        return false;
+    }
+
+    private enum Match { Target, Id, All, OfObject }
+
+    private static bool Matches(Tween t, Match match, object? key) => match switch
+    {
+        Match.Target => Equals(t.Target, key),
+        Match.Id => Equals(t.Id, key),
+        Match.OfObject => t.Target switch
         {
-            if (!t.IsActive || t.Parent is not null || !match(t)) continue;
-            t.Kill(complete);
-            n++;
+            SceneObject o => o == key,
+            Transform tr => tr.SceneObject == key,
+            Component c => c.IsAttached && c.SceneObject == key,
+            _ => false,
+        },
+        _ => true,
+    };
+
+    // Kill callbacks may start and kill tweens meanwhile: the pass runs over a pooled copy, so a kill makes no garbage.
+    private int KillWhere(Match match, object? key, bool complete)
+    {
+        int count = _tweens.Count, n = 0;
+        if (count == 0) return 0;
+        var pass = ArrayPool<Tween>.Shared.Rent(count);
+        try
+        {
+            _tweens.CopyTo(pass);
+            for (int i = 0; i < count; i++)
+            {
+                var t = pass[i];
+                if (!t.IsActive || t.Parent is not null || !Matches(t, match, key)) continue;
+                t.Kill(complete);
+                n++;
+            }
         }
-        _tweens.RemoveAll(t => !t.IsActive);
+        finally { ArrayPool<Tween>.Shared.Return(pass, clearArray: true); }
+        if (n > 0) _tweens.RemoveAll(static t => !t.IsActive);
         return n;
     }
 }

@@ -171,6 +171,57 @@ public class TweenTests
     }
 
     [Theory]
+    [InlineData("completed")]
+    [InlineData("killed")]
+    [InlineData("running")]
+    public void A_kept_sequence_restarts_from_its_start_reading_its_values_anew(string state)
+    {
+        using var ui = new UiHost();
+        var tweens = TweenRunner.Of(ui.Host);
+        float a = 0, b = 0;
+        int completions = 0;
+        var move = tweens.To(() => a, v => a = v, 1f, 0.5f).SetEase(Ease.Linear).As<Tweener<float>>();
+        var seq = tweens.Sequence().Append(move).Append(tweens.To(() => b, v => b = v, 1f, 0.25f).SetEase(Ease.Linear));
+        seq.OnComplete(() => completions++);
+        ui.Step(state == "completed" ? 6 : 3);
+        if (state == "killed") seq.Kill();
+        Assert.Equal(state == "completed" ? 1 : 0, completions);
+
+        (a, b) = (0.5f, 0f);
+        move.SetEnd(2f);
+        seq.Restart();
+        Assert.True(seq.IsActive);
+        ui.Step(2); // 0.25 s: half way from where the value was to the new end
+        Assert.Equal((1.25f, 0f), (a, b));
+        ui.Step(4);
+        Assert.Equal((2f, 1f), (a, b));
+        Assert.Equal(state == "completed" ? 2 : 1, completions);
+        Assert.True(seq.IsComplete);
+    }
+
+    [Fact]
+    public void A_restarted_tween_takes_its_new_length_and_keeps_a_given_start_but_one_inside_a_sequence_refuses()
+    {
+        using var ui = new UiHost();
+        var tweens = TweenRunner.Of(ui.Host);
+        float v = 0;
+        var tween = tweens.To(() => v, x => v = x, 1f, 0.25f).SetEase(Ease.Linear).As<Tweener<float>>().From(0.5f);
+        ui.Step(2);
+        Assert.Equal(1f, v);
+        v = 0;
+        tween.SetDuration(0.5f).Restart();
+        ui.Step(2);
+        Assert.Equal(0.75f, v); // from the given start, a quarter second of a half
+        ui.Step(2);
+        Assert.Equal(1f, v);
+
+        var child = tweens.To(() => v, x => v = x, 0f, 1f);
+        tweens.Sequence().Append(child);
+        Assert.Throws<InvalidOperationException>(child.Restart);
+        Assert.Throws<InvalidOperationException>(() => child.As<Tweener<float>>().SetDuration(2));
+    }
+
+    [Theory]
     [InlineData(Ease.Linear, 0.5f, 0.5f)]
     [InlineData(Ease.InQuad, 0.5f, 0.25f)]
     [InlineData(Ease.OutQuad, 0.5f, 0.75f)]

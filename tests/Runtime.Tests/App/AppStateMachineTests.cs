@@ -10,6 +10,15 @@ namespace Runtime.Tests.App;
 public class AppStateMachineTests
 {
     [Fact]
+    public void The_factory_gives_every_key_but_None_a_state_of_its_own()
+    {
+        using var f = new AppFixture().Start();
+        var keys = Enum.GetValues<EState>().Where(k => k != EState.None).ToArray();
+        Assert.Equal(keys, f.Machine.States.Keys.Order());
+        Assert.Equal(keys.Length, f.Machine.States.Values.Select(s => s!.GetType()).Distinct().Count());
+    }
+
+    [Fact]
     public void Start_up_walks_loading_sign_in_consent_data_and_bridges_to_the_menu()
     {
         using var f = new AppFixture().Start();

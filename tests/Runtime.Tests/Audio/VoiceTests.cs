@@ -224,4 +224,28 @@ public class VoiceTests
         f.Play(HIT);
         Assert.Equal(1, f.Playing(HIT));
     }
+
+    [Fact]
+    public void The_clean_up_takes_idle_voices_out_of_their_pools_and_the_next_new_voice_of_any_sound_reuses_their_sources()
+    {
+        const ESoundName CROWD = ESoundName.INGAME_Crowd_Cheering, OTHER = ESoundName.INGAME_Crowd_Oohing;
+        using var f = new AudioFixture();
+        f.Config.unusedAudioSourcesCleanup = true;
+        f.Config.unusedAudioSourcesCleanupInterval = 1f;
+        f.Config.unusedAudioSourcesCleanupDelay = 2f;
+        f.AddSound(CROWD, clipSeconds: 0.25f).audioSourcesCleanup = true;
+        f.AddSound(OTHER, clipSeconds: 0.25f);
+        f.Play(CROWD);
+        var source = f.Manager.GetVoices(CROWD).Single().audioSource;
+        f.Step(8); // 1 s: played out, idle for less than the delay
+        Assert.Single(f.Manager.GetVoices(CROWD));
+        f.Step(24); // 4 s: idle for longer at a clean-up pass
+        Assert.Empty(f.Manager.GetVoices(CROWD));
+
+        f.Play(OTHER);
+        f.Play(CROWD);
+        var reused = new[] { f.Manager.GetVoices(OTHER).Single().audioSource, f.Manager.GetVoices(CROWD).Single().audioSource };
+        Assert.Contains(source, reused);
+        Assert.Equal(2, f.Playing(OTHER) + f.Playing(CROWD));
+    }
 }

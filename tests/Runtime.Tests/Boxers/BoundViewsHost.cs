@@ -32,13 +32,13 @@ internal sealed class BoundViewsHost : IDisposable
         var data = FightData.Load(Path.Combine(AssetsLocator.Find(), "GameData", "GameData.json"), null);
         Fight = data.Fight;
         Hub = _f.Resolve<SimHub>();
-        var sessions = new SimSessionFactory(_f.Host, Hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai));
+        var sessions = new SimSessionFactory(_f.Host, Hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai), new Korvo.Fight.FightDebugSettings());
         BoxerContent.Register(_f.Host.Resources, sessions.AnimatorGraph(), data.Punches);
         _f.InitData.SetPlayerBoxerData(Boxer("p0", "boxer_a", "gloves_blue"));
         _f.InitData.SetBotBoxerData(Boxer("p1", "boxer_b", "gloves_red"));
         var factory = new CatalogEntityViewFactory(new EntityViewCatalog(), _f.Container, Recorder.Create<ILogger>(out _));
         Updater = _f.Host.CreateObject("updater").AddComponent<PvpGameUpdater>();
-        Updater.Construct(factory, _f.Resolve<StateMachineRef>(), _f.Resolve<IWorldObjectsCollector>(), Players, Players, _f.Room,
+        Updater.ConstructWithParts(factory, _f.Resolve<StateMachineRef>(), _f.Resolve<IWorldObjectsCollector>(), Players, Players, _f.Room,
             Recorder.Create<IWebAPI>(out _), Recorder.Create<ILogger>(out _), Recorder.Create<IPlayerProfile>(out _), Recorder.Create<ICareerService>(out _),
             new PvpGameUpdaterRef(), new FightAnalytics(), _f.Resolve<ITickService>(), _f.Analytics, _f.InitData, Hub, ManagerRef.Of(_f.Host),
             _f.Resolve<ICoroutineRunner>());

@@ -33,7 +33,7 @@ public sealed class ConnectionProblemTests : IDisposable
         init.SetBotBoxerData(new RuntimePlayer { boxerId = "bot", isBot = true, health = 100, stamina = 100, strength = 5 });
         var data = FightData.Load(Path.Combine(AssetsLocator.Find(), "GameData", "GameData.json"), null);
         _hub = _gui.Container.Resolve<SimHub>();
-        var sessions = new SimSessionFactory(_gui.Host, _hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai));
+        var sessions = new SimSessionFactory(_gui.Host, _hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai), new Korvo.Fight.FightDebugSettings());
         var players = _gui.Host.CreateObject("players").AddComponent<PlayersProvider>();
         var cloud = _gui.Container.Resolve<ICloud>();
         players.Construct(cloud, _hub, Recorder.Create<ILogger>(out _), init);
@@ -42,7 +42,7 @@ public sealed class ConnectionProblemTests : IDisposable
         fightAnalytics.Construct(_gui.Container.Resolve<IAnalyticsManager>(), _gui.Container.Resolve<IIngameTutorialManager>(),
             _gui.Container.Resolve<LoadingGameTimeService>(), cloud);
         var profile = Stub.Of<IPlayerProfile>(new() { ["BoxerProfiles"] = Array.Empty<IBoxerProfile>() });
-        _updater.Construct(new BoxerViews(_gui.Host, players), _gui.Container.Resolve<StateMachineRef>(), _gui.Container.Resolve<IWorldObjectsCollector>(), players, players,
+        _updater.ConstructWithParts(new BoxerViews(_gui.Host, players), _gui.Container.Resolve<StateMachineRef>(), _gui.Container.Resolve<IWorldObjectsCollector>(), players, players,
             _gui.Container.Resolve<IGameRoom>(), api, Recorder.Create<ILogger>(out _), profile, Recorder.Create<ICareerService>(out _), new PvpGameUpdaterRef(),
             fightAnalytics, _gui.Container.Resolve<ITickService>(), _gui.Container.Resolve<IAnalyticsManager>(), init, _hub,
             _gui.Container.Resolve<ManagerRef>(), _gui.Container.Resolve<ICoroutineRunner>());

@@ -24,14 +24,14 @@ public sealed class ViewBridgeTests : IDisposable
     {
         var data = FightData.Load(Path.Combine(AssetsLocator.Find(), "GameData", "GameData.json"), null);
         _hub = _f.Resolve<SimHub>();
-        var sessions = new SimSessionFactory(_f.Host, _hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai));
+        var sessions = new SimSessionFactory(_f.Host, _hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai), new Korvo.Fight.FightDebugSettings());
         _f.InitData.SetPlayerBoxerData(new RuntimePlayer { playerId = "p1", boxerId = "b1", health = 100, stamina = 100, strength = 5 });
         _f.InitData.SetBotBoxerData(new RuntimePlayer { boxerId = "bot", isBot = true, health = 100, stamina = 100, strength = 5 });
         _views = new FakeViews(_f.Host);
         var players = _f.Host.CreateObject("players").AddComponent<PlayersProvider>();
         players.Construct(_f.Cloud, _hub, Recorder.Create<ILogger>(out _), _f.InitData);
         _updater = _f.Host.CreateObject("updater").AddComponent<PvpGameUpdater>();
-        _updater.Construct(_views, _f.Resolve<StateMachineRef>(), _f.Resolve<IWorldObjectsCollector>(), players, players, _f.Room,
+        _updater.ConstructWithParts(_views, _f.Resolve<StateMachineRef>(), _f.Resolve<IWorldObjectsCollector>(), players, players, _f.Room,
             Recorder.Create<IWebAPI>(out _), Recorder.Create<ILogger>(out _), Recorder.Create<IPlayerProfile>(out _), Recorder.Create<ICareerService>(out _),
             new PvpGameUpdaterRef(), new FightAnalytics(), _f.Resolve<ITickService>(), _f.Analytics, _f.InitData, _hub, ManagerRef.Of(_f.Host),
             _f.Resolve<ICoroutineRunner>());

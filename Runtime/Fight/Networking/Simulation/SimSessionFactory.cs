@@ -27,7 +27,7 @@ public sealed class SimSessionFactory
     private CustomAnimatorGraph? _graph;
 
     public SimSessionFactory(GameHost host, SimHub hub, PunchesDatabaseAsset punches, FightConfigAsset fightConfig, AIProfileConfigAsset aiProfile,
-        Korvo.Fight.FightDebugSettings? debug = null)
+        Korvo.Fight.FightDebugSettings debug)
     {
         _debug = debug ?? new Korvo.Fight.FightDebugSettings();
         _host = host;

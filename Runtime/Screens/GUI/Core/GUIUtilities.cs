@@ -49,11 +49,20 @@ public static class GUIUtilities
     /// <summary>"[sprite] 1D 02H 05M 03S", "01H 05M 03S", "05M 03S" or "07S": a day or more shows its days.</summary>
     public static string GetTimerFormatted(TimeSpan timeSpan, int iconSprite)
     {
-        string prefix = iconSprite >= 0 ? string.Format(Invariant, "<sprite={0}> ", iconSprite) : string.Empty;
-        if (timeSpan.Days > 0) return string.Format(Invariant, "{0}{1}D {2:00}H {3:00}M {4:00}S", prefix, timeSpan.Days, timeSpan.Hours, timeSpan.Minutes, timeSpan.Seconds);
-        if (timeSpan.Hours > 0) return string.Format(Invariant, "{0}{1:00}H {2:00}M {3:00}S", prefix, timeSpan.Hours, timeSpan.Minutes, timeSpan.Seconds);
-        if (timeSpan.Minutes > 0) return string.Format(Invariant, "{0}{1:00}M {2:00}S", prefix, timeSpan.Minutes, timeSpan.Seconds);
-        return string.Format(Invariant, "{0}{1:00}S", prefix, timeSpan.Seconds);
+        // Interpolated straight into the one string (a countdown refreshes every second): no boxed numbers, no prefix string.
+        if (iconSprite < 0) return Timer(timeSpan);
+        if (timeSpan.Days > 0) return string.Create(Invariant, $"<sprite={iconSprite}> {timeSpan.Days}D {timeSpan.Hours:00}H {timeSpan.Minutes:00}M {timeSpan.Seconds:00}S");
+        if (timeSpan.Hours > 0) return string.Create(Invariant, $"<sprite={iconSprite}> {timeSpan.Hours:00}H {timeSpan.Minutes:00}M {timeSpan.Seconds:00}S");
+        if (timeSpan.Minutes > 0) return string.Create(Invariant, $"<sprite={iconSprite}> {timeSpan.Minutes:00}M {timeSpan.Seconds:00}S");
+        return string.Create(Invariant, $"<sprite={iconSprite}> {timeSpan.Seconds:00}S");
+    }
+
+    private static string Timer(TimeSpan timeSpan)
+    {
+        if (timeSpan.Days > 0) return string.Create(Invariant, $"{timeSpan.Days}D {timeSpan.Hours:00}H {timeSpan.Minutes:00}M {timeSpan.Seconds:00}S");
+        if (timeSpan.Hours > 0) return string.Create(Invariant, $"{timeSpan.Hours:00}H {timeSpan.Minutes:00}M {timeSpan.Seconds:00}S");
+        if (timeSpan.Minutes > 0) return string.Create(Invariant, $"{timeSpan.Minutes:00}M {timeSpan.Seconds:00}S");
+        return string.Create(Invariant, $"{timeSpan.Seconds:00}S");
     }
 
     /// <summary>"25H", "1H 01M", "1M 05S" or "5S" after the prefix.</summary>

@@ -25,7 +25,9 @@ public sealed partial class AudioManager
     public bool IsRecurringSoundCue(ESoundName soundCueName)
     {
         if (!Initialize()) return false;
-        var record = _recurringSounds.FirstOrDefault(r => r.soundName == soundCueName);
+        RecurringSound? record = null;
+        foreach (var r in _recurringSounds)
+            if (r.soundName == soundCueName) { record = r; break; }
         if (record is null) return false;
         if (record.repetitionsLeft != 0) return true;
         if (record.nextRepetitionTime <= Now)
@@ -39,6 +41,7 @@ public sealed partial class AudioManager
     /// <summary>Called by the container once per frame: checks the recurring cues every 0.2 s of game time.</summary>
     public void Tick()
     {
+        RunPendingWork();
         _recurringElapsedTime += _time.DeltaTime;
         if (_recurringElapsedTime < TICK_RECURRING_CHECK_TIME) return;
         _recurringElapsedTime -= TICK_RECURRING_CHECK_TIME;
@@ -71,8 +74,8 @@ public sealed partial class AudioManager
 
     public void RemoveRecurringSoundCue(ESoundName soundCueName)
     {
-        int i = _recurringSounds.FindIndex(r => r.soundName == soundCueName);
-        if (i >= 0) _recurringSounds.RemoveAt(i);
+        for (int i = 0; i < _recurringSounds.Count; i++)
+            if (_recurringSounds[i].soundName == soundCueName) { _recurringSounds.RemoveAt(i); return; }
     }
 
     public void StopRecurringSounds(float fadeOutTime)

@@ -16,7 +16,7 @@ public sealed partial class AudioManager
     /// <summary>One voice of a sound: an audio source and its play and fade state.</summary>
     public sealed class SoundInstance
     {
-        public SoundInstance(Sound sound, AudioSource audioSource, AudioMixerGroup? output, float now)
+        public SoundInstance(Sound? sound, AudioSource audioSource, AudioMixerGroup? output, float now)
         {
             Sound = sound;
             this.audioSource = audioSource;
@@ -26,7 +26,8 @@ public sealed partial class AudioManager
             FadeCoroutineDirection = EFadeDirection.None;
         }
 
-        public Sound Sound { get; }
+        /// <summary>The sound the voice plays for; none for a spare voice.</summary>
+        public Sound? Sound { get; private set; }
         public AudioSource audioSource;
         public float lastTimeUsed;
         public bool isPlaying;
@@ -34,6 +35,17 @@ public sealed partial class AudioManager
         public EFadeDirection FadeCoroutineDirection;
 
         internal bool SourceExists => EngineObject.Exists(audioSource);
+
+        /// <summary>A spare voice taken for a sound's pool: as new, its source kept.</summary>
+        internal void Reuse(Sound sound, AudioMixerGroup? output, float now)
+        {
+            Sound = sound;
+            audioSource.OutputAudioMixerGroup = output;
+            lastTimeUsed = now;
+            isPlaying = false;
+            fadeCoroutine = null;
+            FadeCoroutineDirection = EFadeDirection.None;
+        }
 
         /// <summary>Silences the voice and frees it at once.</summary>
         public void Stop()

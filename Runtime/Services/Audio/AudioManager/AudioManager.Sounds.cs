@@ -28,7 +28,9 @@ public sealed partial class AudioManager
 
         SoundInstance? voice = null;
         bool reused = false;
-        var looping = pool.FirstOrDefault(v => v.SourceExists && v.audioSource.IsPlaying && v.audioSource.Loop);
+        SoundInstance? looping = null;
+        foreach (var v in pool)
+            if (v.SourceExists && v.audioSource.IsPlaying && v.audioSource.Loop) { looping = v; break; }
         if (looping is not null && sound.audioClips.Length == 1)
         {
             if (looping.fadeCoroutine is null || looping.FadeCoroutineDirection == EFadeDirection.None) return;
@@ -76,15 +78,16 @@ public sealed partial class AudioManager
             voice.FadeCoroutineDirection = EFadeDirection.FadeIn;
             voice.fadeCoroutine = _coroutineRunner.StartCoroutine(FadeVolume(voice, EFadeDirection.FadeIn, Range(vMin, vMax), fadeInTime));
         }
-        _coroutineRunner.StartCoroutine(DelayedReuse(voice, soundName));
+        WatchRelease(voice, soundName);
     }
 
     public void StopSound(ESoundName soundName, float fadeOutTime)
     {
         if (!Initialize()) return;
         if (!_audioSourcesPool.TryGetValue(soundName, out var pool)) return;
-        foreach (var voice in pool.ToArray())
+        for (int i = 0; i < pool.Count; i++)
         {
+            var voice = pool[i];
             if (!voice.isPlaying) continue;
             StopFade(voice);
             if (fadeOutTime > 0f)
@@ -119,9 +122,28 @@ public sealed partial class AudioManager
         int limit = FindSound(ToSoundName(sound.name))?.maxNumberOfVoices ?? 5;
         if (pool.Count >= limit) return null;
 
-        var voice = new SoundInstance(sound, VoiceHolder().AddComponent<AudioSource>(), FindGroup(sound), Now);
+        var voice = NewVoice(sound);
         pool.Add(voice);
         return voice;
+    }
+
+    /// <summary>A spare voice for the sound, or a new one (with the spares made once beside it).</summary>
+    private SoundInstance NewVoice(Sound sound)
+    {
+        var group = FindGroup(sound);
+        while (_spareVoices.TryPop(out var spare))
+        {
+            if (!spare.SourceExists) continue;
+            spare.Reuse(sound, group, Now);
+            return spare;
+        }
+        var holder = VoiceHolder();
+        if (!_sparesMade)
+        {
+            _sparesMade = true;
+            for (int i = 0; i < SPARE_VOICES; i++) _spareVoices.Push(new SoundInstance(null, holder.AddComponent<AudioSource>(), null, Now));
+        }
+        return new SoundInstance(sound, holder.AddComponent<AudioSource>(), group, Now);
     }
 
     private static SoundInstance? GetOldestSoundInstance(List<SoundInstance> pool)
@@ -178,13 +200,19 @@ public sealed partial class AudioManager
         }
     }
 
-    /// <summary>Frees the voice once its source has stopped; a freed voice goes to the end of its pool.</summary>
-    private IEnumerator DelayedReuse(SoundInstance instance, ESoundName soundName)
+    /// <summary>Frees the voice once its source has stopped (checked now, then once a frame); a freed voice goes to the end of its pool.</summary>
+    private void WatchRelease(SoundInstance instance, ESoundName soundName)
     {
-        while (instance.SourceExists && instance.audioSource.IsPlaying) yield return null;
+        if (!TryRelease(instance, soundName)) _releaseWatches.Add((instance, soundName));
+    }
+
+    private bool TryRelease(SoundInstance instance, ESoundName soundName)
+    {
+        if (instance.SourceExists && instance.audioSource.IsPlaying) return false;
         if (instance.SourceExists) instance.audioSource.Loop = false;
         instance.lastTimeUsed = Now;
         instance.isPlaying = false;
         if (_audioSourcesPool.TryGetValue(soundName, out var pool) && pool.Remove(instance)) pool.Add(instance);
+        return true;
     }
 }

@@ -55,7 +55,10 @@ public sealed partial class AudioManager : IAudioManager, ITickable
         _time = time ?? throw new ArgumentNullException(nameof(time));
         _resources = resources;
         _random = random ?? new Random();
+        _range = Range;
     }
+
+    private readonly Func<float, float, float> _range;
 
     public event Action<bool>? OnMuteChanged;
     public event Action<EMixerBus, float>? OnVolumeChanged;
@@ -84,6 +87,10 @@ public sealed partial class AudioManager : IAudioManager, ITickable
         }
         _initialized = true;
         if (_audioManagerConfig.unusedAudioSourcesCleanup) _coroutineRunner.StartCoroutine(CleanUpUnusedInstances());
+        // Every configured sound's (empty) voice pool up front, sized for its voices: a first play makes no garbage.
+        foreach (var name in Enum.GetValues<ESoundName>())
+            if (FindSound(name) is { } sound && !_audioSourcesPool.ContainsKey(name))
+                _audioSourcesPool[name] = new List<SoundInstance>(Math.Max(1, sound.maxNumberOfVoices));
         _allAvailableSoundSequences = LoadSequences();
         SetUpBusLevels();
         return true;
@@ -113,19 +120,31 @@ public sealed partial class AudioManager : IAudioManager, ITickable
 
     private Sound? FindSound(ESoundName name)
     {
+        var sounds = _audioManagerConfig!.sounds;
+        if (!ReferenceEquals(sounds, _soundsLookedUp)) (_soundsLookedUp, _soundByName) = (sounds, new());
+        if (_soundByName.TryGetValue(name, out var found)) return found;
         var key = name.ToString();
-        foreach (var s in _audioManagerConfig!.sounds)
-            if (s is not null && string.Equals(s.name, key, StringComparison.OrdinalIgnoreCase)) return s;
-        return null;
+        foreach (var s in sounds)
+            if (s is not null && string.Equals(s.name, key, StringComparison.OrdinalIgnoreCase)) { found = s; break; }
+        return _soundByName[name] = found;
     }
 
     private SoundCue? FindCue(ESoundName name)
     {
+        var cues = _audioManagerConfig!.soundCues;
+        if (!ReferenceEquals(cues, _cuesLookedUp)) (_cuesLookedUp, _cueByName) = (cues, new());
+        if (_cueByName.TryGetValue(name, out var found)) return found;
         var key = name.ToString();
-        foreach (var c in _audioManagerConfig!.soundCues)
-            if (c is not null && string.Equals(c.name, key, StringComparison.OrdinalIgnoreCase)) return c;
-        return null;
+        foreach (var c in cues)
+            if (c is not null && string.Equals(c.name, key, StringComparison.OrdinalIgnoreCase)) { found = c; break; }
+        return _cueByName[name] = found;
     }
+
+    // The lookups by name, remembered while the configuration keeps the same arrays (a name's string is made only once).
+    private Sound[]? _soundsLookedUp;
+    private Dictionary<ESoundName, Sound?> _soundByName = new();
+    private SoundCue[]? _cuesLookedUp;
+    private Dictionary<ESoundName, SoundCue?> _cueByName = new();
 
     /// <summary>The exact, case-sensitive conversion of a configured name; an error for a name that is no member.</summary>
     private static ESoundName ToSoundName(string name)

@@ -8,6 +8,8 @@ namespace Platform.Engine.UI;
 public sealed class RaylibUiRenderer : IUiRenderer, IDisposable
 {
     private readonly Dictionary<UiTexture, (Texture2D Texture, int Version)> _uploaded = new();
+    // What a picture a camera has not drawn yet shows: one clear pixel shared by all, never one upload each.
+    private Texture2D _notYetDrawn;
     private ReferenceSpace _space;
     private UiRect? _clip;
     private bool _scissor;
@@ -27,7 +29,9 @@ public sealed class RaylibUiRenderer : IUiRenderer, IDisposable
         if (triangles.Count < 3) return;
         SetClip(clip);
         // Solid fills use the white default texture; id 0 would keep whatever texture the batch had last.
-        uint id = texture is null ? Rlgl.GetTextureIdDefault() : texture.External is { NativeTextureId: > 0 } external ? external.NativeTextureId : Upload(texture).Id;
+        uint id = texture is null ? Rlgl.GetTextureIdDefault()
+            : texture.External is { } external ? external.NativeTextureId > 0 ? external.NativeTextureId : NotYetDrawn().Id
+            : Upload(texture).Id;
         _flipV = texture?.External is { NativeTextureId: > 0, FlipVertically: true };
         // Triangles go out as quads with the last corner doubled, as Raylib's own textured shapes do: its batch keeps
         // quads aligned across texture changes, which it does not do for triangles.
@@ -89,9 +93,20 @@ public sealed class RaylibUiRenderer : IUiRenderer, IDisposable
         return t;
     }
 
+    private unsafe Texture2D NotYetDrawn()
+    {
+        if (_notYetDrawn.Id != 0) return _notYetDrawn;
+        uint clear = 0;
+        var image = new Raylib_cs.Image { Data = &clear, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _notYetDrawn = RL.LoadTextureFromImage(image);
+        return _notYetDrawn;
+    }
+
     public void Dispose()
     {
         foreach (var (t, _) in _uploaded.Values) RL.UnloadTexture(t);
         _uploaded.Clear();
+        if (_notYetDrawn.Id != 0) RL.UnloadTexture(_notYetDrawn);
+        _notYetDrawn = default;
     }
 }

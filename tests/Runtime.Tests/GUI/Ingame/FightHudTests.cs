@@ -36,4 +36,25 @@ public class FightHudTests
         Assert.True(info.AvatarHits >= 1);
         Assert.Equal(((int)(health + 0.01f)).ToString(System.Globalization.CultureInfo.InvariantCulture), info._textBoxerHealth.Content);
     }
+
+    [Fact]
+    public void Hits_in_quick_succession_jolt_the_avatar_again_and_leave_it_where_it_rests()
+    {
+        using var t = new FightHudHost();
+        t.ShowHud();
+        var info = t.Hud!._playerLeftPanel!;
+        var outline = info._avatarOutline!.RectTransform;
+        t.Step(2);
+        var rest = outline.AnchoredPosition;
+        info.StartAvatarHitAnimation();
+        t.Step(6); // 0.1 s: on its way down
+        var firstLow = outline.AnchoredPosition.Y;
+        Assert.True(firstLow < rest.Y, "the first hit did not move the avatar");
+        info.StartAvatarHitAnimation();
+        t.Step(9); // the second hit's full way down (0.15 s)
+        Assert.True(outline.AnchoredPosition.Y < firstLow, "the second hit did not jolt the avatar again");
+        t.Step(30);
+        Assert.Equal(rest, outline.AnchoredPosition);
+        Assert.Equal(2, info.AvatarHits);
+    }
 }

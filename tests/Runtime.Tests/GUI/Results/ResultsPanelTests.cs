@@ -61,6 +61,33 @@ public class ResultsPanelTests
         Assert.Equal(data.result == EFightResult.Draw ? ScoreCard.DrawNameColor : ScoreCard.WinnerNameColor, t.Card._scoreWinnerBoxerName.Color);
     }
 
+    [Theory]
+    [InlineData(EFightResult.Win)]
+    [InlineData(EFightResult.Lose)]
+    public void The_round_pointer_sits_on_the_rowTopbetween_the_rows_clear_of_both_numbers(EFightResult result)
+    {
+        using var t = new ResultsHost();
+        t.Panel.SetUp(Data(result), false);
+        t.Step(2);
+        foreach (var line in t.Card._scoreCardLines)
+        {
+            var (player, opponent) = (line!.Line(0)!.Cell(1)!, line.Line(1)!.Cell(1)!);
+            var pointer = opponent._scorePointerImage!;
+            Assert.True(pointer.SceneObject.ActiveInHierarchy);
+            var arrow = pointer.RectTransform.CanvasRect;
+            // It covers no drawn part of either number...
+            foreach (var cell in new[] { player, opponent })
+            {
+                var glyphs = cell._text!.Glyphs.Where(g => g.IsVisible).ToList();
+                Assert.NotEmpty(glyphs);
+                Assert.All(glyphs, g => Assert.Equal(0, arrow.Intersect(g.Rect).Width * arrow.Intersect(g.Rect).Height));
+            }
+            // ...and reaches into both rows, so it reads as pointing from one to the other.
+            float rowTop = opponent.SceneObject.GetComponent<RectTransform>()!.CanvasRect.YMax;
+            Assert.True(arrow.YMax > rowTop && arrow.Y < rowTop);
+        }
+    }
+
     [Fact]
     public void Early_taps_only_skip_a_skip_runs_the_end_once_and_continue_leads_to_the_statistics_and_the_exit_to_the_menu()
     {
@@ -163,7 +190,7 @@ public class ResultsPanelTests
     [InlineData(EFightResult.Lose, false, false, "WINNER!", "BY DECISION")]
     [InlineData(EFightResult.Draw, false, false, "", "")]
     [InlineData(EFightResult.Lose, true, true, "WINNER!", "K.O.")]
-    public void The_match_end_headline_says_KO_only_for_a_knockout_and_names_no_winner_in_a_draw(
+    public void The_match_end_headrowTopsays_KO_only_for_a_knockout_and_names_no_winner_in_a_draw(
         EFightResult result, bool playerOut, bool opponentOut, string winner, string wonBy)
     {
         using var t = new ResultsHost();

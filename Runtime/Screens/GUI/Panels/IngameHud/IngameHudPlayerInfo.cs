@@ -30,8 +30,12 @@ public sealed class IngameHudPlayerInfo : BasePvpGuiElement
     private FightAnalytics? _fightAnalytics;
     private bool _messagesSubscribed;
     private bool _started;
+    // The hit animation, made at the first hit and restarted after; its moves end at the outline's rest place.
+    private Sequence? _hitAnimation;
+    private Tweener<System.Numerics.Vector2>? _moveDown, _moveUp;
+    private System.Numerics.Vector2 _avatarRest;
 
-    public void Construct(IngameSmallMessageManager? ingameSmallMessage = null, FightAnalytics? fightAnalytics = null)
+    public void Construct(IngameSmallMessageManager ingameSmallMessage, FightAnalytics fightAnalytics)
     {
         _ingameSmallMessage = ingameSmallMessage;
         _fightAnalytics = fightAnalytics;
@@ -51,6 +55,8 @@ public sealed class IngameHudPlayerInfo : BasePvpGuiElement
         _messagesSubscribed = false;
         _started = false;
         AvatarHits = 0;
+        _hitAnimation = null;
+        _moveDown = _moveUp = null;
     }
 
     protected override void OnStart()
@@ -113,7 +119,7 @@ public sealed class IngameHudPlayerInfo : BasePvpGuiElement
         int n = (int)(_ingameStatsBar.HealthValue + FIX_BLINK_VALUE);
         if (n == _healthValue) return;
         _healthValue = n;
-        if (_textBoxerHealth is not null) _textBoxerHealth.Content = n.ToString(CultureInfo.InvariantCulture);
+        if (_textBoxerHealth is not null) _textBoxerHealth.Content = Korvo.Utilities.NumberTexts.Of(n);
     }
 
     public override void UpdateGuiElement(Frame frame, EntityRef entity)
@@ -146,15 +152,25 @@ public sealed class IngameHudPlayerInfo : BasePvpGuiElement
         var rt = _avatarOutline.RectTransform;
         TweenRunner.Of(Host).Kill(rt);
         float distance = AVATER_MOVE_DISTANCE_SCALE * rt.CanvasRect.Height;
-        var rest = rt.AnchoredPosition;
-        var sequence = TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>()
-            .Append(rt.TweenAnchorPos(rest - new System.Numerics.Vector2(0, distance), AVATER_MOVE_TIME).SetEase(Ease.InOutQuad))
-            .Append(rt.TweenAnchorPos(rest, AVATER_MOVE_TIME).SetEase(Ease.InOutQuad));
-        if (_avatar is { } avatar)
+        // A hit while the last one still plays starts over from where the outline is, back to the same rest place.
+        if (_hitAnimation is not { IsActive: true }) _avatarRest = rt.AnchoredPosition;
+        var rest = _avatarRest;
+        if (_avatar is { } avatar) avatar.Color = Color.White;
+        if (_hitAnimation is not null)
         {
-            avatar.Color = Color.White;
-            sequence.Insert(0, avatar.TweenColor(new Color(1, 0, 0, 1), AVATER_MOVE_TIME));
-            sequence.Insert(AVATER_MOVE_TIME, avatar.TweenColor(Color.White, AVATER_MOVE_TIME));
+            _moveDown!.SetEnd(rest - new System.Numerics.Vector2(0, distance));
+            _moveUp!.SetEnd(rest);
+            _hitAnimation.Restart();
+            return;
         }
+        _moveDown = rt.TweenAnchorPos(rest - new System.Numerics.Vector2(0, distance), AVATER_MOVE_TIME).SetEase(Ease.InOutQuad).As<Tweener<System.Numerics.Vector2>>();
+        _moveUp = rt.TweenAnchorPos(rest, AVATER_MOVE_TIME).SetEase(Ease.InOutQuad).As<Tweener<System.Numerics.Vector2>>();
+        var sequence = TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>().Append(_moveDown).Append(_moveUp);
+        if (_avatar is { } shown)
+        {
+            sequence.Insert(0, shown.TweenColor(new Color(1, 0, 0, 1), AVATER_MOVE_TIME));
+            sequence.Insert(AVATER_MOVE_TIME, shown.TweenColor(Color.White, AVATER_MOVE_TIME));
+        }
+        _hitAnimation = sequence;
     }
 }

@@ -46,6 +46,9 @@ public sealed class IngameStatsBar : BasePvpGuiElement
     public Vector2 _staminaBarPercentage = new(9f / 940f, 2f / 940f);
     private Vector2 _healthBarEffectPos;
     private Vector2 _healthBarEffectBlinkPos;
+    // The animations, made at their first use and restarted after: a hit makes no garbage.
+    private Sequence? _outlineBlink, _staminaFlash, _damageFlash, _blinkFlash, _effectRun;
+    private Tweener<Vector2>? _effectMove, _effectBack;
 
     public float HealthValue => Math.Max(0, _healthValue);
 
@@ -70,6 +73,8 @@ public sealed class IngameStatsBar : BasePvpGuiElement
         base.OnCloned();
         _healthValue = -1;
         DamageAnimations = LowHealthBlinks = EmptyStaminaFlashes = 0;
+        _outlineBlink = _staminaFlash = _damageFlash = _blinkFlash = _effectRun = null;
+        _effectMove = _effectBack = null;
     }
 
     protected override void OnStart()
@@ -114,9 +119,9 @@ public sealed class IngameStatsBar : BasePvpGuiElement
             {
                 TweenRunner.Of(Host).Kill(outline);
                 outline.Color = COLOR_OTLINE_BLACK;
-                TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>()
-                    .Append(outline.TweenColor(COLOR_OTLINE_RED, HEALTH_BAR_LOW_DAMAGE_BLINK_TIME).SetEase(Ease.InQuart))
-                    .Append(outline.TweenColor(COLOR_OTLINE_BLACK, 0.4f).SetEase(Ease.OutQuart));
+                Play(ref _outlineBlink, this, outline, static (s, o) => s
+                    .Append(o.TweenColor(COLOR_OTLINE_RED, HEALTH_BAR_LOW_DAMAGE_BLINK_TIME).SetEase(Ease.InQuart))
+                    .Append(o.TweenColor(COLOR_OTLINE_BLACK, 0.4f).SetEase(Ease.OutQuart)));
             }
         }
         _healthValue = health;
@@ -131,10 +136,10 @@ public sealed class IngameStatsBar : BasePvpGuiElement
             {
                 flash.SceneObject.SetActive(true);
                 flash.Color = flash.Color.WithAlpha(0);
-                TweenRunner.Of(Host).Sequence().SetTarget(this).As<Sequence>()
-                    .Append(flash.TweenFade(1, STAMINA_BAR_SHOW_TIME).SetEase(Ease.InQuad))
+                Play(ref _staminaFlash, this, flash, static (s, f) => s
+                    .Append(f.TweenFade(1, STAMINA_BAR_SHOW_TIME).SetEase(Ease.InQuad))
                     .AppendInterval(STAMINA_BAR_SEE_TIME)
-                    .Append(flash.TweenFade(0, STAMINA_BAR_HIDE_TIME).SetEase(Ease.InQuad));
+                    .Append(f.TweenFade(0, STAMINA_BAR_HIDE_TIME).SetEase(Ease.InQuad)));
             }
         }
     }
@@ -163,10 +168,10 @@ public sealed class IngameStatsBar : BasePvpGuiElement
             damage.FillAmount = Fill(previous, _maxHealth, _healthBarPercentage);
             TweenRunner.Of(Host).Kill(damage);
             damage.Color = damage.Color.WithAlpha(0);
-            TweenRunner.Of(Host).Sequence().SetTarget(damage).As<Sequence>()
-                .Append(damage.TweenFade(1, HEALTH_BAR_FAST_SHOW_TIME))
+            Play(ref _damageFlash, damage, damage, static (s, d) => s
+                .Append(d.TweenFade(1, HEALTH_BAR_FAST_SHOW_TIME))
                 .AppendInterval(0.3f)
-                .Append(damage.TweenFade(0, HEALTH_BAR_FAST_SHOW_TIME));
+                .Append(d.TweenFade(0, HEALTH_BAR_FAST_SHOW_TIME)));
         }
         if (_healthBarEffectBlink is not { } blink || _healthBar is null) return;
         blink.SceneObject.SetActive(true);
@@ -179,21 +184,36 @@ public sealed class IngameStatsBar : BasePvpGuiElement
         blink.RectTransform.AnchoredPosition = blinkPos;
         TweenRunner.Of(Host).Kill(blink);
         blink.Color = blink.Color.WithAlpha(0);
-        TweenRunner.Of(Host).Sequence().SetTarget(blink).As<Sequence>()
-            .Append(blink.TweenFade(1, HEALTH_BAR_FAST_SHOW_TIME))
-            .Append(blink.TweenFade(0, HEALTH_BAR_BLINK_TIME));
+        Play(ref _blinkFlash, blink, blink, static (s, b) => s
+            .Append(b.TweenFade(1, HEALTH_BAR_FAST_SHOW_TIME))
+            .Append(b.TweenFade(0, HEALTH_BAR_BLINK_TIME)));
         if (_healthBarEffect is not { } effect) return;
         effect.SceneObject.SetActive(true);
         TweenRunner.Of(Host).Kill(effect);
         effect.Color = effect.Color.WithAlpha(0);
         effect.RectTransform.AnchoredPosition = _healthBarEffectPos;
-        var rest = _healthBarEffectPos;
-        TweenRunner.Of(Host).Sequence().SetTarget(effect).As<Sequence>()
-            .AppendInterval(0.4f)
-            .Append(effect.TweenFade(1, HEALTH_BAR_FAST_SHOW_TIME))
-            .Append(effect.RectTransform.TweenAnchorPos(blinkPos, HEALTH_BAR_MOVE_TIME).SetEase(Ease.InOutExpo))
-            .Append(effect.TweenFade(0, 0.02f).SetEase(Ease.InQuint))
-            .Append(effect.RectTransform.TweenAnchorPos(rest, 0.01f));
+        if (_effectRun is null)
+        {
+            _effectMove = effect.RectTransform.TweenAnchorPos(blinkPos, HEALTH_BAR_MOVE_TIME).SetEase(Ease.InOutExpo).As<Tweener<Vector2>>();
+            _effectBack = effect.RectTransform.TweenAnchorPos(_healthBarEffectPos, 0.01f).As<Tweener<Vector2>>();
+            _effectRun = TweenRunner.Of(Host).Sequence().SetTarget(effect).As<Sequence>()
+                .AppendInterval(0.4f)
+                .Append(effect.TweenFade(1, HEALTH_BAR_FAST_SHOW_TIME))
+                .Append(_effectMove)
+                .Append(effect.TweenFade(0, 0.02f).SetEase(Ease.InQuint))
+                .Append(_effectBack);
+            return;
+        }
+        _effectMove!.SetEnd(blinkPos);
+        _effectBack!.SetEnd(_healthBarEffectPos);
+        _effectRun.Restart();
+    }
+
+    // Restarts the kept sequence, or makes it (with its target) at its first use.
+    private void Play<T>(ref Sequence? kept, object target, T on, Func<Sequence, T, Sequence> build)
+    {
+        if (kept is not null) kept.Restart();
+        else kept = build(TweenRunner.Of(Host).Sequence().SetTarget(target).As<Sequence>(), on);
     }
 
     private static void SetFill(Image? image, float fill)

@@ -24,7 +24,7 @@ public sealed class PanelDebug : PanelBase
     private IQualityManager? _qualityManager;
     private DebugConsoleSwitch? _console;
 
-    public void Construct(IQualityManager? qualityManager = null, DebugConsoleSwitch? console = null)
+    public void Construct(IQualityManager qualityManager, DebugConsoleSwitch console)
     {
         _qualityManager = qualityManager;
         _console = console;

@@ -57,7 +57,7 @@ public sealed class LoadingPanel : Component, ILoadingPanel
     public event Action? OnProgressCompleted;
 
     /// <summary>Without a random service the fake steps draw from the shared generator.</summary>
-    public void Construct(IRandomService? random = null) => _random = random;
+    public void Construct(IRandomService random) => _random = random;
 
     protected override void OnCloned()
     {
@@ -144,6 +144,9 @@ public sealed class LoadingPanel : Component, ILoadingPanel
     public void SetFakeProgressEnabled(bool enabled) => _fakeProgress = enabled;
 
     public void SetFakeProgressTime(float seconds) => _fakeProgressSeconds = seconds;
+
+    /// <summary>Kept on the panel only: the fake progress always runs <see cref="FAKE_PROGRESS_STEPS"/> steps.</summary>
+    public void SetFakeProgressSteps(int steps) => _fakeProgressSteps = steps;
 
     /// <summary>The bar's text for a value: the value × 100 in single precision, rounded half to even.</summary>
     public static string ProgressText(float value)

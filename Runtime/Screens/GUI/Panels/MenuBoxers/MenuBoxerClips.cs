@@ -21,9 +21,17 @@ public static class MenuBoxerClips
 
     private static IReadOnlyList<AnimationClip>? _all;
 
-    public static string PoseName(int number) => "Pose" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // The names are asked for every frame: made once.
+    private static readonly string[] PoseNames = Enumerable.Range(0, POSE_COUNT + 1).Select(MakePoseName).ToArray();
+    private static readonly string[] IdleNames = Enumerable.Range(0, Idles.Length).Select(MakeIdleName).ToArray();
 
-    public static string IdleName(int index) => "MenuIdle" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string PoseName(int number) => number >= 0 && number < PoseNames.Length ? PoseNames[number] : MakePoseName(number);
+
+    public static string IdleName(int index) => index >= 0 && index < IdleNames.Length ? IdleNames[index] : MakeIdleName(index);
+
+    private static string MakePoseName(int number) => "Pose" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string MakeIdleName(int index) => "MenuIdle" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Every clip, made once.</summary>
     public static IReadOnlyList<AnimationClip> All => _all ??= Build();

@@ -170,10 +170,14 @@ public sealed class IngameStickButton : Component
     }
 
     /// <summary>Colours every image under the stick's panel, hidden ones included.</summary>
+    private readonly List<Image> _images = new();
+
     public void SetColor(Color color)
     {
         var root = _stickButtonPanel ?? SceneObject;
-        foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true)) image.Color = color;
+        root.GetComponentsInChildren(_images, includeInactive: true);
+        foreach (var image in _images) image.Color = color;
+        _images.Clear();
     }
 
     public void SetStickColorVersion(EStickButtonColorVersion version)

@@ -169,8 +169,8 @@ public static class ResultsPanelTemplate
         cell._winColor = ResultsSprites.Lime;
         if (type == BoxerResultsCell.ECellType.RoundScore && boxerIndex == 1)
         {
-            // Straddles the line between the two rows, pointing at the round's winner.
-            var pointer = UiObjects.CreateAt("Pointer", obj, new Vector2(0.5f, 1), new Vector2(30, 21), new Vector2(0, 0)).AddComponent<Image>();
+            // Centred on the line between the two rows (5 above this row), pointing at the round's winner, clear of both numbers.
+            var pointer = UiObjects.CreateAt("Pointer", obj, new Vector2(0.5f, 1), new Vector2(30, 21), new Vector2(0, 5), new Vector2(0.5f, 0.5f)).AddComponent<Image>();
             pointer.RaycastTarget = false;
             pointer.SceneObject.SetActive(false);
             cell._scorePointerImage = pointer;

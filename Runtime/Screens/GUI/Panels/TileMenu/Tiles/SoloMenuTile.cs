@@ -35,7 +35,7 @@ public sealed class SoloMenuTile : MenuTile
     public MenuTabs? _menuTabs;
     public Image? _playerPreview;
     public MenuBoxer? _boxerParentObject;
-    public const int RENDER_TEXTURE_WIDTH = 1024, RENDER_TEXTURE_HEIGHT = 1024;
+    public const int RENDER_TEXTURE_WIDTH = 1024, RENDER_TEXTURE_HEIGHT = 1024, RENDER_TEXTURE_BITS = 24;
     private MenuBoxerStage? _previewStage;
     private IInstantiator? _container;
     private ICareerService? _careerService;
@@ -44,7 +44,7 @@ public sealed class SoloMenuTile : MenuTile
     private FightSim.RuntimePlayer? _boxerData;
     private bool _allFightsCompleted;
 
-    public void Construct(ICareerService careerService, MenuAnalytics menuAnalytics, MenuFightStarter fightStarter, IInstantiator? container = null)
+    public void Construct(ICareerService careerService, MenuAnalytics menuAnalytics, MenuFightStarter fightStarter, IInstantiator container)
     {
         _container = container;
         _careerService = careerService;
