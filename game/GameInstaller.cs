@@ -22,5 +22,7 @@ public sealed class GameInstaller(GameSettings settings) : Installer
         ArgumentNullException.ThrowIfNull(options);
         if (container.TryResolve<LocalConsentPlatform>() is { } consent) consent.FormAnswer = ConsentAnswers.FromSetting(options.Consent.Answer);
         if (container.TryResolve<LocalGamesSignIn>() is { } signIn) signIn.DeviceCredentialOverride = options.SignIn.DeviceCredential;
+        if (options.Fight.InputDelay is { } delay && container.TryResolve<Korvo.Networking.SimSessionFactory>() is { } sessions)
+            sessions.SessionConfig = sessions.SessionConfig with { InputDelay = delay };
     }
 }

@@ -18,8 +18,8 @@ public sealed class SessionLossExit
     private readonly Fight.StateMachineRef? _fightStateMachineRef;
     private readonly FightSessionLoss? _fightSessionLoss;
 
-    public SessionLossExit(IWebAPI webApi, StateMachineRef stateMachineRef, EngineLog log, ManagerRef? managerRef = null,
-        Fight.StateMachineRef? fightStateMachineRef = null, FightSessionLoss? fightSessionLoss = null)
+    public SessionLossExit(IWebAPI webApi, StateMachineRef stateMachineRef, EngineLog log, ManagerRef managerRef,
+        Fight.StateMachineRef fightStateMachineRef, FightSessionLoss fightSessionLoss)
     {
         _stateMachineRef = stateMachineRef;
         _log = log;

@@ -34,5 +34,7 @@ public sealed class PlayerConnectionSystem : EmptyEngineStep;
 /// <summary>An engine step this engine does not have: it holds its pipeline position and does nothing.</summary>
 public abstract class EmptyEngineStep : FrameSystem
 {
+    public sealed override bool RunsEachTick => false;
+
     public sealed override void Update(Frame frame) { }
 }

@@ -13,7 +13,6 @@ namespace FightSim;
 public sealed class FightTick
 {
     private Frame? _frame;
-    private long _run;
     private EntityRef _game;
     private PawnsRefs _pawns;
     private bool _pawnsKnown;
@@ -24,23 +23,25 @@ public sealed class FightTick
     private FightConfig? _fightConfig;
     private PunchesDatabase? _punches;
     private AIProfileConfig? _ai;
+    // The last offset between the boxers normalised and its unit vector: a pure function of the offset, so it holds
+    // in any tick. The opponent's offset is the same one negated, and a direction of components below 2^31 (raw)
+    // negates exactly (each is truncated toward zero; larger ones are scaled down first, which rounds down).
+    private FPVector2 _lastOffset;
+    private FPVector2 _lastDirection;
 
     /// <summary>The shared lookups of the tick being simulated on this frame, or null outside it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static FightTick? Of(Frame frame)
+    public static FightTick? Of(Frame frame) => frame.TickLookups as FightTick ?? Begin(frame);
+
+    // The first use in a tick (the simulator cleared the frame's slot when the tick began): everything of the last
+    // tick is forgotten. Outside a tick there is nothing to share.
+    private static FightTick? Begin(Frame frame)
     {
         var context = frame.Context;
         if (!ReferenceEquals(context.SimulatingFrame, frame)) return null;
-        if (context.TickCache is FightTick tick && tick._run == context.TickRun && ReferenceEquals(tick._frame, frame)) return tick;
-        return Begin(frame, context);
-    }
-
-    // The first use in a tick: everything of the last tick is forgotten.
-    private static FightTick Begin(Frame frame, SimContext context)
-    {
         if (context.TickCache is not FightTick tick) context.TickCache = tick = new FightTick();
-        tick._frame = frame;
-        tick._run = context.TickRun;
+        frame.TickLookups = tick;
+        if (!ReferenceEquals(tick._frame, frame)) tick._frame = frame;
         tick._game = EntityRef.None;
         tick._pawnsKnown = false;
         tick._playersKnown = false;
@@ -50,6 +51,18 @@ public sealed class FightTick
     public FightConfig FightConfig => _fightConfig ??= Utilities.LookUpFightConfig(_frame!);
     public PunchesDatabase Punches => _punches ??= Utilities.LookUpPunchesDatabase(_frame!);
     public AIProfileConfig AIProfileConfig => _ai ??= Utilities.LookUpAIProfileConfig(_frame!);
+
+    /// <summary>The offset's unit vector (zero for the zero vector).</summary>
+    public FPVector2 Direction(FPVector2 offset)
+    {
+        if (offset == _lastOffset) return _lastDirection;
+        if (offset == -_lastOffset && IsSmall(offset.X) && IsSmall(offset.Y)) return -_lastDirection;
+        _lastOffset = offset;
+        _lastDirection = offset.Normalized;
+        return _lastDirection;
+    }
+
+    private static bool IsSmall(FP value) => value.RawValue is > -int.MaxValue and < int.MaxValue;
 
     /// <summary>Forgets the players' records of this tick (a rule replaced one).</summary>
     public static void PlayersChanged(Frame frame)
@@ -91,8 +104,11 @@ public sealed class FightTick
         if (!_playersKnown && TryGetPawns(out var pawns))
         {
             var frame = _frame!;
-            _player0 = frame.GetPlayerData<RuntimePlayer>(frame.Get<PlayerLink>(pawns.player0).value);
-            _player1 = frame.GetPlayerData<RuntimePlayer>(frame.Get<PlayerLink>(pawns.player1).value);
+            var first = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player0).value) as RuntimePlayer;
+            var second = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player1).value) as RuntimePlayer;
+            // Usually the records of the last tick: kept without a store.
+            if (!ReferenceEquals(_player0, first)) _player0 = first;
+            if (!ReferenceEquals(_player1, second)) _player1 = second;
             _playersKnown = true;
         }
         player0 = _player0;

@@ -14,6 +14,7 @@ public static partial class Utilities
     public static FPVector2 GetDirectionToOpponent(Frame frame, EntityRef boxer)
     {
         var offset = GetOpponentPosition(frame, boxer) - frame.Get<Transformation>(boxer).position;
-        return offset == FPVector2.Zero ? FPVector2.Zero : offset.Normalized;
+        if (offset == FPVector2.Zero) return FPVector2.Zero;
+        return FightTick.Of(frame) is { } tick ? tick.Direction(offset) : offset.Normalized;
     }
 }

@@ -12,7 +12,7 @@ public static partial class Utilities
 
     /// <summary>The join record of the boxer's player, or null before it arrived.</summary>
     public static RuntimePlayer? GetPlayerData(Frame frame, EntityRef boxer) =>
-        frame.GetPlayerData<RuntimePlayer>(frame.Get<PlayerLink>(boxer).value);
+        frame.GetPlayerDataObject(frame.Get<PlayerLink>(boxer).value) as RuntimePlayer;
 
     public static RuntimePlayer? OpponentGetPlayerData(Frame frame, EntityRef boxer) =>
         GetPlayerData(frame, GetOpponentEntity(frame, boxer));

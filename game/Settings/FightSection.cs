@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 
 namespace Pellmark.Game;
 
@@ -10,4 +11,8 @@ public sealed class FightSection
 
     [Description("With DebugFeatures: every knockdown of the computer boxer is a knockout, so the test win ends a solo bout at once (window tests).")]
     public bool TestWinKnocksOut { get; set; }
+
+    [Description("Online fights: frames between a touch and the tick it acts in, 0 to 2; unset, it is chosen from the round trip measured at the start.")]
+    [Range(0, 2)]
+    public int? InputDelay { get; set; }
 }

@@ -14,6 +14,8 @@ public sealed class LocalSdkInstaller(IReadOnlyDictionary<string, string>? publi
         Container.BindInterfacesAndSelfTo<LocalAnalyticsSdk>().AsSingle();
         Container.BindInterfacesAndSelfTo<LocalRemoteConfigSdk>().FromInstance(new LocalRemoteConfigSdk(publishedRemoteValues)).AsSingle();
         Container.BindInterfacesAndSelfTo<LocalConsentPlatform>().AsSingle();
+        // The dialog is the executable's; without one the consent stays unasked (headless runs).
+        Container.Optional<LocalConsentPlatform, IConsentForm>();
         Container.BindInterfacesAndSelfTo<LocalAttributionSdk>().AsSingle();
         Container.BindInterfacesAndSelfTo<LocalGamesSignIn>().AsSingle();
         Container.BindInterfacesAndSelfTo<LocalDebugConsole>().FromMethod(c => new LocalDebugConsole(c.Host.Log)).AsSingle();

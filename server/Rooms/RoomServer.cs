@@ -78,9 +78,14 @@ public sealed class RoomServer : INetEventListener, IDisposable
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
         var roomPeer = new RoomPeer(peer.Id, _manager.LocalPort,
-            (data, channel, reliable) => peer.Send(data, channel, reliable ? DeliveryMethod.ReliableOrdered
-                // Only reliable messages are split into fragments: a large unreliable one goes reliably instead.
-                : data.Length > peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable) ? DeliveryMethod.ReliableUnordered : DeliveryMethod.Unreliable),
+            (data, channel, reliable) =>
+            {
+                peer.Send(data, channel, reliable ? DeliveryMethod.ReliableOrdered
+                    // Only reliable messages are split into fragments: a large unreliable one goes reliably instead.
+                    : data.Length > peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable) ? DeliveryMethod.ReliableUnordered : DeliveryMethod.Unreliable);
+                // A relayed session packet leaves now, not at the network thread's next round.
+                if (!reliable) _manager.TriggerUpdate();
+            },
             () => peer.Disconnect());
         _peers[peer.Id] = roomPeer;
         _service.Connected(roomPeer);

@@ -271,10 +271,7 @@ public partial class PlayThroughTests
         new DirectoryInfo(Path.Combine(game.DataFolder, "logs")).GetFiles("pellmark-*.log").OrderBy(f => f.CreationTimeUtc).ThenBy(f => f.Name)
             .Select(f => File.ReadAllText(f.FullName)));
 
-    // Each "texts" line of the log, in order: the object's name and its texts.
-    private static List<(string Name, string[] Texts)> Texts(string log) =>
-        [.. Regex.Matches(log, "AUTOMATION texts (.+?): (.*)").Select(m => (m.Groups[1].Value,
-            Quoted().Matches(m.Groups[2].Value).Select(q => Regex.Unescape(q.Groups[1].Value)).ToArray()))];
+    private static List<(string Name, string[] Texts)> Texts(string log) => RunLog.Texts(log);
 
     private static List<string[]> Lines(List<(string Name, string[] Texts)> shown, string name) =>
         [.. shown.Where(s => s.Name == name).Select(s => s.Texts)];
@@ -288,7 +285,4 @@ public partial class PlayThroughTests
 
     private static List<EventProgressData> Progress(PlayerData data) =>
         ((JsonNode)data.PlayerProperties[PlayerProperties.EvtProgress]!).Deserialize<List<EventProgressData>>(WireJson.Options)!;
-
-    [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
-    private static partial Regex Quoted();
 }

@@ -105,7 +105,7 @@ public class ResultsScreenWindowTests(ITestOutputHelper output)
             Host.Scenes.Register("GUI", _ => { });
             _ = Host.Scenes.LoadSceneAsync("GUI");
             Host.Step();
-            _container = DiContainer.Build(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes());
+            _container = DiContainer.BuildPartial(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes());
             GuiSpriteSheet.UseForText(Host);
             ResultsPanelTemplate.Register(Host.Resources);
             var canvas = UiObjects.CreateCanvas(Host, "GUI Canvas");

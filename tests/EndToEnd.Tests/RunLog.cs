@@ -1,10 +1,19 @@
+using System.Text.RegularExpressions;
 using Xunit;
 
 namespace EndToEnd.Tests;
 
 /// <summary>Checks of a run's log file.</summary>
-internal static class RunLog
+internal static partial class RunLog
 {
+    /// <summary>Each <c>texts</c> step's line of the log, in order: the object's name and its texts.</summary>
+    public static List<(string Name, string[] Texts)> Texts(string log) =>
+        [.. Regex.Matches(log, "AUTOMATION texts (.+?): (.*)").Select(m => (m.Groups[1].Value,
+            Quoted().Matches(m.Groups[2].Value).Select(q => Regex.Unescape(q.Groups[1].Value)).ToArray()))];
+
+    [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
+    private static partial Regex Quoted();
+
     /// <summary>No error line; the message shows the log from the first error on, with its stack trace.</summary>
     public static void AssertNoErrors(string log)
     {

@@ -29,7 +29,7 @@ public class ScreenGalleryTests(ITestOutputHelper output)
         host.Scenes.Register("GUI", _ => { });
         _ = host.Scenes.LoadSceneAsync("GUI");
         host.Step(1, 1 / 60.0);
-        using var container = DiContainer.Build(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes());
+        using var container = DiContainer.BuildPartial(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes());
         GuiSpriteSheet.UseForText(host);
         ScreenTemplates.Register(host.Resources);
         var canvas = UiObjects.CreateCanvas(host, "GUI Canvas");
@@ -112,6 +112,9 @@ public class ScreenGalleryTests(ITestOutputHelper output)
         public override void InstallBindings()
         {
             Container.Bind<IPlayerProfile>().FromInstance(new GalleryProfile());
+            Container.Bind<Korvo.Audio.IAudioManager>().FromInstance(Nothing<Korvo.Audio.IAudioManager>());
+            Container.Bind<ISaveStore>().FromInstance(Nothing<ISaveStore>());
+            Container.Bind<IPreferenceStore>().FromInstance(Nothing<IPreferenceStore>());
             Container.Bind<ITutorialEventService>().FromInstance(Nothing<ITutorialEventService>());
             Container.Bind<IGoogleUMP>().FromInstance(Nothing<IGoogleUMP>());
             Container.Bind<ISystemBrowser>().FromInstance(Nothing<ISystemBrowser>());

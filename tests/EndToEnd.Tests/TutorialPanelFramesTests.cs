@@ -23,7 +23,7 @@ public class TutorialPanelFramesTests(ITestOutputHelper output)
         host.Scenes.Register("GUI", _ => { });
         _ = host.Scenes.LoadSceneAsync("GUI");
         host.Step(1, 1 / 60.0);
-        using var container = DiContainer.Build(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller());
+        using var container = DiContainer.BuildPartial(host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller());
         var canvas = UiObjects.CreateCanvas(host, "HUD Canvas");
         canvas.SceneObject.AddComponent<Image>().Color = Backdrop;
         var main = IngameTutorialTemplate.Build(canvas.SceneObject);

@@ -44,7 +44,8 @@ public static class FightLogFormat
 
     /// <summary>
     /// An online run's network figures, both peers together: rollbacks and the most frames one re-simulated, the mean
-    /// depth, stalls and the longest, time-sync waits, the slower round trip, the worse loss and each peer's input delay.
+    /// depth, stalls and the longest, time-sync waits, the slower round trip, the worse loss, each peer's input delay and
+    /// each peer's lead over the other in frames.
     /// </summary>
     public static string Rollbacks(SessionStatistics a, SessionStatistics b)
     {
@@ -55,7 +56,8 @@ public static class FightLogFormat
             $"mean_depth={SessionStatistics.Decimal(mean, 100)} stalls={a.Stalls + b.Stalls} " +
             $"longest_stall={Math.Max(a.LongestStallFrames, b.LongestStallFrames)} waits={a.TimeSyncWaits + b.TimeSyncWaits} " +
             $"rtt_ms={Math.Max(a.RoundTripMs, b.RoundTripMs)} loss={SessionStatistics.Decimal(Math.Max(a.LossPerMille, b.LossPerMille), 1000)} " +
-            $"input_delay={a.InputDelay},{b.InputDelay}");
+            $"input_delay={a.InputDelay},{b.InputDelay} " +
+            $"frames_ahead={SessionStatistics.Decimal(a.FramesAheadTenths, 10)},{SessionStatistics.Decimal(b.FramesAheadTenths, 10)}");
     }
 
     private static readonly Dictionary<Type, FieldInfo[]> Fields = new();

@@ -32,7 +32,7 @@ public sealed class Authentication : IState, Quorrin.StateMachine.ITickable
     private bool _waitingForBackend;
 
     public Authentication(IAuthService authService, StateMachineRef stateMachineRef, ManagerRef guiManagerRef, IGoogleUMP umpManagerRef,
-        IAnalyticsManager analyticsManager, Connectivity connectivity, BackendReadiness? backendReadiness = null)
+        IAnalyticsManager analyticsManager, Connectivity connectivity, BackendReadiness backendReadiness)
     {
         _backendReadiness = backendReadiness;
         _authService = authService;

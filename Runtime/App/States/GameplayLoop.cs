@@ -14,8 +14,8 @@ public sealed class GameplayLoop : IState
     private readonly StateMachineRef _stateMachineRef;
     private readonly GameHost _host;
 
-    public GameplayLoop(StateMachineRef stateMachineRef, GameHost host, Fight.IStateMachineFactory? gameplayStateMachineFactory = null,
-        Fight.StateMachineRef? gameplayStateMachineRef = null)
+    public GameplayLoop(StateMachineRef stateMachineRef, GameHost host, Fight.IStateMachineFactory gameplayStateMachineFactory,
+        Fight.StateMachineRef gameplayStateMachineRef)
     {
         _gameplayStateMachineFactory = gameplayStateMachineFactory;
         _gameplayStateMachineRef = gameplayStateMachineRef;

@@ -29,7 +29,7 @@ public sealed class MainMenu : IState
 
     public MainMenu(ManagerRef guiRef, IWebAPI webAPI, IPlayerProfile playerProfile, StateMachineRef stateMachineOwnerRef,
         ITutorialEventService tutorialEventService, MenuAnalytics menuAnalytics, LoadingGameTimeService loadingGameTime, EngineLog log,
-        ICloud? roomCloud = null, IFirstTutorialFightStarter? ingameTutorialFirstStart = null)
+        ICloud roomCloud, IFirstTutorialFightStarter ingameTutorialFirstStart)
     {
         _guiRef = guiRef;
         _webAPI = webAPI;

@@ -22,7 +22,7 @@ public sealed class RequestDataFromServer : IState
     private readonly IGameDataState? _gameData;
 
     /// <param name="gameData">What the merge made of the answers; none: every downloaded answer counts as usable.</param>
-    public RequestDataFromServer(IWebAPI webApi, StateMachineRef stateMachineRef, ManagerRef guiManagerRef, EngineLog log, IGameDataState? gameData = null)
+    public RequestDataFromServer(IWebAPI webApi, StateMachineRef stateMachineRef, ManagerRef guiManagerRef, EngineLog log, IGameDataState gameData)
     {
         _gameData = gameData;
         _webApi = webApi;

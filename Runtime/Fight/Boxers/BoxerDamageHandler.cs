@@ -53,7 +53,7 @@ public sealed class BoxerDamageHandler : Component, IEntityViewComponent
 
     private ISimGameProvider? _simGameProvider;
 
-    public void Construct(SimListenerRef simListenerRef, ISimGameProvider? simGameProvider = null)
+    public void Construct(SimListenerRef simListenerRef, ISimGameProvider simGameProvider)
     {
         _simListenerRef = simListenerRef;
         _simGameProvider = simGameProvider;

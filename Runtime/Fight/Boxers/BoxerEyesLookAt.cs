@@ -59,7 +59,7 @@ public sealed class BoxerEyesLookAt : Component
     public float _maxRightEyeBlink = 100;
     private bool _initialized;
 
-    public void Construct(IWorldObjectsCollector? worldObjectsCollector = null) => _worldObjectsCollector = worldObjectsCollector;
+    public void Construct(IWorldObjectsCollector worldObjectsCollector) => _worldObjectsCollector = worldObjectsCollector;
 
     public bool IsInitialized => _initialized;
 

@@ -33,7 +33,7 @@ public sealed class BoxerInverseKinematics : Component, IAnimatorIK
     private float _ikStartTime;
     private float _ikDuration;
 
-    public void Construct(ISimGameProvider? pvpGameUpdater = null) => _pvpGameUpdater = pvpGameUpdater;
+    public void Construct(ISimGameProvider pvpGameUpdater) => _pvpGameUpdater = pvpGameUpdater;
 
     /// <summary>The hand being targeted and its target, while a window is pending or running.</summary>
     public (AvatarIKGoal Goal, Transform Target, float Start, float Duration)? Targeting =>

@@ -38,8 +38,8 @@ public sealed class BoxerKnockdown : Component
     private bool _registered;
     private bool _subscribePending;
 
-    public void Construct(ISimObserver? simObserver = null, SimListenerRef? simListenerRef = null, ManagerRef? guiManagerRef = null,
-        IAudioManager? audioManager = null, ISimGameProvider? simGameProvider = null)
+    public void Construct(ISimObserver simObserver, SimListenerRef simListenerRef, ManagerRef guiManagerRef,
+        IAudioManager? audioManager, ISimGameProvider simGameProvider)
     {
         _simObserver = simObserver;
         _simListenerRef = simListenerRef;

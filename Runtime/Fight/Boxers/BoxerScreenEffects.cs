@@ -58,7 +58,7 @@ public sealed class BoxerScreenEffects : Component, IEntityViewComponent
     private Material? _tweensMaterial;
     private Tween? _hitFlash, _slowmoIn, _slowmoOut;
 
-    public void Construct(SimListenerRef simListenerRef, ILocalPlayerProvider localPlayerProvider, ISimGameProvider? simGameProvider = null)
+    public void Construct(SimListenerRef simListenerRef, ILocalPlayerProvider localPlayerProvider, ISimGameProvider simGameProvider)
     {
         _simListenerRef = simListenerRef;
         _localPlayerProvider = localPlayerProvider;

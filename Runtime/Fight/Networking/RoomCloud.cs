@@ -171,6 +171,7 @@ public sealed class RoomCloud : ICloud, IRoomConnectionCallbacks, IRoomSessionCa
         var records = _sessions.StartRecords(config).Encode();
         var runner = _sessions.StartOnline(config, frameNumber, frameData, localIndex, room.MaxPlayers, channel);
         var session = (OnlineSession)runner.Session!;
+        runner.BeforeUpdate = _client.Service;
         _session = session;
         session.Callbacks.Mismatch.Add(this, mismatch =>
         {

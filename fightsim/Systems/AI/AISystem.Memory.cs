@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -43,9 +44,10 @@ public partial class AISystem
     private void RegisterEnemyAction(EAIActionHistory action, FP startTime)
     {
         var expiration = startTime + AI_ACTION_HISTORY_EXPIRATION_TIME;
-        for (var i = _aiActionHistory.Count - 1; i >= 0; i--)
+        var history = CollectionsMarshal.AsSpan(_aiActionHistory);
+        for (var i = history.Length - 1; i >= 0; i--)
         {
-            var entry = _aiActionHistory[i];
+            ref readonly var entry = ref history[i];
             if (entry.playerIndex == _enemy.Index && entry.action == action && entry.expirationTime == expiration) return;
         }
         _aiActionHistory.Add(new AIActionHistory(_enemy.Index, action, expiration));
@@ -53,14 +55,16 @@ public partial class AISystem
 
     private void RemoveOldActionsInBoxerHistory()
     {
-        for (var i = _aiActionHistory.Count - 1; i >= 0; i--)
-            if (_aiActionHistory[i].expirationTime <= _currentTime) _aiActionHistory.RemoveAt(i);
+        // Walking down, a removal moves only entries already passed.
+        var history = CollectionsMarshal.AsSpan(_aiActionHistory);
+        for (var i = history.Length - 1; i >= 0; i--)
+            if (history[i].expirationTime <= _currentTime) _aiActionHistory.RemoveAt(i);
     }
 
     private int GetEnemyActionCount(EAIActionHistory action)
     {
         var count = 0;
-        foreach (var entry in _aiActionHistory)
+        foreach (ref readonly var entry in CollectionsMarshal.AsSpan(_aiActionHistory))
             if (entry.playerIndex == _enemy.Index && entry.action == action) count++;
         return count;
     }

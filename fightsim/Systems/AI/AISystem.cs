@@ -40,7 +40,7 @@ public sealed partial class AISystem : FilteredSystem<BoxerAI, PlayerLink>
     public override void Update(Frame frame, EntityRef entity, ref BoxerAI boxerAI, ref PlayerLink playerLink)
     {
         CopyState(frame, entity, boxerAI, playerLink);
-        if (frame.GetPlayerData<RuntimePlayer>(PlayerRef.FromIndex(0)) is { isTutorialMode: true })
+        if (frame.GetPlayerDataObject(PlayerRef.FromIndex(0)) is RuntimePlayer { isTutorialMode: true })
         {
             UpdateTutorialTask();
         }
@@ -71,7 +71,8 @@ public sealed partial class AISystem : FilteredSystem<BoxerAI, PlayerLink>
         _frame = frame;
         _entity = entity;
         _boxerAI = boxerAI;
-        _aiProfile = Utilities.GetAIProfileConfig(frame);
+        var profile = Utilities.GetAIProfileConfig(frame);
+        if (!ReferenceEquals(_aiProfile, profile)) _aiProfile = profile;
         _playerIndex = playerLink.value.Raw - 1;
         _currentTime = Utilities.GetCurrentTime(frame);
         _health = frame.Get<Health>(entity);

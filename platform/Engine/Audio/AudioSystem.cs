@@ -29,14 +29,11 @@ public sealed class AudioSystem : IDisposable
         host.Quitting += Dispose;
     }
 
-    /// <summary>The mode used when a host's audio is first needed without <see cref="Start"/>.</summary>
-    public static AudioDeviceMode DefaultMode { get; set; } = AudioDeviceMode.Auto;
-
-    /// <summary>The host's audio system, started with <see cref="DefaultMode"/> on first use.</summary>
+    /// <summary>The host's audio system, started in the host's <see cref="GameHost.AudioMode"/> on first use.</summary>
     public static AudioSystem Of(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Features.GetOrAdd(static h => new AudioSystem(h, DefaultMode));
+        return host.Features.GetOrAdd(static h => new AudioSystem(h, h.AudioMode));
     }
 
     /// <summary>Starts the host's audio in the given mode; call before any source plays.</summary>

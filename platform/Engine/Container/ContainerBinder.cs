@@ -1,7 +1,7 @@
 namespace Platform.Engine;
 
 /// <summary>Collects bindings in declaration order while installers run.</summary>
-public sealed class ContainerBinder
+public sealed partial class ContainerBinder
 {
     private readonly List<Binding> _bindings = new();
 

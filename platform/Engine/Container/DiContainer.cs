@@ -14,6 +14,7 @@ namespace Platform.Engine;
 public sealed class DiContainer : IInstantiator, IDisposable
 {
     private readonly List<Binding> _bindings;
+    private readonly List<OptionalDependency> _optional;
     private readonly List<object> _created = new();
     // Filled once at build and never changed, so the ticks can walk them directly.
     private readonly List<ITickable> _tickables = new();
@@ -22,12 +23,15 @@ public sealed class DiContainer : IInstantiator, IDisposable
     private readonly List<IDisposable> _hooks = new();
     private ServiceProvider? _provider;
     private IServiceProvider? _services;
+    private IServiceProviderIsService? _isService;
     private bool _disposed;
+    private bool _partial;
 
-    private DiContainer(GameHost host, List<Binding> bindings, DiContainer? parent = null, Scene? scene = null)
+    private DiContainer(GameHost host, ContainerBinder binder, DiContainer? parent = null, Scene? scene = null)
     {
         Host = host;
-        _bindings = bindings;
+        _bindings = binder.Bindings.ToList();
+        _optional = binder.OptionalDependencies.ToList();
         Parent = parent;
         Scene = scene;
     }
@@ -48,18 +52,31 @@ public sealed class DiContainer : IInstantiator, IDisposable
 
     public IServiceProvider Services => _services ?? throw new InvalidOperationException("The container is not built yet.");
 
-    /// <summary>Runs the installers in order, builds the container, creates the eager instances and starts ticking.</summary>
-    public static DiContainer Build(GameHost host, params Installer[] installers)
+    /// <summary>
+    /// Runs the installers in order, builds the container, creates the eager instances and starts ticking. A binding
+    /// whose constructor or Construct methods need something nothing binds (and no installer marked optional) fails
+    /// the build with a <see cref="MissingBindingException"/> naming every such type and who needs it.
+    /// </summary>
+    public static DiContainer Build(GameHost host, params Installer[] installers) => Build(host, installers, partial: false);
+
+    /// <summary>
+    /// As <see cref="Build"/>, for tests that build a part of the game's graph from whole installers: a binding whose
+    /// dependencies are not all bound is refused only when it is made, with the same message. Components are checked
+    /// as in a full build.
+    /// </summary>
+    public static DiContainer BuildPartial(GameHost host, params Installer[] installers) => Build(host, installers, partial: true);
+
+    private static DiContainer Build(GameHost host, Installer[] installers, bool partial)
     {
         ArgumentNullException.ThrowIfNull(host);
         var binder = new ContainerBinder();
         foreach (var installer in installers) binder.Install(installer);
-        var container = new DiContainer(host, binder.Bindings.ToList());
+        var container = new DiContainer(host, binder) { _partial = partial };
         container.Start();
         return container;
     }
 
-    private void Start(bool createEager = true)
+    private void Start(bool createEager = true, IEnumerable<Component>? sceneComponents = null)
     {
         foreach (var b in _bindings)
         {
@@ -84,8 +101,32 @@ public sealed class DiContainer : IInstantiator, IDisposable
             }
         _provider = services.BuildServiceProvider(new ServiceProviderOptions { ValidateOnBuild = false, ValidateScopes = false });
         _services = Parent is null ? _provider : new ChainedServices(_provider, Parent.Services);
+        _isService = _provider.GetRequiredService<IServiceProviderIsService>();
+
+        var missing = FindMissing(sceneComponents ?? []);
+        foreach (var b in _bindings.Where(b => !_partial && b.Instance is null && b.Factory is null && b.ResourcePath is null))
+            Injector.FindMissing(b.ConcreteType ?? b.Contracts[0], withConstructor: true, this, $"(bound as {b.Describe()})", missing);
+        if (missing.Count > 0)
+        {
+            _provider.Dispose();
+            throw new MissingBindingException(missing);
+        }
         if (createEager) CreateEagerAndTick();
     }
+
+    private static string Where(Component c)
+    {
+        var path = c.SceneObject.Name;
+        for (var t = c.SceneObject.Transform.Parent; t is not null; t = t.Parent) path = t.SceneObject.Name + "/" + path;
+        return $"on '{path}'" + (c.SceneObject.Scene is { } s ? $" in scene '{s.Name}'" : "");
+    }
+
+    /// <summary>True when a binding here (or in the application's container) serves the type.</summary>
+    internal bool CanResolve(Type type) => _isService!.IsService(type) || (Parent?.CanResolve(type) ?? false);
+
+    /// <summary>True when an installer let the consumer go without the dependency.</summary>
+    internal bool IsOptional(Type consumer, Type dependency) =>
+        _optional.Any(o => o.Covers(consumer, dependency)) || (Parent?.IsOptional(consumer, dependency) ?? false);
 
     private void CreateEagerAndTick()
     {
@@ -145,23 +186,47 @@ public sealed class DiContainer : IInstantiator, IDisposable
     public object Instantiate(Type type, params object[] extraArguments)
     {
         ArgumentNullException.ThrowIfNull(type);
-        object instance;
-        try { instance = ActivatorUtilities.CreateInstance(Services, type, extraArguments); }
-        catch (InvalidOperationException e)
-        {
-            throw new InvalidOperationException($"Cannot create {type.Name}: {e.Message}", e);
-        }
+        var instance = Injector.Create(type, this, extraArguments);
         Inject(instance);
         return instance;
     }
 
     /// <summary>Calls the object's Construct methods (base class first) with arguments from the container.</summary>
-    public void Inject(object target) => ConstructInjector.Inject(target, Services);
+    public void Inject(object target) => Injector.Inject(target, this);
 
-    /// <summary>Injects every component of the object and its descendants, inactive ones included.</summary>
-    public void InjectSceneObject(SceneObject obj)
+    /// <summary>
+    /// Injects every component of the object and its descendants, inactive ones included; when one needs something
+    /// nothing binds, none is injected and the error names every missing type and the components needing it.
+    /// </summary>
+    public void InjectSceneObject(SceneObject obj) => InjectComponents(obj.GetComponentsInChildren<Component>(includeInactive: true));
+
+    /// <summary>What creating the type here (its constructor and Construct methods) needs and nothing binds.</summary>
+    public IReadOnlyList<MissingBinding> FindMissing(Type type)
     {
-        foreach (var c in obj.GetComponentsInChildren<Component>(includeInactive: true)) Inject(c);
+        ArgumentNullException.ThrowIfNull(type);
+        var missing = new List<MissingBinding>();
+        Injector.FindMissing(type, withConstructor: true, this, null, missing);
+        return missing;
+    }
+
+    /// <summary>What the components of the object and its descendants (a template's, say) need and nothing here binds.</summary>
+    public IReadOnlyList<MissingBinding> FindMissing(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        return FindMissing(obj.GetComponentsInChildren<Component>(includeInactive: true));
+    }
+
+    private List<MissingBinding> FindMissing(IEnumerable<Component> components)
+    {
+        var missing = new List<MissingBinding>();
+        foreach (var c in components) Injector.FindMissing(c.GetType(), withConstructor: false, this, Where(c), missing);
+        return missing;
+    }
+
+    private void InjectComponents(IReadOnlyCollection<Component> components)
+    {
+        if (FindMissing(components) is { Count: > 0 } missing) throw new MissingBindingException(missing);
+        foreach (var c in components) Inject(c);
     }
 
     public SceneObject InstantiatePrefab(SceneObject template, Transform? parent = null)
@@ -195,17 +260,18 @@ public sealed class DiContainer : IInstantiator, IDisposable
         SceneContext? context = null;
         foreach (var root in roots)
             if ((context = root.GetComponentInChildren<SceneContext>(includeInactive: true)) is not null) break;
+        var components = roots.SelectMany(r => r.GetComponentsInChildren<Component>(includeInactive: true)).ToList();
         if (context is null)
         {
-            foreach (var root in roots) InjectSceneObject(root);
+            InjectComponents(components);
             return;
         }
         var binder = new ContainerBinder();
         foreach (var installer in context.Installers) binder.Install(installer);
-        var child = new DiContainer(Host, binder.Bindings.ToList(), this, scene);
+        var child = new DiContainer(Host, binder, this, scene) { _partial = _partial };
+        child.Start(createEager: false, components);
         context.Container = child;
-        child.Start(createEager: false);
-        foreach (var root in roots) child.InjectSceneObject(root);
+        child.InjectComponents(components);
         child.CreateEagerAndTick();
     }
 

@@ -21,6 +21,7 @@ public sealed partial class GameHost : IDisposable
         options ??= new GameHostOptions();
         Window = options.Window ?? new HeadlessWindow();
         Clock = options.Clock ?? new SystemClock();
+        AudioMode = options.AudioMode;
         Log = options.Log ?? EngineLog.Shared;
         Time = new GameTime(Clock);
         MainThread = new MainThreadContext(e => ReportError("Main-thread work", e));
@@ -52,6 +53,9 @@ public sealed partial class GameHost : IDisposable
 
     public IPlatformWindow Window { get; }
     public IClock Clock { get; }
+
+    /// <summary>The mode the host's audio starts in when first needed without an explicit start.</summary>
+    public Audio.AudioDeviceMode AudioMode { get; }
     public EngineLog Log { get; }
     public GameTime Time { get; }
     public SceneManager Scenes { get; }

@@ -9,4 +9,7 @@ public sealed class GameHostOptions
 
     /// <summary>Folder of the packaged resources; found next to the executable or above it when not given.</summary>
     public string? AssetsRoot { get; init; }
+
+    /// <summary>How the host's audio opens its device when first needed without <see cref="Audio.AudioSystem.Start"/>.</summary>
+    public Audio.AudioDeviceMode AudioMode { get; init; } = Audio.AudioDeviceMode.Auto;
 }

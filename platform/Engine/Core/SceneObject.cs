@@ -6,9 +6,6 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
-    /// <summary>Creates an object in the host's current target scene (the scene being built, else the active scene).</summary>
-    public SceneObject(string name) : this(name, GameHost.Current, null) { }
-
     internal SceneObject(string name, GameHost host, Scene? scene, bool template = false) : base(name)
     {
         Host = host;

@@ -46,6 +46,9 @@ public sealed class ResourceStore
         _templateBuilders[Normalize(path)] = build;
     }
 
+    /// <summary>The paths of the registered templates.</summary>
+    public IReadOnlyCollection<string> TemplatePaths => _templateBuilders.Keys;
+
     public bool Exists(string path)
     {
         var p = Normalize(path);

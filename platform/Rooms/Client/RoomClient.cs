@@ -207,9 +207,10 @@ public sealed class RoomClient : IRoomClient, INetEventListener
         }
     }
 
-    // An empty host names the server this client is connected to.
+    // An empty host names the server this client is connected to, whatever port the server sees itself on (a relay
+    // or a port forward in between shows the client another).
     private static bool SameEndpoint(NetPeer peer, RegionInfo region) =>
-        peer.Port == region.Port && string.IsNullOrEmpty(region.Host) ||
+        string.IsNullOrEmpty(region.Host) ||
         peer.Port == region.Port && (IPAddress.TryParse(region.Host, out var address) ? address.Equals(peer.Address)
             : string.Equals(region.Host, "localhost", StringComparison.OrdinalIgnoreCase) && IPAddress.IsLoopback(peer.Address));
 
@@ -504,7 +505,11 @@ public sealed class RoomClient : IRoomClient, INetEventListener
         room.SetMaster(snapshot.MasterActor);
         CurrentRoom = room;
         SessionChannel = new RoomSessionChannel(packet =>
-            SendRaw(new WireWriter(MessageType.SessionPacket).Bytes(packet.Span).ToArray(), RoomWire.SESSION_CHANNEL, DeliveryMethod.Unreliable));
+        {
+            SendRaw(new WireWriter(MessageType.SessionPacket).Bytes(packet.Span).ToArray(), RoomWire.SESSION_CHANNEL, DeliveryMethod.Unreliable);
+            // Out now rather than at the network thread's next round (up to 15 ms later).
+            _manager?.TriggerUpdate();
+        });
     }
 
     private RoomPlayer NewPlayer(PlayerSnapshot snapshot, bool isLocal)

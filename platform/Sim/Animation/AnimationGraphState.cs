@@ -12,6 +12,10 @@ public sealed class AnimationGraphState
     public FPAnimationCurve RootMotionY = new();
     public FPAnimationCurve RootMotionZ = new();
 
+    // Every curve empty: the clip moves nothing (read afresh, as the curves may be replaced).
+    internal bool HasNoRootMotion =>
+        RootMotionX.Samples.Length == 0 && RootMotionY.Samples.Length == 0 && RootMotionZ.Samples.Length == 0;
+
     internal FPVector3 RootAt(FP time) =>
         new(RootMotionX.Evaluate(time), RootMotionY.Evaluate(time), RootMotionZ.Evaluate(time));
 }

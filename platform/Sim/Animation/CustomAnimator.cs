@@ -46,6 +46,16 @@ public unsafe struct CustomAnimator
         fixed (int* v = Variables) return v[variableId];
     }
 
+    // Whether every variable is 0 (the usual case between animation requests).
+    internal readonly bool AllVariablesZero()
+    {
+        fixed (int* v = Variables)
+        {
+            var w = (ulong*)v;
+            return (w[0] | w[1] | w[2] | w[3] | w[4] | w[5] | w[6] | w[7]) == 0;
+        }
+    }
+
     public bool IsFrozen
     {
         readonly get => Frozen != 0;
@@ -80,6 +90,19 @@ public unsafe struct CustomAnimator
         var previous = Time;
         var next = Time + step;
         var duration = state.ClipDuration;
+        if (state.HasNoRootMotion)
+        {
+            // The same clock as below, with every displacement zero.
+            if (next < duration) Time = next;
+            else if (!state.Loop) Time = duration;
+            else
+            {
+                next -= duration;
+                while (next >= duration) next -= duration;
+                Time = next;
+            }
+            return;
+        }
         if (next < duration)
         {
             RootMotionDelta = state.RootAt(next) - state.RootAt(previous);

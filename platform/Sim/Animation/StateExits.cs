@@ -13,6 +13,8 @@ internal sealed class StateExits
     private readonly AnimationGraphTransition[] _ordered;
     private readonly EqualityTable[] _equalities;
     private readonly int[] _others;
+    // The first equality transition that holds when every variable is 0.
+    private readonly int _firstWhenAllZero = int.MaxValue;
 
     // First transition position per value of one variable, from Min on; -1 where none tests that value.
     private readonly record struct EqualityTable(int Variable, int Min, int[] FirstByValue);
@@ -54,6 +56,12 @@ internal sealed class StateExits
             tables.Add(new EqualityTable(variable, min, firstByValue));
         }
         _equalities = tables.ToArray();
+        foreach (var table in _equalities)
+        {
+            var slot = -(long)table.Min;
+            if ((ulong)slot < (ulong)table.FirstByValue.Length && table.FirstByValue[slot] >= 0)
+                _firstWhenAllZero = IntMath.Min(_firstWhenAllZero, table.FirstByValue[slot]);
+        }
         others.Sort();
         _others = others.ToArray();
     }
@@ -64,14 +72,7 @@ internal sealed class StateExits
     /// <summary>The first transition in graph order whose test holds; null when none does.</summary>
     public AnimationGraphTransition? FirstHolding(in CustomAnimator animator, AnimationGraphState state)
     {
-        var best = int.MaxValue;
-        foreach (var table in _equalities)
-        {
-            var slot = (long)animator.GetInteger(table.Variable) - table.Min;
-            if ((ulong)slot >= (ulong)table.FirstByValue.Length) continue;
-            var position = table.FirstByValue[slot];
-            if (position >= 0 && position < best) best = position;
-        }
+        var best = animator.AllVariablesZero() ? _firstWhenAllZero : FirstEquality(animator);
         foreach (var position in _others)
         {
             if (position >= best) break;
@@ -80,5 +81,18 @@ internal sealed class StateExits
             break;
         }
         return best == int.MaxValue ? null : _ordered[best];
+    }
+
+    private int FirstEquality(in CustomAnimator animator)
+    {
+        var best = int.MaxValue;
+        foreach (var table in _equalities)
+        {
+            var slot = (long)animator.GetInteger(table.Variable) - table.Min;
+            if ((ulong)slot >= (ulong)table.FirstByValue.Length) continue;
+            var position = table.FirstByValue[slot];
+            if (position >= 0 && position < best) best = position;
+        }
+        return best;
     }
 }

@@ -1,7 +1,8 @@
 namespace Platform.Sim;
 
 // Filters walk entity slots in order and test the match when they reach each one, so the caller may add and
-// remove components (or create and destroy entities) while walking.
+// remove components (or create and destroy entities) while walking. The components are tested before the slot's
+// life: a free slot carries none.
 
 /// <summary>Entities carrying all of T1, in entity order.</summary>
 public unsafe struct ComponentFilter<T1> where T1 : unmanaged
@@ -22,8 +23,9 @@ public unsafe struct ComponentFilter<T1> where T1 : unmanaged
     {
         while (++_index < _frame.EntitySlotCount)
         {
+            if (!_frame.HasById(_index, _id1)) continue;
             entity = _frame.EntityAt(_index);
-            if (entity.IsValid && _frame.HasById(_index, _id1)) return true;
+            if (entity.IsValid) return true;
         }
         entity = EntityRef.None;
         return false;
@@ -63,8 +65,9 @@ public unsafe struct ComponentFilter<T1, T2> where T1 : unmanaged where T2 : unm
     {
         while (++_index < _frame.EntitySlotCount)
         {
+            if (!(_frame.HasById(_index, _id1) && _frame.HasById(_index, _id2))) continue;
             entity = _frame.EntityAt(_index);
-            if (entity.IsValid && _frame.HasById(_index, _id1) && _frame.HasById(_index, _id2)) return true;
+            if (entity.IsValid) return true;
         }
         entity = EntityRef.None;
         return false;
@@ -108,8 +111,9 @@ public unsafe struct ComponentFilter<T1, T2, T3> where T1 : unmanaged where T2 :
     {
         while (++_index < _frame.EntitySlotCount)
         {
+            if (!(_frame.HasById(_index, _id1) && _frame.HasById(_index, _id2) && _frame.HasById(_index, _id3))) continue;
             entity = _frame.EntityAt(_index);
-            if (entity.IsValid && _frame.HasById(_index, _id1) && _frame.HasById(_index, _id2) && _frame.HasById(_index, _id3)) return true;
+            if (entity.IsValid) return true;
         }
         entity = EntityRef.None;
         return false;
@@ -157,8 +161,9 @@ public unsafe struct ComponentFilter<T1, T2, T3, T4> where T1 : unmanaged where 
     {
         while (++_index < _frame.EntitySlotCount)
         {
+            if (!(_frame.HasById(_index, _id1) && _frame.HasById(_index, _id2) && _frame.HasById(_index, _id3) && _frame.HasById(_index, _id4))) continue;
             entity = _frame.EntityAt(_index);
-            if (entity.IsValid && _frame.HasById(_index, _id1) && _frame.HasById(_index, _id2) && _frame.HasById(_index, _id3) && _frame.HasById(_index, _id4)) return true;
+            if (entity.IsValid) return true;
         }
         entity = EntityRef.None;
         return false;

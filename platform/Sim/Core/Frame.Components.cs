@@ -16,7 +16,7 @@ public sealed unsafe partial class Frame
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal byte* ComponentPtr(int index, int id) =>
-        _base + _layout.ComponentOffsets[id] + index * _layout.ComponentSizes[id];
+        _base + _offsets[id] + index * _sizes[id];
 
     /// <summary>The type id of a registered component (the schema's <see cref="SimSchema.IdOf{T}"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -32,12 +32,15 @@ public sealed unsafe partial class Frame
         return SimSchema.NotRegistered(typeof(T));
     }
 
+    // The component's bit first: most tests are of a component the entity does not carry, and a free or unused slot
+    // carries none.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Carries(EntityRef entity, int id) => Exists(entity) && HasById(entity.Index, id);
+    private bool Carries(EntityRef entity, int id) =>
+        (uint)entity.Index < (uint)HeaderInt(FrameLayout.HIGH_WATER) && HasById(entity.Index, id) && Exists(entity);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private T* Ptr<T>(int index, int id) where T : unmanaged =>
-        (T*)(_base + _layout.ComponentOffsets[id]) + index;
+        (T*)(_base + _offsets[id]) + index;
 
     /// <summary>Adds the component unless the entity already carries it (then it stays unchanged). True when added.</summary>
     public bool Add<T>(EntityRef entity, in T value = default) where T : unmanaged
@@ -137,6 +140,31 @@ public sealed unsafe partial class Frame
         SetBit(entity.Index, id, false);
         new Span<byte>(ComponentPtr(entity.Index, id), info.Size).Clear();
         if (info.IsSingleton) SingletonOwner(id) = 0;
+    }
+
+    // Whether some live entity carries every component of the mask (one bit per component id).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool AnyEntityCarries(ulong[] required)
+    {
+        var slots = HeaderInt(FrameLayout.HIGH_WATER);
+        var words = _layout.MaskWords;
+        var masks = (ulong*)(_base + _layout.MasksOffset);
+        var entities = (int*)(_base + _layout.EntitiesOffset);
+        if (words == 1)
+        {
+            var bits = required[0];
+            for (var i = 0; i < slots; i++)
+                if ((masks[i] & bits) == bits && entities[i * 2 + 1] != 0) return true;
+            return false;
+        }
+        for (var i = 0; i < slots; i++, masks += words)
+        {
+            if (entities[i * 2 + 1] == 0) continue;
+            var all = true;
+            for (var w = 0; w < words && all; w++) all = (masks[w] & required[w]) == required[w];
+            if (all) return true;
+        }
+        return false;
     }
 
     /// <summary>Component type ids carried by an entity, for diagnostic dumps.</summary>

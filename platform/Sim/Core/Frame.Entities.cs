@@ -4,9 +4,9 @@ namespace Platform.Sim;
 public sealed unsafe partial class Frame
 {
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int* EntitySlot(int index) => (int*)(_base + _layout.EntitiesOffset) + index * 2;
+    private int* EntitySlot(int index) => (int*)(_base + _entitiesOffset) + index * 2;
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private ulong* Mask(int index) => (ulong*)(_base + _layout.MasksOffset) + index * _layout.MaskWords;
+    private ulong* Mask(int index) => (ulong*)(_base + _masksOffset) + index * _maskWords;
 
     /// <summary>Entity slots used so far; entities are walked in slot order, which is creation order.</summary>
     public int EntitySlotCount => HeaderInt(FrameLayout.HIGH_WATER);

@@ -7,6 +7,7 @@ public sealed unsafe partial class Frame
     public const int MAX_PLAYERS = FrameLayout.MAX_PLAYERS;
 
     /// <summary>The input slot of a 0-based player index, as a reference into the frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref TInput GetPlayerInput<TInput>(int player) where TInput : unmanaged
     {
         return ref *(TInput*)InputSlot<TInput>(player);
@@ -18,16 +19,24 @@ public sealed unsafe partial class Frame
         *(TInput*)InputSlot<TInput>(player) = input;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private byte* InputSlot<TInput>(int player) where TInput : unmanaged
     {
-        if ((uint)player >= MAX_PLAYERS)
-            throw new ArgumentOutOfRangeException(nameof(player), player, "Player indices run from 0 to 5.");
-        if (typeof(TInput) != Schema.InputType)
-            throw new InvalidOperationException($"The input type is {Schema.InputType.Name}, not {typeof(TInput).Name}.");
+        if ((uint)player >= MAX_PLAYERS) ThrowNoSuchPlayer(player);
+        if (typeof(TInput) != _inputType) ThrowWrongInput(typeof(TInput));
         return RawInput(player);
     }
 
-    internal byte* RawInput(int player) => _base + _layout.InputsOffset + player * Schema.InputSize;
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowNoSuchPlayer(int player) =>
+        throw new ArgumentOutOfRangeException(nameof(player), player, "Player indices run from 0 to 5.");
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowWrongInput(Type type) =>
+        throw new InvalidOperationException($"The input type is {Schema.InputType.Name}, not {type.Name}.");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal byte* RawInput(int player) => _base + _layout.InputsOffset + player * _layout.InputSize;
 
     internal Span<byte> RawInputSpan(int player) => new(RawInput(player), Schema.InputSize);
 

@@ -27,9 +27,9 @@ public sealed unsafe partial class Frame
         }
         var present = liveSlots[..liveCount];
 
-        var components = Schema.Components;
-        w.Int32(components.Count);
-        for (var id = 0; id < components.Count; id++)
+        var components = _components;
+        w.Int32(components.Length);
+        for (var id = 0; id < components.Length; id++)
         {
             var word = id >> 6;
             var bit = 1UL << (id & 63);
@@ -110,10 +110,10 @@ public sealed unsafe partial class Frame
             slot[1] = alive;
         }
 
-        var components = Schema.Components;
+        var components = _components;
         var typeCount = r.Int32();
-        if (typeCount != components.Count) throw r.Fail($"the snapshot has {typeCount} component types, this schema {components.Count}");
-        for (var id = 0; id < components.Count; id++)
+        if (typeCount != components.Length) throw r.Fail($"the snapshot has {typeCount} component types, this schema {components.Length}");
+        for (var id = 0; id < components.Length; id++)
         {
             var count = r.Count("the count of ", components[id].Name, slots);
             var size = components[id].Size;

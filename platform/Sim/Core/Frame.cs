@@ -17,6 +17,14 @@ public sealed unsafe partial class Frame
     private readonly ComponentInfo[] _components;
     // One tick of time, raw: the update rate is fixed for the match.
     private readonly long _deltaTimeRaw;
+    private readonly Type _inputType;
+    // The layout's hot offsets, held here so an access reads no chain of fields.
+    private readonly int* _offsets;
+    private readonly int* _sizes;
+    private readonly int _entitiesOffset;
+    private readonly int _masksOffset;
+    private readonly int _maskWords;
+    private readonly Type? _gameFieldsType;
     private object?[] _playerData = new object?[FrameLayout.MAX_PLAYERS];
 
     internal Frame(SimContext context)
@@ -26,6 +34,13 @@ public sealed unsafe partial class Frame
         _ids = context.Schema.IdsByTypeIndex;
         _components = context.Schema.ComponentArray;
         _deltaTimeRaw = FP.ONE_RAW / context.UpdateRate;
+        _inputType = context.Schema.InputType;
+        _offsets = _layout.OffsetTable;
+        _sizes = _layout.SizeTable;
+        _entitiesOffset = _layout.EntitiesOffset;
+        _masksOffset = _layout.MasksOffset;
+        _maskWords = _layout.MaskWords;
+        _gameFieldsType = context.Schema.GameFieldsType;
         _data = GC.AllocateArray<byte>(_layout.Size, pinned: true);
         _base = (byte*)Unsafe.AsPointer(ref _data[0]);
         Reset();
@@ -40,6 +55,12 @@ public sealed unsafe partial class Frame
         get => *(int*)(_base + FrameLayout.NUMBER);
         internal set => *(int*)(_base + FrameLayout.NUMBER) = value;
     }
+
+    /// <summary>
+    /// The game's per-tick lookups for the tick being simulated on this frame (see <see cref="SimContext.TickCache"/>):
+    /// the simulator clears it when each tick starts and ends, so it is null outside a tick and never outlives one.
+    /// </summary>
+    public object? TickLookups { get; set; }
 
     /// <summary>True when every player's input up to this frame is known (the frame will not be rolled back).</summary>
     public bool IsVerified { get; internal set; }
@@ -69,12 +90,16 @@ public sealed unsafe partial class Frame
     public ref RandomGenerator RNG => ref *(RandomGenerator*)(_base + FrameLayout.RNG);
 
     /// <summary>The game's own fields (the type registered with <see cref="SimSchemaBuilder.GameFields{TFields}"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref TFields GameFields<TFields>() where TFields : unmanaged
     {
-        if (typeof(TFields) != Schema.GameFieldsType)
-            throw new InvalidOperationException($"Game fields are {Schema.GameFieldsType?.Name ?? "not registered"}, not {typeof(TFields).Name}.");
+        if (typeof(TFields) != _gameFieldsType) ThrowWrongGameFields(typeof(TFields));
         return ref *(TFields*)(_base + _layout.GameFieldsOffset);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowWrongGameFields(Type type) =>
+        throw new InvalidOperationException($"Game fields are {Schema.GameFieldsType?.Name ?? "not registered"}, not {type.Name}.");
 
     /// <summary>The match's configuration assets.</summary>
     public AssetDatabase Assets => Context.Assets;

@@ -1,7 +1,9 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Sim;
 
 // Offsets of every region inside a frame's one block of memory. All regions are 8-byte aligned.
-internal sealed class FrameLayout
+internal sealed unsafe class FrameLayout
 {
     public const int MAX_PLAYERS = 6;
 
@@ -24,10 +26,15 @@ internal sealed class FrameLayout
     public readonly int SingletonsOffset;   // per component type: int owner index + 1
     public readonly int[] ComponentOffsets; // per component type: Entities * size
     public readonly int[] ComponentSizes;
+    // The same two tables in pinned memory, for the frame's accessors (ids are checked where they are looked up).
+    public readonly int* OffsetTable;
+    public readonly int* SizeTable;
+    private readonly int[] _pinnedTables;
     public readonly int ComponentCount;
     public readonly int EnabledOffset;
     public readonly int EnabledWords;
     public readonly int InputsOffset;
+    public readonly int InputSize;
     public readonly int PlayerDataOffset;   // per player: int length + bytes
     public readonly int PlayerDataStride;
     public readonly int GameFieldsOffset;
@@ -54,8 +61,14 @@ internal sealed class FrameLayout
             ComponentSizes[i] = schema.Components[i].Size;
             ComponentOffsets[i] = Take(ref at, capacity.Entities * ComponentSizes[i]);
         }
+        _pinnedTables = GC.AllocateArray<int>(IntMath.Max(1, 2 * schema.ComponentCount), pinned: true);
+        ComponentOffsets.CopyTo(_pinnedTables, 0);
+        ComponentSizes.CopyTo(_pinnedTables, schema.ComponentCount);
+        OffsetTable = (int*)Unsafe.AsPointer(ref _pinnedTables[0]);
+        SizeTable = OffsetTable + schema.ComponentCount;
         EnabledWords = IntMath.Max(1, (systemCount + 63) / 64);
         EnabledOffset = Take(ref at, EnabledWords * 8);
+        InputSize = schema.InputSize;
         InputsOffset = Take(ref at, MAX_PLAYERS * schema.InputSize);
         PlayerDataStride = Align(4 + capacity.PlayerDataBytes);
         PlayerDataOffset = Take(ref at, MAX_PLAYERS * PlayerDataStride);

@@ -79,6 +79,9 @@ public sealed class SimContext
     /// </summary>
     public object? TickCache { get; set; }
 
+    /// <summary>Told before and after each system runs (the bench's per-system timing); null in every match.</summary>
+    internal ISystemProbe? SystemProbe { get; set; }
+
     internal int[] SystemIndicesOf(Type type) =>
         _systemIndices.TryGetValue(type, out var indices)
             ? indices

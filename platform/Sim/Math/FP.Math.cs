@@ -69,15 +69,37 @@ public readonly partial struct FP
         }
     }
 
-    private static ulong FloorSqrt64(ulong n)
+    // From a start at or above the root of n's top 7 or 8 bits, good to about 7 bits: three or four divisions.
+    internal static ulong FloorSqrt64(ulong n)
     {
+        if (n == 0) return 0;
         var bits = 64 - BitOperations.LeadingZeroCount(n);
-        var x = 1UL << ((bits + 1) / 2);
+        var shift = IntMath.Max(0, bits - 8);
+        shift += shift & 1;
+        var start = (((ulong)FPTables.RootStarts[(int)(n >> shift)] << (shift / 2)) >> 12) + 1;
+        return NewtonFloorSqrt(n, start);
+    }
+
+    private static ulong NewtonFloorSqrt(ulong n, ulong x)
+    {
         while (true)
         {
             var y = (x + n / x) >> 1;
             if (y >= x) return x;
             x = y;
         }
+    }
+
+    /// <summary>floor(sqrt(n &lt;&lt; 32)) in 64-bit steps: the root of n, then its 16 more bits by one division.</summary>
+    internal static ulong FloorSqrtShifted32(ulong n)
+    {
+        if (n < 1UL << 32) return FloorSqrt64(n << 32);
+        var r = FloorSqrt64(n);
+        var rest = n - r * r;
+        // (r << 16 + d)^2 <= n << 32 holds for d up to this bound less a step or two (r >= 2^16 here).
+        var d = (rest << 15) / r;
+        if (d > 0xFFFF) d = 0xFFFF;
+        while (((UInt128)(2 * r * d) << 16) + d * d > (UInt128)rest << 32) d--;
+        return (r << 16) + d;
     }
 }

@@ -13,15 +13,36 @@ internal static class FPLength
     // still fit 128 bits. A direction does not depend on the scale.
     private const int DIRECTION_BITS = 47;
 
+    /// <summary>Floor of the exact length in raw units.</summary>
+    public static FP Length(long x, long y) =>
+        IsSmall(x) && IsSmall(y) ? FP.FromRaw((long)FP.FloorSqrt64((ulong)(x * x) + (ulong)(y * y))) : Length(x, y, 0);
+
+    /// <summary>The unit vector's raw components, each truncated toward zero; both zero for the zero vector.</summary>
+    public static (long X, long Y) Direction(long x, long y)
+    {
+        if (!IsSmall(x) || !IsSmall(y))
+        {
+            var (ux, uy, _) = Direction(x, y, 0);
+            return (ux, uy);
+        }
+        var sum = (ulong)(x * x) + (ulong)(y * y);
+        if (sum == 0) return (0, 0);
+        var length = (long)FP.FloorSqrtShifted32(sum);
+        return ((x << 32) / length, (y << 32) / length);
+    }
+
+    // Components this small need no scaling: their squares sum within 63 bits and each shifted by 32 within 64.
+    private static bool IsSmall(long value) => value is > -int.MaxValue and < int.MaxValue;
+
     /// <summary>Floor of the exact length in raw units, saturating at the largest value.</summary>
-    public static FP Length(long x, long y, long z = 0)
+    public static FP Length(long x, long y, long z)
     {
         var root = FP.FloorSqrt(Square(x) + Square(y) + Square(z));
         return FP.FromRaw(root > long.MaxValue ? long.MaxValue : (long)root);
     }
 
     /// <summary>The unit vector's raw components, each truncated toward zero; all zero for the zero vector.</summary>
-    public static (long X, long Y, long Z) Direction(long x, long y, long z = 0)
+    public static (long X, long Y, long Z) Direction(long x, long y, long z)
     {
         var largest = IntMath.Max(Magnitude(x), IntMath.Max(Magnitude(y), Magnitude(z)));
         var shift = IntMath.Max(0, 64 - BitOperations.LeadingZeroCount(largest) - DIRECTION_BITS);
@@ -31,7 +52,7 @@ internal static class FPLength
         var sum = Square(x) + Square(y) + Square(z);
         if (sum == 0) return (0, 0, 0);
         // The length with 16 more fractional bits, so dividing by it loses nothing a raw result can show.
-        var length = (Int128)FP.FloorSqrt(sum << 32);
+        var length = sum <= ulong.MaxValue ? (Int128)FP.FloorSqrtShifted32((ulong)sum) : (Int128)FP.FloorSqrt(sum << 32);
         return (Unit(x, length), Unit(y, length), Unit(z, length));
     }
 

@@ -27,7 +27,7 @@ public struct FPVector2 : IEquatable<FPVector2>
     {
         get
         {
-            var (x, y, _) = FPLength.Direction(X.RawValue, Y.RawValue);
+            var (x, y) = FPLength.Direction(X.RawValue, Y.RawValue);
             return new FPVector2(FP.FromRaw(x), FP.FromRaw(y));
         }
     }

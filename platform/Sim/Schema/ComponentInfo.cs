@@ -6,6 +6,7 @@ public sealed class ComponentInfo
     internal ComponentInfo(Type type, int size, ComponentFlags flags, Action<Frame, EntityRef>? removedInvoker)
     {
         Type = type;
+        Name = type.Name;
         IsTag = type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
                                System.Reflection.BindingFlags.NonPublic).Length == 0;
         Size = size;
@@ -14,7 +15,7 @@ public sealed class ComponentInfo
     }
 
     public Type Type { get; }
-    public string Name => Type.Name;
+    public string Name { get; }
     /// <summary>Position in ordinal order of type names: the type id and the snapshot order.</summary>
     public int Id { get; internal set; }
     public int Size { get; }

@@ -41,6 +41,8 @@ public sealed class OnlineSession : SimSession, IPeerSink
     private int _stalls;
     private int _stallFrames;
     private int _longestStall;
+    private int _stallUpdates;
+    private int _longestStallUpdates;
     private int _waits;
 
     public OnlineSession(SimDefinition definition, SessionConfig config, int localPlayer, ISessionTransport transport)
@@ -123,6 +125,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
                 Stalls = _stalls,
                 StallFrames = _stallFrames,
                 LongestStallFrames = _longestStall,
+                LongestStallUpdates = _longestStallUpdates,
                 TimeSyncWaits = _waits,
                 PacketsSent = _protocol.PacketsSent,
                 PacketsReceived = _protocol.PacketsReceived,
@@ -204,7 +207,9 @@ public sealed class OnlineSession : SimSession, IPeerSink
                     _stalled = true;
                     _stallStartMs = now;
                     _stalls++;
+                    _stallUpdates = 0;
                 }
+                _stallUpdates++;
                 break;
             }
             if (_stalled) EndStall(now);
@@ -257,6 +262,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
         var frames = (int)((now - _stallStartMs) * Config.UpdateRate / 1000);
         _stallFrames += frames;
         _longestStall = IntMath.Max(_longestStall, frames);
+        _longestStallUpdates = IntMath.Max(_longestStallUpdates, _stallUpdates);
     }
 
     // The peer that runs ahead by more than a frame gives up one tick, then waits for the measure to catch up.

@@ -21,6 +21,8 @@ public readonly record struct SessionStatistics
     /// <summary>Frames of time spent stalled, and the longest single stall.</summary>
     public int StallFrames { get; init; }
     public int LongestStallFrames { get; init; }
+    /// <summary>The most updates (drawn frames, in a game) in a row that one stall held still.</summary>
+    public int LongestStallUpdates { get; init; }
     /// <summary>Ticks given up to let a peer that runs behind catch up.</summary>
     public int TimeSyncWaits { get; init; }
     public long PacketsSent { get; init; }
@@ -39,7 +41,7 @@ public readonly record struct SessionStatistics
         $"input_delay={InputDelay} rollbacks={Rollbacks} mean_depth={Decimal(MeanRollbackDepthHundredths, 100)} " +
         $"max_depth={MaxRollbackDepth} stalls={Stalls} stall_frames={StallFrames} longest_stall={LongestStallFrames} " +
         $"waits={TimeSyncWaits} sent={PacketsSent} received={PacketsReceived} rejected={RejectedPackets} " +
-        $"desyncs={Desyncs} verified={VerifiedTick} connection={Connection}");
+        $"desyncs={Desyncs} verified={VerifiedTick} connection={Connection} longest_stall_updates={LongestStallUpdates}");
 
     /// <summary>A count of 1/<paramref name="unit"/> parts as a decimal number ("0.050" for 50 thousandths).</summary>
     public static string Decimal(long parts, int unit)

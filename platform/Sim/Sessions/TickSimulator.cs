@@ -7,6 +7,10 @@ internal sealed class TickSimulator
     private readonly InputTimeline _timeline;
     private readonly EventDispatcher _dispatcher;
     private readonly SystemBase[] _systems;
+    // The systems that do something, in pipeline order, each with the component mask its filter needs (or null).
+    private readonly Step[] _steps;
+
+    private readonly record struct Step(int Index, SystemBase System, ulong[]? Required);
 
     public TickSimulator(SimContext context, InputTimeline timeline, EventDispatcher dispatcher)
     {
@@ -14,6 +18,15 @@ internal sealed class TickSimulator
         _timeline = timeline;
         _dispatcher = dispatcher;
         _systems = context.Systems.ToArray();
+        _steps = [.. _systems.Select((s, i) => new Step(i, s, RequiredMask(s, context))).Where(s => s.System.RunsEachTick)];
+    }
+
+    private static ulong[]? RequiredMask(SystemBase system, SimContext context)
+    {
+        if (system.FilterIds(context.Schema) is not { } ids) return null;
+        var mask = new ulong[context.Layout.MaskWords];
+        foreach (var id in ids) mask[id >> 6] |= 1UL << (id & 63);
+        return mask;
     }
 
     public void Initialize(Frame frame, int initialTick)
@@ -56,16 +69,33 @@ internal sealed class TickSimulator
         }
 
         _context.SimulatingFrame = frame;
+        frame.TickLookups = null;
         try
         {
             DeliverSignals(frame);
-            for (var i = 0; i < _systems.Length; i++)
-                if (frame.IsSystemEnabled(i)) _systems[i].Run(frame);
+            RunSystems(frame, _context.SystemProbe);
         }
-        finally { _context.SimulatingFrame = null; }
+        finally
+        {
+            _context.SimulatingFrame = null;
+            frame.TickLookups = null;
+        }
 
         if (dispatch) _dispatcher.FrameSimulated(frame);
         else EventDispatcher.Discard(_context.Events);
+    }
+
+    // A filtered system that no entity can match would visit nothing: it is not called.
+    private void RunSystems(Frame frame, ISystemProbe? probe)
+    {
+        foreach (ref readonly var step in _steps.AsSpan())
+        {
+            if (!frame.IsSystemEnabled(step.Index)) continue;
+            if (step.Required is { } required && !frame.AnyEntityCarries(required)) continue;
+            probe?.Before(step.Index);
+            step.System.Run(frame);
+            probe?.After(step.Index);
+        }
     }
 
     // A player-data signal that no enabled system receives stays pending and is offered again next tick.

@@ -5,6 +5,8 @@ public abstract unsafe class FilteredSystem<T1> : SystemBase where T1 : unmanage
 {
     public abstract void Update(Frame frame, EntityRef entity, ref T1 c1);
 
+    internal sealed override int[]? FilterIds(SimSchema schema) => schema.IsRegistered<T1>() ? [schema.IdOf<T1>()] : null;
+
     internal sealed override void Run(Frame frame)
     {
         var filter = frame.Filter<T1>();
@@ -16,6 +18,8 @@ public abstract unsafe class FilteredSystem<T1> : SystemBase where T1 : unmanage
 public abstract unsafe class FilteredSystem<T1, T2> : SystemBase where T1 : unmanaged where T2 : unmanaged
 {
     public abstract void Update(Frame frame, EntityRef entity, ref T1 c1, ref T2 c2);
+
+    internal sealed override int[]? FilterIds(SimSchema schema) => schema.IsRegistered<T1>() && schema.IsRegistered<T2>() ? [schema.IdOf<T1>(), schema.IdOf<T2>()] : null;
 
     internal sealed override void Run(Frame frame)
     {
@@ -29,6 +33,8 @@ public abstract unsafe class FilteredSystem<T1, T2, T3> : SystemBase where T1 : 
 {
     public abstract void Update(Frame frame, EntityRef entity, ref T1 c1, ref T2 c2, ref T3 c3);
 
+    internal sealed override int[]? FilterIds(SimSchema schema) => schema.IsRegistered<T1>() && schema.IsRegistered<T2>() && schema.IsRegistered<T3>() ? [schema.IdOf<T1>(), schema.IdOf<T2>(), schema.IdOf<T3>()] : null;
+
     internal sealed override void Run(Frame frame)
     {
         var filter = frame.Filter<T1, T2, T3>();
@@ -40,6 +46,8 @@ public abstract unsafe class FilteredSystem<T1, T2, T3> : SystemBase where T1 : 
 public abstract unsafe class FilteredSystem<T1, T2, T3, T4> : SystemBase where T1 : unmanaged where T2 : unmanaged where T3 : unmanaged where T4 : unmanaged
 {
     public abstract void Update(Frame frame, EntityRef entity, ref T1 c1, ref T2 c2, ref T3 c3, ref T4 c4);
+
+    internal sealed override int[]? FilterIds(SimSchema schema) => schema.IsRegistered<T1>() && schema.IsRegistered<T2>() && schema.IsRegistered<T3>() && schema.IsRegistered<T4>() ? [schema.IdOf<T1>(), schema.IdOf<T2>(), schema.IdOf<T3>(), schema.IdOf<T4>()] : null;
 
     internal sealed override void Run(Frame frame)
     {

@@ -9,5 +9,11 @@ public abstract class SystemBase
     /// <summary>Called once on the first frame, before the first tick.</summary>
     public virtual void OnInit(Frame frame) { }
 
+    /// <summary>False for a step that only holds its pipeline position: it is never run.</summary>
+    public virtual bool RunsEachTick => true;
+
+    /// <summary>The component ids every entity the system visits carries, or null when it runs without a filter.</summary>
+    internal virtual int[]? FilterIds(SimSchema schema) => null;
+
     internal abstract void Run(Frame frame);
 }

@@ -199,4 +199,21 @@ public class UtilitiesTests
         frame.GetRef<Transformation>(pawns.player1).position = new FPVector2(FP.Zero, FP.FromInt(-1));
         Assert.Equal(FPVector2.Zero, Utilities.GetDirectionToOpponent(frame, pawns.player0));
     }
+
+    [Fact]
+    public void The_shared_direction_is_the_normalised_offset_whatever_came_before()
+    {
+        var tick = new FightTick();
+        // Repeats, negations of small and large components, zero axes.
+        long[][] offsets =
+        [
+            [52428, -31457], [-52428, 31457], [52428, -31457], [0, 65536], [0, -65536],
+            [(1L << 48) + 3, -(1L << 49) + 1], [-(1L << 48) - 3, (1L << 49) - 1], [int.MaxValue, 7], [-int.MaxValue, -7],
+        ];
+        foreach (var o in offsets)
+        {
+            var offset = new FPVector2(Raw(o[0]), Raw(o[1]));
+            Assert.Equal(offset.Normalized, tick.Direction(offset));
+        }
+    }
 }

@@ -206,12 +206,15 @@ public class RunnerTests
         Assert.DoesNotContain("disagree", online.Error);
         Assert.Equal(Stable(local.Lines), Stable(online.Lines));
         var stats = Assert.Single(online.Lines, l => l.StartsWith("STATS rollbacks=", StringComparison.Ordinal));
-        var numbers = System.Text.RegularExpressions.Regex.Match(stats, @"^STATS rollbacks=(\d+) max_depth=(\d+) mean_depth=\d+\.\d\d stalls=\d+ longest_stall=\d+ waits=\d+ rtt_ms=\d+ loss=0\.\d{3} input_delay=[0-2],[0-2]$");
+        var numbers = System.Text.RegularExpressions.Regex.Match(stats, @"^STATS rollbacks=(\d+) max_depth=(\d+) mean_depth=\d+\.\d\d stalls=\d+ longest_stall=\d+ waits=\d+ rtt_ms=\d+ loss=0\.\d{3} input_delay=[0-2],[0-2] frames_ahead=(-?\d+\.\d),(-?\d+\.\d)$");
         Assert.True(numbers.Success, stats);
         Assert.True(int.Parse(numbers.Groups[1].Value, CultureInfo.InvariantCulture) > 10, stats);
         // The input delay chosen from the round trip takes two of the four frames of one-way time out of the rollbacks.
         Assert.True(int.Parse(numbers.Groups[2].Value, CultureInfo.InvariantCulture) >= 2, stats);
-        Assert.EndsWith(" input_delay=2,2", stats);
+        Assert.Contains(" input_delay=2,2 ", stats);
+        // Time sync keeps each peer within about a frame of the other.
+        foreach (var ahead in new[] { numbers.Groups[3].Value, numbers.Groups[4].Value })
+            Assert.InRange(decimal.Parse(ahead, CultureInfo.InvariantCulture), -1.5m, 1.5m);
         Assert.DoesNotContain(local.Lines, l => l.StartsWith("STATS rollbacks=", StringComparison.Ordinal));
     }
 

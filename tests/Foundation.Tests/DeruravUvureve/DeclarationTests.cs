@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Foundation.Tests.DeruravUvureve;
 
+[Collection(QueryCollection.NAME)]
 public sealed class DeclarationTests
 {
     [Fact]

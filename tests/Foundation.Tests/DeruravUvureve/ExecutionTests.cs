@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Foundation.Tests.DeruravUvureve;
 
+[Collection(QueryCollection.NAME)]
 public sealed class ExecutionTests
 {
     private static PhysicsCastResult RayAll(Collider[]? ignore = null) =>

@@ -9,6 +9,7 @@ using Xunit;
 
 namespace Foundation.Tests.DeruravUvureve;
 
+[Collection(QueryCollection.NAME)]
 public sealed class PresentationTests
 {
     [Fact]

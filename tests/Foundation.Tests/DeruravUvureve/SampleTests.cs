@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Foundation.Tests.DeruravUvureve;
 
+[Collection(QueryCollection.NAME)]
 public sealed class SampleTests
 {
     private static T Sample<T>(CastScene scene, Vector3 position) where T : Component, new()

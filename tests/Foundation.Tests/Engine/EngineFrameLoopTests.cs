@@ -10,11 +10,6 @@ public sealed class EngineFrameLoopTests : IDisposable
     private readonly EngineHost _engine = new();
     private readonly Journal _journal = new();
 
-    public EngineFrameLoopTests()
-    {
-        FrameLoop.Current = null;
-    }
-
     public void Dispose()
     {
         _engine.Step(2);

@@ -10,13 +10,7 @@ public sealed class ExecuteOnceSystemTests : IDisposable
 
     private ManualFrameLoop Frames => _scope.Frames;
 
-    public void Dispose()
-    {
-        // Leave the queue idle and empty for the next test.
-        Frames.IsRunning = true;
-        Frames.Step(2);
-        _scope.Dispose();
-    }
+    public void Dispose() => _scope.Dispose();
 
     private void A() => _ran.Add("A");
 
@@ -107,5 +101,19 @@ public sealed class ExecuteOnceSystemTests : IDisposable
         ExecuteOnceSystem.ExecuteOnceInNextFrame(B);
         Frames.Step();
         Assert.Equal(["A", "B"], _ran);
+    }
+
+    [Fact]
+    public void Each_host_keeps_its_own_queue_and_runs_it_on_its_own_frames()
+    {
+        using var other = new ManualFrameScope();
+        ExecuteOnceSystem.Of(_scope.Host).ExecuteOnceInNextFrame(A);
+        ExecuteOnceSystem.Of(other.Host).ExecuteOnceInNextFrame(A);
+        ExecuteOnceSystem.Of(other.Host).ExecuteOnceInNextFrame(B);
+
+        Frames.Step();
+        Assert.Equal(["A"], _ran);
+        other.Frames.Step();
+        Assert.Equal(["A", "A", "B"], _ran);
     }
 }

@@ -175,7 +175,7 @@ public class ContainerTests
     public void Missing_bindings_and_cycles_fail_with_the_types_named()
     {
         using var t = new TestHost();
-        var missing = Assert.Throws<InvalidOperationException>(() => DiContainer.Build(t.Host,
+        var missing = Assert.Throws<MissingBindingException>(() => DiContainer.Build(t.Host,
             new Installer(c => c.Bind<NeedsMissing>().AsSingle().NonLazy())));
         Assert.Contains("ISecond", missing.Message);
 

@@ -95,7 +95,7 @@ public class MainThreadTests
                 await t.Host.NextFrameAsync(); // a wait begun during the shutdown ends at once
             }
         }
-        new SceneObject("Loader").AddComponent<Recorder>().Journal = journal;
+        t.Host.CreateObject("Loader").AddComponent<Recorder>().Journal = journal;
         var loops = new List<Task>();
         t.Host.Hooks.Add(LoopPhase.Frame, () => { if (loops.Count < 2) loops.Add(Loop("loop " + loops.Count)); });
         t.Step(3);
@@ -116,7 +116,7 @@ public class MainThreadTests
     public void Objects_made_before_any_scene_is_loaded_live_in_the_persistent_scene()
     {
         using var t = new TestHost(loadMain: false);
-        var early = new SceneObject("CoroutineRunner");
+        var early = t.Host.CreateObject("CoroutineRunner");
         Assert.True(early.Scene!.IsPersistent);
         t.Host.Scenes.LoadSceneAsync("Main");
         t.Step();

@@ -188,6 +188,24 @@ public class FPTests
     }
 
     [Fact]
+    public void Flat_lengths_and_directions_agree_with_the_general_form_at_every_width()
+    {
+        var random = new Random(40);
+        for (var bits = 0; bits <= 40; bits++)
+            for (var i = 0; i < 64; i++)
+            {
+                var x = random.NextInt64(-(1L << bits), (1L << bits) + 1);
+                var y = random.NextInt64(-(1L << bits), (1L << bits) + 1);
+                if (i == 0) (x, y) = ((1L << bits) - 1, -(1L << bits) + 1);
+                var flat = new FPVector2(FP.FromRaw(x), FP.FromRaw(y));
+                var deep = new FPVector3(FP.FromRaw(x), FP.FromRaw(y), FP.Zero);
+                var n = deep.Normalized;
+                Assert.True((n.X, n.Y) == (flat.Normalized.X, flat.Normalized.Y), $"direction of ({x}, {y})");
+                Assert.True(deep.Magnitude == flat.Magnitude, $"length of ({x}, {y})");
+            }
+    }
+
+    [Fact]
     public void The_square_root_is_the_exact_floor_at_every_width_and_around_squares()
     {
         var random = new Random(35);
@@ -207,6 +225,28 @@ public class FPTests
         {
             var exact = BigSqrt(n);
             Assert.True(FP.FloorSqrt(n) == exact, $"floor sqrt of {n}");
+        }
+    }
+
+    [Fact]
+    public void The_root_of_a_value_shifted_by_32_bits_is_the_exact_floor_at_every_width_and_around_squares()
+    {
+        var random = new Random(39);
+        var values = new List<ulong> { 0, 1, 2, 3, ulong.MaxValue, (1UL << 32) - 1, 1UL << 32 };
+        for (var bits = 1; bits <= 64; bits++)
+        {
+            var top = 1UL << (bits - 1);
+            values.Add(top);
+            values.Add(top - 1 + top);
+            for (var i = 0; i < 16; i++) values.Add(top | ((ulong)random.NextInt64() & (top - 1)));
+        }
+        foreach (var root in new ulong[] { 1UL << 16, 65537, 1UL << 20, 3_000_000_007, (1UL << 32) - 1 })
+            values.AddRange([root * root - 1, root * root, root * root + 1]);
+
+        foreach (var n in values)
+        {
+            Assert.True(FP.FloorSqrtShifted32(n) == BigSqrt((UInt128)n << 32), $"floor sqrt of {n} << 32");
+            Assert.True(FP.FloorSqrt64(n) == BigSqrt(n), $"floor sqrt of {n}");
         }
     }
 

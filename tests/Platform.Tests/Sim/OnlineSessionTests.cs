@@ -127,6 +127,22 @@ public class OnlineSessionTests
         Assert.Equal(a.Session.VerifiedTick + a.Session.Config.MaxPredictionFrames, a.Session.CurrentTick);
         Assert.Equal(1, a.Session.Statistics.Stalls);
         Assert.Equal(0, a.Session.DesyncCount);
+
+        // The same silence seen by slow updates (three ticks each): its length in ticks and in updates.
+        var slowNet = new InMemoryNetwork();
+        var (c, d, _) = Match(slowNet, seed: 4);
+        for (var i = 0; i < 30; i++) Step(slowNet, c, d, TestPipeline.OneTick);
+        for (var i = 0; i < 40; i++)
+        {
+            slowNet.Advance(TestPipeline.OneTick * 3);
+            c.Session.Update(TestPipeline.OneTick * 3);
+        }
+        for (var i = 0; i < 30; i++) Step(slowNet, c, d, TestPipeline.OneTick);
+        // (The caught-up peer then waits a tick now and then until time sync brings it back: short stalls.)
+        var stats = c.Session.Statistics;
+        Assert.InRange(stats.LongestStallUpdates, 30, 40);
+        // Most of those updates were three ticks long (the last few, as the peer came back, one).
+        Assert.InRange(stats.LongestStallFrames, stats.LongestStallUpdates * 5 / 2, stats.LongestStallUpdates * 3);
     }
 
     [Fact]

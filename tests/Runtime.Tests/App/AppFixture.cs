@@ -116,7 +116,7 @@ internal sealed class AppFixture : IDisposable
             Container.Bind<Korvo.Fight.StateMachineRef>().AsSingle(); // the first tutorial fight's starter takes the fight flow's holder
             Container.Bind<Korvo.Fight.IStateMachineFactory>().FromInstance(DispatchProxy.Create<Korvo.Fight.IStateMachineFactory, Recorder>());
             Container.Bind<Korvo.Fight.PvpInitData>().AsSingle();
-            Container.Bind<AIProfileConfigAsset>().AsSingle();
+            Container.Bind<AIProfileConfigAsset>().FromInstance(new AIProfileConfigAsset());
             Container.Bind<IDatabase>().FromInstance(new Pellmark.Testing.GUI.Menu.FakeDatabase()); // the home screen's chest slots read it
             Container.BindInterfacesTo<LootBoxWatcher>().AsSingle();
             Container.BindInterfacesTo<StateMachineFactory>().AsSingle();
@@ -130,9 +130,14 @@ internal sealed class AppFixture : IDisposable
             Container.Bind<AudioManagerRef>().AsSingle();
             Container.Bind<LoadingGameTimeService>().AsSingle();
             Container.Bind<MenuAnalytics>().AsSingle();
+            Container.Bind<BackendReadiness>().FromInstance(new BackendReadiness(Task.CompletedTask));
+            Container.Bind<FightSessionLoss>().AsSingle();
+            // A test that gives none of these plays a build without them.
             if (f.Cloud is not null) Container.Bind<ICloud>().FromInstance(f.Cloud);
+            else Container.Optional<MainMenu, ICloud>();
             if (f.FirstFight is not null) Container.Bind<IFirstTutorialFightStarter>().FromInstance(f.FirstFight);
             if (f.GameData is not null) Container.Bind<IGameDataState>().FromInstance(f.GameData);
+            else Container.Optional<RequestDataFromServer, IGameDataState>();
         }
     }
 }

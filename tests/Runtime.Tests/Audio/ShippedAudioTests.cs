@@ -22,7 +22,7 @@ public sealed class ShippedAudioTests : IDisposable
         _host.Scenes.Register("Main", _ => { });
         _host.Scenes.LoadSceneAsync("Main");
         _host.Step();
-        _container = DiContainer.Build(_host, new UtilitiesInstaller(), new AudioManagerRefInstaller(), new AudioManagerInstaller());
+        _container = DiContainer.BuildPartial(_host, new UtilitiesInstaller(), new AudioManagerRefInstaller(), new AudioManagerInstaller());
     }
 
     public void Dispose()
@@ -126,7 +126,7 @@ public class MissingConfigurationTests
         {
             using var host = new GameHost(new GameHostOptions { Window = new HeadlessWindow(), Clock = new FakeClock(), Log = new EngineLog(), AssetsRoot = empty });
             AudioSystem.Start(host, AudioDeviceMode.Silent);
-            using var container = DiContainer.Build(host, new UtilitiesInstaller(), new AudioManagerRefInstaller(), new AudioManagerInstaller());
+            using var container = DiContainer.BuildPartial(host, new UtilitiesInstaller(), new AudioManagerRefInstaller(), new AudioManagerInstaller());
             var manager = container.Resolve<IAudioManager>();
             var e = Assert.Throws<InvalidOperationException>(() => manager.PlaySound(ESoundName.GUI_Click, false, 0f, 1f, 1f, -1f, false));
             Assert.Equal("AudioManager: Audio Manager Config not found. Create asset in Resources and configure properly.", e.Message);

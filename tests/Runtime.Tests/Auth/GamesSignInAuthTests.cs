@@ -26,7 +26,7 @@ public sealed class GamesSignInAuthTests : IDisposable
     /// <summary>Starts a sign-in on the main thread and polls it once per turn of the loop, as the shell does.</summary>
     private static async Task<AndroidGPlayAuthService> SignIn(ClientHarness harness, WebAPI api, IGamesSignIn signIn)
     {
-        var service = new AndroidGPlayAuthService(api, harness.Log, signIn);
+        var service = new AndroidGPlayAuthService(api, harness.Log, signIn, build: null!);
         await harness.AuthenticateAndWait(service);
         return service;
     }

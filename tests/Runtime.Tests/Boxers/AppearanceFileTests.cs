@@ -16,7 +16,7 @@ public sealed class AppearanceFileTests : IDisposable
     {
         _log.AddSink(_sink);
         _host = new GameHost(new GameHostOptions { Clock = new FakeClock(), Log = _log, AssetsRoot = Path.GetTempPath() });
-        _container = DiContainer.Build(_host, new Korvo.Utilities.UtilitiesInstaller(), new BoxerCharacteristicInstaller());
+        _container = DiContainer.BuildPartial(_host, new Korvo.Utilities.UtilitiesInstaller(), new BoxerCharacteristicInstaller());
     }
 
     private (bool Ok, BoxerCharacteristicConfig Config) Read(string? text, string name = "boxer.json")

@@ -32,7 +32,7 @@ internal sealed class BoundViewsHost : IDisposable
         var data = FightData.Load(Path.Combine(AssetsLocator.Find(), "GameData", "GameData.json"), null);
         Fight = data.Fight;
         Hub = _f.Resolve<SimHub>();
-        var sessions = new SimSessionFactory(_f.Host, Hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai));
+        var sessions = new SimSessionFactory(_f.Host, Hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai), new Korvo.Fight.FightDebugSettings(), new Korvo.Networking.OnlineFightStatistics(new Runtime.Tests.Networking.RecordingLogger()));
         BoxerContent.Register(_f.Host.Resources, sessions.AnimatorGraph(), data.Punches);
         _f.InitData.SetPlayerBoxerData(Boxer("p0", "boxer_a", "gloves_blue"));
         _f.InitData.SetBotBoxerData(Boxer("p1", "boxer_b", "gloves_red"));

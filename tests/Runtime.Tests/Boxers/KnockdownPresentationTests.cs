@@ -28,7 +28,7 @@ public class KnockdownPresentationTests
             var c = Host.View.Container;
             foreach (var view in new[] { Downed, Standing })
                 view.GetComponent<BoxerKnockdown>()!.Construct(c.Resolve<Korvo.Utilities.ISimObserver>(), c.Resolve<Korvo.Rendering.SimListenerRef>(),
-                    audioManager: audio, simGameProvider: c.Resolve<ISimGameProvider>());
+                    guiManagerRef: null!, audioManager: audio, simGameProvider: c.Resolve<ISimGameProvider>());
         }
 
         public FightViewHost Host { get; } = new();

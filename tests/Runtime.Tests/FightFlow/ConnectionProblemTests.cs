@@ -34,7 +34,7 @@ public sealed class ConnectionProblemTests : IDisposable
         init.SetBotBoxerData(new RuntimePlayer { boxerId = "bot", isBot = true, health = 100, stamina = 100, strength = 5 });
         var data = FightData.Load(Path.Combine(AssetsLocator.Find(), "GameData", "GameData.json"), null);
         _hub = _gui.Container.Resolve<SimHub>();
-        var sessions = new SimSessionFactory(_gui.Host, _hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai));
+        var sessions = new SimSessionFactory(_gui.Host, _hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai), new Korvo.Fight.FightDebugSettings(), new Korvo.Networking.OnlineFightStatistics(new Runtime.Tests.Networking.RecordingLogger()));
         var players = _gui.Host.CreateObject("players").AddComponent<PlayersProvider>();
         var cloud = _gui.Container.Resolve<ICloud>();
         players.Construct(cloud, _hub, Recorder.Create<ILogger>(out _), init);

@@ -146,7 +146,7 @@ public sealed class DesktopSwitchKeyTests : IDisposable
         _t.Observer.StateChanged(Korvo.Fight.EState.Fight);
         _t.Step(5);
         _keys = _t.Host.CreateObject("keys").AddComponent<DesktopFightKeys>();
-        _keys.Construct(_t.InputService, _t.Host);
+        _keys.Construct(_t.InputService, _t.Host, new Korvo.Fight.FightDebugSettings());
         _keys.Keys = _pressed;
         _requests.Clear();
     }

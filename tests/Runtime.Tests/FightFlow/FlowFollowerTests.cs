@@ -37,6 +37,45 @@ public class FlowFollowerTests
     [MemberData(nameof(Rows))]
     public void The_flow_follows_the_verified_state_in_the_table_s_order(EGameState verified, bool paused, EState current, EState? expected) =>
         Assert.Equal(expected, FlowFollower.Decide(verified, paused, current));
+
+    [Theory]
+    [InlineData(EState.Fight, EState.FightInterrupted)]
+    [InlineData(EState.Paused, EState.FightInterrupted)]
+    [InlineData(EState.FightResults, null)]
+    public void An_interruption_by_the_opponent_says_so_rather_than_going_straight_back(EState current, EState? expected) =>
+        Assert.Equal(expected, FlowFollower.Decide(EGameState.SessionInterruption, false, current, opponentLeft: true));
+
+    [Fact]
+    public void The_opponent_left_when_the_online_session_hears_it_gone_never_offline_nor_after_leaving_oneself()
+    {
+        var setup = FightSim.Runner.FightSetup.Load(FightSim.Runner.FightOptions.Parse([]));
+        var network = new Platform.Sim.InMemoryNetwork();
+        var sessions = Enumerable.Range(0, 2).Select(p => new Platform.Sim.OnlineSession(
+            FightDefinition.Create(setup.Config, setup.CreateAssets()), new Platform.Sim.SessionConfig(), p, network.CreateEndpoint())).ToArray();
+        void Run(int frames)
+        {
+            var step = TimeSpan.FromMilliseconds(16);
+            for (var i = 0; i < frames; i++)
+            {
+                network.Advance(step);
+                foreach (var s in sessions.Where(s => !s.IsStopped)) s.Update(step);
+            }
+        }
+        foreach (var s in sessions) s.Start();
+        Run(120);
+        Assert.False(FlowFollower.OpponentLeft(sessions[0].Game, 0));
+
+        sessions[1].Stop();
+        Run(30);
+        Assert.Equal(Platform.Sim.PeerConnection.Disconnected, sessions[0].Connection);
+        Assert.True(FlowFollower.OpponentLeft(sessions[0].Game, 0));
+        sessions[0].Stop();
+        Assert.False(FlowFollower.OpponentLeft(sessions[0].Game, 0));
+
+        var local = new Platform.Sim.LocalSession(FightDefinition.Create(setup.Config, setup.CreateAssets()), new Platform.Sim.SessionConfig());
+        local.Start();
+        Assert.False(FlowFollower.OpponentLeft(local.Game, 0));
+    }
 }
 
 public class PlayerIndicesTests

@@ -26,7 +26,7 @@ internal sealed class FlowHost : IDisposable
         Sounds = sounds;
         Analytics = Recorder.Create<IAnalyticsManager>(out var events);
         AnalyticsEvents = events;
-        Container = DiContainer.Build(Host,
+        Container = DiContainer.BuildPartial(Host,
         [
             new UtilitiesInstaller(),
             new Fakes(this),

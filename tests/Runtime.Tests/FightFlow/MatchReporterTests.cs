@@ -42,7 +42,7 @@ public class MatchReporterTests
             Api = (IWebAPI)(object)Backend;
             Backend.Answers.AddRange(answers);
             var logger = Recorder.Create<ILogger>(out _);
-            Unsent = new UnsentMatchReports(Api, Save, logger);
+            Unsent = new UnsentMatchReports(Api, Save, logger, coroutines: null!, career: null!);
             Reporter = new MatchReporter(Api, logger, (s, a) => { Delays.Add(s); a(); }, (problem, retry, quit) =>
             {
                 Popups++;
@@ -111,7 +111,7 @@ public class MatchReporterTests
     {
         var f = new Fixture([false], Granted);
         f.Quit!();
-        var restarted = new UnsentMatchReports(f.Api, f.Save, Recorder.Create<ILogger>(out _));
+        var restarted = new UnsentMatchReports(f.Api, f.Save, Recorder.Create<ILogger>(out _), coroutines: null!, career: null!);
         Assert.Equal("m-1", Assert.Single(restarted.Reports).MatchId);
     }
 
@@ -152,7 +152,7 @@ public class UnsentMatchReportsTests
     public UnsentMatchReportsTests()
     {
         _backend = ScriptedBackend.Create(out var api);
-        _unsent = new UnsentMatchReports(api, _save, Recorder.Create<ILogger>(out _), _routines);
+        _unsent = new UnsentMatchReports(api, _save, Recorder.Create<ILogger>(out _), _routines, career: null!);
         foreach (var id in new[] { "m-1", "m-2", "m-3" }) _unsent.Keep(new PvpReportData { MatchId = id });
     }
 

@@ -43,7 +43,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         var log = new EngineLog();
         log.AddSink(_log);
         _host = new GameHost(new GameHostOptions { Window = new HeadlessWindow(), Clock = new FakeClock(), Log = log });
-        _container = DiContainer.Build(_host, new UtilitiesInstaller(), new Bindings(this), new NetworkingInstaller(), new OfflineRoomServiceInstaller(),
+        _container = DiContainer.BuildPartial(_host, new UtilitiesInstaller(), new Bindings(this), new NetworkingInstaller(), new OfflineRoomServiceInstaller(),
             new GameplayInstaller(new FightDebugSettings(Enabled: true)));
         // Made before any data arrives, so they take up the updates.
         _container.Resolve<ICareerService>();
@@ -305,14 +305,14 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         var api = _b.NewClient();
         PlayerData? login = null, last = null;
         await _b.OnMain(() => api.OnPlayerData += (data, isLogin) => (login, last) = (isLogin ? data : login, data));
-        var unsent = new UnsentMatchReports(api, SaveStore.InFolder(_data.FullName), _b.Log);
+        var unsent = new UnsentMatchReports(api, SaveStore.InFolder(_data.FullName), _b.Log, coroutines: null!, career: null!);
         Assert.Equal(matchId, Assert.Single(unsent.Reports).MatchId);
         Assert.True((await _b.Run(api, (a, done) => a.LoginWithGoogle(_credential, null, done))).Callback);
         Assert.Equal(expBefore, ExpOf(login!, boxerId));
         await WaitOnMain(() => !unsent.IsSending);
         Assert.Empty(unsent.Reports);
         Assert.Equal(expBefore + 30, ExpOf(last!, boxerId)); // a win's experience, once
-        Assert.Empty(new UnsentMatchReports(api, SaveStore.InFolder(_data.FullName), _b.Log).Reports);
+        Assert.Empty(new UnsentMatchReports(api, SaveStore.InFolder(_data.FullName), _b.Log, coroutines: null!, career: null!).Reports);
 
         // Sent again by hand and claimed: the server has it already and pays nothing more.
         Assert.True((await _b.Run<bool>(api, (a, done) => a.ReportPvp(_faults.LastReport!, (ok, reported, _, _, _) => done(ok && reported)))).Callback);

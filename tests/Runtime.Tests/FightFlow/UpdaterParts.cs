@@ -18,7 +18,7 @@ internal static class UpdaterParts
     {
         var popups = new MatchReportPopups(managerRef, analyticsManager, logger);
         var report = new MatchReport(worldObjectsCollector, localPlayerProvider, remotePlayerProvider, gameRoom, careerService, playerProfile, fightAnalytics,
-            pvpInitDataProvider, webAPI, logger, coroutineRunner, popups);
+            pvpInitDataProvider, webAPI, logger, coroutineRunner, popups, unsentReports: null!);
         var handOffs = new FightFlowHandOffs(gameplayStateMachineRef, localPlayerProvider, pvpInitDataProvider, gameRoom, logger);
         updater.Construct(new EntityViews(viewFactory), report, handOffs, gameRoom, webAPI, tickService, simHub, pvpGameUpdaterRef);
     }

@@ -24,7 +24,7 @@ public sealed class ViewBridgeTests : IDisposable
     {
         var data = FightData.Load(Path.Combine(AssetsLocator.Find(), "GameData", "GameData.json"), null);
         _hub = _f.Resolve<SimHub>();
-        var sessions = new SimSessionFactory(_f.Host, _hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai));
+        var sessions = new SimSessionFactory(_f.Host, _hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai), new Korvo.Fight.FightDebugSettings(), new Korvo.Networking.OnlineFightStatistics(new Runtime.Tests.Networking.RecordingLogger()));
         _f.InitData.SetPlayerBoxerData(new RuntimePlayer { playerId = "p1", boxerId = "b1", health = 100, stamina = 100, strength = 5 });
         _f.InitData.SetBotBoxerData(new RuntimePlayer { boxerId = "bot", isBot = true, health = 100, stamina = 100, strength = 5 });
         _views = new FakeViews(_f.Host);

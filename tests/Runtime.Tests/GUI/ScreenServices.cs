@@ -67,7 +67,7 @@ internal sealed class ScreenServices : IDisposable
             Container.Bind<Korvo.App.StateMachineRef>().FromInstance(s.AppMachine);
             Container.Bind<ISaveStore>().FromInstance(s.Save);
             Container.Bind<IPreferenceStore>().FromInstance(s.Preferences);
-            if (s.Pages is not null) Container.Bind<Korvo.GUI.SettingsPages>().FromInstance(s.Pages);
+            Container.Bind<Korvo.GUI.SettingsPages>().FromInstance(s.Pages ?? new Korvo.GUI.SettingsPages(AppVersion: Korvo.GUI.SettingsPages.ClientVersion));
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class TutorialFirstStartTests : IDisposable
         _host.Scenes.Register(new DelegateSceneBuilder(IngameTutorialFirstStart.ARENA_SCENE_NAME, scene =>
             _host.CreateObject("Environment").AddComponent<EnvironmentQualitySetter>()));
         _host.Scenes.LoadSceneAsync(Korvo.App.Constants.GUI_LIGHTING_SCENE_NAME);
-        _container = DiContainer.Build(_host, new UtilitiesInstaller(), new QualityInstaller(quality));
+        _container = DiContainer.BuildPartial(_host, new UtilitiesInstaller(), new QualityInstaller(quality));
         _host.Step(1, 1f / 60);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_host.MainThread);

@@ -30,7 +30,7 @@ internal sealed class TutorialHost : IDisposable
         Host.Scenes.Register("GUI", _ => { });
         Host.Scenes.LoadSceneAsync("GUI");
         Step();
-        Container = DiContainer.Build(Host, new UtilitiesInstaller());
+        Container = DiContainer.BuildPartial(Host, new UtilitiesInstaller());
         Manager = new IngameTutorialManager(Container.Resolve<IWorldObjectsCollector>());
         Manager.Constuct(Analytics, TutorialService, Container.Resolve<ILogger>());
         Manager.OnTutorialNewStep += (step, delay) => Announced.Add((step, delay, Host.Time.Time));
@@ -42,7 +42,7 @@ internal sealed class TutorialHost : IDisposable
             if (text.Length > 0) Posted.Add(text);
         };
         Steering = canvas.SceneObject.AddComponent<IngameSteering>();
-        Steering.Construct(null, Messages, Container.Resolve<ILogger>());
+        Steering.Construct(null!, Messages, Container.Resolve<ILogger>());
         // The defence switch's panel, hidden until the auto-block lesson shows it.
         Steering._rightPanelSwitch = UiObjects.Create("RightPanelSwitch", canvas.SceneObject);
         Steering._rightPanelSwitch.SetActive(false);
@@ -96,7 +96,7 @@ internal sealed class TutorialHost : IDisposable
     {
         var data = FightData.Load(Path.Combine(AssetsLocator.Find(), "GameData", "GameData.json"), null);
         Hub = new SimHub();
-        var sessions = new SimSessionFactory(Host, Hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai));
+        var sessions = new SimSessionFactory(Host, Hub, new PunchesDatabaseAsset(data.Punches), new FightConfigAsset(data.Fight), new AIProfileConfigAsset(data.Ai), new Korvo.Fight.FightDebugSettings(), new Korvo.Networking.OnlineFightStatistics(new Runtime.Tests.Networking.RecordingLogger()));
         if (player is null)
         {
             player = Boxer(false);

@@ -34,7 +34,7 @@ public abstract class BackendContainerTests : IAsyncLifetime, IDisposable
         Api = Backend.NewClient();
         var installers = Installers(Api);
         Host = new GameHost(new GameHostOptions { Clock = new FakeClock(), Log = new EngineLog(), AssetsRoot = Path.GetTempPath() });
-        Container = DiContainer.Build(Host, installers);
+        Container = DiContainer.BuildPartial(Host, installers);
     }
 
     public async Task DisposeAsync()

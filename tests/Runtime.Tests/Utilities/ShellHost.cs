@@ -17,7 +17,7 @@ internal sealed class ShellHost : IDisposable
         foreach (var name in new[] { "GUI", "GUI Lighting", "Arena" })
             Host.Scenes.Register(name, scene => scene.CreateObject(scene.Name + " root"));
         Host.Scenes.Register("Broken", _ => throw new InvalidDataException("broken scene"));
-        Container = DiContainer.Build(Host, [new UtilitiesInstaller(loggerSettings), new DelegateInstaller(extra), .. installers]);
+        Container = DiContainer.BuildPartial(Host, [new UtilitiesInstaller(loggerSettings), new DelegateInstaller(extra), .. installers]);
     }
 
     public FakeClock Clock { get; } = new();

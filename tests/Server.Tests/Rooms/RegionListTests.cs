@@ -24,6 +24,23 @@ public class RegionListTests
         Assert.Equal(configured ? [("eu", "10.0.0.1", 5100), ("us", "10.0.0.2", 5100)] : [("local", "", 4711)], listed);
     }
 
+    [Fact]
+    public async Task A_client_behind_a_relay_takes_this_server_as_the_one_it_reached_and_stays_on_the_relay()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var player = await GamePlayer.SignInOnlineAsync(server);
+        // The server lists itself under its own port; the client sees the relay's.
+        using var relay = Pellmark.NetSim.UdpRelay.Forward(new Pellmark.NetSim.RelayLink(TimeSpan.FromMilliseconds(20), TimeSpan.Zero, 0),
+            new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, server.Server.RoomPort));
+        using var client = new RoomTestClient(server, relay.EndPointA.Port);
+        client.ConnectReady(player);
+
+        var before = relay.Forwarded;
+        Assert.True(client.Client.JoinLobby());
+        client.PumpUntil(() => client.Client.InLobby, "the lobby");
+        Assert.True(relay.Forwarded > before, "the lobby's request and answer did not pass the relay");
+    }
+
     private sealed class Refusing : IRoomAuthenticator
     {
         public Task<(RoomIdentity? Identity, string? Problem)> AuthenticateAsync(IReadOnlyDictionary<string, object?> values, CancellationToken cancellationToken) =>

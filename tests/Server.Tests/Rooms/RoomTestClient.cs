@@ -9,9 +9,10 @@ public sealed class RoomTestClient : IDisposable, IRoomConnectionCallbacks, IRoo
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(30);
 
-    public RoomTestClient(TestServer server)
+    /// <summary>On the server's room port, or on <paramref name="port"/> (a relay in front of it).</summary>
+    public RoomTestClient(TestServer server, int? port = null)
     {
-        Port = server.Server.RoomPort;
+        Port = port ?? server.Server.RoomPort;
         Client.AddCallbackTarget(this);
     }
 

@@ -56,7 +56,7 @@ public sealed class FightView : IDisposable
         host.Scenes.LoadSceneAsync(arena);
         host.Step();
         var players = host.CreateObject("Players").AddComponent<LocalPlayer>();
-        var container = DiContainer.Build(host, new UtilitiesInstaller(), new BoxersInstaller(), new RenderingInstaller(), new LocalPlayerInstaller(players));
+        var container = DiContainer.BuildPartial(host, new UtilitiesInstaller(), new BoxersInstaller(), new RenderingInstaller(), new LocalPlayerInstaller(players));
         var session = new LocalSession(FightDefinition.Create(setup.Config, setup.CreateAssets()), new SessionConfig { MaxTicksPerUpdate = 4 });
         session.Callbacks.PollInput.Add(session, poll => session.SetInput(poll.Player, default(FightSim.Input)));
         session.Start();
@@ -161,6 +161,9 @@ public sealed class FightView : IDisposable
             // No fight flow here: the views' knockdown shot is told of the fight by hand.
             Container.Bind<Korvo.Fight.StateMachineRef>().AsSingle();
             Container.BindInterfacesTo<Korvo.Utilities.SimObserver>().AsSingle();
+            // No interface and no sound here: the knockdown finds no HUD to hide and plays nothing.
+            Container.Bind<Korvo.GUI.ManagerRef>().FromMethod(c => Korvo.GUI.ManagerRef.Of(c.Host)).AsSingle();
+            Container.Optional<Korvo.Boxers.BoxerKnockdown, Korvo.Audio.IAudioManager>();
         }
     }
 }

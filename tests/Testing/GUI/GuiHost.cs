@@ -24,7 +24,7 @@ public sealed class GuiHost : IDisposable
         Host.Scenes.LoadSceneAsync("GUI");
         Step();
         Audio = DispatchProxy.Create<IAudioManager, CallRecorder>();
-        Container = DiContainer.Build(Host, [new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new AudioInstaller(Audio), .. extra]);
+        Container = DiContainer.BuildPartial(Host, [new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new AudioInstaller(Audio), .. extra]);
         var canvas = UiObjects.CreateCanvas(Host, "GUI Canvas");
         Manager = Container.InstantiateComponent<MenuManager>(canvas.SceneObject);
         Navigator = canvas.SceneObject.AddComponent<MenuNavigator>();

@@ -61,11 +61,15 @@ public sealed class FightFlowHandOffs
         PlayerDataSent = true;
     }
 
-    /// <summary>Moves the flow after the verified frame's match state.</summary>
-    public void Follow(Frame verified)
+    /// <summary>Moves the flow after the verified frame's match state (an interruption by the opponent says so).</summary>
+    public void Follow(SimGame game)
     {
+        ArgumentNullException.ThrowIfNull(game);
         if (Flow is not { } flow) return;
-        if (FlowFollower.Decide(verified.CurrentGameState, IsPaused(verified), flow.CurrentStateKey) is { } next) SwitchFlow(next);
+        var verified = game.Verified;
+        var opponentLeft = verified.CurrentGameState == EGameState.SessionInterruption
+            && FlowFollower.OpponentLeft(game, _localPlayerProvider.LocalHumanPlayerIndex);
+        if (FlowFollower.Decide(verified.CurrentGameState, IsPaused(verified), flow.CurrentStateKey, opponentLeft) is { } next) SwitchFlow(next);
     }
 
     /// <summary>Paused offline, or online with the local boxer under the pause tag.</summary>

@@ -16,7 +16,7 @@ public sealed class FightWarmUpStarter : IDisposable
     private readonly ILogger _logger;
     private readonly GameHost _host;
 
-    public FightWarmUpStarter(SimSessionFactory sessions, ILogger logger, GameHost host, IDatabase? database = null)
+    public FightWarmUpStarter(SimSessionFactory sessions, ILogger logger, GameHost host, IDatabase database)
     {
         _sessions = sessions;
         _host = host;

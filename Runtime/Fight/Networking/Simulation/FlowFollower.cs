@@ -1,5 +1,6 @@
 using FightSim;
 using Korvo.Fight;
+using Platform.Sim;
 
 namespace Korvo.Networking;
 
@@ -15,13 +16,28 @@ public static class FlowFollower
     /// The key to switch to, or none: the intro first; then an interruption, the pause test and the fight, the first
     /// whose condition holds deciding (nothing when the current key is one that row leaves alone).
     /// </summary>
-    public static EState? Decide(EGameState verified, bool paused, EState current)
+    /// <param name="opponentLeft">The interruption is the opponent's (<see cref="OpponentLeft"/>): the flow says so first.</param>
+    public static EState? Decide(EGameState verified, bool paused, EState current, bool opponentLeft = false)
     {
         if (IsSettled(current)) return null;
         if (verified == EGameState.Intro) return current == EState.Intro ? null : EState.Intro;
-        if (verified == EGameState.SessionInterruption) return EState.ReturningToMenu;
+        if (verified == EGameState.SessionInterruption) return opponentLeft ? EState.FightInterrupted : EState.ReturningToMenu;
         if (paused || verified == EGameState.Paused) return current == EState.Paused ? null : EState.Paused;
         if (verified == EGameState.Fight) return current is EState.Intro or EState.Fight ? null : EState.Fight;
         return null;
+    }
+
+    /// <summary>
+    /// An online match interrupted by the other side, by its quit or its disconnection, whichever the session or the
+    /// room heard first; never a local match or the local player's own quit.
+    /// </summary>
+    public static bool OpponentLeft(SimGame game, int localIndex)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        if (game.Session is not OnlineSession online || online.HasLeft) return false;
+        if (online.Connection == PeerConnection.Disconnected) return true;
+        var frame = game.Verified;
+        return frame.CurrentGameState == EGameState.SessionInterruption
+            && FightSim.Utilities.GetGameComponent<ResultsInfo>(frame).sessionInterrupter != localIndex;
     }
 }

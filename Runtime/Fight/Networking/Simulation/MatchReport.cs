@@ -37,7 +37,7 @@ public sealed class MatchReport : IDisposable
 
     public MatchReport(IWorldObjectsCollector worldObjectsCollector, ILocalPlayerProvider localPlayerProvider, IRemotePlayerProvider remotePlayerProvider,
         IGameRoom gameRoom, ICareerService careerService, IPlayerProfile playerProfile, FightAnalytics fightAnalytics, IPvpInitDataProvider pvpInitDataProvider,
-        IWebAPI webAPI, ILogger logger, ICoroutineRunner coroutineRunner, MatchReportPopups popups, UnsentMatchReports? unsentReports = null)
+        IWebAPI webAPI, ILogger logger, ICoroutineRunner coroutineRunner, MatchReportPopups popups, UnsentMatchReports unsentReports)
     {
         _worldObjectsCollector = worldObjectsCollector;
         _localPlayerProvider = localPlayerProvider;

@@ -8,6 +8,7 @@ public sealed class NetworkingInstaller : Installer
     public override void InstallBindings()
     {
         Container.BindInterfacesAndSelfTo<SimHub>().AsSingle();
+        Container.Bind<OnlineFightStatistics>().AsSingle();
         Container.Bind<SimSessionFactory>().AsSingle();
         Container.BindInterfacesTo<QuitSessionService>().AsSingle();
         Container.Bind<PvpGameUpdaterRef>().AsSingle();

@@ -120,7 +120,7 @@ public sealed class PvpGameUpdater : Component, ISimulationStateProvider, ISimFr
         _views.Sync(game, _simHub.Runner?.TickAlpha ?? 0f);
         _handOffs.SendPlayerDataOnce(game);
         if (CurrentGameState == EGameState.FightResults) _report.Finish(game, _handOffs.FlowIsIn(EState.FightResults), Host.Log);
-        _handOffs.Follow(Verified);
+        _handOffs.Follow(game);
     }
 
     /// <summary>Paused offline, or online with the local boxer under the pause tag.</summary>

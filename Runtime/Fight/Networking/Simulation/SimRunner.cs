@@ -42,9 +42,18 @@ public sealed class SimRunner : Component
         session.Start(frameNumber, frameData);
     }
 
+    /// <summary>
+    /// Runs at the start of each update, before the session's: online, the network pump, so that packets that came in
+    /// while the last frame was drawn are read in this one rather than the next.
+    /// </summary>
+    public Action? BeforeUpdate { get; set; }
+
     protected override void Update()
     {
-        if (Session is not { IsStarted: true, IsStopped: false } session) return;
+        if (Session is not { IsStarted: true, IsStopped: false }) return;
+        BeforeUpdate?.Invoke();
+        // The pump's callbacks may have ended the game.
+        if (Session is not { IsStarted: true, IsStopped: false } session || !IsAlive) return;
         double elapsed = Time.DeltaTime;
         int before = session.CurrentTick;
         session.Update(TimeSpan.FromSeconds(elapsed));

@@ -24,12 +24,14 @@ public sealed class SimSessionFactory
     private readonly FightConfigAsset _fightConfig;
     private readonly AIProfileConfigAsset _aiProfile;
     private readonly Korvo.Fight.FightDebugSettings _debug;
+    private readonly OnlineFightStatistics _statistics;
     private CustomAnimatorGraph? _graph;
 
     public SimSessionFactory(GameHost host, SimHub hub, PunchesDatabaseAsset punches, FightConfigAsset fightConfig, AIProfileConfigAsset aiProfile,
-        Korvo.Fight.FightDebugSettings? debug = null)
+        Korvo.Fight.FightDebugSettings debug, OnlineFightStatistics statistics)
     {
         _debug = debug ?? new Korvo.Fight.FightDebugSettings();
+        _statistics = statistics;
         _host = host;
         _hub = hub;
         _punches = punches;
@@ -73,6 +75,7 @@ public sealed class SimSessionFactory
     {
         var session = new OnlineSession(CreateDefinition(config), SessionConfig with { PlayerCount = playerCount }, localPlayer, transport);
         var runner = _host.CreateObject(RUNNER_OBJECT_NAME).AddComponent<SimRunner>();
+        runner.SceneObject.AddComponent<OnlineStatisticsReporter>().Follow(_statistics, session);
         runner.Begin(session, SimRunner.ONLINE_RUNNER, _hub, frameNumber, frameData);
         return runner;
     }

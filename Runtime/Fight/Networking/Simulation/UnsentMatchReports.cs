@@ -27,7 +27,7 @@ public sealed class UnsentMatchReports
     private readonly List<Entry> _entries;
     private bool _sending;
 
-    public UnsentMatchReports(IWebAPI webAPI, ISaveStore save, ILogger logger, ICoroutineRunner? coroutines = null, ICareerService? career = null)
+    public UnsentMatchReports(IWebAPI webAPI, ISaveStore save, ILogger logger, ICoroutineRunner coroutines, ICareerService career)
     {
         ArgumentNullException.ThrowIfNull(webAPI);
         ArgumentNullException.ThrowIfNull(save);

@@ -15,5 +15,8 @@ public sealed class GUIInstaller : Installer
         Container.BindInterfacesAndSelfTo<IngameTutorialManager>().AsSingle();
         Container.BindInterfacesAndSelfTo<IngameTutorialFirstStart>().AsSingle();
         Container.Bind<IngameSmallMessageManager>().AsSingle();
+        // The HUD lives in the interface's scene and the players in the arena's: it finds them there when the fight starts.
+        Container.Optional<BasePvpGuiElement, Networking.ILocalPlayerProvider>();
+        Container.Optional<BasePvpGuiElement, Networking.IRemotePlayerProvider>();
     }
 }

@@ -36,7 +36,7 @@ public sealed class AndroidBackButton : IAndroidBackButton
     private bool _backButtonIsEnabled = true;
 
     /// <summary>Reads the back key from the host's input each tick; without input, presses come only through <see cref="HandleBackPress"/>.</summary>
-    public AndroidBackButton(ITickService tickService, Input? input = null, GameHost? host = null)
+    public AndroidBackButton(ITickService tickService, Input input, GameHost host)
     {
         _tickService = tickService;
         _input = input;

@@ -14,7 +14,7 @@ public class MarlButton : Button
     private bool _listening;
 
     /// <summary>Without an audio manager (tests, tools) the button clicks silently.</summary>
-    public void Construct(IAudioManager? audioManager = null) => _audioManager = audioManager;
+    public void Construct(IAudioManager audioManager) => _audioManager = audioManager;
 
     protected override void Start()
     {

@@ -12,7 +12,7 @@ public abstract class PanelBase : Component
     protected IAndroidBackButton? _androidBackButton;
     protected IAudioManager? _audioManager;
 
-    public void Construct(IAndroidBackButton androidBackButton, IAudioManager? audioManager = null)
+    public void Construct(IAndroidBackButton androidBackButton, IAudioManager audioManager)
     {
         _androidBackButton = androidBackButton;
         _audioManager = audioManager;

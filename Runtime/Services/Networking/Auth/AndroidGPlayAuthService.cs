@@ -21,7 +21,7 @@ public sealed class AndroidGPlayAuthService : IAuthService, INewAccountChoice
     private readonly bool _sdkDebugLogging;
 
     /// <summary>The games sign-in's own debug logging is on only in a development build (none given: off).</summary>
-    public AndroidGPlayAuthService(IWebAPI webApi, ILogger logger, IGamesSignIn signIn, LoggerSettings? build = null)
+    public AndroidGPlayAuthService(IWebAPI webApi, ILogger logger, IGamesSignIn signIn, LoggerSettings build)
     {
         _sdkDebugLogging = build?.IsDevelopmentBuild ?? false;
         ArgumentNullException.ThrowIfNull(webApi);

@@ -1,16 +1,36 @@
+using Platform.Engine;
+
 namespace Quorrin.Utilities;
 
 /// <summary>
-/// Runs each requested action once, in the next frame, however often it was requested in between.
-/// Main thread only.
+/// Runs each requested action once, in the next frame, however often it was requested in between. The queue belongs
+/// to the calling thread's game host and runs on its frame loop. Main thread only.
 /// </summary>
 public static class ExecuteOnceSystem
 {
-    private static readonly List<Action?> _frameActions = new(100);
-    private static bool _running;
+    /// <summary>Queues the action for the next frame unless it is already queued (same function on the same object).</summary>
+    public static void ExecuteOnceInNextFrame(Action? action) =>
+        Of(GameHost.CurrentOrNone ?? throw new InvalidOperationException("No game host on this thread to run the action's frame.")).ExecuteOnceInNextFrame(action);
+
+    /// <summary>The host's queue.</summary>
+    public static ExecuteOnceQueue Of(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Features.GetOrAdd(static h => new ExecuteOnceQueue(() => FrameLoop.Of(h)));
+    }
+}
+
+/// <summary>One host's actions waiting for the next frame, each at most once, and whether a pass is under way.</summary>
+public sealed class ExecuteOnceQueue
+{
+    private readonly List<Action?> _frameActions = new(100);
+    private readonly Func<IFrameLoop> _loop;
+    private bool _running;
+
+    internal ExecuteOnceQueue(Func<IFrameLoop> loop) => _loop = loop;
 
     /// <summary>Queues the action for the next frame unless it is already queued (same function on the same object).</summary>
-    public static void ExecuteOnceInNextFrame(Action? action)
+    public void ExecuteOnceInNextFrame(Action? action)
     {
         _frameActions.AddUnique(action);
         if (!_running)
@@ -18,7 +38,7 @@ public static class ExecuteOnceSystem
     }
 
     // One pass: wait a frame, then run the queue by index so that actions queued meanwhile run in this pass too.
-    internal static void StartAsync()
+    private void StartAsync()
     {
         _running = true;
         if (_frameActions.Count == 0)
@@ -26,11 +46,11 @@ public static class ExecuteOnceSystem
             _running = false;
             return;
         }
-        var loop = FrameLoop.Current;
+        var loop = _loop();
         loop.RunNextFrame(() => RunPass(loop));
     }
 
-    private static void RunPass(IFrameLoop loop)
+    private void RunPass(IFrameLoop loop)
     {
         if (!loop.IsRunning)
         {

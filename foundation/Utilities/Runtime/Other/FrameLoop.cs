@@ -1,23 +1,34 @@
-using System.Diagnostics.CodeAnalysis;
 using Platform.Engine;
 
 namespace Quorrin.Utilities;
 
 /// <summary>
-/// The frame loop that drives the state machines' tick loops and the next-frame action queue: the engine's frame
-/// update of the current game host, unless one was set (headless hosts and tests set a <see cref="ManualFrameLoop"/>).
-/// A routine keeps the loop it was started on.
+/// The frame loop that drives the state machines' tick loops and the next-frame action queue. Each game host owns
+/// its choice: the engine's frame update unless one was set on the host with <see cref="Use"/> (headless hosts and
+/// tests set a <see cref="ManualFrameLoop"/>). A routine keeps the loop it was started on.
 /// </summary>
 public static class FrameLoop
 {
-    private static IFrameLoop? _override;
+    /// <summary>The loop of the calling thread's game host.</summary>
+    public static IFrameLoop Current => Of(GameHost.CurrentOrNone ?? throw new InvalidOperationException(
+        "No frame loop to run on: create the GameHost first (with FrameLoop.Use(host, loop) for a ManualFrameLoop when no engine frames run)."));
 
-    /// <summary>Setting null goes back to the engine's frame update.</summary>
-    [AllowNull]
-    public static IFrameLoop Current
+    /// <summary>The host's loop: the one set with <see cref="Use"/>, else its engine frame update.</summary>
+    public static IFrameLoop Of(GameHost host)
     {
-        get => _override ?? EngineFrameLoop.For(GameHost.CurrentOrNone ?? throw new InvalidOperationException(
-            "No frame loop to run on: create the GameHost first, or set FrameLoop.Current (a ManualFrameLoop when there is no engine)."));
-        set => _override = value;
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Features.TryGet<Choice>(out var choice) && choice.Loop is { } loop ? loop : EngineFrameLoop.For(host);
+    }
+
+    /// <summary>Runs the host's state machines and next-frame actions on the given loop; null goes back to the engine's.</summary>
+    public static void Use(GameHost host, IFrameLoop? loop)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Features.GetOrAdd(static _ => new Choice()).Loop = loop;
+    }
+
+    private sealed class Choice
+    {
+        public IFrameLoop? Loop;
     }
 }

@@ -69,7 +69,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
     {
         if (!Interactable || IsExpanded || _options.Count == 0) return;
         var rt = SceneObject.GetComponent<RectTransform>()!;
-        _list = new SceneObject("Dropdown List");
+        _list = Host.CreateObject("Dropdown List");
         _list.Transform.SetParent(Transform, false);
         var canvas = _list.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
@@ -81,19 +81,19 @@ public sealed class Dropdown : Component, IPointerClickHandler
         listRt.SizeDelta = new Vector2(0, ItemHeight * _options.Count);
         listRt.AnchoredPosition = Vector2.Zero;
         // A clear blocker over the whole screen, under the items: a click anywhere else closes the list.
-        var blocker = new SceneObject("Blocker");
+        var blocker = Host.CreateObject("Blocker");
         blocker.Transform.SetParent(_list.Transform, false);
         blocker.AddComponent<RectTransform>().Stretch(-100000, -100000, -100000, -100000);
         blocker.AddComponent<Image>().Color = Color.Clear;
         blocker.AddComponent<Button>().OnClick.AddListener(Hide);
-        var background = new SceneObject("Background");
+        var background = Host.CreateObject("Background");
         background.Transform.SetParent(_list.Transform, false);
         background.AddComponent<RectTransform>().Stretch();
         background.AddComponent<Image>().Color = ListColor;
         for (int i = 0; i < _options.Count; i++)
         {
             int index = i;
-            var item = new SceneObject($"Item {i}: {_options[i]}");
+            var item = Host.CreateObject($"Item {i}: {_options[i]}");
             item.Transform.SetParent(_list.Transform, false);
             var irt = item.AddComponent<RectTransform>();
             irt.AnchorMin = new Vector2(0, 1);
@@ -104,7 +104,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
             item.AddComponent<Image>().Color = i == _value ? new Color(1, 1, 1, 0.15f) : Color.Clear;
             var button = item.AddComponent<Button>();
             button.OnClick.AddListener(() => { Set(index, notify: true); Hide(); });
-            var label = new SceneObject("Label");
+            var label = Host.CreateObject("Label");
             label.Transform.SetParent(item.Transform, false);
             label.AddComponent<RectTransform>().Stretch(20, 0, 20, 0);
             var text = label.AddComponent<Text>();

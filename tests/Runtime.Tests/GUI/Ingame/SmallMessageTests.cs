@@ -15,7 +15,7 @@ public class SmallMessageTests
     [Fact]
     public void A_side_keeps_its_message_for_its_time_ignores_repeats_and_takes_a_different_one_at_once()
     {
-        var manager = new IngameSmallMessageManager(new Ticks());
+        var manager = new IngameSmallMessageManager(new Ticks(), time: null!);
         var left = new List<string>();
         var right = new List<string>();
         manager.OnLeftTextChanges += left.Add;

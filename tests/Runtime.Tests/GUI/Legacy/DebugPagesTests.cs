@@ -250,6 +250,7 @@ public sealed class DebugPagesTests
             QualityStub.ChosenList = new();
             Container.Bind<IQualityManager>().FromInstance(new QualityStub());
             Container.Bind<IDebugConsole>().FromInstance(new LocalDebugConsole());
+            Container.Bind<IPerformanceMonitor>().To<LocalPerformanceMonitor>().AsSingle();
         }
     }
 }

@@ -33,7 +33,7 @@ internal sealed class ResultsHost : IDisposable
             ((Recorder)(object)chest).Answer = type;
             ((Recorder)(object)Watcher).Answer = chest;
         }
-        Container = DiContainer.Build(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes(this));
+        Container = DiContainer.BuildPartial(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new Fakes(this));
         ResultsPanelTemplate.Register(Host.Resources);
         var canvas = UiObjects.CreateCanvas(Host, "GUI Canvas");
         var manager = Container.InstantiateComponent<MenuManager>(canvas.SceneObject);

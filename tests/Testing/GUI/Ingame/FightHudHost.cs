@@ -33,7 +33,7 @@ public sealed class FightHudHost : IDisposable
         Host.Step();
         Audio = DispatchProxy.Create<IAudioManager, CallRecorder>();
         Input = input ?? (_ => default);
-        Container = DiContainer.Build(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new FightInstaller(this));
+        Container = DiContainer.BuildPartial(Host, new UtilitiesInstaller(), new AndroidBackButtonInstaller(), new GUIInstaller(), new FightInstaller(this));
         GuiSpriteSheet.UseForText(Host);
         IngamePanels.Register(Host.Resources, debug);
         var stage = Host.CreateObject("Fight Stand-ins");
@@ -146,6 +146,7 @@ public sealed class FightHudHost : IDisposable
             Container.Bind<Korvo.Analytics.IAnalyticsManager>().FromInstance(host.Analytics);
             Container.Bind<IIngameTutorialManager>().FromInstance(host.Tutorial);
             Container.Bind<Korvo.Rendering.CamerasRefs>().AsSingle();
+            Container.Bind<Korvo.Analytics.FightAnalytics>().FromInstance(new Korvo.Analytics.FightAnalytics());
             Container.BindInterfacesTo<Korvo.Rendering.CameraViewport>().AsSingle();
         }
     }

@@ -32,7 +32,7 @@ public sealed class MenuHost : IDisposable
         var menuAnalytics = new MenuAnalytics(new EngineLog());
         menuAnalytics.Constuct(Analytics, Time, Profile, Career, null!);
         Installer[] data = playerData is null ? [new Fakes(this)] : playerData(this);
-        Container = DiContainer.Build(Host, [.. data, new Shell(this, menuAnalytics), new AndroidBackButtonInstaller(), new GUIInstaller(), new MenuInstaller(), .. (extra is null ? Array.Empty<Installer>() : [extra])]);
+        Container = DiContainer.BuildPartial(Host, [.. data, new Shell(this, menuAnalytics), new AndroidBackButtonInstaller(), new GUIInstaller(), new MenuInstaller(), .. (extra is null ? Array.Empty<Installer>() : [extra])]);
         var canvas = UiObjects.CreateCanvas(Host, "GUI Canvas");
         Manager = Container.InstantiateComponent<MenuManager>(canvas.SceneObject);
         Navigator = canvas.SceneObject.AddComponent<MenuNavigator>();
@@ -154,6 +154,17 @@ public sealed class MenuHost : IDisposable
     }
 
     /// <summary>What the menu needs besides the player data: the save store, audio and the menu's analytics.</summary>
+    /// <summary>Menu boxers without models: an empty body under the parent.</summary>
+    private sealed class BarePoses : Korvo.Boxers.IFactory
+    {
+        public SceneObject CreateBoxer(string bodyId, string glovesId, string pantsId, string shoesId, Transform parent, bool noMasterRagdoll)
+        {
+            var body = parent.SceneObject.Host.CreateObject(bodyId);
+            body.Transform.SetParent(parent, worldPositionStays: false);
+            return body;
+        }
+    }
+
     private sealed class Shell(MenuHost m, MenuAnalytics analytics) : Installer
     {
         public override void InstallBindings()
@@ -162,6 +173,8 @@ public sealed class MenuHost : IDisposable
             Container.Bind<Korvo.App.StateMachineRef>().FromInstance(m.AppMachine);
             Container.Bind<IAudioManager>().FromInstance(m.Audio);
             Container.Bind<MenuAnalytics>().FromInstance(analytics);
+            Container.Bind<Korvo.Boxers.IFactory>().FromInstance(new BarePoses());
+            Container.BindInterfacesTo<RandomService>().AsSingle();
         }
     }
 }

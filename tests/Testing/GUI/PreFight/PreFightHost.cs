@@ -98,6 +98,15 @@ public sealed class PreFightHost : IDisposable
             Container.Bind<ICloud>().FromInstance(h.Cloud);
             Container.Bind<IGameRoom>().FromInstance(h.Room);
             Container.Bind<Korvo.Analytics.FightAnalytics>().FromMethod(_ => h.FightAnalytics.Value);
+            // The loading times go to an analytics recorder of their own, apart from the screens' calls.
+            Container.Bind<Korvo.Analytics.LoadingGameTimeService>().FromMethod(c =>
+            {
+                var times = new Korvo.Analytics.LoadingGameTimeService(c.Resolve<Platform.Engine.ISaveStore>(), c.Host.Time, c.Host.Log);
+                times.Constuct(DispatchProxy.Create<Korvo.Analytics.IAnalyticsManager, BackendRecorder>(), c.Resolve<IServerTimeProvider>());
+                return times;
+            });
+            Container.Bind<IStateMachineFactory>().FromInstance(DispatchProxy.Create<IStateMachineFactory, BackendRecorder>());
+            Container.Bind<BackendSettings>().FromInstance(new BackendSettings("http", "127.0.0.1", 9));
             Container.BindInterfacesTo<ResourcesLoader>().AsSingle();
             Container.BindInterfacesTo<WorldObjectsCollector>().AsSingle();
             Container.BindInterfacesTo<SceneLoader>().AsSingle();

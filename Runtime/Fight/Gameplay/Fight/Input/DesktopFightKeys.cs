@@ -37,7 +37,7 @@ public sealed class DesktopFightKeys : Component
     private bool _testWin;
     private bool _testWinAsked;
 
-    public void Construct(IInputService inputService, GameHost host, FightDebugSettings? debug = null)
+    public void Construct(IInputService inputService, GameHost host, FightDebugSettings debug)
     {
         (_inputService, _keys) = (inputService, new EngineKeys(host));
         _testWin = debug?.Enabled ?? false;

@@ -26,7 +26,7 @@ public sealed class Fight : SimpleFlowState
 
     public Fight(IInitializationService initializationService, ManagerRef managerRef, IInputService inputService, SimHub simHub,
         IAudioManager audioManager, IIngameTutorialManager ingameTutorialManager, StateMachineRef stateMachineRef,
-        Rendering.StateMachineRef renderingStateMachineRef, LoadingGameTimeService? loadingGameTimeService = null)
+        Rendering.StateMachineRef renderingStateMachineRef, LoadingGameTimeService loadingGameTimeService)
         : base(stateMachineRef, EState.Fight)
     {
         _loadingGameTimeService = loadingGameTimeService;

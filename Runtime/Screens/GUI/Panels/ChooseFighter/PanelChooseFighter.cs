@@ -25,8 +25,8 @@ public sealed class PanelChooseFighter : Component
     public event Action<bool, int, string>? OnStartButtonClicked;
     public event Action? OnTutorialButtonClicked;
 
-    public void Construct(IPlayerProfile? playerProfile = null, IAnalyticsManager? analyticsManagerRef = null,
-        IMarketingAnalyticsAttribution? maaManagerRef = null, ILogger? logger = null)
+    public void Construct(IPlayerProfile playerProfile, IAnalyticsManager analyticsManagerRef,
+        IMarketingAnalyticsAttribution maaManagerRef, ILogger logger)
     {
         _playerProfile = playerProfile;
         _analyticsManager = analyticsManagerRef;

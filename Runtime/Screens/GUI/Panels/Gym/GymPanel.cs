@@ -26,7 +26,7 @@ public sealed class GymPanel : PanelBase
     private MenuAnalytics? _menuAnalytics;
     private BoxerParam _statType = BoxerParam.None;
 
-    public void Construct(IServiceProvider? services = null, MenuAnalytics? menuAnalytics = null)
+    public void Construct(IServiceProvider services, MenuAnalytics menuAnalytics)
     {
         _services = services;
         _menuAnalytics = menuAnalytics;

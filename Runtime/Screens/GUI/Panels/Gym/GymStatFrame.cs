@@ -27,7 +27,7 @@ public sealed class GymStatFrame : Component
     private IServiceProvider? _services;
     private IGymService? _gymService;
 
-    public void Construct(IServiceProvider? services = null) => _services = services;
+    public void Construct(IServiceProvider services) => _services = services;
 
     /// <summary>The level line: level of the maximum level + 1, the level dot, value of the maximum value.</summary>
     public static string ProgressText(int level, int maxLevel, int value, int maxValue) =>

@@ -22,7 +22,7 @@ public sealed class GymTrainingFinishedPopup : PopupBase
     private IGymService? _gymService;
     private IPlayerProfile? _playerProfile;
 
-    public void Construct(IServiceProvider? services = null, IPlayerProfile? playerProfile = null)
+    public void Construct(IServiceProvider services, IPlayerProfile playerProfile)
     {
         _services = services;
         _playerProfile = playerProfile;

@@ -58,7 +58,7 @@ public sealed class GymTrainingFrame : Component
     private BoxerParam _statType;
     private bool _finishTrainingCallbackInProgress;
 
-    public void Construct(IServiceProvider? services = null, IPlayerProfile? playerProfile = null)
+    public void Construct(IServiceProvider services, IPlayerProfile playerProfile)
     {
         _services = services;
         _playerProfile = playerProfile;

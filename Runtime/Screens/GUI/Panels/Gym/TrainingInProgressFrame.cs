@@ -16,7 +16,7 @@ public sealed class TrainingInProgressFrame : Component
     private IGymService? _gymService;
     private bool _finishTrainingCallbackInProgress;
 
-    public void Construct(IServiceProvider? services = null) => _services = services;
+    public void Construct(IServiceProvider services) => _services = services;
 
     protected override void Start() => _gymTrainingFinishedPopup ??= ManagerRef.Of(Host).Value?.panels.gymTrainingFinishedPopup;
 

@@ -14,7 +14,7 @@ public sealed class XPFrame : Component
 
     private IPlayerProfile? _playerProfile;
 
-    public void Construct(IPlayerProfile? playerProfile = null) => _playerProfile = playerProfile;
+    public void Construct(IPlayerProfile playerProfile) => _playerProfile = playerProfile;
 
     public static string XpText(int exp) =>
         exp.ToString(CultureInfo.InvariantCulture) + "<sprite=" + XP_RICHTEXT_SPRITE_ID.ToString(CultureInfo.InvariantCulture) + ">";

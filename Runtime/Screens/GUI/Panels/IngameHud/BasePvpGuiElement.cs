@@ -26,9 +26,9 @@ public abstract class BasePvpGuiElement : Component
     private SimGame? _subscribedGame;
     private bool _listening;
 
-    public void Construct(ILocalPlayerProvider? localPlayerProvider = null, IRemotePlayerProvider? remotePlayerProvider = null,
-        IWorldObjectsCollector? worldObjectsCollector = null, Fight.StateMachineRef? fightStateMachineRef = null,
-        ISimGameProvider? simGameProvider = null)
+    public void Construct(ILocalPlayerProvider? localPlayerProvider, IRemotePlayerProvider? remotePlayerProvider,
+        IWorldObjectsCollector worldObjectsCollector, Fight.StateMachineRef fightStateMachineRef,
+        ISimGameProvider simGameProvider)
     {
         _localPlayerProvider = localPlayerProvider;
         _remotePlayerProvider = remotePlayerProvider;

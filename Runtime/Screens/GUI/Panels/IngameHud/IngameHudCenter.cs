@@ -30,7 +30,7 @@ public sealed class IngameHudCenter : BasePvpGuiElement
     private IIngameTutorialManager? _ingameTutorialManager;
     private FightAnalytics? _fightAnalytics;
 
-    public void Construct(IIngameTutorialManager? ingameTutorialManager = null, FightAnalytics? fightAnalytics = null)
+    public void Construct(IIngameTutorialManager ingameTutorialManager, FightAnalytics fightAnalytics)
     {
         _ingameTutorialManager = ingameTutorialManager;
         _fightAnalytics = fightAnalytics;

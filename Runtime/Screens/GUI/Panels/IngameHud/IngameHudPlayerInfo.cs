@@ -35,7 +35,7 @@ public sealed class IngameHudPlayerInfo : BasePvpGuiElement
     private Tweener<System.Numerics.Vector2>? _moveDown, _moveUp;
     private System.Numerics.Vector2 _avatarRest;
 
-    public void Construct(IngameSmallMessageManager? ingameSmallMessage = null, FightAnalytics? fightAnalytics = null)
+    public void Construct(IngameSmallMessageManager ingameSmallMessage, FightAnalytics fightAnalytics)
     {
         _ingameSmallMessage = ingameSmallMessage;
         _fightAnalytics = fightAnalytics;

@@ -28,7 +28,7 @@ public sealed class PanelIngameHud : PanelBase, IIngameHud
     private bool _focusListening;
     public bool isCorrectSizeAndPosition;
 
-    public void Construct(IWorldObjectsCollector? worldObjectsCollector = null, Fight.IInputService? inputService = null, ILogger? logger = null)
+    public void Construct(IWorldObjectsCollector worldObjectsCollector, Fight.IInputService inputService, ILogger logger)
     {
         _worldObjectsCollector = worldObjectsCollector;
         _inputService = inputService;

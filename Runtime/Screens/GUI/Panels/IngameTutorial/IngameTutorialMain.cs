@@ -50,7 +50,7 @@ public sealed class IngameTutorialMain : BasePvpGuiElement
     private bool _clickAttached;
     private bool _subscribed;
 
-    public void Construct(IngameTutorialManager ingameTutorialManager, IngameSmallMessageManager? ingameSmallMessage = null, ILogger? logger = null)
+    public void Construct(IngameTutorialManager ingameTutorialManager, IngameSmallMessageManager ingameSmallMessage, ILogger logger)
     {
         _ingameTutorialManager = ingameTutorialManager;
         _ingameSmallMessage = ingameSmallMessage;

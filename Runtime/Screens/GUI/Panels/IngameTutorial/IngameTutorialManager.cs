@@ -45,7 +45,7 @@ public sealed class IngameTutorialManager : IIngameTutorialManager
     /// The container's injection. The tutorial progress is looked up when the end first needs it, so the manager can be
     /// made where the progress service's own collaborators are not bound.
     /// </summary>
-    public void Construct(IAnalyticsManager? analyticsManager = null, IServiceProvider? services = null, ILogger? logger = null)
+    public void Construct(IAnalyticsManager analyticsManager, IServiceProvider services, ILogger logger)
     {
         _analyticsManager = analyticsManager;
         _services = services;

@@ -87,7 +87,8 @@ public static class DebugPagesTemplate
 
     public static void BuildDebug(SceneObject root)
     {
-        var frame = Page(root, PanelDebug.TITLE, new Vector2(1000, 860));
+        // Taller than the first items need, growing downwards only: the figures of the last online fight go below them.
+        var frame = Page(root, PanelDebug.TITLE, new Vector2(1000, 930), new Vector2(0, -35));
         var page = root.AddComponent<PanelDebug>();
         Label(frame, "QualityCaption", "QUALITY", new(80, -170), new(300, 80), 36, bold: true);
         page._qualitySettingsDropdown = DropdownAt(frame, "QualityList", new(400, -170));
@@ -96,14 +97,18 @@ public static class DebugPagesTemplate
         page._ConsoleButton = Button(frame, "ConsoleButton", App.DebugConsoleSwitch.SET_ON_TEXT, ScreenSprites.BUTTON_WHITE, new(180, -430), new(640, 90));
         page._consoleButtonText = page._ConsoleButton.SceneObject.GetComponentInChildren<Text>();
         page._OldMainMenuButton = Button(frame, "OldMainMenuButton", PanelDebug.OLD_MAIN_MENU, ScreenSprites.BUTTON_WHITE, new(180, -550), new(640, 90));
-        page._closeButton = ScreenKit.Button(frame, "CloseButton", PanelDebug.CLOSE, ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(320, 100), new Vector2(0, 80));
+        var online = Label(frame, "OnlineStatistics", "", new(80, -655), new(840, 125), 23);
+        online.VerticalAlignment = VerticalAlignment.Top;
+        online.Color = MenuKit.Soft;
+        page._onlineStatisticsText = online;
+        page._closeButton = ScreenKit.Button(frame, "CloseButton", PanelDebug.CLOSE, ScreenSprites.BUTTON_LIME, new Vector2(0.5f, 0), new Vector2(320, 100), new Vector2(0, 40));
     }
 
-    private static SceneObject Page(SceneObject root, string title, Vector2 size)
+    private static SceneObject Page(SceneObject root, string title, Vector2 size, Vector2 position = default)
     {
         ScreenKit.Root(root, popup: false);
         root.AddComponent<Image>().Sprite = ScreenSprites.Get(ScreenSprites.BACKDROP);
-        var frame = ScreenKit.Frame(root, "Frame", size);
+        var frame = ScreenKit.Frame(root, "Frame", size, position);
         GUIUtilities.SetTextHorizontalGradient(ScreenKit.Title(frame, title, 24, 56));
         return frame;
     }

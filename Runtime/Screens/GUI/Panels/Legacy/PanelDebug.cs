@@ -20,14 +20,18 @@ public sealed class PanelDebug : PanelBase
     public Dropdown? _qualitySettingsDropdown;
     public Dropdown? _fpsSettingsDropdown;
     public Text? _consoleButtonText;
+    /// <summary>The running or last online fight's network figures.</summary>
+    public Text? _onlineStatisticsText;
     private bool _vSyncCountInitState;
     private IQualityManager? _qualityManager;
     private DebugConsoleSwitch? _console;
+    private Korvo.Networking.OnlineFightStatistics? _onlineStatistics;
 
-    public void Construct(IQualityManager? qualityManager = null, DebugConsoleSwitch? console = null)
+    public void Construct(IQualityManager qualityManager, DebugConsoleSwitch console, Korvo.Networking.OnlineFightStatistics onlineStatistics)
     {
         _qualityManager = qualityManager;
         _console = console;
+        _onlineStatistics = onlineStatistics;
     }
 
     protected override void Start()
@@ -47,7 +51,11 @@ public sealed class PanelDebug : PanelBase
         _OldMainMenuButton?.OnClick.AddListener(OpenOldMainMenu);
         _ConsoleButton?.OnClick.AddListener(ToggleConsole);
         RefreshConsoleText();
+        RefreshOnlineStatistics();
     }
+
+    // A running fight's figures change from frame to frame.
+    protected override void Update() => RefreshOnlineStatistics();
 
     protected override void OnDisable()
     {
@@ -109,6 +117,13 @@ public sealed class PanelDebug : PanelBase
     {
         _console?.Toggle();
         RefreshConsoleText();
+    }
+
+    private void RefreshOnlineStatistics()
+    {
+        if (_onlineStatisticsText is null) return;
+        var text = string.Join('\n', _onlineStatistics?.DebugLines() ?? [Korvo.Networking.OnlineFightStatistics.NO_FIGHT_TEXT]);
+        if (_onlineStatisticsText.Content != text) _onlineStatisticsText.Content = text;
     }
 
     private void RefreshConsoleText()

@@ -38,8 +38,8 @@ public sealed class PanelMainMenu : PanelBase
     public event Action? OnTutorialButtonClicked;
     public event Action? OnPlayPvpButtonClicked;
 
-    public void Construct(IPlayerProfile? playerProfile = null, IServerTimeProvider? timeProvider = null, IDatabase? database = null,
-        MenuFightStarter? fightStarter = null, DebugConsoleSwitch? console = null, IPerformanceMonitor? performanceMonitor = null)
+    public void Construct(IPlayerProfile playerProfile, IServerTimeProvider timeProvider, IDatabase database,
+        MenuFightStarter fightStarter, DebugConsoleSwitch console, IPerformanceMonitor performanceMonitor)
     {
         _playerProfile = playerProfile;
         _timeProvider = timeProvider;

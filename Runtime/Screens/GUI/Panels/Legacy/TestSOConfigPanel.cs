@@ -15,7 +15,7 @@ public sealed class TestSOConfigPanel : PanelBase
     private IRemoteConfigManager? _remoteConfigManager;
     private TestConfig? _testConfig;
 
-    public void Construct(IRemoteConfigManager? remoteConfigManager = null) => _remoteConfigManager = remoteConfigManager;
+    public void Construct(IRemoteConfigManager remoteConfigManager) => _remoteConfigManager = remoteConfigManager;
 
     protected override void OnEnable()
     {

@@ -57,7 +57,7 @@ public sealed class LoadingPanel : Component, ILoadingPanel
     public event Action? OnProgressCompleted;
 
     /// <summary>Without a random service the fake steps draw from the shared generator.</summary>
-    public void Construct(IRandomService? random = null) => _random = random;
+    public void Construct(IRandomService random) => _random = random;
 
     protected override void OnCloned()
     {

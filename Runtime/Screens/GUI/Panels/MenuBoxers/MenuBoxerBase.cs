@@ -25,7 +25,7 @@ public abstract class MenuBoxerBase : Component
 
     private string _playedClip = "";
 
-    public void Construct(IFactory? boxerFactory = null) => _boxerFactory = boxerFactory;
+    public void Construct(IFactory boxerFactory) => _boxerFactory = boxerFactory;
 
     /// <summary>The integer parameter that selects the clip.</summary>
     protected abstract string ClipParameter { get; }

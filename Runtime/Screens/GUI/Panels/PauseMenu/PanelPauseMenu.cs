@@ -25,8 +25,8 @@ public sealed class PanelPauseMenu : PanelBase, IPausePanel
     public event Action? OnContinueButtonClicked;
     public event Action? OnMenuButtonClicked;
 
-    public void Construct(IWorldObjectsCollector? worldObjectsCollector = null, IIngameTutorialManager? ingameTutorialManager = null,
-        IAnalyticsManager? analyticsManager = null, ITutorialEventService? tutorialEventService = null)
+    public void Construct(IWorldObjectsCollector worldObjectsCollector, IIngameTutorialManager ingameTutorialManager,
+        IAnalyticsManager analyticsManager, ITutorialEventService tutorialEventService)
     {
         _worldObjectsCollector = worldObjectsCollector;
         _ingameTutorialManager = ingameTutorialManager;

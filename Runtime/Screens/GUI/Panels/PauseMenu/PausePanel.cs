@@ -47,8 +47,8 @@ public sealed class PausePanel : BasePvpGuiElement, IPausePanel
     public event Action? OnContinueButtonClicked;
     public event Action? OnMenuButtonClicked;
 
-    public void Construct(IIngameTutorialManager? ingameTutorialManager = null, IAudioManager? audioManager = null,
-        IAndroidBackButton? androidBackButton = null, IAnalyticsManager? analyticsManager = null, ITutorialEventService? tutorialEventService = null)
+    public void Construct(IIngameTutorialManager ingameTutorialManager, IAudioManager audioManager,
+        IAndroidBackButton androidBackButton, IAnalyticsManager analyticsManager, ITutorialEventService tutorialEventService)
     {
         _ingameTutorialManager = ingameTutorialManager;
         _audioManager = audioManager;

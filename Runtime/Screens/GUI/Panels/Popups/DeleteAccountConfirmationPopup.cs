@@ -32,7 +32,7 @@ public sealed class DeleteAccountConfirmationPopup : PopupBase
     private IPreferenceStore? _preferenceStore;
 
     public void Construct(IWebAPI webAPI, IPlayerProfile playerProfile, IAnalyticsManager analyticsManager, IGoogleUMP googleUmp,
-        ISaveStore? saveStore = null, IPreferenceStore? preferenceStore = null)
+        ISaveStore saveStore, IPreferenceStore preferenceStore)
     {
         _webAPI = webAPI;
         _playerProfile = playerProfile;

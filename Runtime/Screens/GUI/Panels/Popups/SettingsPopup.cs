@@ -28,7 +28,7 @@ public sealed class SettingsPopup : PopupBase
     private ILogger? _logger;
     private SettingsPages _pages = new(AppVersion: SettingsPages.ClientVersion);
 
-    public void Construct(IPlayerProfile playerProfile, IGoogleUMP googleUmp, ISystemBrowser browser, ILogger logger, SettingsPages? pages = null)
+    public void Construct(IPlayerProfile playerProfile, IGoogleUMP googleUmp, ISystemBrowser browser, ILogger logger, SettingsPages pages)
     {
         _playerProfile = playerProfile;
         _googleUmp = googleUmp;

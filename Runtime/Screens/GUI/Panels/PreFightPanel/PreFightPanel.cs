@@ -106,8 +106,8 @@ public sealed partial class PreFightPanel : PanelBase, IPreFightPanel
     public void Construct(IInstantiator container, PvpInitData pvpInitData, IWebAPI webAPI, IDatabase database, IPlayerProfile playerProfile,
         StateMachineRef fightStateMachineRef, App.StateMachineRef appStateMachineRef, IWorldObjectsCollector worldObjectsCollector, ManagerRef managerRef,
         ISceneLoader sceneLoader, AIProfileConfigAsset aiProfileConfig, ICareerService careerService, ITutorialEventService tutorialEventService,
-        ILogger logger, FightAnalytics? fightAnalytics = null, LoadingGameTimeService? loadingGameTime = null,
-        IStateMachineFactory? fightStateMachineFactory = null, BackendSettings? backendSettings = null, ICloud? roomCloud = null, IGameRoom? room = null)
+        ILogger logger, FightAnalytics fightAnalytics, LoadingGameTimeService loadingGameTime,
+        IStateMachineFactory fightStateMachineFactory, BackendSettings backendSettings, ICloud roomCloud, IGameRoom room)
     {
         _roomCloud = roomCloud;
         _room = room;

@@ -37,7 +37,7 @@ public sealed class TileMenuPanel : PanelBase
     private ITutorialEventService? _tutorialEventService;
     private ManagerRef? _managerRef;
 
-    public void Construct(IPlayerProfile playerProfile, ITutorialEventService tutorialEventService, ManagerRef managerRef, IInstantiator? container = null)
+    public void Construct(IPlayerProfile playerProfile, ITutorialEventService tutorialEventService, ManagerRef managerRef, IInstantiator container)
     {
         _container = container;
         _playerProfile = playerProfile;

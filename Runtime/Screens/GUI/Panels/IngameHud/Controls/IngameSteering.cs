@@ -75,7 +75,7 @@ public sealed class IngameSteering : BasePvpGuiElement, ITutorialSteering, IInga
     public event Action<Vector2Int>? OnCounterattackDirectionPerformed;
     public event Action? OnContinuePerformed;
 
-    public void Construct(ISimObserver? simObserver = null, IngameSmallMessageManager? ingameSmallMessage = null, ILogger? logger = null)
+    public void Construct(ISimObserver simObserver, IngameSmallMessageManager ingameSmallMessage, ILogger logger)
     {
         _localPlayer = true;
         _simObserver = simObserver;

@@ -8,7 +8,7 @@ public sealed class NewBehaviourScript : Component
     public MarlButton? _abortButton;
     private Fight.StateMachineRef? _gameplayStateMachineRef;
 
-    public void Construct(Fight.StateMachineRef? gameplayStateMachineRef = null) => _gameplayStateMachineRef = gameplayStateMachineRef;
+    public void Construct(Fight.StateMachineRef gameplayStateMachineRef) => _gameplayStateMachineRef = gameplayStateMachineRef;
 
     protected override void OnEnable() => _abortButton?.OnClick.AddListener(AbortButtonClicked);
 

@@ -9,7 +9,7 @@ public sealed class WinButton : Component
     public Button? _targetButton;
     private Fight.IInputService? _inputService;
 
-    public void Construct(Fight.IInputService? inputService = null)
+    public void Construct(Fight.IInputService inputService)
     {
         _inputService = inputService;
         if (_inputService is not null) _inputService.IsInstantWinRequested = false;

@@ -42,7 +42,7 @@ public sealed class IngameDamageIndicator : BasePvpGuiElement
     /// <summary>The random offset's source (0..1); the engine's by default.</summary>
     public Func<float> RandomValue { get; set; } = () => EngineRandom.Value;
 
-    public void Construct(ICameraViewport? camera = null)
+    public void Construct(ICameraViewport camera)
     {
         _camera = camera;
         _indicatorBgRT?.SceneObject.SetActive(false);

@@ -19,7 +19,7 @@ public sealed class IngameHudNotifications : Component
 
     public void Initialize(IAudioManager? audioManager) => _audioManager = audioManager;
 
-    public void Construct(IAudioManager? audioManager = null) => Initialize(audioManager);
+    public void Construct(IAudioManager audioManager) => Initialize(audioManager);
 
     protected override void OnCloned() => _introStarted = false;
 

@@ -19,7 +19,7 @@ public sealed class IngameOpponentActionIndicator : BasePvpGuiElement
     private ICameraViewport? _camera;
     private Transform? _opponentTransform;
 
-    public void Construct(ICameraViewport? camera = null) => _camera = camera;
+    public void Construct(ICameraViewport camera) => _camera = camera;
 
     public bool IsIconShown => _actionIndicatorIconRT?.SceneObject.ActiveSelf ?? false;
 

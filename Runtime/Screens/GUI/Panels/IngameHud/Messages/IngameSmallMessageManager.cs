@@ -15,7 +15,7 @@ public sealed class IngameSmallMessageManager
     private EIngameSmallMessageType _leftMessage = EIngameSmallMessageType.None;
     private EIngameSmallMessageType _rightMessage = EIngameSmallMessageType.None;
 
-    public IngameSmallMessageManager(ITickService tickService, GameTime? time = null)
+    public IngameSmallMessageManager(ITickService tickService, GameTime time)
     {
         ArgumentNullException.ThrowIfNull(tickService);
         _time = time;

@@ -15,7 +15,7 @@ public sealed class LeaderboardMenuTile : MenuTile
     private MenuAnalytics? _menuAnalytics;
     private ILogger? _log;
 
-    public void Construct(MenuAnalytics menuAnalytics, ILogger? log = null)
+    public void Construct(MenuAnalytics menuAnalytics, ILogger log)
     {
         _menuAnalytics = menuAnalytics;
         _log = log;

@@ -13,7 +13,7 @@ public sealed class RoadmapTile : MenuTile
     public Text? _roadmapText;
     private ICareerService? _careerService;
 
-    public void Construct(ICareerService? careerService = null) => _careerService = careerService;
+    public void Construct(ICareerService careerService) => _careerService = careerService;
 
     protected override void Awake()
     {

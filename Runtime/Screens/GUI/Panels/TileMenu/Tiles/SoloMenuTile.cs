@@ -44,7 +44,7 @@ public sealed class SoloMenuTile : MenuTile
     private FightSim.RuntimePlayer? _boxerData;
     private bool _allFightsCompleted;
 
-    public void Construct(ICareerService careerService, MenuAnalytics menuAnalytics, MenuFightStarter fightStarter, IInstantiator? container = null)
+    public void Construct(ICareerService careerService, MenuAnalytics menuAnalytics, MenuFightStarter fightStarter, IInstantiator container)
     {
         _container = container;
         _careerService = careerService;
