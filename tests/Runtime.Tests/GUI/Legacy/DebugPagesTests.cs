@@ -251,6 +251,7 @@ public sealed class DebugPagesTests
             Container.Bind<IQualityManager>().FromInstance(new QualityStub());
             Container.Bind<IDebugConsole>().FromInstance(new LocalDebugConsole());
             Container.Bind<IPerformanceMonitor>().To<LocalPerformanceMonitor>().AsSingle();
+            Container.Bind<Korvo.Networking.OnlineFightStatistics>().FromInstance(new Korvo.Networking.OnlineFightStatistics(new Runtime.Tests.Networking.RecordingLogger()));
         }
     }
 }
