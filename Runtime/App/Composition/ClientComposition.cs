@@ -40,6 +40,7 @@ public static class ClientComposition
         new GUIInstaller(),
         new MenuInstaller(),
         new NetworkingInstaller(),
+        new PvpGameUpdaterRefInstaller(),
         new RoomServiceInstaller(run.Rooms),
         new GameplayInstaller(run.Fight),
         new FightWarmUpInstaller(),

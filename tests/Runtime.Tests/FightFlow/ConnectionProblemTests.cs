@@ -27,7 +27,7 @@ public sealed class ConnectionProblemTests : IDisposable
     public ConnectionProblemTests()
     {
         _backend = ScriptedBackend.Create(out var api);
-        _gui = new GuiHost(new OfflineFlowBindings(_data.FullName), new NetworkingInstaller(), new GameplayInstaller()).WithScreens();
+        _gui = new GuiHost(new OfflineFlowBindings(_data.FullName), new NetworkingInstaller(), new PvpGameUpdaterRefInstaller(), new GameplayInstaller()).WithScreens();
         _flow = _gui.Container.Resolve<IStateMachineFactory>().Create();
         var init = _gui.Container.Resolve<PvpInitData>();
         init.SetPlayerBoxerData(new RuntimePlayer { playerId = "p1", boxerId = "b1", health = 100, stamina = 100, strength = 5 });

@@ -30,7 +30,7 @@ internal sealed class FlowHost : IDisposable
         [
             new UtilitiesInstaller(),
             new Fakes(this),
-            new NetworkingInstaller(),
+            new NetworkingInstaller(), new PvpGameUpdaterRefInstaller(),
             new GameplayInstaller(new FightDebugSettings(Enabled: true)),
             new NoRendering(),
             .. extra,

@@ -18,7 +18,7 @@ public sealed class FlowScreensTests : IDisposable
 
     public FlowScreensTests()
     {
-        _gui = new GuiHost(new OfflineFlowBindings(_data.FullName), new NetworkingInstaller(), new GameplayInstaller()).WithScreens();
+        _gui = new GuiHost(new OfflineFlowBindings(_data.FullName), new NetworkingInstaller(), new PvpGameUpdaterRefInstaller(), new GameplayInstaller()).WithScreens();
         _flow = _gui.Container.Resolve<IStateMachineFactory>().Create();
     }
 

@@ -43,7 +43,7 @@ public sealed class SoloFightEndToEndTests : IAsyncLifetime, IDisposable
         var log = new EngineLog();
         log.AddSink(_log);
         _host = new GameHost(new GameHostOptions { Window = new HeadlessWindow(), Clock = new FakeClock(), Log = log });
-        _container = DiContainer.BuildPartial(_host, new UtilitiesInstaller(), new Bindings(this), new NetworkingInstaller(), new OfflineRoomServiceInstaller(),
+        _container = DiContainer.BuildPartial(_host, new UtilitiesInstaller(), new Bindings(this), new NetworkingInstaller(), new PvpGameUpdaterRefInstaller(), new OfflineRoomServiceInstaller(),
             new GameplayInstaller(new FightDebugSettings(Enabled: true)));
         // Made before any data arrives, so they take up the updates.
         _container.Resolve<ICareerService>();

@@ -11,9 +11,14 @@ public sealed class NetworkingInstaller : Installer
         Container.Bind<OnlineFightStatistics>().AsSingle();
         Container.Bind<SimSessionFactory>().AsSingle();
         Container.BindInterfacesTo<QuitSessionService>().AsSingle();
-        Container.Bind<PvpGameUpdaterRef>().AsSingle();
         Container.Bind<FightSessionLoss>().AsSingle();
     }
+}
+
+/// <summary>The holder through which the arena's view updater is found by the client's services.</summary>
+public sealed class PvpGameUpdaterRefInstaller : Installer
+{
+    public override void InstallBindings() => Container.Bind<PvpGameUpdaterRef>().AsSingle();
 }
 
 /// <summary>
