@@ -30,7 +30,7 @@ public sealed class SimSessionFactory
     public SimSessionFactory(GameHost host, SimHub hub, PunchesDatabaseAsset punches, FightConfigAsset fightConfig, AIProfileConfigAsset aiProfile,
         Korvo.Fight.FightDebugSettings debug, OnlineFightStatistics statistics)
     {
-        _debug = debug ?? new Korvo.Fight.FightDebugSettings();
+        _debug = debug;
         _statistics = statistics;
         _host = host;
         _hub = hub;
