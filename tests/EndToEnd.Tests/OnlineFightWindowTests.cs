@@ -11,114 +11,11 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// Two real games, each in a virtual display of its own, pointed at one server outside them: both search, meet, count
-/// down and fight online over the room server; the results mirror each other and the server pays the rank points. One
-/// game closed mid-fight brings the other back to the menu with the opponent-disconnected popup.
+/// down and fight online over the room server; the results mirror each other and the server pays the rank points.
 /// </summary>
-public class OnlineFightWindowTests(ITestOutputHelper output)
+public class OnlineFightWindowTests
 {
-    private static readonly TimeSpan s_silence = TimeSpan.FromSeconds(240);
-
-    /// <summary>A server with two accounts past the tutorial and with online fights open, as after three solo wins.</summary>
-    private sealed class TwoAccounts : IAsyncDisposable
-    {
-        private readonly string _dir = Directory.CreateTempSubdirectory("pellmark-online-").FullName;
-
-        public PellmarkServer Server { get; private set; } = null!;
-        public (string Credential, string PlayerId)[] Players { get; private set; } = [];
-
-        public static async Task<TwoAccounts> CreateAsync(string seedPath)
-        {
-            var accounts = new TwoAccounts();
-            accounts.Server = await PellmarkServer.StartAsync(new ServerOptions { DataDir = accounts._dir, Limits = RateLimits.None, SeedPath = seedPath });
-            var players = new List<(string, string)>();
-            for (var i = 0; i < 2; i++)
-            {
-                var credential = System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
-                using var client = new BackendClient(accounts.Server.ApiAddress, credential);
-                var id = (await client.LoginAsync()).PlayerId!;
-                await client.PostAsync("player/eventmoveforward", new EventMoveForwardData { EventId = "korvoevent_tutorial", NextGoalId = "tut_rename" });
-                await client.PostAsync("player/eventmoveforward", new EventMoveForwardData { EventId = "korvoevent_tutorial", NextGoalId = "tut_done" });
-                accounts.Sql("UPDATE accounts SET state = json_set(state, '$.IsPvpAvailable', json('true'), '$.Name', $n) WHERE player_id = $p;",
-                    ("$n", i == 0 ? "ALPHA" : "BRAVO"), ("$p", id));
-                players.Add((credential, id));
-            }
-            accounts.Players = [.. players];
-            return accounts;
-        }
-
-        /// <summary>The game's settings for one player; <paramref name="roomPort"/> points it at a relay in front of the room server.</summary>
-        public string[] GameArgs(int player, int? roomPort = null) =>
-        [
-            "--Backend.Scheme=http", "--Backend.Host=127.0.0.1", $"--Backend.Port={Server.ApiAddress.Port}", $"--Backend.RoomPort={roomPort ?? Server.RoomPort}",
-            "--SignIn.DeviceCredential=" + Players[player].Credential, "--Consent.Answer=accept", "--Build.Development=true",
-        ];
-
-        /// <summary>Each player's granted report of the match: (side, outcome, rank points).</summary>
-        public (long Side, long Outcome, long RankPoints) Report(string playerId)
-        {
-            using var connection = Open();
-            using var cmd = Command(connection, "SELECT side, outcome, rank_points FROM match_reports WHERE player_id = $p AND online = 1 AND granted = 1;", [("$p", playerId)]);
-            using var reader = cmd.ExecuteReader();
-            Assert.True(reader.Read(), "no granted online report of " + playerId);
-            return (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2));
-        }
-
-        public int RankPoints(string playerId) => Convert.ToInt32(Scalar("SELECT points FROM ranks WHERE player_id = $p;", ("$p", playerId)) ?? 0,
-            System.Globalization.CultureInfo.InvariantCulture);
-
-        private void Sql(string sql, params (string Name, object Value)[] parameters)
-        {
-            using var connection = Open();
-            using var cmd = Command(connection, sql, parameters);
-            Assert.Equal(1, cmd.ExecuteNonQuery());
-        }
-
-        private object? Scalar(string sql, params (string Name, object Value)[] parameters)
-        {
-            using var connection = Open();
-            using var cmd = Command(connection, sql, parameters);
-            return cmd.ExecuteScalar();
-        }
-
-        private Microsoft.Data.Sqlite.SqliteConnection Open()
-        {
-            var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir, ServerOptions.DatabaseFileName)};Pooling=False");
-            connection.Open();
-            return connection;
-        }
-
-        private static Microsoft.Data.Sqlite.SqliteCommand Command(Microsoft.Data.Sqlite.SqliteConnection connection, string sql, (string Name, object Value)[] parameters)
-        {
-            var cmd = connection.CreateCommand();
-            cmd.CommandText = sql;
-            foreach (var (name, value) in parameters) cmd.Parameters.AddWithValue(name, value);
-            return cmd;
-        }
-
-        public async ValueTask DisposeAsync()
-        {
-            await Server.DisposeAsync();
-            try { Directory.Delete(_dir, recursive: true); }
-            catch (IOException) { }
-        }
-    }
-
-    // From the home screen to the bout: the online tab's FIND OPPONENT, the search, the meeting and the countdown that presses FIGHT itself.
-    private static readonly string[] s_toTheBout =
-    [
-        "wait-for tileMenuPanel 90",
-        // The first menu after the unlock says so once.
-        "wait-for \"ONLINE FIGHTS UNLOCKED!\" 20",
-        "click \"OK\"",
-        "click \"ONLINE\"",
-        "wait 1s",
-        "click \"FIND OPPONENT\"",
-        "wait-for prefightPanel 30",
-        "wait-log \"The room is valid\" 90",
-        "wait-for \"STARTS IN\" 90",
-        "wait-log \"Online session started\" 120",
-        "wait-log \"Automation: fight flow Fight\" 150",
-    ];
+    private static readonly string[] s_toTheBout = OnlineFightScripts.ToTheBout;
 
     // From the home screen to the bout with a frame of each screen on the way (named by prefix), for the play-through.
     private static string[] ToTheBoutWithFrames(string prefix) =>
@@ -165,11 +62,11 @@ public class OnlineFightWindowTests(ITestOutputHelper output)
         using var b = new ScriptedGame();
         // Alpha jabs through the short round; Bravo only stands.
         string[] jabs = [.. Enumerable.Range(0, 12).SelectMany(_ => new[] { "tap 650 400", "wait 0.6s" })];
-        var runA = Task.Run(() => a.Run(s_silence, [.. ToTheBoutWithFrames("online-alpha"), .. jabs, .. ThroughTheResults("online-alpha", won: true)], accounts.GameArgs(0)));
+        var runA = Task.Run(() => a.Run(OnlineFightScripts.Silence, [.. ToTheBoutWithFrames("online-alpha"), .. jabs, .. ThroughTheResults("online-alpha", won: true)], accounts.GameArgs(0)));
         // Back home, Bravo's debug page shows the fight's network figures.
         string[] toDebugPage = ["open debugPanel", "wait-for \"LAST ONLINE FIGHT\" 10", "texts OnlineStatistics", "wait 10f",
             $"shot {ScriptedGame.Frame("online-bravo-9-debug-page")}"];
-        var runB = Task.Run(() => b.Run(s_silence, [.. s_toTheBout, .. ThroughTheResults("online-bravo", won: false), .. toDebugPage], accounts.GameArgs(1)));
+        var runB = Task.Run(() => b.Run(OnlineFightScripts.Silence, [.. s_toTheBout, .. ThroughTheResults("online-bravo", won: false), .. toDebugPage], accounts.GameArgs(1)));
         var codes = await Task.WhenAll(runA, runB);
         Assert.True(codes[0] == 0, $"game A exit code {codes[0]}. Log:\n{a.Log}");
         Assert.True(codes[1] == 0, $"game B exit code {codes[1]}. Log:\n{b.Log}");
@@ -223,82 +120,5 @@ public class OnlineFightWindowTests(ITestOutputHelper output)
         Assert.True(lines.Length % 3 == 0, string.Join(" | ", lines));
         var table = Enumerable.Range(0, lines.Length / 3).Select(i => (lines[3 * i], lines[3 * i + 1], lines[3 * i + 2])).ToArray();
         return new ShownResults(Of("Winner")[^1], Block(Of("LeftBoxer")), Block(Of("RightBoxer")), table);
-    }
-
-    [Fact]
-    public async Task Two_games_through_a_lossy_relay_at_150_ms_round_trip_fight_to_mirror_results_with_few_stalls()
-    {
-        using var seed = TestSeed.ShortRound();
-        await using var accounts = await TwoAccounts.CreateAsync(seed.SeedPath);
-        // One relay in front of the room server delays, jitters and drops every datagram each way; an input crosses it
-        // twice (game, server, game), so a round trip between the games is four crossings: about 150 ms, 2 % lost.
-        using var relay = UdpRelay.Forward(new RelayLink(TimeSpan.FromMilliseconds(30), TimeSpan.FromMilliseconds(10), 10, Seed: 39),
-            new IPEndPoint(IPAddress.Loopback, accounts.Server.RoomPort));
-        // The real clock: the network's delay is real time, so the games' must be too.
-        using var a = new ScriptedGame { RealClock = true };
-        using var b = new ScriptedGame { RealClock = true };
-        string bout = ScriptedGame.Frame("online-relay-bout");
-        string[] jabs = [.. Enumerable.Range(0, 12).SelectMany(_ => new[] { "tap 650 400", "wait 0.6s" })];
-        string[] end = ["wait-log \"Automation: fight flow FightResults\" 150", "wait-for fightResultsPanel 30"];
-        // Smaller windows without multisampling: two software-drawn games on a busy machine still draw often enough.
-        string[] Args(int player) => [.. accounts.GameArgs(player, relay.EndPointA.Port), "--Window.Width=960", "--Window.Height=540", "--Window.Msaa=off"];
-        var runA = Task.Run(() => a.Run(s_silence, [.. s_toTheBout, "wait 0.5s", $"shot {bout}", .. jabs, .. end], Args(0)));
-        var runB = Task.Run(() => b.Run(s_silence, [.. s_toTheBout, .. end], Args(1)));
-        var codes = await Task.WhenAll(runA, runB);
-        Assert.True(codes[0] == 0, $"game A exit code {codes[0]}. Log:\n{a.Log}");
-        Assert.True(codes[1] == 0, $"game B exit code {codes[1]}. Log:\n{b.Log}");
-        Assert.True(relay.Lost > 0, "the relay lost nothing");
-
-        var (alpha, bravo) = (accounts.Report(accounts.Players[0].PlayerId), accounts.Report(accounts.Players[1].PlayerId));
-        Assert.Equal(1, alpha.Side + bravo.Side);
-        Assert.Equal((alpha.Side, alpha.Side), (alpha.Outcome, bravo.Outcome));
-        Assert.Equal((25L, 0L), (alpha.RankPoints, bravo.RankPoints));
-
-        // Each game's summary of the fight: the relay's delay measured, and no long stall.
-        foreach (var game in new[] { a, b })
-        {
-            output.WriteLine(Line(game.Log));
-            var figures = Summary(game.Log);
-            Assert.True(figures["rtt_ms"] >= 120, $"round trip {figures["rtt_ms"]} ms: the relay was not in between. {Line(game.Log)}");
-            // Stalls are hiccups, not the rule: at most a tenth of the fight waited for the other game (a session that
-            // could not keep up with the relay's delay waited a sixth). The longest stall goes to the test's output:
-            // quiet runs see none over 3 drawn frames, but a game process starved by a machine loaded far beyond its
-            // cores stalls the other for as long as it is starved, so it is no bound a steady test can hold.
-            output.WriteLine($"longest stall: {figures["longest_stall_updates"]} drawn frames, {figures["longest_stall"]} ticks");
-            Assert.True(figures["stall_frames"] * 10 <= figures["verified"], $"{figures["stall_frames"]} ticks stalled. {Line(game.Log)}");
-            Assert.True(figures["desyncs"] == 0, Line(game.Log));
-            // Half the one-way time, in frames, at most 2: the delay chosen from the round trip.
-            Assert.Contains(" input_delay=2 ", Line(game.Log));
-        }
-    }
-
-    private const string SUMMARY = "Online fight summary: ";
-
-    private static string Line(string log) => log.Split('\n').SingleOrDefault(l => l.Contains(SUMMARY, StringComparison.Ordinal))
-        ?? throw new Xunit.Sdk.XunitException("no online fight summary in the log:\n" + log);
-
-    /// <summary>The integer figures of the game's summary of its online fight.</summary>
-    private static Dictionary<string, long> Summary(string log) =>
-        Regex.Matches(Line(log), @"(\w+)=(-?\d+)(?=\s|$)").ToDictionary(m => m.Groups[1].Value, m => long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
-
-    [Fact]
-    public async Task A_game_closed_mid_fight_brings_the_other_back_to_the_menu_with_the_opponent_disconnected_popup()
-    {
-        using var seed = TestSeed.ShortRound();
-        await using var accounts = await TwoAccounts.CreateAsync(seed.SeedPath);
-        using var a = new ScriptedGame();
-        using var b = new ScriptedGame();
-        string popup = ScriptedGame.Frame("online-opponent-disconnected");
-        // The input delay set rather than chosen.
-        string[] Args(int player) => [.. accounts.GameArgs(player), "--Fight.InputDelay=1"];
-        var runA = Task.Run(() => a.Run(s_silence,
-            [.. s_toTheBout, "wait-for \"OPPONENT DISCONNECTED\" 60", "wait 0.5s", $"shot {popup}", "click \"OK\"", "wait-for tileMenuPanel 60"],
-            Args(0)));
-        var runB = Task.Run(() => b.Run(s_silence, [.. s_toTheBout, "wait 1s", "quit 0"], Args(1)));
-        var codes = await Task.WhenAll(runA, runB);
-        Assert.True(codes[1] == 0, $"game B exit code {codes[1]}. Log:\n{b.Log}");
-        Assert.True(codes[0] == 0, $"game A exit code {codes[0]}. Log:\n{a.Log}");
-        // The remaining game sums up the interrupted fight.
-        Assert.Contains(" input_delay=1 ", Line(a.Log));
     }
 }
