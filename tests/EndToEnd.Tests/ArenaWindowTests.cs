@@ -47,12 +47,13 @@ public class ArenaWindowTests(ITestOutputHelper output)
             return new Shot(name, (await capture)!, gloves, onScreen);
         }
 
-        void Run(Func<bool> until, int maxFrames, double seconds)
+        // A drawn frame stands for updatesPerFrame of the session's updates (it runs at most four ticks in one).
+        void Run(Func<bool> until, int maxFrames, double seconds, int updatesPerFrame = 1)
         {
             for (int i = 0; i < maxFrames && !until(); i++)
             {
-                view.Update(seconds);
-                host.Step(1, seconds);
+                for (int u = 0; u < updatesPerFrame; u++) view.Update(seconds);
+                host.Step(1, seconds * updatesPerFrame);
             }
         }
 
@@ -65,7 +66,8 @@ public class ArenaWindowTests(ITestOutputHelper output)
         Assert.True(landed > 0, "no punch landed");
         for (int i = 0; i < 3; i++) { view.Update(1 / 60.0); host.Step(1, 1 / 60.0); } // into the reaction
         var punch = await Take("punch");
-        Run(() => view.Predicted.CurrentGameState is EGameState.FightResults, 3000, 4 / 60.0);
+        // The rest of the round to its end is not looked at: sixteen ticks a frame.
+        Run(() => view.Predicted.CurrentGameState is EGameState.FightResults, 750, 4 / 60.0, updatesPerFrame: 4);
         var end = await Take("end");
         output.WriteLine("final state: " + view.Predicted.CurrentGameState);
 

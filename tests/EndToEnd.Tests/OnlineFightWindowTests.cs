@@ -58,8 +58,9 @@ public class OnlineFightWindowTests
     {
         using var seed = TestSeed.ShortRound();
         await using var accounts = await TwoAccounts.CreateAsync(seed.SeedPath);
-        using var a = new ScriptedGame();
-        using var b = new ScriptedGame();
+        // With the countdown waited out, one of the suite's longest runs: the other stepped-clock runs yield to it.
+        using var a = new ScriptedGame { Lead = true };
+        using var b = new ScriptedGame { Lead = true };
         // Alpha jabs through the short round; Bravo only stands.
         string[] jabs = [.. Enumerable.Range(0, 12).SelectMany(_ => new[] { "tap 650 400", "wait 0.6s" })];
         var runA = Task.Run(() => a.Run(OnlineFightScripts.Silence, [.. ToTheBoutWithFrames("online-alpha"), .. jabs, .. ThroughTheResults("online-alpha", won: true)], accounts.GameArgs(0)));
