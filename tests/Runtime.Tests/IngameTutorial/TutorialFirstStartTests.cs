@@ -90,11 +90,8 @@ public sealed class TutorialFirstStartTests : IDisposable
     {
         Task<bool>? started = null;
         _host.MainThread.Post(_ => started = starter.StartFirstFight(), null);
-        for (int i = 0; i < 600 && started?.IsCompleted != true; i++)
-        {
-            _host.Step(1, 1f / 60);
-            Thread.Sleep(1);
-        }
+        // Everything it awaits (scene loads, the arena's settling, next frames) runs in the stepped frames.
+        for (int i = 0; i < 600 && started?.IsCompleted != true; i++) _host.Step(1, 1f / 60);
         Assert.True(started!.IsCompleted, $"not finished: {string.Join(" | ", _order)}");
         return started;
     }

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Korvo.Networking;
+using Pellmark.Testing;
 using Shared;
 using Xunit;
 
@@ -194,7 +195,7 @@ public sealed class QueryBuilderTests : IDisposable
         _time.Advance(TimeSpan.FromSeconds(14));
         Assert.False(running.IsCompleted);
         _time.Advance(TimeSpan.FromSeconds(1));
-        await running.WaitAsync(TimeSpan.FromSeconds(30));
+        await running.WaitAsync(Patience.Limit);
 
         Assert.Equal(TaskStatus.RanToCompletion, running.Status);
         AssertNoCallback();
@@ -216,7 +217,7 @@ public sealed class QueryBuilderTests : IDisposable
         var running = Query(Api("player/openlb")).ExecuteAsync();
         await WaitUntil(() => _log.Messages.Contains("warning HTTP: InternalServerError"));
         _time.Advance(TimeSpan.FromSeconds(15));
-        await running.WaitAsync(TimeSpan.FromSeconds(30));
+        await running.WaitAsync(Patience.Limit);
 
         Assert.Equal(TaskStatus.RanToCompletion, running.Status);
         AssertNoCallback();
@@ -231,8 +232,8 @@ public sealed class QueryBuilderTests : IDisposable
 
     private static async Task WaitUntil(Func<bool> condition)
     {
-        for (int i = 0; i < 3000 && !condition(); i++)
-            await Task.Delay(10);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < Patience.Limit) await Task.Delay(10);
         Assert.True(condition());
     }
 
