@@ -162,7 +162,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
         if (IsStarted && !IsStopped)
         {
             Leave();
-            Send();
+            Send(0);
         }
         base.Stop();
     }
@@ -183,7 +183,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
         {
             if (!ReadyToBegin(now))
             {
-                Send();
+                Send(0);
                 // Time waited before the start is not owed.
                 return ticks;
             }
@@ -224,7 +224,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
             _rollback.Verify();
             _rollback.Rollback();
         }
-        Send();
+        Send(TickPhase16(ran));
         // Ticks that could not run stay owed (capped by the base), so the session catches up once inputs arrive.
         return HasLeft ? ticks : ran;
     }
@@ -307,7 +307,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
         Callbacks.ConnectionChanged.Invoke(new PeerConnectionChange(player, state));
     }
 
-    private void Send() => _protocol.Send(ClockMs, CurrentTick, _polledThrough, _leaveTick, _protocol.IsReady,
+    private void Send(int phase16) => _protocol.Send(ClockMs, CurrentTick, phase16, _polledThrough, _leaveTick, _protocol.IsReady,
         _goAtMs != long.MaxValue, _lastCheckTick, _lastCheck, Timeline);
 
     private void OnVerified()

@@ -189,7 +189,7 @@ internal sealed class PeerProtocol
     /// Sends one packet: the local records from the oldest unacknowledged one through <paramref name="newestTick"/>
     /// (at most <see cref="InputPacket.MAX_RECORDS"/>), the acknowledgements, the clock echoes and the latest checksum.
     /// </summary>
-    public void Send(long nowMs, int currentTick, int newestTick, int leaveTick, bool ready, bool go, int checkTick, ulong checksum,
+    public void Send(long nowMs, int currentTick, int phase16, int newestTick, int leaveTick, bool ready, bool go, int checkTick, ulong checksum,
         InputTimeline timeline)
     {
         var first = int.MaxValue;
@@ -197,7 +197,7 @@ internal sealed class PeerProtocol
         {
             if (!IsRemote(p)) continue;
             var r = _remotes[p];
-            if (r.HasRemoteNow) SampleLead(r, currentTick);
+            if (r.HasRemoteNow) SampleLead(r, currentTick * 16L + phase16);
             _views[p] = new InputPacket.PeerView
             {
                 Ack = r.Delivered,
@@ -327,16 +327,17 @@ internal sealed class PeerProtocol
         }
         if (r.RoundTripSamples == 0) return;
         // Where the sender is now: its tick when it sent plus the one-way time.
-        r.RemoteNow16 = header.CurrentTick * 16L + r.RoundTripMs * (long)_rate * 16 / 2000;
+        r.RemoteNow16 = header.CurrentTick * 16L + 8 + r.RoundTripMs * (long)_rate * 16 / 2000;
         r.HasRemoteNow = true;
     }
 
     // The sender's tick is the one after its update's ticks, so ours is taken at the same point: at the send that ends
-    // our update. (Read before our ticks, each side would see itself a frame behind the other.)
-    private static void SampleLead(Remote r, int currentTick)
+    // our update (read before our ticks, each side would see itself a frame behind the other), with how far our clock
+    // is into the next tick; the sender's is taken as half a tick.
+    private static void SampleLead(Remote r, long position16)
     {
         r.HasRemoteNow = false;
-        var lead = (int)IntMath.Clamp(currentTick * 16L - r.RemoteNow16, short.MinValue, short.MaxValue);
+        var lead = (int)IntMath.Clamp(position16 - r.RemoteNow16, short.MinValue, short.MaxValue);
         r.Leads[r.LeadCount++ % LEAD_SAMPLES] = lead;
         if (r.LeadCount >= LEAD_SAMPLES * 2) r.LeadCount -= LEAD_SAMPLES;
     }

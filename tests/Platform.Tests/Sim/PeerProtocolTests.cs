@@ -115,8 +115,8 @@ public class PeerProtocolTests
             var now = step * 16L;
             sender.Receive(now, echo);
             receiver.Receive(now, sink);
-            sender.Send(now, newest, newest, int.MaxValue, ready: true, go: true, checkTick: newest / 60 * 60, checksum: (ulong)(newest / 60), senderTimeline);
-            receiver.Send(now, 0, 0, int.MaxValue, ready: true, go: true, checkTick: 0, checksum: 0, receiverTimeline);
+            sender.Send(now, newest, 0, newest, int.MaxValue, ready: true, go: true, checkTick: newest / 60 * 60, checksum: (ulong)(newest / 60), senderTimeline);
+            receiver.Send(now, 0, 0, 0, int.MaxValue, ready: true, go: true, checkTick: 0, checksum: 0, receiverTimeline);
         }
 
         Assert.Equal(Enumerable.Range(1, TICKS).Select(t => (0, t, t * 7919)), sink.Inputs);
@@ -145,8 +145,8 @@ public class PeerProtocolTests
             // A runs 5 ticks (of 10 ms) ahead of B.
             a.Receive(now, sink);
             b.Receive(now, sink);
-            a.Send(now, step + 5, 0, int.MaxValue, a.IsReady, false, 0, 0, timeline);
-            b.Send(now, step, 0, int.MaxValue, b.IsReady, false, 0, 0, timeline);
+            a.Send(now, step + 5, 8, 0, int.MaxValue, a.IsReady, false, 0, 0, timeline);
+            b.Send(now, step, 8, 0, int.MaxValue, b.IsReady, false, 0, 0, timeline);
         }
         Assert.True(a.HandshakeDone && b.HandshakeDone);
         Assert.InRange(a.RoundTripMs(1), 55, 65);
