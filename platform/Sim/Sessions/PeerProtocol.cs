@@ -188,6 +188,7 @@ internal sealed class PeerProtocol
     /// <summary>
     /// Sends one packet: the local records from the oldest unacknowledged one through <paramref name="newestTick"/>
     /// (at most <see cref="InputPacket.MAX_RECORDS"/>), the acknowledgements, the clock echoes and the latest checksum.
+    /// <paramref name="phase16"/> is how far the local clock is into the tick after <paramref name="currentTick"/>, in sixteenths.
     /// </summary>
     public void Send(long nowMs, int currentTick, int phase16, int newestTick, int leaveTick, bool ready, bool go, int checkTick, ulong checksum,
         InputTimeline timeline)
@@ -326,7 +327,8 @@ internal sealed class PeerProtocol
             }
         }
         if (r.RoundTripSamples == 0) return;
-        // Where the sender is now: its tick when it sent plus the one-way time.
+        // Where the sender is now: its tick when it sent, half a tick on (how far its clock was into the next one is not
+        // sent), plus the one-way time.
         r.RemoteNow16 = header.CurrentTick * 16L + 8 + r.RoundTripMs * (long)_rate * 16 / 2000;
         r.HasRemoteNow = true;
     }
