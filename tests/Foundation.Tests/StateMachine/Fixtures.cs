@@ -1,5 +1,5 @@
-using Quorrin.Utilities;
 using Quorrin.StateMachine;
+using Quorrin.Utilities;
 
 namespace Foundation.Tests.StateMachine;
 
