@@ -123,8 +123,7 @@ public class FirstTutorialWindowTests
     public async Task The_pause_screen_resumes_the_tutorial_where_it_was_and_its_confirmed_skip_leaves_for_the_rename()
     {
         await using var account = await TestAccount.CreateAsync(pastTutorial: false);
-        // On the stepped clock, so it may yield the processor to the suite's longest runs.
-        using var game = new GameProcess { Background = true };
+        using var game = new GameProcess();
         var script = Path.Combine(game.DataHome, "script.txt");
         File.WriteAllLines(script,
         [

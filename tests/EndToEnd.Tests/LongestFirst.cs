@@ -14,7 +14,7 @@ public sealed class LongestFirst : ITestCollectionOrderer
     // Longest first, as measured in whole runs of the suite.
     private static readonly string[] Longest =
     [
-        "PlayThroughTests", "OnlineFightWindowTests", "OnlineRelayWindowTests", "OnlineDisconnectWindowTests", "SteppedClockWindowTests", "StartUpWindowTests", InProcessWindow.NAME,
+        "PlayThroughTests", "OnlineFightWindowTests", "OnlineDisconnectWindowTests", "SteppedClockWindowTests", "StartUpWindowTests", InProcessWindow.NAME,
         "SoloFightDriverTests", "FightLoopWindowTests", "FirstTutorialWindowTests", "RoadmapDriverTests", "LeaderboardWindowTests",
         "KnockdownWindowTests", "FightHudDriverTests", "ChestWindowTests", "OnlineSearchDriverTests", "GymWindowTests",
     ];

@@ -3,6 +3,8 @@ using System.Text.RegularExpressions;
 using Pellmark.Server.Hosting;
 using Shared;
 using Xunit;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace EndToEnd.Tests;
 
@@ -130,4 +132,11 @@ internal static class OnlineFightScripts
     /// <summary>The integer figures of the game's summary of its online fight.</summary>
     public static Dictionary<string, long> Summary(string log) =>
         Regex.Matches(Line(log), @"(\w+)=(-?\d+)(?=\s|$)").ToDictionary(m => m.Groups[1].Value, m => long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+}
+
+/// <summary>Orders the online tests' fight through the relay after the others of its class.</summary>
+public sealed class RelayLast : ITestCaseOrderer
+{
+    public IEnumerable<TTestCase> OrderTestCases<TTestCase>(IEnumerable<TTestCase> testCases) where TTestCase : ITestCase =>
+        testCases.OrderBy(t => t.TestMethod.Method.Name.Contains("relay", StringComparison.Ordinal) ? 1 : 0);
 }

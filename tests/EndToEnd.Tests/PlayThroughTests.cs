@@ -193,8 +193,7 @@ public partial class PlayThroughTests
         (string Name, int Points)[] ranked = [("Marco Stone", 1900), ("Yuki Kaze", 1500)];
         foreach (var (other, points) in ranked) account.SetRankPoints(await account.AddOtherPlayerAsync(other), points);
         await account.RestartServerAsync();
-        // The suite's longest run: the other stepped-clock runs yield the processor to it.
-        using var game = new ScriptedGame { Lead = true };
+        using var game = new ScriptedGame();
         // The consent dialog is answered in the window.
         string[] args = [.. account.ServerArgs, "--Fight.DebugFeatures=true", "--Fight.TestWinKnocksOut=true"];
 

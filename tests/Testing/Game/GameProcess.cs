@@ -14,12 +14,6 @@ public sealed class GameProcess : IDisposable
     /// <summary>Variables set in the game's environment on every run.</summary>
     public Dictionary<string, string> Environment { get; } = new();
 
-    /// <summary>
-    /// Runs the game at a lower priority (nice 10, where the system has nice), so that when a suite keeps every core
-    /// busy the runs on its longest path get the processor first; nothing changes on an idle machine.
-    /// </summary>
-    public bool Background { get; set; }
-
     public static string GameDll()
     {
         var testDir = AppContext.BaseDirectory;
@@ -49,12 +43,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>As <see cref="Run"/> with DISPLAY set to <paramref name="display"/> ("" unsets it) and the extra environment given.</summary>
     public int RunWithDisplay(TimeSpan silence, string display, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
-        bool niced = Background && Nice is not null;
-        var start = new ProcessStartInfo(niced ? Nice! : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (display.Length == 0) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
-        // nice runs the game in its own place (the same process), so its threads all start at the lower priority.
-        if (niced) foreach (var a in new[] { "-n", "10", "dotnet" }) start.ArgumentList.Add(a);
         start.ArgumentList.Add(GameDll());
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = DataHome;
@@ -95,8 +86,6 @@ public sealed class GameProcess : IDisposable
         lock (output) Output = output.ToString();
         return process.ExitCode;
     }
-
-    private static readonly string? Nice = new[] { "/usr/bin/nice", "/bin/nice" }.FirstOrDefault(File.Exists);
 
     // A silent game that used less processor time than this since its last line is hung; one that keeps working is
     // given this many times the limit.

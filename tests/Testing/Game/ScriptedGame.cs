@@ -16,13 +16,6 @@ public sealed class ScriptedGame : IDisposable
     /// <summary>Runs on the real clock instead (for runs whose point is real time).</summary>
     public bool RealClock { get; init; }
 
-    /// <summary>
-    /// A run on the suite's longest path: it keeps the normal priority, while the other runs on the stepped clock
-    /// (whose results do not depend on how fast they are drawn) yield the processor to it (<see cref="GameProcess.Background"/>).
-    /// Runs on the real clock keep the normal priority too.
-    /// </summary>
-    public bool Lead { get; init; }
-
     public string Output => _game.Output;
 
     /// <summary>Variables set in the game's environment.</summary>
@@ -45,7 +38,6 @@ public sealed class ScriptedGame : IDisposable
     {
         var file = Path.Combine(_game.DataHome, "script.txt");
         File.WriteAllLines(file, script);
-        _game.Background = !RealClock && !Lead;
         return _game.Run(silence, ["--Automation.Script=" + file, .. RealClock ? [] : StepClock, .. args]);
     }
 
