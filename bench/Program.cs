@@ -17,6 +17,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "game-fight") return GameFightCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fresh-fight") return FreshFightCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fightview-compare") return Render.FightViewCompareCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "fightview-profile") return Render.FightViewProfileCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fightview") return Render.FightViewCommand.Run(args[1..]);
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
