@@ -1,5 +1,8 @@
 namespace Platform.Sim;
 
+// Each walk tests a slot's components when it reaches it, so an update may add and remove components or create and
+// destroy entities. Component storage is pinned and indexed by slot.
+
 /// <summary>Runs once per frame for every entity carrying T1, in entity order.</summary>
 public abstract unsafe class FilteredSystem<T1> : SystemBase where T1 : unmanaged
 {
@@ -7,10 +10,10 @@ public abstract unsafe class FilteredSystem<T1> : SystemBase where T1 : unmanage
 
     internal sealed override int[]? FilterIds(SimSchema schema) => schema.IsRegistered<T1>() ? [schema.IdOf<T1>()] : null;
 
-    internal sealed override void Run(Frame frame)
+    internal sealed override void Run(Frame frame, in ComponentMask required)
     {
-        var filter = frame.Filter<T1>();
-        while (filter.Next(out var entity, out var c1)) Update(frame, entity, ref *c1);
+        var c1 = frame.ComponentBase<T1>();
+        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++) Update(frame, entity, ref c1[i]);
     }
 }
 
@@ -21,10 +24,11 @@ public abstract unsafe class FilteredSystem<T1, T2> : SystemBase where T1 : unma
 
     internal sealed override int[]? FilterIds(SimSchema schema) => schema.IsRegistered<T1>() && schema.IsRegistered<T2>() ? [schema.IdOf<T1>(), schema.IdOf<T2>()] : null;
 
-    internal sealed override void Run(Frame frame)
+    internal sealed override void Run(Frame frame, in ComponentMask required)
     {
-        var filter = frame.Filter<T1, T2>();
-        while (filter.Next(out var entity, out var c1, out var c2)) Update(frame, entity, ref *c1, ref *c2);
+        var c1 = frame.ComponentBase<T1>();
+        var c2 = frame.ComponentBase<T2>();
+        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++) Update(frame, entity, ref c1[i], ref c2[i]);
     }
 }
 
@@ -35,10 +39,12 @@ public abstract unsafe class FilteredSystem<T1, T2, T3> : SystemBase where T1 : 
 
     internal sealed override int[]? FilterIds(SimSchema schema) => schema.IsRegistered<T1>() && schema.IsRegistered<T2>() && schema.IsRegistered<T3>() ? [schema.IdOf<T1>(), schema.IdOf<T2>(), schema.IdOf<T3>()] : null;
 
-    internal sealed override void Run(Frame frame)
+    internal sealed override void Run(Frame frame, in ComponentMask required)
     {
-        var filter = frame.Filter<T1, T2, T3>();
-        while (filter.Next(out var entity, out var c1, out var c2, out var c3)) Update(frame, entity, ref *c1, ref *c2, ref *c3);
+        var c1 = frame.ComponentBase<T1>();
+        var c2 = frame.ComponentBase<T2>();
+        var c3 = frame.ComponentBase<T3>();
+        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++) Update(frame, entity, ref c1[i], ref c2[i], ref c3[i]);
     }
 }
 
@@ -49,9 +55,12 @@ public abstract unsafe class FilteredSystem<T1, T2, T3, T4> : SystemBase where T
 
     internal sealed override int[]? FilterIds(SimSchema schema) => schema.IsRegistered<T1>() && schema.IsRegistered<T2>() && schema.IsRegistered<T3>() && schema.IsRegistered<T4>() ? [schema.IdOf<T1>(), schema.IdOf<T2>(), schema.IdOf<T3>(), schema.IdOf<T4>()] : null;
 
-    internal sealed override void Run(Frame frame)
+    internal sealed override void Run(Frame frame, in ComponentMask required)
     {
-        var filter = frame.Filter<T1, T2, T3, T4>();
-        while (filter.Next(out var entity, out var c1, out var c2, out var c3, out var c4)) Update(frame, entity, ref *c1, ref *c2, ref *c3, ref *c4);
+        var c1 = frame.ComponentBase<T1>();
+        var c2 = frame.ComponentBase<T2>();
+        var c3 = frame.ComponentBase<T3>();
+        var c4 = frame.ComponentBase<T4>();
+        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++) Update(frame, entity, ref c1[i], ref c2[i], ref c3[i], ref c4[i]);
     }
 }
