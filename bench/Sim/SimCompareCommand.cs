@@ -9,14 +9,15 @@ namespace Pellmark.Bench.Sim;
 /// <summary>
 /// `sim-compare --against DIR [--rounds N] [--seeds 1..10] [--rollbacks-only]`: this build's simulation beside another
 /// build's (DIR: a copy of an earlier bench output folder), both loaded in this process and measured in alternating
-/// rounds, so a loaded machine slows both alike. Per round: 2,000 mid-fight rollbacks of 10 frames
-/// (<see cref="FightRollbackBenchmark"/>) by each build, then per seed one warm computer-against-computer fight by
-/// each (the runner's PERF figure). Prints `ROLLBACK`, then `FIGHT seed=<n>` lines with each build's median, and
-/// the median of the per-round ratios (this build over the other; for ticks per second above 1 is faster).
+/// rounds, so a loaded machine slows both alike. Per round: 2,000 calls of each mid-fight operation of
+/// <see cref="FightRollbackBenchmark"/> (rollback of 10 frames, frame copy, snapshot save and restore) by each build,
+/// then per seed one warm computer-against-computer fight by each (the runner's PERF figure). Prints a line per
+/// operation (`Rollback10 us=<n> against_us=<n> ratio=<x>`), then `FIGHT seed=<n>` lines, each with both builds'
+/// medians and the median of the per-round ratios (this build over the other; for ticks per second above 1 is faster).
 /// </summary>
 public static class SimCompareCommand
 {
-    private const int ROLLBACKS_PER_ROUND = 2000;
+    private const int CALLS_PER_ROUND = 2000;
 
     public static int Run(string[] args)
     {
@@ -26,20 +27,25 @@ public static class SimCompareCommand
         var rollbacksOnly = args.Contains("--rollbacks-only");
 
         var other = new BaselineBuild(Path.GetFullPath(dir));
-        var mine = RollbackOf(new FightRollbackBenchmark());
-        var theirs = other.Rollback();
-        var (rollbackMine, rollbackTheirs) = (new List<double>(), new List<double>());
+        var bench = new FightRollbackBenchmark();
+        bench.Setup();
+        var theirs = other.RollbackBenchmark();
+        var operations = Operations.Select(name => (Name: name, Mine: Delegate(bench, name), Theirs: Delegate(theirs, name),
+            MineUs: new List<double>(), TheirsUs: new List<double>())).ToArray();
         var fights = seeds.ToDictionary(s => s, _ => (Mine: new List<double>(), Theirs: new List<double>()));
         for (var r = 0; r < rounds; r++)
         {
             // The order alternates, so neither build always runs first in a round.
             var first = r % 2 == 0;
-            var (m, t) = (0.0, 0.0);
-            if (first) m = Time(mine);
-            t = Time(theirs);
-            if (!first) m = Time(mine);
-            rollbackMine.Add(m);
-            rollbackTheirs.Add(t);
+            foreach (var op in operations)
+            {
+                var (m, t) = (0.0, 0.0);
+                if (first) m = Time(op.Mine);
+                t = Time(op.Theirs);
+                if (!first) m = Time(op.Mine);
+                op.MineUs.Add(m);
+                op.TheirsUs.Add(t);
+            }
             if (rollbacksOnly) continue;
             foreach (var seed in seeds)
             {
@@ -50,8 +56,9 @@ public static class SimCompareCommand
             }
         }
 
-        Console.WriteLine(FormattableString.Invariant(
-            $"ROLLBACK us={Median(rollbackMine):F2} against_us={Median(rollbackTheirs):F2} ratio={MedianRatio(rollbackMine, rollbackTheirs):F3}"));
+        foreach (var op in operations)
+            Console.WriteLine(FormattableString.Invariant(
+                $"{op.Name} us={Median(op.MineUs):F2} against_us={Median(op.TheirsUs):F2} ratio={MedianRatio(op.MineUs, op.TheirsUs):F3}"));
         if (rollbacksOnly) return 0;
         foreach (var seed in seeds)
         {
@@ -64,10 +71,15 @@ public static class SimCompareCommand
 
     private static string[] FightArgs(int seed) => ["--p0", "ai", "--p1", "ai", "--seed", $"{seed}", "--repeat", "2"];
 
-    private static Action RollbackOf(FightRollbackBenchmark bench)
+    // The benchmark's operations both builds have, by method name.
+    private static readonly string[] Operations = ["Rollback10", "FrameCopy", "Save", "Restore"];
+
+    private static Action Delegate(object bench, string name)
     {
-        bench.Setup();
-        return bench.Rollback10;
+        var method = bench.GetType().GetMethod(name) ?? throw new MissingMethodException(bench.GetType().Name, name);
+        if (method.ReturnType == typeof(void)) return method.CreateDelegate<Action>(bench);
+        var function = method.CreateDelegate<Func<int>>(bench);
+        return () => function();
     }
 
     // Microseconds per call over a round, after a few calls that bring the caches back.
@@ -75,8 +87,8 @@ public static class SimCompareCommand
     {
         for (var i = 0; i < 50; i++) operation();
         var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < ROLLBACKS_PER_ROUND; i++) operation();
-        return (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / ROLLBACKS_PER_ROUND;
+        for (var i = 0; i < CALLS_PER_ROUND; i++) operation();
+        return (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / CALLS_PER_ROUND;
     }
 
     private static double Perf(Func<TextWriter, int> run)
@@ -134,12 +146,12 @@ public static class SimCompareCommand
             return File.Exists(path) ? LoadFromAssemblyPath(path) : null;
         }
 
-        public Action Rollback()
+        public object RollbackBenchmark()
         {
             var type = _bench.GetType("Pellmark.Bench.Sim.FightRollbackBenchmark", throwOnError: true)!;
             var bench = Activator.CreateInstance(type)!;
             type.GetMethod("Setup")!.Invoke(bench, null);
-            return type.GetMethod("Rollback10")!.CreateDelegate<Action>(bench);
+            return bench;
         }
 
         public int Fight(string[] args, TextWriter output) => (int)_fight.Invoke(null, [args, output, TextWriter.Null, null])!;

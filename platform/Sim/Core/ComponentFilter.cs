@@ -1,21 +1,21 @@
 namespace Platform.Sim;
 
 // Filters walk entity slots in order and test the match when they reach each one, so the caller may add and
-// remove components (or create and destroy entities) while walking. Component storage is pinned and indexed by slot.
+// remove components (or create and destroy entities) while walking. Frame memory is pinned, so the pointers hold.
 
 /// <summary>Entities carrying all of T1, in entity order.</summary>
 public unsafe struct ComponentFilter<T1> where T1 : unmanaged
 {
     private readonly Frame _frame;
     private readonly ComponentMask _required;
-    private readonly T1* _c1;
+    private readonly int _o1;
     private int _index;
 
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
         _required = frame.FilterMask<ComponentFilter<T1>>([frame.IdOf<T1>()]);
-        _c1 = frame.ComponentBase<T1>();
+        _o1 = frame.RowOffsetOf<T1>();
         _index = -1;
     }
 
@@ -31,7 +31,7 @@ public unsafe struct ComponentFilter<T1> where T1 : unmanaged
     {
         if (Next(out entity))
         {
-            c1 = _c1 + entity.Index;
+            c1 = (T1*)(_frame.Row(entity.Index) + _o1);
             return true;
         }
         c1 = null;
@@ -44,16 +44,16 @@ public unsafe struct ComponentFilter<T1, T2> where T1 : unmanaged where T2 : unm
 {
     private readonly Frame _frame;
     private readonly ComponentMask _required;
-    private readonly T1* _c1;
-    private readonly T2* _c2;
+    private readonly int _o1;
+    private readonly int _o2;
     private int _index;
 
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
         _required = frame.FilterMask<ComponentFilter<T1, T2>>([frame.IdOf<T1>(), frame.IdOf<T2>()]);
-        _c1 = frame.ComponentBase<T1>();
-        _c2 = frame.ComponentBase<T2>();
+        _o1 = frame.RowOffsetOf<T1>();
+        _o2 = frame.RowOffsetOf<T2>();
         _index = -1;
     }
 
@@ -69,8 +69,8 @@ public unsafe struct ComponentFilter<T1, T2> where T1 : unmanaged where T2 : unm
     {
         if (Next(out entity))
         {
-            c1 = _c1 + entity.Index;
-            c2 = _c2 + entity.Index;
+            c1 = (T1*)(_frame.Row(entity.Index) + _o1);
+            c2 = (T2*)(_frame.Row(entity.Index) + _o2);
             return true;
         }
         c1 = null;
@@ -84,18 +84,18 @@ public unsafe struct ComponentFilter<T1, T2, T3> where T1 : unmanaged where T2 :
 {
     private readonly Frame _frame;
     private readonly ComponentMask _required;
-    private readonly T1* _c1;
-    private readonly T2* _c2;
-    private readonly T3* _c3;
+    private readonly int _o1;
+    private readonly int _o2;
+    private readonly int _o3;
     private int _index;
 
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
         _required = frame.FilterMask<ComponentFilter<T1, T2, T3>>([frame.IdOf<T1>(), frame.IdOf<T2>(), frame.IdOf<T3>()]);
-        _c1 = frame.ComponentBase<T1>();
-        _c2 = frame.ComponentBase<T2>();
-        _c3 = frame.ComponentBase<T3>();
+        _o1 = frame.RowOffsetOf<T1>();
+        _o2 = frame.RowOffsetOf<T2>();
+        _o3 = frame.RowOffsetOf<T3>();
         _index = -1;
     }
 
@@ -111,9 +111,9 @@ public unsafe struct ComponentFilter<T1, T2, T3> where T1 : unmanaged where T2 :
     {
         if (Next(out entity))
         {
-            c1 = _c1 + entity.Index;
-            c2 = _c2 + entity.Index;
-            c3 = _c3 + entity.Index;
+            c1 = (T1*)(_frame.Row(entity.Index) + _o1);
+            c2 = (T2*)(_frame.Row(entity.Index) + _o2);
+            c3 = (T3*)(_frame.Row(entity.Index) + _o3);
             return true;
         }
         c1 = null;
@@ -128,20 +128,20 @@ public unsafe struct ComponentFilter<T1, T2, T3, T4> where T1 : unmanaged where 
 {
     private readonly Frame _frame;
     private readonly ComponentMask _required;
-    private readonly T1* _c1;
-    private readonly T2* _c2;
-    private readonly T3* _c3;
-    private readonly T4* _c4;
+    private readonly int _o1;
+    private readonly int _o2;
+    private readonly int _o3;
+    private readonly int _o4;
     private int _index;
 
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
         _required = frame.FilterMask<ComponentFilter<T1, T2, T3, T4>>([frame.IdOf<T1>(), frame.IdOf<T2>(), frame.IdOf<T3>(), frame.IdOf<T4>()]);
-        _c1 = frame.ComponentBase<T1>();
-        _c2 = frame.ComponentBase<T2>();
-        _c3 = frame.ComponentBase<T3>();
-        _c4 = frame.ComponentBase<T4>();
+        _o1 = frame.RowOffsetOf<T1>();
+        _o2 = frame.RowOffsetOf<T2>();
+        _o3 = frame.RowOffsetOf<T3>();
+        _o4 = frame.RowOffsetOf<T4>();
         _index = -1;
     }
 
@@ -157,10 +157,10 @@ public unsafe struct ComponentFilter<T1, T2, T3, T4> where T1 : unmanaged where 
     {
         if (Next(out entity))
         {
-            c1 = _c1 + entity.Index;
-            c2 = _c2 + entity.Index;
-            c3 = _c3 + entity.Index;
-            c4 = _c4 + entity.Index;
+            c1 = (T1*)(_frame.Row(entity.Index) + _o1);
+            c2 = (T2*)(_frame.Row(entity.Index) + _o2);
+            c3 = (T3*)(_frame.Row(entity.Index) + _o3);
+            c4 = (T4*)(_frame.Row(entity.Index) + _o4);
             return true;
         }
         c1 = null;

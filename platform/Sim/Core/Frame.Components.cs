@@ -36,8 +36,11 @@ public sealed unsafe partial class Frame
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal byte* ComponentPtr(int index, int id) =>
-        _base + _offsets[id] + index * _sizes[id];
+    internal byte* ComponentPtr(int index, int id) => Row(index) + _offsets[id];
+
+    /// <summary>The row of an entity slot: every component's place, at <see cref="RowOffsetOf{T}"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal byte* Row(int index) => _rows + index * _rowSize;
 
     /// <summary>The type id of a registered component (the schema's <see cref="SimSchema.IdOf{T}"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -60,8 +63,7 @@ public sealed unsafe partial class Frame
         (uint)entity.Index < (uint)HeaderInt(FrameLayout.HIGH_WATER) && HasById(entity.Index, id) && IsLive(entity);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private T* Ptr<T>(int index, int id) where T : unmanaged =>
-        (T*)(_base + _offsets[id]) + index;
+    private T* Ptr<T>(int index, int id) where T : unmanaged => (T*)ComponentPtr(index, id);
 
     /// <summary>Adds the component unless the entity already carries it (then it stays unchanged). True when added.</summary>
     public bool Add<T>(EntityRef entity, in T value = default) where T : unmanaged
@@ -206,9 +208,9 @@ public sealed unsafe partial class Frame
         return true;
     }
 
-    /// <summary>The first element of a component's storage: the entity in slot i has its component at i.</summary>
+    /// <summary>A component's place in every entity row.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal T* ComponentBase<T>() where T : unmanaged => (T*)(_base + _offsets[IdOf<T>()]);
+    internal int RowOffsetOf<T>() where T : unmanaged => _offsets[IdOf<T>()];
 
     /// <summary>The mask of the components a walk needs, in this frame's layout.</summary>
     internal ComponentMask MaskOf(ReadOnlySpan<int> ids) => ComponentMask.Of(ids, _maskWords);

@@ -1,7 +1,7 @@
 namespace Platform.Sim;
 
 // Each walk tests a slot's components when it reaches it, so an update may add and remove components or create and
-// destroy entities. Component storage is pinned and indexed by slot.
+// destroy entities. Frame memory is pinned: each entity's row stays where it is.
 
 /// <summary>Runs once per frame for every entity carrying T1, in entity order.</summary>
 public abstract unsafe class FilteredSystem<T1> : SystemBase where T1 : unmanaged
@@ -12,8 +12,12 @@ public abstract unsafe class FilteredSystem<T1> : SystemBase where T1 : unmanage
 
     internal sealed override void Run(Frame frame, in ComponentMask required)
     {
-        var c1 = frame.ComponentBase<T1>();
-        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++) Update(frame, entity, ref c1[i]);
+        var o1 = frame.RowOffsetOf<T1>();
+        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++)
+        {
+            var row = frame.Row(i);
+            Update(frame, entity, ref *(T1*)(row + o1));
+        }
     }
 }
 
@@ -26,9 +30,13 @@ public abstract unsafe class FilteredSystem<T1, T2> : SystemBase where T1 : unma
 
     internal sealed override void Run(Frame frame, in ComponentMask required)
     {
-        var c1 = frame.ComponentBase<T1>();
-        var c2 = frame.ComponentBase<T2>();
-        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++) Update(frame, entity, ref c1[i], ref c2[i]);
+        var o1 = frame.RowOffsetOf<T1>();
+        var o2 = frame.RowOffsetOf<T2>();
+        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++)
+        {
+            var row = frame.Row(i);
+            Update(frame, entity, ref *(T1*)(row + o1), ref *(T2*)(row + o2));
+        }
     }
 }
 
@@ -41,10 +49,14 @@ public abstract unsafe class FilteredSystem<T1, T2, T3> : SystemBase where T1 : 
 
     internal sealed override void Run(Frame frame, in ComponentMask required)
     {
-        var c1 = frame.ComponentBase<T1>();
-        var c2 = frame.ComponentBase<T2>();
-        var c3 = frame.ComponentBase<T3>();
-        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++) Update(frame, entity, ref c1[i], ref c2[i], ref c3[i]);
+        var o1 = frame.RowOffsetOf<T1>();
+        var o2 = frame.RowOffsetOf<T2>();
+        var o3 = frame.RowOffsetOf<T3>();
+        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++)
+        {
+            var row = frame.Row(i);
+            Update(frame, entity, ref *(T1*)(row + o1), ref *(T2*)(row + o2), ref *(T3*)(row + o3));
+        }
     }
 }
 
@@ -57,10 +69,14 @@ public abstract unsafe class FilteredSystem<T1, T2, T3, T4> : SystemBase where T
 
     internal sealed override void Run(Frame frame, in ComponentMask required)
     {
-        var c1 = frame.ComponentBase<T1>();
-        var c2 = frame.ComponentBase<T2>();
-        var c3 = frame.ComponentBase<T3>();
-        var c4 = frame.ComponentBase<T4>();
-        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++) Update(frame, entity, ref c1[i], ref c2[i], ref c3[i], ref c4[i]);
+        var o1 = frame.RowOffsetOf<T1>();
+        var o2 = frame.RowOffsetOf<T2>();
+        var o3 = frame.RowOffsetOf<T3>();
+        var o4 = frame.RowOffsetOf<T4>();
+        for (var i = 0; frame.NextCarrying(ref i, required, out var entity); i++)
+        {
+            var row = frame.Row(i);
+            Update(frame, entity, ref *(T1*)(row + o1), ref *(T2*)(row + o2), ref *(T3*)(row + o3), ref *(T4*)(row + o4));
+        }
     }
 }
