@@ -11,9 +11,10 @@ namespace Pellmark.Bench;
 /// <summary>
 /// `game-fight [--seeds 1..10] [--repeat N]`: the simulation's ticks per second in a warm computer-against-computer
 /// fight as the runner's process compiles it (this process, fully optimised from the start, after the runner's
-/// warm-up) side by side with a process compiled as the game's is (tiered, with profile-guided recompilation) after
-/// the game's own warm-up. Both time the same loop: N fights of a local session from the join to the result, one
-/// tick per update, set-up and join excluded. Seeds alternate between the two, one line each:
+/// warm-up) side by side with a process compiled as the game's is (the game's ready-to-run images of the assemblies
+/// both share and the game's runtime settings: tiered) after the game's own warm-up. Both time the same loop: N fights
+/// of a local session from the join to the result, one tick per update, set-up and join excluded. Seeds alternate
+/// between the two, one line each:
 /// `GAME seed=S runner_tps=R game_tps=G ratio=R/G warm_up_rounds=N warm_up_ms=M`. Exits 1 when a ratio is above 1.2.
 /// </summary>
 public static class GameFightCommand
@@ -27,16 +28,17 @@ public static class GameFightCommand
         if (args.Contains(CHILD)) return InGame(Option(args, "--seed", 1), repeat, Option(args, "--rounds", SimWarmUp.MAX_ROUNDS));
         var (first, last) = Seeds(args);
         var worst = 0.0;
+        using var game = GameCompiled.Make();
         for (var seed = first; seed <= last; seed++)
         {
             var setup = Setup(seed);
             FightWarmUp.Run(setup.Config, setup.Data.Fight, setup.Data.Punches, setup.Data.Ai, setup.AnimatorGraph);
             var runner = TicksPerSecond(setup, repeat);
-            var (game, rounds, ms) = Child(seed, repeat);
-            var ratio = runner / game;
+            var (inGame, rounds, ms) = Child(game, seed, repeat);
+            var ratio = runner / inGame;
             worst = Math.Max(worst, ratio);
             Console.WriteLine(FormattableString.Invariant(
-                $"GAME seed={seed} runner_tps={runner:F0} game_tps={game:F0} ratio={ratio:F2} warm_up_rounds={rounds} warm_up_ms={ms}"));
+                $"GAME seed={seed} runner_tps={runner:F0} game_tps={inGame:F0} ratio={ratio:F2} warm_up_rounds={rounds} warm_up_ms={ms}"));
         }
         return worst <= MAX_RATIO ? 0 : 1;
     }
@@ -46,8 +48,7 @@ public static class GameFightCommand
     {
         var setup = Setup(seed);
         var clock = Stopwatch.StartNew();
-        var rounds = Task.Factory.StartNew(() => SimWarmUp.UntilOptimised(() =>
-                FightWarmUp.Run(setup.Config, setup.Data.Fight, setup.Data.Punches, setup.Data.Ai, setup.AnimatorGraph), maxRounds),
+        var rounds = Task.Factory.StartNew(() => SimWarmUp.Run(setup.Config, setup.Data.Fight, setup.Data.Punches, setup.Data.Ai, setup.AnimatorGraph, maxRounds),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Result;
         var ms = clock.ElapsedMilliseconds;
         var tps = TicksPerSecond(setup, repeat);
@@ -55,14 +56,11 @@ public static class GameFightCommand
         return 0;
     }
 
-    private static (double Tps, int Rounds, long Ms) Child(int seed, int repeat)
+    private static (double Tps, int Rounds, long Ms) Child(GameCompiled game, int seed, int repeat)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        // A dotnet host runs the bench's assembly; an apphost runs itself.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "game-fight", CHILD, "--seed", $"{seed}", "--repeat", $"{repeat}" }) info.ArgumentList.Add(a);
-        // The game's compilation: this overrides the bench's own setting.
-        info.Environment["DOTNET_TieredCompilation"] = "1";
+        var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", "--runtimeconfig", game.RuntimeConfig, game.BenchDll, "game-fight", CHILD, "--seed", $"{seed}", "--repeat", $"{repeat}" })
+            info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
@@ -71,6 +69,48 @@ public static class GameFightCommand
         var fields = line.Split(' ').Skip(1).Select(f => f.Split('=')).ToDictionary(f => f[0], f => f[1]);
         return (double.Parse(fields["tps"], CultureInfo.InvariantCulture), int.Parse(fields["rounds"], CultureInfo.InvariantCulture),
             long.Parse(fields["ms"], CultureInfo.InvariantCulture));
+    }
+
+    private static string DotnetHost() =>
+        Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+
+    /// <summary>
+    /// A copy of this program's assemblies beside the repository's root, with the game's ready-to-run images of the
+    /// assemblies the game ships laid over them, and the game's runtime settings.
+    /// </summary>
+    private sealed class GameCompiled : IDisposable
+    {
+        private GameCompiled(string folder, string runtimeConfig)
+        {
+            Folder = folder;
+            RuntimeConfig = runtimeConfig;
+        }
+
+        public string Folder { get; }
+        public string RuntimeConfig { get; }
+        public string BenchDll => Path.Combine(Folder, Path.GetFileName(typeof(Program).Assembly.Location));
+
+        public static GameCompiled Make()
+        {
+            var gameDir = Path.GetDirectoryName(StartUpCommand.GameDll())!;
+            // Inside the bench's output, so the fight data is still found above it.
+            var folder = Path.Combine(AppContext.BaseDirectory, $"game-compiled-{Environment.ProcessId}");
+            Directory.CreateDirectory(folder);
+            foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory))
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
+            foreach (var image in Directory.EnumerateFiles(gameDir, "*.dll"))
+            {
+                var target = Path.Combine(folder, Path.GetFileName(image));
+                if (File.Exists(target)) File.Copy(image, target, overwrite: true);
+            }
+            return new GameCompiled(folder, Path.Combine(gameDir, "Pellmark.runtimeconfig.json"));
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Folder, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     private static FightSetup Setup(int seed) =>
