@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using FightSim;
 using FightSim.Data;
 using FightSim.Runner;
@@ -15,7 +16,9 @@ namespace Pellmark.Bench;
 /// both share and the game's runtime settings: tiered) after the game's own warm-up. Both time the same loop: N fights
 /// of a local session from the join to the result, one tick per update, set-up and join excluded. Seeds alternate
 /// between the two, one line each:
-/// `GAME seed=S runner_tps=R game_tps=G ratio=R/G warm_up_rounds=N warm_up_ms=M`. Exits 1 when a ratio is above 1.2.
+/// `GAME seed=S runner_tps=R game_tps=G ratio=R/G warm_up_rounds=N warm_up_ms=M cpu_ratio=C`. Exits 1 when a ratio is
+/// above 1.2. `cpu_ratio` is the same ratio over the fight thread's own processor time: on a loaded machine the wall
+/// clock also counts the time the thread waited for a processor, which swamps the difference being measured.
 /// </summary>
 public static class GameFightCommand
 {
@@ -35,10 +38,10 @@ public static class GameFightCommand
             FightWarmUp.Run(setup.Config, setup.Data.Fight, setup.Data.Punches, setup.Data.Ai, setup.AnimatorGraph);
             var runner = TicksPerSecond(setup, repeat);
             var (inGame, rounds, ms) = Child(game, seed, repeat);
-            var ratio = runner / inGame;
+            var ratio = runner.Wall / inGame.Wall;
             worst = Math.Max(worst, ratio);
             Console.WriteLine(FormattableString.Invariant(
-                $"GAME seed={seed} runner_tps={runner:F0} game_tps={inGame:F0} ratio={ratio:F2} warm_up_rounds={rounds} warm_up_ms={ms}"));
+                $"GAME seed={seed} runner_tps={runner.Wall:F0} game_tps={inGame.Wall:F0} ratio={ratio:F2} warm_up_rounds={rounds} warm_up_ms={ms} cpu_ratio={runner.Cpu / inGame.Cpu:F2}"));
         }
         return worst <= MAX_RATIO ? 0 : 1;
     }
@@ -52,11 +55,11 @@ public static class GameFightCommand
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Result;
         var ms = clock.ElapsedMilliseconds;
         var tps = TicksPerSecond(setup, repeat);
-        Console.WriteLine(FormattableString.Invariant($"INGAME tps={tps:F0} rounds={rounds} ms={ms}"));
+        Console.WriteLine(FormattableString.Invariant($"INGAME tps={tps.Wall:F0} rounds={rounds} ms={ms} cpu_tps={tps.Cpu:F0}"));
         return 0;
     }
 
-    private static (double Tps, int Rounds, long Ms) Child(GameCompiled game, int seed, int repeat)
+    private static ((double Wall, double Cpu) Tps, int Rounds, long Ms) Child(GameCompiled game, int seed, int repeat)
     {
         var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { "exec", "--runtimeconfig", game.RuntimeConfig, game.BenchDll, "game-fight", CHILD, "--seed", $"{seed}", "--repeat", $"{repeat}" })
@@ -67,7 +70,8 @@ public static class GameFightCommand
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("INGAME ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException("The in-game fight printed no result: " + output);
         var fields = line.Split(' ').Skip(1).Select(f => f.Split('=')).ToDictionary(f => f[0], f => f[1]);
-        return (double.Parse(fields["tps"], CultureInfo.InvariantCulture), int.Parse(fields["rounds"], CultureInfo.InvariantCulture),
+        return ((double.Parse(fields["tps"], CultureInfo.InvariantCulture), double.Parse(fields["cpu_tps"], CultureInfo.InvariantCulture)),
+            int.Parse(fields["rounds"], CultureInfo.InvariantCulture),
             long.Parse(fields["ms"], CultureInfo.InvariantCulture));
     }
 
@@ -116,11 +120,13 @@ public static class GameFightCommand
     private static FightSetup Setup(int seed) =>
         FightSetup.Load(FightOptions.Parse(["--p0", "ai", "--p1", "ai", "--seed", $"{seed}"]), FightFiles.FindRoot());
 
-    private static double TicksPerSecond(FightSetup setup, int fights)
+    /// <summary>Ticks per second of the wall clock and of the thread's processor time.</summary>
+    private static (double Wall, double Cpu) TicksPerSecond(FightSetup setup, int fights)
     {
         var oneTick = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60 + 1);
         var ticks = 0L;
         var elapsed = 0L;
+        var cpu = 0L;
         for (var n = 0; n < fights; n++)
         {
             var session = new LocalSession(FightDefinition.Create(setup.Config, setup.CreateAssets()), new SessionConfig { UpdateRate = 60, MaxTicksPerUpdate = 1 });
@@ -129,15 +135,33 @@ public static class GameFightCommand
             for (var p = 0; p < 2; p++) session.SetPlayerData(p, setup.Players[p]);
             while (session.Game.Verified.CurrentGameState is EGameState.WaitForData or EGameState.WaitForPlayers) session.Update(oneTick);
             var start = Stopwatch.GetTimestamp();
+            var startCpu = ThreadCpuNanoseconds();
             var first = session.CurrentTick;
             while (session.Game.Verified.CurrentGameState is not (EGameState.FightResults or EGameState.SessionInterruption) &&
                    session.CurrentTick < FightOptions.DEFAULT_MAX_TICKS)
                 session.Update(oneTick);
             elapsed += Stopwatch.GetTimestamp() - start;
+            cpu += ThreadCpuNanoseconds() - startCpu;
             ticks += session.CurrentTick - first;
         }
-        return ticks * (double)Stopwatch.Frequency / elapsed;
+        return (ticks * (double)Stopwatch.Frequency / elapsed, ticks * 1e9 / cpu);
     }
+
+    private const int CLOCK_THREAD_CPUTIME_ID = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
+
+    private static long ThreadCpuNanoseconds() =>
+        clock_gettime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds
+            : throw new InvalidOperationException("The thread's processor time cannot be read: error " + Marshal.GetLastPInvokeError());
 
     private static int Option(string[] args, string name, int fallback)
     {
