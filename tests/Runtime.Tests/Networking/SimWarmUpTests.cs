@@ -36,4 +36,14 @@ public class SimWarmUpTests
         Assert.Equal(alone, Log(setup));
         Assert.Equal(config, RuntimeConfig.ToByteArray(setup.Config));
     }
+
+    [Fact]
+    public void Quiet_rounds_end_the_warm_up_only_once_the_compiler_has_had_its_rounds()
+    {
+        // Rounds that compile nothing new, as a starved compiler's look (other code of this process may still compile).
+        var played = 0;
+        var rounds = SimWarmUp.UntilOptimised(() => played++);
+        Assert.InRange(rounds, SimWarmUp.MIN_ROUNDS, SimWarmUp.MAX_ROUNDS);
+        Assert.Equal(rounds, played);
+    }
 }
