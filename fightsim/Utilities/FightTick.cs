@@ -4,18 +4,23 @@ using Platform.Sim;
 namespace FightSim;
 
 /// <summary>
-/// The lookups nearly every rule system makes (the game entity, both boxers, their players' records, whether the
-/// fight is online between two people), made once per simulated tick and shared by the systems of that tick. Outside
-/// a tick, or for another frame than the one being simulated, every lookup is made afresh. Values are cached only
-/// once complete (the game entity and the boxers appear during set-up); a rule that replaces a player's record
-/// calls <see cref="PlayersChanged"/>.
+/// The lookups nearly every rule system makes (the game entity and its clock, both boxers with their opponents,
+/// players and positions, their players' records, whether the fight is online between two people), made once per
+/// simulated tick and shared by the systems of that tick. Outside a tick, or for another frame than the one being
+/// simulated, every lookup is made afresh. Values are cached only once complete (the game entity and the boxers
+/// appear during set-up); a rule that replaces a player's record calls <see cref="PlayersChanged"/>, one that links
+/// the boxers <see cref="PawnsChanged"/>. Component pointers stay valid for the tick: frame memory is pinned and the
+/// clock, links and positions are never removed.
 /// </summary>
-public sealed class FightTick
+public sealed unsafe class FightTick
 {
     private Frame? _frame;
     private EntityRef _game;
+    private IngameTime* _time;
     private PawnsRefs _pawns;
     private bool _pawnsKnown;
+    private Pawn _pawn0;
+    private Pawn _pawn1;
     private RuntimePlayer? _player0;
     private RuntimePlayer? _player1;
     private bool _playersKnown;
@@ -28,6 +33,17 @@ public sealed class FightTick
     // negates exactly (each is truncated toward zero; larger ones are scaled down first, which rounds down).
     private FPVector2 _lastOffset;
     private FPVector2 _lastDirection;
+    // The same for the offset's length, which a negated offset shares exactly.
+    private FPVector2 _lengthOffset;
+    private FP _length;
+
+    // What a boxer's systems read of it and its opponent; an unknown entity or player index means "look it up".
+    private struct Pawn
+    {
+        public EntityRef Opponent;
+        public int PlayerIndex;
+        public Transformation* Transformation;
+    }
 
     /// <summary>The shared lookups of the tick being simulated on this frame, or null outside it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -43,9 +59,17 @@ public sealed class FightTick
         frame.TickLookups = tick;
         if (!ReferenceEquals(tick._frame, frame)) tick._frame = frame;
         tick._game = EntityRef.None;
-        tick._pawnsKnown = false;
-        tick._playersKnown = false;
+        tick._time = null;
+        tick.ForgetPawns();
         return tick;
+    }
+
+    private void ForgetPawns()
+    {
+        _pawnsKnown = false;
+        _playersKnown = false;
+        _pawn0 = default;
+        _pawn1 = default;
     }
 
     public FightConfig FightConfig => _fightConfig ??= Utilities.LookUpFightConfig(_frame!);
@@ -62,6 +86,17 @@ public sealed class FightTick
         return _lastDirection;
     }
 
+    /// <summary>The offset's length.</summary>
+    public FP Length(FPVector2 offset)
+    {
+        if (offset != _lengthOffset && offset != -_lengthOffset)
+        {
+            _lengthOffset = offset;
+            _length = offset.Magnitude;
+        }
+        return _length;
+    }
+
     private static bool IsSmall(FP value) => value.RawValue is > -int.MaxValue and < int.MaxValue;
 
     /// <summary>Forgets the players' records of this tick (a rule replaced one).</summary>
@@ -69,6 +104,9 @@ public sealed class FightTick
     {
         if (Of(frame) is { } tick) tick._playersKnown = false;
     }
+
+    /// <summary>Forgets the boxers of this tick (a rule linked them).</summary>
+    public static void PawnsChanged(Frame frame) => Of(frame)?.ForgetPawns();
 
     /// <summary>The game entity, or none while it does not exist.</summary>
     public EntityRef Game
@@ -84,18 +122,77 @@ public sealed class FightTick
         return _game;
     }
 
+    /// <summary>The game entity's clock, or null while there is none.</summary>
+    public IngameTime* Time
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _time != null ? _time : LookUpTime();
+    }
+
+    private IngameTime* LookUpTime()
+    {
+        var game = Game;
+        if (game.IsValid && _frame!.TryGetPointer<IngameTime>(game, out var time)) _time = time;
+        return _time;
+    }
+
     /// <summary>Both boxers, once the game entity names them both.</summary>
     public bool TryGetPawns(out PawnsRefs pawns)
     {
-        if (!_pawnsKnown)
-        {
-            var game = Game;
-            var frame = _frame!;
-            if (game.IsValid && frame.TryGet(game, out _pawns) && frame.Exists(_pawns.player0) && frame.Exists(_pawns.player1))
-                _pawnsKnown = true;
-        }
+        if (!_pawnsKnown) LookUpPawns();
         pawns = _pawns;
         return _pawnsKnown;
+    }
+
+    private void LookUpPawns()
+    {
+        var game = Game;
+        var frame = _frame!;
+        if (!game.IsValid || !frame.TryGet(game, out _pawns) || !frame.Exists(_pawns.player0) || !frame.Exists(_pawns.player1)) return;
+        _pawn0 = LookUpPawn(frame, _pawns.player0);
+        _pawn1 = LookUpPawn(frame, _pawns.player1);
+        _pawnsKnown = true;
+    }
+
+    private static Pawn LookUpPawn(Frame frame, EntityRef boxer) => new()
+    {
+        Opponent = frame.TryGet<OpponentLink>(boxer, out var opponent) ? opponent.value : EntityRef.None,
+        PlayerIndex = frame.TryGet<PlayerLink>(boxer, out var player) ? player.value.Raw - 1 : -1,
+        Transformation = frame.TryGetPointer<Transformation>(boxer, out var transformation) ? transformation : null,
+    };
+
+    // 0 or 1 for the two boxers, -1 for any other entity.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int IndexOf(EntityRef boxer)
+    {
+        if (!_pawnsKnown) LookUpPawns();
+        if (!_pawnsKnown) return -1;
+        return boxer == _pawns.player0 ? 0 : boxer == _pawns.player1 ? 1 : -1;
+    }
+
+    /// <summary>The boxer's opponent as its link names it; false for an entity that is not a linked boxer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryGetOpponent(EntityRef boxer, out EntityRef opponent)
+    {
+        var index = IndexOf(boxer);
+        opponent = index == 0 ? _pawn0.Opponent : index == 1 ? _pawn1.Opponent : EntityRef.None;
+        return opponent.IsValid;
+    }
+
+    /// <summary>The 0-based player index of the boxer's player, or -1 for an entity that is not one of the boxers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int PlayerIndexOf(EntityRef boxer)
+    {
+        var index = IndexOf(boxer);
+        return index == 0 ? _pawn0.PlayerIndex : index == 1 ? _pawn1.PlayerIndex : -1;
+    }
+
+    /// <summary>The boxer's position and facing in the frame, or null for an entity that is not one of the boxers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Transformation* TransformationOf(EntityRef boxer)
+    {
+        var index = IndexOf(boxer);
+        return index == 0 ? _pawn0.Transformation : index == 1 ? _pawn1.Transformation : null;
     }
 
     /// <summary>The players' records of both boxers (null before one arrived), once both boxers exist.</summary>
@@ -114,5 +211,16 @@ public sealed class FightTick
         player0 = _player0;
         player1 = _player1;
         return _playersKnown;
+    }
+
+    /// <summary>The record of the boxer's player (null before it arrived); false for an entity that is not one of the boxers.</summary>
+    public bool TryGetPlayerOf(EntityRef boxer, out RuntimePlayer? player)
+    {
+        player = null;
+        if (!TryGetPlayers(out var player0, out var player1)) return false;
+        if (boxer == _pawns.player0) player = player0;
+        else if (boxer == _pawns.player1) player = player1;
+        else return false;
+        return true;
     }
 }

@@ -5,14 +5,20 @@ namespace FightSim;
 public static partial class Utilities
 {
     /// <summary>The 0-based index of the boxer's player (its <see cref="PlayerLink"/> stores it 1-based).</summary>
-    public static int GetPlayerIndex(Frame frame, EntityRef boxer) => frame.Get<PlayerLink>(boxer).value.Raw - 1;
+    public static int GetPlayerIndex(Frame frame, EntityRef boxer)
+    {
+        var index = FightTick.Of(frame)?.PlayerIndexOf(boxer) ?? -1;
+        return index >= 0 ? index : frame.Get<PlayerLink>(boxer).value.Raw - 1;
+    }
 
     /// <summary>The input slot of the boxer's player, as a reference into the frame.</summary>
     public static ref Input GetInput(Frame frame, EntityRef boxer) => ref frame.GetPlayerInput(GetPlayerIndex(frame, boxer));
 
     /// <summary>The join record of the boxer's player, or null before it arrived.</summary>
     public static RuntimePlayer? GetPlayerData(Frame frame, EntityRef boxer) =>
-        frame.GetPlayerDataObject(frame.Get<PlayerLink>(boxer).value) as RuntimePlayer;
+        FightTick.Of(frame) is { } tick && tick.TryGetPlayerOf(boxer, out var player)
+            ? player
+            : frame.GetPlayerDataObject(frame.Get<PlayerLink>(boxer).value) as RuntimePlayer;
 
     public static RuntimePlayer? OpponentGetPlayerData(Frame frame, EntityRef boxer) =>
         GetPlayerData(frame, GetOpponentEntity(frame, boxer));

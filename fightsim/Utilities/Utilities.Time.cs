@@ -2,17 +2,36 @@ using Platform.Sim;
 
 namespace FightSim;
 
-public static partial class Utilities
+public static unsafe partial class Utilities
 {
     /// <summary>Now: the game time of the fight clock.</summary>
-    public static FP GetCurrentTime(Frame frame) => GetGameComponent<IngameTime>(frame).currentTime;
+    public static FP GetCurrentTime(Frame frame)
+    {
+        if (FightTick.Of(frame) is { } tick)
+        {
+            var time = tick.Time;
+            if (time != null) return time->currentTime;
+        }
+        return GetGameComponent<IngameTime>(frame).currentTime;
+    }
 
     /// <summary>Frame number / update rate as a fixed-point quotient; ignores the time scale.</summary>
     public static FP GetCurrentUnscaledTime(Frame frame) =>
         frame.UpdateRate == 0 ? FP.Zero : FP.FromInt(frame.Number) / FP.FromInt(frame.UpdateRate);
 
     /// <summary>One tick of time scaled by the fight clock's rate.</summary>
-    public static FP GetScaledDeltaTime(Frame frame) => frame.DeltaTime * GetGameComponent<IngameTime>(frame).scaleFactor;
+    public static FP GetScaledDeltaTime(Frame frame) => frame.DeltaTime * GetTimeScale(frame);
+
+    /// <summary>The fight clock's rate.</summary>
+    internal static FP GetTimeScale(Frame frame)
+    {
+        if (FightTick.Of(frame) is { } tick)
+        {
+            var time = tick.Time;
+            if (time != null) return time->scaleFactor;
+        }
+        return GetGameComponent<IngameTime>(frame).scaleFactor;
+    }
 
     /// <summary>
     /// Whether the moment t falls in this frame: t &lt;= now &lt; t + one real frame (raw 65536 / rate). In slow motion

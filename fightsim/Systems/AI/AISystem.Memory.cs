@@ -9,6 +9,8 @@ public partial class AISystem
 {
     // Room for a fight's worth of remembered actions (they expire after ten seconds), so that adding one does not allocate.
     private readonly List<AIActionHistory> _aiActionHistory = new(64);
+    // The earliest expiration remembered: until then there is nothing to forget.
+    private FP _earliestExpiration = FP.MaxValue;
     private FP _intervalRandomValue;
     private FP _intervalRandomTime;
 
@@ -16,7 +18,11 @@ public partial class AISystem
     public IReadOnlyList<AIActionHistory> ActionHistory => _aiActionHistory;
 
     /// <summary>Forgets every remembered enemy action (the tutorial's hand-over restarts the clock).</summary>
-    public void ClearActionHistory() => _aiActionHistory.Clear();
+    public void ClearActionHistory()
+    {
+        _aiActionHistory.Clear();
+        _earliestExpiration = FP.MaxValue;
+    }
 
     private void RegisterEnemyDodge()
     {
@@ -51,14 +57,19 @@ public partial class AISystem
             if (entry.playerIndex == _enemy.Index && entry.action == action && entry.expirationTime == expiration) return;
         }
         _aiActionHistory.Add(new AIActionHistory(_enemy.Index, action, expiration));
+        if (expiration < _earliestExpiration) _earliestExpiration = expiration;
     }
 
     private void RemoveOldActionsInBoxerHistory()
     {
+        if (_earliestExpiration > _currentTime) return;
         // Walking down, a removal moves only entries already passed.
         var history = CollectionsMarshal.AsSpan(_aiActionHistory);
         for (var i = history.Length - 1; i >= 0; i--)
             if (history[i].expirationTime <= _currentTime) _aiActionHistory.RemoveAt(i);
+        _earliestExpiration = FP.MaxValue;
+        foreach (ref readonly var entry in CollectionsMarshal.AsSpan(_aiActionHistory))
+            if (entry.expirationTime < _earliestExpiration) _earliestExpiration = entry.expirationTime;
     }
 
     private int GetEnemyActionCount(EAIActionHistory action)
