@@ -19,6 +19,7 @@ public sealed unsafe class FightTick
     private IngameTime* _time;
     private PawnsRefs _pawns;
     private bool _pawnsKnown;
+    private bool _linked;
     private Pawn _pawn0;
     private Pawn _pawn1;
     private RuntimePlayer? _player0;
@@ -67,6 +68,7 @@ public sealed unsafe class FightTick
     private void ForgetPawns()
     {
         _pawnsKnown = false;
+        _linked = false;
         _playersKnown = false;
         _pawn0 = default;
         _pawn1 = default;
@@ -137,6 +139,7 @@ public sealed unsafe class FightTick
     }
 
     /// <summary>Both boxers, once the game entity names them both.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGetPawns(out PawnsRefs pawns)
     {
         if (!_pawnsKnown) LookUpPawns();
@@ -151,6 +154,8 @@ public sealed unsafe class FightTick
         if (!game.IsValid || !frame.TryGet(game, out _pawns) || !frame.Exists(_pawns.player0) || !frame.Exists(_pawns.player1)) return;
         _pawn0 = LookUpPawn(frame, _pawns.player0);
         _pawn1 = LookUpPawn(frame, _pawns.player1);
+        _linked = _pawn0.Opponent == _pawns.player1 && _pawn1.Opponent == _pawns.player0
+            && _pawn0.Transformation != null && _pawn1.Transformation != null;
         _pawnsKnown = true;
     }
 
@@ -160,6 +165,17 @@ public sealed unsafe class FightTick
         PlayerIndex = frame.TryGet<PlayerLink>(boxer, out var player) ? player.value.Raw - 1 : -1,
         Transformation = frame.TryGetPointer<Transformation>(boxer, out var transformation) ? transformation : null,
     };
+
+    // Both boxers known, linked to each other and placed: the usual case once the fight is set up.
+    private bool Linked
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            if (!_pawnsKnown) LookUpPawns();
+            return _linked;
+        }
+    }
 
     // 0 or 1 for the two boxers, -1 for any other entity.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -174,9 +190,48 @@ public sealed unsafe class FightTick
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGetOpponent(EntityRef boxer, out EntityRef opponent)
     {
-        var index = IndexOf(boxer);
-        opponent = index == 0 ? _pawn0.Opponent : index == 1 ? _pawn1.Opponent : EntityRef.None;
+        if (Linked)
+        {
+            if (boxer == _pawns.player0)
+            {
+                opponent = _pawns.player1;
+                return true;
+            }
+            if (boxer == _pawns.player1)
+            {
+                opponent = _pawns.player0;
+                return true;
+            }
+        }
+        opponent = OpponentOfUnlinked(boxer);
         return opponent.IsValid;
+    }
+
+    private EntityRef OpponentOfUnlinked(EntityRef boxer)
+    {
+        var index = IndexOf(boxer);
+        return index == 0 ? _pawn0.Opponent : index == 1 ? _pawn1.Opponent : EntityRef.None;
+    }
+
+    /// <summary>The opponent's position less the boxer's; false unless both boxers are linked and placed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryGetOffset(EntityRef boxer, out FPVector2 offset)
+    {
+        if (Linked)
+        {
+            if (boxer == _pawns.player0)
+            {
+                offset = _pawn1.Transformation->position - _pawn0.Transformation->position;
+                return true;
+            }
+            if (boxer == _pawns.player1)
+            {
+                offset = _pawn0.Transformation->position - _pawn1.Transformation->position;
+                return true;
+            }
+        }
+        offset = default;
+        return false;
     }
 
     /// <summary>The 0-based player index of the boxer's player, or -1 for an entity that is not one of the boxers.</summary>
@@ -196,21 +251,25 @@ public sealed unsafe class FightTick
     }
 
     /// <summary>The players' records of both boxers (null before one arrived), once both boxers exist.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGetPlayers(out RuntimePlayer? player0, out RuntimePlayer? player1)
     {
-        if (!_playersKnown && TryGetPawns(out var pawns))
-        {
-            var frame = _frame!;
-            var first = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player0).value) as RuntimePlayer;
-            var second = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player1).value) as RuntimePlayer;
-            // Usually the records of the last tick: kept without a store.
-            if (!ReferenceEquals(_player0, first)) _player0 = first;
-            if (!ReferenceEquals(_player1, second)) _player1 = second;
-            _playersKnown = true;
-        }
+        if (!_playersKnown) LookUpPlayers();
         player0 = _player0;
         player1 = _player1;
         return _playersKnown;
+    }
+
+    private void LookUpPlayers()
+    {
+        if (!TryGetPawns(out var pawns)) return;
+        var frame = _frame!;
+        var first = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player0).value) as RuntimePlayer;
+        var second = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player1).value) as RuntimePlayer;
+        // Usually the records of the last tick: kept without a store.
+        if (!ReferenceEquals(_player0, first)) _player0 = first;
+        if (!ReferenceEquals(_player1, second)) _player1 = second;
+        _playersKnown = true;
     }
 
     /// <summary>The record of the boxer's player (null before it arrived); false for an entity that is not one of the boxers.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -14,36 +15,26 @@ public static unsafe partial class Utilities
         return OpponentGet<Transformation>(frame, boxer).position;
     }
 
-    public static FP GetDistanceToOpponent(Frame frame, EntityRef boxer)
-    {
-        if (FightTick.Of(frame) is { } tick && TryGetOffset(tick, boxer, out var offset)) return tick.Length(offset);
-        return FPVector2.Distance(frame.Get<Transformation>(boxer).position, GetOpponentPosition(frame, boxer));
-    }
+    public static FP GetDistanceToOpponent(Frame frame, EntityRef boxer) =>
+        FightTick.Of(frame) is { } tick && tick.TryGetOffset(boxer, out var offset) ? tick.Length(offset) : DistanceToOpponent(frame, boxer);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static FP DistanceToOpponent(Frame frame, EntityRef boxer) =>
+        FPVector2.Distance(frame.Get<Transformation>(boxer).position, GetOpponentPosition(frame, boxer));
 
     /// <summary>The unit vector from the boxer to its opponent; zero when both stand on the same point.</summary>
     public static FPVector2 GetDirectionToOpponent(Frame frame, EntityRef boxer)
     {
-        var tick = FightTick.Of(frame);
-        if (tick == null || !TryGetOffset(tick, boxer, out var offset))
-            offset = GetOpponentPosition(frame, boxer) - frame.Get<Transformation>(boxer).position;
-        if (offset == FPVector2.Zero) return FPVector2.Zero;
-        return tick != null ? tick.Direction(offset) : offset.Normalized;
+        if (FightTick.Of(frame) is { } tick && tick.TryGetOffset(boxer, out var offset))
+            return offset == FPVector2.Zero ? FPVector2.Zero : tick.Direction(offset);
+        return DirectionToOpponent(frame, boxer);
     }
 
-    // The opponent's position less the boxer's, from the tick's pointers to both.
-    private static bool TryGetOffset(FightTick tick, EntityRef boxer, out FPVector2 offset)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static FPVector2 DirectionToOpponent(Frame frame, EntityRef boxer)
     {
-        if (tick.TryGetOpponent(boxer, out var opponent))
-        {
-            var own = tick.TransformationOf(boxer);
-            var other = tick.TransformationOf(opponent);
-            if (own != null && other != null)
-            {
-                offset = other->position - own->position;
-                return true;
-            }
-        }
-        offset = default;
-        return false;
+        var offset = GetOpponentPosition(frame, boxer) - frame.Get<Transformation>(boxer).position;
+        if (offset == FPVector2.Zero) return FPVector2.Zero;
+        return FightTick.Of(frame) is { } tick ? tick.Direction(offset) : offset.Normalized;
     }
 }

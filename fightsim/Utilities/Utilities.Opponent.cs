@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -6,7 +7,10 @@ public static partial class Utilities
 {
     /// <summary>The boxer's opponent, as its <see cref="OpponentLink"/> names it.</summary>
     public static EntityRef GetOpponentEntity(Frame frame, EntityRef boxer) =>
-        FightTick.Of(frame) is { } tick && tick.TryGetOpponent(boxer, out var opponent) ? opponent : frame.Get<OpponentLink>(boxer).value;
+        FightTick.Of(frame) is { } tick && tick.TryGetOpponent(boxer, out var opponent) ? opponent : LinkedOpponent(frame, boxer);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static EntityRef LinkedOpponent(Frame frame, EntityRef boxer) => frame.Get<OpponentLink>(boxer).value;
 
     public static T OpponentGet<T>(Frame frame, EntityRef boxer) where T : unmanaged =>
         frame.Get<T>(GetOpponentEntity(frame, boxer));

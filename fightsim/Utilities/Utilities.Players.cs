@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -8,8 +9,11 @@ public static partial class Utilities
     public static int GetPlayerIndex(Frame frame, EntityRef boxer)
     {
         var index = FightTick.Of(frame)?.PlayerIndexOf(boxer) ?? -1;
-        return index >= 0 ? index : frame.Get<PlayerLink>(boxer).value.Raw - 1;
+        return index >= 0 ? index : LinkedPlayerIndex(frame, boxer);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int LinkedPlayerIndex(Frame frame, EntityRef boxer) => frame.Get<PlayerLink>(boxer).value.Raw - 1;
 
     /// <summary>The input slot of the boxer's player, as a reference into the frame.</summary>
     public static ref Input GetInput(Frame frame, EntityRef boxer) => ref frame.GetPlayerInput(GetPlayerIndex(frame, boxer));
@@ -18,7 +22,11 @@ public static partial class Utilities
     public static RuntimePlayer? GetPlayerData(Frame frame, EntityRef boxer) =>
         FightTick.Of(frame) is { } tick && tick.TryGetPlayerOf(boxer, out var player)
             ? player
-            : frame.GetPlayerDataObject(frame.Get<PlayerLink>(boxer).value) as RuntimePlayer;
+            : LinkedPlayerData(frame, boxer);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static RuntimePlayer? LinkedPlayerData(Frame frame, EntityRef boxer) =>
+        frame.GetPlayerDataObject(frame.Get<PlayerLink>(boxer).value) as RuntimePlayer;
 
     public static RuntimePlayer? OpponentGetPlayerData(Frame frame, EntityRef boxer) =>
         GetPlayerData(frame, GetOpponentEntity(frame, boxer));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -5,6 +6,7 @@ namespace FightSim;
 public static unsafe partial class Utilities
 {
     /// <summary>Now: the game time of the fight clock.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FP GetCurrentTime(Frame frame)
     {
         if (FightTick.Of(frame) is { } tick)
@@ -12,7 +14,21 @@ public static unsafe partial class Utilities
             var time = tick.Time;
             if (time != null) return time->currentTime;
         }
-        return GetGameComponent<IngameTime>(frame).currentTime;
+        return GameClock(frame).currentTime;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static IngameTime GameClock(Frame frame) => GetGameComponent<IngameTime>(frame);
+
+    /// <summary>The game entity's clock, as a reference into the frame.</summary>
+    internal static ref IngameTime GetGameClock(Frame frame)
+    {
+        if (FightTick.Of(frame) is { } tick)
+        {
+            var time = tick.Time;
+            if (time != null) return ref *time;
+        }
+        return ref GetGameComponentPtr<IngameTime>(frame);
     }
 
     /// <summary>Frame number / update rate as a fixed-point quotient; ignores the time scale.</summary>
@@ -23,6 +39,7 @@ public static unsafe partial class Utilities
     public static FP GetScaledDeltaTime(Frame frame) => frame.DeltaTime * GetTimeScale(frame);
 
     /// <summary>The fight clock's rate.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static FP GetTimeScale(Frame frame)
     {
         if (FightTick.Of(frame) is { } tick)
@@ -30,7 +47,7 @@ public static unsafe partial class Utilities
             var time = tick.Time;
             if (time != null) return time->scaleFactor;
         }
-        return GetGameComponent<IngameTime>(frame).scaleFactor;
+        return GameClock(frame).scaleFactor;
     }
 
     /// <summary>
