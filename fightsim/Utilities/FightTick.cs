@@ -166,6 +166,9 @@ public sealed unsafe class FightTick
         Transformation = frame.TryGetPointer<Transformation>(boxer, out var transformation) ? transformation : null,
     };
 
+    private static PlayerRef PlayerOf(Frame frame, EntityRef boxer, in Pawn pawn) =>
+        pawn.PlayerIndex >= 0 ? PlayerRef.FromIndex(pawn.PlayerIndex) : frame.Get<PlayerLink>(boxer).value;
+
     // Both boxers known, linked to each other and placed: the usual case once the fight is set up.
     private bool Linked
     {
@@ -264,8 +267,8 @@ public sealed unsafe class FightTick
     {
         if (!TryGetPawns(out var pawns)) return;
         var frame = _frame!;
-        var first = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player0).value) as RuntimePlayer;
-        var second = frame.GetPlayerDataObject(frame.Get<PlayerLink>(pawns.player1).value) as RuntimePlayer;
+        var first = frame.GetPlayerDataObject(PlayerOf(frame, pawns.player0, _pawn0)) as RuntimePlayer;
+        var second = frame.GetPlayerDataObject(PlayerOf(frame, pawns.player1, _pawn1)) as RuntimePlayer;
         // Usually the records of the last tick: kept without a store.
         if (!ReferenceEquals(_player0, first)) _player0 = first;
         if (!ReferenceEquals(_player1, second)) _player1 = second;
