@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -45,7 +46,8 @@ public sealed unsafe class BoxerAnimationSystem : FilteredSystem<OpponentLink, A
         _entity = entity;
         _opponent = opponentLink.value;
         _animator = frame.TryGetPointer<CustomAnimator>(entity, out var animator) ? animator : null;
-        _animatorData = frame.GetPointer<AnimatorData>(entity);
+        // The filter's reference points into the frame's pinned memory.
+        _animatorData = (AnimatorData*)Unsafe.AsPointer(ref animatorData);
         _animationStarted = false;
 
         var now = Utilities.GetCurrentTime(frame);
