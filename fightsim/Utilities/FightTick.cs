@@ -276,6 +276,7 @@ public sealed unsafe class FightTick
     }
 
     /// <summary>The record of the boxer's player (null before it arrived); false for an entity that is not one of the boxers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGetPlayerOf(EntityRef boxer, out RuntimePlayer? player)
     {
         player = null;

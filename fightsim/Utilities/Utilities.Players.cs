@@ -33,13 +33,16 @@ public static partial class Utilities
 
     /// <summary>An online fight: boxer 1 is not played by the computer.</summary>
     public static bool IsPvp(Frame frame) =>
-        (FightTick.Of(frame) is { } tick && tick.TryGetPlayers(out _, out var player1)
-            ? player1
-            : GetPlayerData(frame, GetGameComponent<PawnsRefs>(frame).player1)) is { isBot: false };
+        (FightTick.Of(frame) is { } tick && tick.TryGetPlayers(out _, out var player1) ? player1 : PawnRecord(frame, 1)) is { isBot: false };
 
     /// <summary>Boxer 0's player is in the tutorial.</summary>
     public static bool IsTutorial(Frame frame) =>
-        (FightTick.Of(frame) is { } tick && tick.TryGetPlayers(out var player0, out _)
-            ? player0
-            : GetPlayerData(frame, GetGameComponent<PawnsRefs>(frame).player0)) is { isTutorialMode: true };
+        (FightTick.Of(frame) is { } tick && tick.TryGetPlayers(out var player0, out _) ? player0 : PawnRecord(frame, 0)) is { isTutorialMode: true };
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static RuntimePlayer? PawnRecord(Frame frame, int pawn)
+    {
+        var pawns = GetGameComponent<PawnsRefs>(frame);
+        return GetPlayerData(frame, pawn == 0 ? pawns.player0 : pawns.player1);
+    }
 }
