@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace FightSim;
 
@@ -36,6 +37,7 @@ internal sealed class JabScaledPunches
     }
 
     /// <summary>The punch's converted entry; false when the table lacks it or the jab it is scaled by.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGet(EPunch punch, [NotNullWhen(true)] out PunchConfig? config)
     {
         var byValue = _byValue;

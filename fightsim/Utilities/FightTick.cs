@@ -74,9 +74,23 @@ public sealed unsafe class FightTick
         _pawn1 = default;
     }
 
-    public FightConfig FightConfig => _fightConfig ??= Utilities.LookUpFightConfig(_frame!);
-    public PunchesDatabase Punches => _punches ??= Utilities.LookUpPunchesDatabase(_frame!);
-    public AIProfileConfig AIProfileConfig => _ai ??= Utilities.LookUpAIProfileConfig(_frame!);
+    public FightConfig FightConfig
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _fightConfig ?? (_fightConfig = Utilities.LookUpFightConfig(_frame!));
+    }
+
+    public PunchesDatabase Punches
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _punches ?? (_punches = Utilities.LookUpPunchesDatabase(_frame!));
+    }
+
+    public AIProfileConfig AIProfileConfig
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _ai ?? (_ai = Utilities.LookUpAIProfileConfig(_frame!));
+    }
 
     /// <summary>The offset's unit vector (zero for the zero vector).</summary>
     public FPVector2 Direction(FPVector2 offset)
@@ -99,6 +113,7 @@ public sealed unsafe class FightTick
         return _length;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsSmall(FP value) => value.RawValue is > -int.MaxValue and < int.MaxValue;
 
     /// <summary>Forgets the players' records of this tick (a rule replaced one).</summary>

@@ -54,6 +54,7 @@ public static unsafe partial class Utilities
     /// Whether the moment t falls in this frame: t &lt;= now &lt; t + one real frame (raw 65536 / rate). In slow motion
     /// one moment passes the test in several frames; with the clock frozen, in every frame until it moves on.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsTimeWithinCurrentFrame(Frame frame, FP t)
     {
         var now = GetCurrentTime(frame);
