@@ -5,7 +5,7 @@ namespace FightSim;
 
 // What the bot remembers of the enemy: its attacks, feints, skipped feints and dodges of the bot's own actions.
 // One enemy action counts once however many frames it lasts, keyed by its start time.
-public partial class AISystem
+public unsafe partial class AISystem
 {
     // Room for a fight's worth of remembered actions (they expire after ten seconds), so that adding one does not allocate.
     private readonly List<AIActionHistory> _aiActionHistory = new(64);
@@ -27,8 +27,8 @@ public partial class AISystem
     private void RegisterEnemyDodge()
     {
         FP start;
-        if (_frame.TryGet<AttackEffect>(_entity, out var attack)) start = attack.startTime;
-        else if (_frame.TryGet<FeignEffect>(_entity, out var feign)) start = feign.startTime;
+        if (_frame.TryGetPointer<AttackEffect>(_entity, out var attack)) start = attack->startTime;
+        else if (_frame.TryGetPointer<FeignEffect>(_entity, out var feign)) start = feign->startTime;
         else return;
         if (start <= FP.Zero || start >= _currentTime) return;
         RegisterEnemyAction(_frame.Has<DodgeEffect>(_enemy) ? EAIActionHistory.Dodge : EAIActionHistory.NoDodge, start);
@@ -36,14 +36,15 @@ public partial class AISystem
 
     private void RegisterEnemyAttack()
     {
-        if (_frame.TryGet<AttackEffect>(_enemy, out var attack))
+        if (_frame.TryGetPointer<AttackEffect>(_enemy, out var attack))
         {
-            RegisterEnemyAction(EAIActionHistory.Attack, attack.startTime);
-            if (!_frame.Has<FeignCooldownEffect>(_enemy)) RegisterEnemyAction(EAIActionHistory.FeignSkipped, attack.startTime);
+            var start = attack->startTime;
+            RegisterEnemyAction(EAIActionHistory.Attack, start);
+            if (!_frame.Has<FeignCooldownEffect>(_enemy)) RegisterEnemyAction(EAIActionHistory.FeignSkipped, start);
         }
-        else if (_frame.TryGet<FeignEffect>(_enemy, out var feign))
+        else if (_frame.TryGetPointer<FeignEffect>(_enemy, out var feign))
         {
-            RegisterEnemyAction(EAIActionHistory.Feign, feign.startTime);
+            RegisterEnemyAction(EAIActionHistory.Feign, feign->startTime);
         }
     }
 
