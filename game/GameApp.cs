@@ -155,10 +155,9 @@ public static class GameApp
     private static Task StartAhead(string dataFolder)
     {
         // The art's pixels are kept in the data folder's cache for the next start, keyed by the code that paints them.
-        Platform.Engine.UI.AtlasPixelCache.Shared = new Platform.Engine.UI.AtlasPixelCache(
-            Path.Combine(dataFolder, StartupProfile.FOLDER, "atlases"), PaintingCodeVersion());
+        var atlasCache = new Platform.Engine.UI.AtlasPixelCache(Path.Combine(dataFolder, StartupProfile.FOLDER, "atlases"), PaintingCodeVersion());
         return Task.Run(() => Task.WhenAll(
-            Korvo.GUI.ScreenSprites.PaintAhead(),
+            Korvo.GUI.ScreenSprites.PaintAhead(atlasCache),
             Korvo.Audio.GameSoundLibrary.SynthesiseAhead(),
             Platform.Engine.UI.UiFont.RasteriseAhead(AssetsLocator.Find())));
     }

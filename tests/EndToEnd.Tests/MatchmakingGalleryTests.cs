@@ -23,7 +23,7 @@ public class MatchmakingGalleryTests
         using var h = PreFightHost.InWindow("Matchmaking gallery");
         h.Menu.Manager.panels.genericPopup = new MenuPopup("Assets/Resources/" + ScreenTemplates.GENERIC_POPUP + ".prefab", 100);
         h.Menu.Manager.panels.genericPopupWithIcon = new MenuPopup("Assets/Resources/" + ScreenTemplates.GENERIC_POPUP_WITH_ICON + ".prefab", 100);
-        var flow = new StateMachine();
+        var flow = new StateMachine(h.Menu.Host);
         foreach (var key in Enum.GetValues<EState>().Where(k => k != EState.None)) flow.AddState(key, new Idle());
         h.FightMachine.value = flow;
         h.Menu.Navigator.NavigateTo(h.Menu.Manager.panels.prefightPanel, false);

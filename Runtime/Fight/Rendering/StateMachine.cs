@@ -1,4 +1,6 @@
+using Platform.Engine;
 using Quorrin.StateMachine;
+using Quorrin.Utilities;
 
 namespace Korvo.Rendering;
 
@@ -7,7 +9,13 @@ public sealed class StateMachine : BaseStateMachine<EState>
 {
     public const string NAME = "Rendering state machine";
 
+    /// <summary>Ticks on the frame loop of the host whose frame makes it.</summary>
     public StateMachine() : base(NAME)
+    {
+    }
+
+    /// <summary>Ticks on the host's frame loop (the container makes it so).</summary>
+    public StateMachine(GameHost host) : base(FrameLoop.Of(host), NAME)
     {
     }
 }

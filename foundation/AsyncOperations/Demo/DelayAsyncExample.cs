@@ -19,7 +19,7 @@ public sealed class DelayAsyncExample : Component
     {
         this.SpawnAt(_template);
         _uiButton.Interactable = false;
-        var result = await SafeAsync.DelayRealtime(_delayTime);
+        var result = await SafeAsync.DelayRealtime(Host, _delayTime);
         // The application is stopping: the button may already be gone.
         if (result != EAsyncOperationResult.CanceledBySystem)
             _uiButton.Interactable = true;

@@ -12,7 +12,7 @@ public sealed class DelayAsyncWithCancelOptionExample : SpawnAndCancelSample
         _isOperationCanceled = false;
         this.SpawnAt(_template);
         _spawnButton.Interactable = false;
-        var result = await SafeAsync.DelayRealtime(_delayTime, () => _isOperationCanceled);
+        var result = await SafeAsync.DelayRealtime(Host, _delayTime, () => _isOperationCanceled);
         // A cancelled wait frees the button at once; a stopping application may have torn it down already.
         if (result != EAsyncOperationResult.CanceledBySystem)
             _spawnButton.Interactable = true;

@@ -9,8 +9,7 @@ namespace Quorrin.AsyncOperations;
 /// </summary>
 public static class RoutineExtensions
 {
-    // Shared by every call, so the common forms make no delegate of their own.
-    private static readonly Func<float> EngineTimeScale = () => GameHost.Current.Time.TimeScale;
+    // Shared by every call (the engine's scale once per host), so the common forms make no delegate of their own.
     private static readonly Func<float> RealTimeScale = () => 1f;
     private static readonly Func<bool> Always = () => true;
 
@@ -21,7 +20,7 @@ public static class RoutineExtensions
     }
 
     public static Routine Delay(this Component owner, float time, Action onComplete) =>
-        owner.DelayCustomTimeScale(time, EngineTimeScale, onComplete);
+        owner.DelayCustomTimeScale(time, ScaleOf(owner), onComplete);
 
     public static Routine DelayRealtime(this Component owner, float time, Action onComplete) =>
         owner.DelayCustomTimeScale(time, RealTimeScale, onComplete);
@@ -29,7 +28,7 @@ public static class RoutineExtensions
     public static Routine DelayCustomTimeScale(this Component owner, float time, Func<float> timeScaleGetter, Action onComplete)
     {
         Assert.OnwerExist(owner);
-        return owner.StartRoutine(Routines.DelayProcess(time, timeScaleGetter, onComplete));
+        return owner.StartRoutine(Routines.DelayProcess(time, timeScaleGetter, onComplete, owner.Time));
     }
 
     public static Routine WaitFramesWhile(this Component owner, Func<bool> condition, Action onComplete, byte skipFrames = 0)
@@ -48,13 +47,13 @@ public static class RoutineExtensions
     public static Routine WaitWhileCustomTimeScale(this Component owner, Func<bool> condition, Action onComplete, Func<float> timeScaleGetter, float tickDilation = 0)
     {
         Assert.OnwerExist(owner);
-        return owner.StartRoutine(Routines.WaitWhileProcess(condition, onComplete, timeScaleGetter, tickDilation));
+        return owner.StartRoutine(Routines.WaitWhileProcess(condition, onComplete, timeScaleGetter, tickDilation, owner.Time));
     }
 
     public static Routine WaitWhile(this Component owner, Func<bool> condition, Action onComplete, float tickDilation = 0)
     {
         Assert.OnwerExist(owner);
-        return owner.WaitWhileCustomTimeScale(condition, onComplete, EngineTimeScale, tickDilation);
+        return owner.WaitWhileCustomTimeScale(condition, onComplete, ScaleOf(owner), tickDilation);
     }
 
     public static Routine WaitWhileRealtime(this Component owner, Func<bool> condition, Action onComplete, float tickDilation = 0)
@@ -74,7 +73,7 @@ public static class RoutineExtensions
     {
         Assert.ConditionExist(condition);
         Assert.OnwerExist(owner);
-        return owner.WaitWhileCustomTimeScale(Negate(condition), onComplete, EngineTimeScale, tickDilation);
+        return owner.WaitWhileCustomTimeScale(Negate(condition), onComplete, ScaleOf(owner), tickDilation);
     }
 
     public static Routine WaitUntilRealTime(this Component owner, Func<bool> condition, Action onComplete, float tickDilation = 0)
@@ -100,13 +99,13 @@ public static class RoutineExtensions
     public static Routine RepeatWhileCustomTimeScale(this Component owner, Func<bool> condition, Action? onTick, Action? onComplete, Func<float> timeScaleGetter, float tickDilation = 0)
     {
         Assert.OnwerExist(owner);
-        return owner.StartRoutine(Routines.RepeatWhileProcess(condition, timeScaleGetter, onTick, onComplete, tickDilation));
+        return owner.StartRoutine(Routines.RepeatWhileProcess(condition, timeScaleGetter, onTick, onComplete, tickDilation, owner.Time));
     }
 
     public static Routine RepeatWhile(this Component owner, Func<bool> condition, Action? onTick, Action? onComplete, float tickDilation = 0)
     {
         Assert.OnwerExist(owner);
-        return owner.RepeatWhileCustomTimeScale(condition, onTick, onComplete, EngineTimeScale, tickDilation);
+        return owner.RepeatWhileCustomTimeScale(condition, onTick, onComplete, ScaleOf(owner), tickDilation);
     }
 
     public static Routine RepeatWhileRealtime(this Component owner, Func<bool> condition, Action? onTick, Action? onComplete, float tickDilation = 0)
@@ -119,14 +118,14 @@ public static class RoutineExtensions
     {
         Assert.OnwerExist(owner);
         Assert.ConditionExist(condition);
-        return owner.StartRoutine(Routines.RepeatWhileProcess(Negate(condition), timeScaleGetter, onTick, onComplete, tickDilation));
+        return owner.StartRoutine(Routines.RepeatWhileProcess(Negate(condition), timeScaleGetter, onTick, onComplete, tickDilation, owner.Time));
     }
 
     public static Routine RepeatUntil(this Component owner, Func<bool> condition, Action? onTick, Action? onComplete, float tickDilation = 0)
     {
         Assert.ConditionExist(condition);
         Assert.OnwerExist(owner);
-        return owner.RepeatWhileCustomTimeScale(Negate(condition), onTick, onComplete, EngineTimeScale, tickDilation);
+        return owner.RepeatWhileCustomTimeScale(Negate(condition), onTick, onComplete, ScaleOf(owner), tickDilation);
     }
 
     public static Routine RepeatUntilRealtime(this Component owner, Func<bool> condition, Action? onTick, Action? onComplete, float tickDilation = 0)
@@ -143,7 +142,7 @@ public static class RoutineExtensions
     }
 
     public static Routine RepeatForever(this Component owner, Action repeatAction, float tickDilation = 0) =>
-        owner.RepeatForeverCustomTimeScale(repeatAction, EngineTimeScale, tickDilation);
+        owner.RepeatForeverCustomTimeScale(repeatAction, ScaleOf(owner), tickDilation);
 
     public static Routine RepeatForeverRealtime(this Component owner, Action repeatAction, float tickDilation = 0) =>
         owner.RepeatForeverCustomTimeScale(repeatAction, RealTimeScale, tickDilation);
@@ -151,8 +150,21 @@ public static class RoutineExtensions
     public static Routine RepeatForeverCustomTimeScale(this Component owner, Action repeatAction, Func<float> timeScaleGetter, float tickDilation = 0)
     {
         Assert.OnwerExist(owner);
-        return owner.StartRoutine(Routines.RepeatWhileProcess(Always, timeScaleGetter, repeatAction, null, tickDilation));
+        return owner.StartRoutine(Routines.RepeatWhileProcess(Always, timeScaleGetter, repeatAction, null, tickDilation, owner.Time));
     }
 
     private static Func<bool> Negate(Func<bool> condition) => () => !condition();
+
+    // The owner is checked first, as every entry point does before it touches the owner.
+    private static Func<float> ScaleOf(Component owner)
+    {
+        Assert.OnwerExist(owner);
+        return owner.Host.Features.GetOrAdd(static h => new EngineScale(h.Time)).Getter;
+    }
+
+    /// <summary>The engine's time scale of one host, read at every step.</summary>
+    private sealed class EngineScale(GameTime time)
+    {
+        public readonly Func<float> Getter = () => time.TimeScale;
+    }
 }

@@ -5,7 +5,8 @@ namespace Quorrin.AsyncOperations;
 
 /// <summary>
 /// The routine bodies behind <see cref="RoutineExtensions"/>. Each runs its checks in its first step; yielding null
-/// waits one frame. Timed bodies count down by the real duration of the last frame times their time scale.
+/// waits one frame. Timed bodies count down by the real duration of the last frame of the owner's host (its clock,
+/// given last) times their time scale.
 /// </summary>
 public static class Routines
 {
@@ -21,7 +22,7 @@ public static class Routines
     }
 
     /// <summary>Ends at the first step whose remaining time is negative, so even 0 seconds takes one frame.</summary>
-    public static IEnumerator DelayProcess(float time, Func<float> timeScaleGetter, Action onComplete)
+    public static IEnumerator DelayProcess(float time, Func<float> timeScaleGetter, Action onComplete, GameTime clock)
     {
         Assert.TimeNonNegative(time);
         Assert.OnCompleteExist(onComplete);
@@ -29,13 +30,13 @@ public static class Routines
         float timeLeft = time;
         while (timeLeft >= 0)
         {
-            timeLeft -= UnscaledFrameTime() * timeScaleGetter();
+            timeLeft -= clock.UnscaledDeltaTime * timeScaleGetter();
             yield return null;
         }
         onComplete();
     }
 
-    public static IEnumerator WaitWhileProcess(Func<bool> condition, Action onComplete, Func<float> timeScaleGetter, float tickDilation)
+    public static IEnumerator WaitWhileProcess(Func<bool> condition, Action onComplete, Func<float> timeScaleGetter, float tickDilation, GameTime clock)
     {
         Assert.TimeNonNegative(tickDilation);
         Assert.OnCompleteExist(onComplete);
@@ -45,14 +46,14 @@ public static class Routines
             float tickTimeLeft = tickDilation;
             do
             {
-                tickTimeLeft -= timeScaleGetter() * UnscaledFrameTime();
+                tickTimeLeft -= timeScaleGetter() * clock.UnscaledDeltaTime;
                 yield return null;
             } while (tickTimeLeft >= 0);
         }
         onComplete();
     }
 
-    public static IEnumerator RepeatWhileProcess(Func<bool> condition, Func<float> timeScaleGetter, Action? onTick, Action? onComplete, float tickDilation)
+    public static IEnumerator RepeatWhileProcess(Func<bool> condition, Func<float> timeScaleGetter, Action? onTick, Action? onComplete, float tickDilation, GameTime clock)
     {
         Assert.TimeNonNegative(tickDilation);
         Assert.ConditionExist(condition);
@@ -63,7 +64,7 @@ public static class Routines
             float tickTimeLeft = tickDilation;
             do
             {
-                tickTimeLeft -= timeScaleGetter() * UnscaledFrameTime();
+                tickTimeLeft -= timeScaleGetter() * clock.UnscaledDeltaTime;
                 yield return null;
             } while (tickTimeLeft >= 0);
         }
@@ -92,7 +93,4 @@ public static class Routines
         }
         onComplete?.Invoke();
     }
-
-    // Routines step inside their host's frame, where that host is the current one.
-    private static float UnscaledFrameTime() => GameHost.Current.Time.UnscaledDeltaTime;
 }

@@ -6,81 +6,105 @@ namespace Quorrin.AsyncOperations;
 /// Waits that need no host object and end with a result instead of a callback: run to the end, cancelled by the
 /// caller's condition, or cancelled because the application stopped. The first step runs inside the call; later steps
 /// resume on the main thread once per frame, inside the frame loop, whatever context the caller has. A failed check
-/// fails the returned task instead of throwing.
+/// fails the returned task instead of throwing. The forms without a host run on the host whose frame the caller is
+/// in (with none, they end as cancelled by the system); the forms taking a host run on that one.
 /// </summary>
 public static class SafeAsync
 {
     public static Task<EAsyncOperationResult> SkipFrames(byte frames, Func<bool>? cancelCondition = null) =>
-        OnMainLoop(() => SkipFramesSteps(frames, cancelCondition));
+        SkipFramesOn(GameHost.FromContext, frames, cancelCondition);
 
-    private static async Task<EAsyncOperationResult> SkipFramesSteps(byte frames, Func<bool>? cancelCondition)
+    public static Task<EAsyncOperationResult> SkipFrames(GameHost host, byte frames, Func<bool>? cancelCondition = null) =>
+        SkipFramesOn(host ?? throw new ArgumentNullException(nameof(host)), frames, cancelCondition);
+
+    private static Task<EAsyncOperationResult> SkipFramesOn(GameHost? host, byte frames, Func<bool>? cancelCondition) =>
+        OnMainLoop(host, () => SkipFramesSteps(host, frames, cancelCondition));
+
+    private static async Task<EAsyncOperationResult> SkipFramesSteps(GameHost? host, byte frames, Func<bool>? cancelCondition)
     {
         while (true)
         {
             if (frames == 0) return EAsyncOperationResult.Completed;
-            if (ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
+            if (ShouldBeCanceledBySystem(host)) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
             frames--;
-            if (!await NextFrame()) return EAsyncOperationResult.CanceledBySystem;
+            if (!await NextFrame(host)) return EAsyncOperationResult.CanceledBySystem;
         }
     }
 
     /// <summary>Real seconds, whatever the game's time scale; 0 completes at once.</summary>
     public static Task<EAsyncOperationResult> DelayRealtime(float seconds, Func<bool>? cancelCondition = null) =>
-        OnMainLoop(() => DelayRealtimeSteps(seconds, cancelCondition));
+        DelayRealtimeOn(GameHost.FromContext, seconds, cancelCondition);
 
-    private static async Task<EAsyncOperationResult> DelayRealtimeSteps(float seconds, Func<bool>? cancelCondition)
+    public static Task<EAsyncOperationResult> DelayRealtime(GameHost host, float seconds, Func<bool>? cancelCondition = null) =>
+        DelayRealtimeOn(host ?? throw new ArgumentNullException(nameof(host)), seconds, cancelCondition);
+
+    private static Task<EAsyncOperationResult> DelayRealtimeOn(GameHost? host, float seconds, Func<bool>? cancelCondition) =>
+        OnMainLoop(host, () => DelayRealtimeSteps(host, seconds, cancelCondition));
+
+    private static async Task<EAsyncOperationResult> DelayRealtimeSteps(GameHost? host, float seconds, Func<bool>? cancelCondition)
     {
         Assert.TimeNonNegative(seconds);
         float timeLeft = seconds;
         while (true)
         {
             if (timeLeft <= 0) return EAsyncOperationResult.Completed;
-            if (ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
+            if (ShouldBeCanceledBySystem(host)) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
-            timeLeft -= GameHost.CurrentOrNone?.Time.UnscaledDeltaTime ?? 0;
-            if (!await NextFrame()) return EAsyncOperationResult.CanceledBySystem;
+            timeLeft -= host!.Time.UnscaledDeltaTime;
+            if (!await NextFrame(host)) return EAsyncOperationResult.CanceledBySystem;
         }
     }
 
     /// <summary>The condition is asked first, so a condition false at the call completes even when already cancelled.</summary>
     public static Task<EAsyncOperationResult> WaitWhile(Func<bool> condition, Func<bool>? cancelCondition = null, byte skipFrames = 0) =>
-        OnMainLoop(() => WaitWhileSteps(condition, cancelCondition, skipFrames));
+        WaitWhileOn(GameHost.FromContext, condition, cancelCondition, skipFrames);
 
-    private static async Task<EAsyncOperationResult> WaitWhileSteps(Func<bool> condition, Func<bool>? cancelCondition, byte skipFrames)
+    public static Task<EAsyncOperationResult> WaitWhile(GameHost host, Func<bool> condition, Func<bool>? cancelCondition = null, byte skipFrames = 0) =>
+        WaitWhileOn(host ?? throw new ArgumentNullException(nameof(host)), condition, cancelCondition, skipFrames);
+
+    private static Task<EAsyncOperationResult> WaitWhileOn(GameHost? host, Func<bool> condition, Func<bool>? cancelCondition, byte skipFrames) =>
+        OnMainLoop(host, () => WaitWhileSteps(host, condition, cancelCondition, skipFrames));
+
+    private static async Task<EAsyncOperationResult> WaitWhileSteps(GameHost? host, Func<bool> condition, Func<bool>? cancelCondition, byte skipFrames)
     {
         Assert.ConditionExist(condition);
         while (true)
         {
             if (!condition()) return EAsyncOperationResult.Completed;
-            var skipped = await SkipFramesSteps(Math.Max((byte)1, skipFrames), cancelCondition);
-            if (skipped == EAsyncOperationResult.CanceledBySystem || ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
+            var skipped = await SkipFramesSteps(host, Math.Max((byte)1, skipFrames), cancelCondition);
+            if (skipped == EAsyncOperationResult.CanceledBySystem || ShouldBeCanceledBySystem(host)) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
         }
     }
 
     /// <summary>As <see cref="WaitWhile"/>, calling onTick after each true evaluation of the condition.</summary>
     public static Task<EAsyncOperationResult> RepeatWhile(Func<bool> condition, Func<bool>? cancelCondition = null, Action? onTick = null, byte skipFrames = 0) =>
-        OnMainLoop(() => RepeatWhileSteps(condition, cancelCondition, onTick, skipFrames));
+        RepeatWhileOn(GameHost.FromContext, condition, cancelCondition, onTick, skipFrames);
 
-    private static async Task<EAsyncOperationResult> RepeatWhileSteps(Func<bool> condition, Func<bool>? cancelCondition, Action? onTick, byte skipFrames)
+    public static Task<EAsyncOperationResult> RepeatWhile(GameHost host, Func<bool> condition, Func<bool>? cancelCondition = null, Action? onTick = null, byte skipFrames = 0) =>
+        RepeatWhileOn(host ?? throw new ArgumentNullException(nameof(host)), condition, cancelCondition, onTick, skipFrames);
+
+    private static Task<EAsyncOperationResult> RepeatWhileOn(GameHost? host, Func<bool> condition, Func<bool>? cancelCondition, Action? onTick, byte skipFrames) =>
+        OnMainLoop(host, () => RepeatWhileSteps(host, condition, cancelCondition, onTick, skipFrames));
+
+    private static async Task<EAsyncOperationResult> RepeatWhileSteps(GameHost? host, Func<bool> condition, Func<bool>? cancelCondition, Action? onTick, byte skipFrames)
     {
         Assert.ConditionExist(condition);
         while (true)
         {
             if (!condition()) return EAsyncOperationResult.Completed;
             onTick?.Invoke();
-            var skipped = await SkipFramesSteps(Math.Max((byte)1, skipFrames), cancelCondition);
-            if (skipped == EAsyncOperationResult.CanceledBySystem || ShouldBeCanceledBySystem()) return EAsyncOperationResult.CanceledBySystem;
+            var skipped = await SkipFramesSteps(host, Math.Max((byte)1, skipFrames), cancelCondition);
+            if (skipped == EAsyncOperationResult.CanceledBySystem || ShouldBeCanceledBySystem(host)) return EAsyncOperationResult.CanceledBySystem;
             if (cancelCondition is not null && cancelCondition()) return EAsyncOperationResult.Canceled;
         }
     }
 
     // Starts the wait with the host's main-thread context current, so that every await inside it resumes in the frame
     // loop (a caller on a foreign context, a test runner's for one, would otherwise get its steps on the thread pool).
-    private static Task<EAsyncOperationResult> OnMainLoop(Func<Task<EAsyncOperationResult>> start)
+    private static Task<EAsyncOperationResult> OnMainLoop(GameHost? host, Func<Task<EAsyncOperationResult>> start)
     {
-        var host = GameHost.CurrentOrNone;
         var previous = SynchronizationContext.Current;
         if (host is not null)
             SynchronizationContext.SetSynchronizationContext(host.MainThread);
@@ -94,12 +118,11 @@ public static class SafeAsync
         }
     }
 
-    private static bool ShouldBeCanceledBySystem() => GameHost.CurrentOrNone is not { IsRunning: true };
+    private static bool ShouldBeCanceledBySystem(GameHost? host) => host is not { IsRunning: true };
 
-    // Resumes in the next frame of the current host; false when the host shut down before that frame came.
-    private static async Task<bool> NextFrame()
+    // Resumes in the host's next frame; false when there is no host or it shut down before that frame came.
+    private static async Task<bool> NextFrame(GameHost? host)
     {
-        var host = GameHost.CurrentOrNone;
         if (host is null) return false;
         try
         {

@@ -31,29 +31,44 @@ public abstract class BaseStateMachine<TEnum> : IStateMachineSwitchStatesAccess<
     {
     }
 
-    /// <summary>A machine with the given name, kept exactly as given, and a logger that drops every line.</summary>
-    protected BaseStateMachine(string name)
+    /// <summary>
+    /// A machine with the given name, kept exactly as given, and a logger that drops every line; it ticks on the frame
+    /// loop of the host whose frame it is made in.
+    /// </summary>
+    protected BaseStateMachine(string name) : this(FrameLoop.Current, name)
     {
+    }
+
+    /// <summary>A machine with the given name that ticks on the given host's frame loop (<c>FrameLoop.Of(host)</c>).</summary>
+    protected BaseStateMachine(IFrameLoop frameLoop, string name)
+    {
+        ArgumentNullException.ThrowIfNull(frameLoop);
         _states = new Dictionary<TEnum, IBaseState?>(8);
         _statesView = new ReadOnlyDictionary<TEnum, IBaseState?>(_states);
         PrintLogs = true;
         _name = name;
         _logger = new DefaultLogger();
-        _frameLoop = FrameLoop.Current;
+        _frameLoop = frameLoop;
         _tickOnce = TickOnce;
         StartTickAsync();
     }
 
     /// <summary>A machine writing to the given logger; a null logger leaves it without one until <see cref="Logger"/> is set.</summary>
-    protected BaseStateMachine(ILogger customLogger, string name)
+    protected BaseStateMachine(ILogger customLogger, string name) : this(customLogger, name, FrameLoop.Current)
     {
+    }
+
+    /// <summary>As the logger's constructor, ticking on the given frame loop.</summary>
+    protected BaseStateMachine(ILogger customLogger, string name, IFrameLoop frameLoop)
+    {
+        ArgumentNullException.ThrowIfNull(frameLoop);
         _states = new Dictionary<TEnum, IBaseState?>(8);
         _statesView = new ReadOnlyDictionary<TEnum, IBaseState?>(_states);
         PrintLogs = true;
         _name = DEFAULT_NAME;
         Logger = customLogger;
         Name = name;
-        _frameLoop = FrameLoop.Current;
+        _frameLoop = frameLoop;
         _tickOnce = TickOnce;
         StartTickAsync();
     }

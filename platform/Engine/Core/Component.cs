@@ -48,7 +48,11 @@ public abstract class Component : EngineObject
 
     internal ComponentState State { get; private set; } = new();
 
-    internal bool IsAttached => _sceneObject is not null;
+    /// <summary>True once the component is on a scene object (and with it on a host).</summary>
+    public bool IsAttached => _sceneObject is not null;
+
+    /// <summary>The host's log once attached; none before.</summary>
+    internal EngineLog? LogOrNone => _sceneObject?.Host.Log;
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 

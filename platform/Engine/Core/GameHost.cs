@@ -9,8 +9,6 @@ public sealed partial class GameHost : IDisposable
 {
     private const int MAX_FIXED_STEPS_PER_FRAME = 50;
 
-    [ThreadStatic] private static GameHost? _current;
-
     private readonly List<(int Frame, TaskCompletionSource Tcs)> _nextFrameWaiters = new();
     private volatile bool _quitRequested;
     private bool _stopping;
@@ -24,7 +22,7 @@ public sealed partial class GameHost : IDisposable
         AudioMode = options.AudioMode;
         Log = options.Log ?? EngineLog.Shared;
         Time = new GameTime(Clock);
-        MainThread = new MainThreadContext(e => ReportError("Main-thread work", e));
+        MainThread = new MainThreadContext(this, e => ReportError("Main-thread work", e));
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -42,14 +40,14 @@ public sealed partial class GameHost : IDisposable
             if (Clock is SteppedClock) Window.ApplyFramePacing(0, false);
             else Window.ApplyFramePacing(Time.TargetFrameRate, Time.VSync);
         };
-        _current = this;
     }
 
-    /// <summary>The host of the calling (main) thread: the last one made on it, or the one whose frame is running.</summary>
-    public static GameHost Current => _current ?? throw new InvalidOperationException(
-        "No game host exists on this thread; create a GameHost before creating scene objects.");
-
-    public static GameHost? CurrentOrNone => _current;
+    /// <summary>
+    /// The host whose main-thread context the calling code runs in: inside its frame, its shutdown, work posted to it,
+    /// or an <see cref="Enter"/> scope; none anywhere else. Only for the foundation's entry points that are static by
+    /// their shape and are handed no host; everything else uses the host it holds.
+    /// </summary>
+    public static GameHost? FromContext => (SynchronizationContext.Current as MainThreadContext)?.Host;
 
     public IPlatformWindow Window { get; }
     public IClock Clock { get; }
@@ -100,17 +98,27 @@ public sealed partial class GameHost : IDisposable
     public void Step()
     {
         ObjectDisposedException.ThrowIf(_shutDown, this);
-        var previousContext = SynchronizationContext.Current;
-        var previousHost = _current;
+        using var scope = Enter();
+        RunFrame();
+    }
+
+    /// <summary>
+    /// Makes this host's main-thread context the calling thread's until the scope is disposed, as a frame does: for
+    /// start-up code and tests that call the foundation's hostless entry points outside a frame. Awaits inside the
+    /// scope resume in this host's frames.
+    /// </summary>
+    public ContextScope Enter()
+    {
+        var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         MainThread.BindToCurrentThread();
-        _current = this;
-        try { RunFrame(); }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previousContext);
-            _current = previousHost ?? this;
-        }
+        return new ContextScope(previous);
+    }
+
+    /// <summary>Puts back the context that was current before <see cref="Enter"/>.</summary>
+    public readonly struct ContextScope(SynchronizationContext? previous) : IDisposable
+    {
+        public void Dispose() => SynchronizationContext.SetSynchronizationContext(previous);
     }
 
     /// <summary>Runs frames, advancing a fake clock by the frame time before each.</summary>
@@ -263,6 +271,5 @@ public sealed partial class GameHost : IDisposable
         Shutdown();
         Features.DisposeAll();
         Window.Dispose();
-        if (_current == this) _current = null;
     }
 }

@@ -104,7 +104,7 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable()
     {
-        if (GameHost.CurrentOrNone is not null && Host.Features.TryGet<PhysicsWorld>(out var world)) world.Unregister(this);
+        if (Host.Features.TryGet<PhysicsWorld>(out var world)) world.Unregister(this);
     }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

@@ -13,11 +13,15 @@ public sealed class MainThreadContext : SynchronizationContext
     private readonly Action<Exception> _onError;
     private int _mainThreadId;
 
-    internal MainThreadContext(Action<Exception> onError)
+    internal MainThreadContext(GameHost host, Action<Exception> onError)
     {
+        Host = host;
         _onError = onError;
         _mainThreadId = Environment.CurrentManagedThreadId;
     }
+
+    /// <summary>The host whose main loop runs this context's work.</summary>
+    public GameHost Host { get; }
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 

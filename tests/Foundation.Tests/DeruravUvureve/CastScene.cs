@@ -10,8 +10,12 @@ namespace Foundation.Tests.DeruravUvureve;
 /// <summary>A headless host with colliders placed by the test and every announced query recorded.</summary>
 internal sealed class CastScene : IDisposable
 {
+    private readonly GameHost.ContextScope _inFrame;
+
     public CastScene()
     {
+        // Queries run on the host whose frame makes them; the test's own calls run as if in one.
+        _inFrame = Host.Enter();
         InternalPhysicsCast.OnRaycast += Raycasts.Add;
         InternalPhysicsCast.OnSpherecast += Spherecasts.Add;
         InternalPhysicsCast.OnBoxcast += Boxcasts.Add;
@@ -75,6 +79,7 @@ internal sealed class CastScene : IDisposable
         InternalPhysicsCast.OnBoxcast -= Boxcasts.Add;
         InternalPhysicsCast.OnSphereOverlap -= SphereOverlaps.Add;
         InternalPhysicsCast.OnBoxOverlap -= BoxOverlaps.Add;
+        _inFrame.Dispose();
         Engine.Dispose();
     }
 }

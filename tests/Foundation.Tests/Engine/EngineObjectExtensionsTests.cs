@@ -67,9 +67,9 @@ public sealed class EngineObjectExtensionsTests : IDisposable
         var active = _engine.Create("Active").AddComponent<Marker>();
         var inactive = _engine.Create("Inactive", active: false).AddComponent<Marker>();
 
-        Assert.Equal([active, inactive], EngineObjectExtensions.FindObjectsOfType<IMarked>());
-        Assert.Same(active, EngineObjectExtensions.FindObjectOfType<Marker>());
-        Assert.Null(EngineObjectExtensions.FindObjectOfType<Probe>());
+        Assert.Equal([active, inactive], EngineObjectExtensions.FindObjectsOfType<IMarked>(_engine.Host));
+        Assert.Same(active, EngineObjectExtensions.FindObjectOfType<Marker>(_engine.Host));
+        Assert.Null(EngineObjectExtensions.FindObjectOfType<Probe>(_engine.Host));
     }
 
     [Fact]
@@ -113,6 +113,7 @@ public sealed class EngineObjectExtensionsTests : IDisposable
     [Fact]
     public void PrintToConsole_writes_each_level_unchanged()
     {
+        using var inFrame = _engine.Host.Enter();
         PrintToConsole.Info("i");
         PrintToConsole.Warning("w");
         PrintToConsole.Error("e");

@@ -31,6 +31,7 @@ public sealed class MeshesFactoryTests : IDisposable
     public void A_mesh_is_loaded_once_and_again_after_it_was_destroyed()
     {
         Package("RezodorEdedizore/PrimitiveCube", 8);
+        using var inFrame = _host.Enter();
 
         var first = MeshesFactory.BoxMesh;
         Assert.Equal(24, first.vertices.Length);
@@ -45,6 +46,7 @@ public sealed class MeshesFactoryTests : IDisposable
     [Fact]
     public void A_missing_mesh_fails_with_its_path_and_is_tried_again_next_time()
     {
+        using var inFrame = _host.Enter();
         var error = Assert.Throws<NullReferenceException>(() => MeshesFactory.CylinderMesh);
         Assert.Equal("Rezodor Ededizore: Mesh was not found at path: 'RezodorEdedizore/PrimitiveCylinder'. Reimport this plugin to fix the issue", error.Message);
 

@@ -17,7 +17,7 @@ public sealed class BaseStateMachineTests : IDisposable
 
     private TestMachine NewMachine(string name = "Main State Machine")
     {
-        var machine = new TestMachine(_logger, name);
+        var machine = new TestMachine(Frames, _logger, name);
         machine.OnStateChanged += _changes.Add;
         return machine;
     }
@@ -309,7 +309,7 @@ public sealed class BaseStateMachineTests : IDisposable
         silenced.SwitchState(EKey.Idle);
         Assert.Empty(_logger.Lines);
 
-        var defaulted = new TestMachine("Quiet");
+        var defaulted = new TestMachine(Frames, "Quiet");
         Assert.IsType<DefaultLogger>(defaulted.Logger);
         Assert.True(defaulted.PrintLogs);
     }
@@ -330,7 +330,7 @@ public sealed class BaseStateMachineTests : IDisposable
     [Fact]
     public void A_machine_built_with_a_null_logger_has_none_until_one_is_set()
     {
-        var machine = new TestMachine(null!, "Rig");
+        var machine = new TestMachine(Frames, null!, "Rig");
         Assert.Null(machine.Logger);
         machine.AddState(EKey.Idle, new RecordingState(_journal, "Idle"));
 
@@ -347,14 +347,15 @@ public sealed class BaseStateMachineTests : IDisposable
     [InlineData("Gameplay State Machine", "Gameplay State Machine")]
     public void Name_setter_replaces_blank_names(string? given, string expected)
     {
-        var machine = new TestMachine("x") { Name = given! };
+        var machine = new TestMachine(Frames, "x") { Name = given! };
         Assert.Equal(expected, machine.Name);
-        Assert.Equal(expected, new TestMachine(new ListLogger(), given!).Name);
+        Assert.Equal(expected, new TestMachine(Frames, new ListLogger(), given!).Name);
     }
 
     [Fact]
     public void Name_constructor_keeps_the_name_exactly_and_the_default_one_is_unnamed()
     {
+        using var inFrame = _scope.Host.Enter();
         Assert.Equal("", new TestMachine("").Name);
         Assert.Equal("Unnamed state machine", new TestMachine().Name);
     }

@@ -1,4 +1,5 @@
 using Quorrin.StateMachine;
+using Quorrin.Utilities;
 
 namespace Foundation.Tests.StateMachine;
 
@@ -111,7 +112,11 @@ public sealed class TestMachine : BaseStateMachine<EKey>
     {
     }
 
-    public TestMachine(ILogger logger, string name) : base(logger, name)
+    public TestMachine(IFrameLoop loop, string name = DEFAULT_NAME) : base(loop, name)
+    {
+    }
+
+    public TestMachine(IFrameLoop loop, ILogger logger, string name) : base(logger, name, loop)
     {
     }
 }

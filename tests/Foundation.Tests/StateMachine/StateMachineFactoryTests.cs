@@ -136,6 +136,7 @@ public sealed class StateMachineFactoryTests : IDisposable
     [Fact]
     public void Create_adds_one_new_state_per_bound_key_in_ascending_order_and_starts_none()
     {
+        using var inFrame = _scope.Host.Enter(); // the default factory makes the machine through its parameterless constructor
         var factory = new RecordingFactory<MotionMachine, EMotion>();
 
         var machine = factory.Create();
@@ -163,6 +164,7 @@ public sealed class StateMachineFactoryTests : IDisposable
     [Fact]
     public void Keys_without_a_binding_get_no_state()
     {
+        using var inFrame = _scope.Host.Enter(); // the default factory makes the machine through its parameterless constructor
         var machine = new RecordingFactory<MotionMachine, EMotion>().Create();
 
         var error = Assert.Throws<NullReferenceException>(() => machine.SwitchState(EMotion.Unbound));
@@ -173,6 +175,7 @@ public sealed class StateMachineFactoryTests : IDisposable
     [Fact]
     public void Each_create_builds_a_new_machine_with_new_states()
     {
+        using var inFrame = _scope.Host.Enter(); // the default factory makes the machine through its parameterless constructor
         var factory = new RecordingFactory<MotionMachine, EMotion>();
 
         var first = factory.Create();
@@ -188,6 +191,7 @@ public sealed class StateMachineFactoryTests : IDisposable
     [MemberData(nameof(EnumsWithoutNoneFirst))]
     public void Key_enumerations_must_start_with_none_and_fail_before_any_hook(string enumName)
     {
+        using var inFrame = _scope.Host.Enter(); // the default factory makes the machine through its parameterless constructor
         (Action create, List<string> calls) = enumName switch
         {
             nameof(ENoNone) => Use(new RecordingFactory<NoNoneMachine, ENoNone>()),
@@ -208,6 +212,7 @@ public sealed class StateMachineFactoryTests : IDisposable
     [Fact]
     public void The_default_factory_refuses_state_classes_with_a_parameterised_public_constructor()
     {
+        using var inFrame = _scope.Host.Enter(); // the default factory makes the machine through its parameterless constructor
         var factory = new RecordingFactory<ParameterisedMachine, EParameterised>();
 
         var error = Assert.Throws<InvalidProgramException>(() => factory.Create());
@@ -222,6 +227,7 @@ public sealed class StateMachineFactoryTests : IDisposable
     [Fact]
     public void A_factory_creating_states_its_own_way_can_inject_collaborators()
     {
+        using var inFrame = _scope.Host.Enter(); // the default factory makes the machine through its parameterless constructor
         var factory = new InjectingFactory();
 
         var machine = factory.Create();

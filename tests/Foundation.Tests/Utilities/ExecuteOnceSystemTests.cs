@@ -10,6 +10,8 @@ public sealed class ExecuteOnceSystemTests : IDisposable
 
     private ManualFrameLoop Frames => _scope.Frames;
 
+    private ExecuteOnceQueue Queue => ExecuteOnceSystem.Of(_scope.Host);
+
     public void Dispose() => _scope.Dispose();
 
     private void A() => _ran.Add("A");
@@ -19,9 +21,9 @@ public sealed class ExecuteOnceSystemTests : IDisposable
     [Fact]
     public void An_action_requested_three_times_runs_once_in_the_next_frame()
     {
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
+        Queue.ExecuteOnceInNextFrame(A);
+        Queue.ExecuteOnceInNextFrame(A);
+        Queue.ExecuteOnceInNextFrame(A);
         Assert.Empty(_ran);
 
         Frames.Step();
@@ -34,8 +36,8 @@ public sealed class ExecuteOnceSystemTests : IDisposable
     [Fact]
     public void Actions_run_in_request_order_in_the_next_frame()
     {
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(B);
+        Queue.ExecuteOnceInNextFrame(A);
+        Queue.ExecuteOnceInNextFrame(B);
 
         Frames.Step();
 
@@ -49,11 +51,11 @@ public sealed class ExecuteOnceSystemTests : IDisposable
         self = () =>
         {
             _ran.Add("self");
-            ExecuteOnceSystem.ExecuteOnceInNextFrame(self!);
-            ExecuteOnceSystem.ExecuteOnceInNextFrame(() => _ran.Add("C"));
+            Queue.ExecuteOnceInNextFrame(self!);
+            Queue.ExecuteOnceInNextFrame(() => _ran.Add("C"));
         };
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(self);
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(B);
+        Queue.ExecuteOnceInNextFrame(self);
+        Queue.ExecuteOnceInNextFrame(B);
 
         Frames.Step();
         Assert.Equal(["self", "B", "C"], _ran);
@@ -65,8 +67,8 @@ public sealed class ExecuteOnceSystemTests : IDisposable
     [Fact]
     public void An_absent_action_is_skipped()
     {
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(null);
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
+        Queue.ExecuteOnceInNextFrame(null);
+        Queue.ExecuteOnceInNextFrame(A);
 
         Frames.Step();
 
@@ -77,14 +79,14 @@ public sealed class ExecuteOnceSystemTests : IDisposable
     [Fact]
     public void A_throwing_action_ends_the_pass_is_reported_and_the_next_request_starts_a_new_pass()
     {
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(() => throw new InvalidOperationException("boom"));
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
+        Queue.ExecuteOnceInNextFrame(() => throw new InvalidOperationException("boom"));
+        Queue.ExecuteOnceInNextFrame(A);
 
         Frames.Step();
         Assert.Equal("boom", Assert.Single(Frames.UnhandledErrors).Message);
         Assert.Empty(_ran);
 
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(B);
+        Queue.ExecuteOnceInNextFrame(B);
         Frames.Step();
         Assert.Equal(["B"], _ran);
     }
@@ -92,13 +94,13 @@ public sealed class ExecuteOnceSystemTests : IDisposable
     [Fact]
     public void Actions_wait_for_a_later_pass_when_the_application_stopped_playing()
     {
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(A);
+        Queue.ExecuteOnceInNextFrame(A);
         Frames.IsRunning = false;
         Frames.Step();
         Assert.Empty(_ran);
 
         Frames.IsRunning = true;
-        ExecuteOnceSystem.ExecuteOnceInNextFrame(B);
+        Queue.ExecuteOnceInNextFrame(B);
         Frames.Step();
         Assert.Equal(["A", "B"], _ran);
     }

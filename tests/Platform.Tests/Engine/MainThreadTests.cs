@@ -124,4 +124,27 @@ public class MainThreadTests
         t.Step();
         Assert.True(EngineObject.Exists(early));
     }
+
+    [Fact]
+    public void The_host_of_the_calling_context_is_the_one_whose_frame_or_scope_runs_and_none_elsewhere()
+    {
+        using var first = new TestHost();
+        using var second = new TestHost(); // made last: not taken for anyone's
+        var seen = new List<GameHost?>();
+        first.Host.Hooks.Add(LoopPhase.Frame, () => seen.Add(GameHost.FromContext));
+        second.Host.Hooks.Add(LoopPhase.Frame, () => seen.Add(GameHost.FromContext));
+
+        first.Step();
+        second.Step();
+        seen.Add(GameHost.FromContext);
+        using (first.Host.Enter())
+        {
+            seen.Add(GameHost.FromContext);
+            second.Step(); // a frame inside the scope puts the scope's host back after it
+            seen.Add(GameHost.FromContext);
+        }
+        seen.Add(GameHost.FromContext);
+
+        Assert.Equal([first.Host, second.Host, null, first.Host, second.Host, first.Host, null], seen);
+    }
 }

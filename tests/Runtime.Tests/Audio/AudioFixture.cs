@@ -38,7 +38,7 @@ internal sealed class AudioFixture : IDisposable
             musicVolumeExposedParamName = "MusicVolume",
         };
         Ref = new AudioManagerRef { value = Host.CreateObject("AudioManager") };
-        Manager = new AudioManager(withConfig ? Config : null, Ref, new CoroutineRunner(Host), Logger, Host.Time, Host.Resources, new Random(seed));
+        Manager = new AudioManager(withConfig ? Config : null, Ref, new CoroutineRunner(Host), Logger, Host, Host.Resources, new Random(seed));
         Host.Hooks.Add(LoopPhase.Frame, Manager.Tick); // as the container ticks it
     }
 

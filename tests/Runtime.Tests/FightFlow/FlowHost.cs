@@ -86,7 +86,7 @@ internal sealed class FlowHost : IDisposable
         public override void InstallBindings()
         {
             Container.Rebind<Korvo.Rendering.IInitializationService>().FromInstance(new Initialization());
-            Container.Rebind<Korvo.Rendering.IStateMachineFactory>().FromMethod(c => new Machines(c.Resolve<Korvo.Rendering.StateMachineRef>()));
+            Container.Rebind<Korvo.Rendering.IStateMachineFactory>().FromMethod(c => new Machines(c.Resolve<Korvo.Rendering.StateMachineRef>(), c.Host));
         }
 
         private sealed class Initialization : Korvo.Rendering.IInitializationService
@@ -96,11 +96,11 @@ internal sealed class FlowHost : IDisposable
             public void Initialize() => IsInitialized = true;
         }
 
-        private sealed class Machines(Korvo.Rendering.StateMachineRef holder) : Korvo.Rendering.IStateMachineFactory
+        private sealed class Machines(Korvo.Rendering.StateMachineRef holder, GameHost host) : Korvo.Rendering.IStateMachineFactory
         {
             public Korvo.Rendering.StateMachine Create()
             {
-                var machine = new Korvo.Rendering.StateMachine();
+                var machine = new Korvo.Rendering.StateMachine(host);
                 machine.AddState(Korvo.Rendering.EState.Gameplay, new Idle());
                 machine.AddState(Korvo.Rendering.EState.Pause, new Idle());
                 return holder.value = machine;

@@ -21,7 +21,7 @@ public sealed class KeyboardInputTests : IDisposable
         _host = new GameHost(new GameHostOptions { Window = _window, Clock = new FakeClock(), Log = new EngineLog() });
         var set = _host.Resources.LoadRequired<InputActionSet>(Constants.KEYBOARD_INPUT_ASSET_PATH_RES);
         _keys = new KeyboardInputService(Recorder.Create<ILogger>(out _), Recorder.Create<ITickService>(out _), set, _host, new StateMachineRef(),
-            new WorldObjectsCollector(), new SimHub(), Recorder.Create<ILateTickSerivce>(out _), _tutorial);
+            new WorldObjectsCollector(_host), new SimHub(), Recorder.Create<ILateTickSerivce>(out _), _tutorial);
         _keys.Reset();
     }
 
@@ -94,7 +94,7 @@ public sealed class KeyboardInputTests : IDisposable
     {
         var set = new InputActionSet { actions = [new InputActionBinding { name = "Jab", keys = ["J"] }] };
         var keys = new KeyboardInputService(Recorder.Create<ILogger>(out _), Recorder.Create<ITickService>(out _), set, _host, new StateMachineRef(),
-            new WorldObjectsCollector(), new SimHub(), Recorder.Create<ILateTickSerivce>(out _), _tutorial);
+            new WorldObjectsCollector(_host), new SimHub(), Recorder.Create<ILateTickSerivce>(out _), _tutorial);
         var e = Assert.Throws<KeyNotFoundException>(keys.Enable);
         Assert.Contains("'Cross'", e.Message, StringComparison.Ordinal);
     }

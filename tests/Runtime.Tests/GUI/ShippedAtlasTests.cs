@@ -10,7 +10,7 @@ public sealed class ShippedAtlasTests
 {
     private static IEnumerable<MethodInfo> Builders() => typeof(ScreenSprites).Assembly.GetTypes()
         .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
-        .Where(m => m.ReturnType == typeof(SpriteAtlas) && m.GetParameters().Length == 0 && m.Name == "Build");
+        .Where(m => m.ReturnType == typeof(SpriteAtlas) && m.Name == "Build" && m.GetParameters() is [{ ParameterType: var p }] && p == typeof(AtlasPixelCache));
 
     [Fact]
     public void Each_atlas_built_through_the_cache_twice_equals_the_atlas_painted_without_it()
@@ -23,7 +23,7 @@ public sealed class ShippedAtlasTests
             foreach (var build in builders)
             {
                 var name = build.DeclaringType!.Name;
-                var painted = (SpriteAtlas)build.Invoke(null, null)!;
+                var painted = Through(null, build);
                 var cache = new AtlasPixelCache(folder, "test");
                 var first = Through(cache, build);
                 var second = Through(cache, build);
@@ -37,12 +37,42 @@ public sealed class ShippedAtlasTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    private static SpriteAtlas Through(AtlasPixelCache cache, MethodInfo build)
+    private static SpriteAtlas Through(AtlasPixelCache? cache, MethodInfo build) => (SpriteAtlas)build.Invoke(null, [cache])!;
+
+    [Fact]
+    public void A_sheet_paints_once_through_the_cache_it_was_handed_and_takes_none_once_painted()
     {
-        // The builders take the shared cache, as the game sets it; no other test sets it.
-        var before = AtlasPixelCache.Shared;
-        AtlasPixelCache.Shared = cache;
-        try { return (SpriteAtlas)build.Invoke(null, null)!; }
-        finally { AtlasPixelCache.Shared = before; }
+        var folder = Directory.CreateTempSubdirectory("pellmark-painted-sheet-").FullName;
+        try
+        {
+            var cache = new AtlasPixelCache(folder, "test");
+            int paintings = 0;
+            var sheet = new PaintedSheet(c =>
+            {
+                Interlocked.Increment(ref paintings);
+                var atlas = new SpriteAtlas("probe", 64, c);
+                atlas.Add("dot", 0, 8, 8, p => p.Circle(new System.Numerics.Vector2(4), 3, Platform.Engine.Color.White));
+                return atlas.Finish();
+            });
+            Assert.True(sheet.UseCache(cache));
+
+            var atlases = Enumerable.Range(0, 4).AsParallel().Select(_ => sheet.Atlas).ToArray();
+
+            Assert.Equal(1, paintings);
+            Assert.All(atlases, a => Assert.Same(atlases[0], a));
+            Assert.Single(Directory.GetFiles(folder));
+            Assert.False(sheet.UseCache(null)); // painted already: the cache it was painted through stays
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void Every_sheet_the_game_paints_is_handed_the_cache()
+    {
+        // A sheet missing from the list would be painted without the cache on every start.
+        var sheets = typeof(ScreenSprites).Assembly.GetTypes().Concat(typeof(GuiSpriteSheet).Assembly.GetTypes())
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .Where(f => f.FieldType == typeof(PaintedSheet)).Select(f => (PaintedSheet)f.GetValue(null)!);
+        Assert.Equal(sheets.ToHashSet(), ScreenSprites.AllSheets.ToHashSet());
     }
 }

@@ -293,7 +293,7 @@ public sealed class RoomCloudTests : IDisposable
     public void An_opponent_lost_before_the_fight_reopens_the_room_and_later_ends_the_fight(EState flowState, bool interrupted)
     {
         Authorize();
-        var flow = new Korvo.Fight.StateMachine();
+        var flow = new Korvo.Fight.StateMachine(_host);
         foreach (var key in Enum.GetValues<EState>().Where(k => k != EState.None)) flow.AddState(key, new Idle());
         flow.SwitchState(flowState);
         var gameRoom = new GameRoom(_cloud, _init, new CoroutineRunner(_host), _logger, new StateMachineRef { value = flow }, new RecordingAnalytics(), new ManagerRef());

@@ -27,7 +27,7 @@ public class SimObserverTests
             c.Bind<StateMachineRef>().FromInstance(machineRef);
             c.BindInterfacesTo<SimObserver>().AsSingle();
         });
-        var machine = new StateMachine();
+        var machine = new StateMachine(t.Host);
         foreach (var key in Enum.GetValues<EState>())
             if (key != EState.None) machine.AddState(key, key == EState.FightResults ? new WithResults() : new Plain());
         machineRef.value = machine;
@@ -113,7 +113,7 @@ public class SimObserverTests
         Assert.False(observer.IsInitialized);
 
         using var t = new ShellHost();
-        machineRef.value = new StateMachine();
+        machineRef.value = new StateMachine(t.Host);
         observer.Init();
         Assert.True(observer.IsInitialized);
     }
@@ -126,6 +126,6 @@ public class SimObserverTests
             Enum.GetValues<EState>().Select(k => k.ToString()));
         Assert.Equal(Enumerable.Range(0, 16), Enum.GetValues<EState>().Select(k => (int)k));
         using var t = new ShellHost();
-        Assert.Equal("Gameplay State Machine", new StateMachine().Name);
+        Assert.Equal("Gameplay State Machine", new StateMachine(t.Host).Name);
     }
 }

@@ -13,34 +13,46 @@ public static class ScreenSprites
     public const int BUTTON_WHITE = 0, BUTTON_LIME = 1, BUTTON_GREEN = 2;
     public const int PANEL = 10, CLOSE = 11, BAR_FRAME = 12, BAR_FILL = 13, PILL = 14, ENERGY = 15, ARROWS = 16, BOXERS = 17, SOLID = 18, BACKDROP = 19;
 
-    private static readonly Lazy<SpriteAtlas> Sheet = new(Build);
+    public static readonly PaintedSheet Sheet = new(Build);
 
-    public static SpriteAtlas Atlas => Sheet.Value;
+    public static SpriteAtlas Atlas => Sheet.Atlas;
 
     public static Sprite Get(int index) => Atlas.Get(index)!;
 
+    /// <summary>Every interface sheet the game paints, the icons included.</summary>
+    public static IReadOnlyList<PaintedSheet> AllSheets =>
+    [
+        Sheet, GuiSpriteSheet.Sheet, MenuArt.Sheet, PreFightSprites.Sheet, ResultsSprites.Sheet, IngameHudSprites.Sheet,
+        IngameTutorialSprites.Sheet, LeaderboardSprites.Sheet,
+    ];
+
     /// <summary>
-    /// Paints every interface sheet on worker threads while the game starts, this one and the icons first, so that no
-    /// screen waits for its painting (the home screen's alone takes about two seconds); a screen that asks sooner waits
-    /// for its own sheet to end.
+    /// Hands every interface sheet the pixel cache to paint through, then paints them on worker threads while the game
+    /// starts, this one and the icons first, so that no screen waits for its painting (the home screen's alone takes
+    /// about two seconds); a screen that asks sooner waits for its own sheet to end. Sheets not painted here (the
+    /// leaderboard's) use the cache when they are first shown.
     /// </summary>
-    public static Task PaintAhead() => Task.WhenAll(
-        Task.Run(() =>
-        {
-            _ = Atlas;
-            _ = GuiSpriteSheet.Atlas;
-        }),
-        Task.Run(() => _ = MenuArt.Atlas),
-        Task.Run(() =>
-        {
-            _ = PreFightSprites.Atlas;
-            _ = ResultsSprites.Atlas;
-        }),
-        Task.Run(() =>
-        {
-            _ = IngameHudSprites.Atlas;
-            _ = IngameTutorialSprites.Atlas;
-        }));
+    public static Task PaintAhead(AtlasPixelCache? cache)
+    {
+        foreach (var sheet in AllSheets) sheet.UseCache(cache);
+        return Task.WhenAll(
+            Task.Run(() =>
+            {
+                _ = Atlas;
+                _ = GuiSpriteSheet.Atlas;
+            }),
+            Task.Run(() => _ = MenuArt.Atlas),
+            Task.Run(() =>
+            {
+                _ = PreFightSprites.Atlas;
+                _ = ResultsSprites.Atlas;
+            }),
+            Task.Run(() =>
+            {
+                _ = IngameHudSprites.Atlas;
+                _ = IngameTutorialSprites.Atlas;
+            }));
+    }
 
     public static readonly Color Navy = Color.FromBytes(26, 30, 72);
     public static readonly Color Purple = Color.FromBytes(62, 32, 96);
@@ -49,9 +61,9 @@ public static class ScreenSprites
     public static readonly Color LimeDark = Color.FromBytes(110, 190, 20);
     public static readonly Color Ink = Color.FromBytes(18, 20, 40);
 
-    private static SpriteAtlas Build()
+    private static SpriteAtlas Build(AtlasPixelCache? cache)
     {
-        var atlas = new SpriteAtlas("gui-screens", 1024, AtlasPixelCache.Shared);
+        var atlas = new SpriteAtlas("gui-screens", 1024, cache);
         atlas.Add("button-white", BUTTON_WHITE, 240, 80, p => Rounded(p, 24, Color.FromBytes(255, 255, 255), Color.FromBytes(200, 204, 216), null));
         atlas.Add("button-lime", BUTTON_LIME, 240, 80, p => Rounded(p, 24, Lime, LimeDark, null));
         atlas.Add("button-green", BUTTON_GREEN, 240, 80, p => Rounded(p, 24, Color.FromBytes(80, 214, 120), Color.FromBytes(30, 150, 80), null));

@@ -161,7 +161,7 @@ public sealed partial class AudioManager
     private SceneObject VoiceHolder()
     {
         if (EngineObject.Exists(_audioManagerRef.value)) return _audioManagerRef.value!;
-        var host = GameHost.Current;
+        var host = _host;
         var holder = host.FindObject(AUDIO_MANAGER_OBJECT_NAME) ?? host.CreateObject(AUDIO_MANAGER_OBJECT_NAME);
         if (holder.Transform.Parent is null) host.DontDestroyOnLoad(holder);
         _audioManagerRef.value = holder;

@@ -46,19 +46,21 @@ public sealed partial class AudioManager : IAudioManager, ITickable
     /// <param name="resources">Where the sequences are read from; none loads no sequences.</param>
     /// <param name="random">The source of every random choice; seeded in tests.</param>
     public AudioManager(AudioManagerConfig? audioManagerConfig, AudioManagerRef audioManagerRef, ICoroutineRunner coroutineRunner,
-        ILogger logger, GameTime time, ResourceStore? resources = null, Random? random = null)
+        ILogger logger, GameHost host, ResourceStore? resources = null, Random? random = null)
     {
+        _host = host ?? throw new ArgumentNullException(nameof(host));
         _audioManagerConfig = audioManagerConfig;
         _audioManagerRef = audioManagerRef ?? throw new ArgumentNullException(nameof(audioManagerRef));
         _coroutineRunner = coroutineRunner ?? throw new ArgumentNullException(nameof(coroutineRunner));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
-        _time = time ?? throw new ArgumentNullException(nameof(time));
+        _time = host.Time;
         _resources = resources;
         _random = random ?? new Random();
         _range = Range;
     }
 
     private readonly Func<float, float, float> _range;
+    private readonly GameHost _host;
 
     public event Action<bool>? OnMuteChanged;
     public event Action<EMixerBus, float>? OnVolumeChanged;

@@ -18,7 +18,7 @@ public sealed class AudioManagerInstaller : Installer
         {
             var store = c.Host.Resources;
             var config = store.Exists(AudioManagerConfigReader.CONFIG_PATH) ? c.Resolve<AudioManagerConfig>() : null;
-            return new AudioManager(config, c.Resolve<AudioManagerRef>(), c.Resolve<ICoroutineRunner>(), c.Resolve<ILogger>(), c.Host.Time, store);
+            return new AudioManager(config, c.Resolve<AudioManagerRef>(), c.Resolve<ICoroutineRunner>(), c.Resolve<ILogger>(), c.Host, store);
         }).AsSingle();
     }
 

@@ -13,9 +13,9 @@ public static class GuiSpriteSheet
     public const int COINS = 1, GEMS = 2, COUNTDOWN = 3, TIMER = 4, FIGHT = 12, HOURGLASS = 14, TICK = 15, CROSS = 16, TUTORIAL_CLOCK = 18, LEVEL_DOT = 19, EXPERIENCE = 20;
 
     private const int SIZE = 64;
-    private static readonly Lazy<SpriteAtlas> Sheet = new(Build);
+    public static readonly PaintedSheet Sheet = new(Build);
 
-    public static SpriteAtlas Atlas => Sheet.Value;
+    public static SpriteAtlas Atlas => Sheet.Atlas;
 
     /// <summary>Makes this sheet the one the host's rich text uses by default.</summary>
     public static SpriteAtlas UseForText(GameHost host) => UiSystem.Of(host).TextSprites = Atlas;
@@ -27,9 +27,9 @@ public static class GuiSpriteSheet
     private static readonly Color Lime = Color.FromBytes(168, 242, 48);
     private static readonly Color Red = Color.FromBytes(235, 60, 60);
 
-    private static SpriteAtlas Build()
+    private static SpriteAtlas Build(AtlasPixelCache? cache)
     {
-        var atlas = new SpriteAtlas("gui-icons", 512, AtlasPixelCache.Shared);
+        var atlas = new SpriteAtlas("gui-icons", 512, cache);
         var c = new Vector2(SIZE / 2f);
         atlas.Add("coins", COINS, SIZE, SIZE, p =>
         {

@@ -36,7 +36,7 @@ public abstract class ConfigBase
     {
         if (_remoteConfigManager is null)
         {
-            (GameHost.CurrentOrNone?.Log ?? EngineLog.Shared).Error(
+            (GameHost.FromContext?.Log ?? EngineLog.Shared).Error(
                 "ConfigBase ERROR _remoteConfigManager is null - Add as param correct IRemoteConfigManager objcet by Init");
             return null;
         }

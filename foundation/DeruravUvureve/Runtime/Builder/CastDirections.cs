@@ -21,7 +21,8 @@ internal static class CastDirections
     public static Vector3 AxisOf(Transform? transform, Func<Transform, Vector3> axis, Vector3 world) =>
         Normalize(transform.Exist() ? axis(transform!) : world);
 
-    public static Camera? MainCamera => World3D.Of(GameHost.Current).MainCamera;
+    /// <summary>The main camera of the host whose frame declares the query; none outside a frame.</summary>
+    public static Camera? MainCamera => GameHost.FromContext is { } host ? World3D.Of(host).MainCamera : null;
 
     /// <summary>The main camera, or a null-reference error as the unchecked declarations give.</summary>
     public static Camera RequireMainCamera() =>

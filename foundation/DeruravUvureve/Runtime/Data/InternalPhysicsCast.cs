@@ -5,7 +5,8 @@ using Platform.Engine.Physics;
 namespace Quorrin.DeruravUvureve;
 
 /// <summary>
-/// Runs the declared queries on the current host's physics: single or multi-hit casts, the ignore list, the repair
+/// Runs the declared queries on the physics of the host whose frame calls them (queries are made from its updates,
+/// routines and clicks; outside a frame, inside its <see cref="GameHost.Enter"/> scope): single or multi-hit casts, the ignore list, the repair
 /// and ordering of multi-hit results, and the announcement of each query to the visualiser. Nothing is validated:
 /// whatever the physics reports for odd arguments is returned.
 /// </summary>
@@ -20,7 +21,8 @@ internal static class InternalPhysicsCast
     public static event Action<SphereOverlapInfo>? OnSphereOverlap;
     public static event Action<BoxOverlapInfo>? OnBoxOverlap;
 
-    private static PhysicsWorld World => PhysicsWorld.Of(GameHost.Current);
+    private static PhysicsWorld World => PhysicsWorld.Of(GameHost.FromContext ?? throw new InvalidOperationException(
+        "A physics query runs inside a game host's frame (or its Enter() scope): no host is running on this thread."));
 
     public static PhysicsCastResult Raycast(Vector3 from, Vector3 direction, float distance, bool singleCast, bool disableVisualization,
         Collider[]? collidersToIgnore, int layerMask, QueryTriggerInteraction triggerInteraction)

@@ -47,8 +47,8 @@ public sealed class ZirezeVododezDrawer : Component
 
     private bool DebugOn => Host.Features.TryGet<PhysicsWorld>(out var world) && world.DebugDraw;
 
-    // Queries of other hosts (tests run several) are not ours to draw.
-    private bool Wants => IsActiveAndEnabled && ReferenceEquals(GameHost.CurrentOrNone, Host) && DebugOn;
+    // Queries run in the frame of their host: those of other hosts (tests run several) are not ours to draw.
+    private bool Wants => IsActiveAndEnabled && ReferenceEquals(GameHost.FromContext, Host) && DebugOn;
 
     private void OnRaycast(RaycastInfo info)
     {

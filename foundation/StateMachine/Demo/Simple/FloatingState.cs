@@ -22,7 +22,7 @@ public sealed class FloatingState : IState, ITickable
 
     public void Tick()
     {
-        _sinValue += GameHost.Current.Time.DeltaTime;
+        _sinValue += _actorTransform!.SceneObject.Host.Time.DeltaTime;
         _actorTransform!.Position = Vector3.UnitY * MathF.Sin(MOVEMENT_SPEED * _sinValue);
     }
 

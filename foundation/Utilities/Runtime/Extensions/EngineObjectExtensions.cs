@@ -5,14 +5,28 @@ namespace Quorrin.Utilities;
 /// <summary>Scene-wide searches, fluent helpers, names with prefixes, logging and scene moves for engine objects.</summary>
 public static class EngineObjectExtensions
 {
-    /// <summary>Every component of type T (a class or interface) in the loaded scenes, inactive ones included, in the engine's order.</summary>
-    public static T[] FindObjectsOfType<T>() where T : class => GameHost.Current.FindObjectsOfType<T>(includeInactive: true);
+    /// <summary>
+    /// Every component of type T (a class or interface) in the loaded scenes of the host whose frame calls, inactive
+    /// ones included, in the engine's order. Code that holds its host passes it.
+    /// </summary>
+    public static T[] FindObjectsOfType<T>() where T : class => FindObjectsOfType<T>(CallingHost());
 
-    public static T? FindObjectOfType<T>() where T : class
+    public static T[] FindObjectsOfType<T>(GameHost host) where T : class
     {
-        var found = FindObjectsOfType<T>();
+        ArgumentNullException.ThrowIfNull(host);
+        return host.FindObjectsOfType<T>(includeInactive: true);
+    }
+
+    public static T? FindObjectOfType<T>() where T : class => FindObjectOfType<T>(CallingHost());
+
+    public static T? FindObjectOfType<T>(GameHost host) where T : class
+    {
+        var found = FindObjectsOfType<T>(host);
         return found.Length > 0 ? found[0] : null;
     }
+
+    private static GameHost CallingHost() => GameHost.FromContext ?? throw new InvalidOperationException(
+        "No game host is running on this thread: search from inside a host's frame, or pass the host.");
 
     public static T With<T>(this T source, Action<T>? action)
     {
@@ -75,6 +89,7 @@ public static class EngineObjectExtensions
     private static EngineLog LogOf(EngineObject target) => target switch
     {
         SceneObject sceneObject => sceneObject.Host.Log,
-        _ => GameHost.CurrentOrNone?.Log ?? EngineLog.Shared,
+        Component { IsAttached: true } component => component.Host.Log,
+        _ => GameHost.FromContext?.Log ?? EngineLog.Shared,
     };
 }

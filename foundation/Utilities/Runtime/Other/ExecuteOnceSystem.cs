@@ -3,14 +3,18 @@ using Platform.Engine;
 namespace Quorrin.Utilities;
 
 /// <summary>
-/// Runs each requested action once, in the next frame, however often it was requested in between. The queue belongs
-/// to the calling thread's game host and runs on its frame loop. Main thread only.
+/// Runs each requested action once, in the next frame, however often it was requested in between. Each game host has
+/// its own queue (<see cref="Of"/>), run on its frame loop. Main thread only.
 /// </summary>
 public static class ExecuteOnceSystem
 {
-    /// <summary>Queues the action for the next frame unless it is already queued (same function on the same object).</summary>
+    /// <summary>
+    /// Queues the action on the queue of the host whose frame (or <see cref="GameHost.Enter"/> scope) the caller runs in,
+    /// unless it is already queued (same function on the same object).
+    /// </summary>
     public static void ExecuteOnceInNextFrame(Action? action) =>
-        Of(GameHost.CurrentOrNone ?? throw new InvalidOperationException("No game host on this thread to run the action's frame.")).ExecuteOnceInNextFrame(action);
+        Of(GameHost.FromContext ?? throw new InvalidOperationException(
+            "No game host to run the action's frame: call from inside a host's frame, or use ExecuteOnceSystem.Of(host).")).ExecuteOnceInNextFrame(action);
 
     /// <summary>The host's queue.</summary>
     public static ExecuteOnceQueue Of(GameHost host)

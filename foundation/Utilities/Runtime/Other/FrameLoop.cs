@@ -9,9 +9,12 @@ namespace Quorrin.Utilities;
 /// </summary>
 public static class FrameLoop
 {
-    /// <summary>The loop of the calling thread's game host.</summary>
-    public static IFrameLoop Current => Of(GameHost.CurrentOrNone ?? throw new InvalidOperationException(
-        "No frame loop to run on: create the GameHost first (with FrameLoop.Use(host, loop) for a ManualFrameLoop when no engine frames run)."));
+    /// <summary>
+    /// The loop of the host whose frame (or <see cref="GameHost.Enter"/> scope) the caller runs in; for the hostless
+    /// constructors of the state machines. Code that holds a host asks <see cref="Of"/>.
+    /// </summary>
+    public static IFrameLoop Current => Of(GameHost.FromContext ?? throw new InvalidOperationException(
+        "No frame loop to run on: call from inside a game host's frame or its Enter() scope, or pass FrameLoop.Of(host)."));
 
     /// <summary>The host's loop: the one set with <see cref="Use"/>, else its engine frame update.</summary>
     public static IFrameLoop Of(GameHost host)

@@ -23,10 +23,10 @@ public sealed class PointerEvents : Component, IPointerDownHandler, IPointerUpHa
         EndDrag = EndDrag.Clone();
     }
 
-    public void OnPointerDown(PointerEventData e) => Down.Invoke(e);
-    public void OnPointerUp(PointerEventData e) => Up.Invoke(e);
-    public void OnPointerClick(PointerEventData e) => Click.Invoke(e);
-    public void OnBeginDrag(PointerEventData e) => BeginDrag.Invoke(e);
-    public void OnDrag(PointerEventData e) => Drag.Invoke(e);
-    public void OnEndDrag(PointerEventData e) => EndDrag.Invoke(e);
+    public void OnPointerDown(PointerEventData e) => Down.Invoke(e, LogOrNone);
+    public void OnPointerUp(PointerEventData e) => Up.Invoke(e, LogOrNone);
+    public void OnPointerClick(PointerEventData e) => Click.Invoke(e, LogOrNone);
+    public void OnBeginDrag(PointerEventData e) => BeginDrag.Invoke(e, LogOrNone);
+    public void OnDrag(PointerEventData e) => Drag.Invoke(e, LogOrNone);
+    public void OnEndDrag(PointerEventData e) => EndDrag.Invoke(e, LogOrNone);
 }

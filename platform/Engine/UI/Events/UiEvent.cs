@@ -26,12 +26,13 @@ public sealed class UiEvent
         return copy;
     }
 
-    public void Invoke()
+    /// <summary>Calls every listener; failures go to the given log (the widget's host's), else the running frame's host's.</summary>
+    public void Invoke(EngineLog? log = null)
     {
         foreach (var l in _listeners.ToArray())
         {
             try { l(); }
-            catch (Exception e) { GameHost.CurrentOrNone?.Log.Error($"Interface listener {l.Method.DeclaringType?.Name}.{l.Method.Name} failed: {e}"); }
+            catch (Exception e) { (log ?? GameHost.FromContext?.Log ?? EngineLog.Shared).Error($"Interface listener {l.Method.DeclaringType?.Name}.{l.Method.Name} failed: {e}"); }
         }
     }
 }
@@ -60,12 +61,12 @@ public sealed class UiEvent<T>
         return copy;
     }
 
-    public void Invoke(T value)
+    public void Invoke(T value, EngineLog? log = null)
     {
         foreach (var l in _listeners.ToArray())
         {
             try { l(value); }
-            catch (Exception e) { GameHost.CurrentOrNone?.Log.Error($"Interface listener {l.Method.DeclaringType?.Name}.{l.Method.Name} failed: {e}"); }
+            catch (Exception e) { (log ?? GameHost.FromContext?.Log ?? EngineLog.Shared).Error($"Interface listener {l.Method.DeclaringType?.Name}.{l.Method.Name} failed: {e}"); }
         }
     }
 }

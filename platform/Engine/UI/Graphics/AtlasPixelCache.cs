@@ -29,9 +29,6 @@ public sealed class AtlasPixelCache
     /// <summary>Names the painting code; a file of another version is never used.</summary>
     public string Version { get; }
 
-    /// <summary>The cache the game's atlases use; none paints every atlas each run (tests, tools).</summary>
-    public static AtlasPixelCache? Shared { get; set; }
-
     /// <summary>Fills the texture from the atlas's file when it holds exactly this layout; false otherwise.</summary>
     public bool TryLoad(UiTexture texture, ReadOnlySpan<byte> layout)
     {

@@ -31,7 +31,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public void Click()
     {
         if (!IsInteractable()) return;
-        OnClick.Invoke();
+        OnClick.Invoke(LogOrNone);
     }
 
     public virtual void OnPointerDown(PointerEventData e)

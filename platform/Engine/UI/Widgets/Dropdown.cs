@@ -131,7 +131,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
         bool changed = v != _value;
         _value = v;
         RefreshCaption();
-        if (changed && notify) OnValueChanged.Invoke(v);
+        if (changed && notify) OnValueChanged.Invoke(v, LogOrNone);
     }
 
     private void RefreshCaption()

@@ -49,7 +49,7 @@ public sealed class InputField : Component, IPointerClickHandler, IKeyboardFocus
     void IKeyboardFocusable.OnFocusChanged(bool focused)
     {
         IsFocused = focused;
-        if (!focused) OnEndEdit.Invoke(_text);
+        if (!focused) OnEndEdit.Invoke(_text, LogOrNone);
     }
 
     void IKeyboardFocusable.OnKeyboard(string typed, Input input)
@@ -74,7 +74,7 @@ public sealed class InputField : Component, IPointerClickHandler, IKeyboardFocus
         _text = value;
         if (TextComponent is not null) TextComponent.Content = RichText.Escape(value);
         if (Placeholder is not null) Placeholder.SceneObject.SetActive(value.Length == 0);
-        if (changed && notify) OnValueChanged.Invoke(value);
+        if (changed && notify) OnValueChanged.Invoke(value, LogOrNone);
     }
 
     protected internal override void OnDisable() => Deactivate();

@@ -52,7 +52,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             if (Content is null) return;
             var (min, max) = Bounds();
             Content.AnchoredPosition = new Vector2(max.X - (max.X - min.X) * value.X, min.Y + (max.Y - min.Y) * (1 - value.Y));
-            OnValueChanged.Invoke(NormalizedPosition);
+            OnValueChanged.Invoke(NormalizedPosition, LogOrNone);
         }
     }
 
@@ -87,7 +87,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         Content.AnchoredPosition += d;
         float dt = Host.Time.UnscaledDeltaTime;
         if (dt > 0) _velocity = Vector2.Lerp(_velocity, d / dt, 0.5f);
-        OnValueChanged.Invoke(NormalizedPosition);
+        OnValueChanged.Invoke(NormalizedPosition, LogOrNone);
     }
 
     public void OnEndDrag(PointerEventData e)
@@ -118,14 +118,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             if (Vector2.Distance(next, target) < 0.5f) { next = target; _snapTarget = null; }
             Content.AnchoredPosition = next;
             _velocity = Vector2.Zero;
-            OnValueChanged.Invoke(NormalizedPosition);
+            OnValueChanged.Invoke(NormalizedPosition, LogOrNone);
             return;
         }
         if (_velocity.LengthSquared() > 1f)
         {
             Content.AnchoredPosition += _velocity * dt;
             _velocity *= MathF.Pow(DecelerationRate, dt);
-            OnValueChanged.Invoke(NormalizedPosition);
+            OnValueChanged.Invoke(NormalizedPosition, LogOrNone);
         }
         else _velocity = Vector2.Zero;
         Clamp();

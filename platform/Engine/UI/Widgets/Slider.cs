@@ -61,7 +61,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         bool changed = v != _value;
         _value = v;
         Refresh();
-        if (changed && notify) OnValueChanged.Invoke(v);
+        if (changed && notify) OnValueChanged.Invoke(v, LogOrNone);
     }
 
     private void Refresh()

@@ -8,7 +8,6 @@ using Xunit;
 namespace Runtime.Tests.GUI.Ingame;
 
 /// <summary>The HUD on a real local fight against the computer.</summary>
-[Collection(FightHudHost.COLLECTION)]
 public class FightHudTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Xunit;
 namespace Runtime.Tests.GUI.Ingame;
 
 /// <summary>What the HUD lays over the boxers: the opponent's attack icon, the damage numbers and the side panels.</summary>
-[Collection(FightHudHost.COLLECTION)]
 public class HudIndicatorTests
 {
     private static readonly float Tan30 = MathF.Tan(MathF.PI / 6);

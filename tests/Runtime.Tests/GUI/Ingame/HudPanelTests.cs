@@ -9,7 +9,6 @@ using Xunit;
 namespace Runtime.Tests.GUI.Ingame;
 
 /// <summary>The HUD panel, its intro and its bars' animations, and the pause panel, on a real fight.</summary>
-[Collection(FightHudHost.COLLECTION)]
 public class HudPanelTests
 {
     [Fact]

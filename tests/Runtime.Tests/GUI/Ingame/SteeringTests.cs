@@ -11,7 +11,6 @@ using Input = FightSim.Input;
 namespace Runtime.Tests.GUI.Ingame;
 
 /// <summary>The steering on a real fight: the defence switch, the counterattack stick, the sticks and the no-touch areas.</summary>
-[Collection(FightHudHost.COLLECTION)]
 public class SteeringTests
 {
     private static (FightHudHost Host, IngameSteering Steering, List<EDefenceMode> Requests, List<string> Left) Fight()

@@ -30,7 +30,7 @@ public sealed class MenuTilesTests : IDisposable
             root.AddComponent<PreFight>().Steps = _steps;
         });
         _m.Manager.panels.prefightPanel = new MenuPanel("Assets/Resources/Screens/PreFight.prefab", false);
-        var machine = new Korvo.App.StateMachine();
+        var machine = new Korvo.App.StateMachine(_m.Host);
         machine.AddState(Korvo.App.EState.GameplayLoop, new GameplayLoop(() => _steps.Add("gameplay loop; menu shown " + _m.Manager.panels.tileMenuPanel.sceneObject!.ActiveSelf)));
         _m.AppMachine.value = machine;
     }

@@ -227,7 +227,7 @@ public class MatchmakingWaitTests
     {
         public Online()
         {
-            var flow = new StateMachine();
+            var flow = new StateMachine(H.Menu.Host);
             foreach (var key in Enum.GetValues<EState>().Where(k => k != EState.None)) flow.AddState(key, new Idle());
             H.FightMachine.value = flow;
             H.Menu.Navigator.NavigateTo(H.Menu.Manager.panels.prefightPanel, false);

@@ -116,7 +116,7 @@ public class PreFightPanelTests
         using var h = WithCareer();
         h.Menu.Host.Scenes.Register("Arena", _ => { });
         var log = new List<string>();
-        var flow = new Korvo.Fight.StateMachine();
+        var flow = new Korvo.Fight.StateMachine(h.Menu.Host);
         foreach (var key in new[] { Korvo.Fight.EState.ChooseFighter, Korvo.Fight.EState.SimStart, Korvo.Fight.EState.FightInterrupted, Korvo.Fight.EState.ReturningToMenu })
             flow.AddState(key, new Recorded(log, key.ToString()));
         h.FightMachine.value = flow;

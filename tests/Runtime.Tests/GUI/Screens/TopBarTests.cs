@@ -49,7 +49,7 @@ public class TopBarTests
     {
         using var services = new ScreenServices();
         using var gui = new GuiHost(services.Installer).WithScreens();
-        var machine = new Korvo.App.StateMachine();
+        var machine = new Korvo.App.StateMachine(gui.Host);
         var loop = new Entered();
         machine.AddState(Korvo.App.EState.GameplayLoop, loop);
         services.AppMachine.value = machine;

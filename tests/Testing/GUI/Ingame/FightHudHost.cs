@@ -22,7 +22,6 @@ namespace Pellmark.Testing.GUI.Ingame;
 public sealed class FightHudHost : IDisposable
 {
     public const float FRAME_SECONDS = 1f / 60f;
-    public const string COLLECTION = "GUI";
 
     public FightHudHost(IPlatformWindow? window = null, Func<int, Input>? input = null, bool debug = false)
     {

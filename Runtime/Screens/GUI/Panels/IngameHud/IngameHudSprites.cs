@@ -14,9 +14,9 @@ public static class IngameHudSprites
         LINE = "intro-line", SHADOW = "intro-shadow", PAUSE = "pause", ACTION = "action", EXCLAMATION = "exclamation",
         GLOW = "glow", KNOB_RED = "knob-red", KNOB_GREEN = "knob-green", SHIELD = "shield", DODGE = "dodge", FEINT = "feint", COUNTER = "counter", WHITE = "white";
 
-    private static readonly Lazy<SpriteAtlas> Sheet = new(Build);
+    public static readonly PaintedSheet Sheet = new(Build);
 
-    public static SpriteAtlas Atlas => Sheet.Value;
+    public static SpriteAtlas Atlas => Sheet.Atlas;
 
     public static Sprite Get(string name) => Atlas.Get(name) ?? throw new ArgumentException($"The fight interface has no sprite named '{name}'.", nameof(name));
 
@@ -26,9 +26,9 @@ public static class IngameHudSprites
     private static readonly Color Navy = Color.FromBytes(28, 36, 84);
     private static readonly Color Shade = new(0.82f, 0.82f, 0.86f);
 
-    private static SpriteAtlas Build()
+    private static SpriteAtlas Build(AtlasPixelCache? cache)
     {
-        var atlas = new SpriteAtlas("ingame-hud", 1024, AtlasPixelCache.Shared);
+        var atlas = new SpriteAtlas("ingame-hud", 1024, cache);
         int i = 1;
         atlas.Add(PANEL, i++, 380, 72, p =>
         {

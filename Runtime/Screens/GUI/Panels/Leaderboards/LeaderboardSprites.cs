@@ -14,13 +14,13 @@ public static class LeaderboardSprites
     public static readonly Color Bronze = Color.FromBytes(214, 130, 60);
     public static readonly Color LocalBlue = Color.FromBytes(60, 120, 250);
 
-    private static readonly Lazy<SpriteAtlas> Sheet = new(Build);
+    public static readonly PaintedSheet Sheet = new(Build);
 
-    public static Sprite Get(int index) => Sheet.Value.Get(index)!;
+    public static Sprite Get(int index) => Sheet.Atlas.Get(index)!;
 
-    private static SpriteAtlas Build()
+    private static SpriteAtlas Build(AtlasPixelCache? cache)
     {
-        var atlas = new SpriteAtlas("gui-leaderboards", 512, AtlasPixelCache.Shared);
+        var atlas = new SpriteAtlas("gui-leaderboards", 512, cache);
         Medal(atlas, "medal-gold", MEDAL_GOLD, Gold);
         Medal(atlas, "medal-silver", MEDAL_SILVER, Silver);
         Medal(atlas, "medal-bronze", MEDAL_BRONZE, Bronze);

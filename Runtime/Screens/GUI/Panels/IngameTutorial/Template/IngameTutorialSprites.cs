@@ -14,15 +14,15 @@ public static class IngameTutorialSprites
     public static readonly Color Outline = Color.FromBytes(170, 180, 245, 230);
     public static readonly Color Lime = Color.FromBytes(176, 246, 56);
 
-    private static readonly Lazy<SpriteAtlas> Sheet = new(Build);
+    public static readonly PaintedSheet Sheet = new(Build);
 
-    public static SpriteAtlas Atlas => Sheet.Value;
+    public static SpriteAtlas Atlas => Sheet.Atlas;
 
     public static Sprite Get(int index) => Atlas.Get(index)!;
 
-    private static SpriteAtlas Build()
+    private static SpriteAtlas Build(AtlasPixelCache? cache)
     {
-        var atlas = new SpriteAtlas("ingame-tutorial", 1024, AtlasPixelCache.Shared);
+        var atlas = new SpriteAtlas("ingame-tutorial", 1024, cache);
         atlas.Add("card", CARD, 560, 180, p =>
         {
             p.RoundedRect(0.5f, 0.5f, 559, 179, 28, Outline);

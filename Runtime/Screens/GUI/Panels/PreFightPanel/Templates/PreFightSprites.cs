@@ -23,9 +23,9 @@ public static class PreFightSprites
     public static readonly Color Blue = Color.FromBytes(64, 140, 255);
     public static readonly Color Red = Color.FromBytes(235, 64, 72);
 
-    private static readonly Lazy<SpriteAtlas> Sheet = new(Build);
+    public static readonly PaintedSheet Sheet = new(Build);
 
-    public static SpriteAtlas Atlas => Sheet.Value;
+    public static SpriteAtlas Atlas => Sheet.Atlas;
 
     public static Sprite Get(string name) => Atlas.Get(name) ?? throw new ArgumentException($"The pre-fight screen has no sprite named '{name}'.", nameof(name));
 
@@ -38,9 +38,9 @@ public static class PreFightSprites
     private static readonly Color[] AvatarBacks =
         [Color.FromBytes(235, 64, 72), Color.FromBytes(64, 140, 255), Color.FromBytes(168, 242, 48), Color.FromBytes(250, 170, 40), Color.FromBytes(190, 90, 240)];
 
-    private static SpriteAtlas Build()
+    private static SpriteAtlas Build(AtlasPixelCache? cache)
     {
-        var atlas = new SpriteAtlas("prefight", 1024, AtlasPixelCache.Shared);
+        var atlas = new SpriteAtlas("prefight", 1024, cache);
         int i = 1;
         atlas.Add(CARD, i++, 380, 170, p =>
         {

@@ -26,9 +26,9 @@ public static class ResultsSprites
         Color.FromBytes(150, 80, 220), Color.FromBytes(230, 120, 40), Color.FromBytes(240, 200, 60),
     ];
 
-    private static readonly Lazy<SpriteAtlas> Sheet = new(Build);
+    public static readonly PaintedSheet Sheet = new(Build);
 
-    public static SpriteAtlas Atlas => Sheet.Value;
+    public static SpriteAtlas Atlas => Sheet.Atlas;
 
     public static Sprite? Get(string name) => Atlas.Get(name);
 
@@ -37,9 +37,9 @@ public static class ResultsSprites
 
     public static int ChestTypes => ChestColours.Length;
 
-    private static SpriteAtlas Build()
+    private static SpriteAtlas Build(AtlasPixelCache? cache)
     {
-        var atlas = new SpriteAtlas("results", 2048, AtlasPixelCache.Shared);
+        var atlas = new SpriteAtlas("results", 2048, cache);
         int index = 100;
         atlas.Add(PANEL, index++, 400, 300, p =>
         {

@@ -12,9 +12,9 @@ namespace Korvo.GUI;
 public static class MenuArt
 {
     public const int CHEST_TYPES = 6;
-    private static readonly Lazy<SpriteAtlas> Sheet = new(Build);
+    public static readonly PaintedSheet Sheet = new(Build);
 
-    public static SpriteAtlas Atlas => Sheet.Value;
+    public static SpriteAtlas Atlas => Sheet.Atlas;
 
     /// <summary>Closed chests by type − 1 (Standard first).</summary>
     public static Sprite[] ClosedChests => Chests("closed");
@@ -98,9 +98,9 @@ public static class MenuArt
         return result;
     }
 
-    private static SpriteAtlas Build()
+    private static SpriteAtlas Build(AtlasPixelCache? cache)
     {
-        var atlas = new SpriteAtlas("menu-art", 2048, AtlasPixelCache.Shared);
+        var atlas = new SpriteAtlas("menu-art", 2048, cache);
         int n = 100;
         for (int t = 0; t < CHEST_TYPES; t++)
         {
