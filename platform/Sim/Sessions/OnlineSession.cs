@@ -18,6 +18,8 @@ public sealed class OnlineSession : SimSession, IPeerSink
     private const int CHECK_RING = 16;
     // A frame of lead, in the protocol's sixteenths.
     private const int ONE_FRAME = 16;
+    // Ticks run between two ticks given up: a lead is given back at up to half speed.
+    private const int WAIT_SPACING = 1;
 
     private readonly PeerProtocol _protocol;
     private readonly RollbackState _rollback;
@@ -160,7 +162,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
         if (IsStarted && !IsStopped)
         {
             Leave();
-            Send();
+            Send(0);
         }
         base.Stop();
     }
@@ -175,13 +177,13 @@ public sealed class OnlineSession : SimSession, IPeerSink
     private protected override int Advance(int ticks)
     {
         var now = ClockMs;
-        _protocol.Receive(now, CurrentTick, this);
+        _protocol.Receive(now, this);
         WatchConnections(now);
         if (!_running)
         {
             if (!ReadyToBegin(now))
             {
-                Send();
+                Send(0);
                 // Time waited before the start is not owed.
                 return ticks;
             }
@@ -197,6 +199,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
             {
                 _waits++;
                 _sinceWait = 0;
+                _protocol.GaveUpTick();
                 ran++;
                 continue;
             }
@@ -221,7 +224,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
             _rollback.Verify();
             _rollback.Rollback();
         }
-        Send();
+        Send(TickPhase16(ran));
         // Ticks that could not run stay owed (capped by the base), so the session catches up once inputs arrive.
         return HasLeft ? ticks : ran;
     }
@@ -265,19 +268,14 @@ public sealed class OnlineSession : SimSession, IPeerSink
         _longestStallUpdates = IntMath.Max(_longestStallUpdates, _stallUpdates);
     }
 
-    // The peer that runs ahead by more than a frame gives up one tick, then waits for the measure to catch up.
+    // The peer that runs ahead by more than a frame gives up ticks, never two in a row, until it is within a frame.
     private bool ShouldWait()
     {
+        if (_sinceWait < WAIT_SPACING) return false;
         var ahead = int.MinValue;
-        var rtt = 0;
         for (var p = 0; p < Config.PlayerCount; p++)
-        {
-            if (p == _localPlayer || _connection[p] != PeerConnection.Connected) continue;
-            ahead = IntMath.Max(ahead, _protocol.FramesAhead16(p));
-            rtt = IntMath.Max(rtt, _protocol.RoundTripMs(p));
-        }
-        var settle = 8 + 2 + rtt * Config.UpdateRate / 1000;
-        return ahead > ONE_FRAME && _sinceWait >= settle;
+            if (p != _localPlayer && _connection[p] == PeerConnection.Connected) ahead = IntMath.Max(ahead, _protocol.FramesAhead16(p));
+        return ahead > ONE_FRAME;
     }
 
     private void WatchConnections(long now)
@@ -309,7 +307,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
         Callbacks.ConnectionChanged.Invoke(new PeerConnectionChange(player, state));
     }
 
-    private void Send() => _protocol.Send(ClockMs, CurrentTick, _polledThrough, _leaveTick, _protocol.IsReady,
+    private void Send(int phase16) => _protocol.Send(ClockMs, CurrentTick, phase16, _polledThrough, _leaveTick, _protocol.IsReady,
         _goAtMs != long.MaxValue, _lastCheckTick, _lastCheck, Timeline);
 
     private void OnVerified()

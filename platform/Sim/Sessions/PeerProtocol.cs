@@ -60,7 +60,9 @@ internal sealed class PeerProtocol
         public int RemoteTick;
         public readonly int[] Leads = new int[LEAD_SAMPLES];
         public int LeadCount;
-        public int RemoteLead;
+        // Where the player is now by its newest packet (its tick plus the one-way time), in sixteenths; measured at the next send.
+        public long RemoteNow16;
+        public bool HasRemoteNow;
     }
 
     public PeerProtocol(ISessionTransport transport, int localPlayer, int playerCount, int inputSize, int maxData, int updateRate)
@@ -129,11 +131,24 @@ internal sealed class PeerProtocol
         return (int)IntMath.Clamp((expected - r.Unique) * 1000 / expected, 0, 1000);
     }
 
-    /// <summary>How far this machine runs ahead of the player, in sixteenths of a frame: half the two sides' leads' difference.</summary>
+    /// <summary>How far this machine runs ahead of the player, in sixteenths of a frame (the mean of the last leads measured).</summary>
     public int FramesAhead16(int player)
     {
         var r = _remotes[player];
-        return r.LeadCount == 0 ? 0 : (Lead16(r) - r.RemoteLead) / 2;
+        return r.LeadCount == 0 ? 0 : Lead16(r);
+    }
+
+    /// <summary>
+    /// This machine gave up a tick: every lead kept is a frame less from now on, so the measure knows the wait at once
+    /// instead of after the next samples.
+    /// </summary>
+    public void GaveUpTick()
+    {
+        for (var p = 0; p < _players; p++)
+        {
+            var r = _remotes[p];
+            for (var i = 0; i < IntMath.Min(r.LeadCount, LEAD_SAMPLES); i++) r.Leads[i] -= 16;
+        }
     }
 
     private static int Lead16(Remote r)
@@ -173,8 +188,9 @@ internal sealed class PeerProtocol
     /// <summary>
     /// Sends one packet: the local records from the oldest unacknowledged one through <paramref name="newestTick"/>
     /// (at most <see cref="InputPacket.MAX_RECORDS"/>), the acknowledgements, the clock echoes and the latest checksum.
+    /// <paramref name="phase16"/> is how far the local clock is into the tick after <paramref name="currentTick"/>, in sixteenths.
     /// </summary>
-    public void Send(long nowMs, int currentTick, int newestTick, int leaveTick, bool ready, bool go, int checkTick, ulong checksum,
+    public void Send(long nowMs, int currentTick, int phase16, int newestTick, int leaveTick, bool ready, bool go, int checkTick, ulong checksum,
         InputTimeline timeline)
     {
         var first = int.MaxValue;
@@ -182,6 +198,7 @@ internal sealed class PeerProtocol
         {
             if (!IsRemote(p)) continue;
             var r = _remotes[p];
+            if (r.HasRemoteNow) SampleLead(r, currentTick * 16L + phase16);
             _views[p] = new InputPacket.PeerView
             {
                 Ack = r.Delivered,
@@ -216,7 +233,7 @@ internal sealed class PeerProtocol
     private static uint Clock(long nowMs) => (uint)(nowMs + 1);
 
     /// <summary>Reads every waiting packet (at most <see cref="MAX_PACKETS_PER_RECEIVE"/>); a malformed one is dropped whole.</summary>
-    public void Receive(long nowMs, int currentTick, IPeerSink sink)
+    public void Receive(long nowMs, IPeerSink sink)
     {
         for (var n = 0; n < MAX_PACKETS_PER_RECEIVE; n++)
         {
@@ -225,7 +242,7 @@ internal sealed class PeerProtocol
             {
                 if (length > _receiveBuffer.Length)
                     throw new SimDataException($"Input packet of {length} bytes exceeds the {_receiveBuffer.Length} this match allows.");
-                Apply(_receiveBuffer.AsSpan(0, length), nowMs, currentTick, sink);
+                Apply(_receiveBuffer.AsSpan(0, length), nowMs, sink);
                 PacketsReceived++;
             }
             catch (SimDataException e)
@@ -237,7 +254,7 @@ internal sealed class PeerProtocol
     }
 
     // Validates the whole packet before using any of it, so a bad packet changes nothing.
-    private void Apply(ReadOnlySpan<byte> packet, long nowMs, int currentTick, IPeerSink sink)
+    private void Apply(ReadOnlySpan<byte> packet, long nowMs, IPeerSink sink)
     {
         var reader = new SpanReader(packet, "Input packet");
         var header = InputPacket.ReadHeader(ref reader, _players, _received);
@@ -255,7 +272,7 @@ internal sealed class PeerProtocol
         var view = _received[_local];
         // An acknowledgement beyond what we sent is a lie; clamping keeps the send window sane.
         r.PeerAck = IntMath.Max(r.PeerAck, IntMath.Min(view.Ack, _views[_local].Ack));
-        if (newest) Measure(r, header, view, nowMs, currentTick);
+        if (newest) Measure(r, header, view, nowMs);
 
         for (var i = 0; i < header.Count; i++)
         {
@@ -295,7 +312,7 @@ internal sealed class PeerProtocol
         return false;
     }
 
-    private void Measure(Remote r, in InputPacket.Header header, in InputPacket.PeerView view, long nowMs, int currentTick)
+    private void Measure(Remote r, in InputPacket.Header header, in InputPacket.PeerView view, long nowMs)
     {
         r.Echo = header.SentAt;
         r.EchoAtMs = nowMs;
@@ -310,11 +327,20 @@ internal sealed class PeerProtocol
             }
         }
         if (r.RoundTripSamples == 0) return;
-        // Where the sender is now: its tick when it sent plus the one-way time.
-        var remoteNow16 = header.CurrentTick * 16L + r.RoundTripMs * (long)_rate * 16 / 2000;
-        var lead = (int)IntMath.Clamp(currentTick * 16L - remoteNow16, short.MinValue, short.MaxValue);
+        // Where the sender is now: its tick when it sent, half a tick on (how far its clock was into the next one is not
+        // sent), plus the one-way time.
+        r.RemoteNow16 = header.CurrentTick * 16L + 8 + r.RoundTripMs * (long)_rate * 16 / 2000;
+        r.HasRemoteNow = true;
+    }
+
+    // The sender's tick is the one after its update's ticks, so ours is taken at the same point: at the send that ends
+    // our update (read before our ticks, each side would see itself a frame behind the other), with how far our clock
+    // is into the next tick; the sender's is taken as half a tick.
+    private static void SampleLead(Remote r, long position16)
+    {
+        r.HasRemoteNow = false;
+        var lead = (int)IntMath.Clamp(position16 - r.RemoteNow16, short.MinValue, short.MaxValue);
         r.Leads[r.LeadCount++ % LEAD_SAMPLES] = lead;
         if (r.LeadCount >= LEAD_SAMPLES * 2) r.LeadCount -= LEAD_SAMPLES;
-        r.RemoteLead = view.Lead;
     }
 }

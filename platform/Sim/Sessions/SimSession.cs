@@ -120,6 +120,13 @@ public abstract class SimSession
     /// <summary>Ends the match on this machine; the frames stay readable.</summary>
     public virtual void Stop() => IsStopped = true;
 
+    /// <summary>
+    /// How far this update's time reaches into the next tick once <paramref name="ran"/> ticks have run, in sixteenths
+    /// (at most 15): the newest tick plus this is where the match is on the clock.
+    /// </summary>
+    private protected int TickPhase16(int ran) =>
+        (int)IntMath.Clamp((_accumulator - ran * TICKS_PER_SECOND) * 16 / TICKS_PER_SECOND, 0, 15);
+
     /// <summary>Runs up to <paramref name="ticks"/> ticks; returns how many ran.</summary>
     private protected abstract int Advance(int ticks);
 

@@ -190,8 +190,8 @@ public class OnlineSessionTests
             Step(net, a, b, dt);
             gaps.Add(a.Session.CurrentTick - b.Session.CurrentTick);
         }
-        // A gave the lead back a frame at a time and the two stay together.
-        Assert.All(gaps.Skip(300), gap => Assert.InRange(gap, -1, 1));
+        // Within a second A gave the lead back, never two ticks in a row, and the two stay together.
+        Assert.All(gaps.Skip(60), gap => Assert.InRange(gap, -1, 1));
         Assert.InRange(a.Session.Statistics.TimeSyncWaits, 6, 12);
         Assert.True(b.Session.Statistics.TimeSyncWaits <= 2, b.Session.Statistics.ToString());
         var common = Math.Min(a.Session.VerifiedTick, b.Session.VerifiedTick);

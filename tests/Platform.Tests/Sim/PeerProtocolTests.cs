@@ -113,10 +113,10 @@ public class PeerProtocolTests
             var newest = Math.Min(step, TICKS);
             if (step <= TICKS) senderTimeline.SetKnown(step, 0, BitConverter.GetBytes(step * 7919), false, null, null);
             var now = step * 16L;
-            sender.Receive(now, newest, echo);
-            receiver.Receive(now, 0, sink);
-            sender.Send(now, newest, newest, int.MaxValue, ready: true, go: true, checkTick: newest / 60 * 60, checksum: (ulong)(newest / 60), senderTimeline);
-            receiver.Send(now, 0, 0, int.MaxValue, ready: true, go: true, checkTick: 0, checksum: 0, receiverTimeline);
+            sender.Receive(now, echo);
+            receiver.Receive(now, sink);
+            sender.Send(now, newest, 0, newest, int.MaxValue, ready: true, go: true, checkTick: newest / 60 * 60, checksum: (ulong)(newest / 60), senderTimeline);
+            receiver.Send(now, 0, 0, 0, int.MaxValue, ready: true, go: true, checkTick: 0, checksum: 0, receiverTimeline);
         }
 
         Assert.Equal(Enumerable.Range(1, TICKS).Select(t => (0, t, t * 7919)), sink.Inputs);
@@ -143,10 +143,10 @@ public class PeerProtocolTests
             link.Step = step;
             var now = step * 10L;
             // A runs 5 ticks (of 10 ms) ahead of B.
-            a.Receive(now, step + 5, sink);
-            b.Receive(now, step, sink);
-            a.Send(now, step + 5, 0, int.MaxValue, a.IsReady, false, 0, 0, timeline);
-            b.Send(now, step, 0, int.MaxValue, b.IsReady, false, 0, 0, timeline);
+            a.Receive(now, sink);
+            b.Receive(now, sink);
+            a.Send(now, step + 5, 8, 0, int.MaxValue, a.IsReady, false, 0, 0, timeline);
+            b.Send(now, step, 8, 0, int.MaxValue, b.IsReady, false, 0, 0, timeline);
         }
         Assert.True(a.HandshakeDone && b.HandshakeDone);
         Assert.InRange(a.RoundTripMs(1), 55, 65);
