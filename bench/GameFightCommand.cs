@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using FightSim;
 using FightSim.Data;
 using FightSim.Runner;
@@ -11,10 +12,13 @@ namespace Pellmark.Bench;
 /// <summary>
 /// `game-fight [--seeds 1..10] [--repeat N]`: the simulation's ticks per second in a warm computer-against-computer
 /// fight as the runner's process compiles it (this process, fully optimised from the start, after the runner's
-/// warm-up) side by side with a process compiled as the game's is (tiered, with profile-guided recompilation) after
-/// the game's own warm-up. Both time the same loop: N fights of a local session from the join to the result, one
-/// tick per update, set-up and join excluded. Seeds alternate between the two, one line each:
-/// `GAME seed=S runner_tps=R game_tps=G ratio=R/G warm_up_rounds=N warm_up_ms=M`. Exits 1 when a ratio is above 1.2.
+/// warm-up) side by side with a process compiled as the game's is (the game's ready-to-run images of the assemblies
+/// both share and the game's runtime settings: tiered) after the game's own warm-up. Both time the same loop: N fights
+/// of a local session from the join to the result, one tick per update, set-up and join excluded. Seeds alternate
+/// between the two, one line each:
+/// `GAME seed=S runner_tps=R game_tps=G ratio=R/G warm_up_rounds=N warm_up_ms=M cpu_ratio=C`. Exits 1 when a ratio is
+/// above 1.2. `cpu_ratio` is the same ratio over the fight thread's own processor time: on a loaded machine the wall
+/// clock also counts the time the thread waited for a processor, which swamps the difference being measured.
 /// </summary>
 public static class GameFightCommand
 {
@@ -27,16 +31,17 @@ public static class GameFightCommand
         if (args.Contains(CHILD)) return InGame(Option(args, "--seed", 1), repeat, Option(args, "--rounds", SimWarmUp.MAX_ROUNDS));
         var (first, last) = Seeds(args);
         var worst = 0.0;
+        using var game = GameCompiled.Make();
         for (var seed = first; seed <= last; seed++)
         {
             var setup = Setup(seed);
             FightWarmUp.Run(setup.Config, setup.Data.Fight, setup.Data.Punches, setup.Data.Ai, setup.AnimatorGraph);
             var runner = TicksPerSecond(setup, repeat);
-            var (game, rounds, ms) = Child(seed, repeat);
-            var ratio = runner / game;
+            var (inGame, rounds, ms) = Child(game, seed, repeat);
+            var ratio = runner.Wall / inGame.Wall;
             worst = Math.Max(worst, ratio);
             Console.WriteLine(FormattableString.Invariant(
-                $"GAME seed={seed} runner_tps={runner:F0} game_tps={game:F0} ratio={ratio:F2} warm_up_rounds={rounds} warm_up_ms={ms}"));
+                $"GAME seed={seed} runner_tps={runner.Wall:F0} game_tps={inGame.Wall:F0} ratio={ratio:F2} warm_up_rounds={rounds} warm_up_ms={ms} cpu_ratio={runner.Cpu / inGame.Cpu:F2}"));
         }
         return worst <= MAX_RATIO ? 0 : 1;
     }
@@ -46,41 +51,82 @@ public static class GameFightCommand
     {
         var setup = Setup(seed);
         var clock = Stopwatch.StartNew();
-        var rounds = Task.Factory.StartNew(() => SimWarmUp.UntilOptimised(() =>
-                FightWarmUp.Run(setup.Config, setup.Data.Fight, setup.Data.Punches, setup.Data.Ai, setup.AnimatorGraph), maxRounds),
+        var rounds = Task.Factory.StartNew(() => SimWarmUp.Run(setup.Config, setup.Data.Fight, setup.Data.Punches, setup.Data.Ai, setup.AnimatorGraph, maxRounds),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Result;
         var ms = clock.ElapsedMilliseconds;
         var tps = TicksPerSecond(setup, repeat);
-        Console.WriteLine(FormattableString.Invariant($"INGAME tps={tps:F0} rounds={rounds} ms={ms}"));
+        Console.WriteLine(FormattableString.Invariant($"INGAME tps={tps.Wall:F0} rounds={rounds} ms={ms} cpu_tps={tps.Cpu:F0}"));
         return 0;
     }
 
-    private static (double Tps, int Rounds, long Ms) Child(int seed, int repeat)
+    private static ((double Wall, double Cpu) Tps, int Rounds, long Ms) Child(GameCompiled game, int seed, int repeat)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        // A dotnet host runs the bench's assembly; an apphost runs itself.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "game-fight", CHILD, "--seed", $"{seed}", "--repeat", $"{repeat}" }) info.ArgumentList.Add(a);
-        // The game's compilation: this overrides the bench's own setting.
-        info.Environment["DOTNET_TieredCompilation"] = "1";
+        var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", "--runtimeconfig", game.RuntimeConfig, game.BenchDll, "game-fight", CHILD, "--seed", $"{seed}", "--repeat", $"{repeat}" })
+            info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("INGAME ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException("The in-game fight printed no result: " + output);
         var fields = line.Split(' ').Skip(1).Select(f => f.Split('=')).ToDictionary(f => f[0], f => f[1]);
-        return (double.Parse(fields["tps"], CultureInfo.InvariantCulture), int.Parse(fields["rounds"], CultureInfo.InvariantCulture),
+        return ((double.Parse(fields["tps"], CultureInfo.InvariantCulture), double.Parse(fields["cpu_tps"], CultureInfo.InvariantCulture)),
+            int.Parse(fields["rounds"], CultureInfo.InvariantCulture),
             long.Parse(fields["ms"], CultureInfo.InvariantCulture));
+    }
+
+    private static string DotnetHost() =>
+        Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+
+    /// <summary>
+    /// A copy of this program's assemblies beside the repository's root, with the game's ready-to-run images of the
+    /// assemblies the game ships laid over them, and the game's runtime settings.
+    /// </summary>
+    private sealed class GameCompiled : IDisposable
+    {
+        private GameCompiled(string folder, string runtimeConfig)
+        {
+            Folder = folder;
+            RuntimeConfig = runtimeConfig;
+        }
+
+        public string Folder { get; }
+        public string RuntimeConfig { get; }
+        public string BenchDll => Path.Combine(Folder, Path.GetFileName(typeof(Program).Assembly.Location));
+
+        public static GameCompiled Make()
+        {
+            var gameDir = Path.GetDirectoryName(StartUpCommand.GameDll())!;
+            // Inside the bench's output, so the fight data is still found above it.
+            var folder = Path.Combine(AppContext.BaseDirectory, $"game-compiled-{Environment.ProcessId}");
+            Directory.CreateDirectory(folder);
+            foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory))
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
+            foreach (var image in Directory.EnumerateFiles(gameDir, "*.dll"))
+            {
+                var target = Path.Combine(folder, Path.GetFileName(image));
+                if (File.Exists(target)) File.Copy(image, target, overwrite: true);
+            }
+            return new GameCompiled(folder, Path.Combine(gameDir, "Pellmark.runtimeconfig.json"));
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Folder, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     private static FightSetup Setup(int seed) =>
         FightSetup.Load(FightOptions.Parse(["--p0", "ai", "--p1", "ai", "--seed", $"{seed}"]), FightFiles.FindRoot());
 
-    private static double TicksPerSecond(FightSetup setup, int fights)
+    /// <summary>Ticks per second of the wall clock and of the thread's processor time.</summary>
+    private static (double Wall, double Cpu) TicksPerSecond(FightSetup setup, int fights)
     {
         var oneTick = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60 + 1);
         var ticks = 0L;
         var elapsed = 0L;
+        var cpu = 0L;
         for (var n = 0; n < fights; n++)
         {
             var session = new LocalSession(FightDefinition.Create(setup.Config, setup.CreateAssets()), new SessionConfig { UpdateRate = 60, MaxTicksPerUpdate = 1 });
@@ -89,15 +135,33 @@ public static class GameFightCommand
             for (var p = 0; p < 2; p++) session.SetPlayerData(p, setup.Players[p]);
             while (session.Game.Verified.CurrentGameState is EGameState.WaitForData or EGameState.WaitForPlayers) session.Update(oneTick);
             var start = Stopwatch.GetTimestamp();
+            var startCpu = ThreadCpuNanoseconds();
             var first = session.CurrentTick;
             while (session.Game.Verified.CurrentGameState is not (EGameState.FightResults or EGameState.SessionInterruption) &&
                    session.CurrentTick < FightOptions.DEFAULT_MAX_TICKS)
                 session.Update(oneTick);
             elapsed += Stopwatch.GetTimestamp() - start;
+            cpu += ThreadCpuNanoseconds() - startCpu;
             ticks += session.CurrentTick - first;
         }
-        return ticks * (double)Stopwatch.Frequency / elapsed;
+        return (ticks * (double)Stopwatch.Frequency / elapsed, ticks * 1e9 / cpu);
     }
+
+    private const int CLOCK_THREAD_CPUTIME_ID = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
+
+    private static long ThreadCpuNanoseconds() =>
+        clock_gettime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds
+            : throw new InvalidOperationException("The thread's processor time cannot be read: error " + Marshal.GetLastPInvokeError());
 
     private static int Option(string[] args, string name, int fallback)
     {

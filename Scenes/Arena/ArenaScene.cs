@@ -24,6 +24,11 @@ public sealed class ArenaScene : ISceneBuilder
     private const int CROWD_QUEUE = 10;
     private const int TIERS_QUEUE = 20;
     private const int FLOOR_QUEUE = 30;
+    // Blocks of spectators per side, and half the length of a side's last row, which they split.
+    private const int CROWD_BLOCKS = 3;
+    private const float CROWD_HALF_LENGTH = 8.1f;
+    // Blocks of the floor along each side.
+    private const int FLOOR_BLOCKS = 3;
     private const string VERTEX_LIT = "VertexLit";
     // Degrees the corner reflectors swing to either side.
     private const float REFLECTOR_SWING = 9;
@@ -166,10 +171,7 @@ public sealed class ArenaScene : ISceneBuilder
         var b = new MeshBuilder();
         float side = h * 2 + 0.5f;
         const int CANVAS_CELLS = 24;
-        float cell = side / CANVAS_CELLS;
-        for (int x = 0; x < CANVAS_CELLS; x++)
-            for (int z = 0; z < CANVAS_CELLS; z++)
-                b.AddQuad(new Vector3((x + 0.5f) * cell - side / 2, 0, (z + 0.5f) * cell - side / 2), new Vector3(cell / 2, 0, 0), new Vector3(0, 0, cell / 2), Vector3.UnitY);
+        b.AddGrid(Vector3.Zero, new Vector3(side / 2, 0, 0), new Vector3(0, 0, side / 2), Vector3.UnitY, CANVAS_CELLS, CANVAS_CELLS);
         b.AddBox(new Vector3(0, -0.055f, 0), new Vector3(side, 0.09f, side));
         Add(scene, "Canvas", b.Build("Canvas"), canvas);
 
@@ -247,18 +249,20 @@ public sealed class ArenaScene : ISceneBuilder
 
     private void Surroundings(Scene scene, List<LightData> lights)
     {
-        // The floor is a grid, so that light worked out per vertex still shows the spots and the vignette.
-        var b = new MeshBuilder();
+        // The floor is a grid, so that light worked out per vertex still shows the spots and the vignette; in blocks,
+        // so a camera leaves out the blocks it does not see. Backdrops draw after the ring and the boxers, nearest
+        // first, so the depth test skips what those hide; far and plain, they are lit per vertex.
         const int CELLS = 30;
         const float CELL = 60f / CELLS;
-        for (int x = 0; x < CELLS; x++)
-            for (int z = 0; z < CELLS; z++)
-                b.AddQuad(new Vector3((x + 0.5f) * CELL - 30, -1f, (z + 0.5f) * CELL - 30), new Vector3(CELL / 2, 0, 0), new Vector3(0, 0, CELL / 2), Vector3.UnitY);
-        // Backdrops draw after the ring and the boxers, nearest first, so the depth test skips what those hide; far and
-        // plain, they are lit per vertex.
         var floor = Backdrop("Floor", _look.Floor, FLOOR_QUEUE);
         floor.SetVector("_Vignette", new Vector4(0, 0, 14, _look.Vignette));
-        Add(scene, "Floor", b.Build("Floor"), floor);
+        var floorBlocks = new MeshBuilder[FLOOR_BLOCKS * FLOOR_BLOCKS];
+        for (int i = 0; i < floorBlocks.Length; i++) floorBlocks[i] = new MeshBuilder();
+        for (int x = 0; x < CELLS; x++)
+            for (int z = 0; z < CELLS; z++)
+                floorBlocks[x * FLOOR_BLOCKS / CELLS * FLOOR_BLOCKS + z * FLOOR_BLOCKS / CELLS]
+                    .AddQuad(new Vector3((x + 0.5f) * CELL - 30, -1f, (z + 0.5f) * CELL - 30), new Vector3(CELL / 2, 0, 0), new Vector3(0, 0, CELL / 2), Vector3.UnitY);
+        for (int i = 0; i < floorBlocks.Length; i++) Add(scene, "Floor" + i, floorBlocks[i].Build("Floor" + i), floor);
         if (!_look.Crowd)
         {
             // The white room: four plain walls.
@@ -271,8 +275,10 @@ public sealed class ArenaScene : ISceneBuilder
             Add(scene, "Walls", walls.Build("Walls"), Lit("Walls", new Color(0.9f, 0.9f, 0.92f), 0, 0, FLOOR_QUEUE));
             return;
         }
-        // Tiers of spectators on four sides: each a torso and a head in a muted colour.
-        var crowd = new MeshBuilder();
+        // Tiers of spectators on four sides: each a torso and a head in a muted colour. Each side is three blocks
+        // along its length, so a camera leaves out the blocks it does not see.
+        var blocks = new MeshBuilder[4 * CROWD_BLOCKS];
+        for (int i = 0; i < blocks.Length; i++) blocks[i] = new MeshBuilder();
         var rng = new Random(7);
         for (int side = 0; side < 4; side++)
         {
@@ -282,6 +288,7 @@ public sealed class ArenaScene : ISceneBuilder
                 float d = 5.4f + row * 0.9f, y = -1f + row * 0.45f;
                 for (float x = -d + 0.4f; x < d - 0.4f; x += 0.62f)
                 {
+                    var crowd = blocks[side * CROWD_BLOCKS + Math.Clamp((int)((x + CROWD_HALF_LENGTH) / (2 * CROWD_HALF_LENGTH) * CROWD_BLOCKS), 0, CROWD_BLOCKS - 1)];
                     var basePoint = Vector3.Transform(new Vector3(x + (float)(rng.NextDouble() - 0.5) * 0.2f, y, d), rot);
                     float shade = 0.18f + (float)rng.NextDouble() * 0.25f;
                     crowd.Color = new Color(shade * (0.8f + (float)rng.NextDouble() * 0.6f), shade, shade * (0.8f + (float)rng.NextDouble() * 0.6f));
@@ -293,7 +300,9 @@ public sealed class ArenaScene : ISceneBuilder
             }
         }
         // The spectators and the stands never move: their light is baked into the vertex colours.
-        Add(scene, "Crowd", Baked(crowd.Build("Crowd"), lights), Backdrop("Crowd", Color.White, CROWD_QUEUE, LightBaker.SHADER));
+        var crowdMaterial = Backdrop("Crowd", Color.White, CROWD_QUEUE, LightBaker.SHADER);
+        for (int i = 0; i < blocks.Length; i++)
+            Add(scene, "Crowd" + i, Baked(blocks[i].Build("Crowd" + i), lights), crowdMaterial);
         var tiers = new MeshBuilder { Color = new Color(0.12f, 0.12f, 0.15f) };
         for (int row = 0; row < 4; row++)
         {

@@ -9,7 +9,10 @@ namespace Pellmark.Bench;
 /// home screen and after each fight back on it the driver's `stats` step counts the managed heap after a full
 /// collection, the working set, the frame time and what could pile up; each is printed as
 /// `SESSION after=N name=value ...`, then the growth from the first fight to the last as
-/// `SESSION growth managed_heap=+P% working_set=+P% frame_ms=+P% grown=names`. Exits 1 when the heap grew more than 5 %.
+/// `SESSION growth managed_heap=+P% working_set=+P% frame_ms=+P% grown=names`, then where the working set's growth lives as
+/// `SESSION memory name=+B ...` (bytes from the first fight to the last: the collector's committed memory, the C
+/// allocator's bytes in use and free ones it holds, resident bytes by mapping kind, and methods compiled).
+/// Exits 1 when the heap grew more than 5 %.
 /// With `--shots` the home screen is saved there after each fight.
 /// </summary>
 public static class LongSessionCommand
@@ -23,6 +26,10 @@ public static class LongSessionCommand
 
     // Counts that must come back to where they were after each fight.
     private static readonly string[] Counts = ["objects", "components", "views", "ui_textures", "meshes", "render_targets", "hooks", "subscriptions", "log_sinks"];
+
+    // The working set by kind, as the driver's `stats` step gives it.
+    private static readonly string[] MemoryKinds =
+        ["gc_committed", "native_in_use", "native_free", "rss_native_heap", "rss_anon", "rss_code", "rss_files", "jit_methods"];
 
     public static int Run(string[] args)
     {
@@ -65,6 +72,8 @@ public static class LongSessionCommand
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"SESSION growth fights={stats.Count - 1} managed_heap={heap:+0.0%;-0.0%} working_set={Growth(first, last, "working_set"):+0.0%;-0.0%} " +
                 $"frame_ms={Growth(first, last, "frame_ms"):+0.0%;-0.0%} grown={(grown.Count == 0 ? "none" : string.Join(",", grown))} load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
+            Console.WriteLine("SESSION memory " + string.Join(' ', MemoryKinds.Where(k => first.ContainsKey(k) && last.ContainsKey(k))
+                .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k}={last[k] - first[k]:+0;-0}"))));
             return heap <= MAX_HEAP_GROWTH ? 0 : 1;
         }
         finally

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace FightSim;
 
@@ -9,6 +10,8 @@ namespace FightSim;
 internal sealed class JabScaledPunches
 {
     private readonly Dictionary<EPunch, PunchConfig> _entries = new();
+    // The same entries by punch value for the punches the game knows, read without hashing.
+    private readonly PunchConfig?[] _byValue = new PunchConfig?[(int)EPunch.DDG_BoloCounterAttackRight + 1];
 
     private JabScaledPunches(PunchConfig[] source) => Source = source;
 
@@ -26,11 +29,23 @@ internal sealed class JabScaledPunches
         {
             if (entry == null || table._entries.ContainsKey(entry.id)) continue;
             if (entry.id != EPunch.Jab && !table.HasJab) continue;
-            table._entries.Add(entry.id, Utilities.ConvertPunchConfigBasedOnJab(database, entry));
+            var converted = Utilities.ConvertPunchConfigBasedOnJab(database, entry);
+            table._entries.Add(entry.id, converted);
+            if ((uint)entry.id < (uint)table._byValue.Length) table._byValue[(int)entry.id] = converted;
         }
         return table;
     }
 
     /// <summary>The punch's converted entry; false when the table lacks it or the jab it is scaled by.</summary>
-    public bool TryGet(EPunch punch, [NotNullWhen(true)] out PunchConfig? config) => _entries.TryGetValue(punch, out config);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryGet(EPunch punch, [NotNullWhen(true)] out PunchConfig? config)
+    {
+        var byValue = _byValue;
+        if ((uint)punch < (uint)byValue.Length)
+        {
+            config = byValue[(int)punch];
+            return config != null;
+        }
+        return _entries.TryGetValue(punch, out config);
+    }
 }

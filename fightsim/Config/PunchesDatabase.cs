@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -14,7 +15,14 @@ public sealed class PunchesDatabase : AssetObject
     /// <summary>The entries scaled by the jab, built when a match is created (or on first use) for the current data (entries are not edited in place once a match runs).</summary>
     protected override void Prepare() => _ = Scaled;
 
-    internal JabScaledPunches Scaled => _scaled is { } table && ReferenceEquals(table.Source, data ?? []) ? table : _scaled = JabScaledPunches.Build(this);
+    internal JabScaledPunches Scaled
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _scaled is { } table && ReferenceEquals(table.Source, data ?? []) ? table : Rebuild();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private JabScaledPunches Rebuild() => _scaled = JabScaledPunches.Build(this);
 
     /// <summary>The first entry for the punch; false and none when there is no entry.</summary>
     public bool Contains(EPunch id, [NotNullWhen(true)] out PunchConfig? config)

@@ -11,6 +11,9 @@ public sealed class ObservePvpConnectionSystem : FrameSystem, ISignalOnPlayerDis
 {
     public override void Update(Frame frame) { }
 
+    // It acts on the disconnect signal only, which reaches it whether or not it runs each tick.
+    public override bool RunsEachTick => false;
+
     public void OnPlayerDisconnected(Frame frame, PlayerRef player) =>
         frame.CurrentGameState = EGameState.SessionInterruption;
 }

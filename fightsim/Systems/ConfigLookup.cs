@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -27,10 +28,9 @@ internal static class ConfigLookup
     }
 
     /// <summary>As the logging form, without the log line.</summary>
-    public static bool TryGetPunchConfig(Frame frame, EPunch punch, [NotNullWhen(true)] out PunchConfig? config)
-    {
-        return Utilities.GetPunchesDatabase(frame).Scaled.TryGet(punch, out config);
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryGetPunchConfig(Frame frame, EPunch punch, [NotNullWhen(true)] out PunchConfig? config) =>
+        Utilities.GetPunchesDatabase(frame).Scaled.TryGet(punch, out config);
 
     /// <summary>As the logging form, without the log line: the first entry that answers the opponent's punch.</summary>
     public static bool TryGetDodgeConfig(Frame frame, EPunch opponentPunch, [NotNullWhen(true)] out DodgeConfig? config)

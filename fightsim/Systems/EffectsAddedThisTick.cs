@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -18,20 +19,32 @@ public sealed class EffectsAddedThisTick
     public void Add(Frame frame, EntityRef boxer)
     {
         Bind(frame);
-        if (!_boxers.Contains(boxer)) _boxers.Add(boxer);
+        if (IndexOf(boxer) < 0) _boxers.Add(boxer);
     }
 
     public bool Contains(Frame frame, EntityRef boxer)
     {
         Bind(frame);
-        return _boxers.Contains(boxer);
+        return IndexOf(boxer) >= 0;
     }
 
     /// <summary>Whether the boxer was added in this tick; takes it out, so a second call answers false.</summary>
     public bool Take(Frame frame, EntityRef boxer)
     {
         Bind(frame);
-        return _boxers.Remove(boxer);
+        var index = IndexOf(boxer);
+        if (index < 0) return false;
+        _boxers.RemoveAt(index);
+        return true;
+    }
+
+    // At most two boxers: a plain walk.
+    private int IndexOf(EntityRef boxer)
+    {
+        var boxers = CollectionsMarshal.AsSpan(_boxers);
+        for (var i = 0; i < boxers.Length; i++)
+            if (boxers[i] == boxer) return i;
+        return -1;
     }
 
     private void Bind(Frame frame)

@@ -1,21 +1,28 @@
+using System.Runtime.CompilerServices;
 using Platform.Sim;
 
 namespace FightSim;
 
 public static partial class Utilities
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FightConfig GetFightConfig(Frame frame) => FightTick.Of(frame)?.FightConfig ?? LookUpFightConfig(frame);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static AIProfileConfig GetAIProfileConfig(Frame frame) => FightTick.Of(frame)?.AIProfileConfig ?? LookUpAIProfileConfig(frame);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static PunchesDatabase GetPunchesDatabase(Frame frame) => FightTick.Of(frame)?.Punches ?? LookUpPunchesDatabase(frame);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal static FightConfig LookUpFightConfig(Frame frame) =>
         frame.Assets.FightConfig(frame.GetRuntimeConfig<RuntimeConfig>().fightConfig);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal static AIProfileConfig LookUpAIProfileConfig(Frame frame) =>
         frame.Assets.AIProfileConfig(frame.GetRuntimeConfig<RuntimeConfig>().aiProfileConfig);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal static PunchesDatabase LookUpPunchesDatabase(Frame frame) =>
         frame.Assets.PunchesDatabase(frame.GetRuntimeConfig<RuntimeConfig>().punchesDatabase);
 

@@ -30,7 +30,7 @@ public static class SessionStats
             $"managed_heap={heap} working_set={process.WorkingSet64} frame_ms={frameMs:0.00} objects={components.Select(c => c.SceneObject).Distinct().Count()} " +
             $"components={components.Length} views={host.FindObjectsOfType<EntityView>().Length} ui_textures={textures} " +
             $"meshes={meshes} render_targets={targets} hooks={host.Hooks.Count} subscriptions={owners.Distinct(ReferenceEqualityComparer.Instance).Sum(Handlers)} " +
-            $"log_sinks={host.Log.SinkCount}");
+            $"log_sinks={host.Log.SinkCount} {MemoryKinds.Measure()}");
     }
 
     /// <summary>A full, compacting collection, finalizers included.</summary>

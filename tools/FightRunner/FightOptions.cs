@@ -35,7 +35,7 @@ public sealed record FightOptions
     public int? SyncTest { get; init; }
     /// <summary>Player 0's record is marked a tutorial fight.</summary>
     public bool Tutorial { get; init; }
-    /// <summary>Runs of the same match in one process; the PERF line covers all but the first.</summary>
+    /// <summary>Runs of the same match in one process; the PERF line gives the median of all but the first.</summary>
     public int Repeat { get; init; } = 1;
     /// <summary>Online: one-way delay of every packet, in milliseconds of simulated time.</summary>
     public int DelayMs { get; init; }
@@ -65,7 +65,7 @@ public sealed record FightOptions
           --loss P              online: share of packets lost, 0 to 1, at most three decimals (default 0)
           --synctest K          local sync test: every tick rolls back K frames (1..64) and re-simulates them
           --tutorial            player 0's record is marked a tutorial fight (local runs only)
-          --repeat N            runs the match N times (1..1000) in one process; PERF covers the runs after the first
+          --repeat N            runs the match N times (1..1000) in one process; PERF: the median of the runs after the first
           --help                prints this and exits
 
         Exit codes: 0 the match ended; 1 it did not, a check failed or the simulation failed; 2 bad options or files.

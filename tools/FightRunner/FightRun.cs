@@ -43,15 +43,18 @@ public sealed class FightRun
         }
 
         var result = 0;
-        var warm = new UpdateMeter();
+        var warm = new List<UpdateMeter>();
         for (var run = 0; run < Options.Repeat; run++)
         {
-            var pass = new FightPass(_setup, _output, _error, run == 0 ? new UpdateMeter() : warm);
+            var meter = new UpdateMeter();
+            var pass = new FightPass(_setup, _output, _error, meter);
             var code = pass.Execute();
             if (pass.Ticks >= 0) pass.ReportProblems();
             result = int.Max(result, code);
+            if (run > 0) warm.Add(meter);
         }
-        _output.WriteLine(FightLogFormat.Perf(warm.TicksPerSecond, warm.AllocatedBytesPerTick));
+        // The median run's speed: a run the machine held up now and then moves it less than it moves a mean.
+        _output.WriteLine(FightLogFormat.Perf(UpdateMeter.MedianTicksPerSecond(warm), UpdateMeter.AllocatedBytesPerTickOf(warm)));
         return result;
     }
 

@@ -18,6 +18,21 @@ internal sealed class UpdateMeter
 
     public void AddTicks(int ticks) => _ticks += ticks;
 
+    /// <summary>The median of the runs' speeds (the lower middle one of an even count); 0 without runs.</summary>
+    public static long MedianTicksPerSecond(IReadOnlyList<UpdateMeter> runs)
+    {
+        if (runs.Count == 0) return 0;
+        var speeds = runs.Select(r => r.TicksPerSecond).Order().ToArray();
+        return speeds[(speeds.Length - 1) / 2];
+    }
+
+    /// <summary>The allocation per tick over all the runs together, rounded up.</summary>
+    public static long AllocatedBytesPerTickOf(IReadOnlyList<UpdateMeter> runs)
+    {
+        var ticks = runs.Sum(r => r._ticks);
+        return ticks > 0 ? (runs.Sum(r => r._allocated) + ticks - 1) / ticks : 0;
+    }
+
     /// <summary>Counts what runs until the scope ends.</summary>
     public Scope Measure() => new(this, exclude: false);
 

@@ -8,7 +8,7 @@ internal static class QuitRequest
     /// <summary>True when a quit was requested; records who asked in <see cref="ResultsInfo.sessionInterrupter"/>.</summary>
     public static bool TryInterrupt(Frame frame)
     {
-        var pawns = Utilities.GetGameComponent<PawnsRefs>(frame);
+        var pawns = Utilities.GetPawns(frame);
         int interrupter;
         if (Utilities.GetInput(frame, pawns.player0).isQuitRequested) interrupter = 0;
         else if (Utilities.GetInput(frame, pawns.player1).isQuitRequested) interrupter = 1;

@@ -5,10 +5,12 @@ namespace FightSim;
 
 // What the bot remembers of the enemy: its attacks, feints, skipped feints and dodges of the bot's own actions.
 // One enemy action counts once however many frames it lasts, keyed by its start time.
-public partial class AISystem
+public unsafe partial class AISystem
 {
     // Room for a fight's worth of remembered actions (they expire after ten seconds), so that adding one does not allocate.
     private readonly List<AIActionHistory> _aiActionHistory = new(64);
+    // The earliest expiration remembered: until then there is nothing to forget.
+    private FP _earliestExpiration = FP.MaxValue;
     private FP _intervalRandomValue;
     private FP _intervalRandomTime;
 
@@ -16,13 +18,17 @@ public partial class AISystem
     public IReadOnlyList<AIActionHistory> ActionHistory => _aiActionHistory;
 
     /// <summary>Forgets every remembered enemy action (the tutorial's hand-over restarts the clock).</summary>
-    public void ClearActionHistory() => _aiActionHistory.Clear();
+    public void ClearActionHistory()
+    {
+        _aiActionHistory.Clear();
+        _earliestExpiration = FP.MaxValue;
+    }
 
     private void RegisterEnemyDodge()
     {
         FP start;
-        if (_frame.TryGet<AttackEffect>(_entity, out var attack)) start = attack.startTime;
-        else if (_frame.TryGet<FeignEffect>(_entity, out var feign)) start = feign.startTime;
+        if (_frame.TryGetPointer<AttackEffect>(_entity, out var attack)) start = attack->startTime;
+        else if (_frame.TryGetPointer<FeignEffect>(_entity, out var feign)) start = feign->startTime;
         else return;
         if (start <= FP.Zero || start >= _currentTime) return;
         RegisterEnemyAction(_frame.Has<DodgeEffect>(_enemy) ? EAIActionHistory.Dodge : EAIActionHistory.NoDodge, start);
@@ -30,14 +36,15 @@ public partial class AISystem
 
     private void RegisterEnemyAttack()
     {
-        if (_frame.TryGet<AttackEffect>(_enemy, out var attack))
+        if (_frame.TryGetPointer<AttackEffect>(_enemy, out var attack))
         {
-            RegisterEnemyAction(EAIActionHistory.Attack, attack.startTime);
-            if (!_frame.Has<FeignCooldownEffect>(_enemy)) RegisterEnemyAction(EAIActionHistory.FeignSkipped, attack.startTime);
+            var start = attack->startTime;
+            RegisterEnemyAction(EAIActionHistory.Attack, start);
+            if (!_frame.Has<FeignCooldownEffect>(_enemy)) RegisterEnemyAction(EAIActionHistory.FeignSkipped, start);
         }
-        else if (_frame.TryGet<FeignEffect>(_enemy, out var feign))
+        else if (_frame.TryGetPointer<FeignEffect>(_enemy, out var feign))
         {
-            RegisterEnemyAction(EAIActionHistory.Feign, feign.startTime);
+            RegisterEnemyAction(EAIActionHistory.Feign, feign->startTime);
         }
     }
 
@@ -51,14 +58,19 @@ public partial class AISystem
             if (entry.playerIndex == _enemy.Index && entry.action == action && entry.expirationTime == expiration) return;
         }
         _aiActionHistory.Add(new AIActionHistory(_enemy.Index, action, expiration));
+        if (expiration < _earliestExpiration) _earliestExpiration = expiration;
     }
 
     private void RemoveOldActionsInBoxerHistory()
     {
+        if (_earliestExpiration > _currentTime) return;
         // Walking down, a removal moves only entries already passed.
         var history = CollectionsMarshal.AsSpan(_aiActionHistory);
         for (var i = history.Length - 1; i >= 0; i--)
             if (history[i].expirationTime <= _currentTime) _aiActionHistory.RemoveAt(i);
+        _earliestExpiration = FP.MaxValue;
+        foreach (ref readonly var entry in CollectionsMarshal.AsSpan(_aiActionHistory))
+            if (entry.expirationTime < _earliestExpiration) _earliestExpiration = entry.expirationTime;
     }
 
     private int GetEnemyActionCount(EAIActionHistory action)

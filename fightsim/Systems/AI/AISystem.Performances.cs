@@ -71,7 +71,8 @@ public partial class AISystem
     private EPunch GetRandomPunch(bool left)
     {
         var p = _aiProfile;
-        var tiredness = FP.One - _stamina.currentValue / _stamina.maxValue;
+        var stamina = OwnStamina;
+        var tiredness = FP.One - stamina.currentValue / stamina.maxValue;
         var body = p.bodyPunchPreference + p.bodyPunchPreference * tiredness;
         return PickPunch(left, p.straightPunchPreference, p.hookPunchPreference, p.uppercutPunchPreference, body, Random(FP.One));
     }

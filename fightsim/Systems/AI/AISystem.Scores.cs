@@ -15,7 +15,8 @@ public partial class AISystem
         var p = _aiProfile;
         var hp = HealthShare();
         var st = StaminaShare();
-        var eh = _enemyHealth.currentValue / _enemyHealth.maxValue;
+        var enemyHealth = EnemyHealth;
+        var eh = enemyHealth.currentValue / enemyHealth.maxValue;
         var e = ExpectedFeign();
         var h = p.aggressiveness * p.aggressiveness;
         var blockWeight = (h * (FP.One - eh) + p.dodgeSkill * (FP.One + hp - st + e)) * ((FP.One - p.dodgePreference) * (FP.One + e));
@@ -37,7 +38,8 @@ public partial class AISystem
         var p = _aiProfile;
         if (_currentTime < _boxerAI.lastAttackStartTime + PUNCHING_MAX_DELAY * (FP.One - p.punchingTempo)) return FP.Zero;
         var r = IntervalRandom(FP.One);
-        var eh = _enemyHealth.currentValue / _enemyHealth.maxValue;
+        var enemyHealth = EnemyHealth;
+        var eh = enemyHealth.currentValue / enemyHealth.maxValue;
         var st = StaminaShare();
         var wish = (FP.One + (FP.One - eh) * p.aggressiveness * p.awareness - ExpectedDodge() - p.staminaManagement * (FP.One - st)) * p.aggressiveness;
         return r <= wish ? FP.One : FP.Zero;
@@ -46,9 +48,17 @@ public partial class AISystem
     private FP WaitEvaluate() => FP_0_5;
 
     // Own health and stamina as shares of their potential values; 0 when the potential is not positive.
-    private FP HealthShare() => _health.potentialValue <= FP.Zero ? FP.Zero : _health.currentValue / _health.potentialValue;
+    private FP HealthShare()
+    {
+        var health = OwnHealth;
+        return health.potentialValue <= FP.Zero ? FP.Zero : health.currentValue / health.potentialValue;
+    }
 
-    private FP StaminaShare() => _stamina.potentialValue <= FP.Zero ? FP.Zero : _stamina.currentValue / _stamina.potentialValue;
+    private FP StaminaShare()
+    {
+        var stamina = OwnStamina;
+        return stamina.potentialValue <= FP.Zero ? FP.Zero : stamina.currentValue / stamina.potentialValue;
+    }
 
     /// <summary>
     /// How strongly a feint is expected: none when the enemy's feint cooldown runs and the bot notices it, else from the

@@ -63,7 +63,8 @@ public partial class AISystem
     private void PlayNoStamina()
     {
         if (Utilities.HasGame<PauseRequestedTag>(_frame) || Utilities.GetScaledDeltaTime(_frame) == FP.Zero) return;
-        if (_enemyHealth.currentValue < _enemyHealth.maxValue) return;
+        var enemyHealth = EnemyHealth;
+        if (enemyHealth.currentValue < enemyHealth.maxValue) return;
         if (_frame.TryGet<AttackEffect>(_entity, out var attack) && attack.currentPunch != EPunch.UppercutLeft)
             _frame.Remove<AttackEffect>(_entity);
         else

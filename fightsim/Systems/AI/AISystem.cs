@@ -26,11 +26,12 @@ public sealed partial class AISystem : FilteredSystem<BoxerAI, PlayerLink>
     private AIProfileConfig _aiProfile = null!;
     private int _playerIndex;
     private FP _currentTime;
-    private Health _health;
-    private Stamina _stamina;
     private EntityRef _enemy;
-    private Health _enemyHealth;
-    private Stamina _enemyStamina;
+
+    // Read when a score needs them: nothing the bot does in an update changes them.
+    private Health OwnHealth => _frame.Get<Health>(_entity);
+    private Stamina OwnStamina => _frame.Get<Stamina>(_entity);
+    private Health EnemyHealth => _frame.Get<Health>(_enemy);
 
     // Built at construction too: a session started from a snapshot need not run the systems' initialisation.
     public AISystem() => InitializeActions();
@@ -75,11 +76,7 @@ public sealed partial class AISystem : FilteredSystem<BoxerAI, PlayerLink>
         if (!ReferenceEquals(_aiProfile, profile)) _aiProfile = profile;
         _playerIndex = playerLink.value.Raw - 1;
         _currentTime = Utilities.GetCurrentTime(frame);
-        _health = frame.Get<Health>(entity);
-        _stamina = frame.Get<Stamina>(entity);
         _enemy = Utilities.GetOpponentEntity(frame, entity);
-        _enemyHealth = frame.Get<Health>(_enemy);
-        _enemyStamina = frame.Get<Stamina>(_enemy);
     }
 
     /// <summary>Keeps the first action whose score is strictly above the best so far, starting from 0 (0 never wins).</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Sim;
 
 namespace FightSim;
@@ -45,65 +46,90 @@ public sealed unsafe class BoxerAnimationSystem : FilteredSystem<OpponentLink, A
         _entity = entity;
         _opponent = opponentLink.value;
         _animator = frame.TryGetPointer<CustomAnimator>(entity, out var animator) ? animator : null;
-        _animatorData = frame.GetPointer<AnimatorData>(entity);
+        // The filter's reference points into the frame's pinned memory.
+        _animatorData = (AnimatorData*)Unsafe.AsPointer(ref animatorData);
         _animationStarted = false;
 
-        OfferAnimations();
-        UpdateAnimator();
+        var now = Utilities.GetCurrentTime(frame);
+        OfferAnimations(now);
+        UpdateAnimator(now);
 
         _frame = null!;
         _animator = null;
         _animatorData = null;
     }
 
-    private void OfferAnimations()
+    // The first offer taken ends the search: a later one could change nothing. Effects are read in place.
+    private void OfferAnimations(FP now)
     {
-        var now = Utilities.GetCurrentTime(_frame);
+        if (_frame.TryGetPointer<KnockoutEffect>(_opponent, out var opponentKnockout) && now >= opponentKnockout->startTime + KNOCKDOW_FINISHER_DELAY)
+        {
+            StartAnimation(FINISHER_ANIMATOR_PARAM_ID, 1, opponentKnockout->startTime, FP.One, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
+            return;
+        }
 
-        if (_frame.Exists(_opponent) && _frame.TryGet<KnockoutEffect>(_opponent, out var opponentKnockout) && now >= opponentKnockout.startTime + KNOCKDOW_FINISHER_DELAY)
-            StartAnimation(FINISHER_ANIMATOR_PARAM_ID, 1, opponentKnockout.startTime, FP.One, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
+        if (_frame.TryGetPointer<KnockoutEffect>(_entity, out var knockout) && now >= knockout->startTime + KNOCKDOW_FINISHER_DELAY)
+        {
+            StartAnimation(FINISHER_HIT_REACTION_ANIMATOR_PARAM_ID, 1, knockout->startTime, FP.One, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
+            return;
+        }
 
-        if (_frame.TryGet<KnockoutEffect>(_entity, out var knockout) && now >= knockout.startTime + KNOCKDOW_FINISHER_DELAY)
-            StartAnimation(FINISHER_HIT_REACTION_ANIMATOR_PARAM_ID, 1, knockout.startTime, FP.One, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
+        if (_frame.TryGetPointer<KnockdownEffect>(_entity, out var knockdown) && now >= knockdown->startTime + KNOCKDOWN_STANDUP_DELAY)
+        {
+            StartAnimation(KNOCKDOWN_STANDUP_ANIMATOR_PARAM_ID, 1, knockdown->startTime, knockdown->duration, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
+            return;
+        }
 
-        if (_frame.TryGet<KnockdownEffect>(_entity, out var knockdown) && now >= knockdown.startTime + KNOCKDOWN_STANDUP_DELAY)
-            StartAnimation(KNOCKDOWN_STANDUP_ANIMATOR_PARAM_ID, 1, knockdown.startTime, knockdown.duration, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
+        if (_frame.TryGetPointer<DamageEffect>(_entity, out var damage))
+        {
+            StartAnimation(HIT_REACTION_ANIMATOR_PARAM_ID, (int)damage->receivedPunch, damage->startTime, damage->duration, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
+            return;
+        }
 
-        if (_frame.TryGet<DamageEffect>(_entity, out var damage))
-            StartAnimation(HIT_REACTION_ANIMATOR_PARAM_ID, (int)damage.receivedPunch, damage.startTime, damage.duration, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
+        if (_frame.TryGetPointer<BlockHitReactionEffect>(_entity, out var blockHit))
+        {
+            StartAnimation(BLOCK_HIT_REACTION_ANIMATOR_PARAM_ID, (int)blockHit->punchId, blockHit->startTime, blockHit->duration, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
+            return;
+        }
+        if (_frame.TryGetPointer<BlockEffect>(_entity, out var block))
+        {
+            StartAnimation(BLOCK_ANIMATOR_PARAM_ID, (int)block->blockedPunchId, block->startTime, block->duration, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
+            return;
+        }
 
-        if (_frame.TryGet<BlockHitReactionEffect>(_entity, out var blockHit))
-            StartAnimation(BLOCK_HIT_REACTION_ANIMATOR_PARAM_ID, (int)blockHit.punchId, blockHit.startTime, blockHit.duration, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
-        else if (_frame.TryGet<BlockEffect>(_entity, out var block))
-            StartAnimation(BLOCK_ANIMATOR_PARAM_ID, (int)block.blockedPunchId, block.startTime, block.duration, FP.One, SHORT_TRIGGER_DURATION_IN_FRAMES);
-
-        if (_frame.TryGet<CounterattackEffect>(_entity, out var counter) && ConfigLookup.TryGetPunchConfig(_frame, counter.punch, out var counterConfig))
+        if (_frame.TryGetPointer<CounterattackEffect>(_entity, out var counter) && ConfigLookup.TryGetPunchConfig(_frame, counter->punch, out var counterConfig))
         {
             // Against a dodging opponent the counter must start at once, so its request is short.
-            var trigger = _frame.Exists(_opponent) && _frame.Has<DodgeEffect>(_opponent) ? SHORT_TRIGGER_DURATION_IN_FRAMES : LONG_TRIGGER_DURATION_IN_FRAMES;
-            StartAnimation(COUNTERATTACK_ANIMATOR_PARAM_ID, (int)counter.punch, counter.startTime, counter.duration,
-                counterConfig.animationDuration / counter.duration, trigger);
+            var trigger = _frame.Has<DodgeEffect>(_opponent) ? SHORT_TRIGGER_DURATION_IN_FRAMES : LONG_TRIGGER_DURATION_IN_FRAMES;
+            StartAnimation(COUNTERATTACK_ANIMATOR_PARAM_ID, (int)counter->punch, counter->startTime, counter->duration,
+                counterConfig.animationDuration / counter->duration, trigger);
+            return;
         }
 
-        if (_frame.TryGet<AttackEffect>(_entity, out var attack) && ConfigLookup.TryGetPunchConfig(_frame, attack.currentPunch, out var punchConfig))
+        if (_frame.TryGetPointer<AttackEffect>(_entity, out var attack) && ConfigLookup.TryGetPunchConfig(_frame, attack->currentPunch, out var punchConfig))
         {
-            var hitPoint = attack.duration * punchConfig.damageStagePoint;
+            var hitPoint = attack->duration * punchConfig.damageStagePoint;
             var clipHit = punchConfig.damageAnimationStagePoint * punchConfig.animationDuration;
-            if (now - attack.startTime < hitPoint)
-                StartAnimation(PUNCH_ANIMATOR_PARAM_ID, (int)attack.currentPunch, attack.startTime, attack.duration, clipHit / hitPoint, SHORT_TRIGGER_DURATION_IN_FRAMES);
-            else if (!_animationStarted)
-                // The rest of the clip fits the rest of the punch. Only the punch's own clip is re-timed: a stronger
-                // animation chosen in this update keeps its speed.
-                _animatorData->animationSpeed = (punchConfig.animationDuration - clipHit) / (attack.duration - hitPoint);
+            if (now - attack->startTime < hitPoint)
+            {
+                StartAnimation(PUNCH_ANIMATOR_PARAM_ID, (int)attack->currentPunch, attack->startTime, attack->duration, clipHit / hitPoint, SHORT_TRIGGER_DURATION_IN_FRAMES);
+                return;
+            }
+            // The rest of the clip fits the rest of the punch. Only the punch's own clip is re-timed: a stronger
+            // animation chosen in this update keeps its speed.
+            _animatorData->animationSpeed = (punchConfig.animationDuration - clipHit) / (attack->duration - hitPoint);
         }
 
-        if (_frame.TryGet<FeignEffect>(_entity, out var feint) && ConfigLookup.TryGetPunchConfig(_frame, feint.punchId, out var feintConfig))
-            StartAnimation(FEIGN_PUNCH_ANIMATOR_PARAM_ID, (int)feint.punchId, feint.startTime, feint.duration,
-                feintConfig.animationDuration / feint.duration, SHORT_TRIGGER_DURATION_IN_FRAMES);
+        if (_frame.TryGetPointer<FeignEffect>(_entity, out var feint) && ConfigLookup.TryGetPunchConfig(_frame, feint->punchId, out var feintConfig))
+        {
+            StartAnimation(FEIGN_PUNCH_ANIMATOR_PARAM_ID, (int)feint->punchId, feint->startTime, feint->duration,
+                feintConfig.animationDuration / feint->duration, SHORT_TRIGGER_DURATION_IN_FRAMES);
+            return;
+        }
 
-        if (_frame.TryGet<DodgeEffect>(_entity, out var dodge) && ConfigLookup.TryGetDodgeConfig(_frame, dodge.opponentPunchId, out var dodgeConfig))
-            StartAnimation(DODGE_ANIMATOR_PARAM_ID, (int)dodge.opponentPunchId, dodge.startTime, dodge.duration,
-                dodgeConfig.animationDuration / dodge.duration, LONG_TRIGGER_DURATION_IN_FRAMES);
+        if (_frame.TryGetPointer<DodgeEffect>(_entity, out var dodge) && ConfigLookup.TryGetDodgeConfig(_frame, dodge->opponentPunchId, out var dodgeConfig))
+            StartAnimation(DODGE_ANIMATOR_PARAM_ID, (int)dodge->opponentPunchId, dodge->startTime, dodge->duration,
+                dodgeConfig.animationDuration / dodge->duration, LONG_TRIGGER_DURATION_IN_FRAMES);
     }
 
     /// <summary>The first offer of an update is taken; an offer of the animation already playing changes nothing.</summary>
@@ -144,15 +170,17 @@ public sealed unsafe class BoxerAnimationSystem : FilteredSystem<OpponentLink, A
         data.triggerFrameCounter += 1;
     }
 
-    public void UpdateAnimator()
+    public void UpdateAnimator() => UpdateAnimator(Utilities.GetCurrentTime(_frame));
+
+    private void UpdateAnimator(FP now)
     {
-        var scale = Utilities.GetGameComponent<IngameTime>(_frame).scaleFactor;
+        var scale = Utilities.GetTimeScale(_frame);
         SetSpeed(scale);
 
         ref var data = ref *_animatorData;
         if (data.animationStartTime <= FP.Zero) return;
 
-        if (Utilities.GetCurrentTime(_frame) < data.animationEndTime)
+        if (now < data.animationEndTime)
         {
             if (data.triggerFrameCounter < data.triggerDurationInFrames) TriggerAnimation();
             else SetVariable(data.paramId, 0);

@@ -15,10 +15,10 @@ public sealed class BLK_TGR_AddEffectSystem : FilteredSystem<BoxerTag>
 
     public override void Update(Frame frame, EntityRef entity, ref BoxerTag boxerTag)
     {
+        // A feint raises no guard: only a punch does. (Tested first: most frames have no punch to guard against.)
+        if (!Utilities.OpponentTryGet<AttackEffect>(frame, entity, out var attack)) return;
         if (frame.Has<DamageEffect>(entity) || frame.Has<DodgeEffect>(entity) || frame.Has<BlockEffect>(entity)
             || frame.Has<BlockHitReactionEffect>(entity) || frame.Has<ActionBlockEffect>(entity)) return;
-        // A feint raises no guard: only a punch does.
-        if (!Utilities.OpponentTryGet<AttackEffect>(frame, entity, out var attack)) return;
         if (!ConfigLookup.TryGetPunchConfig(frame, attack.currentPunch, "Guard", out var punch)) return;
 
         var fight = Utilities.GetFightConfig(frame);

@@ -16,9 +16,10 @@ public sealed class DMG_AddEffectSystem : FilteredSystem<PlayerLink, OpponentLin
 
     public override void Update(Frame frame, EntityRef entity, ref PlayerLink playerLink, ref OpponentLink opponentLink)
     {
+        // The opponent's punch first: most frames have none.
+        if (!Utilities.OpponentTryGet<AttackEffect>(frame, entity, out var attack)) return;
         if (frame.Has<DamageEffect>(entity) || frame.Has<DodgeEffect>(entity) || frame.Has<BlockEffect>(entity)
             || frame.Has<BlockHitReactionEffect>(entity)) return;
-        if (!Utilities.OpponentTryGet<AttackEffect>(frame, entity, out var attack)) return;
         if (!HitPoint.FallsInCurrentFrame(frame, attack.startTime, attack.duration, attack.currentPunch)) return;
 
         var now = Utilities.GetCurrentTime(frame);

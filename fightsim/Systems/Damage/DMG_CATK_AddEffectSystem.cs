@@ -16,8 +16,9 @@ public sealed class DMG_CATK_AddEffectSystem : FilteredSystem<BoxerTag>
 
     public override void Update(Frame frame, EntityRef entity, ref BoxerTag boxerTag)
     {
-        if (frame.Has<DamageEffect>(entity) || frame.Has<BlockEffect>(entity) || !frame.Has<OpponentLink>(entity)) return;
-        if (!Utilities.OpponentTryGet<CounterattackEffect>(frame, entity, out var counter)) return;
+        // The opponent's counter first: most frames have none.
+        if (!frame.Has<OpponentLink>(entity) || !Utilities.OpponentTryGet<CounterattackEffect>(frame, entity, out var counter)) return;
+        if (frame.Has<DamageEffect>(entity) || frame.Has<BlockEffect>(entity)) return;
         if (!HitPoint.FallsInCurrentFrame(frame, counter.startTime, counter.duration, counter.punch)) return;
 
         var now = Utilities.GetCurrentTime(frame);

@@ -10,7 +10,7 @@ public sealed class DMG_ReduceHpSystem : FilteredSystem<Health>
 
     public override void Update(Frame frame, EntityRef entity, ref Health health)
     {
-        if (!_landed.Contains(frame, entity) || !frame.TryGet<DamageEffect>(entity, out var damage)) return;
+        if (!frame.TryGet<DamageEffect>(entity, out var damage) || !_landed.Contains(frame, entity)) return;
         health.currentValue = FP.Max(health.currentValue - damage.damage, FP.Zero);
     }
 }

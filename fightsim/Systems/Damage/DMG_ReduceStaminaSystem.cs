@@ -12,7 +12,7 @@ public sealed class DMG_ReduceStaminaSystem : FilteredSystem<Stamina>
 
     public override void Update(Frame frame, EntityRef entity, ref Stamina stamina)
     {
-        if (!_landed.Contains(frame, entity) || !frame.TryGet<DamageEffect>(entity, out var damage)) return;
+        if (!frame.TryGet<DamageEffect>(entity, out var damage) || !_landed.Contains(frame, entity)) return;
         stamina.currentValue = FP.Max(stamina.currentValue - damage.staminaDamage * stamina.potentialValue, FP.Zero);
     }
 }

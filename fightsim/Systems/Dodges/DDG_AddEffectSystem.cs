@@ -7,7 +7,7 @@ namespace FightSim;
 /// with a paid dodge round the opponent. Without the stamina the boxer is put back in Block mode.
 /// </summary>
 [AssignedStates(EGameState.Fight)]
-public sealed class DDG_AddEffectSystem : FilteredSystem<PlayerLink, Transformation, OpponentLink, Stamina>
+public sealed unsafe class DDG_AddEffectSystem : FilteredSystem<PlayerLink, Transformation, OpponentLink, Stamina>
 {
     public const string EFFECT_NAME = "Dodge";
 
@@ -15,12 +15,12 @@ public sealed class DDG_AddEffectSystem : FilteredSystem<PlayerLink, Transformat
 
     public override void Update(Frame frame, EntityRef entity, ref PlayerLink playerLink, ref Transformation transformation, ref OpponentLink opponentLink, ref Stamina stamina)
     {
-        if (!frame.Has<DefenceMode>(entity)) return;
-        ref var mode = ref frame.GetRef<DefenceMode>(entity);
-        var playerIndex = Utilities.GetPlayerIndex(frame, entity);
+        if (!frame.TryGetPointer<DefenceMode>(entity, out var modePointer)) return;
+        ref var mode = ref *modePointer;
+        var playerIndex = playerLink.value.Raw - 1;
 
         // An out-of-range mode from a peer reads as no request.
-        var requested = InputGuard.RequestedDefenceMode(Utilities.GetInput(frame, entity));
+        var requested = InputGuard.RequestedDefenceMode(frame.GetPlayerInput(playerIndex));
         if (requested != EDefenceMode.Undefined && requested != mode.value)
         {
             frame.Events.OnDefenceModeChanged(playerIndex, mode.value, requested);

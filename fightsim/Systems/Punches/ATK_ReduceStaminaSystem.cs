@@ -19,8 +19,9 @@ public sealed class ATK_ReduceStaminaSystem : FilteredSystem<BoxerTag, Stamina>
             _starts = PipelineLookup.Find<ATK_AddEffectSystem>(frame);
             _pipeline = frame.Systems;
         }
-        if (_starts == null || !_starts.Started.Take(frame, entity)) return;
+        // Only a punch starting now can have been started in this tick.
         if (!frame.TryGet<AttackEffect>(entity, out var attack) || attack.startTime != Utilities.GetCurrentTime(frame)) return;
+        if (_starts == null || !_starts.Started.Take(frame, entity)) return;
 
         var cost = Utilities.GetPunchConfig(frame, attack.currentPunch).staminaCost;
         stamina.currentValue = FP.Max(stamina.currentValue - cost, FP.Zero);

@@ -25,6 +25,7 @@ public sealed class INT_CharactersCreationSystem : FrameSystem, ISignalOnPlayerD
         frame.Set(boxer1, new OpponentLink { value = boxer0 });
         pawns.player0 = boxer0;
         pawns.player1 = boxer1;
+        FightTick.PawnsChanged(frame);
         // Predicted frames link nothing: the first linking makes an online session predict again from this frame.
         if (!linked) frame.RequestReprediction();
     }

@@ -6,8 +6,9 @@ namespace FightSim;
 internal static class RingMovement
 {
     /// <summary>Whether the boxer is linked to a live opponent (entities other than linked boxers are left alone).</summary>
-    public static bool HasOpponent(Frame frame, EntityRef boxer) =>
-        frame.TryGet<OpponentLink>(boxer, out var link) && frame.Has<Transformation>(link.value);
+    public static unsafe bool HasOpponent(Frame frame, EntityRef boxer) =>
+        FightTick.Of(frame) is { } tick && tick.TryGetOpponent(boxer, out var opponent) && tick.TransformationOf(opponent) != null
+        || frame.TryGet<OpponentLink>(boxer, out var link) && frame.Has<Transformation>(link.value);
 
     /// <summary>
     /// When the boxer, from its current position, stands closer to its opponent than the minimum, puts it at exactly

@@ -11,7 +11,7 @@ public sealed class UpdateTimeScaleSystem : FrameSystem
 {
     public override void Update(Frame frame)
     {
-        ref var time = ref Utilities.GetGameComponentPtr<IngameTime>(frame);
+        ref var time = ref Utilities.GetGameClock(frame);
         if (Utilities.HasGame<PauseRequestedTag>(frame))
         {
             time.scaleFactor = FP.Zero;

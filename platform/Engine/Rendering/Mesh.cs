@@ -11,6 +11,8 @@ namespace Platform.Engine.Rendering;
 public sealed class Mesh
 {
     private readonly Dictionary<string, int> _blendShapeIndex = new(StringComparer.Ordinal);
+    private Bounds _bounds;
+    private int _boundsVersion = int.MinValue;
 
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Color[] colors, Vector2[] uv, ushort[] indices, SubMesh[] subMeshes,
         BoneWeight[]? boneWeights = null, Matrix4x4[]? bindPoses = null, BlendShape[]? blendShapes = null)
@@ -85,6 +87,20 @@ public sealed class Mesh
 
     /// <summary>Call after rewriting <see cref="Vertices"/> or <see cref="Normals"/> in place.</summary>
     public void MarkVerticesChanged() => VertexVersion++;
+
+    /// <summary>The box around the vertices in the mesh's own space (worked out again after they change).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (_boundsVersion != VertexVersion || _boundsVersion == int.MinValue)
+            {
+                _bounds = Rendering.Bounds.Of(Vertices);
+                _boundsVersion = VertexVersion;
+            }
+            return _bounds;
+        }
+    }
 
     /// <summary>The index of the blend shape with exactly this name, or -1.</summary>
     public int GetBlendShapeIndex(string name) => _blendShapeIndex.TryGetValue(name, out var i) ? i : -1;

@@ -221,6 +221,27 @@ public sealed class MeshBuilder
         AddQuad(i0, i1, i2, i3);
     }
 
+    /// <summary>
+    /// A flat rectangle as columns x rows cells that share their corners (the same triangles as one quad per cell,
+    /// a quarter of the vertices to light); uv runs 0..1 across it.
+    /// </summary>
+    public void AddGrid(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Vector3 normal, int columns, int rows)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(columns, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rows, 1);
+        int start = VertexCount;
+        for (int r = 0; r <= rows; r++)
+        {
+            float v = r / (float)rows;
+            for (int c = 0; c <= columns; c++)
+            {
+                float u = c / (float)columns;
+                AddVertex(centre + halfRight * (2 * u - 1) + halfUp * (2 * v - 1), normal, new Vector2(u, v));
+            }
+        }
+        Grid(start, columns + 1, rows + 1);
+    }
+
     /// <summary>A flat disc facing along normal, uv from the centre (0.5, 0.5) to the rim.</summary>
     public void AddDisc(Vector3 centre, float radius, Vector3 normal, int segments = 24)
     {

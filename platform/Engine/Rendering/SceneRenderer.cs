@@ -4,7 +4,8 @@ namespace Platform.Engine.Rendering;
 
 /// <summary>
 /// Turns the registered cameras, renderers and lights into device calls: cameras with a target texture first,
-/// then the window's cameras by depth (through the full-screen pass when it is on and not at rest); opaque draws near to far (so the
+/// then the window's cameras by depth (through the full-screen pass when it is on and not at rest); renderers whose
+/// box lies outside a camera's view are left out; opaque draws near to far (so the
 /// depth test spares the shading of what they hide), transparent ones back to front, each within its render queue; materials asking for a depth pre-pass fill the depth buffer first. Reuses its lists, so a frame allocates nothing once running.
 /// </summary>
 internal sealed class SceneRenderer
@@ -86,12 +87,15 @@ internal sealed class SceneRenderer
 
         _opaque.Clear();
         _transparent.Clear();
+        var frustum = new Frustum(view.View * view.Projection);
         foreach (var r in _world.RendererList)
         {
             if ((camera.CullingMask & (1 << r.Layer)) == 0) continue;
             if (r.IsShadow && !preset.BlobShadows) continue;
             var mesh = r.DrawnMesh;
             if (mesh is null) continue;
+            // What lies wholly outside the camera's view is not sent: under software rendering even its vertices cost.
+            if (!frustum.Intersects(mesh.Bounds.Transformed(r.DrawMatrix))) continue;
             float distance = Vector3.DistanceSquared(r.SortPosition, position);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {

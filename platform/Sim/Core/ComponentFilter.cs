@@ -1,34 +1,29 @@
 namespace Platform.Sim;
 
 // Filters walk entity slots in order and test the match when they reach each one, so the caller may add and
-// remove components (or create and destroy entities) while walking. The components are tested before the slot's
-// life: a free slot carries none.
+// remove components (or create and destroy entities) while walking. Frame memory is pinned, so the pointers hold.
 
 /// <summary>Entities carrying all of T1, in entity order.</summary>
 public unsafe struct ComponentFilter<T1> where T1 : unmanaged
 {
     private readonly Frame _frame;
-    private readonly int _id1;
+    private readonly ComponentMask _required;
+    private readonly int _o1;
     private int _index;
 
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
-        _id1 = frame.IdOf<T1>();
+        _required = frame.FilterMask<ComponentFilter<T1>>([frame.IdOf<T1>()]);
+        _o1 = frame.RowOffsetOf<T1>();
         _index = -1;
     }
 
     /// <summary>Moves to the next matching entity.</summary>
     public bool Next(out EntityRef entity)
     {
-        while (++_index < _frame.EntitySlotCount)
-        {
-            if (!_frame.HasById(_index, _id1)) continue;
-            entity = _frame.EntityAt(_index);
-            if (entity.IsValid) return true;
-        }
-        entity = EntityRef.None;
-        return false;
+        _index++;
+        return _frame.NextCarrying(ref _index, _required, out entity);
     }
 
     /// <summary>Moves to the next matching entity and points at its components.</summary>
@@ -36,7 +31,7 @@ public unsafe struct ComponentFilter<T1> where T1 : unmanaged
     {
         if (Next(out entity))
         {
-            c1 = (T1*)_frame.ComponentPtr(entity.Index, _id1);
+            c1 = (T1*)(_frame.Row(entity.Index) + _o1);
             return true;
         }
         c1 = null;
@@ -48,29 +43,25 @@ public unsafe struct ComponentFilter<T1> where T1 : unmanaged
 public unsafe struct ComponentFilter<T1, T2> where T1 : unmanaged where T2 : unmanaged
 {
     private readonly Frame _frame;
-    private readonly int _id1;
-    private readonly int _id2;
+    private readonly ComponentMask _required;
+    private readonly int _o1;
+    private readonly int _o2;
     private int _index;
 
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
-        _id1 = frame.IdOf<T1>();
-        _id2 = frame.IdOf<T2>();
+        _required = frame.FilterMask<ComponentFilter<T1, T2>>([frame.IdOf<T1>(), frame.IdOf<T2>()]);
+        _o1 = frame.RowOffsetOf<T1>();
+        _o2 = frame.RowOffsetOf<T2>();
         _index = -1;
     }
 
     /// <summary>Moves to the next matching entity.</summary>
     public bool Next(out EntityRef entity)
     {
-        while (++_index < _frame.EntitySlotCount)
-        {
-            if (!(_frame.HasById(_index, _id1) && _frame.HasById(_index, _id2))) continue;
-            entity = _frame.EntityAt(_index);
-            if (entity.IsValid) return true;
-        }
-        entity = EntityRef.None;
-        return false;
+        _index++;
+        return _frame.NextCarrying(ref _index, _required, out entity);
     }
 
     /// <summary>Moves to the next matching entity and points at its components.</summary>
@@ -78,8 +69,8 @@ public unsafe struct ComponentFilter<T1, T2> where T1 : unmanaged where T2 : unm
     {
         if (Next(out entity))
         {
-            c1 = (T1*)_frame.ComponentPtr(entity.Index, _id1);
-            c2 = (T2*)_frame.ComponentPtr(entity.Index, _id2);
+            c1 = (T1*)(_frame.Row(entity.Index) + _o1);
+            c2 = (T2*)(_frame.Row(entity.Index) + _o2);
             return true;
         }
         c1 = null;
@@ -92,31 +83,27 @@ public unsafe struct ComponentFilter<T1, T2> where T1 : unmanaged where T2 : unm
 public unsafe struct ComponentFilter<T1, T2, T3> where T1 : unmanaged where T2 : unmanaged where T3 : unmanaged
 {
     private readonly Frame _frame;
-    private readonly int _id1;
-    private readonly int _id2;
-    private readonly int _id3;
+    private readonly ComponentMask _required;
+    private readonly int _o1;
+    private readonly int _o2;
+    private readonly int _o3;
     private int _index;
 
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
-        _id1 = frame.IdOf<T1>();
-        _id2 = frame.IdOf<T2>();
-        _id3 = frame.IdOf<T3>();
+        _required = frame.FilterMask<ComponentFilter<T1, T2, T3>>([frame.IdOf<T1>(), frame.IdOf<T2>(), frame.IdOf<T3>()]);
+        _o1 = frame.RowOffsetOf<T1>();
+        _o2 = frame.RowOffsetOf<T2>();
+        _o3 = frame.RowOffsetOf<T3>();
         _index = -1;
     }
 
     /// <summary>Moves to the next matching entity.</summary>
     public bool Next(out EntityRef entity)
     {
-        while (++_index < _frame.EntitySlotCount)
-        {
-            if (!(_frame.HasById(_index, _id1) && _frame.HasById(_index, _id2) && _frame.HasById(_index, _id3))) continue;
-            entity = _frame.EntityAt(_index);
-            if (entity.IsValid) return true;
-        }
-        entity = EntityRef.None;
-        return false;
+        _index++;
+        return _frame.NextCarrying(ref _index, _required, out entity);
     }
 
     /// <summary>Moves to the next matching entity and points at its components.</summary>
@@ -124,9 +111,9 @@ public unsafe struct ComponentFilter<T1, T2, T3> where T1 : unmanaged where T2 :
     {
         if (Next(out entity))
         {
-            c1 = (T1*)_frame.ComponentPtr(entity.Index, _id1);
-            c2 = (T2*)_frame.ComponentPtr(entity.Index, _id2);
-            c3 = (T3*)_frame.ComponentPtr(entity.Index, _id3);
+            c1 = (T1*)(_frame.Row(entity.Index) + _o1);
+            c2 = (T2*)(_frame.Row(entity.Index) + _o2);
+            c3 = (T3*)(_frame.Row(entity.Index) + _o3);
             return true;
         }
         c1 = null;
@@ -140,33 +127,29 @@ public unsafe struct ComponentFilter<T1, T2, T3> where T1 : unmanaged where T2 :
 public unsafe struct ComponentFilter<T1, T2, T3, T4> where T1 : unmanaged where T2 : unmanaged where T3 : unmanaged where T4 : unmanaged
 {
     private readonly Frame _frame;
-    private readonly int _id1;
-    private readonly int _id2;
-    private readonly int _id3;
-    private readonly int _id4;
+    private readonly ComponentMask _required;
+    private readonly int _o1;
+    private readonly int _o2;
+    private readonly int _o3;
+    private readonly int _o4;
     private int _index;
 
     internal ComponentFilter(Frame frame)
     {
         _frame = frame;
-        _id1 = frame.IdOf<T1>();
-        _id2 = frame.IdOf<T2>();
-        _id3 = frame.IdOf<T3>();
-        _id4 = frame.IdOf<T4>();
+        _required = frame.FilterMask<ComponentFilter<T1, T2, T3, T4>>([frame.IdOf<T1>(), frame.IdOf<T2>(), frame.IdOf<T3>(), frame.IdOf<T4>()]);
+        _o1 = frame.RowOffsetOf<T1>();
+        _o2 = frame.RowOffsetOf<T2>();
+        _o3 = frame.RowOffsetOf<T3>();
+        _o4 = frame.RowOffsetOf<T4>();
         _index = -1;
     }
 
     /// <summary>Moves to the next matching entity.</summary>
     public bool Next(out EntityRef entity)
     {
-        while (++_index < _frame.EntitySlotCount)
-        {
-            if (!(_frame.HasById(_index, _id1) && _frame.HasById(_index, _id2) && _frame.HasById(_index, _id3) && _frame.HasById(_index, _id4))) continue;
-            entity = _frame.EntityAt(_index);
-            if (entity.IsValid) return true;
-        }
-        entity = EntityRef.None;
-        return false;
+        _index++;
+        return _frame.NextCarrying(ref _index, _required, out entity);
     }
 
     /// <summary>Moves to the next matching entity and points at its components.</summary>
@@ -174,10 +157,10 @@ public unsafe struct ComponentFilter<T1, T2, T3, T4> where T1 : unmanaged where 
     {
         if (Next(out entity))
         {
-            c1 = (T1*)_frame.ComponentPtr(entity.Index, _id1);
-            c2 = (T2*)_frame.ComponentPtr(entity.Index, _id2);
-            c3 = (T3*)_frame.ComponentPtr(entity.Index, _id3);
-            c4 = (T4*)_frame.ComponentPtr(entity.Index, _id4);
+            c1 = (T1*)(_frame.Row(entity.Index) + _o1);
+            c2 = (T2*)(_frame.Row(entity.Index) + _o2);
+            c3 = (T3*)(_frame.Row(entity.Index) + _o3);
+            c4 = (T4*)(_frame.Row(entity.Index) + _o4);
             return true;
         }
         c1 = null;

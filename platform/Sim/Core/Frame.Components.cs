@@ -10,13 +10,37 @@ public sealed unsafe partial class Frame
     private void SetBit(int index, int id, bool on)
     {
         ref var word = ref Mask(index)[id >> 6];
-        if (on) word |= 1UL << (id & 63);
+        if (on)
+        {
+            word |= 1UL << (id & 63);
+            if (id < 64) _carried |= 1UL << id;
+        }
         else word &= ~(1UL << (id & 63));
     }
 
+    // The components of ids 0..63 that some entity carries or carried since the tick began: a quick test for the
+    // systems whose filter no entity can match. Not frame state: made again from the masks when each tick starts.
+    private ulong _carried;
+
+    internal ulong CarriedSinceTickStart => _carried;
+
+    internal void BeginCarriedComponents()
+    {
+        var slots = HeaderInt(FrameLayout.HIGH_WATER);
+        var masks = (ulong*)(_base + _masksOffset);
+        var entities = (int*)(_base + _entitiesOffset);
+        var carried = 0UL;
+        for (var i = 0; i < slots; i++)
+            if (entities[i * 2 + 1] != 0) carried |= masks[i * _maskWords];
+        _carried = carried;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal byte* ComponentPtr(int index, int id) =>
-        _base + _offsets[id] + index * _sizes[id];
+    internal byte* ComponentPtr(int index, int id) => Row(index) + _offsets[id];
+
+    /// <summary>The row of an entity slot: every component's place, at <see cref="RowOffsetOf{T}"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal byte* Row(int index) => _rows + index * _rowSize;
 
     /// <summary>The type id of a registered component (the schema's <see cref="SimSchema.IdOf{T}"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -36,11 +60,10 @@ public sealed unsafe partial class Frame
     // carries none.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Carries(EntityRef entity, int id) =>
-        (uint)entity.Index < (uint)HeaderInt(FrameLayout.HIGH_WATER) && HasById(entity.Index, id) && Exists(entity);
+        (uint)entity.Index < (uint)HeaderInt(FrameLayout.HIGH_WATER) && HasById(entity.Index, id) && IsLive(entity);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private T* Ptr<T>(int index, int id) where T : unmanaged =>
-        (T*)(_base + _offsets[id]) + index;
+    private T* Ptr<T>(int index, int id) where T : unmanaged => (T*)ComponentPtr(index, id);
 
     /// <summary>Adds the component unless the entity already carries it (then it stays unchanged). True when added.</summary>
     public bool Add<T>(EntityRef entity, in T value = default) where T : unmanaged
@@ -142,30 +165,60 @@ public sealed unsafe partial class Frame
         if (info.IsSingleton) SingletonOwner(id) = 0;
     }
 
-    // Whether some live entity carries every component of the mask (one bit per component id).
+    /// <summary>
+    /// Moves <paramref name="index"/> to the first live slot from it on whose entity carries every component of the
+    /// mask; false (and the index at the slot count) when none does. The mask is tested when the walk reaches a slot.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool AnyEntityCarries(ulong[] required)
+    internal bool NextCarrying(ref int index, in ComponentMask required, out EntityRef entity)
     {
         var slots = HeaderInt(FrameLayout.HIGH_WATER);
-        var words = _layout.MaskWords;
-        var masks = (ulong*)(_base + _layout.MasksOffset);
-        var entities = (int*)(_base + _layout.EntitiesOffset);
-        if (words == 1)
+        var masks = (ulong*)(_base + _masksOffset);
+        var entities = (int*)(_base + _entitiesOffset);
+        if (required.Words is not { } words)
         {
-            var bits = required[0];
-            for (var i = 0; i < slots; i++)
-                if ((masks[i] & bits) == bits && entities[i * 2 + 1] != 0) return true;
-            return false;
+            var bits = required.First;
+            for (var i = index; i < slots; i++)
+            {
+                if ((masks[i] & bits) != bits || entities[i * 2 + 1] == 0) continue;
+                index = i;
+                entity = new EntityRef(i, entities[i * 2]);
+                return true;
+            }
         }
-        for (var i = 0; i < slots; i++, masks += words)
+        else
         {
-            if (entities[i * 2 + 1] == 0) continue;
-            var all = true;
-            for (var w = 0; w < words && all; w++) all = (masks[w] & required[w]) == required[w];
-            if (all) return true;
+            for (var i = index; i < slots; i++)
+            {
+                if (entities[i * 2 + 1] == 0 || !CarriesAll(masks + i * _maskWords, words)) continue;
+                index = i;
+                entity = new EntityRef(i, entities[i * 2]);
+                return true;
+            }
         }
+        index = slots;
+        entity = EntityRef.None;
         return false;
     }
+
+    private static bool CarriesAll(ulong* mask, ulong[] required)
+    {
+        for (var w = 0; w < required.Length; w++)
+            if ((mask[w] & required[w]) != required[w]) return false;
+        return true;
+    }
+
+    /// <summary>A component's place in every entity row.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int RowOffsetOf<T>() where T : unmanaged => _offsets[IdOf<T>()];
+
+    /// <summary>The mask of the components a walk needs, in this frame's layout.</summary>
+    internal ComponentMask MaskOf(ReadOnlySpan<int> ids) => ComponentMask.Of(ids, _maskWords);
+
+    /// <summary>The same for a filter type, without allocating when the masks are arrays.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ComponentMask FilterMask<TFilter>(ReadOnlySpan<int> ids) =>
+        _maskWords == 1 ? ComponentMask.Of(ids, 1) : FilterMaskCache<TFilter>.Get(this, ids);
 
     /// <summary>Component type ids carried by an entity, for diagnostic dumps.</summary>
     public bool HasComponentId(EntityRef entity, int componentId) =>

@@ -13,12 +13,16 @@ public sealed unsafe partial class Frame
     public int EntityCapacity => _layout.Capacity.Entities;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Exists(EntityRef entity)
-    {
-        if ((uint)entity.Index >= (uint)HeaderInt(FrameLayout.HIGH_WATER) || entity.Version == 0) return false;
-        var slot = EntitySlot(entity.Index);
-        return slot[1] != 0 && slot[0] == entity.Version;
-    }
+    public bool Exists(EntityRef entity) =>
+        (uint)entity.Index < (uint)HeaderInt(FrameLayout.HIGH_WATER) && IsLive(entity);
+
+    // A slot holds its version then its alive flag (0 or 1); a live slot's version is at least 1, so the one
+    // comparison of both words also refuses the none reference.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsLive(EntityRef entity) =>
+        *(ulong*)EntitySlot(entity.Index) == (BitConverter.IsLittleEndian
+            ? (1UL << 32) | (uint)entity.Version
+            : ((ulong)(uint)entity.Version << 32) | 1UL);
 
     /// <summary>A new empty entity. Slots are used in order; a freed slot is reused only once all are used.</summary>
     public EntityRef Create()

@@ -5,6 +5,8 @@ public sealed unsafe partial class Frame
 {
     private ulong* EnabledWords => (ulong*)(_base + _layout.EnabledOffset);
 
+    internal ulong* EnabledWordsPointer => EnabledWords;
+
     internal void SetEnabledBit(int index, bool on)
     {
         ref var word = ref EnabledWords[index >> 6];

@@ -20,7 +20,9 @@ public sealed unsafe partial class Frame
     private readonly Type _inputType;
     // The layout's hot offsets, held here so an access reads no chain of fields.
     private readonly int* _offsets;
-    private readonly int* _sizes;
+    // The first entity row: _base plus the layout's offset, moved with _base.
+    private byte* _rows;
+    private readonly int _rowSize;
     private readonly int _entitiesOffset;
     private readonly int _masksOffset;
     private readonly int _maskWords;
@@ -36,13 +38,14 @@ public sealed unsafe partial class Frame
         _deltaTimeRaw = FP.ONE_RAW / context.UpdateRate;
         _inputType = context.Schema.InputType;
         _offsets = _layout.OffsetTable;
-        _sizes = _layout.SizeTable;
+        _rowSize = _layout.RowSize;
         _entitiesOffset = _layout.EntitiesOffset;
         _masksOffset = _layout.MasksOffset;
         _maskWords = _layout.MaskWords;
         _gameFieldsType = context.Schema.GameFieldsType;
         _data = GC.AllocateArray<byte>(_layout.Size, pinned: true);
         _base = (byte*)Unsafe.AsPointer(ref _data[0]);
+        _rows = _base + _layout.RowsOffset;
         Reset();
     }
 
@@ -134,9 +137,7 @@ public sealed unsafe partial class Frame
         Copy(from, l.EntitiesOffset, slots * 8);
         Copy(from, l.MasksOffset, slots * l.MaskWords * 8);
         Copy(from, l.SingletonsOffset, l.ComponentCount * 4);
-        var sizes = l.ComponentSizes;
-        var offsets = l.ComponentOffsets;
-        for (var id = 0; id < offsets.Length; id++) Copy(from, offsets[id], slots * sizes[id]);
+        Copy(from, l.RowsOffset, slots * l.RowSize);
         Copy(from, l.EnabledOffset, l.PlayerDataOffset - l.EnabledOffset);
         for (var p = 0; p < MAX_PLAYERS; p++)
         {
@@ -162,9 +163,7 @@ public sealed unsafe partial class Frame
         Clear(l.EntitiesOffset, slots * 8);
         Clear(l.MasksOffset, slots * l.MaskWords * 8);
         Clear(l.SingletonsOffset, l.ComponentCount * 4);
-        var sizes = l.ComponentSizes;
-        var offsets = l.ComponentOffsets;
-        for (var id = 0; id < offsets.Length; id++) Clear(offsets[id], slots * sizes[id]);
+        Clear(l.RowsOffset, slots * l.RowSize);
         Clear(l.EnabledOffset, l.PlayerDataOffset - l.EnabledOffset);
         for (var p = 0; p < MAX_PLAYERS; p++)
         {
@@ -187,6 +186,8 @@ public sealed unsafe partial class Frame
         var b = _base;
         _base = other._base;
         other._base = b;
+        _rows = _base + _layout.RowsOffset;
+        other._rows = other._base + _layout.RowsOffset;
         IsVerified = other.IsVerified;
     }
 

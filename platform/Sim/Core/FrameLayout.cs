@@ -24,12 +24,14 @@ internal sealed unsafe class FrameLayout
     public readonly int EntitiesOffset;     // per entity: int version, int alive
     public readonly int MasksOffset;        // per entity: MaskWords ulongs
     public readonly int SingletonsOffset;   // per component type: int owner index + 1
-    public readonly int[] ComponentOffsets; // per component type: Entities * size
+    // Per entity one row holding a place for every component type, so the entities in use are one block of rows.
+    public readonly int RowsOffset;
+    public readonly int RowSize;
+    public readonly int[] ComponentOffsets; // per component type: its place in a row
     public readonly int[] ComponentSizes;
-    // The same two tables in pinned memory, for the frame's accessors (ids are checked where they are looked up).
+    // The offsets in pinned memory, for the frame's accessors (ids are checked where they are looked up).
     public readonly int* OffsetTable;
-    public readonly int* SizeTable;
-    private readonly int[] _pinnedTables;
+    private readonly int[] _pinnedTable;
     public readonly int ComponentCount;
     public readonly int EnabledOffset;
     public readonly int EnabledWords;
@@ -56,16 +58,17 @@ internal sealed unsafe class FrameLayout
         ComponentCount = schema.ComponentCount;
         ComponentOffsets = new int[schema.ComponentCount];
         ComponentSizes = new int[schema.ComponentCount];
+        var row = 0;
         for (var i = 0; i < schema.ComponentCount; i++)
         {
             ComponentSizes[i] = schema.Components[i].Size;
-            ComponentOffsets[i] = Take(ref at, capacity.Entities * ComponentSizes[i]);
+            ComponentOffsets[i] = Take(ref row, ComponentSizes[i]);
         }
-        _pinnedTables = GC.AllocateArray<int>(IntMath.Max(1, 2 * schema.ComponentCount), pinned: true);
-        ComponentOffsets.CopyTo(_pinnedTables, 0);
-        ComponentSizes.CopyTo(_pinnedTables, schema.ComponentCount);
-        OffsetTable = (int*)Unsafe.AsPointer(ref _pinnedTables[0]);
-        SizeTable = OffsetTable + schema.ComponentCount;
+        RowSize = row;
+        RowsOffset = Take(ref at, checked(capacity.Entities * RowSize));
+        _pinnedTable = GC.AllocateArray<int>(IntMath.Max(1, schema.ComponentCount), pinned: true);
+        ComponentOffsets.CopyTo(_pinnedTable, 0);
+        OffsetTable = (int*)Unsafe.AsPointer(ref _pinnedTable[0]);
         EnabledWords = IntMath.Max(1, (systemCount + 63) / 64);
         EnabledOffset = Take(ref at, EnabledWords * 8);
         InputSize = schema.InputSize;

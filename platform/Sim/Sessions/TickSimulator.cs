@@ -7,10 +7,19 @@ internal sealed class TickSimulator
     private readonly InputTimeline _timeline;
     private readonly EventDispatcher _dispatcher;
     private readonly SystemBase[] _systems;
-    // The systems that do something, in pipeline order, each with the component mask its filter needs (or null).
+    // The systems that do something, in pipeline order, each with the components its filter needs.
     private readonly Step[] _steps;
 
-    private readonly record struct Step(int Index, SystemBase System, ulong[]? Required);
+    private sealed class Step(int index, SystemBase system, ComponentMask required, ulong firstWord)
+    {
+        public readonly int Index = index;
+        public readonly int Word = index >> 6;
+        public readonly ulong Bit = 1UL << (index & 63);
+        public readonly SystemBase System = system;
+        public readonly ComponentMask Required = required;
+        // The required components of ids 0..63 (none for a system without a filter).
+        public readonly ulong FirstWord = firstWord;
+    }
 
     public TickSimulator(SimContext context, InputTimeline timeline, EventDispatcher dispatcher)
     {
@@ -18,15 +27,17 @@ internal sealed class TickSimulator
         _timeline = timeline;
         _dispatcher = dispatcher;
         _systems = context.Systems.ToArray();
-        _steps = [.. _systems.Select((s, i) => new Step(i, s, RequiredMask(s, context))).Where(s => s.System.RunsEachTick)];
-    }
-
-    private static ulong[]? RequiredMask(SystemBase system, SimContext context)
-    {
-        if (system.FilterIds(context.Schema) is not { } ids) return null;
-        var mask = new ulong[context.Layout.MaskWords];
-        foreach (var id in ids) mask[id >> 6] |= 1UL << (id & 63);
-        return mask;
+        var steps = new List<Step>();
+        for (var i = 0; i < _systems.Length; i++)
+        {
+            if (!_systems[i].RunsEachTick) continue;
+            var ids = _systems[i].FilterIds(context.Schema) ?? [];
+            var firstWord = 0UL;
+            foreach (var id in ids)
+                if (id < 64) firstWord |= 1UL << id;
+            steps.Add(new Step(i, _systems[i], ComponentMask.Of(ids, context.Layout.MaskWords), firstWord));
+        }
+        _steps = [.. steps];
     }
 
     public void Initialize(Frame frame, int initialTick)
@@ -85,15 +96,18 @@ internal sealed class TickSimulator
         else EventDispatcher.Discard(_context.Events);
     }
 
-    // A filtered system that no entity can match would visit nothing: it is not called.
-    private void RunSystems(Frame frame, ISystemProbe? probe)
+    // Each system's enabled bit is read when the pipeline reaches it, so a change to a later system applies in the
+    // same tick. A filtered system that no entity can match would visit nothing: it is not called.
+    private unsafe void RunSystems(Frame frame, ISystemProbe? probe)
     {
-        foreach (ref readonly var step in _steps.AsSpan())
+        var enabled = frame.EnabledWordsPointer;
+        frame.BeginCarriedComponents();
+        foreach (var step in _steps)
         {
-            if (!frame.IsSystemEnabled(step.Index)) continue;
-            if (step.Required is { } required && !frame.AnyEntityCarries(required)) continue;
+            if ((enabled[step.Word] & step.Bit) == 0) continue;
+            if ((frame.CarriedSinceTickStart & step.FirstWord) != step.FirstWord) continue;
             probe?.Before(step.Index);
-            step.System.Run(frame);
+            step.System.Run(frame, step.Required);
             probe?.After(step.Index);
         }
     }

@@ -5,5 +5,5 @@ public abstract class FrameSystem : SystemBase
 {
     public abstract void Update(Frame frame);
 
-    internal sealed override void Run(Frame frame) => Update(frame);
+    internal sealed override void Run(Frame frame, in ComponentMask required) => Update(frame);
 }

@@ -15,5 +15,6 @@ public abstract class SystemBase
     /// <summary>The component ids every entity the system visits carries, or null when it runs without a filter.</summary>
     internal virtual int[]? FilterIds(SimSchema schema) => null;
 
-    internal abstract void Run(Frame frame);
+    /// <summary>Runs the step; a filtered one visits the entities carrying the mask of its <see cref="FilterIds"/>.</summary>
+    internal abstract void Run(Frame frame, in ComponentMask required);
 }

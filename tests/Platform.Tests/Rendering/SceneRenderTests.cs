@@ -108,6 +108,55 @@ public class SceneRenderTests
         _ = shadow;
     }
 
+    // A 60 degree camera at the origin, 1280x720, and a unit cube: at 5.5 ahead (its far side) the view reaches 5.64
+    // to either side and 3.18 up.
+    [Theory]
+    [InlineData(0, 0, 0, 5, true)]
+    [InlineData(0, 0, 0, -5, false)]
+    [InlineData(180, 0, 0, -5, true)]
+    [InlineData(180, 0, 0, 5, false)]
+    [InlineData(0, -6.5f, 0, 5, false)]
+    [InlineData(0, -5.5f, 0, 5, true)]
+    [InlineData(0, 0, 4, 5, false)]
+    [InlineData(0, 0, 3.2f, 5, true)]
+    [InlineData(0, 0, 0, 250, false)]
+    [InlineData(0, 0, 0, 0, true)]
+    public void Renderers_wholly_outside_the_cameras_view_are_not_drawn(float yaw, float x, float y, float z, bool drawn)
+    {
+        using var t = new TestHost();
+        var camera = t.Host.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180);
+        var cube = new Material("Cube", "Lit");
+        Draw(t, "cube", cube, new Vector3(x, y, z));
+
+        var device = new RecordingRenderDevice();
+        World3D.Of(t.Host).Render(device, 1280, 720);
+
+        Assert.Equal(drawn, device.Views[0].Draws.Any(d => d.Material == cube));
+    }
+
+    [Fact]
+    public void A_mesh_whose_vertices_move_into_view_is_drawn_from_its_new_place()
+    {
+        using var t = new TestHost();
+        t.Host.CreateObject("Main Camera").AddComponent<Camera>();
+        var material = new Material("Moving", "Lit");
+        var r = Draw(t, "moving", material, Vector3.Zero);
+        var mesh = r.Mesh!;
+        for (int i = 0; i < mesh.VertexCount; i++) mesh.Vertices[i] += new Vector3(0, 0, -5);
+        mesh.MarkVerticesChanged();
+        var device = new RecordingRenderDevice();
+        var world = World3D.Of(t.Host);
+        world.Render(device, 1280, 720);
+        Assert.DoesNotContain(device.Views[0].Draws, d => d.Material == material);
+
+        for (int i = 0; i < mesh.VertexCount; i++) mesh.Vertices[i] += new Vector3(0, 0, 10);
+        mesh.MarkVerticesChanged();
+        device.Clear();
+        world.Render(device, 1280, 720);
+        Assert.Contains(device.Views[0].Draws, d => d.Material == material);
+    }
+
     [Fact]
     public void Materials_asking_for_a_depth_prepass_fill_depth_only_before_any_shading()
     {

@@ -89,8 +89,8 @@ public static class BoxerContent
         var result = new Material[BoxerMeshes.BodyMaterialNames.Length];
         for (int i = 0; i < 4; i++)
         {
-            // The body is many overlapping shapes close to the camera: a depth pre-pass shades each pixel once.
-            var m = new Material(BoxerMeshes.BodyMaterialNames[i], BoxerMeshes.SKIN_SHADER) { DepthPrepass = true };
+            // No depth pre-pass: under software GL drawing the body twice costs more than the hidden shading it saves.
+            var m = new Material(BoxerMeshes.BodyMaterialNames[i], BoxerMeshes.SKIN_SHADER);
             m.Color = Color.White;
             m.SetColor("_SkinTone", style.Skin);
             m.SetColor("_RimColor", new Color(1f, 0.85f, 0.75f));

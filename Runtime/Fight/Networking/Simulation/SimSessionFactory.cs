@@ -98,7 +98,7 @@ public sealed class SimSessionFactory
         var graph = AnimatorGraph();
         var (fight, punches, ai) = (_fightConfig.Settings, _punches.Settings, _aiProfile.Settings);
         // Its own thread: the rounds pause between them, which a pool thread should not.
-        return Task.Factory.StartNew(() => SimWarmUp.UntilOptimised(() => FightWarmUp.Run(config, fight, punches, ai, graph)),
+        return Task.Factory.StartNew(() => SimWarmUp.Run(config, fight, punches, ai, graph),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 

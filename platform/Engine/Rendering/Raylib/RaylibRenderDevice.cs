@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using RMaterial = Raylib_cs.Material;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Platform.Engine.Rendering;
@@ -33,6 +32,12 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
     private RenderView _view;
     private int _viewSerial;
     private bool _inView;
+    private Matrix4x4 _modelView;
+    private Matrix4x4 _projection;
+    private BlendMode _blend;
+    private bool _depthWrite;
+    private bool _doubleSided;
+    private bool _colorWrite;
 
     public RaylibRenderDevice(string assetsRoot, EngineLog log)
     {
@@ -73,6 +78,9 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         Rlgl.EnableBackfaceCulling();
         // Front faces wind clockwise on screen in the engine's left-handed world.
         Rlgl.SetCullFace(CULL_FRONT);
+        _modelView = Rlgl.GetMatrixModelview();
+        _projection = Rlgl.GetMatrixProjection();
+        ResetStateTracking();
     }
 
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model)
@@ -82,29 +90,79 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         if (shader is null) return;
         var entry = Upload(mesh);
         if ((uint)subMesh >= (uint)entry.Parts.Length || entry.Parts[subMesh].VertexCount == 0) return;
+        // The program stays bound from draw to draw (Raylib's own mesh draw unbinds it and every texture each time).
+        Rlgl.EnableShader(shader.Shader.Id);
         SetViewUniforms(shader);
         SetMaterialUniforms(shader, material);
+        ApplyState(material);
 
-        if (!material.ColorWrite) Rlgl.ColorMask(false, false, false, false);
-        if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        if (!material.DepthWrite) Rlgl.DisableDepthMask();
-        switch (material.Blend)
+        // As Raylib's mesh draw: the model matrix in its layout, then model-view-projection and the normal matrix.
+        var matModel = Matrix4x4.Transpose(model);
+        if (shader.ModelLoc >= 0) Rlgl.SetUniformMatrix(shader.ModelLoc, matModel);
+        if (shader.NormalLoc >= 0) Rlgl.SetUniformMatrix(shader.NormalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(matModel)));
+        if (shader.MvpLoc >= 0) Rlgl.SetUniformMatrix(shader.MvpLoc, Raymath.MatrixMultiply(Raymath.MatrixMultiply(matModel, _modelView), _projection));
+        ref readonly var part = ref entry.Parts[subMesh];
+        Rlgl.EnableVertexArray(part.VaoId);
+        Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+    }
+
+    // Blending, colour and depth writes and culling change only when a draw needs other values than the last.
+    private void ApplyState(Material material)
+    {
+        if (material.ColorWrite != _colorWrite)
         {
-            case BlendMode.Opaque: Rlgl.DisableColorBlend(); break;
-            case BlendMode.Additive: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
-            default: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+            _colorWrite = material.ColorWrite;
+            Rlgl.ColorMask(_colorWrite, _colorWrite, _colorWrite, _colorWrite);
         }
-        RL.DrawMesh(entry.Parts[subMesh], shader.RaylibMaterial, Matrix4x4.Transpose(model));
-        if (material.Blend != BlendMode.Alpha) { Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); }
-        if (!material.DepthWrite) Rlgl.EnableDepthMask();
-        if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
-        if (!material.ColorWrite) Rlgl.ColorMask(true, true, true, true);
+        if (material.DoubleSided != _doubleSided)
+        {
+            _doubleSided = material.DoubleSided;
+            if (_doubleSided) Rlgl.DisableBackfaceCulling();
+            else Rlgl.EnableBackfaceCulling();
+        }
+        if (material.DepthWrite != _depthWrite)
+        {
+            _depthWrite = material.DepthWrite;
+            if (_depthWrite) Rlgl.EnableDepthMask();
+            else Rlgl.DisableDepthMask();
+        }
+        if (material.Blend != _blend)
+        {
+            _blend = material.Blend;
+            switch (_blend)
+            {
+                case BlendMode.Opaque: Rlgl.DisableColorBlend(); break;
+                case BlendMode.Additive: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
+                default: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+            }
+        }
+    }
+
+    // Back to what Raylib's own drawing expects: alpha blending, every write on, back faces culled, nothing bound.
+    private void RestoreState()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        if (_blend != BlendMode.Alpha) { Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); }
+        if (!_depthWrite) Rlgl.EnableDepthMask();
+        if (_doubleSided) Rlgl.EnableBackfaceCulling();
+        if (!_colorWrite) Rlgl.ColorMask(true, true, true, true);
+        ResetStateTracking();
+    }
+
+    private void ResetStateTracking()
+    {
+        _blend = BlendMode.Alpha;
+        _depthWrite = true;
+        _doubleSided = false;
+        _colorWrite = true;
     }
 
     public void EndView()
     {
         if (!_inView) return;
         _inView = false;
+        RestoreState();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -192,7 +250,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         if (!File.Exists(fs) || (vs is not null && !File.Exists(vs)))
         {
             _log.Error($"Shader '{name}' is missing: looked for {fs}{(vs is null ? "" : " and " + vs)}. Its materials are not drawn.");
-            return new ShaderEntry(default, default, false);
+            return new ShaderEntry(default, false);
         }
         Raylib_cs.Shader shader;
         try
@@ -202,16 +260,17 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             _log.Error($"Shader '{name}' could not be read: {e.Message} Its materials are not drawn.");
-            return new ShaderEntry(default, default, false);
+            return new ShaderEntry(default, false);
         }
         if (!RL.IsShaderValid(shader))
         {
             _log.Error($"Shader '{name}' did not compile ({fs}); its materials are not drawn.");
-            return new ShaderEntry(default, default, false);
+            return new ShaderEntry(default, false);
         }
-        var material = RL.LoadMaterialDefault();
-        material.Shader = shader;
-        return new ShaderEntry(shader, material, true);
+        var entry = new ShaderEntry(shader, true);
+        // Raylib's mesh draw set the diffuse colour (white) on every draw; the program keeps it once set.
+        SetVec4(entry, entry.Loc("colDiffuse"), Vector4.One);
+        return entry;
     }
 
     private static Raylib_cs.Shader Load(string? vertex, string fragment)
@@ -372,14 +431,16 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
         public int VertexVersion { get; set; }
     }
 
-    private sealed class ShaderEntry(Raylib_cs.Shader shader, RMaterial material, bool valid)
+    private sealed class ShaderEntry(Raylib_cs.Shader shader, bool valid)
     {
         private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
         private readonly int[] _lightLocations = new int[RenderPreset.MAX_LIGHTS * 6];
         private bool _lightLocationsRead;
 
         public Raylib_cs.Shader Shader { get; } = shader;
-        public RMaterial RaylibMaterial { get; } = material;
+        public int MvpLoc { get; } = valid ? RL.GetShaderLocation(shader, "mvp") : -1;
+        public int ModelLoc { get; } = valid ? RL.GetShaderLocation(shader, "matModel") : -1;
+        public int NormalLoc { get; } = valid ? RL.GetShaderLocation(shader, "matNormal") : -1;
         public bool IsValid { get; } = valid;
         public int ViewSerial { get; set; } = -1;
         public Material? LastMaterial { get; set; }
