@@ -135,33 +135,17 @@ public static class GameFightCommand
             for (var p = 0; p < 2; p++) session.SetPlayerData(p, setup.Players[p]);
             while (session.Game.Verified.CurrentGameState is EGameState.WaitForData or EGameState.WaitForPlayers) session.Update(oneTick);
             var start = Stopwatch.GetTimestamp();
-            var startCpu = ThreadCpuNanoseconds();
+            var startCpu = FrameTiming.ThreadCpuNanoseconds();
             var first = session.CurrentTick;
             while (session.Game.Verified.CurrentGameState is not (EGameState.FightResults or EGameState.SessionInterruption) &&
                    session.CurrentTick < FightOptions.DEFAULT_MAX_TICKS)
                 session.Update(oneTick);
             elapsed += Stopwatch.GetTimestamp() - start;
-            cpu += ThreadCpuNanoseconds() - startCpu;
+            cpu += FrameTiming.ThreadCpuNanoseconds() - startCpu;
             ticks += session.CurrentTick - first;
         }
         return (ticks * (double)Stopwatch.Frequency / elapsed, ticks * 1e9 / cpu);
     }
-
-    private const int CLOCK_THREAD_CPUTIME_ID = 3;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int clock_gettime(int clock, out TimeSpec time);
-
-    private static long ThreadCpuNanoseconds() =>
-        clock_gettime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds
-            : throw new InvalidOperationException("The thread's processor time cannot be read: error " + Marshal.GetLastPInvokeError());
 
     private static int Option(string[] args, string name, int fallback)
     {

@@ -54,14 +54,14 @@ public static class FightViewCompareCommand
         var baseline = new List<(double Wall, double Cpu)>();
         for (int b = 0; b < blocks; b++)
         {
-            fight.Add(Measure(frames, () => FightFrame(view, host)));
-            baseline.Add(Measure(frames, bare.Draw));
+            fight.Add(FrameTiming.Measure(frames, () => FightFrame(view, host)));
+            baseline.Add(FrameTiming.Measure(frames, bare.Draw));
         }
-        var wall = Median(fight.Zip(baseline, (f, r) => f.Wall / r.Wall));
-        var cpu = Median(fight.Zip(baseline, (f, r) => f.Cpu / r.Cpu));
+        var wall = FrameTiming.Median(fight.Zip(baseline, (f, r) => f.Wall / r.Wall));
+        var cpu = FrameTiming.Median(fight.Zip(baseline, (f, r) => f.Cpu / r.Cpu));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fight view {Median(fight.Select(f => f.Wall)):0.0} ms, bare {Median(baseline.Select(f => f.Wall)):0.0} ms, ratio {wall:0.00}; " +
-            $"CPU {Median(fight.Select(f => f.Cpu)):0.0} ms against {Median(baseline.Select(f => f.Cpu)):0.0} ms, ratio {cpu:0.00}; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
+            $"fight view {FrameTiming.Median(fight.Select(f => f.Wall)):0.0} ms, bare {FrameTiming.Median(baseline.Select(f => f.Wall)):0.0} ms, ratio {wall:0.00}; " +
+            $"CPU {FrameTiming.Median(fight.Select(f => f.Cpu)):0.0} ms against {FrameTiming.Median(baseline.Select(f => f.Cpu)):0.0} ms, ratio {cpu:0.00}; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
         return 0;
     }
 
@@ -81,18 +81,18 @@ public static class FightViewCompareCommand
         {
             Presentation(true);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            withRig.Add(Measure(frames, () => FightFrame(view, host)));
+            withRig.Add(FrameTiming.Measure(frames, () => FightFrame(view, host)));
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             Presentation(false);
             before = GC.GetAllocatedBytesForCurrentThread();
-            without.Add(Measure(frames, () => FightFrame(view, host)));
+            without.Add(FrameTiming.Measure(frames, () => FightFrame(view, host)));
             bytesOff += GC.GetAllocatedBytesForCurrentThread() - before;
-            baseline.Add(Measure(frames, bare.Draw));
+            baseline.Add(FrameTiming.Measure(frames, bare.Draw));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"knockdown: ragdoll and hand targeting on {Median(withRig.Select(f => f.Wall)):0.00} ms, off {Median(without.Select(f => f.Wall)):0.00} ms, " +
-            $"added {Median(withRig.Zip(without, (a, o) => a.Wall - o.Wall)):0.00} ms wall, {Median(withRig.Zip(without, (a, o) => a.Cpu - o.Cpu)):0.00} ms CPU; " +
-            $"bare {Median(baseline.Select(f => f.Wall)):0.00} ms, ratio {Median(withRig.Zip(baseline, (a, r) => a.Wall / r.Wall)):0.00}; " +
+            $"knockdown: ragdoll and hand targeting on {FrameTiming.Median(withRig.Select(f => f.Wall)):0.00} ms, off {FrameTiming.Median(without.Select(f => f.Wall)):0.00} ms, " +
+            $"added {FrameTiming.Median(withRig.Zip(without, (a, o) => a.Wall - o.Wall)):0.00} ms wall, {FrameTiming.Median(withRig.Zip(without, (a, o) => a.Cpu - o.Cpu)):0.00} ms CPU; " +
+            $"bare {FrameTiming.Median(baseline.Select(f => f.Wall)):0.00} ms, ratio {FrameTiming.Median(withRig.Zip(baseline, (a, r) => a.Wall / r.Wall)):0.00}; " +
             $"{bytes / (double)(blocks * frames):0} B allocated per frame with the ragdoll, {bytesOff / (double)(blocks * frames):0} B without; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
         return 0;
     }
@@ -101,22 +101,5 @@ public static class FightViewCompareCommand
     {
         view.Update(1 / 60.0);
         host.Step();
-    }
-
-    private static (double Wall, double Cpu) Measure(int frames, Action frame)
-    {
-        using var process = Process.GetCurrentProcess();
-        var cpu = process.TotalProcessorTime;
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) frame();
-        double wall = watch.Elapsed.TotalMilliseconds / frames;
-        process.Refresh();
-        return (wall, (process.TotalProcessorTime - cpu).TotalMilliseconds / frames);
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
     }
 }

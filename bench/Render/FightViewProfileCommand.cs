@@ -17,8 +17,6 @@ namespace Pellmark.Bench.Render;
 /// </summary>
 public static class FightViewProfileCommand
 {
-    private const int CLOCK_THREAD_CPUTIME_ID = 3;
-
     public static int Run(IReadOnlyList<string> args)
     {
         int frames = 300;
@@ -117,47 +115,17 @@ public static class FightViewProfileCommand
             var without = new List<(double Wall, double Cpu)>();
             for (int k = 0; k < 12; k++)
             {
-                with.Add(Measure(30, frame));
+                with.Add(FrameTiming.Measure(30, frame));
                 foreach (var r in chosen) r.Enabled = false;
-                without.Add(Measure(30, frame));
+                without.Add(FrameTiming.Measure(30, frame));
                 foreach (var r in chosen) r.Enabled = true;
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name} ({chosen.Count} renderers): {Median(with.Zip(without, (a, o) => a.Wall - o.Wall)):0.00} ms wall, {Median(with.Zip(without, (a, o) => a.Cpu - o.Cpu)):0.0} ms process CPU; load {Load()}"));
+                $"{name} ({chosen.Count} renderers): {FrameTiming.Median(with.Zip(without, (a, o) => a.Wall - o.Wall)):0.00} ms wall, {FrameTiming.Median(with.Zip(without, (a, o) => a.Cpu - o.Cpu)):0.0} ms process CPU; load {Load()}"));
         }
     }
 
-    private static (double Wall, double Cpu) Measure(int frames, Action frame)
-    {
-        using var process = Process.GetCurrentProcess();
-        var cpu = process.TotalProcessorTime;
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) frame();
-        double wall = watch.Elapsed.TotalMilliseconds / frames;
-        process.Refresh();
-        return (wall, (process.TotalProcessorTime - cpu).TotalMilliseconds / frames);
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
-    }
-
     private static string Load() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    // The calling thread's CPU time, so that the machine's load does not count as the draw's.
-    private static long ThreadNanoseconds() => ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
 
     private sealed class Stamp(int order, Action action) : IRenderPass
     {
@@ -190,11 +158,11 @@ public static class FightViewProfileCommand
                 var part = mesh.SubMeshes[subMesh];
                 Counts[key] = (c.Draws + 1, c.Triangles + part.IndexCount / 3, c.Vertices + part.VertexCount);
             }
-            long start = Timing ? ThreadNanoseconds() : 0;
+            long start = Timing ? FrameTiming.ThreadCpuNanoseconds() : 0;
             inner.DrawMesh(mesh, subMesh, material, model);
             if (!Timing) return;
             Nanoseconds.TryGetValue((mesh, subMesh, material), out var sum);
-            Nanoseconds[(mesh, subMesh, material)] = sum + ThreadNanoseconds() - start;
+            Nanoseconds[(mesh, subMesh, material)] = sum + FrameTiming.ThreadCpuNanoseconds() - start;
         }
 
         public void EndView() => inner.EndView();

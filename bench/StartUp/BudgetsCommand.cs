@@ -100,10 +100,10 @@ public static partial class BudgetsCommand
             {
                 RL.CloseWindow();
             }
-            double home = Median(results.Select(x => x.Home)), fight = Median(results.Select(x => x.Fight));
+            double home = FrameTiming.Median(results.Select(x => x.Home)), fight = FrameTiming.Median(results.Select(x => x.Fight));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"BUDGETS rounds={rounds} home_ratio={home:0.00} fight_ratio={fight:0.00} menu_alloc={Median(results.Select(x => x.MenuAlloc)):0} " +
-                $"fight_alloc={Median(results.Select(x => x.FightAlloc)):0} load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
+                $"BUDGETS rounds={rounds} home_ratio={home:0.00} fight_ratio={fight:0.00} menu_alloc={FrameTiming.Median(results.Select(x => x.MenuAlloc)):0} " +
+                $"fight_alloc={FrameTiming.Median(results.Select(x => x.FightAlloc)):0} load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
             return home <= MAX_HOME_RATIO && fight <= MAX_FIGHT_RATIO ? 0 : 1;
         }
         finally
@@ -123,13 +123,7 @@ public static partial class BudgetsCommand
             bare.Draw();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        return Median(times);
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
+        return FrameTiming.Median(times);
     }
 
     [GeneratedRegex(@"AUTOMATION stats: .*\bframe_ms=([0-9.]+)")]
