@@ -8,9 +8,9 @@ namespace Pellmark.Game.Automation;
 /// <summary>
 /// For scripted runs: logs each fight-flow state ("Automation: fight flow Fight") and each punch thrown and taken
 /// ("Automation: player 0 throws Jab", "Automation: player 1 takes Jab landed") and each fall ("Automation: player 1
-/// knocked down for 10 s", "Automation: player 1 knocked out"), which scripts wait on; when a fight reaches its
-/// results, the tick and the checksum of its last verified frame ("Automation: fight ended at tick 4512 checksum 0x...")
-/// so two runs of one script can be compared.
+/// knocked down for 10 s", "Automation: player 1 knocked out"), which scripts wait on; when a fight ends, the tick and
+/// the checksum of the verified frame that ended it ("Automation: fight ended at tick 4512 checksum 0x...") so two runs
+/// of one script can be compared: it names the simulation's own end, not the frame on which the flow saw it.
 /// </summary>
 public static class FightLog
 {
@@ -18,22 +18,16 @@ public static class FightLog
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(container);
-        Platform.Sim.SimGame? current = null;
         container.Resolve<SimHub>().OnGameStarted += game =>
         {
-            current = game;
             LogPunches(host, game);
+            LogEnd(host, game);
         };
         // Built once and reused, so building it at the start changes nothing for the menus that use it later.
         host.MainThread.Post(_ =>
         {
             var flow = container.Resolve<StateMachineRef>().value ?? container.Resolve<IStateMachineFactory>().Create();
-            flow.OnStateChanged += key =>
-            {
-                host.Log.Info($"Automation: fight flow {key}");
-                if (key.ToString() == "FightResults" && current?.Verified is { } last)
-                    host.Log.Info($"Automation: fight ended at tick {last.Number} checksum 0x{last.CalculateChecksum():x16}");
-            };
+            flow.OnStateChanged += key => host.Log.Info($"Automation: fight flow {key}");
         }, null);
     }
 
@@ -44,6 +38,15 @@ public static class FightLog
         game.Events.Subscribe<EventOnKnockedDown>(host, e => host.Log.Info(Lines.KnockedDown(e.playerIndex, e.duration.RawValue)));
         game.Events.Subscribe<EventOnKnockedOut>(host, e => host.Log.Info(Lines.KnockedOut(e.playerIndex)));
     }
+
+    // Verified events come once per tick, from the frame that raised them, which is the verified frame at that moment.
+    private static void LogEnd(GameHost host, Platform.Sim.SimGame game) =>
+        game.Events.SubscribeVerified(host, e =>
+        {
+            if (e is not EventOnFightFinished) return;
+            var checksum = game.Verified is { } frame && frame.Number == e.Tick ? $"0x{frame.CalculateChecksum():x16}" : "unknown";
+            host.Log.Info($"Automation: fight ended at tick {e.Tick} checksum {checksum}");
+        });
 
     private static readonly LineCache Lines = new();
 

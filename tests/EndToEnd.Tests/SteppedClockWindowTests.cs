@@ -17,7 +17,7 @@ public class SteppedClockWindowTests
         var fast = FightLog(seed, slow: false);
         var slow = FightLog(seed, slow: true);
         var (high, low) = (await fast, await slow);
-        Assert.Contains(high, l => l.StartsWith("Automation: fight ended at tick ", StringComparison.Ordinal));
+        Assert.Contains(high, l => l.StartsWith("Automation: fight ended at tick ", StringComparison.Ordinal) && l.Contains(" checksum 0x", StringComparison.Ordinal));
         Assert.Contains(high, l => l.StartsWith("Automation: player 1 throws ", StringComparison.Ordinal));
         Assert.Equal(high, low);
     }
