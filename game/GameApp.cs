@@ -83,7 +83,7 @@ public static class GameApp
                 else log.Info($"Scene '{op.SceneName}' loaded");
             };
             AutomationDriver.Attach(host, settings);
-            var script = Automation.ScriptRunner.Attach(host, options.Automation.Script);
+            var script = Automation.ScriptRunner.Attach(host, options.Automation.Script, options.Automation.DrawsOnlyWhenNeeded());
             host.Step();
             log.Info($"First frame shown {ProcessSeconds():0.000} s after the process started");
 

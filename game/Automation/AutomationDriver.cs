@@ -39,6 +39,7 @@ public sealed class AutomationDriver
         int frame = _host.Time.FrameCount;
         if (_screenshotPath is not null && frame == _screenshotFrame)
         {
+            _host.DrawFrame();
             bool saved = _host.Window.SaveFrame(_screenshotPath);
             _host.Log.Info(saved ? $"Automation: frame {frame} saved to '{_screenshotPath}'" : $"Automation: frame {frame} could not be saved");
         }

@@ -53,6 +53,7 @@ public sealed class FramingRun
         if (sight.IsSeen) Seen++;
         if (_folder is null || Frames % SAVE_EVERY != 1) return;
         Directory.CreateDirectory(_folder);
+        _host.DrawFrame();
         if (!_host.Window.SaveFrame(Path.Combine(_folder, $"framing-{Frames:0000}{(sight.IsSeen ? "" : "-hidden")}.png"))) return;
         Saved++;
         if (sight.IsSeen) SavedSeen++;

@@ -26,6 +26,8 @@ public sealed class ScriptRunner
     private readonly ScreenGallery _gallery;
     private readonly string _baseFolder;
     private readonly LogLines _log = new();
+    private readonly bool _drawOnDemand;
+    private bool _measuring;
     private IEnumerator<string?>? _running;
     private int _previousStepLogStart;
     private int _stepLogStart;
@@ -33,9 +35,11 @@ public sealed class ScriptRunner
     private FrameAllocRun? _alloc;
     private DiContainer? _services;
 
-    public ScriptRunner(GameHost host, IReadOnlyList<string> lines, string baseFolder)
+    /// <summary><paramref name="drawOnDemand"/>: frames are drawn only where a step looks at them (the stepped clock's runs).</summary>
+    public ScriptRunner(GameHost host, IReadOnlyList<string> lines, string baseFolder, bool drawOnDemand = false)
     {
         _host = host;
+        _drawOnDemand = drawOnDemand;
         (_steps, _error) = ScriptParser.Parse(lines);
         _query = new ScreenQuery(host);
         _gallery = new ScreenGallery(host, _query);
@@ -48,8 +52,11 @@ public sealed class ScriptRunner
     /// <summary>The code the run ends with once the script is done; none while it runs.</summary>
     public int? ExitCode { get; private set; }
 
-    /// <summary>Starts the script of the setting, or nothing when the setting is unset.</summary>
-    public static ScriptRunner? Attach(GameHost host, string? scriptPath)
+    /// <summary>
+    /// Starts the script of the setting, or nothing when the setting is unset. With <paramref name="drawOnDemand"/>
+    /// (on the stepped clock) the frames after the first are drawn only where a step looks at them.
+    /// </summary>
+    public static ScriptRunner? Attach(GameHost host, string? scriptPath, bool drawOnDemand = false)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (string.IsNullOrWhiteSpace(scriptPath)) return null;
@@ -62,7 +69,7 @@ public sealed class ScriptRunner
             failed.Fail(0, $"the script '{full}' cannot be read: {e.Message}");
             return failed;
         }
-        var runner = new ScriptRunner(host, lines, Directory.GetCurrentDirectory());
+        var runner = new ScriptRunner(host, lines, Directory.GetCurrentDirectory(), drawOnDemand);
         host.Log.AddSink(runner._log);
         host.Log.Info($"AUTOMATION script '{full}': {runner._steps.Count} steps");
         host.Hooks.Add(LoopPhase.AfterRender, runner.AfterRender);
@@ -77,6 +84,8 @@ public sealed class ScriptRunner
         _running ??= Run();
         _running.MoveNext();
         _alloc?.Resume();
+        // The measures see every frame drawn, as a player's run draws it; otherwise only the frames a step saves.
+        _host.DrawsEveryFrame = !_drawOnDemand || _alloc is not null || _framing is not null || _measuring;
     }
 
     private IEnumerator<string?> Run()
@@ -288,6 +297,7 @@ public sealed class ScriptRunner
     {
         var path = Path.GetFullPath(Path.Combine(_baseFolder, file));
         if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+        _host.DrawFrame();
         if (!_host.Window.SaveFrame(path)) yield return $"the frame could not be saved to '{path}'";
         else _host.Log.Info($"AUTOMATION frame {_host.Time.FrameCount} saved to '{path}'");
     }
@@ -328,6 +338,8 @@ public sealed class ScriptRunner
     {
         SessionStats.Collect();
         var times = new double[STATS_FRAMES];
+        // The frames measured are drawn: the frame time is a drawn frame's.
+        _measuring = true;
         long last = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < times.Length; i++)
         {
@@ -336,6 +348,7 @@ public sealed class ScriptRunner
             times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
         }
+        _measuring = false;
         Array.Sort(times);
         _host.Log.Info($"AUTOMATION stats: {SessionStats.Measure(_host, _services, times[times.Length / 2])}");
     }

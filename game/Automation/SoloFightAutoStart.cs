@@ -119,6 +119,7 @@ public static class SoloFightAutoStart
         hook = host.Hooks.Add(LoopPhase.AfterRender, () =>
         {
             hook?.Dispose();
+            host.DrawFrame();
             bool saved = host.Window.SaveFrame(path);
             host.Log.Info(saved ? $"Automation: a frame of the bout saved to '{path}'" : "Automation: a frame of the bout could not be saved");
             done.TrySetResult();

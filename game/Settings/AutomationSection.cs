@@ -33,6 +33,13 @@ public sealed class AutomationSection
     /// <summary>True when the clock moves by frames (see <see cref="Clock"/>).</summary>
     public bool UsesSteppedClock() => Clock == "stepped";
 
+    [Description("With a script on the stepped clock: draw every frame, or only the frames the script looks at (saved frames, the framing and allocation measures, stats) and pictures drawn once; the other frames run undrawn.")]
+    [AllowedValues("every", "needed")]
+    public string? Draw { get; set; }
+
+    /// <summary>True when a script on the stepped clock draws only the frames it looks at (see <see cref="Draw"/>).</summary>
+    public bool DrawsOnlyWhenNeeded() => Draw == "needed" && UsesSteppedClock() && Script is not null;
+
     [Description("Run this script's steps in the window, one a line, then quit (0 when every step passed, 1 at the first that failed).")]
     public string? Script { get; set; }
 }

@@ -13,6 +13,8 @@ public sealed partial class GameHost : IDisposable
     private volatile bool _quitRequested;
     private bool _stopping;
     private bool _shutDown;
+    private bool _afterRender;
+    private bool _drawOpen;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -73,6 +75,30 @@ public sealed partial class GameHost : IDisposable
     public HostFeatures Features { get; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// False lets frames run undrawn (scripted runs on a stepped clock, where nobody watches most frames): a frame is
+    /// then drawn only when a render pass must (a picture drawn once) or an AfterRender hook calls <see cref="DrawFrame"/>,
+    /// and the window keeps showing the last drawn one. The frame's updates are the same either way.
+    /// </summary>
+    public bool DrawsEveryFrame { get; set; } = true;
+
+    /// <summary>
+    /// From an AfterRender hook: draws the current frame now when it was left undrawn, so that what the hook reads
+    /// (a saved frame, pixels) is this frame, fully drawn. Nothing happens when it is drawn already.
+    /// </summary>
+    public void DrawFrame()
+    {
+        if (!_afterRender) throw new InvalidOperationException("A frame is drawn on demand only from an AfterRender hook.");
+        Draw();
+    }
+
+    private void Draw()
+    {
+        if (_drawOpen) return;
+        _drawOpen = true;
+        if (Window.BeginDraw(Render.ClearColor)) Render.Execute();
+    }
 
     /// <summary>True until the loop has been asked to stop.</summary>
     public bool IsRunning => !_quitRequested && !_shutDown;
@@ -192,10 +218,22 @@ public sealed partial class GameHost : IDisposable
         Lifecycle.RunPendingDestroys();
         Window.PumpEvents();
 
-        if (Window.BeginDraw(Render.ClearColor)) Render.Execute();
-        Hooks.Run(LoopPhase.AfterRender);
-        Window.EndDraw();
+        _drawOpen = false;
+        if (DrawsEveryFrame || Render.MustDraw()) Draw();
+        _afterRender = true;
+        try { Hooks.Run(LoopPhase.AfterRender); }
+        finally { _afterRender = false; }
+        if (_drawOpen) Window.EndDraw();
+        else LeaveUndrawn();
         if (Window.CloseRequested) Quit(); // the window noticed the close while showing the frame
+    }
+
+    // An undrawn frame shows nothing new; its events are polled as showing a frame would. While a stepped clock waits
+    // on work elsewhere, such frames would spin: each gives that work a moment of the processor.
+    private void LeaveUndrawn()
+    {
+        Window.PumpEvents();
+        if (Clock is SteppedClock { IsHeld: true }) Thread.Sleep(1);
     }
 
     private void ReleaseNextFrameWaiters()

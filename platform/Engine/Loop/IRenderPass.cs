@@ -7,4 +7,7 @@ public interface IRenderPass
     int Order { get; }
 
     void Render(RenderContext context);
+
+    /// <summary>True when this frame must be drawn for the pass (a picture drawn once), even where frames are drawn on demand.</summary>
+    bool MustDraw => false;
 }

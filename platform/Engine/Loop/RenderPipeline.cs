@@ -33,6 +33,14 @@ public sealed class RenderPipeline
         if (_passes.Remove(pass)) _dirty = true;
     }
 
+    /// <summary>True when a pass has something that must be drawn in this frame, even where frames are drawn on demand.</summary>
+    internal bool MustDraw()
+    {
+        foreach (var pass in Sorted())
+            if (pass.MustDraw) return true;
+        return false;
+    }
+
     internal void Execute()
     {
         foreach (var pass in Sorted())

@@ -132,6 +132,17 @@ public sealed class World3D
     {
         public int Order => RENDER_ORDER;
 
+        // A picture drawn once waits for its frame: the camera turns itself off once it has drawn.
+        public bool MustDraw
+        {
+            get
+            {
+                foreach (var c in world._cameras)
+                    if (c.RenderOnce && c.TargetTexture is { IsReleased: false }) return true;
+                return false;
+            }
+        }
+
         public void Render(RenderContext context)
         {
             if (world._cameras.Count == 0) return;

@@ -11,10 +11,18 @@ public sealed class ScriptedGame : IDisposable
     /// <summary>The clock of scripted runs: a fixed step per drawn frame, so waits cost frames, not seconds.</summary>
     public static readonly string[] StepClock = ["--Automation.Clock=stepped"];
 
+    private const string DRAW_ON_DEMAND = "--Automation.Draw=needed";
+
     private readonly GameProcess _game = new();
 
     /// <summary>Runs on the real clock instead (for runs whose point is real time).</summary>
     public bool RealClock { get; init; }
+
+    /// <summary>
+    /// Draws every frame on the stepped clock; by default only the frames the script saves or measures are drawn
+    /// (the others run their updates undrawn), which is where a window test's processor time goes.
+    /// </summary>
+    public bool DrawEveryFrame { get; init; }
 
     public string Output => _game.Output;
 
@@ -38,7 +46,8 @@ public sealed class ScriptedGame : IDisposable
     {
         var file = Path.Combine(_game.DataHome, "script.txt");
         File.WriteAllLines(file, script);
-        return _game.Run(silence, ["--Automation.Script=" + file, .. RealClock ? [] : StepClock, .. args]);
+        string[] clock = RealClock ? [] : DrawEveryFrame ? StepClock : [.. StepClock, DRAW_ON_DEMAND];
+        return _game.Run(silence, ["--Automation.Script=" + file, .. clock, .. args]);
     }
 
     public string Log => File.ReadAllText(Directory.GetFiles(Path.Combine(DataFolder, "logs"), "pellmark-*.log").Single());

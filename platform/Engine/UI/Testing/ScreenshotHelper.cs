@@ -12,6 +12,7 @@ public static class ScreenshotHelper
         {
             if (host.Time.FrameCount < frame) return;
             hook!.Dispose();
+            host.DrawFrame();
             tcs.TrySetResult(host.Window.SaveFrame(pngPath) ? pngPath : null);
         });
         return tcs.Task;
@@ -26,6 +27,7 @@ public static class ScreenshotHelper
         {
             if (host.Time.FrameCount < frame) return;
             hook!.Dispose();
+            host.DrawFrame();
             tcs.TrySetResult(host.Window.CaptureFrame());
         });
         return tcs.Task;
