@@ -84,6 +84,7 @@ public static class GameApp
             };
             AutomationDriver.Attach(host, settings);
             var script = Automation.ScriptRunner.Attach(host, options.Automation.Script, options.Automation.DrawsOnlyWhenNeeded());
+            if (options.Automation.UndrawnFrameRate > 0) host.UndrawnFrameSeconds = 1.0 / options.Automation.UndrawnFrameRate;
             host.Step();
             log.Info($"First frame shown {ProcessSeconds():0.000} s after the process started");
 

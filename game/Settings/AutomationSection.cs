@@ -37,6 +37,10 @@ public sealed class AutomationSection
     [AllowedValues("every", "needed")]
     public string? Draw { get; set; }
 
+    [Description("With Draw=needed: the most frames a second while frames run undrawn (0, the default: as fast as they go); 60 keeps the stepped clock from running ahead of the wall clock, for runs that meet real time (the room service's network).")]
+    [Range(0, 1000)]
+    public int UndrawnFrameRate { get; set; }
+
     /// <summary>True when a script on the stepped clock draws only the frames it looks at (see <see cref="Draw"/>).</summary>
     public bool DrawsOnlyWhenNeeded() => Draw == "needed" && UsesSteppedClock() && Script is not null;
 

@@ -12,7 +12,8 @@ public class FightFrameAllocationTests
     [Fact]
     public void A_steady_stretch_of_the_bout_allocates_nothing_on_the_main_thread()
     {
-        using var game = new ScriptedGame();
+        // Every frame drawn: the warm-up readies the drawing of the bout as well as its updates.
+        using var game = new ScriptedGame { DrawEveryFrame = true };
         string[] punches = ["key J", "wait 0.6s", "key K", "wait 1.5s", "key J", "wait 0.6s", "key K", "wait 2s"];
         int code = game.Run(TimeSpan.FromSeconds(300),
         [

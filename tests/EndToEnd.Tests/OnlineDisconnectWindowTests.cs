@@ -10,8 +10,9 @@ public class OnlineDisconnectWindowTests
     {
         using var seed = TestSeed.ShortRound();
         await using var accounts = await TwoAccounts.CreateAsync(seed.SeedPath);
-        using var a = new ScriptedGame();
-        using var b = new ScriptedGame();
+        // The room service answers in real time: the undrawn frames go no faster than the wall clock.
+        using var a = new ScriptedGame { UndrawnFrameRate = 60 };
+        using var b = new ScriptedGame { UndrawnFrameRate = 60 };
         string popup = ScriptedGame.Frame("online-opponent-disconnected");
         // The input delay set rather than chosen.
         string[] Args(int player) => [.. accounts.GameArgs(player), "--Fight.InputDelay=1"];

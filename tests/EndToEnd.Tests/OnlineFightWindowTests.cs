@@ -65,8 +65,9 @@ public class OnlineFightWindowTests(ITestOutputHelper output)
     {
         using var seed = TestSeed.ShortRound();
         await using var accounts = await TwoAccounts.CreateAsync(seed.SeedPath);
-        using var a = new ScriptedGame();
-        using var b = new ScriptedGame();
+        // The room service answers in real time: the undrawn frames go no faster than the wall clock.
+        using var a = new ScriptedGame { UndrawnFrameRate = 60 };
+        using var b = new ScriptedGame { UndrawnFrameRate = 60 };
         // Alpha jabs through the short round; Bravo only stands.
         string[] jabs = [.. Enumerable.Range(0, 12).SelectMany(_ => new[] { "tap 650 400", "wait 0.6s" })];
         var runA = Task.Run(() => a.Run(OnlineFightScripts.Silence, [.. ToTheBoutWithFrames("online-alpha"), .. jabs, .. ThroughTheResults("online-alpha", won: true)], accounts.GameArgs(0)));

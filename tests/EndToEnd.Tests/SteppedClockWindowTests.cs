@@ -5,8 +5,8 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// Under the stepped clock a script's waits and the fight's game time cost frames, so one script gives one fight
 /// whatever the machine is doing: the same punches in the same order and the same last frame. The two runs play at
-/// once, one of them drawing on a single thread and so at a lower frame rate, as a loaded machine would; they save no
-/// frames, so their windows are small.
+/// once: one draws only the frames its script looks at (none here), the other every frame on a single thread and so at
+/// a far lower frame rate, as a loaded machine would; they save no frames, so their windows are small.
 /// </summary>
 public class SteppedClockWindowTests
 {
@@ -19,13 +19,14 @@ public class SteppedClockWindowTests
         var (high, low) = (await fast, await slow);
         Assert.Contains(high, l => l.StartsWith("Automation: fight ended at tick ", StringComparison.Ordinal) && l.Contains(" checksum 0x", StringComparison.Ordinal));
         Assert.Contains(high, l => l.StartsWith("Automation: player 1 throws ", StringComparison.Ordinal));
-        Assert.Equal(high, low);
+        // Each run has an account of its own, whose ids are part of the fight's state: its checksum differs.
+        Assert.Equal(high.Select(WithoutChecksum), low.Select(WithoutChecksum));
     }
 
     private static async Task<string[]> FightLog(TestSeed seed, bool slow)
     {
         await using var account = await TestAccount.CreateAsync(pastTutorial: true, seed.SeedPath);
-        using var game = new ScriptedGame();
+        using var game = new ScriptedGame { DrawEveryFrame = slow };
         // The software renderer on one thread: the same frames, drawn several times slower.
         if (slow) game.Environment["LP_NUM_THREADS"] = "1";
         int code = await Task.Run(() => game.Run(TimeSpan.FromSeconds(300),
@@ -50,8 +51,8 @@ public class SteppedClockWindowTests
         return game.Log.Split('\n')
             .Select(l => l.IndexOf("Automation: ", StringComparison.Ordinal) is var at and >= 0 ? l[at..].Trim() : "")
             .Where(l => l.StartsWith("Automation: player ", StringComparison.Ordinal) || l.StartsWith("Automation: fight ended", StringComparison.Ordinal))
-            // Each run has an account of its own, whose ids are part of the fight's state: its checksum differs.
-            .Select(l => l.Split(" checksum ")[0])
             .ToArray();
     }
+
+    private static string WithoutChecksum(string line) => line.Split(" checksum ")[0];
 }

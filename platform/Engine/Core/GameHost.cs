@@ -15,6 +15,7 @@ public sealed partial class GameHost : IDisposable
     private bool _shutDown;
     private bool _afterRender;
     private bool _drawOpen;
+    private long _frameStarted;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -82,6 +83,12 @@ public sealed partial class GameHost : IDisposable
     /// and the window keeps showing the last drawn one. The frame's updates are the same either way.
     /// </summary>
     public bool DrawsEveryFrame { get; set; } = true;
+
+    /// <summary>
+    /// The least wall time, in seconds, of a frame left undrawn (0: none): a stepped clock whose frames are left
+    /// undrawn runs far ahead of the wall clock, which a run that meets real time elsewhere (a network) must not.
+    /// </summary>
+    public double UndrawnFrameSeconds { get; set; }
 
     /// <summary>
     /// From an AfterRender hook: draws the current frame now when it was left undrawn, so that what the hook reads
@@ -181,6 +188,7 @@ public sealed partial class GameHost : IDisposable
     /// </summary>
     private void RunFrame()
     {
+        _frameStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         if (Clock is SteppedClock stepped) stepped.BeginFrame();
         Time.BeginFrame();
         var raw = Window.PollInput();
@@ -234,6 +242,7 @@ public sealed partial class GameHost : IDisposable
     {
         Window.PumpEvents();
         if (Clock is SteppedClock { IsHeld: true }) Thread.Sleep(1);
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(_frameStarted).TotalSeconds < UndrawnFrameSeconds) Thread.Sleep(1);
     }
 
     private void ReleaseNextFrameWaiters()

@@ -24,6 +24,12 @@ public sealed class ScriptedGame : IDisposable
     /// </summary>
     public bool DrawEveryFrame { get; init; }
 
+    /// <summary>
+    /// With frames drawn only when needed: at most this many frames a second (0: as fast as they go), so that the
+    /// game's time does not outrun real time met elsewhere (the room service's network); 60 runs it no faster than the wall clock.
+    /// </summary>
+    public int UndrawnFrameRate { get; init; }
+
     public string Output => _game.Output;
 
     /// <summary>Variables set in the game's environment.</summary>
@@ -46,7 +52,8 @@ public sealed class ScriptedGame : IDisposable
     {
         var file = Path.Combine(_game.DataHome, "script.txt");
         File.WriteAllLines(file, script);
-        string[] clock = RealClock ? [] : DrawEveryFrame ? StepClock : [.. StepClock, DRAW_ON_DEMAND];
+        string[] clock = RealClock ? [] : DrawEveryFrame ? StepClock
+            : [.. StepClock, DRAW_ON_DEMAND, .. UndrawnFrameRate > 0 ? [$"--Automation.UndrawnFrameRate={UndrawnFrameRate}"] : Array.Empty<string>()];
         return _game.Run(silence, ["--Automation.Script=" + file, .. clock, .. args]);
     }
 
