@@ -146,8 +146,8 @@ public class FirstTutorialWindowTests
             "wait-for \"WELCOME BOXER\" 10",
         ]);
 
-        // The wall clock is not the point here (the tutorial fight's own test keeps it): the stepped clock.
-        int code = game.Run(TimeSpan.FromSeconds(180), ["--Automation.Script=" + script, .. account.GameArgs, .. ScriptedGame.StepClock]);
+        // The wall clock is not the point here (the tutorial fight's own test keeps it): the stepped clock, with no frame saved.
+        int code = game.Run(TimeSpan.FromSeconds(180), ["--Automation.Script=" + script, .. account.GameArgs, .. ScriptedGame.StepClockDrawingWhenNeeded]);
 
         Assert.True(code == 0, $"exit code {code}. Output:\n{game.Output}");
         var data = (await account.Client.LoginAsync()).PlayerData;

@@ -13,8 +13,9 @@ public class OnlineSearchDriverTests
     {
         await using var account = await TestAccount.CreateAsync(pastTutorial: true);
         account.EnableOnline();
-        // The room service's answers come over UDP in real time, which the stepped clock does not wait for.
-        using var game = new ScriptedGame { RealClock = true };
+        // The room service's answers come over UDP in real time, which the stepped clock does not wait for: its undrawn
+        // frames go no faster than the wall clock.
+        using var game = new ScriptedGame { UndrawnFrameRate = 60 };
         string searching = ScriptedGame.Frame("online-searching"), noOpponent = ScriptedGame.Frame("online-no-opponent");
         foreach (var f in new[] { searching, noOpponent }) File.Delete(f);
         int code = game.Run(TimeSpan.FromSeconds(180),
@@ -58,8 +59,8 @@ public class OnlineSearchDriverTests
         await using var account = await TestAccount.CreateAsync(pastTutorial: true);
         var first = await account.AddOnlinePlayerAsync();
         var second = await account.AddOnlinePlayerAsync();
-        using var a = new ScriptedGame { RealClock = true };
-        using var b = new ScriptedGame { RealClock = true };
+        using var a = new ScriptedGame { UndrawnFrameRate = 60 };
+        using var b = new ScriptedGame { UndrawnFrameRate = 60 };
         string[] Script(string frame) =>
         [
             "wait-for tileMenuPanel 90",

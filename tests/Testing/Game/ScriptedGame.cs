@@ -13,6 +13,9 @@ public sealed class ScriptedGame : IDisposable
 
     private const string DRAW_ON_DEMAND = "--Automation.Draw=needed";
 
+    /// <summary>The stepped clock with only the frames the script saves or measures drawn (see <see cref="DrawEveryFrame"/>).</summary>
+    public static readonly string[] StepClockDrawingWhenNeeded = [.. StepClock, DRAW_ON_DEMAND];
+
     private readonly GameProcess _game = new();
 
     /// <summary>Runs on the real clock instead (for runs whose point is real time).</summary>
@@ -53,7 +56,7 @@ public sealed class ScriptedGame : IDisposable
         var file = Path.Combine(_game.DataHome, "script.txt");
         File.WriteAllLines(file, script);
         string[] clock = RealClock ? [] : DrawEveryFrame ? StepClock
-            : [.. StepClock, DRAW_ON_DEMAND, .. UndrawnFrameRate > 0 ? [$"--Automation.UndrawnFrameRate={UndrawnFrameRate}"] : Array.Empty<string>()];
+            : [.. StepClockDrawingWhenNeeded, .. UndrawnFrameRate > 0 ? [$"--Automation.UndrawnFrameRate={UndrawnFrameRate}"] : Array.Empty<string>()];
         return _game.Run(silence, ["--Automation.Script=" + file, .. clock, .. args]);
     }
 
