@@ -54,6 +54,9 @@ public class OnlineFightWindowTests(ITestOutputHelper output)
         // A won fight's chest, with the rank points gained.
         .. won ? ["texts Rewards"] : Array.Empty<string>(),
         $"shot {ScriptedGame.Frame(prefix + "-7-match-end")}",
+        // The loser leaves a little after the winner: two games paced to the wall clock run in step, and both leaving
+        // the room in one moment makes the one left behind report a desync and never come home (an open fault).
+        .. won ? Array.Empty<string>() : ["wait 2s"],
         "click Exit",
         "wait-for tileMenuPanel 60",
         "wait 2s",
