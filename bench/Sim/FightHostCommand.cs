@@ -7,7 +7,8 @@ namespace Pellmark.Bench.Sim;
 /// `fight-host [--seed S] [--rounds N] [--huge-pages]`: warm computer-against-computer fights in one process, each
 /// round followed by the two <see cref="HostProbe"/> measures of the core, so a slow figure can be told from a slow
 /// build. Prints `ROUND <n> ticks_per_second=<n> chain_mops=<n> chase_ns=<x>` per round, then `HOST` with the median
-/// speed of the rounds whose walk was quicker than the median walk and of the others (and the same for the chain).
+/// speed of the rounds whose walk took at most 1.25 times the quickest one (the core to itself) and of the others,
+/// and the chain's median of each.
 /// `--huge-pages` first moves the process's anonymous memory to 2 MB pages before every round (Linux).
 /// </summary>
 public static class FightHostCommand
@@ -31,14 +32,14 @@ public static class FightHostCommand
             results.Add((ticks, chain, chase));
             Console.WriteLine(FormattableString.Invariant($"ROUND {r + 1} ticks_per_second={ticks:F0} chain_mops={chain:F0} chase_ns={chase:F1}"));
         }
-        var chaseMedian = Median(results.Select(x => x.Chase));
-        var quick = results.Where(x => x.Chase <= chaseMedian).ToList();
-        var slow = results.Where(x => x.Chase > chaseMedian).ToList();
+        var quickest = results.Min(x => x.Chase);
+        var quick = results.Where(x => x.Chase <= quickest * 1.25).ToList();
+        var slow = results.Where(x => x.Chase > quickest * 1.25).ToList();
         var all = Median(results.Select(x => x.Ticks));
         var (quickTicks, slowTicks) = (Median(quick.Select(x => x.Ticks)), Median(slow.Select(x => x.Ticks)));
         var (quickChain, slowChain) = (Median(quick.Select(x => x.Chain)), Median(slow.Select(x => x.Chain)));
         Console.WriteLine(FormattableString.Invariant(
-            $"HOST ticks_per_second={all:F0} quick_walk={quickTicks:F0} slow_walk={slowTicks:F0} chain_quick_walk={quickChain:F0} chain_slow_walk={slowChain:F0} chase_ns={chaseMedian:F1}"));
+            $"HOST ticks_per_second={all:F0} quick_walk={quickTicks:F0} ({quick.Count} rounds) slow_walk={slowTicks:F0} ({slow.Count}) chain_quick_walk={quickChain:F0} chain_slow_walk={slowChain:F0} quickest_walk_ns={quickest:F1}"));
         // The loops' results, so they are not optimised away.
         GC.KeepAlive(probe.Sink);
         return 0;
