@@ -7,11 +7,10 @@ internal sealed class TickSimulator
     private readonly InputTimeline _timeline;
     private readonly EventDispatcher _dispatcher;
     private readonly SystemBase[] _systems;
-    // The systems that do something, in pipeline order, each with the components its filter needs: one block the
-    // walk reads in order.
+    // The systems that do something, in pipeline order, each with the components its filter needs.
     private readonly Step[] _steps;
 
-    private readonly struct Step(int index, SystemBase system, ComponentMask required, ulong firstWord)
+    private sealed class Step(int index, SystemBase system, ComponentMask required, ulong firstWord)
     {
         public readonly int Index = index;
         public readonly int Word = index >> 6;
@@ -103,7 +102,7 @@ internal sealed class TickSimulator
     {
         var enabled = frame.EnabledWordsPointer;
         frame.BeginCarriedComponents();
-        foreach (ref readonly var step in _steps.AsSpan())
+        foreach (var step in _steps)
         {
             if ((enabled[step.Word] & step.Bit) == 0) continue;
             if ((frame.CarriedSinceTickStart & step.FirstWord) != step.FirstWord) continue;
