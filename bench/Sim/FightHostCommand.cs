@@ -9,14 +9,19 @@ namespace Pellmark.Bench.Sim;
 /// build. Prints `ROUND <n> ticks_per_second=<n> chain_mops=<n> chase_ns=<x>` per round, then `HOST` with the median
 /// speed of the rounds whose walk took at most 1.25 times the quickest one (the core to itself) and of the others,
 /// and the chain's median of each.
-/// `--huge-pages` first moves the process's anonymous memory to 2 MB pages before every round (Linux).
+/// `--huge-pages` moves the process's anonymous memory to 2 MB pages before every round (Linux).
 /// </summary>
 public static class FightHostCommand
 {
     public static int Run(string[] args)
     {
         var seed = Value(args, "--seed") ?? "4";
-        var rounds = int.Parse(Value(args, "--rounds") ?? "30", CultureInfo.InvariantCulture);
+        if (!int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out _)
+            || !int.TryParse(Value(args, "--rounds") ?? "30", NumberStyles.None, CultureInfo.InvariantCulture, out var rounds) || rounds < 1)
+        {
+            Console.Error.WriteLine("Usage: fight-host [--seed S] [--rounds N (at least 1)] [--huge-pages]");
+            return 2;
+        }
         var huge = args.Contains("--huge-pages");
         string[] fight = ["--p0", "ai", "--p1", "ai", "--seed", seed, "--repeat", "2"];
         var probe = new HostProbe();
