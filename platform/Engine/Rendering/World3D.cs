@@ -84,6 +84,12 @@ public sealed class World3D
     /// <summary>The window device's uploaded meshes and render targets (none before its first frame).</summary>
     public (int Meshes, int RenderTargets) Uploaded => _device is RaylibRenderDevice d ? (d.MeshCount, d.TargetCount) : (0, 0);
 
+    /// <summary>Has the window device drop, at its next view, the uploads of meshes that have been collected.</summary>
+    public void DropCollectedUploadsSoon()
+    {
+        if (_device is RaylibRenderDevice d) d.SweepAtNextView();
+    }
+
     /// <summary>The active virtual camera with the highest priority; a tie goes to the latest activated.</summary>
     public VirtualCamera? HighestPriorityCamera()
     {

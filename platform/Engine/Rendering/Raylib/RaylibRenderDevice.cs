@@ -49,6 +49,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice3D
 
     public int TargetCount => _targets.Count;
 
+    public void SweepAtNextView() => _viewsToSweep = 1;
+
     public void BeginView(in RenderView view)
     {
         if (_inView) throw new InvalidOperationException($"View '{_view.CameraName}' is still open.");

@@ -59,6 +59,9 @@ public sealed class ReturningToMenu : SimpleFlowState
             }
             await SceneStep("unload", _pvpInitDataProvider.SceneName, _sceneLoader.UnloadSceneAsync);
             if (entry.HasEnded) return;
+            // The fight's peak is over: its memory goes back behind the loading screen, never in a fight frame.
+            await MemoryRelease.ReturnFreeMemoryAsync(_host);
+            if (entry.HasEnded) return;
             await SceneStep("load", App.Constants.GUI_LIGHTING_SCENE_NAME, _sceneLoader.LoadSceneAsync);
             if (entry.HasEnded) return;
             var until = _host.Time.RealtimeSinceStartup + MENU_RETURN_DELAY_MS / 1000.0;
