@@ -10,6 +10,7 @@ namespace Pellmark.Bench;
 /// it from the pause screen and accepts the suggested name, and its time is to the menu after the skip. The others reuse
 /// its data folder (warm). Prints each run and the warm median. Needs the game built in Release and a display: when
 /// DISPLAY is unset, one Xvfb is started for all runs, as a player's desktop is already there when the game starts.
+/// Each run also gives the processor time its main thread and the whole process had used when the menu was reached.
 /// </summary>
 public static class StartUpCommand
 {
@@ -56,17 +57,21 @@ public static class StartUpCommand
             File.WriteAllLines(warmScript, WarmScript);
             File.WriteAllLines(coldScript, ColdScript);
             var warm = new List<double>();
+            var warmMainCpu = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                var seconds = Once(dll, display, i == 0 ? coldScript : warmScript, i == 0 ? COLD_MENU_REACHED : WARM_MENU_REACHED, Path.Combine(folder, "data"));
-                if (seconds is null) { Console.Error.WriteLine($"run {i + 1}: the menu was not reached"); return 1; }
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {i + 1} ({(i == 0 ? "cold" : "warm")}): {seconds:0.000} s to the main menu"));
-                if (i > 0) warm.Add(seconds.Value);
+                var reached = Once(dll, display, i == 0 ? coldScript : warmScript, i == 0 ? COLD_MENU_REACHED : WARM_MENU_REACHED, Path.Combine(folder, "data"));
+                if (reached is not var (seconds, cpu)) { Console.Error.WriteLine($"run {i + 1}: the menu was not reached"); return 1; }
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"run {i + 1} ({(i == 0 ? "cold" : "warm")}): {seconds:0.000} s to the main menu; processor time main thread {cpu.MainThread:0.00} s, process {cpu.Process:0.00} s"));
+                if (i == 0) continue;
+                warm.Add(seconds);
+                warmMainCpu.Add(cpu.MainThread);
             }
             if (warm.Count > 0)
             {
-                warm.Sort();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm median: {warm[warm.Count / 2]:0.000} s over {warm.Count} runs"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"warm median: {Median(warm):0.000} s over {warm.Count} runs; main thread {Median(warmMainCpu):0.00} s of processor time; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
             }
             return 0;
         }
@@ -77,24 +82,61 @@ public static class StartUpCommand
         }
     }
 
-    private static double? Once(string dll, string? display, string script, string menuReached, string dataFolder)
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    private static (double Seconds, (double MainThread, double Process) Cpu)? Once(string dll, string? display, string script, string menuReached, string dataFolder)
     {
         var clock = Stopwatch.StartNew();
-        double? reached = null;
+        (double, (double, double))? reached = null;
+        Process? game = null;
         int code = RunGame(dll, display, script, dataFolder, [], line =>
         {
-            if (reached is null && line.Contains(menuReached, StringComparison.Ordinal)) reached = clock.Elapsed.TotalSeconds;
-        });
+            if (reached is null && line.Contains(menuReached, StringComparison.Ordinal)) reached = (clock.Elapsed.TotalSeconds, ProcessorTime(game!));
+        }, p => game = p);
         return code == 0 ? reached : null;
     }
 
-    /// <summary>Runs the built game under the script with the embedded server; each console line goes to the action. Returns the exit code.</summary>
-    internal static int RunGame(string dll, string? display, string script, string dataFolder, IEnumerable<string> extra, Action<string> onLine)
+    /// <summary>
+    /// Processor seconds used so far by the game's main thread (the process's first thread, which runs Main under the
+    /// dotnet host) and by the whole process, from /proc.
+    /// </summary>
+    private static (double MainThread, double Process) ProcessorTime(Process game)
+    {
+        try
+        {
+            return (Ticks($"/proc/{game.Id}/task/{game.Id}/stat"), Ticks($"/proc/{game.Id}/stat"));
+        }
+        catch (IOException)
+        {
+            return (double.NaN, double.NaN); // already gone
+        }
+    }
+
+    // User and system time, fields 14 and 15 of a stat line, counted after the command name's closing bracket.
+    private static double Ticks(string statFile)
+    {
+        var stat = File.ReadAllText(statFile);
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        const double TICKS_PER_SECOND = 100; // the kernel's USER_HZ
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TICKS_PER_SECOND;
+    }
+
+    /// <summary>
+    /// Runs the built game under the script with the embedded server; each console line goes to the action, the
+    /// started process to <paramref name="started"/>. Returns the exit code.
+    /// </summary>
+    internal static int RunGame(string dll, string? display, string script, string dataFolder, IEnumerable<string> extra, Action<string> onLine,
+        Action<Process>? started = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (display is not null) start.Environment["DISPLAY"] = display;
         foreach (var a in new[] { dll, "--DataFolder=" + dataFolder, "--Automation.Script=" + script, "--Consent.Answer=accept" }.Concat(extra)) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
+        started?.Invoke(process);
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         while (process.StandardOutput.ReadLine() is { } line) onLine(line);

@@ -65,6 +65,8 @@ public static class SoloFightAutoStart
                 host.Log.Warning("Automation: the game data could not be downloaded; no solo fight.");
                 return;
             }
+            // No menu comes first here: the simulation's warm-up starts with the fight.
+            container.Resolve<FightWarmUpStarter>().StartNow();
             var flow = container.Resolve<StateMachineRef>().value ?? container.Resolve<IStateMachineFactory>().Create();
             bool started = await container.Resolve<SoloFightStarter>().StartCareerFightAsync();
             host.Log.Info(started ? "Automation: solo fight started" : "Automation: the solo fight could not start");

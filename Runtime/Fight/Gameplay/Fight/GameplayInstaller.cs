@@ -21,6 +21,8 @@ public sealed class GameplayInstaller : Installer
         Container.BindInterfacesTo<Utilities.SimObserver>().AsSingle();
         Container.Bind<Analytics.FightAnalytics>().AsSingle();
         Container.BindInterfacesTo<StateMachineFactory>().AsSingle();
+        // The whole client binds the simulation's warm-up, which a fight against the computer waits for.
+        Container.Optional<States.SimStart, Networking.FightWarmUpStarter>();
         Container.BindInterfacesAndSelfTo<TouchInputService>().AsSingle();
         Container.BindInterfacesAndSelfTo<PvpInitData>().AsSingle();
         Container.Bind<SoloFightStarter>().AsSingle();
