@@ -76,17 +76,25 @@ public static class FightViewCompareCommand
         var withRig = new List<(double Wall, double Cpu)>();
         var without = new List<(double Wall, double Cpu)>();
         var baseline = new List<(double Wall, double Cpu)>();
-        long bytes = 0, bytesOff = 0;
+        // Bytes are counted around each frame alone, so the measure's own work (the process clock) is left out.
+        long bytes = 0, bytesOff = 0, counted = 0;
+        void Counted()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            FightFrame(view, host);
+            counted += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Action frame = Counted;
         for (int b = 0; b < blocks; b++)
         {
             Presentation(true);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            withRig.Add(FrameTiming.Measure(frames, () => FightFrame(view, host)));
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            counted = 0;
+            withRig.Add(FrameTiming.Measure(frames, frame));
+            bytes += counted;
             Presentation(false);
-            before = GC.GetAllocatedBytesForCurrentThread();
-            without.Add(FrameTiming.Measure(frames, () => FightFrame(view, host)));
-            bytesOff += GC.GetAllocatedBytesForCurrentThread() - before;
+            counted = 0;
+            without.Add(FrameTiming.Measure(frames, frame));
+            bytesOff += counted;
             baseline.Add(FrameTiming.Measure(frames, bare.Draw));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
