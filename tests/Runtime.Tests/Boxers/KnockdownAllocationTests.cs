@@ -9,10 +9,14 @@ namespace Runtime.Tests.Boxers;
 /// <summary>
 /// A knockdown's frames on the main thread, counted one by one: the event, the wait, the body going limp and falling
 /// onto the canvas, lying there, the stand-up shot and its end. The first knockdown makes the ragdoll's bodies and
-/// joints; a second one must make nothing.
+/// joints; a second one must make nothing. Run alone: the physics library's pools are shared by every world in the
+/// process, so other tests' worlds would take from them meanwhile.
 /// </summary>
+[Collection(KnockdownAllocationTests.ALONE)]
 public class KnockdownAllocationTests
 {
+    public const string ALONE = "Knockdown allocation, alone";
+
     [Fact]
     public void A_second_knockdown_from_the_blow_to_the_end_of_its_stand_up_allocates_nothing()
     {
@@ -53,3 +57,6 @@ public class KnockdownAllocationTests
         Assert.True(allocating.Count == 0, string.Join("; ", allocating));
     }
 }
+
+[CollectionDefinition(KnockdownAllocationTests.ALONE, DisableParallelization = true)]
+public class KnockdownAllocationCollection;
