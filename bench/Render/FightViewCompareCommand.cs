@@ -77,7 +77,7 @@ public static class FightViewCompareCommand
         var without = new List<(double Wall, double Cpu)>();
         var baseline = new List<(double Wall, double Cpu)>();
         // Bytes are counted around each frame alone, so the measure's own work (the process clock) is left out.
-        long bytes = 0, bytesOff = 0, counted = 0;
+        long bytes = 0, bytesOff = 0, counted = 0, firstBlock = 0;
         void Counted()
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -91,6 +91,7 @@ public static class FightViewCompareCommand
             counted = 0;
             withRig.Add(FrameTiming.Measure(frames, frame));
             bytes += counted;
+            if (b == 0) firstBlock = counted;
             Presentation(false);
             counted = 0;
             without.Add(FrameTiming.Measure(frames, frame));
@@ -101,7 +102,8 @@ public static class FightViewCompareCommand
             $"knockdown: ragdoll and hand targeting on {FrameTiming.Median(withRig.Select(f => f.Wall)):0.00} ms, off {FrameTiming.Median(without.Select(f => f.Wall)):0.00} ms, " +
             $"added {FrameTiming.Median(withRig.Zip(without, (a, o) => a.Wall - o.Wall)):0.00} ms wall, {FrameTiming.Median(withRig.Zip(without, (a, o) => a.Cpu - o.Cpu)):0.00} ms CPU; " +
             $"bare {FrameTiming.Median(baseline.Select(f => f.Wall)):0.00} ms, ratio {FrameTiming.Median(withRig.Zip(baseline, (a, r) => a.Wall / r.Wall)):0.00}; " +
-            $"{bytes / (double)(blocks * frames):0} B allocated per frame with the ragdoll, {bytesOff / (double)(blocks * frames):0} B without; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
+            $"{bytes / (double)(blocks * frames):0} B allocated per frame with the ragdoll ({(blocks > 1 ? (bytes - firstBlock) / (double)((blocks - 1) * frames) : 0):0} B after the first block), " +
+            $"{bytesOff / (double)(blocks * frames):0} B without; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
         return 0;
     }
 
