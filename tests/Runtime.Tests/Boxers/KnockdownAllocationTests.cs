@@ -9,8 +9,8 @@ namespace Runtime.Tests.Boxers;
 /// <summary>
 /// A knockdown's frames on the main thread, counted one by one: the event, the wait, the body going limp and falling
 /// onto the canvas, lying there, the stand-up shot and its end. The first knockdown makes the ragdoll's bodies and
-/// joints; a second one must make nothing. Run alone: the physics library's pools are shared by every world in the
-/// process, so other tests' worlds would take from them meanwhile.
+/// joints; a second one must make nothing. Run alone: beside the other tests it once counted 7.6 KB in the frame the
+/// body went limp (the physics library keeps per-thread scratch lists that every world stepped on a thread shares).
 /// </summary>
 [Collection(KnockdownAllocationTests.ALONE)]
 public class KnockdownAllocationTests
