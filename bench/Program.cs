@@ -9,6 +9,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "balance") return BalanceCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fight-systems") return Sim.FightSystemsCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "sim-compare") return Sim.SimCompareCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "fight-host") return Sim.FightHostCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fight-rollback") return Sim.FightRollbackCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fight-compare") return FightCompareCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "netsim") return NetSimCommand.Run(args[1..]);

@@ -91,7 +91,8 @@ public static class SimCompareCommand
         return (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / CALLS_PER_ROUND;
     }
 
-    private static double Perf(Func<TextWriter, int> run)
+    /// <summary>The PERF line's ticks per second of a runner call.</summary>
+    internal static double Perf(Func<TextWriter, int> run)
     {
         var output = new StringWriter(CultureInfo.InvariantCulture);
         run(output);
