@@ -7,10 +7,11 @@ using Platform.Sim;
 
 namespace Pellmark.Bench.Render;
 
-/// <summary>`fightview [--frames N] [--shots a,b,c] [--out DIR] [--arena NAME] [--hurt 1] [--knockdown FRAME [--knockout 1]]`: shows
+/// <summary>`fightview [--frames N] [--shots a,b,c] [--out DIR] [--arena NAME] [--hurt 1] [--knockdown FRAME [--knockout 1] [--again FRAME]]`: shows
 /// the fight view in a window and saves frames; `--hurt 1` shows the effects of a hard fight: the local boxer at 30 % health
 /// and 10 % stamina after a left-hand hit (the screen), the opponent's face swollen by many head hits; `--knockdown` leaves
-/// the opponent one clean hit from a knockdown (a knockout with `--knockout 1`) from that frame and logs its head and hips.</summary>
+/// the opponent one clean hit from a knockdown (a knockout with `--knockout 1`) from that frame and logs its head and hips;
+/// `--again` does it once more from a later frame (a second knockdown, which reuses the ragdoll's bodies).</summary>
 public static class FightViewCommand
 {
     // The local boxer (player 0) held low; the opponent's face swollen once by a run of hits down to 10 % health.
@@ -44,7 +45,7 @@ public static class FightViewCommand
         string output = Path.GetTempPath();
         string arena = Scenes.ArenaScene.ARENA;
         bool hurt = false;
-        int knockdown = -1;
+        int knockdown = -1, again = -1;
         bool knockout = false;
         for (int i = 0; i + 1 < args.Count; i += 2)
         {
@@ -57,6 +58,7 @@ public static class FightViewCommand
                 case "--hurt": hurt = args[i + 1] == "1"; break;
                 case "--knockdown": knockdown = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--knockout": knockout = args[i + 1] == "1"; break;
+                case "--again": again = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
             }
         }
@@ -78,6 +80,11 @@ public static class FightViewCommand
             if (f == frames / 2) watch.Start();
             if (hurt && f > 0) Hurt(view, f == 10);
             if (f == knockdown) view.MakeFragile(1, knockout);
+            if (f == again)
+            {
+                view.Rules.knockoutStepChance = Platform.Sim.FP.Zero;
+                view.MakeFragile(1, knockout);
+            }
             view.Update(1 / 60.0);
             if (knockdown >= 0) host.Step(1, 1 / 60.0);
             else host.Step();

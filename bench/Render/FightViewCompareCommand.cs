@@ -76,24 +76,34 @@ public static class FightViewCompareCommand
         var withRig = new List<(double Wall, double Cpu)>();
         var without = new List<(double Wall, double Cpu)>();
         var baseline = new List<(double Wall, double Cpu)>();
-        long bytes = 0, bytesOff = 0;
+        // Bytes are counted around each frame alone, so the measure's own work (the process clock) is left out.
+        long bytes = 0, bytesOff = 0, counted = 0, firstBlock = 0;
+        void Counted()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            FightFrame(view, host);
+            counted += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Action frame = Counted;
         for (int b = 0; b < blocks; b++)
         {
             Presentation(true);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            withRig.Add(FrameTiming.Measure(frames, () => FightFrame(view, host)));
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            counted = 0;
+            withRig.Add(FrameTiming.Measure(frames, frame));
+            bytes += counted;
+            if (b == 0) firstBlock = counted;
             Presentation(false);
-            before = GC.GetAllocatedBytesForCurrentThread();
-            without.Add(FrameTiming.Measure(frames, () => FightFrame(view, host)));
-            bytesOff += GC.GetAllocatedBytesForCurrentThread() - before;
+            counted = 0;
+            without.Add(FrameTiming.Measure(frames, frame));
+            bytesOff += counted;
             baseline.Add(FrameTiming.Measure(frames, bare.Draw));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"knockdown: ragdoll and hand targeting on {FrameTiming.Median(withRig.Select(f => f.Wall)):0.00} ms, off {FrameTiming.Median(without.Select(f => f.Wall)):0.00} ms, " +
             $"added {FrameTiming.Median(withRig.Zip(without, (a, o) => a.Wall - o.Wall)):0.00} ms wall, {FrameTiming.Median(withRig.Zip(without, (a, o) => a.Cpu - o.Cpu)):0.00} ms CPU; " +
             $"bare {FrameTiming.Median(baseline.Select(f => f.Wall)):0.00} ms, ratio {FrameTiming.Median(withRig.Zip(baseline, (a, r) => a.Wall / r.Wall)):0.00}; " +
-            $"{bytes / (double)(blocks * frames):0} B allocated per frame with the ragdoll, {bytesOff / (double)(blocks * frames):0} B without; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
+            $"{bytes / (double)(blocks * frames):0} B allocated per frame with the ragdoll ({(blocks > 1 ? (bytes - firstBlock) / (double)((blocks - 1) * frames) : 0):0} B after the first block), " +
+            $"{bytesOff / (double)(blocks * frames):0} B without; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
         return 0;
     }
 

@@ -37,7 +37,7 @@ public sealed class HeldKnockdown
         var held = new HeldKnockdown(view, downed, frame);
         for (int i = 0; i < maxFrames && held._ragdoll.State != ActiveRagdoll.EState.Dead; i++) frame();
         if (held._ragdoll.State != ActiveRagdoll.EState.Dead) return null;
-        downed.GetComponent<BoxerKnockdown>()!.StopAllRoutines();
+        downed.GetComponent<BoxerKnockdown>()!.StopShot();
         return held;
     }
 

@@ -31,9 +31,6 @@ public class FightFrameAllocationTests
         Assert.True(m.Success, "no allocation summary was logged:\n" + log);
         int Group(int i) => int.Parse(m.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(Group(2) > 0, log);
-        // Known open fault: in about one run of four a single frame of the bout allocates 88 bytes (the size of an
-        // eight-slot reference array or a delegate with its closure), depending on how the frames fall. Allowed
-        // until it is found; anything more is a regression.
-        Assert.True(Group(1) == 0 || (Group(3) == 1 && Group(4) <= 88), m.Value);
+        Assert.True(Group(1) == 0, m.Value);
     }
 }

@@ -88,7 +88,14 @@ public sealed class BoxerInverseKinematics : Component, IAnimatorIK
         _opponentBoxer = opponent;
         _animator = GetComponent<Animator>();
         _initialized = true;
+        // The targets are looked up now, so that a first hook or bolo in the fight makes no garbage.
+        _opponentIKTargetsMap.Clear();
+        if (opponent is null) return;
+        foreach (var name in TargetNames)
+            if (opponent.FindInChildren(name) is { } target) _opponentIKTargetsMap[name] = target;
     }
+
+    private static readonly string[] TargetNames = [IK_TARGET_HEAD_NAME, IK_TARGET_HOOK_NAME, IK_TARGET_CHEST_NAME];
 
     public void StartPunch(AttackEffect effect)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using FightSim;
 using Korvo.Audio;
 using Korvo.GUI;
@@ -37,6 +36,15 @@ public sealed class BoxerKnockdown : Component
     private bool _knockedOut;
     private bool _registered;
     private bool _subscribePending;
+    private ActiveRagdoll? _ragdoll;
+    private Fall _fall;
+    private Shot _shot;
+    private float _duration;
+    private float _followUntil;
+    private double _shotUntil;
+    private int _stepFrame;
+    private Action? _step;
+    private IDisposable? _stepHook;
 
     public void Construct(ISimObserver simObserver, SimListenerRef simListenerRef, ManagerRef guiManagerRef,
         IAudioManager? audioManager, ISimGameProvider simGameProvider)
@@ -57,6 +65,7 @@ public sealed class BoxerKnockdown : Component
     {
         _onKnockedDownSubscription = _onKnockedOutSubscription = null;
         _knockedOut = _registered = _subscribePending = false;
+        (_fall, _shot, _ragdoll, _step, _stepHook) = (Fall.None, Shot.None, null, null, null);
     }
 
     protected override void Start()
@@ -110,77 +119,128 @@ public sealed class BoxerKnockdown : Component
     public void KnockedDown(EventOnKnockedDown e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        float duration = e.duration.RawValue / 65536f;
+        _duration = e.duration.RawValue / 65536f;
         _playerIndexHandler ??= GetComponent<PlayerIndexHandler>();
+        _stepFrame = Time.FrameCount;
+        _shotUntil = Time.TimeAsDouble + KNOCKDOWN_SHOW_TIME;
         if (e.playerIndex != _playerIndexHandler?.OwnerPlayerIndex)
         {
-            StartRoutine(Hide(duration));
+            _fall = Fall.None;
+            _shot = Shot.Hide;
             return;
         }
-        StartRoutine(Ragdoll());
-        StartRoutine(StandUp(duration));
+        _ragdoll = GetComponentInChildren<ActiveRagdoll>(includeInactive: true);
+        _shot = Shot.StandUp;
+        // The rig follows the falling pose meanwhile, so the body goes limp moving as it was.
+        _fall = Fall.Follow;
+        _followUntil = Time.Time + RAGDOLL_ENABLE_DELAY;
+        StepFall();
     }
 
-    private IEnumerator Ragdoll()
+    /// <summary>Stops the knockdown's timeline where it is (the body stays as it lies, nothing comes back).</summary>
+    public void StopShot() => (_fall, _shot) = (Fall.None, Shot.None);
+
+    protected override void OnEnable() => _stepHook = Host.Hooks.Add(LoopPhase.Frame, _step ??= StepTimeline);
+
+    protected override void OnDisable()
     {
-        var ragdoll = GetComponentInChildren<ActiveRagdoll>(includeInactive: true);
-        // The rig follows the falling pose meanwhile, so the body goes limp moving as it was.
-        foreach (var step in Follow(ragdoll, RAGDOLL_ENABLE_DELAY)) yield return step;
-        if (_knockedOut)
+        _stepHook?.Dispose();
+        _stepHook = null;
+        StopShot();
+    }
+
+    // Once a frame after the updates, from the frame after the knockdown; timed on the engine's clock. A state
+    // machine rather than routines, so that a knockdown makes no garbage.
+    private void StepTimeline()
+    {
+        if ((_fall == Fall.None && _shot == Shot.None) || Time.FrameCount <= _stepFrame) return;
+        _stepFrame = Time.FrameCount;
+        StepFall();
+        StepShot();
+    }
+
+    private void StepFall()
+    {
+        if (_fall == Fall.None) return;
+        _ragdoll?.TrackPose();
+        if (Time.Time < _followUntil) return;
+        if (_fall == Fall.Follow && _knockedOut)
         {
             _audioManager?.PlaySequence(FINISHER_SEQUENCE);
-            foreach (var step in Follow(ragdoll, FINISHER_DURATION)) yield return step;
+            _fall = Fall.Finisher;
+            _followUntil = Time.Time + FINISHER_DURATION;
+            _ragdoll?.TrackPose();
+            if (Time.Time < _followUntil) return;
         }
+        _fall = Fall.None;
         var animator = GetComponentInChildren<Animator>(includeInactive: true);
         if (animator is not null) animator.Enabled = false;
-        if (ragdoll is not null)
+        if (_ragdoll is not null)
         {
-            ragdoll.SetState(ActiveRagdoll.EState.Dead);
-            ragdoll.SceneObject.SetActive(true);
+            _ragdoll.SetState(ActiveRagdoll.EState.Dead);
+            _ragdoll.SceneObject.SetActive(true);
         }
     }
 
-    private IEnumerable<object?> Follow(ActiveRagdoll? ragdoll, float seconds)
+    private void StepShot()
     {
-        float end = Time.Time + seconds;
-        while (Time.Time < end)
+        if (_shot == Shot.None || Time.TimeAsDouble + 1e-9 < _shotUntil) return;
+        switch (_shot)
         {
-            ragdoll?.TrackPose();
-            yield return null;
+            case Shot.StandUp:
+                if (_knockedOut) { _shot = Shot.None; return; }
+                var animator = GetComponentInChildren<Animator>(includeInactive: true);
+                var ragdoll = GetComponentInChildren<ActiveRagdoll>(includeInactive: true);
+                if (animator is not null) animator.Enabled = true;
+                if (ragdoll is not null)
+                {
+                    ragdoll.SetState(ActiveRagdoll.EState.Alive);
+                    ragdoll.SceneObject.SetActive(false);
+                }
+                _standUpCamera?.SetActive(true);
+                ShowHud(false);
+                Then(Shot.StandUpEnd);
+                break;
+            case Shot.StandUpEnd:
+                _shot = Shot.None;
+                ShowHud(true);
+                _standUpCamera?.SetActive(false);
+                break;
+            case Shot.Hide:
+                if (_knockedOut) { _shot = Shot.None; return; }
+                ShowModel(false);
+                Then(Shot.HideEnd);
+                break;
+            case Shot.HideEnd:
+                _shot = Shot.None;
+                ShowModel(true);
+                break;
         }
-        ragdoll?.TrackPose();
     }
 
-    private IEnumerator StandUp(float duration)
+    // The rest of the knockdown after the shot's two seconds; none left (or less) ends on the next frame.
+    private void Then(Shot next)
     {
-        yield return new WaitForSeconds(KNOCKDOWN_SHOW_TIME);
-        if (_knockedOut) yield break;
-        var animator = GetComponentInChildren<Animator>(includeInactive: true);
-        var ragdoll = GetComponentInChildren<ActiveRagdoll>(includeInactive: true);
-        if (animator is not null) animator.Enabled = true;
-        if (ragdoll is not null)
-        {
-            ragdoll.SetState(ActiveRagdoll.EState.Alive);
-            ragdoll.SceneObject.SetActive(false);
-        }
-        _standUpCamera?.SetActive(true);
-        ShowHud(false);
-        yield return Wait(duration - KNOCKDOWN_SHOW_TIME);
-        ShowHud(true);
-        _standUpCamera?.SetActive(false);
+        _shot = next;
+        float rest = _duration - KNOCKDOWN_SHOW_TIME;
+        _shotUntil = rest > 0 ? Time.TimeAsDouble + rest : double.NegativeInfinity;
     }
 
-    private IEnumerator Hide(float duration)
+    private enum Fall
     {
-        yield return new WaitForSeconds(KNOCKDOWN_SHOW_TIME);
-        if (_knockedOut) yield break;
-        ShowModel(false);
-        yield return Wait(duration - KNOCKDOWN_SHOW_TIME);
-        ShowModel(true);
+        None,
+        Follow,
+        Finisher,
     }
 
-    // A wait of no time (or less) ends on the next frame.
-    private static WaitForSeconds? Wait(float seconds) => seconds > 0 ? new WaitForSeconds(seconds) : null;
+    private enum Shot
+    {
+        None,
+        StandUp,
+        StandUpEnd,
+        Hide,
+        HideEnd,
+    }
 
     // The model and its blob shadow: a shadow left alone on the canvas would give the hidden boxer away.
     private void ShowModel(bool shown)

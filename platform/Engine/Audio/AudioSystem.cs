@@ -10,7 +10,8 @@ public sealed class AudioSystem : IDisposable
 {
     private readonly GameHost _host;
     private readonly IAudioOutput _output;
-    private readonly List<AudioSource> _playing = new();
+    // Room for more voices at once than a fight plays: a new peak of overlapping sounds must not grow the list mid-bout.
+    private readonly List<AudioSource> _playing = new(64);
     private readonly IDisposable[] _hooks;
     private bool _disposed;
 

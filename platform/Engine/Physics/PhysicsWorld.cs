@@ -91,6 +91,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         CheckLayer(layerA, nameof(layerA));
         CheckLayer(layerB, nameof(layerB));
+        // Rebuilding the tree's pairs is costly and allocates: only for a real change.
+        if (GetIgnoreLayerCollision(layerA, layerB) == ignore) return;
         SetBit(layerA, layerB, !ignore);
         SetBit(layerB, layerA, !ignore);
         _world.DynamicTree.Filter = _world.DynamicTree.Filter; // rebuilds the pairs the tree has cached

@@ -38,7 +38,8 @@ public sealed class RagdollBone
 /// A ragdoll over a skeleton: one capsule body per listed bone, joined to its parent's by a limited joint. While
 /// alive it only follows the animated pose (<see cref="TrackPose"/>), so that going limp keeps the bones' motion; limp,
 /// the bodies fall under physics and drive the bones after each step (the root bone's place and every listed bone's
-/// turn; bones between keep their local pose). Bodies are made on first use, in the rig's scene, and kept.
+/// turn; bones between keep their local pose). Bodies and joints are made on first use, in the rig's scene, and kept:
+/// between falls the bodies stay kinematic where they last lay, so a second fall makes nothing new.
 /// </summary>
 public sealed class RagdollRig : Component
 {
@@ -48,7 +49,7 @@ public sealed class RagdollRig : Component
     private RagdollBone[] _bones = [];
     private SceneObject[] _objects = [];
     private Rigidbody[] _bodies = [];
-    private readonly List<PhysicsJoint> _joints = new();
+    private List<PhysicsJoint> _joints = new();
     private (Vector3 Position, Quaternion Rotation)[] _rest = [];
     private (Vector3 Position, Quaternion Rotation)[] _previous = [];
     private (Vector3 Position, Quaternion Rotation)[] _current = [];
@@ -103,6 +104,7 @@ public sealed class RagdollRig : Component
     {
         _objects = [];
         _bodies = [];
+        _joints = new();
         _rest = [.. _rest];
         _previous = new (Vector3, Quaternion)[_bones.Length];
         _current = new (Vector3, Quaternion)[_bones.Length];
@@ -128,26 +130,15 @@ public sealed class RagdollRig : Component
     public void GoLimp()
     {
         if (IsLimp || _bones.Length == 0) return;
-        EnsureBodies();
         var world = PhysicsWorld.Of(Host);
-        world.IgnoreLayerCollision(Layer, Layer);
+        if (_bodies.Length != _bones.Length) MakeBodies(world);
         float dt = _currentTime - _previousTime;
         bool moving = _tracked == 2 && dt > 1e-5f;
-        // The joints are made on the rest pose put where the root is, so their limits count from standing at rest;
-        // then every body goes where its bone is now.
-        var rootBone = _bones[0].Bone;
-        var (rootPosition, rootRotation) = (rootBone.Position, rootBone.Rotation);
-        for (int i = 0; i < _bones.Length; i++)
-        {
-            _objects[i].Transform.SetPositionAndRotation(rootPosition + Vector3.Transform(_rest[i].Position, rootRotation), rootRotation * _rest[i].Rotation);
-            _objects[i].SetActive(true);
-        }
-        world.SyncTransforms();
-        MakeJoints(world);
         for (int i = 0; i < _bones.Length; i++)
         {
             var bone = _bones[i].Bone;
             _objects[i].Transform.SetPositionAndRotation(bone.Position, bone.Rotation);
+            _bodies[i].IsKinematic = false;
         }
         world.SyncTransforms();
         for (int i = 0; i < _bones.Length; i++)
@@ -166,6 +157,22 @@ public sealed class RagdollRig : Component
             body.Velocity = Clamp((p1 - p0) / dt + Vector3.Cross(angular, centre), MAX_SPEED);
         }
         IsLimp = true;
+    }
+
+    // The joints are made on the rest pose put where the root is, so their limits count from standing at rest.
+    private void MakeBodies(PhysicsWorld world)
+    {
+        EnsureBodies();
+        world.IgnoreLayerCollision(Layer, Layer);
+        var rootBone = _bones[0].Bone;
+        var (rootPosition, rootRotation) = (rootBone.Position, rootBone.Rotation);
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            _objects[i].Transform.SetPositionAndRotation(rootPosition + Vector3.Transform(_rest[i].Position, rootRotation), rootRotation * _rest[i].Rotation);
+            _objects[i].SetActive(true);
+        }
+        world.SyncTransforms();
+        MakeJoints(world);
     }
 
     private void MakeJoints(PhysicsWorld world)
@@ -190,14 +197,12 @@ public sealed class RagdollRig : Component
         }
     }
 
-    /// <summary>Takes the bodies out of the physics; the bones stay where they were last put.</summary>
+    /// <summary>Holds the bodies still (kinematic, where they lie) until the next fall; the bones stay where they were last put.</summary>
     public void Stop()
     {
         if (!IsLimp) return;
         IsLimp = false;
-        foreach (var joint in _joints) joint.Remove();
-        _joints.Clear();
-        foreach (var o in _objects) o.SetActive(false);
+        foreach (var body in _bodies) body.IsKinematic = true;
         _tracked = 0;
     }
 
@@ -252,6 +257,8 @@ public sealed class RagdollRig : Component
 
     private void DestroyBodies()
     {
+        foreach (var joint in _joints) joint.Remove();
+        _joints.Clear();
         foreach (var o in _objects)
             if (o.IsAlive) Destroy(o);
         _objects = [];

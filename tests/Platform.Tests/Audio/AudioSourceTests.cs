@@ -75,6 +75,26 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_new_peak_of_sounds_playing_at_once_makes_no_garbage()
+    {
+        // Each voice played once alone first, as a fight's first sounds come one by one.
+        var sources = Enumerable.Range(0, 12).Select(_ => Source(1f)).ToArray();
+        foreach (var s in sources)
+        {
+            s.Play();
+            s.Stop();
+        }
+        _t.Step(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var s in sources) s.Play();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(12, _audio.PlayingCount);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Disabling_or_destroying_a_source_stops_it()
     {
         var a = Source(5f);

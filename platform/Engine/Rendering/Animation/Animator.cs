@@ -117,7 +117,7 @@ public sealed class Animator : Component
         _heldBones = [];
         _heldPose = [];
         _holdElapsed = _holdDuration = 0;
-        foreach (var g in _ik) g.Bones = null;
+        foreach (var g in _ik) g.BonesFound = false;
         _bound = new(ReferenceEqualityComparer.Instance);
         _rest = new(ReferenceEqualityComparer.Instance);
     }
@@ -182,7 +182,7 @@ public sealed class Animator : Component
     {
         var g = _ik[(int)goal];
         (g.Upper, g.Lower, g.End) = (upper, lower, end);
-        g.Bones = null;
+        g.BonesFound = false;
     }
 
     /// <summary>Where the goal's hand should be (world space), for the current IK step.</summary>
@@ -221,7 +221,11 @@ public sealed class Animator : Component
         {
             g.Applied = false;
             if (g.Weight <= 0 || g.Upper is null) continue;
-            g.Bones ??= [FindBone(g.Upper), FindBone(g.Lower!), FindBone(g.End!)];
+            if (!g.BonesFound)
+            {
+                (g.Bones[0], g.Bones[1], g.Bones[2]) = (FindBone(g.Upper), FindBone(g.Lower!), FindBone(g.End!));
+                g.BonesFound = true;
+            }
             if (g.Bones[0] is not { } upper || g.Bones[1] is not { } lower || g.Bones[2] is not { } end) continue;
             (g.UpperRotation, g.LowerRotation) = (upper.LocalRotation, lower.LocalRotation);
             TwoBoneIK.Solve(upper, lower, end, g.Position, lower.Position, g.Weight);
@@ -382,7 +386,9 @@ public interface IAnimatorIK
 internal sealed class IKGoalState
 {
     public string? Upper, Lower, End;
-    public Transform?[]? Bones;
+    // Kept for the goal's life, so that the first bend makes no garbage.
+    public readonly Transform?[] Bones = new Transform?[3];
+    public bool BonesFound;
     public Vector3 Position;
     public float Weight;
     public bool Applied;
