@@ -30,6 +30,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
     private int _lastCheckTick;
     private ulong _lastCheck;
     private int _peerCheckTick;
+    private int _peerCheckPlayer;
     private ulong _peerCheck;
     private int _leaveTick = int.MaxValue;
     private bool _running;
@@ -323,7 +324,7 @@ public sealed class OnlineSession : SimSession, IPeerSink
         _checkTicks[slot] = tick;
         _lastCheckTick = tick;
         _lastCheck = sum;
-        if (_peerCheckTick == tick) Compare(tick, sum, _peerCheck);
+        if (_peerCheckTick == tick && tick < Timeline.LeaveTick(_peerCheckPlayer)) Compare(tick, sum, _peerCheck);
     }
 
     bool IPeerSink.Accept(int player, int tick, ReadOnlySpan<byte> input, bool repeatable, bool hasData, ReadOnlySpan<byte> data)
@@ -340,14 +341,16 @@ public sealed class OnlineSession : SimSession, IPeerSink
 
     void IPeerSink.Leaving(int player, int tick) => MarkLeaving(player, tick);
 
-    // A peer's checksum for a tick we verified (or will verify): both must agree, or the match has diverged.
+    // A peer's checksum for a tick we verified (or will verify): both must agree, or the match has diverged. From the
+    // tick we took a peer to have left, our frames hold its leave and its own never did: nothing there to compare.
     void IPeerSink.Checksum(int player, int tick, ulong peer)
     {
         var interval = Config.DesyncCheckInterval;
-        if (interval == 0 || tick % interval != 0) return;
+        if (interval == 0 || tick % interval != 0 || tick >= Timeline.LeaveTick(player)) return;
         if (tick > VerifiedTick)
         {
             _peerCheckTick = tick;
+            _peerCheckPlayer = player;
             _peerCheck = peer;
             return;
         }

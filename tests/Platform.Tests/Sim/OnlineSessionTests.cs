@@ -163,6 +163,41 @@ public class OnlineSessionTests
     }
 
     [Fact]
+    public void A_peer_reported_gone_before_its_last_inputs_arrive_is_no_desync()
+    {
+        // The transport says B left while B's last inputs and checksums are still on the way (both players leave the
+        // room at once after a fight): A takes B to have left after what it has, so its frames from there differ.
+        var net = new InMemoryNetwork { Delay = TimeSpan.FromMilliseconds(50) };
+        var config = new SessionConfig { DesyncCheckInterval = 5 };
+        var a = new OnlineSession(TestPipeline.Definition(), config, 0, net.CreateEndpoint());
+        var b = new OnlineSession(TestPipeline.Definition(), config, 1, net.CreateEndpoint());
+        TestPipeline.FeedRandomInputs(a, 3);
+        TestPipeline.FeedRandomInputs(b, 3);
+        var reported = new List<ChecksumMismatch>();
+        a.Callbacks.Mismatch.Add(this, reported.Add);
+        a.Start();
+        b.Start();
+        var dt = TimeSpan.FromMilliseconds(16);
+        void Run(int updates)
+        {
+            for (var i = 0; i < updates; i++)
+            {
+                net.Advance(dt);
+                a.Update(dt);
+                b.Update(dt);
+            }
+        }
+        Run(200);
+        a.PeerLeft(1);
+        Run(20);
+        b.Leave();
+        Run(100);
+        Assert.True(a.Game.Verified.IsPlayerDisconnected(1));
+        Assert.Empty(reported);
+        Assert.Equal(0, a.DesyncCount);
+    }
+
+    [Fact]
     public void Time_sync_brings_a_peer_eight_frames_ahead_back_within_one_frame()
     {
         var net = new InMemoryNetwork(seed: 3) { Delay = TimeSpan.FromMilliseconds(60), Jitter = TimeSpan.FromMilliseconds(10) };
