@@ -123,6 +123,26 @@ public sealed class FightWarmUpStarterTests : IDisposable
         Assert.Equal(1, started);
     }
 
+    [Fact]
+    public void On_a_stepped_clock_a_fight_waiting_for_the_warm_up_costs_no_game_time()
+    {
+        // Undrawn scripted frames run far faster than the warm-up's worker: a frame-counted wait must not run out on it.
+        var clock = new SteppedClock();
+        using var host = new GameHost(new GameHostOptions { Clock = clock, Log = new EngineLog() });
+        using var starter = Starter(host: host);
+        _data.RaiseUpdated();
+        starter.StartNow();
+        var waiting = starter.WarmUpBeforeFight();
+        var before = clock.Now;
+        for (int i = 0; i < 300; i++) host.Step();
+        Assert.Equal(before, clock.Now);
+        _warmUp.SetResult();
+        Assert.True(waiting.IsCompleted);
+        for (int i = 0; i < 3; i++) host.Step();
+        Assert.True(clock.Now > before);
+        Assert.False(clock.IsHeld);
+    }
+
     private sealed class WarmUpStarterBinding(Func<DiContainer, FightWarmUpStarter> make) : Installer
     {
         public override void InstallBindings() => Container.Rebind<FightWarmUpStarter>().FromMethod(make);

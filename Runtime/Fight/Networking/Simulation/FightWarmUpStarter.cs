@@ -45,11 +45,14 @@ public sealed class FightWarmUpStarter : IDisposable
     /// <summary>
     /// For a fight about to start: starts the warm-up now when it is due (the menu or the first fight was reached) but
     /// waits for its frames. Returns the running or finished warm-up, or a completed task when none is coming. Never faults.
+    /// On a stepped clock the clock stands still until it ends: the wait is work off the frame loop, like a server's answer.
     /// </summary>
     public Task WarmUpBeforeFight()
     {
         if (_scheduled) StartNow();
-        return _warmUp ?? Task.CompletedTask;
+        var warmUp = _warmUp ?? Task.CompletedTask;
+        if (!warmUp.IsCompleted && _host.Clock is SteppedClock stepped) stepped.HoldUntil(warmUp);
+        return warmUp;
     }
 
     /// <summary>Starts the warm-up now when the game data is there and it has not started yet.</summary>
